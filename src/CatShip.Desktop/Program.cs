@@ -1,0 +1,139 @@
+using System.Globalization;
+using CatShip;
+using CatShip.Platform;
+
+return Cli.Run(args, Console.Out, Console.Error);
+
+/// <summary>The program: reads the options, then plays the game in a window or headless.</summary>
+public static class Cli
+{
+    public const string Usage = """
+        CatShip — a point-and-click escape from a ship of pirate cats.
+
+        usage: CatShip.Desktop [options]
+
+          --language NAME       language of the device, e.g. Japanese, English, French, ja, fr-FR
+                                (default: the system's language; anything but Japanese plays in English)
+          --data-dir DIR        where progress and the log are kept (default: the user's data folder)
+          --window WxH          window size in pixels (default 540x960)
+          --fullscreen          start in fullscreen (F11 toggles)
+          --video available|none
+                                whether a rewarded video can be had (default available)
+          --video-seconds S     length of a rewarded video (default 5)
+          --headless            run without a window (fixed 1/60 s frames, no sound)
+          --play SCRIPT         drive the game with a play script, then exit
+          --start-scene NAME    after start-up open that screen instead of the title
+          --check-content       load every screen and template, report faults, exit 1 if any
+          --help                this text
+        """;
+
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        GameOptions options;
+        try
+        {
+            options = Parse(args, out bool help);
+            if (help) { output.WriteLine(Usage); return 0; }
+        }
+        catch (ArgumentException e)
+        {
+            errors.WriteLine("CatShip: " + e.Message);
+            errors.WriteLine("try --help");
+            return 2;
+        }
+        try
+        {
+            if (options.CheckContent) return CheckContent(options, output);
+            return options.Headless ? RunHeadless(options, output) : RunWindow(options, output);
+        }
+        catch (Exception e) when (e is DirectoryNotFoundException or ContentException or FileNotFoundException)
+        {
+            errors.WriteLine("CatShip: " + e.Message);
+            return 1;
+        }
+        finally
+        {
+            DebugLog.CloseFile();
+        }
+    }
+
+    public static GameOptions Parse(string[] args, out bool help)
+    {
+        var o = new GameOptions();
+        help = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--help" or "-h": help = true; break;
+                case "--language":
+                    o.Language = Value();
+                    if (DeviceInfo.ParseLanguage(o.Language) == null) throw new ArgumentException($"unknown language '{o.Language}'");
+                    break;
+                case "--data-dir": o.DataDir = Path.GetFullPath(Value()); break;
+                case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(Value()); break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--video":
+                    o.VideoAvailable = Value() switch
+                    {
+                        "available" => true,
+                        "none" => false,
+                        var v => throw new ArgumentException($"--video takes available or none, not '{v}'"),
+                    };
+                    break;
+                case "--video-seconds":
+                    var s = Value();
+                    if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || secs <= 0 || secs > 600)
+                        throw new ArgumentException($"--video-seconds takes a number of seconds (0–600), not '{s}'");
+                    o.VideoSeconds = secs;
+                    break;
+                case "--headless": o.Headless = true; break;
+                case "--play": o.PlayScript = Value(); break;
+                case "--start-scene": o.StartScene = Value(); break;
+                case "--check-content": o.CheckContent = true; break;
+                case "--assets": o.AssetsDir = Path.GetFullPath(Value()); break;
+                default: throw new ArgumentException($"unknown option '{args[i]}'");
+            }
+        }
+        return o;
+    }
+
+    private static (int, int) ParseSize(string text)
+    {
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 100 && h >= 100 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new ArgumentException($"--window takes WIDTHxHEIGHT such as 540x960, not '{text}'");
+    }
+
+    private static int CheckContent(GameOptions options, TextWriter output)
+    {
+        var checker = ContentChecker.ForAssets(options.AssetsDir ?? Resources.FindAssetsFolder());
+        var faults = checker.CheckAll();
+        foreach (var f in faults) output.WriteLine(f);
+        output.WriteLine(faults.Count == 0 ? "content: no faults" : $"content: {faults.Count} fault(s)");
+        return faults.Count == 0 ? 0 : 1;
+    }
+
+    private static string ReadScript(string path)
+        => File.Exists(path) ? File.ReadAllText(path) : throw new FileNotFoundException($"no play script at {path}");
+
+    private static int RunHeadless(GameOptions options, TextWriter output)
+    {
+        var script = options.PlayScript != null ? ReadScript(options.PlayScript) : null;
+        var driver = new HeadlessDriver(options);
+        if (script != null) return new PlayScript(driver, output).Run(script, options.PlayScript!);
+        output.WriteLine("CatShip: running headless; stop with Ctrl+C");
+        while (true) driver.RunFrame();
+    }
+
+    private static int RunWindow(GameOptions options, TextWriter output)
+    {
+        var script = options.PlayScript != null ? ReadScript(options.PlayScript) : null;
+        using var driver = new WindowDriver(options, fixedStep: script != null);
+        if (script != null) return new PlayScript(driver, output).Run(script, options.PlayScript!);
+        while (!driver.Closed) driver.RunFrame();
+        return 0;
+    }
+}

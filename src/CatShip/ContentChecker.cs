@@ -1,0 +1,166 @@
+using System.Reflection;
+using CatShip.Frame;
+using CatShip.Platform;
+
+namespace CatShip;
+
+/// <summary>
+/// Loads every screen and template file and reports each fault with its file: unreadable
+/// files, unknown behaviours or fields, missing nodes, sprites, templates, sounds and methods.
+/// </summary>
+public sealed class ContentChecker
+{
+    private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    private readonly Platform.Resources resources;
+    private readonly BehaviourRegistry registry;
+    private readonly List<string> faults = new();
+
+    public ContentChecker(Platform.Resources resources, BehaviourRegistry registry)
+    {
+        this.resources = resources;
+        this.registry = registry;
+    }
+
+    public IReadOnlyList<string> Faults => faults;
+
+    public static ContentChecker ForAssets(string assets)
+        => new(new Platform.Resources(assets), BehaviourRegistry.FromAssemblies(typeof(Engine).Assembly, typeof(GameHost).Assembly));
+
+    public IReadOnlyList<string> CheckAll()
+    {
+        foreach (var path in resources.AllContentPaths()) CheckFile(path);
+        foreach (var sound in Sound.NamesPlayed)
+            if (resources.LoadSoundSource(sound) == null) faults.Add($"{sound}: no sound file (.wav, .ogg or .recipe)");
+        return faults;
+    }
+
+    private void CheckFile(string path)
+    {
+        ContentFile file;
+        try
+        {
+            file = path.StartsWith("Scenes/", StringComparison.Ordinal)
+                ? resources.LoadScene(path["Scenes/".Length..])
+                : resources.LoadTemplate(path);
+        }
+        catch (ContentException e) { faults.Add(e.Message); return; }
+        foreach (var node in file.Nodes) CheckNode(node, new List<NodeDef>(), file);
+    }
+
+    private void CheckNode(NodeDef def, List<NodeDef> ancestors, ContentFile file)
+    {
+        if (def.SpriteRef != null) Try(() => resources.SpriteByReference(def.SpriteRef, def.Where));
+        NodeDef? templateRoot = null;
+        if (def.Template != null)
+        {
+            try
+            {
+                var t = resources.LoadTemplate(def.Template);
+                templateRoot = t.Nodes.FirstOrDefault();
+            }
+            catch (ContentException e) { faults.Add($"{def.Where}: template '{def.Template}': {e.Message}"); }
+        }
+        var types = new List<Type>();
+        foreach (var b in def.Behaviours.Concat(templateRoot?.Behaviours ?? Enumerable.Empty<BehaviourDef>()))
+        {
+            var type = registry.Find(b.Type);
+            if (type == null) { faults.Add($"{def.File}:{b.Line}: no behaviour class named '{b.Type}'"); continue; }
+            types.Add(type);
+            if (def.Behaviours.Contains(b)) CheckFields(b, type, def, file);
+        }
+        if (def.Click != null) CheckClick(def, ancestors, types, file);
+        if (def.Animator != null) CheckAnimator(def, types);
+        ancestors.Add(def);
+        foreach (var c in def.Children) CheckNode(c, ancestors, file);
+        ancestors.RemoveAt(ancestors.Count - 1);
+    }
+
+    private void CheckFields(BehaviourDef b, Type type, NodeDef owner, ContentFile file)
+    {
+        foreach (var (name, value) in b.Fields)
+        {
+            var member = (MemberInfo?)type.GetField(name, Members) ?? type.GetProperty(name, Members);
+            if (member == null) { faults.Add($"{owner.File}:{b.Line}: {type.Name} has no field '{name}'"); continue; }
+            var memberType = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
+            var element = memberType.IsArray ? memberType.GetElementType()! : memberType.IsGenericType ? memberType.GetGenericArguments()[0] : memberType;
+            var values = value as List<string> ?? new List<string> { (string)value };
+            foreach (var v in values)
+            {
+                if ((element == typeof(Node) || typeof(Behaviour).IsAssignableFrom(element)) && FindDef(file, v) == null)
+                    faults.Add($"{owner.File}:{b.Line}: field {type.Name}.{name}: no node '{v}' in this file");
+                if (element == typeof(Sprite)) Try(() => resources.SpriteByReference(v, $"{owner.File}:{b.Line}"));
+            }
+        }
+    }
+
+    private void CheckClick(NodeDef def, List<NodeDef> ancestors, List<Type> ownTypes, ContentFile file)
+    {
+        var binding = def.Click!;
+        int dot = binding.LastIndexOf('.');
+        if (dot > 0)
+        {
+            var nodeName = binding[..dot];
+            var method = binding[(dot + 1)..];
+            var target = FindDef(file, nodeName);
+            var candidates = target != null
+                ? target.Behaviours.Select(b => registry.Find(b.Type)).OfType<Type>()
+                : AllBehaviourTypes();
+            if (!candidates.Any(t => HasMethod(t, method)))
+                faults.Add($"{def.Where}: click '{binding}': no behaviour {(target != null ? $"on '{nodeName}' " : "")}has a method '{method}'");
+            return;
+        }
+        var chain = ownTypes.Concat(ancestors.SelectMany(a => a.Behaviours).Select(b => registry.Find(b.Type)).OfType<Type>());
+        if (!chain.Any(t => HasMethod(t, binding)))
+            faults.Add($"{def.Where}: click '{binding}': no behaviour on this node or above it has that method");
+    }
+
+    private void CheckAnimator(NodeDef def, List<Type> types)
+    {
+        foreach (var state in def.Animator!.States.Values)
+        {
+            foreach (var track in state.Tracks)
+            {
+                if (track.NodePath.Length > 0 && FindPath(def, track.NodePath) == null)
+                    faults.Add($"{def.Where}: animation state '{state.Name}': no node '{track.NodePath}' below {def.Name}");
+                foreach (var key in track.Keys)
+                    if (key.SpriteRef != null) Try(() => resources.SpriteByReference(key.SpriteRef, def.Where));
+            }
+            foreach (var ev in state.Events)
+                if (!types.Any(t => HasMethod(t, ev.Method)))
+                    faults.Add($"{def.Where}: animation event '{ev.Method}' of state '{state.Name}': no behaviour on {def.Name} has that method");
+        }
+    }
+
+    private static NodeDef? FindPath(NodeDef from, string path)
+    {
+        NodeDef? current = from;
+        foreach (var part in path.Split('/'))
+        {
+            current = current.Children.FirstOrDefault(c => c.Name == part);
+            if (current == null) return null;
+        }
+        return current;
+    }
+
+    private static NodeDef? FindDef(ContentFile file, string nameOrPath)
+    {
+        var parts = nameOrPath.Split('/');
+        foreach (var d in file.Nodes.SelectMany(Walk))
+            if (d.Name == parts[0] && (parts.Length == 1 || FindPath(d, string.Join('/', parts.Skip(1))) != null))
+                return parts.Length == 1 ? d : FindPath(d, string.Join('/', parts.Skip(1)));
+        return null;
+    }
+
+    private static IEnumerable<NodeDef> Walk(NodeDef d) => new[] { d }.Concat(d.Children.SelectMany(Walk));
+
+    private IEnumerable<Type> AllBehaviourTypes()
+        => typeof(GameHost).Assembly.GetTypes().Concat(typeof(Engine).Assembly.GetTypes()).Where(t => typeof(Behaviour).IsAssignableFrom(t));
+
+    private static bool HasMethod(Type t, string name) => t.GetMethod(name, Members, Type.EmptyTypes) != null;
+
+    private void Try(Action check)
+    {
+        try { check(); }
+        catch (ContentException e) { faults.Add(e.Message); }
+    }
+}

@@ -1,0 +1,52 @@
+using System.Reflection;
+using CatShip.Frame;
+using CatShip.Platform;
+
+namespace CatShip;
+
+/// <summary>Builds the engine for the game and opens the boot screen.</summary>
+public static class GameHost
+{
+    public const string BootScene = "BootScene";
+
+    public static Engine CreateEngine(GameOptions options, IRenderer renderer, IAudioBackend audio, params Assembly[] moreBehaviours)
+    {
+        ResetProcessState();
+        var assets = options.AssetsDir ?? Platform.Resources.FindAssetsFolder();
+        PreferenceStore store;
+        if (options.InMemoryStore) store = PreferenceStore.InMemory();
+        else
+        {
+            var data = options.DataDir ?? GameOptions.DefaultDataFolder();
+            DebugLog.OpenFile(Path.Combine(data, "catship.log"));
+            store = PreferenceStore.Open(data);
+        }
+        var language = options.Language != null
+            ? DeviceInfo.ParseLanguage(options.Language) ?? throw new ArgumentException($"unknown language '{options.Language}'")
+            : DeviceInfo.SystemLanguage();
+        var services = new EngineServices
+        {
+            Resources = new Platform.Resources(assets),
+            Registry = BehaviourRegistry.FromAssemblies(moreBehaviours.Prepend(typeof(GameHost).Assembly).Prepend(typeof(Engine).Assembly).ToArray()),
+            Audio = audio,
+            Renderer = renderer,
+            Device = new DeviceInfo(language, options.WindowWidth, options.WindowHeight),
+            Store = store,
+        };
+        var engine = new Engine(services);
+        BootManager.firstScene = options.StartScene ?? "TitleScene";
+        _ = engine.Sounds.PrewarmAsync("Sounds/SE", "Sounds/BGM");
+        engine.LoadScene(BootScene);
+        return engine;
+    }
+
+    /// <summary>Forgets what a previous game in this process left in the game's static state.</summary>
+    public static void ResetProcessState()
+    {
+        Initializer.ResetForNewProcess();
+        UserData.ResetForNewProcess();
+        BlackOutController.ResetForNewProcess();
+        Sound.ResetForNewProcess();
+        ObjectController.ResetForNewProcess();
+    }
+}

@@ -1,0 +1,32 @@
+namespace CatShip;
+
+/// <summary>How the game is started: the program's options.</summary>
+public sealed class GameOptions
+{
+    public string? AssetsDir { get; set; }
+    /// <summary>Where progress and the log are kept; null: the user's data folder.</summary>
+    public string? DataDir { get; set; }
+    /// <summary>Keep progress in memory only (tests).</summary>
+    public bool InMemoryStore { get; set; }
+    public string? Language { get; set; }
+    public int WindowWidth { get; set; } = 540;
+    public int WindowHeight { get; set; } = 960;
+    public bool Fullscreen { get; set; }
+    public bool VideoAvailable { get; set; } = true;
+    public float VideoSeconds { get; set; } = 5f;
+    public bool Headless { get; set; }
+    public string? PlayScript { get; set; }
+    public string? StartScene { get; set; }
+    public bool CheckContent { get; set; }
+
+    public static string DefaultDataFolder()
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "CatShip");
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "CatShip");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "CatShip");
+    }
+}

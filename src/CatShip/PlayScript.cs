@@ -1,0 +1,173 @@
+using System.Globalization;
+using CatShip.Frame;
+using CatShip.Platform;
+
+namespace CatShip;
+
+/// <summary>
+/// Drives the game through its real input path from a script, one command a line ('#' starts a
+/// comment): tap, tap-at, wait, wait-s, wait-screen, the expect-* checks, dismiss-ads, shot, quit.
+/// A tap is delivered in the frame that follows it and waits for nothing else.
+/// </summary>
+public sealed class PlayScript
+{
+    private readonly IFrameDriver driver;
+    private readonly TextWriter output;
+
+    public PlayScript(IFrameDriver driver, TextWriter output)
+    {
+        this.driver = driver;
+        this.output = output;
+    }
+
+    private Engine Engine => driver.Engine;
+
+    public sealed class Failure : Exception
+    {
+        public Failure(string message) : base(message) { }
+    }
+
+    /// <summary>Runs the script; returns the process exit code (0 when every expectation held).</summary>
+    public int Run(string script, string name = "script")
+    {
+        var lines = script.Replace("\r", "").Split('\n');
+        int steps = 0;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = StripComment(lines[i]);
+            if (line.Length == 0) continue;
+            steps++;
+            try
+            {
+                if (!Execute(line)) break;
+            }
+            catch (Failure f)
+            {
+                output.WriteLine($"play: {name}:{i + 1}: {line}: {f.Message}");
+                return 1;
+            }
+            if (driver.Closed)
+            {
+                output.WriteLine($"play: {name}:{i + 1}: the window was closed");
+                return 1;
+            }
+        }
+        output.WriteLine($"play: {steps} steps, all expectations held");
+        return 0;
+    }
+
+    private static string StripComment(string line)
+    {
+        int hash = line.IndexOf('#');
+        return (hash >= 0 ? line[..hash] : line).Trim();
+    }
+
+    /// <summary>Runs one command; false ends the script (quit).</summary>
+    public bool Execute(string line)
+    {
+        var parts = line.Split(' ', 2, StringSplitOptions.TrimEntries);
+        var command = parts[0];
+        var rest = parts.Length > 1 ? parts[1] : "";
+        var args = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        switch (command)
+        {
+            case "tap": Tap(Arg(args, 0, "NODE")); break;
+            case "tap-at": TapAt(Num(args, 0), Num(args, 1)); break;
+            case "wait": Frames(Int(args, 0)); break;
+            case "wait-s": Frames((int)Math.Ceiling(Num(args, 0) / HeadlessDriver.FrameSeconds - 1e-6)); break;
+            case "wait-screen": WaitScreen(Arg(args, 0, "NAME"), args.Length > 1 ? Int(args, 1) : 600); break;
+            case "expect-screen": Expect(Arg(args, 0, "NAME"), Engine.CurrentScene ?? "(none)"); break;
+            case "expect-flag": Expect(Int(args, 1).ToString(CultureInfo.InvariantCulture), Engine.Store.GetInt(Arg(args, 0, "KEY")).ToString(CultureInfo.InvariantCulture)); break;
+            case "expect-active": ExpectActive(Arg(args, 0, "NODE"), Bool(args, 1)); break;
+            case "expect-text": ExpectText(Arg(args, 0, "NODE"), rest.Length > args[0].Length ? rest[(args[0].Length + 1)..] : ""); break;
+            case "expect-item": Expect(Int(args, 1).ToString(CultureInfo.InvariantCulture), UserData.GetItemNumber(Int(args, 0)).ToString(CultureInfo.InvariantCulture)); break;
+            case "expect-room": Expect(Int(args, 0).ToString(CultureInfo.InvariantCulture), UserData.nowRoomNumber.ToString(CultureInfo.InvariantCulture)); break;
+            case "dismiss-ads": Engine.Services.Outside.DismissAll(); break;
+            case "shot": Shot(Arg(args, 0, "FILE.png")); break;
+            case "quit": return false;
+            default: throw new Failure($"unknown command '{command}'");
+        }
+        return true;
+    }
+
+    private void Tap(string name)
+    {
+        var node = Engine.FindActive(name) ?? throw new Failure($"expected an active node '{name}', found none");
+        Engine.Input.EnqueueTap(node.WorldPosition);
+        Frames(1);
+    }
+
+    private void TapAt(float x, float y)
+    {
+        Engine.Input.EnqueueTap(new System.Numerics.Vector2(x, y));
+        Frames(1);
+    }
+
+    private void Frames(int count)
+    {
+        for (int i = 0; i < count && !driver.Closed; i++) driver.RunFrame();
+    }
+
+    private void WaitScreen(string name, int limit)
+    {
+        for (int i = 0; i < limit; i++)
+        {
+            if (Engine.CurrentScene == name && !BlackOutController.isBlackOuting) return;
+            driver.RunFrame();
+            if (driver.Closed) return;
+        }
+        if (Engine.CurrentScene == name && !BlackOutController.isBlackOuting) return;
+        throw new Failure($"expected screen {name} within {limit} frames, found {Engine.CurrentScene ?? "(none)"}{(BlackOutController.isBlackOuting ? " (still fading)" : "")}");
+    }
+
+    private void ExpectActive(string name, bool expected)
+    {
+        var node = Engine.FindActive(name) ?? FindAnyPath(name);
+        bool actual = node is { ActiveInHierarchy: true };
+        if (actual != expected) throw new Failure($"expected {name} active {expected.ToString().ToLowerInvariant()}, found {(node == null ? "no such node" : actual.ToString().ToLowerInvariant())}");
+    }
+
+    private void ExpectText(string name, string expected)
+    {
+        var node = Engine.FindActive(name) ?? FindAnyPath(name) ?? throw new Failure($"expected a node '{name}', found none");
+        var actual = node.Text?.Value ?? "(no text)";
+        expected = expected.Replace("\\n", "\n");
+        if (actual != expected) throw new Failure($"expected text \"{Escape(expected)}\", found \"{Escape(actual)}\"");
+    }
+
+    private Node? FindAnyPath(string name)
+    {
+        var parts = name.Split('/');
+        var first = Engine.FindAny(parts[0]);
+        return parts.Length == 1 ? first : first?.Find(string.Join('/', parts.Skip(1)));
+    }
+
+    private void Shot(string file)
+    {
+        if (!driver.SaveScreenshot(file)) output.WriteLine($"play: shot {file} skipped (no window)");
+    }
+
+    private static void Expect(string expected, string actual)
+    {
+        if (expected != actual) throw new Failure($"expected {expected}, found {actual}");
+    }
+
+    private static string Escape(string s) => s.Replace("\n", "\\n");
+
+    private static string Arg(string[] args, int i, string what)
+        => i < args.Length ? args[i] : throw new Failure($"missing {what}");
+
+    private static int Int(string[] args, int i)
+        => int.TryParse(Arg(args, i, "a number"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw new Failure($"'{args[i]}' is not a whole number");
+
+    private static float Num(string[] args, int i)
+        => float.TryParse(Arg(args, i, "a number"), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : throw new Failure($"'{args[i]}' is not a number");
+
+    private static bool Bool(string[] args, int i)
+        => Arg(args, i, "true or false") switch
+        {
+            "true" => true,
+            "false" => false,
+            var s => throw new Failure($"'{s}' is not true or false"),
+        };
+}

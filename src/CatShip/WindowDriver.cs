@@ -1,0 +1,113 @@
+using System.Numerics;
+using CatShip.Platform;
+using Raylib_cs;
+
+namespace CatShip;
+
+/// <summary>
+/// The game in a resizable desktop window: raylib draws and plays sound; the mouse is mapped
+/// onto the canvas; F11 toggles fullscreen. Without an audio device the game runs silent.
+/// </summary>
+public sealed class WindowDriver : IFrameDriver, IDisposable
+{
+    private readonly RaylibRenderer renderer;
+    private readonly IAudioBackend audio;
+    private readonly bool fixedStep;
+    private Vector2 lastMouse = new(-1, -1);
+    private int windowedWidth, windowedHeight;
+
+    public WindowDriver(GameOptions options, bool fixedStep)
+    {
+        this.fixedStep = fixedStep;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "CatShip — ネコの海賊船からの脱出");
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        windowedWidth = options.WindowWidth;
+        windowedHeight = options.WindowHeight;
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady()) audio = new RaylibAudioBackend();
+        else
+        {
+            DebugLog.Warning("no audio device: the game runs silent");
+            audio = new RecordingAudioBackend();
+        }
+        var assets = options.AssetsDir ?? Platform.Resources.FindAssetsFolder();
+        var probe = new Platform.Resources(assets);
+        Sprite? cursor = null;
+        try { cursor = probe.SpriteByReference("Images/Common_Texture/HandCursor", null); }
+        catch (ContentException e) { DebugLog.Warning(e.Message); }
+        renderer = new RaylibRenderer(Path.Combine(assets, "Fonts", "MTLmr3m.ttf"), cursor);
+        Engine = GameHost.CreateEngine(options, renderer, audio);
+        if (options.Fullscreen) ToggleFullscreen();
+        UpdateScreenSize();
+    }
+
+    public Engine Engine { get; }
+    public bool Closed { get; private set; }
+
+    public void RunFrame()
+    {
+        if (Closed) return;
+        if (Raylib.WindowShouldClose()) { Closed = true; return; }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsWindowResized()) UpdateScreenSize();
+        FeedPointer();
+        Engine.Step(fixedStep ? HeadlessDriver.FrameSeconds : Raylib.GetFrameTime());
+    }
+
+    private void FeedPointer()
+    {
+        var window = Raylib.GetMousePosition();
+        var canvas = Engine.View.WindowToCanvas(window * DpiScale(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (window != lastMouse)
+        {
+            lastMouse = window;
+            Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Move, canvas));
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Press, canvas));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Release, canvas));
+    }
+
+    private static Vector2 DpiScale()
+    {
+        int sw = Raylib.GetScreenWidth(), rw = Raylib.GetRenderWidth();
+        return sw > 0 && rw > 0 ? new Vector2((float)rw / sw, (float)Raylib.GetRenderHeight() / Raylib.GetScreenHeight()) : Vector2.One;
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            windowedWidth = Raylib.GetScreenWidth();
+            windowedHeight = Raylib.GetScreenHeight();
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(windowedWidth, windowedHeight);
+        }
+        UpdateScreenSize();
+    }
+
+    private void UpdateScreenSize()
+    {
+        Engine.Device.ScreenWidth = Raylib.GetScreenWidth();
+        Engine.Device.ScreenHeight = Raylib.GetScreenHeight();
+    }
+
+    public bool SaveScreenshot(string path) => renderer.SaveScreenshot(path);
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        (audio as IDisposable)?.Dispose();
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+    }
+}

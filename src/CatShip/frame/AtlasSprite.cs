@@ -1,0 +1,43 @@
+using CatShip.Platform;
+
+namespace CatShip.Frame;
+
+/// <summary>A sprite sheet loaded from one resource path, looked up by sprite name.</summary>
+public sealed class AtlasSprite
+{
+    public const string MissingSpriteMessage = "以下のspriteが見つかりません: ";
+
+    public readonly Dictionary<string, Sprite> spriteDic = new(StringComparer.Ordinal);
+
+    public AtlasSprite(string path)
+    {
+        LoadSprite(path);
+    }
+
+    private void LoadSprite(string path)
+    {
+        var sheet = Engine.Current!.Resources.LoadSheet(path);
+        foreach (var sprite in sheet.Sprites)
+        {
+            var name = StripName(sprite.Name);
+            if (!spriteDic.TryAdd(name, sprite))
+                throw new ContentException(path, $"sprite sheet '{path}' has two sprites named '{name}'");
+        }
+    }
+
+    private static string StripName(string name)
+    {
+        var slash = name.LastIndexOfAny(new[] { '/', '\\' });
+        if (slash >= 0) name = name[(slash + 1)..];
+        var dot = name.LastIndexOf('.');
+        return dot > 0 ? name[..dot] : name;
+    }
+
+    /// <summary>The sprite of that name, or null (and a log line) when the sheet has none.</summary>
+    public Sprite? GetSprite(string imgName)
+    {
+        if (spriteDic.TryGetValue(imgName, out var sprite)) return sprite;
+        DebugLog.Warning(MissingSpriteMessage + imgName);
+        return null;
+    }
+}

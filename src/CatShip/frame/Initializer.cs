@@ -1,0 +1,62 @@
+using CatShip.Platform;
+using CatShip.Services;
+
+namespace CatShip.Frame;
+
+/// <summary>
+/// The once-only start-up of the process, run on the boot screen's first frame: time scale,
+/// language, push service, the nodes that outlive every screen, the fader and sound.
+/// </summary>
+public sealed class Initializer : Behaviour
+{
+    public enum PlatformMode { Auto = 0, Editor = 1, Android = 2, iOS = 3 }
+
+    public static bool isInitialized;
+    public static string? language;
+    private static Action<string>? notificationOpenedHandler;
+
+    public static PlatformMode platformMode => PlatformMode.Android;
+
+    /// <summary>True when the content shown is Japanese (decided again at every use).</summary>
+    public static bool IsJapanese => language == "Japanese";
+
+    public static void HandleNotificationOpened(string result) { }
+
+    public override void Start()
+    {
+        if (isInitialized) return;
+        var engine = Engine;
+        engine.Time.TimeScale = 1f;
+        language = engine.Device.Language.ToString();
+        StartPushService(engine.Services.Outside.Push);
+        isInitialized = true;
+        engine.KeepAcrossScenes(CreateWith<AdController>(engine, "AdController"));
+        engine.KeepAcrossScenes(CreateWith<VideoScript>(engine, "VideoScript"));
+        engine.KeepAcrossScenes(engine.Instantiate("Prefabs/BlackOut"));
+        Sound.Initialize();
+        engine.Destroy(Node);
+    }
+
+    private static void StartPushService(IPushService push)
+    {
+        notificationOpenedHandler ??= HandleNotificationOpened;
+        push.BeginInit(AppSettings.PushAppId);
+        push.SetNotificationOpenedHandler(notificationOpenedHandler);
+        push.EndInit();
+        push.InFocusDisplayMode = PushDisplayMode.Notification;
+    }
+
+    private static Node CreateWith<T>(Engine engine, string name) where T : Behaviour, new()
+    {
+        var node = engine.CreateNode(name);
+        node.AddBehaviour<T>();
+        return node;
+    }
+
+    /// <summary>Forgets the process-wide start-up state (a new engine in the same process).</summary>
+    internal static void ResetForNewProcess()
+    {
+        isInitialized = false;
+        language = null;
+    }
+}

@@ -1,0 +1,53 @@
+using System.Collections;
+using CatShip.Platform;
+
+namespace CatShip.Frame;
+
+/// <summary>
+/// Base of every screen, room, close-up and popup controller. One frame after its node becomes
+/// active (each time it does) the controller runs its set-up, <see cref="OnActiveLayout"/>.
+/// </summary>
+public class LayoutController : Behaviour
+{
+    public sealed override void OnEnable() => StartTask(OneFrameWaiter(), nameof(OneFrameWaiter));
+
+    private IEnumerator OneFrameWaiter()
+    {
+        yield return null;
+        StartTask(OnActiveLayout(), GetType().Name + "." + nameof(OnActiveLayout));
+        yield return null;
+    }
+
+    /// <summary>The controller's set-up; the base waits one frame and ends.</summary>
+    public virtual IEnumerator OnActiveLayout()
+    {
+        yield return null;
+    }
+
+    /// <summary>Changes screen behind the fader: fade out, load the screen, fade in.</summary>
+    public static void ChangeScene(string sceneName)
+    {
+        var engine = Engine.Current!;
+        if (!engine.Resources.HasScene(sceneName))
+        {
+            DebugLog.Error($"no screen '{sceneName}' to change to (assets/Scenes/{sceneName}.yaml); staying here");
+            return;
+        }
+        BlackOutController.ToBlack(() =>
+        {
+            engine.Guard(null, "load screen " + sceneName, () => engine.LoadScene(sceneName));
+            BlackOutController.FromBlack();
+        });
+    }
+
+    public Node? Find(string target) => Node.Find(target);
+
+    public Node? FindTransform(string target) => Node.Find(target);
+
+    public void Show(string target) => Require(target).SetActive(true);
+
+    public void Hide(string target) => Require(target).SetActive(false);
+
+    private Node Require(string target)
+        => Node.Find(target) ?? throw new ContentException(Node.SourceFile, $"{GetType().Name}: no node '{target}' below {Node}");
+}

@@ -1,0 +1,50 @@
+using CatShip.Platform;
+
+namespace CatShip.Frame;
+
+/// <summary>
+/// Typed access to the progress store, plus three values held only in memory: the current
+/// room, the selected item and whether a close-up is open.
+/// </summary>
+public static class UserData
+{
+    public static int nowRoomNumber;
+    public static int selectedItem;
+    public static bool isDetail;
+
+    private static PreferenceStore Store => Engine.Current!.Store;
+
+    public static bool GetFlag(string progress) => Store.GetInt("" + progress) == 1;
+
+    public static void SetFlag(string progress, bool flag = true) => Store.SetInt("" + progress, flag ? 1 : 0);
+
+    public static int GetInt(string name) => Store.GetInt(name);
+
+    public static void SetInt(string name, int number) => Store.SetInt(name, number);
+
+    public static int GetItemNumber(int itemBagNumber) => Store.GetInt("Item" + itemBagNumber);
+
+    public static void SetItemNumber(int itemBagNumber, int itemNumber) => Store.SetInt("Item" + itemBagNumber, itemNumber);
+
+    public static int GetPlayCount() => Store.GetInt("PlayCount");
+
+    public static void SetPlayCount() => Store.SetInt("PlayCount", GetPlayCount() + 1);
+
+    public static bool IsGetNoReviewPopup() => Store.GetInt("GetNoReviewPopup") == 1;
+
+    public static void SetGetNoReviewPopup(bool flag = true) => Store.SetInt("GetNoReviewPopup", flag ? 1 : 0);
+
+    public static int GetBoxQuestAnswer(int number) => Store.GetInt("BoxQuestNumber" + number);
+
+    public static void SetBoxQuestAnswer(int number, int count) => Store.SetInt("BoxQuestNumber" + number, count);
+
+    /// <summary>Erases every stored key (a confirmed new game). The in-memory values stay.</summary>
+    public static void DeleteAll() => Store.DeleteAll();
+
+    internal static void ResetForNewProcess()
+    {
+        nowRoomNumber = 0;
+        selectedItem = 0;
+        isDetail = false;
+    }
+}

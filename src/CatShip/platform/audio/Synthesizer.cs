@@ -1,0 +1,444 @@
+namespace CatShip.Platform.Audio;
+
+/// <summary>
+/// Renders a <see cref="SoundRecipe"/> to 16-bit mono PCM. Every note is an independent voice
+/// (oscillator, envelope, optional filters) mixed into a float buffer; tracks may add echo; the
+/// mix goes through the master volume and a soft clipper so that it never distorts hard.
+/// Rendering is deterministic: noise comes from a seeded generator per note.
+/// </summary>
+public static class Synthesizer
+{
+    public const int SampleRate = 44100;
+
+    // Pitch, filter and tremolo are recomputed every ControlBlock samples; the oscillator and
+    // the envelope run per sample.
+    private const int ControlBlock = 32;
+    private const int SineTableSize = 4096;
+    private const double TailSeconds = 0.02;
+    private const double MaxEchoTailSeconds = 4;
+
+    private static readonly float[] SineTable = BuildSineTable();
+
+    public static short[] Render(SoundRecipe recipe)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+
+        int length;
+        if (recipe.Loop)
+            length = Math.Max(1, (int)Math.Round(recipe.Length * SampleRate));
+        else
+        {
+            double end = recipe.Length;
+            foreach (var track in recipe.Tracks)
+            {
+                double trackEnd = 0;
+                foreach (var n in track.Notes)
+                    trackEnd = Math.Max(trackEnd, n.Start + HeldLength(n) + n.Instrument.Release);
+                trackEnd += EchoTail(track);
+                end = Math.Max(end, trackEnd);
+            }
+            length = (int)Math.Ceiling((end + TailSeconds) * SampleRate);
+        }
+
+        var mix = new float[length];
+        var block = new float[ControlBlock];
+        float[]? scratch = null;
+        for (int ti = 0; ti < recipe.Tracks.Count; ti++)
+        {
+            var track = recipe.Tracks[ti];
+            bool echo = track.EchoDelay > 0 && track.EchoFeedback > 0;
+            float[] target = mix;
+            if (echo)
+            {
+                scratch ??= new float[length];
+                Array.Clear(scratch);
+                target = scratch;
+            }
+
+            for (int ni = 0; ni < track.Notes.Count; ni++)
+            {
+                var note = track.Notes[ni];
+                float amp = (float)(note.Instrument.Volume * note.Velocity * track.Volume);
+                if (amp <= 0) continue;
+                // Chord notes share the level so that a chord is not louder than a single note by much.
+                if (note.Pitches.Length > 1) amp /= MathF.Sqrt(note.Pitches.Length);
+                for (int pi = 0; pi < note.Pitches.Length; pi++)
+                {
+                    uint seed = Hash((uint)ti * 0x9E3779B1u ^ (uint)ni * 0x85EBCA77u ^ (uint)pi * 0xC2B2AE3Du);
+                    RenderVoice(target, recipe.Loop, note, note.Pitches[pi], amp, seed, block);
+                }
+            }
+
+            if (echo)
+            {
+                ApplyEcho(target, recipe.Loop, (int)Math.Round(track.EchoDelay * SampleRate), (float)track.EchoFeedback);
+                for (int i = 0; i < length; i++) mix[i] += target[i];
+            }
+        }
+
+        var pcm = new short[length];
+        float master = (float)recipe.MasterVolume;
+        for (int i = 0; i < length; i++)
+            pcm[i] = (short)MathF.Round(SoftClip(mix[i] * master) * 32767f);
+        return pcm;
+    }
+
+    private static double HeldLength(RecipeTrack.Note n) => n.Length * n.Instrument.Gate;
+
+    private static double EchoTail(RecipeTrack track)
+    {
+        if (track.EchoDelay <= 0 || track.EchoFeedback <= 0) return 0;
+        double repeats = Math.Ceiling(Math.Log(0.001) / Math.Log(track.EchoFeedback));
+        return Math.Min(MaxEchoTailSeconds, repeats * track.EchoDelay);
+    }
+
+    // Transparent below the knee, then bends smoothly towards full scale without reaching it.
+    private static float SoftClip(float x)
+    {
+        const float knee = 0.7f;
+        float a = MathF.Abs(x);
+        if (a <= knee) return x;
+        float bent = knee + (1 - knee) * MathF.Tanh((a - knee) / (1 - knee));
+        return MathF.CopySign(MathF.Min(bent, 0.99997f), x);
+    }
+
+    private static void RenderVoice(float[] buffer, bool wrap, RecipeTrack.Note note, double pitch, float amp,
+        uint seed, float[] block)
+    {
+        var ins = note.Instrument;
+        double held = HeldLength(note);
+        int bufferLength = buffer.Length;
+        int startSample = (int)Math.Round(note.Start * SampleRate);
+        // A percussive note (no sustain) is silent once it has decayed, however long it is written.
+        double audible = ins.Sustain > 0 || held < ins.Attack + ins.Decay
+            ? held + ins.Release
+            : ins.Attack + ins.Decay;
+        int count = (int)Math.Ceiling(audible * SampleRate);
+        if (!wrap) count = Math.Min(count, bufferLength - startSample);
+        if (count <= 0) return;
+        int index = wrap ? startSample % bufferLength : startSample;
+
+        const double dt = 1.0 / SampleRate;
+        var wave = ins.Wave;
+        double baseFreq = 440.0 * Math.Pow(2, (pitch - 69) / 12.0);
+        double detuneRatio = Math.Pow(2, ins.DetuneCents / 1200.0);
+        bool detune = ins.DetuneCents != 0 && wave != RecipeInstrument.Waveform.Noise;
+        double slideTime = ins.SlideTime ?? Math.Max(held, dt);
+        double sweepTime = Math.Max(held, dt);
+
+        float attack = (float)ins.Attack, decay = (float)ins.Decay, sustain = (float)ins.Sustain, release = (float)ins.Release;
+        float releaseFrom = EnvelopeHeld((float)held, attack, decay, sustain);
+
+        bool lowpass = ins.LowpassStart.HasValue, highpass = ins.HighpassStart.HasValue;
+        float k = (float)(1.0 / ins.Resonance);
+        float lpIc1 = 0, lpIc2 = 0, hpIc1 = 0, hpIc2 = 0;
+
+        double phase = 0, phase2 = 0.25;
+        uint rng = seed == 0 ? 1u : seed;
+        float noisePrev = 0, noiseNext = NextNoise(ref rng);
+        double duty = ins.Duty;
+
+        float envStart = Envelope(0, (float)held, attack, decay, sustain, release, releaseFrom);
+        for (int blockStart = 0; blockStart < count; blockStart += ControlBlock)
+        {
+            int n = Math.Min(ControlBlock, count - blockStart);
+            Span<float> b = block.AsSpan(0, n);
+            double t = blockStart * dt;
+
+            // Control-rate values for this block.
+            double semis = ins.SlideSemitones * Math.Min(1.0, t / slideTime);
+            if (ins.VibratoDepth > 0 && t > ins.VibratoDelay)
+            {
+                double fadeIn = Math.Min(1.0, (t - ins.VibratoDelay) / 0.15);
+                semis += ins.VibratoDepth * fadeIn * Math.Sin(2 * Math.PI * ins.VibratoRate * (t - ins.VibratoDelay));
+            }
+            double freq = semis == 0 ? baseFreq : baseFreq * Math.Pow(2, semis / 12.0);
+            double inc = wave == RecipeInstrument.Waveform.Noise
+                ? Math.Min(SampleRate, freq * 16) / SampleRate
+                : Math.Min(freq / SampleRate, 0.45);
+
+            // Oscillator.
+            switch (wave)
+            {
+                case RecipeInstrument.Waveform.Sine:
+                    phase = SineBlock(b, phase, inc, 1f);
+                    break;
+                case RecipeInstrument.Waveform.Triangle:
+                    phase = TriangleBlock(b, phase, inc, 1f);
+                    break;
+                case RecipeInstrument.Waveform.Saw:
+                    phase = SawBlock(b, phase, inc, 1f);
+                    break;
+                case RecipeInstrument.Waveform.Square:
+                    phase = SquareBlock(b, phase, inc, duty, 1f);
+                    break;
+                default:
+                    for (int j = 0; j < b.Length; j++)
+                    {
+                        b[j] = noisePrev + (noiseNext - noisePrev) * (float)phase;
+                        phase += inc;
+                        if (phase >= 1)
+                        {
+                            phase -= Math.Floor(phase);
+                            noisePrev = noiseNext;
+                            noiseNext = NextNoise(ref rng);
+                        }
+                    }
+                    break;
+            }
+            if (detune)
+            {
+                // A second copy, slightly off pitch, mixed in equally.
+                double inc2 = Math.Min(inc * detuneRatio, 0.45);
+                for (int j = 0; j < b.Length; j++) b[j] *= 0.5f;
+                phase2 = wave switch
+                {
+                    RecipeInstrument.Waveform.Sine => SineBlockAdd(b, phase2, inc2),
+                    RecipeInstrument.Waveform.Triangle => TriangleBlock(b, phase2, inc2, 0.5f),
+                    RecipeInstrument.Waveform.Saw => SawBlock(b, phase2, inc2, 0.5f),
+                    _ => SquareBlock(b, phase2, inc2, duty, 0.5f),
+                };
+            }
+
+            // Filters.
+            if (lowpass)
+            {
+                FilterCoefficients(Sweep(ins.LowpassStart!.Value, ins.LowpassEnd, ins.LowpassTime ?? sweepTime, t), k,
+                    out float a1, out float a2, out float a3);
+                for (int j = 0; j < b.Length; j++)
+                {
+                    float v3 = b[j] - lpIc2;
+                    float v1 = a1 * lpIc1 + a2 * v3;
+                    float v2 = lpIc2 + a2 * lpIc1 + a3 * v3;
+                    lpIc1 = 2 * v1 - lpIc1;
+                    lpIc2 = 2 * v2 - lpIc2;
+                    b[j] = v2;
+                }
+            }
+            if (highpass)
+            {
+                FilterCoefficients(Sweep(ins.HighpassStart!.Value, ins.HighpassEnd, ins.HighpassTime ?? sweepTime, t), k,
+                    out float a1, out float a2, out float a3);
+                for (int j = 0; j < b.Length; j++)
+                {
+                    float x = b[j];
+                    float v3 = x - hpIc2;
+                    float v1 = a1 * hpIc1 + a2 * v3;
+                    float v2 = hpIc2 + a2 * hpIc1 + a3 * v3;
+                    hpIc1 = 2 * v1 - hpIc1;
+                    hpIc2 = 2 * v2 - hpIc2;
+                    b[j] = x - k * v1 - v2;
+                }
+            }
+
+            // Envelope (interpolated across the block) and mix.
+            float gain = amp;
+            if (ins.TremoloDepth > 0)
+                gain *= (float)(1 - ins.TremoloDepth * (0.5 - 0.5 * Math.Cos(2 * Math.PI * ins.TremoloRate * t)));
+            float envEnd = Envelope((float)((blockStart + n) * dt), (float)held, attack, decay, sustain, release, releaseFrom);
+            float env = envStart * gain, envStep = (envEnd - envStart) * gain / n;
+            envStart = envEnd;
+            int done = 0;
+            while (done < n)
+            {
+                int run = Math.Min(n - done, bufferLength - index);
+                Span<float> dest = buffer.AsSpan(index, run);
+                ReadOnlySpan<float> src = b.Slice(done, run);
+                for (int j = 0; j < dest.Length; j++)
+                {
+                    dest[j] += src[j] * env;
+                    env += envStep;
+                }
+                done += run;
+                index += run;
+                if (index == bufferLength)
+                {
+                    if (!wrap) return;
+                    index = 0;
+                }
+            }
+        }
+    }
+
+    private static float Envelope(float time, float held, float attack, float decay, float sustain, float release, float releaseFrom) =>
+        time < held ? EnvelopeHeld(time, attack, decay, sustain) : EnvelopeReleased(time - held, release, releaseFrom);
+
+    private static double SineBlock(Span<float> block, double phase, double inc, float scale)
+    {
+        float[] table = SineTable;
+        for (int j = 0; j < block.Length; j++)
+        {
+            double pos = phase * SineTableSize;
+            int i = (int)pos;
+            float f = (float)(pos - i);
+            block[j] = (table[i] + (table[i + 1] - table[i]) * f) * scale;
+            phase += inc;
+            if (phase >= 1) phase -= 1;
+        }
+        return phase;
+    }
+
+    private static double SineBlockAdd(Span<float> block, double phase, double inc)
+    {
+        float[] table = SineTable;
+        for (int j = 0; j < block.Length; j++)
+        {
+            double pos = phase * SineTableSize;
+            int i = (int)pos;
+            float f = (float)(pos - i);
+            block[j] += (table[i] + (table[i + 1] - table[i]) * f) * 0.5f;
+            phase += inc;
+            if (phase >= 1) phase -= 1;
+        }
+        return phase;
+    }
+
+    // The detuned second oscillator (scale 0.5) adds onto the block; the first (scale 1) writes it.
+    private static double TriangleBlock(Span<float> block, double phase, double inc, float scale)
+    {
+        bool add = scale != 1f;
+        for (int j = 0; j < block.Length; j++)
+        {
+            float v = (float)(phase < 0.5 ? 4 * phase - 1 : 3 - 4 * phase) * scale;
+            block[j] = add ? block[j] + v : v;
+            phase += inc;
+            if (phase >= 1) phase -= 1;
+        }
+        return phase;
+    }
+
+    private static double SawBlock(Span<float> block, double phase, double inc, float scale)
+    {
+        bool add = scale != 1f;
+        for (int j = 0; j < block.Length; j++)
+        {
+            float v = (float)(2 * phase - 1 - PolyBlep(phase, inc)) * scale;
+            block[j] = add ? block[j] + v : v;
+            phase += inc;
+            if (phase >= 1) phase -= 1;
+        }
+        return phase;
+    }
+
+    private static double SquareBlock(Span<float> block, double phase, double inc, double duty, float scale)
+    {
+        bool add = scale != 1f;
+        for (int j = 0; j < block.Length; j++)
+        {
+            double v = phase < duty ? 1 : -1;
+            v += PolyBlep(phase, inc);
+            double shifted = phase + (1 - duty);
+            if (shifted >= 1) shifted -= 1;
+            v -= PolyBlep(shifted, inc);
+            float x = (float)v * scale;
+            block[j] = add ? block[j] + x : x;
+            phase += inc;
+            if (phase >= 1) phase -= 1;
+        }
+        return phase;
+    }
+
+    private static float EnvelopeHeld(float t, float attack, float decay, float sustain)
+    {
+        if (t < attack) return t / attack;
+        t -= attack;
+        if (t < decay)
+        {
+            float r = 1 - t / decay;
+            return sustain + (1 - sustain) * r * r * r;
+        }
+        return sustain;
+    }
+
+    private static float EnvelopeReleased(float t, float release, float from)
+    {
+        if (t >= release) return 0;
+        float r = 1 - t / release;
+        return from * r * r * r;
+    }
+
+    // Smooths the jumps of saw and square waves so high notes do not alias into a hiss.
+    private static double PolyBlep(double t, double dt)
+    {
+        if (t < dt)
+        {
+            t /= dt;
+            return t + t - t * t - 1;
+        }
+        if (t > 1 - dt)
+        {
+            t = (t - 1) / dt;
+            return t * t + t + t + 1;
+        }
+        return 0;
+    }
+
+    private static double Sweep(double start, double? end, double time, double t)
+    {
+        if (end is not double e) return start;
+        double f = Math.Min(1.0, t / time);
+        return start * Math.Pow(e / start, f);
+    }
+
+    // Trapezoidal state-variable filter (stable while the cutoff moves).
+    private static void FilterCoefficients(double cutoff, float k, out float a1, out float a2, out float a3)
+    {
+        double fc = Math.Min(cutoff, SampleRate * 0.45);
+        double g = Math.Tan(Math.PI * fc / SampleRate);
+        double d1 = 1 / (1 + g * (g + k));
+        a1 = (float)d1;
+        a2 = (float)(g * d1);
+        a3 = (float)(g * g * d1);
+    }
+
+    // Feedback echo. For loops the echo wraps around, so it is run for two laps to let the tail
+    // from the end of the loop settle into its start.
+    private static void ApplyEcho(float[] buffer, bool wrap, int delay, float feedback)
+    {
+        int n = buffer.Length;
+        if (delay <= 0 || delay >= n && wrap) return;
+        if (!wrap)
+        {
+            for (int i = delay; i < n; i++) buffer[i] += feedback * buffer[i - delay];
+            return;
+        }
+        var dry = (float[])buffer.Clone();
+        var wet = new float[n];   // the echoes alone
+        for (int lap = 0; lap < 2; lap++)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                int j = i - delay;
+                if (j < 0) j += n;
+                wet[i] = feedback * (dry[j] + wet[j]);
+            }
+        }
+        for (int i = 0; i < n; i++) buffer[i] = dry[i] + wet[i];
+    }
+
+    private static float NextNoise(ref uint state)
+    {
+        state ^= state << 13;
+        state ^= state >> 17;
+        state ^= state << 5;
+        return (state >> 8) * (2f / (1 << 24)) - 1f;
+    }
+
+    private static uint Hash(uint x)
+    {
+        x ^= x >> 16;
+        x *= 0x7FEB352Du;
+        x ^= x >> 15;
+        x *= 0x846CA68Bu;
+        x ^= x >> 16;
+        return x;
+    }
+
+    private static float[] BuildSineTable()
+    {
+        var table = new float[SineTableSize + 1];
+        for (int i = 0; i <= SineTableSize; i++)
+            table[i] = (float)Math.Sin(2 * Math.PI * i / SineTableSize);
+        return table;
+    }
+}

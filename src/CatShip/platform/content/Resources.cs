@@ -1,0 +1,143 @@
+using CatShip.Platform.Audio;
+
+namespace CatShip.Platform;
+
+/// <summary>
+/// The game's data folder. Resource paths ("Prefabs/Room1/Room1", "Images/Overseas/Other1_Texture_Overseas",
+/// "Sounds/SE/pyoko") are looked up ignoring letter case. Parsed files and sheets are cached.
+/// </summary>
+public sealed class Resources
+{
+    private readonly Dictionary<string, ContentFile> contentCache = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, SpriteSheet> sheetCache = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, string[]> listings = new(StringComparer.Ordinal);
+
+    public Resources(string root)
+    {
+        if (!Directory.Exists(root)) throw new DirectoryNotFoundException($"the game's data folder is missing: {root}");
+        Root = Path.GetFullPath(root);
+    }
+
+    public string Root { get; }
+
+    public static string FindAssetsFolder(string? start = null)
+    {
+        for (var dir = new DirectoryInfo(start ?? AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "Scenes"))) return candidate;
+        }
+        throw new DirectoryNotFoundException($"no 'assets' folder with 'Scenes' beside or above {start ?? AppContext.BaseDirectory}");
+    }
+
+    /// <summary>The file or folder at a resource path, case ignored, trying each extension in turn.</summary>
+    public string? Resolve(string resourcePath, params string[] extensions)
+    {
+        var parts = resourcePath.Replace('\\', '/').Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0 || parts.Any(p => p is "." or "..")) return null;
+        var dir = Root;
+        for (int i = 0; i < parts.Length - 1; i++)
+        {
+            var next = Match(dir, parts[i], wantDirectory: true);
+            if (next == null) return null;
+            dir = next;
+        }
+        if (extensions.Length == 0) return Match(dir, parts[^1], wantDirectory: true);
+        foreach (var ext in extensions)
+        {
+            var f = Match(dir, parts[^1] + ext, wantDirectory: false);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    private string? Match(string dir, string name, bool wantDirectory)
+    {
+        if (!listings.TryGetValue(dir, out var entries))
+        {
+            entries = Directory.Exists(dir) ? Directory.GetFileSystemEntries(dir) : Array.Empty<string>();
+            listings[dir] = entries;
+        }
+        string? loose = null;
+        foreach (var e in entries)
+        {
+            var n = Path.GetFileName(e);
+            if (!string.Equals(n, name, StringComparison.OrdinalIgnoreCase)) continue;
+            if (wantDirectory ? !Directory.Exists(e) : !File.Exists(e)) continue;
+            if (n == name) return e;
+            loose ??= e;
+        }
+        return loose;
+    }
+
+    public ContentFile LoadScene(string name) => LoadContent("Scenes/" + name, "screen");
+
+    public ContentFile LoadTemplate(string path) => LoadContent(path, "template");
+
+    private ContentFile LoadContent(string resourcePath, string kind)
+    {
+        if (contentCache.TryGetValue(resourcePath, out var cached)) return cached;
+        var file = Resolve(resourcePath, ".yaml")
+            ?? throw new ContentException(resourcePath, $"no {kind} file '{resourcePath}.yaml' in {Root}");
+        var parsed = ContentParser.Parse(File.ReadAllText(file), resourcePath, Relative(file));
+        contentCache[resourcePath] = parsed;
+        return parsed;
+    }
+
+    public SpriteSheet LoadSheet(string path)
+    {
+        if (sheetCache.TryGetValue(path, out var cached)) return cached;
+        var folder = Resolve(path) ?? throw new ContentException(path, $"no sprite sheet folder '{path}' in {Root}");
+        var sheet = SpriteSheet.Load(path, folder);
+        sheetCache[path] = sheet;
+        return sheet;
+    }
+
+    /// <summary>A sprite named "Sheet/Path/SpriteName": the sheet folder, then the file name.</summary>
+    public Sprite SpriteByReference(string reference, string? file)
+    {
+        int slash = reference.LastIndexOf('/');
+        if (slash <= 0) throw new ContentException(file, $"sprite '{reference}' must be written as Sheet/Path/SpriteName");
+        var sheetPath = reference[..slash];
+        var name = reference[(slash + 1)..];
+        SpriteSheet sheet;
+        try { sheet = LoadSheet(sheetPath); }
+        catch (ContentException e) { throw new ContentException(file, $"sprite '{reference}': {e.Message}"); }
+        return sheet.Sprites.FirstOrDefault(s => s.Name == name)
+            ?? sheet.Sprites.FirstOrDefault(s => string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase))
+            ?? throw new ContentException(file, $"sprite sheet '{sheetPath}' has no sprite '{name}'");
+    }
+
+    /// <summary>The file a sound would be made from (.wav, .ogg or .recipe), or null.</summary>
+    public string? LoadSoundSource(string path) => Resolve(path, ".wav", ".ogg", ".recipe");
+
+    public bool HasScene(string name) => Resolve("Scenes/" + name, ".yaml") != null;
+
+    /// <summary>
+    /// The bytes of a sound and their file type: a real .wav or .ogg wins, otherwise its recipe
+    /// is synthesised. Null when the sound does not exist.
+    /// </summary>
+    public (byte[] Bytes, string FileType, string File)? LoadSound(string path)
+    {
+        var real = Resolve(path, ".wav", ".ogg");
+        if (real != null) return (File.ReadAllBytes(real), Path.GetExtension(real).ToLowerInvariant(), Relative(real));
+        var recipe = Resolve(path, ".recipe");
+        if (recipe == null) return null;
+        var parsed = SoundRecipe.Parse(File.ReadAllText(recipe), Relative(recipe));
+        return (WavEncoder.Encode(Synthesizer.Render(parsed), Synthesizer.SampleRate), ".wav", Relative(recipe));
+    }
+
+    /// <summary>Every screen and template file, as resource paths.</summary>
+    public IEnumerable<string> AllContentPaths()
+    {
+        foreach (var folder in new[] { "Scenes", "Prefabs" })
+        {
+            var dir = Path.Combine(Root, folder);
+            if (!Directory.Exists(dir)) continue;
+            foreach (var f in Directory.GetFiles(dir, "*.yaml", SearchOption.AllDirectories).OrderBy(x => x, StringComparer.Ordinal))
+                yield return Path.ChangeExtension(Path.GetRelativePath(Root, f), null)!.Replace('\\', '/');
+        }
+    }
+
+    public string Relative(string file) => Path.GetRelativePath(Path.GetDirectoryName(Root)!, file).Replace('\\', '/');
+}

@@ -1,0 +1,62 @@
+using System.Text;
+
+namespace CatShip.Platform;
+
+/// <summary>
+/// The game's debug log: every line goes to standard error and to a log file in the data
+/// folder, and the last lines are kept in memory for tests and the play-script runner.
+/// </summary>
+public static class DebugLog
+{
+    private static readonly object Gate = new();
+    private static readonly List<string> Recent = new();
+    private static StreamWriter? file;
+    private const int KeepLines = 2000;
+
+    /// <summary>When false, lines are kept and written to the file but not echoed to stderr.</summary>
+    public static bool EchoToStandardError { get; set; } = true;
+
+    public static string? FilePath { get; private set; }
+
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            file?.Dispose();
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+            FilePath = path;
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate) { file?.Dispose(); file = null; FilePath = null; }
+    }
+
+    public static void Log(string message) => Write("info", message);
+    public static void Warning(string message) => Write("warn", message);
+    public static void Error(string message) => Write("error", message);
+
+    public static IReadOnlyList<string> Lines
+    {
+        get { lock (Gate) return Recent.ToArray(); }
+    }
+
+    public static void ClearMemory()
+    {
+        lock (Gate) Recent.Clear();
+    }
+
+    private static void Write(string level, string message)
+    {
+        var line = $"[{level}] {message}";
+        lock (Gate)
+        {
+            Recent.Add(line);
+            if (Recent.Count > KeepLines) Recent.RemoveRange(0, Recent.Count - KeepLines);
+            if (EchoToStandardError) Console.Error.WriteLine(line);
+            try { file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}"); } catch (IOException) { }
+        }
+    }
+}

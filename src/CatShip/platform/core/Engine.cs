@@ -1,0 +1,274 @@
+using System.Reflection;
+
+namespace CatShip.Platform;
+
+/// <summary>
+/// The scene engine: the node tree, the frame loop, screens and templates, and the services
+/// (resources, audio, renderer, store, device, outside services) the game reaches through it.
+/// One frame runs: pointer events, frame tasks and tweens, behaviours, animators, drawing.
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<Node> roots = new();
+    private readonly Queue<Action> posted = new();
+    private readonly List<Behaviour> frameBehaviours = new();
+    private readonly List<Node> drawOrder = new();
+
+    public Engine(EngineServices services)
+    {
+        Services = services;
+        Resources = services.Resources;
+        Registry = services.Registry;
+        Time = new GameTime();
+        Tasks = new TaskScheduler(this);
+        Tweens = new TweenRunner(this);
+        Input = new PointerInput(this);
+        Sounds = new AudioLibrary(services.Resources, services.Audio);
+        Current = this;
+    }
+
+    /// <summary>The engine of this process (the game's static classes reach the scene through it).</summary>
+    public static Engine? Current { get; private set; }
+
+    public EngineServices Services { get; }
+    public Resources Resources { get; }
+    public BehaviourRegistry Registry { get; }
+    public GameTime Time { get; }
+    public TaskScheduler Tasks { get; }
+    public TweenRunner Tweens { get; }
+    public PointerInput Input { get; }
+    public CanvasView View { get; } = new();
+    public AudioLibrary Sounds { get; }
+    public IAudioBackend Audio => Services.Audio;
+    public IRenderer Renderer => Services.Renderer;
+    public DeviceInfo Device => Services.Device;
+    public PreferenceStore Store => Services.Store;
+    public string? CurrentScene { get; private set; }
+    /// <summary>Raised after a screen has been loaded, with its name.</summary>
+    public event Action<string>? SceneLoaded;
+    /// <summary>Content faults met while running (file and message), for tools and tests.</summary>
+    public List<string> ContentFaults { get; } = new();
+
+    public IReadOnlyList<Node> Roots => roots;
+
+    /// <summary>Runs an action at the start of the next frame, on the frame loop.</summary>
+    public void Post(Action action) => posted.Enqueue(action);
+
+    public void Step(double seconds)
+    {
+        Time.Advance(seconds);
+        while (posted.Count > 0)
+        {
+            var a = posted.Dequeue();
+            Guard(null, "posted action", a);
+        }
+        Input.Dispatch();
+        Tasks.RunFrame();
+        Tweens.RunFrame(Time.DeltaTime);
+        RunBehaviours();
+        RunAnimators();
+        Audio.Update(Time.UnscaledDeltaTime);
+        Renderer.Draw(this);
+    }
+
+    private void RunBehaviours()
+    {
+        frameBehaviours.Clear();
+        foreach (var node in DrawOrder())
+            foreach (var b in node.Behaviours) frameBehaviours.Add(b);
+        foreach (var b in frameBehaviours)
+        {
+            if (b.IsDestroyed || !b.Node.ActiveInHierarchy) continue;
+            if (!b.Started)
+            {
+                b.Started = true;
+                Guard(b.Node, b.GetType().Name + ".Start", b.Start);
+                if (b.IsDestroyed || !b.Node.ActiveInHierarchy) continue;
+            }
+            Guard(b.Node, b.GetType().Name + ".Update", b.Update);
+        }
+    }
+
+    private void RunAnimators()
+    {
+        foreach (var node in DrawOrder().ToArray())
+        {
+            if (node.Animator == null || node.IsDestroyed || !node.ActiveInHierarchy) continue;
+            var animator = node.Animator;
+            if (!Guard(node, "animator", () => animator.Advance(Time.DeltaTime)))
+                node.Animator = null;
+        }
+    }
+
+    /// <summary>Active nodes in drawing order: roots by layer, depth first, a node before its children.</summary>
+    public IReadOnlyList<Node> DrawOrder()
+    {
+        drawOrder.Clear();
+        foreach (var root in roots.OrderBy(r => r.Layer))
+            Collect(root);
+        return drawOrder;
+    }
+
+    private void Collect(Node node)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed) return;
+        drawOrder.Add(node);
+        foreach (var c in node.Children) Collect(c);
+    }
+
+    /// <summary>The topmost active node of that name, or a path "A/B" of names ending at it.</summary>
+    public Node? FindActive(string nameOrPath)
+    {
+        var parts = nameOrPath.Split('/');
+        var order = DrawOrder();
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var n = order[i];
+            if (n.Name != parts[^1]) continue;
+            var p = n.Parent;
+            bool matches = true;
+            for (int k = parts.Length - 2; k >= 0 && matches; k--)
+            {
+                if (p == null || p.Name != parts[k]) matches = false;
+                else p = p.Parent;
+            }
+            if (matches) return n;
+        }
+        return null;
+    }
+
+    /// <summary>Any node of that name among every live node, active or not (first in tree order).</summary>
+    public Node? FindAny(string name)
+    {
+        foreach (var r in roots)
+        {
+            if (r.Name == name) return r;
+            var found = r.FindDeep(name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public Node CreateNode(string name, Node? parent = null)
+    {
+        var node = new Node(name) { Engine = this };
+        if (parent != null) parent.AddChild(node);
+        else AddRoot(node);
+        return node;
+    }
+
+    public void AddRoot(Node node)
+    {
+        node.DetachFromParent();
+        node.AssignEngine(this);
+        bool wasActive = node.ActiveInHierarchy;
+        node.IsAttachedToRoot = true;
+        roots.Add(node);
+        if (!wasActive && node.ActiveInHierarchy) OnHierarchyActiveChanged(node, true);
+    }
+
+    /// <summary>Keeps a node (moved to the top level if needed) across screen changes.</summary>
+    public void KeepAcrossScenes(Node node)
+    {
+        if (node.Parent != null) AddRoot(node);
+        node.SurvivesSceneChange = true;
+    }
+
+    /// <summary>Replaces the current screen with the screen file of that name; kept nodes stay.</summary>
+    public void LoadScene(string sceneName)
+    {
+        var scene = Resources.LoadScene(sceneName);
+        foreach (var root in roots.ToArray())
+            if (!root.SurvivesSceneChange) Destroy(root);
+        CurrentScene = sceneName;
+        ContentBuilder.BuildScene(this, scene);
+        SceneLoaded?.Invoke(sceneName);
+    }
+
+    /// <summary>Builds an instance of a template under a parent (or at the top level).</summary>
+    public Node Instantiate(string templatePath, Node? parent = null)
+    {
+        var template = Resources.LoadTemplate(templatePath);
+        return ContentBuilder.BuildTemplate(this, template, parent);
+    }
+
+    public void Destroy(Node node)
+    {
+        if (node.IsDestroyed) return;
+        if (node.ActiveInHierarchy) OnHierarchyActiveChanged(node, false);
+        foreach (var n in node.SelfAndDescendants().ToArray())
+            foreach (var b in n.Behaviours)
+            {
+                Tasks.StopAllOf(b);
+                Guard(n, b.GetType().Name + ".OnDestroy", b.OnDestroy);
+            }
+        if (node.Parent == null) roots.Remove(node);
+        node.DetachFromParent();
+        node.MarkDestroyed();
+    }
+
+    internal void OnHierarchyActiveChanged(Node node, bool nowActive)
+    {
+        foreach (var n in ActiveSubtree(node))
+        {
+            foreach (var b in n.Behaviours.ToArray())
+            {
+                if (!b.Awoken) continue;
+                if (nowActive) Guard(n, b.GetType().Name + ".OnEnable", b.OnEnable);
+                else
+                {
+                    Tasks.StopAllOf(b);
+                    Guard(n, b.GetType().Name + ".OnDisable", b.OnDisable);
+                }
+            }
+        }
+    }
+
+    /// <summary>The node and those descendants whose own flags are all on (they share its state change).</summary>
+    private static IEnumerable<Node> ActiveSubtree(Node node)
+    {
+        yield return node;
+        foreach (var c in node.Children.ToArray())
+        {
+            if (!c.ActiveSelf || c.IsDestroyed) continue;
+            foreach (var d in ActiveSubtree(c)) yield return d;
+        }
+    }
+
+    internal void OnBehaviourAdded(Behaviour b)
+    {
+        Awaken(b);
+        if (!b.IsDestroyed && b.Node.ActiveInHierarchy) Guard(b.Node, b.GetType().Name + ".OnEnable", b.OnEnable);
+    }
+
+    internal void Awaken(Behaviour b)
+    {
+        if (b.Awoken) return;
+        b.Awoken = true;
+        Guard(b.Node, b.GetType().Name + ".Awake", b.Awake);
+    }
+
+    /// <summary>
+    /// Runs game code; a fault stops only that piece of work: it is logged with the content file
+    /// and node at fault, and the game goes on. Returns false when the work failed.
+    /// </summary>
+    public bool Guard(Node? node, string what, Action action)
+    {
+        try
+        {
+            action();
+            return true;
+        }
+        catch (Exception e)
+        {
+            if (e is TargetInvocationException { InnerException: { } inner }) e = inner;
+            var file = (e as ContentException)?.File ?? node?.SourceFile;
+            var where = node != null ? $" on {node}" : "";
+            var message = e is ContentException ? e.Message : $"{(file != null ? file + ": " : "")}{e.GetType().Name}: {e.Message}";
+            DebugLog.Error($"{what}{where} stopped: {message}");
+            ContentFaults.Add(message);
+            if (e is not ContentException && Services.ShowStackTraces) DebugLog.Error(e.StackTrace ?? "");
+            return false;
+        }
+    }
+}

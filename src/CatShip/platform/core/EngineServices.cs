@@ -1,0 +1,14 @@
+namespace CatShip.Platform;
+
+/// <summary>What a host (the window or a headless run) gives the engine.</summary>
+public sealed class EngineServices
+{
+    public required Resources Resources { get; init; }
+    public required BehaviourRegistry Registry { get; init; }
+    public required IAudioBackend Audio { get; init; }
+    public required IRenderer Renderer { get; init; }
+    public required DeviceInfo Device { get; init; }
+    public required PreferenceStore Store { get; init; }
+    public OutsideServices Outside { get; init; } = new();
+    public bool ShowStackTraces { get; init; }
+}

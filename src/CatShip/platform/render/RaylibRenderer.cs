@@ -1,0 +1,212 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace CatShip.Platform;
+
+/// <summary>
+/// Draws the scene into the window: the canvas scaled and centred by the canvas view, sprites
+/// rasterised from their SVGs at the pixel scale the window needs (again when it grows), text in
+/// the bundled font, and a paw cursor over things that take taps.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private const float FontBaseSize = 72f;
+    private static readonly Color Backdrop = new(18, 28, 44, 255);
+    private readonly SvgRasterizer rasterizer;
+    private readonly byte[] fontBytes;
+    private readonly HashSet<int> fontCodepoints = new();
+    private readonly List<Texture2D> allTextures = new();
+    private Font font;
+    private bool fontLoaded;
+    private float fontScale;
+    private int fontCatalogVersion = -1;
+    private Sprite? handCursor;
+    private bool cursorHidden;
+
+    public RaylibRenderer(string fontFile, Sprite? handCursor)
+    {
+        rasterizer = new SvgRasterizer(fontFile);
+        fontBytes = File.ReadAllBytes(fontFile);
+        this.handCursor = handCursor;
+        for (int c = 32; c < 127; c++) fontCodepoints.Add(c);
+        fontCodepoints.Add('?');
+    }
+
+    public float Scale { get; private set; } = 0.5f;
+    public Vector2 Offset { get; private set; }
+
+    private sealed class SpriteTexture
+    {
+        public Texture2D Texture;
+        public float Scale;
+    }
+
+    public void Draw(Engine engine)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        (Scale, Offset) = engine.View.Fit(w, h);
+        EnsureFont();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Backdrop);
+        Raylib.BeginScissorMode((int)MathF.Max(0, Offset.X), (int)MathF.Max(0, Offset.Y),
+            (int)MathF.Min(w, CanvasView.Width * Scale), (int)MathF.Min(h, CanvasView.Height * Scale));
+        foreach (var node in engine.DrawOrder())
+        {
+            if (node.Sprite is { Sprite: { } sprite } sr && sr.Color.A > 0.001f) DrawSprite(engine, node, sprite, sr);
+            if (node.Text is { } label && label.Value.Length > 0 && label.Color.A > 0.001f) DrawText(node, label);
+        }
+        Raylib.EndScissorMode();
+        DrawCursor(engine);
+        Raylib.EndDrawing();
+    }
+
+    private void DrawSprite(Engine engine, Node node, Sprite sprite, SpriteRenderer sr)
+    {
+        var worldScale = node.WorldScale;
+        var size = node.Size != Vector2.Zero ? node.Size : new Vector2(sprite.Width, sprite.Height);
+        var pixelScale = Scale * MathF.Max(MathF.Abs(worldScale.X), MathF.Abs(worldScale.Y)) * MathF.Max(size.X / sprite.Width, size.Y / sprite.Height);
+        var tex = TextureFor(engine, node, sprite, pixelScale);
+        if (tex == null) return;
+        var centre = Offset + node.WorldPosition * Scale;
+        var dest = size * worldScale * Scale;
+        var src = new Rectangle(0, 0, sr.FlipX ? -tex.Texture.Width : tex.Texture.Width, tex.Texture.Height);
+        var destAbs = Vector2.Abs(dest);
+        var c = sr.Color;
+        var tint = new Color((byte)(c.R * c.A * 255), (byte)(c.G * c.A * 255), (byte)(c.B * c.A * 255), (byte)(c.A * 255));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(tex.Texture, src, new Rectangle(centre.X, centre.Y, destAbs.X, destAbs.Y), destAbs / 2f, node.WorldRotation, tint);
+        Raylib.EndBlendMode();
+    }
+
+    private SpriteTexture? TextureFor(Engine engine, Node node, Sprite sprite, float pixelScale)
+    {
+        var cached = sprite.RendererData as SpriteTexture;
+        if (cached != null && cached.Scale >= pixelScale * 0.98f) return cached;
+        float scale = MathF.Min(4f, MathF.Ceiling(pixelScale * 8f) / 8f);
+        SpriteTexture? made = null;
+        engine.Guard(node, "draw " + sprite, () => made = Upload(sprite, scale));
+        if (made == null) return cached;
+        if (cached != null)
+        {
+            Raylib.UnloadTexture(cached.Texture);
+            allTextures.RemoveAll(t => t.Id == cached.Texture.Id);
+        }
+        sprite.RendererData = made;
+        return made;
+    }
+
+    private unsafe SpriteTexture Upload(Sprite sprite, float scale)
+    {
+        using var bitmap = rasterizer.Rasterize(sprite, scale);
+        var image = new Image
+        {
+            Data = (void*)bitmap.GetPixels(),
+            Width = bitmap.Width,
+            Height = bitmap.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        allTextures.Add(texture);
+        return new SpriteTexture { Texture = texture, Scale = scale };
+    }
+
+    /// <summary>Draws ahead of need: rasterises every sprite of the nodes now in the scene.</summary>
+    public void Prepare(Engine engine)
+    {
+        foreach (var node in engine.DrawOrder())
+            if (node.Sprite?.Sprite is { } s) TextureFor(engine, node, s, Scale * MathF.Max(node.WorldScale.X, node.WorldScale.Y));
+    }
+
+    private void DrawText(Node node, TextLabel label)
+    {
+        if (AddCodepoints(label.Value)) EnsureFont();
+        float scale = Scale * node.WorldScale.Y;
+        if (scale <= 0) return;
+        var layout = TextLayout.Fit(label, Measure);
+        var c = label.Color;
+        var colour = new Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255));
+        foreach (var (line, topLeft, _) in TextLayout.Place(layout, label, node.WorldPosition, Measure))
+        {
+            var p = Offset + topLeft * Scale;
+            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), layout.FontSize * Scale, 0, colour);
+        }
+    }
+
+    /// <summary>Width in canvas pixels of a text at a canvas font size.</summary>
+    public float Measure(string text, float size)
+    {
+        if (!fontLoaded) return text.Length * size * 0.6f;
+        return Raylib.MeasureTextEx(font, text, size * Scale, 0).X / Scale;
+    }
+
+    private bool AddCodepoints(string text)
+    {
+        bool added = false;
+        foreach (var r in text.EnumerateRunes())
+            if (r.Value >= 32 && fontCodepoints.Add(r.Value)) added = true;
+        return added;
+    }
+
+    private void EnsureFont()
+    {
+        if (TextCatalog.Version != fontCatalogVersion)
+        {
+            fontCatalogVersion = TextCatalog.Version;
+            foreach (var cp in TextCatalog.Codepoints()) fontCodepoints.Add(cp);
+        }
+        bool sizeChanged = MathF.Abs(fontScale - Scale) > 0.05f * MathF.Max(fontScale, 0.01f);
+        if (fontLoaded && !sizeChanged && fontCodepoints.Count == loadedCount) return;
+        if (fontLoaded) Raylib.UnloadFont(font);
+        var cps = fontCodepoints.OrderBy(x => x).ToArray();
+        int pixelSize = Math.Clamp((int)MathF.Round(FontBaseSize * Scale), 16, 160);
+        font = Raylib.LoadFontFromMemory(".ttf", fontBytes, pixelSize, cps, cps.Length);
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        fontLoaded = true;
+        fontScale = Scale;
+        loadedCount = cps.Length;
+    }
+
+    private int loadedCount;
+
+    private void DrawCursor(Engine engine)
+    {
+        bool over = engine.Input.OverTappable && handCursor != null;
+        if (over != cursorHidden)
+        {
+            if (over) Raylib.HideCursor(); else Raylib.ShowCursor();
+            cursorHidden = over;
+        }
+        if (!over) return;
+        var mouse = Raylib.GetMousePosition();
+        float cursorScale = Math.Clamp(Scale * 1.4f, 0.5f, 1.5f);
+        var tex = TextureFor(engine, engine.Input.Hovered!, handCursor!, cursorScale);
+        if (tex == null) return;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var size = new Vector2(handCursor!.Width, handCursor.Height) * cursorScale;
+        Raylib.DrawTexturePro(tex.Texture, new Rectangle(0, 0, tex.Texture.Width, tex.Texture.Height),
+            new Rectangle(mouse.X - 8 * cursorScale, mouse.Y - 3 * cursorScale, size.X, size.Y), Vector2.Zero, 0, Color.White);
+        Raylib.EndBlendMode();
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir != null) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in allTextures) Raylib.UnloadTexture(t);
+        allTextures.Clear();
+        if (fontLoaded) Raylib.UnloadFont(font);
+        fontLoaded = false;
+    }
+}

@@ -1,0 +1,44 @@
+using SkiaSharp;
+using Svg.Skia;
+using Svg.Skia.TypefaceProviders;
+
+namespace CatShip.Platform;
+
+/// <summary>Draws SVG sprites into premultiplied RGBA pixels at a scale, with the bundled font for any text.</summary>
+public sealed class SvgRasterizer
+{
+    private readonly BundledTypeface typeface;
+
+    public SvgRasterizer(string fontFile)
+    {
+        typeface = new BundledTypeface(SKTypeface.FromFile(fontFile)
+            ?? throw new ContentException(fontFile, "the bundled font could not be read"));
+    }
+
+    /// <summary>The sprite's pixels at the scale; the caller owns the bitmap.</summary>
+    public SKBitmap Rasterize(Sprite sprite, float scale)
+    {
+        using var svg = new SKSvg();
+        svg.Settings.TypefaceProviders?.Insert(0, typeface);
+        var picture = svg.Load(sprite.FilePath) ?? throw new ContentException(sprite.FilePath, "the SVG could not be drawn");
+        int w = Math.Max(1, (int)MathF.Ceiling(sprite.Width * scale));
+        int h = Math.Max(1, (int)MathF.Ceiling(sprite.Height * scale));
+        var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(w / sprite.Width, h / sprite.Height);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
+        return bitmap;
+    }
+
+    /// <summary>Answers every font request with the bundled face, whatever family or weight is asked.</summary>
+    private sealed class BundledTypeface : ITypefaceProvider
+    {
+        private readonly SKTypeface face;
+
+        public BundledTypeface(SKTypeface face) { this.face = face; }
+
+        public SKTypeface FromFamilyName(string fontFamily, SKFontStyleWeight weight, SKFontStyleWidth width, SKFontStyleSlant slant) => face;
+    }
+}

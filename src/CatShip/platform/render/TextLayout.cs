@@ -1,0 +1,105 @@
+using System.Numerics;
+using System.Text;
+
+namespace CatShip.Platform;
+
+/// <summary>
+/// Breaks a label's text into lines that fit its box: at '\n' always, at spaces for words, and
+/// between any two characters of Japanese text. When the lines are too tall for the box the
+/// size shrinks until they fit.
+/// </summary>
+public static class TextLayout
+{
+    public sealed record Result(float FontSize, IReadOnlyList<string> Lines, float LineHeight);
+
+    /// <param name="measure">width of a text at a font size, in canvas pixels</param>
+    public static Result Fit(TextLabel label, Func<string, float, float> measure)
+    {
+        float size = label.FontSize;
+        var box = label.Box;
+        float minSize = label.FontSize * 0.4f;
+        while (true)
+        {
+            var lines = Wrap(label.Value, box?.X ?? float.PositiveInfinity, size, measure);
+            float lineHeight = size * (1 + label.LineSpacing);
+            float height = lines.Count * lineHeight - size * label.LineSpacing;
+            bool widthOk = box == null || lines.All(l => measure(l, size) <= box.Value.X + 0.5f);
+            bool heightOk = box == null || box.Value.Y <= 0 || height <= box.Value.Y + 0.5f;
+            if ((widthOk && heightOk) || size <= minSize) return new Result(size, lines, lineHeight);
+            size = Math.Max(minSize, size * 0.92f);
+        }
+    }
+
+    public static List<string> Wrap(string text, float width, float size, Func<string, float, float> measure)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Replace("\r", "").Split('\n'))
+        {
+            if (float.IsInfinity(width) || measure(paragraph, size) <= width)
+            {
+                lines.Add(paragraph);
+                continue;
+            }
+            var line = new StringBuilder();
+            foreach (var token in Tokens(paragraph))
+            {
+                var candidate = line.ToString() + token;
+                if (line.Length > 0 && measure(candidate.TrimEnd(), size) > width)
+                {
+                    lines.Add(line.ToString().TrimEnd());
+                    line.Clear();
+                    token.TrimStart().ToList().ForEach(c => line.Append(c));
+                }
+                else line.Append(token);
+            }
+            lines.Add(line.ToString().TrimEnd());
+        }
+        return lines;
+    }
+
+    /// <summary>Words with their trailing space for Latin text; single characters elsewhere.
+    /// Closing punctuation stays with the character before it.</summary>
+    private static IEnumerable<string> Tokens(string text)
+    {
+        var word = new StringBuilder();
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (IsWide(c))
+            {
+                if (word.Length > 0) { yield return word.ToString(); word.Clear(); }
+                var token = c.ToString();
+                while (i + 1 < text.Length && IsClosing(text[i + 1])) token += text[++i];
+                yield return token;
+                continue;
+            }
+            word.Append(c);
+            if (c == ' ') { yield return word.ToString(); word.Clear(); }
+        }
+        if (word.Length > 0) yield return word.ToString();
+    }
+
+    private static bool IsWide(char c) => c >= 0x2E80;
+
+    private static bool IsClosing(char c) => "、。，．！？」』）】〉》ー…ぁぃぅぇぉっゃゅょァィゥェォッャュョ!?,.".Contains(c);
+
+    /// <summary>Top-left corner of each line on the canvas for a label on a node.</summary>
+    public static IEnumerable<(string Line, Vector2 TopLeft, float Width)> Place(Result r, TextLabel label, Vector2 centre, Func<string, float, float> measure)
+    {
+        float total = r.Lines.Count * r.LineHeight - r.FontSize * label.LineSpacing;
+        float boxW = label.Box?.X ?? 0;
+        float top = centre.Y - total / 2f;
+        for (int i = 0; i < r.Lines.Count; i++)
+        {
+            var line = r.Lines[i];
+            float w = measure(line, r.FontSize);
+            float x = label.Align switch
+            {
+                TextAlign.Left => centre.X - boxW / 2f,
+                TextAlign.Right => centre.X + boxW / 2f - w,
+                _ => centre.X - w / 2f,
+            };
+            yield return (line, new Vector2(x, top + i * r.LineHeight), w);
+        }
+    }
+}

@@ -1,0 +1,29 @@
+namespace CatShip.Platform;
+
+/// <summary>
+/// Every text the game may draw, gathered ahead so the window's font holds all their characters
+/// from the start (content files add theirs when loaded, tables register theirs).
+/// </summary>
+public static class TextCatalog
+{
+    private static readonly HashSet<int> codepoints = new();
+    private static readonly object Gate = new();
+
+    public static int Version { get; private set; }
+
+    public static void Register(string text)
+    {
+        lock (Gate)
+        {
+            bool added = false;
+            foreach (var rune in text.EnumerateRunes())
+                if (rune.Value >= 32 && codepoints.Add(rune.Value)) added = true;
+            if (added) Version++;
+        }
+    }
+
+    public static int[] Codepoints()
+    {
+        lock (Gate) return codepoints.OrderBy(c => c).ToArray();
+    }
+}

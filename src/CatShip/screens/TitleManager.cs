@@ -1,0 +1,66 @@
+using System.Collections;
+using CatShip.Frame;
+using CatShip.Platform;
+
+namespace CatShip.Screens;
+
+/// <summary>The title screen: counts the visit, plays its music, swaps in the English art, starts or continues a game.</summary>
+public sealed class TitleManager : LayoutController
+{
+    public NodeMap frontGO = new();
+    public NodeMap backGO = new();
+    public AtlasSprite? atlasSprite1;
+    public AtlasSprite? atlasSprite2;
+    public Node? popup;
+
+    public override IEnumerator OnActiveLayout()
+    {
+        ObjectController.GetAllGameObject(Canvas("CanvasFront"));
+        frontGO = ObjectController.ObjectGO;
+        ObjectController.GetAllGameObject(Canvas("CanvasBack"));
+        backGO = ObjectController.ObjectGO;
+        UserData.SetInt("IsHint", 0);
+        Engine.Store.SetInt("PausedCount", Engine.Store.GetInt("PausedCount") + 1);
+        Sound.StopAllSound();
+        Sound.PlayBGM("Title");
+        UserData.SetPlayCount();
+        if (!Initializer.IsJapanese) SetImageOverseas();
+        yield break;
+    }
+
+    private Node Canvas(string name)
+        => Engine.FindActive(name) ?? throw new ContentException(Node.SourceFile, $"the title screen has no active '{name}'");
+
+    private void SetImageOverseas()
+    {
+        atlasSprite1 = new AtlasSprite("Images/Overseas/Other1_Texture_Overseas");
+        atlasSprite2 = new AtlasSprite("Images/Overseas/Other2_Texture_Overseas");
+        Swap(backGO, "Logo", atlasSprite2, "Logo");
+        Swap(frontGO, "ButtonStart", atlasSprite1, "ButtonStart");
+        Swap(frontGO, "ButtonContinue", atlasSprite1, "ButtonContinue");
+        Swap(frontGO, "Banner", atlasSprite2, "banner");
+        Swap(frontGO, "ButtonFirstGame", atlasSprite1, "ButtonOtherApp");
+        Swap(frontGO, "PrivacyPolicy", atlasSprite1, "PrivacyPolicy_en");
+    }
+
+    private static void Swap(NodeMap map, string node, AtlasSprite sheet, string sprite)
+    {
+        var target = map[node];
+        target.Sprite ??= new SpriteRenderer();
+        target.Sprite.Sprite = sheet.GetSprite(sprite);
+    }
+
+    public void OnClickStart()
+    {
+        if (UserData.GetFlag("GameStart")) OpenPopupContinue();
+        else ChangeScene("MangaScene");
+    }
+
+    public void OnClickContinue() => ChangeScene(UserData.GetFlag("GameStart") ? "GameScene" : "MangaScene");
+
+    public void OpenPopupContinue()
+    {
+        if (popup == null) throw new ContentException(Node.SourceFile, "TitleManager.popup is not set by the screen");
+        Engine.Instantiate("Prefabs/Popup/Popup_Continue", popup);
+    }
+}
