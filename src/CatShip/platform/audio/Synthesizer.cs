@@ -133,7 +133,14 @@ public static class Synthesizer
         float k = (float)(1.0 / ins.Resonance);
         float lpIc1 = 0, lpIc2 = 0, hpIc1 = 0, hpIc2 = 0;
 
-        double phase = 0, phase2 = 0.25;
+        // Start each wave where it crosses zero so that fast attacks do not click.
+        double phase = wave switch
+        {
+            RecipeInstrument.Waveform.Triangle => 0.25,
+            RecipeInstrument.Waveform.Saw => 0.5,
+            _ => 0.0,
+        };
+        double phase2 = phase;
         uint rng = seed == 0 ? 1u : seed;
         float noisePrev = 0, noiseNext = NextNoise(ref rng);
         double duty = ins.Duty;
@@ -323,9 +330,10 @@ public static class Synthesizer
     private static double SquareBlock(Span<float> block, double phase, double inc, double duty, float scale)
     {
         bool add = scale != 1f;
+        double dc = 2 * duty - 1;   // a narrow pulse is not centred on zero; remove its offset
         for (int j = 0; j < block.Length; j++)
         {
-            double v = phase < duty ? 1 : -1;
+            double v = (phase < duty ? 1 : -1) - dc;
             v += PolyBlep(phase, inc);
             double shifted = phase + (1 - duty);
             if (shifted >= 1) shifted -= 1;
@@ -391,29 +399,26 @@ public static class Synthesizer
         a3 = (float)(g * g * d1);
     }
 
-    // Feedback echo. For loops the echo wraps around, so it is run for two laps to let the tail
-    // from the end of the loop settle into its start.
+    // Feedback echo, in place. For loops the echoes of the end of the loop carry on into its start,
+    // until they have died away.
     private static void ApplyEcho(float[] buffer, bool wrap, int delay, float feedback)
     {
         int n = buffer.Length;
-        if (delay <= 0 || delay >= n && wrap) return;
-        if (!wrap)
+        if (delay <= 0 || delay >= n) return;
+        for (int i = delay; i < n; i++)
         {
-            for (int i = delay; i < n; i++) buffer[i] += feedback * buffer[i - delay];
-            return;
+            float v = buffer[i] + feedback * buffer[i - delay];
+            buffer[i] = MathF.Abs(v) < 1e-20f ? 0 : v;   // keep decaying echoes out of denormal range
         }
-        var dry = (float[])buffer.Clone();
-        var wet = new float[n];   // the echoes alone
-        for (int lap = 0; lap < 2; lap++)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                int j = i - delay;
-                if (j < 0) j += n;
-                wet[i] = feedback * (dry[j] + wet[j]);
-            }
-        }
-        for (int i = 0; i < n; i++) buffer[i] = dry[i] + wet[i];
+        if (!wrap) return;
+
+        int repeats = (int)Math.Ceiling(Math.Log(1e-4) / Math.Log(feedback));
+        int limit = (int)Math.Min((long)delay * repeats, n - delay);
+        var carried = new float[limit];
+        for (int i = 0; i < limit; i++)
+            carried[i] = feedback * (i < delay ? buffer[n - delay + i] : carried[i - delay]);
+        for (int i = 0; i < limit; i++)
+            buffer[i] += carried[i];
     }
 
     private static float NextNoise(ref uint state)

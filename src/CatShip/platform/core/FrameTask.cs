@@ -26,7 +26,7 @@ public sealed class FrameTask
 
     public void Stop() => IsRunning = false;
 
-    internal bool IsWaitingAt(double now) => now + 1e-9 < resumeAt;
+    internal bool IsWaitingAt(double now) => now + 1e-5 < resumeAt;
 
     /// <summary>Runs the routine until its next wait. Returns false once it has finished.</summary>
     internal bool Step(double now, long frame)

@@ -1,0 +1,137 @@
+using CatShip.Frame;
+using CatShip.Tests.Support;
+
+namespace CatShip.Tests.Frame;
+
+public sealed class FadeTests : IDisposable
+{
+    private readonly TestAssets assets = new TestAssets().WithTestScenes();
+
+    public void Dispose() => assets.Dispose();
+
+    private static float Alpha => BlackOutController.SR!.Color.A;
+
+    [Fact]
+    public void ToBlackStepsAlphaEachFrameAndFinishesInTheFourteenthFrameAfter()
+    {
+        var game = Game.Boot(assets.Root, "TestScene");
+        long finishedIn = -1;
+        game.InFrame(() => BlackOutController.ToBlack(() => finishedIn = game.FrameCount));
+        long f = game.FrameCount;
+        var alphas = new List<float> { Alpha };
+        Assert.True(BlackOutController.isBlackOuting);
+        for (int k = 1; k <= 13; k++) { game.Frame(); alphas.Add(Alpha); }
+        Assert.Equal(Enumerable.Range(1, 14).Select(i => i / 14f), alphas);
+        Assert.Equal(-1, finishedIn);
+        game.Frame();
+        Assert.Equal(f + 14, finishedIn);
+        Assert.Equal(1f, Alpha);
+        Assert.True(BlackOutController.GO!.ActiveSelf);
+        Assert.True(BlackOutController.isBlackOuting);
+    }
+
+    [Fact]
+    public void FromBlackHoldsThreeFramesThenClearsAndHidesInTheSeventeenthFrame()
+    {
+        var game = Game.Boot(assets.Root, "TestScene");
+        game.InFrame(() => BlackOutController.ToBlack(BlackOutController.FromBlack));
+        game.Frames(14);
+        long g = game.FrameCount;
+        var alphas = new List<float> { Alpha };
+        for (int k = 1; k <= 16; k++) { game.Frame(); alphas.Add(Alpha); }
+        var expected = new List<float> { 1, 1, 1 };
+        expected.AddRange(Enumerable.Range(1, 14).Select(j => 1f - j / 14f));
+        Assert.Equal(expected, alphas);
+        Assert.True(BlackOutController.isBlackOuting);
+        Assert.True(BlackOutController.GO!.ActiveSelf);
+        game.Frame();
+        Assert.Equal(g + 17, game.FrameCount);
+        Assert.False(BlackOutController.isBlackOuting);
+        Assert.False(BlackOutController.GO!.ActiveSelf);
+    }
+
+    [Fact]
+    public void FromBlackAloneFadesInWithoutSettingTheFlagAndClearsItAtTheEnd()
+    {
+        var game = Game.Boot(assets.Root, "TestScene");
+        game.InFrame(BlackOutController.FromBlack);
+        Assert.False(BlackOutController.isBlackOuting);
+        Assert.Equal(1f, Alpha);
+        game.Frames(16);
+        Assert.Equal(0f, Alpha);
+        BlackOutController.isBlackOuting = true;
+        game.Frame();
+        Assert.False(BlackOutController.isBlackOuting);
+        Assert.False(BlackOutController.GO!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ScreenChangeBuildsBehindBlackIsVisibleAtThirtyAndTakesTapsAfterThirtyOne()
+    {
+        var game = Game.Boot(assets.Root, "TestScene");
+        var keeper = game.Engine.CreateNode("Keeper");
+        keeper.LocalPosition = new System.Numerics.Vector2(540, 1500);
+        keeper.Size = new System.Numerics.Vector2(200, 200);
+        game.Engine.KeepAcrossScenes(keeper);
+        int taps = 0;
+        ClickEvent.SetOnClickEvent(keeper, () => taps++, enableChainClick: true);
+        game.Seconds(0.5);
+
+        game.InFrame(() => LayoutController.ChangeScene("OtherScene"));
+        long f = game.FrameCount;
+        game.Frames(13);
+        Assert.Equal("TestScene", game.Engine.CurrentScene);
+        game.Frame();
+        Assert.Equal(f + 14, game.FrameCount);
+        Assert.Equal("OtherScene", game.Engine.CurrentScene);
+        var probe = game.Node("Probe").GetBehaviour<ProbeController>()!;
+        Assert.Empty(probe.SetUps);
+        game.Frame();
+        Assert.Equal(new[] { f + 15 }, probe.SetUps);
+        Assert.Equal(1f, Alpha);
+
+        while (game.FrameCount < f + 29) game.Frame();
+        Assert.True(Alpha > 0f);
+        game.Frame();
+        Assert.Equal(0f, Alpha);
+        Assert.True(BlackOutController.isBlackOuting);
+        Game.ClearLog();
+        game.Tap("Keeper");
+        Assert.Equal(f + 31, game.FrameCount);
+        Assert.Equal(0, taps);
+        Assert.Equal(new[] { "[warn] " + ClickEventBase.BlackOutWarning }, Game.Log);
+        Assert.False(BlackOutController.isBlackOuting);
+        game.Tap("Keeper");
+        Assert.Equal(1, taps);
+    }
+
+    [Fact]
+    public void DirectBlackAndForceDisable()
+    {
+        var game = Game.Boot(assets.Root, "TestScene");
+        game.InFrame(BlackOutController.DirectBlack);
+        Assert.True(BlackOutController.isBlackOuting);
+        Assert.Equal(1f, Alpha);
+        Assert.True(BlackOutController.GO!.ActiveSelf);
+
+        bool finished = false;
+        game.InFrame(() => BlackOutController.ToBlack(() => finished = true));
+        game.Frames(5);
+        BlackOutController.ForceDisable();
+        game.Frames(20);
+        Assert.False(finished);
+        Assert.False(BlackOutController.isBlackOuting);
+        Assert.False(BlackOutController.GO!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ChangingToAScreenThatDoesNotExistKeepsTheCurrentOneAndSaysWhy()
+    {
+        var game = Game.Boot(assets.Root, "TestScene");
+        game.InFrame(() => LayoutController.ChangeScene("NoSuchScene"));
+        game.Frames(40);
+        Assert.Equal("TestScene", game.Engine.CurrentScene);
+        Assert.False(BlackOutController.isBlackOuting);
+        Assert.Contains(Game.Log, l => l.Contains("NoSuchScene"));
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using CatShip.Frame;
+using CatShip.Platform;
+
+namespace CatShip.Tests.Support;
+
+/// <summary>A headless game for a test: frames, taps through the input path, the log.</summary>
+public sealed class Game
+{
+    private Game(HeadlessDriver driver) { Driver = driver; }
+
+    public HeadlessDriver Driver { get; }
+    public Engine Engine => Driver.Engine;
+    public RecordingAudioBackend Audio => Driver.Audio;
+
+    /// <summary>Boots the game on a data folder and runs until the first screen is open.</summary>
+    public static Game Boot(string? assets = null, string? startScene = null, string language = "Japanese", string? dataDir = null, int width = 540, int height = 960)
+    {
+        DebugLog.EchoToStandardError = false;
+        DebugLog.ClearMemory();
+        var options = new GameOptions
+        {
+            AssetsDir = assets ?? TestAssets.RealAssets,
+            InMemoryStore = dataDir == null,
+            DataDir = dataDir,
+            Language = language,
+            StartScene = startScene,
+            WindowWidth = width,
+            WindowHeight = height,
+        };
+        var game = new Game(new HeadlessDriver(options, typeof(Game).Assembly));
+        var target = startScene ?? "TitleScene";
+        for (int i = 0; i < 5 && game.Engine.CurrentScene != target; i++) game.Frame();
+        Assert.Equal(target, game.Engine.CurrentScene);
+        game.Frames(2);
+        return game;
+    }
+
+    public long FrameCount => Engine.Time.FrameCount;
+
+    public void Frame() => Driver.RunFrame();
+
+    public void Frames(int n) => Driver.RunFrames(n);
+
+    public void Seconds(double s) => Frames((int)Math.Round(s * 60));
+
+    /// <summary>Taps the centre of the active node; the tap is handled in the next frame, which runs.</summary>
+    public void Tap(string node)
+    {
+        var n = Engine.FindActive(node) ?? throw new InvalidOperationException($"no active node {node}");
+        TapAt(n.WorldPosition);
+    }
+
+    public void TapAt(Vector2 point)
+    {
+        Engine.Input.EnqueueTap(point);
+        Frame();
+    }
+
+    /// <summary>Runs an action inside the next frame (at its start), as game code would.</summary>
+    public void InFrame(Action action)
+    {
+        Engine.Post(action);
+        Frame();
+    }
+
+    public Node Node(string name) => Engine.FindAny(name) ?? throw new InvalidOperationException($"no node {name}");
+
+    public static IReadOnlyList<string> Log => DebugLog.Lines;
+
+    public static void ClearLog() => DebugLog.ClearMemory();
+
+    public static int Warnings(string text) => DebugLog.Lines.Count(l => l == "[warn] " + text);
+}

@@ -1,0 +1,62 @@
+using CatShip.Platform;
+
+namespace CatShip.Tests.Support;
+
+/// <summary>
+/// A throwaway data folder: the game's real boot screen, fader and common sprites, plus the
+/// screens and templates a test writes. Deleted when disposed.
+/// </summary>
+public sealed class TestAssets : IDisposable
+{
+    public TestAssets()
+    {
+        Root = Path.Combine(Path.GetTempPath(), "catship-assets-" + Guid.NewGuid().ToString("N"));
+        var real = RealAssets;
+        Directory.CreateDirectory(Root);
+        CopyFile(real, "Scenes/BootScene.yaml");
+        CopyFile(real, "Prefabs/BlackOut.yaml");
+        CopyDir(real, "Images/Common_Texture");
+        CopyDir(real, "Images/Boot_Texture");
+        CopyDir(real, "Sounds");
+        CopyDir(real, "Fonts");
+    }
+
+    public static string RealAssets { get; } = Resources.FindAssetsFolder();
+
+    public string Root { get; }
+
+    public TestAssets Write(string relativePath, string text)
+    {
+        var path = Path.Combine(Root, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+        return this;
+    }
+
+    /// <summary>A plain rectangle sprite of the given size.</summary>
+    public TestAssets Sprite(string sheet, string name, int width = 100, int height = 100)
+        => Write($"{sheet}/{name}.svg", $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 {width} {height}\" width=\"{width}\" height=\"{height}\"><rect width=\"{width}\" height=\"{height}\" fill=\"#b07a4f\"/></svg>");
+
+    private void CopyFile(string from, string rel)
+    {
+        var dest = Path.Combine(Root, rel);
+        Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
+        File.Copy(Path.Combine(from, rel), dest);
+    }
+
+    private void CopyDir(string from, string rel)
+    {
+        var src = Path.Combine(from, rel);
+        foreach (var f in Directory.GetFiles(src, "*", SearchOption.AllDirectories))
+        {
+            var dest = Path.Combine(Root, rel, Path.GetRelativePath(src, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
+            File.Copy(f, dest);
+        }
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+    }
+}
