@@ -125,7 +125,13 @@ public static class Cli
         var driver = new HeadlessDriver(options);
         if (script != null) return new PlayScript(driver, output).Run(script, options.PlayScript!);
         output.WriteLine("CatShip: running headless; stop with Ctrl+C");
-        while (true) driver.RunFrame();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (long frame = 1; ; frame++)
+        {
+            driver.RunFrame();
+            var ahead = TimeSpan.FromSeconds(frame * HeadlessDriver.FrameSeconds) - clock.Elapsed;
+            if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+        }
     }
 
     private static int RunWindow(GameOptions options, TextWriter output)

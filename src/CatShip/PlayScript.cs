@@ -108,15 +108,19 @@ public sealed class PlayScript
         for (int i = 0; i < count && !driver.Closed; i++) driver.RunFrame();
     }
 
+    /// <summary>The screen is open, set up (its controllers run one frame after loading) and no fade runs.</summary>
+    private bool ScreenReady(string name)
+        => Engine.CurrentScene == name && !BlackOutController.isBlackOuting && Engine.Time.FrameCount >= Engine.SceneLoadedFrame + 2;
+
     private void WaitScreen(string name, int limit)
     {
         for (int i = 0; i < limit; i++)
         {
-            if (Engine.CurrentScene == name && !BlackOutController.isBlackOuting) return;
+            if (ScreenReady(name)) return;
             driver.RunFrame();
             if (driver.Closed) return;
         }
-        if (Engine.CurrentScene == name && !BlackOutController.isBlackOuting) return;
+        if (ScreenReady(name)) return;
         throw new Failure($"expected screen {name} within {limit} frames, found {Engine.CurrentScene ?? "(none)"}{(BlackOutController.isBlackOuting ? " (still fading)" : "")}");
     }
 

@@ -10,8 +10,8 @@ public static class Synthesizer
 {
     public const int SampleRate = 44100;
 
-    // Pitch, filter and tremolo are recomputed every ControlBlock samples; the oscillator and
-    // the envelope run per sample.
+    // Voices are rendered in blocks of ControlBlock samples: pitch, filter cutoff and tremolo are
+    // recomputed per block, the envelope is interpolated across it, the oscillator runs per sample.
     private const int ControlBlock = 32;
     private const int SineTableSize = 4096;
     private const double TailSeconds = 0.02;
@@ -33,7 +33,7 @@ public static class Synthesizer
             {
                 double trackEnd = 0;
                 foreach (var n in track.Notes)
-                    trackEnd = Math.Max(trackEnd, n.Start + HeldLength(n) + n.Instrument.Release);
+                    trackEnd = Math.Max(trackEnd, n.Start + AudibleLength(n));
                 trackEnd += EchoTail(track);
                 end = Math.Max(end, trackEnd);
             }
@@ -85,6 +85,15 @@ public static class Synthesizer
 
     private static double HeldLength(RecipeTrack.Note n) => n.Length * n.Instrument.Gate;
 
+    // Seconds until the note falls silent. A percussive note (no sustain) is silent once it has
+    // decayed, however long it is written.
+    private static double AudibleLength(RecipeTrack.Note n)
+    {
+        var ins = n.Instrument;
+        double held = HeldLength(n);
+        return ins.Sustain > 0 || held < ins.Attack + ins.Decay ? held + ins.Release : ins.Attack + ins.Decay;
+    }
+
     private static double EchoTail(RecipeTrack track)
     {
         if (track.EchoDelay <= 0 || track.EchoFeedback <= 0) return 0;
@@ -109,11 +118,7 @@ public static class Synthesizer
         double held = HeldLength(note);
         int bufferLength = buffer.Length;
         int startSample = (int)Math.Round(note.Start * SampleRate);
-        // A percussive note (no sustain) is silent once it has decayed, however long it is written.
-        double audible = ins.Sustain > 0 || held < ins.Attack + ins.Decay
-            ? held + ins.Release
-            : ins.Attack + ins.Decay;
-        int count = (int)Math.Ceiling(audible * SampleRate);
+        int count = (int)Math.Ceiling(AudibleLength(note) * SampleRate);
         if (!wrap) count = Math.Min(count, bufferLength - startSample);
         if (count <= 0) return;
         int index = wrap ? startSample % bufferLength : startSample;
@@ -145,7 +150,7 @@ public static class Synthesizer
         float noisePrev = 0, noiseNext = NextNoise(ref rng);
         double duty = ins.Duty;
 
-        float envStart = Envelope(0, (float)held, attack, decay, sustain, release, releaseFrom);
+        float levelStart = amp * Tremolo(ins, 0) * Envelope(0, (float)held, attack, decay, sustain, release, releaseFrom);
         for (int blockStart = 0; blockStart < count; blockStart += ControlBlock)
         {
             int n = Math.Min(ControlBlock, count - blockStart);
@@ -238,13 +243,12 @@ public static class Synthesizer
                 }
             }
 
-            // Envelope (interpolated across the block) and mix.
-            float gain = amp;
-            if (ins.TremoloDepth > 0)
-                gain *= (float)(1 - ins.TremoloDepth * (0.5 - 0.5 * Math.Cos(2 * Math.PI * ins.TremoloRate * t)));
-            float envEnd = Envelope((float)((blockStart + n) * dt), (float)held, attack, decay, sustain, release, releaseFrom);
-            float env = envStart * gain, envStep = (envEnd - envStart) * gain / n;
-            envStart = envEnd;
+            // Envelope and tremolo (interpolated across the block) and mix.
+            double tEnd = (blockStart + n) * dt;
+            float levelEnd = amp * Tremolo(ins, tEnd)
+                * Envelope((float)tEnd, (float)held, attack, decay, sustain, release, releaseFrom);
+            float env = levelStart, envStep = (levelEnd - levelStart) / n;
+            levelStart = levelEnd;
             int done = 0;
             while (done < n)
             {
@@ -266,6 +270,10 @@ public static class Synthesizer
             }
         }
     }
+
+    private static float Tremolo(RecipeInstrument ins, double t) => ins.TremoloDepth <= 0
+        ? 1f
+        : (float)(1 - ins.TremoloDepth * (0.5 - 0.5 * Math.Cos(2 * Math.PI * ins.TremoloRate * t)));
 
     private static float Envelope(float time, float held, float attack, float decay, float sustain, float release, float releaseFrom) =>
         time < held ? EnvelopeHeld(time, attack, decay, sustain) : EnvelopeReleased(time - held, release, releaseFrom);

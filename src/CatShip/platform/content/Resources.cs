@@ -10,6 +10,7 @@ public sealed class Resources
 {
     private readonly Dictionary<string, ContentFile> contentCache = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, SpriteSheet> sheetCache = new(StringComparer.OrdinalIgnoreCase);
+    /// <summary>Folder listings, shared with the sound worker thread (locked).</summary>
     private readonly Dictionary<string, string[]> listings = new(StringComparer.Ordinal);
 
     public Resources(string root)
@@ -53,10 +54,14 @@ public sealed class Resources
 
     private string? Match(string dir, string name, bool wantDirectory)
     {
-        if (!listings.TryGetValue(dir, out var entries))
+        string[] entries;
+        lock (listings)
         {
-            entries = Directory.Exists(dir) ? Directory.GetFileSystemEntries(dir) : Array.Empty<string>();
-            listings[dir] = entries;
+            if (!listings.TryGetValue(dir, out entries!))
+            {
+                entries = Directory.Exists(dir) ? Directory.GetFileSystemEntries(dir) : Array.Empty<string>();
+                listings[dir] = entries;
+            }
         }
         string? loose = null;
         foreach (var e in entries)

@@ -44,6 +44,8 @@ public sealed class Engine
     public DeviceInfo Device => Services.Device;
     public PreferenceStore Store => Services.Store;
     public string? CurrentScene { get; private set; }
+    /// <summary>The frame in which the current screen was loaded.</summary>
+    public long SceneLoadedFrame { get; private set; }
     /// <summary>Raised after a screen has been loaded, with its name.</summary>
     public event Action<string>? SceneLoaded;
     /// <summary>Content faults met while running (file and message), for tools and tests.</summary>
@@ -181,6 +183,7 @@ public sealed class Engine
         foreach (var root in roots.ToArray())
             if (!root.SurvivesSceneChange) Destroy(root);
         CurrentScene = sceneName;
+        SceneLoadedFrame = Time.FrameCount;
         ContentBuilder.BuildScene(this, scene);
         SceneLoaded?.Invoke(sceneName);
     }

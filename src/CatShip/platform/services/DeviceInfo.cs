@@ -23,7 +23,7 @@ public sealed class DeviceInfo
     public static DeviceLanguage? ParseLanguage(string text)
     {
         if (Enum.TryParse<DeviceLanguage>(text, ignoreCase: true, out var named) && !int.TryParse(text, out _)) return named;
-        try { return FromCulture(CultureInfo.GetCultureInfo(text)); }
+        try { return FromCulture(CultureInfo.GetCultureInfo(text, predefinedOnly: true)); }
         catch (CultureNotFoundException) { return null; }
     }
 

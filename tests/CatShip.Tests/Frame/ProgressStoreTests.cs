@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using CatShip.Platform;
+using CatShip.Tests.Support;
+
+namespace CatShip.Tests.Frame;
+
+public sealed class ProgressStoreTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "catship-store-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    private string StoreFile => Path.Combine(dir, PreferenceStore.FileName);
+
+    [Fact]
+    public void EveryWriteIsOnDiskAtOnceAndReadBackByTheNextRun()
+    {
+        var store = PreferenceStore.Open(dir);
+        store.SetInt("Item1", 4);
+        store.SetInt("PausedCount", -3);
+        Assert.Equal(4, PreferenceStore.Open(dir).GetInt("Item1"));
+        Assert.Equal(-3, PreferenceStore.Open(dir).GetInt("PausedCount"));
+        store.DeleteAll();
+        Assert.Empty(PreferenceStore.Open(dir).Values);
+        Assert.False(File.Exists(StoreFile + ".tmp"));
+    }
+
+    public static TheoryData<string, byte[]> BadFiles => new()
+    {
+        { "truncated JSON", "{\"PlayCount\": 3, \"Item1\""u8.ToArray() },
+        { "garbage bytes", new byte[] { 0xff, 0xfe, 0x00, 0x13, 0x37, 0x80, 0x81 } },
+        { "a value that is not an integer", "{\"PlayCount\": \"three\"}"u8.ToArray() },
+        { "a fractional value", "{\"PlayCount\": 1.5}"u8.ToArray() },
+        { "not an object", "[1, 2, 3]"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void AnUnreadableFileIsKeptAsideWithAWarningAndTheGameStartsEmpty(string what, byte[] content)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(StoreFile, content);
+        var game = Game.Boot(dataDir: dir, startScene: null);
+        var kept = Directory.GetFiles(dir, PreferenceStore.FileName + ".bad-*");
+        Assert.True(kept.Length == 1, what);
+        Assert.Equal(content, File.ReadAllBytes(kept[0]));
+        Assert.Contains(Game.Log, l => l.StartsWith("[warn]") && l.Contains(StoreFile) && l.Contains(kept[0]));
+        Assert.Equal("TitleScene", game.Engine.CurrentScene);
+        Assert.Equal(1, PreferenceStore.Open(dir).GetInt("PlayCount"));
+    }
+
+    [Fact]
+    public void WritesMadeBeforeTheProcessIsKilledSurviveIt()
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "CatShip.Desktop.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { program, "--headless", "--data-dir", dir, "--language", "Japanese" }) psi.ArgumentList.Add(a);
+        using var child = Process.Start(psi)!;
+        child.BeginErrorReadLine();
+        child.BeginOutputReadLine();
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < deadline && !(File.Exists(StoreFile) && File.ReadAllText(StoreFile).Contains("PlayCount")))
+            Thread.Sleep(5);
+        child.Kill(entireProcessTree: true);
+        child.WaitForExit();
+        var store = PreferenceStore.Open(dir);
+        Assert.Equal(1, store.GetInt("PausedCount"));
+        Assert.Equal(1, store.GetInt("PlayCount"));
+        Assert.True(store.HasKey("IsHint"));
+    }
+}
