@@ -10,6 +10,10 @@ public static class GameHost
     public const string BootScene = "BootScene";
 
     public static Engine CreateEngine(GameOptions options, IRenderer renderer, IAudioBackend audio, params Assembly[] moreBehaviours)
+        => CreateEngine(options, renderer, audio, null, moreBehaviours);
+
+    /// <param name="sounds">a sound bank already being made (start-up begins it before the window opens)</param>
+    public static Engine CreateEngine(GameOptions options, IRenderer renderer, IAudioBackend audio, SoundBank? sounds, params Assembly[] moreBehaviours)
     {
         ResetProcessState();
         var assets = options.AssetsDir ?? Platform.Resources.FindAssetsFolder();
@@ -24,9 +28,11 @@ public static class GameHost
         var language = options.Language != null
             ? DeviceInfo.ParseLanguage(options.Language) ?? throw new ArgumentException($"unknown language '{options.Language}'")
             : DeviceInfo.SystemLanguage();
+        var resources = sounds?.Resources ?? new Platform.Resources(assets);
         var services = new EngineServices
         {
-            Resources = new Platform.Resources(assets),
+            Resources = resources,
+            Sounds = sounds ?? StartSoundBank(resources),
             Registry = BehaviourRegistry.FromAssemblies(moreBehaviours.Prepend(typeof(GameHost).Assembly).Prepend(typeof(Engine).Assembly).ToArray()),
             Audio = audio,
             Renderer = renderer,
@@ -35,9 +41,16 @@ public static class GameHost
         };
         var engine = new Engine(services);
         BootManager.firstScene = options.StartScene ?? "TitleScene";
-        _ = engine.Sounds.PrewarmAsync("Sounds/SE", "Sounds/BGM");
         engine.LoadScene(BootScene);
         return engine;
+    }
+
+    /// <summary>A sound bank for the data folder, already being made in the background (music first).</summary>
+    public static SoundBank StartSoundBank(Platform.Resources resources)
+    {
+        var bank = new SoundBank(resources);
+        _ = bank.PrewarmAsync("Sounds/BGM", "Sounds/SE");
+        return bank;
     }
 
     /// <summary>Forgets what a previous game in this process left in the game's static state.</summary>

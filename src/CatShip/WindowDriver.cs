@@ -19,6 +19,11 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     public WindowDriver(GameOptions options, bool fixedStep)
     {
         this.fixedStep = fixedStep;
+        var assets = options.AssetsDir ?? Platform.Resources.FindAssetsFolder();
+        var resources = new Platform.Resources(assets);
+        var sounds = GameHost.StartSoundBank(resources);
+        renderer = new RaylibRenderer(Path.Combine(assets, "Fonts", "MTLmr3m.ttf"), HandCursor(resources));
+        PreloadFirstScreens(options, resources);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "CatShip — ネコの海賊船からの脱出");
@@ -34,15 +39,29 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
             DebugLog.Warning("no audio device: the game runs silent");
             audio = new RecordingAudioBackend();
         }
-        var assets = options.AssetsDir ?? Platform.Resources.FindAssetsFolder();
-        var probe = new Platform.Resources(assets);
-        Sprite? cursor = null;
-        try { cursor = probe.SpriteByReference("Images/Common_Texture/HandCursor", null); }
-        catch (ContentException e) { DebugLog.Warning(e.Message); }
-        renderer = new RaylibRenderer(Path.Combine(assets, "Fonts", "MTLmr3m.ttf"), cursor);
-        Engine = GameHost.CreateEngine(options, renderer, audio);
+        Engine = GameHost.CreateEngine(options, renderer, audio, sounds);
         if (options.Fullscreen) ToggleFullscreen();
         UpdateScreenSize();
+    }
+
+    private static Sprite? HandCursor(Platform.Resources resources)
+    {
+        try { return resources.SpriteByReference("Images/Common_Texture/HandCursor", null); }
+        catch (ContentException e) { DebugLog.Warning(e.Message); return null; }
+    }
+
+    /// <summary>Rasterises the boot and first screens' art on worker threads while the window opens.</summary>
+    private void PreloadFirstScreens(GameOptions options, Platform.Resources resources)
+    {
+        var language = options.Language != null ? DeviceInfo.ParseLanguage(options.Language) : DeviceInfo.SystemLanguage();
+        bool overseas = language != DeviceLanguage.Japanese;
+        var view = new CanvasView { Match = Frame.CanvasSizeAjust.MatchFor(options.WindowWidth, options.WindowHeight) };
+        float scale = view.Fit(options.WindowWidth, options.WindowHeight).Scale;
+        foreach (var scene in new[] { GameHost.BootScene, options.StartScene ?? "TitleScene" })
+        {
+            try { renderer.Preload(SpriteReferences.Of(resources, resources.LoadScene(scene), overseas), scale); }
+            catch (ContentException) { }
+        }
     }
 
     public Engine Engine { get; }

@@ -98,6 +98,18 @@ public sealed class Resources
         return sheet;
     }
 
+    /// <summary>
+    /// The English twin of a Japanese sheet, by the naming rule of the art folders:
+    /// "Images/Other1_Texture" has "Images/Overseas/Other1_Texture_Overseas". Null when there is none.
+    /// </summary>
+    public string? OverseasMirror(string sheetPath)
+    {
+        var name = sheetPath.TrimEnd('/').Split('/')[^1];
+        if (sheetPath.Contains("/Overseas/", StringComparison.OrdinalIgnoreCase)) return null;
+        var mirror = "Images/Overseas/" + name + "_Overseas";
+        return Resolve(mirror) != null ? mirror : null;
+    }
+
     /// <summary>A sprite named "Sheet/Path/SpriteName": the sheet folder, then the file name.</summary>
     public Sprite SpriteByReference(string reference, string? file)
     {

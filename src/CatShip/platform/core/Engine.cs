@@ -23,7 +23,7 @@ public sealed class Engine
         Tasks = new TaskScheduler(this);
         Tweens = new TweenRunner(this);
         Input = new PointerInput(this);
-        Sounds = new AudioLibrary(services.Resources, services.Audio);
+        Sounds = new AudioLibrary(services.Sounds, services.Audio);
         Current = this;
     }
 

@@ -4,6 +4,7 @@ namespace CatShip.Platform;
 public sealed class EngineServices
 {
     public required Resources Resources { get; init; }
+    public required SoundBank Sounds { get; init; }
     public required BehaviourRegistry Registry { get; init; }
     public required IAudioBackend Audio { get; init; }
     public required IRenderer Renderer { get; init; }

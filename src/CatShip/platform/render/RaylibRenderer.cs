@@ -20,12 +20,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private bool fontLoaded;
     private float fontScale;
     private int fontCatalogVersion = -1;
+    private readonly SpritePreloader preloader;
     private Sprite? handCursor;
     private bool cursorHidden;
 
     public RaylibRenderer(string fontFile, Sprite? handCursor)
     {
         rasterizer = new SvgRasterizer(fontFile);
+        preloader = new SpritePreloader(rasterizer);
         fontBytes = File.ReadAllBytes(fontFile);
         this.handCursor = handCursor;
         for (int c = 32; c < 127; c++) fontCodepoints.Add(c);
@@ -33,6 +35,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     public float Scale { get; private set; } = 0.5f;
+    private long presentedFrames;
+
+    /// <summary>The pixel scale a sprite is rasterised at for a wanted scale: in steps of 1/8, at most 4.</summary>
+    public static float RasterScale(float wanted) => MathF.Min(4f, MathF.Ceiling(wanted * 8f) / 8f);
+
+    /// <summary>Starts rasterising sprites for the given window scale on worker threads.</summary>
+    public void Preload(IEnumerable<Sprite> sprites, float windowScale) => preloader.Preload(sprites, RasterScale(windowScale));
     public Vector2 Offset { get; private set; }
 
     private sealed class SpriteTexture
@@ -45,7 +54,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         (Scale, Offset) = engine.View.Fit(w, h);
-        EnsureFont();
+        if (engine.Time.FrameCount < engine.SceneLoadedFrame + 2)
+        {
+            // The screen's controllers have not set it up yet (its English art is not in):
+            // keep what the window shows rather than flash the unprepared screen.
+            if (presentedFrames > 0) { Raylib.PollInputEvents(); return; }
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Backdrop);
+            Raylib.EndDrawing();
+            return;
+        }
+        presentedFrames++;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Backdrop);
         Raylib.BeginScissorMode((int)MathF.Max(0, Offset.X), (int)MathF.Max(0, Offset.Y),
@@ -82,7 +101,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var cached = sprite.RendererData as SpriteTexture;
         if (cached != null && cached.Scale >= pixelScale * 0.98f) return cached;
-        float scale = MathF.Min(4f, MathF.Ceiling(pixelScale * 8f) / 8f);
+        float scale = RasterScale(pixelScale);
         SpriteTexture? made = null;
         engine.Guard(node, "draw " + sprite, () => made = Upload(sprite, scale));
         if (made == null) return cached;
@@ -97,7 +116,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private unsafe SpriteTexture Upload(Sprite sprite, float scale)
     {
-        using var bitmap = rasterizer.Rasterize(sprite, scale);
+        using var bitmap = preloader.Take(sprite, scale) ?? rasterizer.Rasterize(sprite, scale);
         var image = new Image
         {
             Data = (void*)bitmap.GetPixels(),
@@ -122,7 +141,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawText(Node node, TextLabel label)
     {
-        if (AddCodepoints(label.Value)) EnsureFont();
+        AddCodepoints(label.Value);
+        EnsureFont();
         float scale = Scale * node.WorldScale.Y;
         if (scale <= 0) return;
         var layout = TextLayout.Fit(label, Measure);

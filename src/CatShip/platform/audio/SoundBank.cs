@@ -1,0 +1,35 @@
+using System.Collections.Concurrent;
+
+namespace CatShip.Platform;
+
+/// <summary>
+/// The bytes of every sound, made once: real files are read, recipes synthesised. Thread-safe,
+/// so the whole bank can be made on worker threads from the first moment of start-up.
+/// </summary>
+public sealed class SoundBank
+{
+    private readonly Resources resources;
+    private readonly ConcurrentDictionary<string, Lazy<(byte[] Bytes, string FileType, string File)?>> bytes = new(StringComparer.OrdinalIgnoreCase);
+
+    public SoundBank(Resources resources) { this.resources = resources; }
+
+    public Resources Resources => resources;
+
+    /// <summary>Makes every sound under the folders in the background, the first folder's first.</summary>
+    public Task PrewarmAsync(params string[] folders)
+    {
+        var paths = new List<string>();
+        foreach (var folder in folders)
+        {
+            var dir = resources.Resolve(folder);
+            if (dir == null) continue;
+            foreach (var f in Directory.GetFiles(dir).OrderBy(x => x, StringComparer.Ordinal))
+                if (!Path.GetFileName(f).StartsWith('.')) paths.Add(folder.TrimEnd('/') + "/" + Path.GetFileNameWithoutExtension(f));
+        }
+        return Task.Run(() => Parallel.ForEach(paths.Distinct(), p => _ = Get(p)));
+    }
+
+    /// <summary>The sound's bytes and file type, or null when there is no such sound.</summary>
+    public (byte[] Bytes, string FileType, string File)? Get(string path)
+        => bytes.GetOrAdd(path, p => new Lazy<(byte[], string, string)?>(() => resources.LoadSound(p), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+}

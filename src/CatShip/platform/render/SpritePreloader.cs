@@ -1,0 +1,30 @@
+using System.Collections.Concurrent;
+using SkiaSharp;
+
+namespace CatShip.Platform;
+
+/// <summary>
+/// Rasterises sprites ahead of need on worker threads, so that a screen's first frame only
+/// uploads pixels. The renderer takes a finished picture when it first draws that sprite.
+/// </summary>
+public sealed class SpritePreloader
+{
+    private readonly SvgRasterizer rasterizer;
+    private readonly ConcurrentDictionary<(string File, float Scale), Task<SKBitmap>> jobs = new();
+
+    public SpritePreloader(SvgRasterizer rasterizer) { this.rasterizer = rasterizer; }
+
+    public void Preload(IEnumerable<Sprite> sprites, float scale)
+    {
+        foreach (var s in sprites.DistinctBy(s => s.FilePath))
+            jobs.GetOrAdd((s.FilePath, scale), _ => Task.Run(() => rasterizer.Rasterize(s, scale)));
+    }
+
+    /// <summary>The picture made ahead for this sprite and scale (waiting for it if it is still being made), or null.</summary>
+    public SKBitmap? Take(Sprite sprite, float scale)
+    {
+        if (!jobs.TryRemove((sprite.FilePath, scale), out var job)) return null;
+        try { return job.Result; }
+        catch (AggregateException e) when (e.InnerException is ContentException) { return null; }
+    }
+}
