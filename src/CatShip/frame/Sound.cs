@@ -53,12 +53,7 @@ public static class Sound
         BGM[fileName] = StartPlayer("BGM_" + fileName, "Sounds/BGM/" + fileName, volume, loop: true);
     }
 
-    public static void StopBGM(float fadeTime = 0.5f)
-    {
-        foreach (var player in BGM.Values)
-            if (!player.IsDestroyed) player.FadeOut(fadeTime);
-        BGM = new Dictionary<string, SoundPlayer>();
-    }
+    public static void StopBGM(float fadeTime = 0.5f) => BGM = FadeOutAll(BGM, fadeTime);
 
     public static void PlaySE(string fileName, float volume = 1.0f)
     {
@@ -67,19 +62,9 @@ public static class Sound
         SE[fileName] = StartPlayer("SE_" + fileName, "Sounds/SE/" + fileName, volume, loop: false);
     }
 
-    public static void StopSE(string fileName)
-    {
-        if (!SE.TryGetValue(fileName, out var player)) return;
-        if (!player.IsDestroyed) player.FadeOut(0.5f);
-        SE.Remove(fileName);
-    }
+    public static void StopSE(string fileName) => FadeOutOne(SE, fileName, 0.5f);
 
-    public static void StopAllSE()
-    {
-        foreach (var player in SE.Values)
-            if (!player.IsDestroyed) player.FadeOut(0.5f);
-        SE = new Dictionary<string, SoundPlayer>();
-    }
+    public static void StopAllSE() => SE = FadeOutAll(SE, 0.5f);
 
     public static void PlayVoice(string characterName, string fileName, float volume = 1.0f)
     {
@@ -87,18 +72,23 @@ public static class Sound
         Voice[characterName] = StartPlayer("Voice_" + fileName, "Sounds/Voise/" + fileName, volume, loop: false);
     }
 
-    public static void StopVoice(string characterName)
+    public static void StopVoice(string characterName) => FadeOutOne(Voice, characterName, 0f);
+
+    public static void StopAllVoice() => Voice = FadeOutAll(Voice, 0f);
+
+    /// <summary>Stops the player under the key if it still exists, and forgets the entry either way.</summary>
+    private static void FadeOutOne(Dictionary<string, SoundPlayer> table, string key, float fadeTime)
     {
-        if (!Voice.TryGetValue(characterName, out var player)) return;
-        if (!player.IsDestroyed) player.FadeOut(0f);
-        Voice.Remove(characterName);
+        if (!table.Remove(key, out var player)) return;
+        if (!player.IsDestroyed) player.FadeOut(fadeTime);
     }
 
-    public static void StopAllVoice()
+    /// <summary>Stops every player of a table that still exists; the caller takes the new empty table.</summary>
+    private static Dictionary<string, SoundPlayer> FadeOutAll(Dictionary<string, SoundPlayer> table, float fadeTime)
     {
-        foreach (var player in Voice.Values)
-            if (!player.IsDestroyed) player.FadeOut(0f);
-        Voice = new Dictionary<string, SoundPlayer>();
+        foreach (var player in table.Values)
+            if (!player.IsDestroyed) player.FadeOut(fadeTime);
+        return new Dictionary<string, SoundPlayer>();
     }
 
     public static void StopAllSound()
