@@ -156,7 +156,7 @@ public sealed class ContentChecker
     private IEnumerable<Type> AllBehaviourTypes()
         => typeof(GameHost).Assembly.GetTypes().Concat(typeof(Engine).Assembly.GetTypes()).Where(t => typeof(Behaviour).IsAssignableFrom(t));
 
-    private static bool HasMethod(Type t, string name) => t.GetMethod(name, Members, Type.EmptyTypes) != null;
+    private static bool HasMethod(Type t, string name) => Behaviour.FindMethod(t, name) != null;
 
     private void Try(Action check)
     {

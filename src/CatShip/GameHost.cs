@@ -14,6 +14,10 @@ public static class GameHost
 
     /// <param name="sounds">a sound bank already being made (start-up begins it before the window opens)</param>
     public static Engine CreateEngine(GameOptions options, IRenderer renderer, IAudioBackend audio, SoundBank? sounds, params Assembly[] moreBehaviours)
+        => CreateEngine(options, renderer, audio, sounds, null, moreBehaviours);
+
+    /// <param name="urls">how links are opened (null: recorded, not opened — headless runs)</param>
+    public static Engine CreateEngine(GameOptions options, IRenderer renderer, IAudioBackend audio, SoundBank? sounds, IUrlOpener? urls, params Assembly[] moreBehaviours)
     {
         ResetProcessState();
         var assets = options.AssetsDir ?? Platform.Resources.FindAssetsFolder();
@@ -38,6 +42,7 @@ public static class GameHost
             Renderer = renderer,
             Device = new DeviceInfo(language, options.WindowWidth, options.WindowHeight),
             Store = store,
+            Outside = new OutsideServices(options.VideoAvailable, options.VideoSeconds, urls),
         };
         var engine = new Engine(services);
         BootManager.firstScene = options.StartScene ?? "TitleScene";
@@ -61,5 +66,6 @@ public static class GameHost
         BlackOutController.ResetForNewProcess();
         Sound.ResetForNewProcess();
         ObjectController.ResetForNewProcess();
+        Services.AdController.ResetForNewProcess();
     }
 }

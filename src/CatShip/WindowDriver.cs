@@ -39,7 +39,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
             DebugLog.Warning("no audio device: the game runs silent");
             audio = new RecordingAudioBackend();
         }
-        Engine = GameHost.CreateEngine(options, renderer, audio, sounds);
+        Engine = GameHost.CreateEngine(options, renderer, audio, sounds, new SystemUrlOpener());
         if (options.Fullscreen) ToggleFullscreen();
         UpdateScreenSize();
     }
@@ -73,6 +73,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         if (Raylib.WindowShouldClose()) { Closed = true; return; }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (Raylib.IsWindowResized()) UpdateScreenSize();
+        Engine.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
         FeedPointer();
         Engine.Step(fixedStep ? HeadlessDriver.FrameSeconds : Raylib.GetFrameTime());
     }

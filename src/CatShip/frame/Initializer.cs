@@ -15,7 +15,8 @@ public sealed class Initializer : Behaviour
     public static string? language;
     private static Action<string>? notificationOpenedHandler;
 
-    public static PlatformMode platformMode => PlatformMode.Android;
+    /// <summary>The platform this build is made for.</summary>
+    public static PlatformMode platformMode { get; internal set; } = PlatformMode.Android;
 
     /// <summary>True when the content shown is Japanese (decided again at every use).</summary>
     public static bool IsJapanese => language == "Japanese";
@@ -58,5 +59,6 @@ public sealed class Initializer : Behaviour
     {
         isInitialized = false;
         language = null;
+        platformMode = PlatformMode.Android;
     }
 }

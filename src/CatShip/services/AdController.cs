@@ -1,8 +1,142 @@
+using CatShip.Frame;
 using CatShip.Platform;
 
 namespace CatShip.Services;
 
-/// <summary>The advertising controller on the persistent "AdController" node.</summary>
+/// <summary>
+/// The one way to the advert networks: the bottom banner and interstitials, rewarded videos and
+/// the company's banner and full-screen spot. Screens call its static operations and poll
+/// <see cref="watchMovie"/> for a paid-out video.
+/// </summary>
 public sealed class AdController : Behaviour
 {
+    public delegate void CallBack();
+
+    public static bool watchMovie;
+    public static int adViewId;
+    public static IBannerView? bannerView;
+    public static IInterstitialAd? interstitial;
+    public static AdRequest? request;
+    public static AdController? instance;
+
+    public string rewardedVideoAppKey = AdSettings.RewardedVideoAppKey;
+    private readonly Queue<Action> _mainQueue = new();
+    private readonly object queueLock = new();
+    public CallBack? callback;
+
+    private OutsideServices Outside => Engine.Services.Outside;
+    private static OutsideServices Services => Engine.Current!.Services.Outside;
+
+    public override void Start()
+    {
+        instance = this;
+        RequestInterstitial();
+        RequestBottomBanner();
+        StartCompanyNetwork();
+        var videos = Outside.Videos;
+        videos.OnApplicationStart();
+        videos.SetClientSideCallbacks(true);
+        videos.Init(rewardedVideoAppKey);
+    }
+
+    public void RequestInterstitial()
+    {
+        var network = Outside.Banners;
+        var ad = network.CreateInterstitial(AdSettings.InterstitialAdUnit);
+        interstitial = ad;
+        ad.Closed += () => HandleInterstitialClosed(ad);
+        request = network.BuildRequest();
+        ad.Load(request);
+    }
+
+    private void HandleInterstitialClosed(IInterstitialAd closed)
+    {
+        closed.Destroy();
+        RequestInterstitial();
+    }
+
+    public void RequestBottomBanner()
+    {
+        var network = Outside.Banners;
+        bannerView = network.CreateBottomBanner(AdSettings.BottomBannerAdUnit);
+        request = network.BuildRequest();
+        bannerView.Load(request);
+        bannerView.Hide();
+    }
+
+    private void StartCompanyNetwork()
+    {
+        var company = Outside.Company;
+        company.RegisterInlineSpot(AdSettings.CompanyPublisherId, AdSettings.CompanyMediaId, AdSettings.CompanyBannerSpotId);
+        company.Start(AdSettings.CompanyBannerSpotId);
+        adViewId = company.ShowBanner(AdSettings.CompanyBannerSpotId, CompanyBannerType.Banner, CompanyHorizontal.Center, CompanyVertical.Bottom, adjustSize: true);
+        HideCompanyBanner();
+        company.RegisterFullScreenSpot(AdSettings.CompanyPublisherId, AdSettings.CompanyMediaId, AdSettings.CompanyFullScreenSpotId);
+        company.AddObserver(Node.Name);
+        company.Start(AdSettings.CompanyFullScreenSpotId);
+    }
+
+    public static void ShowAdXBottomBanner()
+    {
+        bannerView?.Hide();
+        bannerView?.Show();
+    }
+
+    public static void HideAdXBottomBanner() => bannerView?.Hide();
+
+    public static void ShowAdXInterstitial(CallBack? cb = null) => instance?.showAdXInterstitial(cb);
+
+    private void showAdXInterstitial(CallBack? cb)
+    {
+        callback = cb;
+        if (interstitial != null && interstitial.IsLoaded()) interstitial.Show();
+        callback?.Invoke();
+    }
+
+    public static void ShowMovieAd() => Services.Videos.ShowRewardedVideo();
+
+    public static void ShowCompanyBanner() => Services.Company.SetViewVisible(adViewId, true);
+
+    public static void HideCompanyBanner() => Services.Company.SetViewVisible(adViewId, false);
+
+    public static void ShowCompanyAd() => instance?.CompanySpotDidReady(AdSettings.CompanyFullScreenSpotId);
+
+    public void CompanySpotDidReady(string spotId)
+    {
+        if (spotId == AdSettings.CompanyFullScreenSpotId) Outside.Company.ShowFullScreen(spotId);
+    }
+
+    public void CompanySpotDidClose(string spotId) { }
+
+    public override void OnApplicationPause(bool isPaused)
+    {
+        Outside.Videos.OnApplicationPause(isPaused);
+        if (isPaused) UserData.SetFlag("pause", true);
+    }
+
+    /// <summary>Hands work from another thread to the frame loop; it runs in arrival order.</summary>
+    public void Enqueue(Action action)
+    {
+        lock (queueLock) _mainQueue.Enqueue(action);
+    }
+
+    public override void Update()
+    {
+        while (_mainQueue.Count > 0)
+        {
+            Action next;
+            lock (queueLock) next = _mainQueue.Dequeue();
+            next();
+        }
+    }
+
+    internal static void ResetForNewProcess()
+    {
+        watchMovie = false;
+        adViewId = 0;
+        bannerView = null;
+        interstitial = null;
+        request = null;
+        instance = null;
+    }
 }

@@ -1,8 +1,34 @@
+using CatShip.Frame;
 using CatShip.Platform;
 
 namespace CatShip.Services;
 
-/// <summary>Receives the rewarded-video notifications on the persistent "VideoScript" node.</summary>
+/// <summary>Receives the rewarded-video network's notifications on the persistent "VideoScript" node.</summary>
 public sealed class VideoScript : Behaviour
 {
+    public override void Start()
+    {
+        var videos = Engine.Services.Outside.Videos;
+        videos.Opened += RewardedVideoAdOpenedEvent;
+        videos.Closed += RewardedVideoAdClosedEvent;
+        videos.AvailabilityChanged += RewardedVideoAvailabilityChangedEvent;
+        videos.Started += RewardedVideoAdStartedEvent;
+        videos.Ended += RewardedVideoAdEndedEvent;
+        videos.Rewarded += RewardedVideoAdRewardedEvent;
+        videos.ShowFailed += RewardedVideoAdShowFailedEvent;
+    }
+
+    public void RewardedVideoAdOpenedEvent() { }
+
+    public void RewardedVideoAdClosedEvent() => Sound.PlayBGM("game", 1);
+
+    public void RewardedVideoAvailabilityChangedEvent(bool available) { }
+
+    public void RewardedVideoAdStartedEvent() { }
+
+    public void RewardedVideoAdEndedEvent() { }
+
+    public void RewardedVideoAdRewardedEvent(VideoPlacement placement) => AdController.watchMovie = true;
+
+    public void RewardedVideoAdShowFailedEvent(VideoError error) { }
 }

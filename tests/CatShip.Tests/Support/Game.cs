@@ -14,7 +14,7 @@ public sealed class Game
     public RecordingAudioBackend Audio => Driver.Audio;
 
     /// <summary>Boots the game on a data folder and runs until the first screen is open.</summary>
-    public static Game Boot(string? assets = null, string? startScene = null, string language = "Japanese", string? dataDir = null, int width = 540, int height = 960)
+    public static Game Boot(string? assets = null, string? startScene = null, string language = "Japanese", string? dataDir = null, int width = 540, int height = 960, bool quietAdverts = true)
     {
         DebugLog.EchoToStandardError = false;
         DebugLog.ClearMemory();
@@ -33,7 +33,18 @@ public sealed class Game
         for (int i = 0; i < 5 && game.Engine.CurrentScene != target; i++) game.Frame();
         Assert.Equal(target, game.Engine.CurrentScene);
         game.Frames(2);
+        if (quietAdverts) game.PassStartUpAdvert();
         return game;
+    }
+
+    /// <summary>
+    /// The company's full-screen advert opens a moment after start-up, as it does for a player;
+    /// runs past that moment and closes it, so a test starts on a clear screen.
+    /// </summary>
+    public void PassStartUpAdvert()
+    {
+        Seconds(Platform.SimulatedCompanyNetwork.ReadySeconds + 0.1);
+        Engine.Services.Outside.DismissAll();
     }
 
     public long FrameCount => Engine.Time.FrameCount;

@@ -27,6 +27,8 @@ public abstract class Behaviour
     public virtual void Update() { }
     public virtual void OnDisable() { }
     public virtual void OnDestroy() { }
+    /// <summary>The application was paused (minimised, or lost the focus) or resumed.</summary>
+    public virtual void OnApplicationPause(bool paused) { }
 
     /// <summary>Starts a routine; its first step runs at once. It stops with this behaviour's node.</summary>
     public FrameTask StartTask(IEnumerator routine, string? name = null)
@@ -45,9 +47,25 @@ public abstract class Behaviour
     private IEnumerator InvokeAfter(MethodInfo method, float delay)
     {
         yield return new WaitForSeconds(delay);
-        method.Invoke(this, null);
+        CallWithoutArguments(method, this);
     }
 
-    internal static MethodInfo? FindMethod(Type type, string name)
-        => type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+    /// <summary>A method callable without arguments: none, or only optional ones; instance or static.</summary>
+    public static MethodInfo? FindMethod(Type type, string name)
+        => type.GetMethods(BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(m => m.Name == name && m.GetParameters().All(p => p.IsOptional))
+            .OrderBy(m => m.GetParameters().Length)
+            .FirstOrDefault();
+
+    /// <summary>Calls a method found by <see cref="FindMethod"/>, with its optional arguments left out.</summary>
+    public static object? CallWithoutArguments(MethodInfo method, object? target)
+    {
+        var args = method.GetParameters().Select(_ => Type.Missing).ToArray();
+        try { return method.Invoke(method.IsStatic ? null : target, args); }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            throw;
+        }
+    }
 }

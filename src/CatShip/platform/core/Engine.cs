@@ -25,6 +25,7 @@ public sealed class Engine
         Input = new PointerInput(this);
         Sounds = new AudioLibrary(services.Sounds, services.Audio);
         Current = this;
+        services.Outside.Attach(this);
     }
 
     /// <summary>The engine of this process (the game's static classes reach the scene through it).</summary>
@@ -52,6 +53,19 @@ public sealed class Engine
     public List<string> ContentFaults { get; } = new();
 
     public IReadOnlyList<Node> Roots => roots;
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Tells every behaviour that the application was paused or resumed (once per change).</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == IsPaused) return;
+        IsPaused = paused;
+        foreach (var node in roots.ToArray())
+            foreach (var n in node.SelfAndDescendants())
+                foreach (var b in n.Behaviours.ToArray())
+                    if (!b.IsDestroyed) Guard(n, b.GetType().Name + ".OnApplicationPause", () => b.OnApplicationPause(paused));
+    }
 
     /// <summary>Runs an action at the start of the next frame, on the frame loop.</summary>
     public void Post(Action action) => posted.Enqueue(action);

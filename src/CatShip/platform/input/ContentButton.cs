@@ -12,12 +12,7 @@ public sealed class ContentButton : Behaviour, IPointerHandler
     public void OnPointerClick()
     {
         var (target, method) = Resolve();
-        var m = FindMethod(target.GetType(), method)!;
-        try { m.Invoke(target, null); }
-        catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-        }
+        CallWithoutArguments(FindMethod(target.GetType(), method)!, target);
     }
 
     /// <summary>Finds the behaviour and method the binding names, or reports the content fault.</summary>

@@ -141,11 +141,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawText(Node node, TextLabel label)
     {
-        AddCodepoints(label.Value);
+        var shown = GlyphSubstitutes.Apply(label.Value);
+        AddCodepoints(shown);
         EnsureFont();
         float scale = Scale * node.WorldScale.Y;
         if (scale <= 0) return;
-        var layout = TextLayout.Fit(label, Measure);
+        var layout = TextLayout.Fit(label, shown, Measure);
         var c = label.Color;
         var colour = new Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255));
         foreach (var (line, topLeft, _) in TextLayout.Place(layout, label, node.WorldPosition, Measure))

@@ -13,14 +13,17 @@ public static class TextLayout
     public sealed record Result(float FontSize, IReadOnlyList<string> Lines, float LineHeight);
 
     /// <param name="measure">width of a text at a font size, in canvas pixels</param>
-    public static Result Fit(TextLabel label, Func<string, float, float> measure)
+    public static Result Fit(TextLabel label, Func<string, float, float> measure) => Fit(label, label.Value, measure);
+
+    /// <param name="text">the label's text as it is drawn (look-alikes put in)</param>
+    public static Result Fit(TextLabel label, string text, Func<string, float, float> measure)
     {
         float size = label.FontSize;
         var box = label.Box;
         float minSize = label.FontSize * 0.4f;
         while (true)
         {
-            var lines = Wrap(label.Value, box?.X ?? float.PositiveInfinity, size, measure);
+            var lines = Wrap(text, box?.X ?? float.PositiveInfinity, size, measure);
             float lineHeight = size * (1 + label.LineSpacing);
             float height = lines.Count * lineHeight - size * label.LineSpacing;
             bool widthOk = box == null || lines.All(l => measure(l, size) <= box.Value.X + 0.5f);

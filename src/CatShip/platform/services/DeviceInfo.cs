@@ -13,6 +13,9 @@ public sealed class DeviceInfo
     }
 
     public DeviceLanguage Language { get; }
+
+    /// <summary>How the internet can be reached right now, from the machine's network interfaces.</summary>
+    public Func<NetworkReachability> Reachability { get; set; } = NetworkProbe.Current;
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
 

@@ -16,7 +16,7 @@ public static class TextCatalog
         lock (Gate)
         {
             bool added = false;
-            foreach (var rune in text.EnumerateRunes())
+            foreach (var rune in GlyphSubstitutes.Apply(text).EnumerateRunes())
                 if (rune.Value >= 32 && codepoints.Add(rune.Value)) added = true;
             if (added) Version++;
         }

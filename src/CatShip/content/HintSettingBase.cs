@@ -1,0 +1,9 @@
+namespace CatShip.Content;
+
+/// <summary>One hint topic: its title in the list, the first hint and the last hint.</summary>
+public sealed class HintSettingBase
+{
+    public string hintTitle = "";
+    public string hintDetail = "";
+    public string hintMoreDetail = "";
+}

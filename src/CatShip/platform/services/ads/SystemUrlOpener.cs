@@ -1,0 +1,35 @@
+using System.Diagnostics;
+
+namespace CatShip.Platform;
+
+/// <summary>
+/// Opens links with the system's opener (xdg-open, open, or the Windows shell's explorer), passing
+/// the link as one argument — never through a shell command line.
+/// </summary>
+public sealed class SystemUrlOpener : IUrlOpener
+{
+    public bool Open(string url)
+    {
+        if (!LinkPolicy.IsOpenable(url, out var uri))
+        {
+            DebugLog.Warning($"refused to open '{url}': only absolute http(s) links leave the game");
+            return false;
+        }
+        var psi = new ProcessStartInfo(OpenerProgram()) { UseShellExecute = false };
+        psi.ArgumentList.Add(uri!.AbsoluteUri);
+        try
+        {
+            using var process = Process.Start(psi);
+            DebugLog.Log("opened " + uri.AbsoluteUri);
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            DebugLog.Warning($"could not open {uri.AbsoluteUri}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static string OpenerProgram()
+        => OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+}

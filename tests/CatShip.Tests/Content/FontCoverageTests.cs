@@ -1,0 +1,86 @@
+using System.Text;
+using CatShip.Content;
+using CatShip.Platform;
+using CatShip.Tests.Support;
+using SkiaSharp;
+using YamlDotNet.RepresentationModel;
+
+namespace CatShip.Tests.Content;
+
+public sealed class FontCoverageTests
+{
+    private static IEnumerable<(string Where, string Text)> TableTexts()
+    {
+        var items = new ItemSetting();
+        foreach (var (id, row) in items.itemSetting.Concat(items.itemSetting_Overseas))
+            yield return ("item " + id, row.itemName);
+        var taps = new TapTextSetting();
+        foreach (var (id, row) in taps.tapTextSetting.Concat(taps.tapTextSetting_Overseas))
+            yield return ("tap text " + id, row.text);
+        foreach (var (id, row) in HintSetting.hintSetting.Concat(HintSetting.hintSetting_Overseas))
+        {
+            yield return ("hint " + id, row.hintTitle);
+            yield return ("hint " + id, row.hintDetail);
+            yield return ("hint " + id, row.hintMoreDetail);
+        }
+    }
+
+    /// <summary>Every "text:" of the screens and templates, whether written plain or as a mapping with "value".</summary>
+    private static IEnumerable<(string Where, string Text)> ContentTexts(string root)
+    {
+        foreach (var file in Directory.GetFiles(root, "*.yaml", SearchOption.AllDirectories).Order())
+        {
+            var stream = new YamlStream();
+            stream.Load(new StringReader(File.ReadAllText(file)));
+            var where = Path.GetRelativePath(root, file);
+            foreach (var doc in stream.Documents)
+                foreach (var text in TextValues(doc.RootNode))
+                    yield return (where, text);
+        }
+    }
+
+    private static IEnumerable<string> TextValues(YamlNode node)
+    {
+        switch (node)
+        {
+            case YamlMappingNode map:
+                foreach (var (key, value) in map.Children)
+                {
+                    if (key is YamlScalarNode { Value: "text" })
+                    {
+                        if (value is YamlScalarNode s && s.Value != null) yield return s.Value;
+                        else if (value is YamlMappingNode m && m.Children.TryGetValue(new YamlScalarNode("value"), out var v) && v is YamlScalarNode vs && vs.Value != null)
+                            yield return vs.Value;
+                    }
+                    foreach (var t in TextValues(value)) yield return t;
+                }
+                break;
+            case YamlSequenceNode seq:
+                foreach (var child in seq) foreach (var t in TextValues(child)) yield return t;
+                break;
+        }
+    }
+
+    [Fact]
+    public void EveryCharacterOfTheTablesAndTheContentTextsHasAGlyphInTheBundledFont()
+    {
+        var assets = TestAssets.RealAssets;
+        using var typeface = SKTypeface.FromFile(Path.Combine(assets, "Fonts", "MTLmr3m.ttf"));
+        Assert.NotNull(typeface);
+        var texts = TableTexts().Concat(ContentTexts(assets)).ToList();
+        var missing = new SortedDictionary<int, string>();
+        foreach (var (where, text) in texts)
+            foreach (var rune in GlyphSubstitutes.Apply(text).EnumerateRunes())
+                if (rune.Value != '\n' && typeface.GetGlyphs(rune.ToString()).Any(g => g == 0))
+                    missing.TryAdd(rune.Value, where);
+        Assert.True(missing.Count == 0, "no glyph for: " + string.Join(", ", missing.Select(m => $"U+{m.Key:X4} '{char.ConvertFromUtf32(m.Key)}' ({m.Value})")));
+    }
+
+    [Fact]
+    public void TheTablesHandEveryCharacterOfTheirTextsToTheFontCatalog()
+    {
+        var needed = TableTexts().SelectMany(t => GlyphSubstitutes.Apply(t.Text).EnumerateRunes()).Where(r => r.Value >= 32).Select(r => r.Value).ToHashSet();
+        needed.ExceptWith(TextCatalog.Codepoints());
+        Assert.Empty(needed.Select(c => char.ConvertFromUtf32(c)));
+    }
+}

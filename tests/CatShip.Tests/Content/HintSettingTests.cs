@@ -1,0 +1,82 @@
+using CatShip.Content;
+using CatShip.Platform;
+
+namespace CatShip.Tests.Content;
+
+public sealed class HintSettingTests : LanguageScope
+{
+    private readonly HintSetting setting = new();
+
+    [Theory]
+    [InlineData(1, new[] { 1, 2, 3, 4, 5, 6, 7 })]
+    [InlineData(2, new[] { 8, 9, 10 })]
+    [InlineData(3, new int[0])]
+    [InlineData(9, new int[0])]
+    public void APageListsItsSevenTopicsInOrderAsTheTablesOwnRows(int page, int[] hints)
+    {
+        foreach (var (language, table) in new[] { ("Japanese", HintSetting.hintSetting), ("English", HintSetting.hintSetting_Overseas) })
+        {
+            Use(language);
+            var list = setting.GetHintDataList(page);
+            Assert.Equal(hints, list.Keys);
+            foreach (var (k, row) in list) Assert.Same(table[k], row);
+        }
+    }
+
+    [Fact]
+    public void TheTenTopicsMakeTwoPages()
+    {
+        Assert.Equal(2, HintSetting.GetMaxPage());
+        Assert.Equal(Enumerable.Range(1, 10), HintSetting.hintSetting.Keys);
+        Assert.Equal(HintSetting.hintSetting.Keys, HintSetting.hintSetting_Overseas.Keys);
+    }
+
+    [Fact]
+    public void HintDataIsANewCopyInTheLanguageOfThatCall()
+    {
+        Use("English");
+        var en = setting.GetHintData(8);
+        Assert.Equal("Mystery of a wooden box", en.hintTitle);
+        Assert.Equal("Enter the total number of marks in various rooms. The answer is '08'", en.hintMoreDetail);
+        Assert.NotSame(HintSetting.hintSetting_Overseas[8], en);
+        en.hintTitle = "changed";
+        Assert.Equal("Mystery of a wooden box", HintSetting.hintSetting_Overseas[8].hintTitle);
+        Use("Japanese");
+        var ja = setting.GetHintData(8);
+        Assert.Equal(("木箱の謎", "木箱に描いてあるマークをどこかで見ませんでしたか？"), (ja.hintTitle, ja.hintDetail));
+        Assert.Equal("今まで見てきた部屋にあった海賊マークの合計数を入力します。\n答えは「０８」", ja.hintMoreDetail);
+    }
+
+    [Fact]
+    public void LineBreaksInsideHintsAreKept()
+    {
+        Use("Japanese");
+        Assert.Equal(new[] { "剣置き場の柵のシミがヒントになっています。", "答えは「左・右・左・左・右」" }, setting.GetHintData(2).hintMoreDetail.Split('\n'));
+        Assert.Equal(3, setting.GetHintData(5).hintMoreDetail.Split('\n').Length);
+        Use("English");
+        Assert.DoesNotContain('\n', setting.GetHintData(2).hintMoreDetail);
+        Assert.Equal("Let's use the photo for the water of the barrel! The answer is  'Sword' → 'fish','Telescope' → 'Chikuwa','Gulls' → 'Gulls','?' → 'crab'",
+            setting.GetHintData(5).hintMoreDetail);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(11)]
+    [InlineData(-3)]
+    public void AHintNumberOutsideTheTableIsAContentFault(int hint)
+    {
+        Use("Japanese");
+        var e = Assert.Throws<ContentException>(() => setting.GetHintData(hint));
+        Assert.Contains(hint.ToString(), e.Message);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    public void APageBeforeTheFirstIsAContentFault(int page)
+    {
+        Use("English");
+        var e = Assert.Throws<ContentException>(() => setting.GetHintDataList(page));
+        Assert.Contains(page.ToString(), e.Message);
+    }
+}
