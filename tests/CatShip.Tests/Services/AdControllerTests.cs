@@ -1,0 +1,217 @@
+using CatShip.Frame;
+using CatShip.Platform;
+using CatShip.Services;
+using CatShip.Tests.Support;
+
+namespace CatShip.Tests.Services;
+
+public sealed class AdControllerTests : IDisposable
+{
+    private readonly TestAssets assets = new TestAssets().WithTestScenes();
+    private readonly Game game;
+
+    public AdControllerTests() { game = Game.Boot(assets.Root, "TestScene"); }
+
+    public void Dispose() => assets.Dispose();
+
+    private OutsideServices Outside => game.Engine.Services.Outside;
+    private SimulatedBannerNetwork Banners => (SimulatedBannerNetwork)Outside.Banners;
+    private SimulatedCompanyNetwork Company => (SimulatedCompanyNetwork)Outside.Company;
+    private SimulatedRewardedVideo Videos => (SimulatedRewardedVideo)Outside.Videos;
+    private Node? Shown(string name) => game.Engine.FindActive(name);
+
+    [Fact]
+    public void StartUpLoadsAnInterstitialAndBothBannersHiddenAndStartsEveryNetwork()
+    {
+        Assert.Same(AdController.instance, game.Node("AdController").GetBehaviour<AdController>());
+        Assert.Single(Banners.Interstitials);
+        Assert.True(AdController.interstitial!.IsLoaded());
+        Assert.Equal(new[] { "load", "hide" }, Banners.Banner!.Calls);
+        Assert.Null(Shown("AdBottomBanner"));
+        Assert.Null(Shown("AdCompanyBanner"));
+        Assert.Equal(new[]
+        {
+            $"register inline {AdSettings.CompanyPublisherId}/{AdSettings.CompanyMediaId}/{AdSettings.CompanyBannerSpotId}",
+            "start " + AdSettings.CompanyBannerSpotId,
+            $"show banner {AdSettings.CompanyBannerSpotId} Center Bottom",
+            $"view {AdController.adViewId} hidden",
+            $"register full-screen {AdSettings.CompanyPublisherId}/{AdSettings.CompanyMediaId}/{AdSettings.CompanyFullScreenSpotId}",
+            "start " + AdSettings.CompanyFullScreenSpotId,
+        }, Company.Calls.Take(6));
+        Assert.Equal(new[] { "application start", "client-side callbacks True", "init " + AdSettings.RewardedVideoAppKey }, Videos.Calls.Take(3));
+    }
+
+    [Fact]
+    public void TheSettingsHaveTheirForms()
+    {
+        Assert.Matches("^[0-9a-f]{8}$", AdSettings.RewardedVideoAppKey);
+        Assert.Matches("^ca-app-pub-[0-9]+/[0-9]+$", AdSettings.InterstitialAdUnit);
+        Assert.Matches("^ca-app-pub-[0-9]+/[0-9]+$", AdSettings.BottomBannerAdUnit);
+        Assert.NotEqual(AdSettings.InterstitialAdUnit, AdSettings.BottomBannerAdUnit);
+        Assert.Matches("^[0-9]{5}$", AdSettings.CompanyPublisherId);
+        Assert.Matches("^[0-9]{6}$", AdSettings.CompanyMediaId);
+        Assert.Matches("^[0-9]{7}$", AdSettings.CompanyBannerSpotId);
+        Assert.Matches("^[0-9]{7}$", AdSettings.CompanyFullScreenSpotId);
+        Assert.NotEqual(AdSettings.CompanyBannerSpotId, AdSettings.CompanyFullScreenSpotId);
+    }
+
+    [Fact]
+    public void TheBottomBannerIsAlwaysHiddenThenShownAndSitsInItsOwnStrip()
+    {
+        AdController.ShowAdXBottomBanner();
+        AdController.ShowAdXBottomBanner();
+        Assert.Equal(new[] { "load", "hide", "hide", "show", "hide", "show" }, Banners.Banner!.Calls);
+        var banner = Shown("AdBottomBanner")!;
+        var (min, max) = banner.WorldBounds;
+        Assert.Equal((0f, 1080f, 1920f), (min.X, max.X, max.Y));
+        Assert.Equal(1080f * 50 / 320, max.Y - min.Y, 2);
+        AdController.HideAdXBottomBanner();
+        Assert.Null(Shown("AdBottomBanner"));
+    }
+
+    [Fact]
+    public void AnInterstitialShowsWhenLoadedRunsTheCallbackAtOnceAndReloadsAfterItCloses()
+    {
+        int calls = 0;
+        AdController.interstitial = Outside.Banners.CreateInterstitial("unloaded");
+        AdController.ShowAdXInterstitial(() => calls++);
+        Assert.Equal(1, calls);
+        Assert.Null(Shown("AdInterstitial"));
+
+        game.InFrame(() => game.Engine.Services.Outside.DismissAll());
+        AdController.instance!.RequestInterstitial();
+        game.Seconds(1.1);
+        var first = AdController.interstitial!;
+        bool shownAtCallback = false;
+        AdController.ShowAdXInterstitial(() => { calls++; shownAtCallback = Shown("AdInterstitial") != null; });
+        AdController.ShowAdXInterstitial();
+        Assert.Equal(2, calls);
+        Assert.True(shownAtCallback);
+        Assert.Single(game.Engine.Roots.Single(r => r.Name == "AdOverlay").Children, c => c.Name == "AdInterstitial");
+
+        Assert.Null(Shown("AdInterstitialClose"));
+        game.Seconds(SimulatedBannerNetwork.CloseButtonDelay + 0.1);
+        game.Tap("AdInterstitialClose");
+        Assert.Null(Shown("AdInterstitial"));
+        var second = (SimulatedInterstitial)AdController.interstitial!;
+        Assert.NotSame(first, second);
+        Assert.True(((SimulatedInterstitial)first).Destroyed);
+        Assert.True(second.Loading);
+        game.Seconds(1.1);
+        AdController.ShowAdXInterstitial();
+        game.Seconds(2);
+        game.Tap("AdInterstitialClose");
+        Assert.NotSame(second, AdController.interstitial);
+        Assert.True(((SimulatedInterstitial)AdController.interstitial!).Loading);
+    }
+
+    [Fact]
+    public void AnOpenAdvertSwallowsTapsMeantForTheGame()
+    {
+        int taps = 0;
+        ClickEvent.SetOnClickEvent(game.Node("A"), () => taps++, enableChainClick: true);
+        game.Seconds(0.5);
+        AdController.ShowCompanyAd();
+        game.Tap("A");
+        Assert.Equal(0, taps);
+        game.Tap("AdCompanyClose");
+        game.Frames(4);
+        game.Tap("A");
+        Assert.Equal(1, taps);
+    }
+
+    [Fact]
+    public void TheCompanySpotShowsWhenReadyOrAskedAndTheBannerSpotIsIgnored()
+    {
+        var fresh = Game.Boot(assets.Root, "TestScene", quietAdverts: false);
+        Assert.Null(fresh.Engine.FindActive("AdCompanySpot"));
+        fresh.Seconds(SimulatedCompanyNetwork.ReadySeconds + 0.1);
+        Assert.NotNull(fresh.Engine.FindActive("AdCompanySpot"));
+        fresh.Tap("AdCompanyClose");
+        Assert.Null(fresh.Engine.FindActive("AdCompanySpot"));
+
+        AdController.instance!.CompanySpotDidReady(AdSettings.CompanyBannerSpotId);
+        Assert.Null(fresh.Engine.FindActive("AdCompanySpot"));
+        AdController.ShowCompanyAd();
+        Assert.NotNull(fresh.Engine.FindActive("AdCompanySpot"));
+
+        AdController.ShowCompanyBanner();
+        Assert.NotNull(fresh.Engine.FindActive("AdCompanyBanner"));
+        AdController.HideCompanyBanner();
+        Assert.Null(fresh.Engine.FindActive("AdCompanyBanner"));
+    }
+
+    [Fact]
+    public void OnlyAVideoWatchedToTheEndPaysAndEveryCloseRestartsTheGameMusic()
+    {
+        AdController.ShowMovieAd();
+        Assert.NotNull(Shown("AdVideo"));
+        game.Seconds(2.1);
+        Assert.Equal("3", Shown("VideoCountdown")!.Text!.Value);
+        game.Tap("AdVideoClose");
+        Assert.Null(Shown("AdVideo"));
+        Assert.False(AdController.watchMovie);
+        Assert.Equal(new[] { "game" }, Sound.BGM.Keys);
+
+        Sound.StopAllSound();
+        AdController.ShowMovieAd();
+        game.Seconds(Videos.Seconds - 0.1);
+        Assert.False(AdController.watchMovie);
+        game.Seconds(0.2);
+        Assert.True(AdController.watchMovie);
+        Assert.NotNull(Shown("VideoReward"));
+        Assert.Empty(Sound.BGM);
+        game.Seconds(SimulatedRewardedVideo.CloseAfterReward + 0.1);
+        Assert.Null(Shown("AdVideo"));
+        Assert.Equal(new[] { "game" }, Sound.BGM.Keys);
+        game.Frames(30);
+        Assert.True(AdController.watchMovie);
+    }
+
+    [Fact]
+    public void WithNoVideoAvailableAShowRequestShowsNothingAndPaysNothing()
+    {
+        Videos.Available = false;
+        Assert.False(Videos.IsRewardedVideoAvailable());
+        AdController.ShowMovieAd();
+        game.Seconds(7);
+        Assert.Null(Shown("AdVideo"));
+        Assert.False(AdController.watchMovie);
+    }
+
+    [Fact]
+    public void PausingForwardsTheStateAndSetsThePauseFlagEachTime()
+    {
+        game.Engine.SetPaused(true);
+        Assert.True(Videos.Paused);
+        Assert.Equal(1, game.Engine.Store.GetInt("pause"));
+        game.Engine.Store.SetInt("pause", 0);
+        game.Engine.SetPaused(false);
+        Assert.False(Videos.Paused);
+        Assert.Equal(0, game.Engine.Store.GetInt("pause"));
+        game.Engine.SetPaused(true);
+        Assert.Equal(1, game.Engine.Store.GetInt("pause"));
+        Assert.Equal(new[] { "pause True", "pause False", "pause True" }, Videos.Calls.Where(c => c.StartsWith("pause")));
+    }
+
+    [Fact]
+    public void TheMainQueueRunsActionsInOrderOnTheFrameIncludingThoseAddedWhileDraining()
+    {
+        var ran = new List<string>();
+        var controller = AdController.instance!;
+        game.Frame();
+        Assert.Empty(ran);
+        var worker = Task.Run(() =>
+        {
+            controller.Enqueue(() => ran.Add("first"));
+            controller.Enqueue(() => { ran.Add("second"); controller.Enqueue(() => ran.Add("added while draining")); });
+        });
+        worker.Wait();
+        long frame = game.FrameCount + 1;
+        var frames = new List<long>();
+        controller.Enqueue(() => frames.Add(game.FrameCount));
+        game.Frame();
+        Assert.Equal(new[] { "first", "second", "added while draining" }, ran);
+        Assert.Equal(new[] { frame }, frames);
+    }
+}
