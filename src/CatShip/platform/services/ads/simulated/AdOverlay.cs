@@ -69,7 +69,7 @@ public sealed class AdOverlay
         var button = Picture(parent, name, "AdClose", position);
         button.Size = new Vector2(110, 110);
         button.HasHitArea = true;
-        button.AddBehaviour<OverlayButton>().Clicked = onClick;
+        button.AddBehaviour<TapListener>().Clicked = onClick;
         return button;
     }
 

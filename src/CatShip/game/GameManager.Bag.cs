@@ -1,0 +1,94 @@
+using CatShip.Frame;
+using CatShip.Platform;
+
+namespace CatShip.Game;
+
+/// <summary>The item bag: six slots that are never compacted, the selection, and the two popups.</summary>
+public sealed partial class GameManager
+{
+    public void GetItem(int item)
+    {
+        popItemNumber = item;
+        for (int slot = 1; slot <= maxItemCount; slot++)
+        {
+            if (UserData.GetItemNumber(slot) != 0) continue;
+            UserData.SetItemNumber(slot, item);
+            itemCount = UserData.GetInt("ItemCount") + 1;
+            UserData.SetInt("ItemCount", itemCount);
+            OpenPopup();
+            SetItemBagImage();
+            break;
+        }
+        if (UserData.GetInt("ItemCount") == maxItemCount) UserData.SetFlag("ItemMax");
+    }
+
+    public void IsItemMax() => Engine.Instantiate("Prefabs/Popup/Popup_ItemMax", Require(popup, "popup"));
+
+    public void UseItem(bool lostItem)
+    {
+        if (UserData.selectedItem == 0) return;
+        if (lostItem)
+        {
+            EmptyFirstSlotOf(UserData.selectedItem);
+            UserData.SetFlag("ItemMax", false);
+        }
+        UserData.selectedItem = 0;
+        SetItemBagImage();
+    }
+
+    public void LostItem(int item)
+    {
+        EmptyFirstSlotOf(item);
+        UserData.SetFlag("ItemMax", false);
+        UserData.selectedItem = 0;
+        SetItemBagImage();
+    }
+
+    private void EmptyFirstSlotOf(int item)
+    {
+        for (int slot = 1; slot <= maxItemCount; slot++)
+        {
+            if (UserData.GetItemNumber(slot) != item) continue;
+            UserData.SetItemNumber(slot, 0);
+            itemCount = UserData.GetInt("ItemCount") - 1;
+            UserData.SetInt("ItemCount", itemCount);
+            return;
+        }
+    }
+
+    public void SetItemBagImage()
+    {
+        var table = itemSetting ?? throw new ContentException(Node.SourceFile, "GameManager.itemSetting is not set by the screen");
+        for (int slot = 1; slot <= maxItemCount; slot++)
+        {
+            int n = UserData.GetItemNumber(slot);
+            var image = GO["Item_" + slot];
+            var mark = GO["ItemSelect_" + slot];
+            if (n == 0)
+            {
+                image.SetActive(false);
+                mark.SetActive(false);
+                continue;
+            }
+            image.Sprite ??= new SpriteRenderer();
+            image.Sprite.Sprite = table.GetItemData(n).itemImage;
+            image.Size = System.Numerics.Vector2.Zero;
+            image.SetActive(true);
+            mark.SetActive(n == UserData.selectedItem);
+        }
+    }
+
+    public void OnClickItemBag(int slot)
+    {
+        int n = UserData.GetItemNumber(slot);
+        if (isAnimation || n == 0) return;
+        itemData = itemSetting!.GetItemData(n);
+        if (n == UserData.selectedItem)
+        {
+            popItemNumber = n;
+            OpenPopup();
+        }
+        else UserData.selectedItem = n;
+        SetItemBagImage();
+    }
+}

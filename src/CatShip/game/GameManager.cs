@@ -1,0 +1,256 @@
+using System.Collections;
+using CatShip.Content;
+using CatShip.Frame;
+using CatShip.Platform;
+using CatShip.Services;
+
+namespace CatShip.Game;
+
+/// <summary>
+/// The game screen: builds the current room view, moves between rooms behind the fade, opens and
+/// closes close-ups, sets the arrows, shows remarks, runs the item bag and its popups.
+/// </summary>
+public sealed partial class GameManager : LayoutController
+{
+    public const float PushLockSeconds = 0.7f;
+
+    public Node? room;
+    public Node? detail;
+    public Node? popup;
+    public Node[] itemButton = Array.Empty<Node>();
+    public NodeMap GO = new();
+    public ItemSetting? itemSetting;
+    public ItemSettingBase? itemData;
+    public TapTextSetting? tapTextSetting;
+    public TapTextSettingBase? tapTextData;
+    public TextLabel? tapTM;
+    public float pastTime = PushLockSeconds;
+    public bool isAnimation;
+    public int maxItemCount = 6;
+    public int itemCount;
+    public int popItemNumber;
+
+    /// <summary>The arrow and hint buttons' lock: it outlives the screen.</summary>
+    public static bool isPushReload;
+
+    public override IEnumerator OnActiveLayout()
+    {
+        UserData.SetFlag("GameStart");
+        Sound.StopAllSound();
+        Sound.PlayBGM("game", 1.0f);
+        ObjectController.GetAllGameObject(Engine.FindActive("CanvasUI")
+            ?? throw new ContentException(Node.SourceFile, "the game screen has no active 'CanvasUI'"));
+        GO = ObjectController.ObjectGO;
+        tapTM = GO["Text"].Text ?? throw new ContentException(Node.SourceFile, "'Text' has no text label");
+        for (int slot = 1; slot <= maxItemCount; slot++)
+        {
+            int s = slot;
+            var listener = itemButton[slot].GetBehaviour<TapListener>() ?? itemButton[slot].AddBehaviour<TapListener>();
+            itemButton[slot].HasHitArea = true;
+            listener.Clicked = () => OnClickItemBag(s);
+        }
+        if (!UserData.GetFlag("TutorialFinish")) OpenPopupTutorial();
+        FirstRoom();
+        SetRoom();
+        SetItemBagImage();
+        if (UserData.GetInt("showHintCount") == 5)
+        {
+            AdController.ShowAdXInterstitial();
+            UserData.SetInt("showHintCount", 0);
+        }
+        if (UserData.GetInt("PausedCount") == 2)
+        {
+            AdController.ShowAdXInterstitial();
+            UserData.SetInt("PausedCount", 0);
+        }
+        AdController.ShowAdXBottomBanner();
+        AdController.HideCompanyBanner();
+        yield break;
+    }
+
+    private void FirstRoom()
+    {
+        if (UserData.GetFlag("IsHint")) UserData.SetFlag("IsHint", false);
+        else if (UserData.GetFlag("GameOverContinue")) UserData.SetFlag("GameOverContinue", false);
+        else UserData.nowRoomNumber = 1;
+        // A kept room can only be 1–11; a continue flag left over from an earlier run finds 0 here.
+        if (UserData.nowRoomNumber is < 1 or > 11) UserData.nowRoomNumber = 1;
+    }
+
+    public override void Update()
+    {
+        if (!isPushReload) return;
+        pastTime -= Engine.Time.DeltaTime;
+        if (pastTime < 0)
+        {
+            pastTime = PushLockSeconds;
+            isPushReload = false;
+        }
+    }
+
+    private void SetRoom()
+        => Engine.Instantiate($"Prefabs/Room{UserData.nowRoomNumber}/Room{UserData.nowRoomNumber}", Require(room, "room"));
+
+    private Node Require(Node? container, string field)
+        => container ?? throw new ContentException(Node.SourceFile, $"GameManager.{field} is not set by the screen");
+
+    private void DestroyChildren(Node? container, string field)
+    {
+        foreach (var child in Require(container, field).Children.ToArray()) Engine.Destroy(child);
+    }
+
+    public void ChangeRoom(int roomNumber)
+    {
+        BlackOutController.ToBlack(() =>
+        {
+            Engine.Guard(Node, "change room", () =>
+            {
+                DestroyChildren(room, "room");
+                UserData.nowRoomNumber = roomNumber;
+                SetRoom();
+            });
+            BlackOutController.FromBlack();
+        });
+    }
+
+    public void ShowDetail(string name)
+    {
+        BlackOutController.ToBlack(() =>
+        {
+            Engine.Guard(Node, "open close-up " + name, () =>
+            {
+                DestroyChildren(detail, "detail");
+                Engine.Instantiate($"Prefabs/Room{UserData.nowRoomNumber}/Detail_{name}", Require(detail, "detail"));
+            });
+            BlackOutController.FromBlack();
+        });
+    }
+
+    public void HideDetail()
+    {
+        DestroyChildren(detail, "detail");
+        ChangeRoom(UserData.nowRoomNumber);
+        UserData.isDetail = false;
+        HideTapText();
+    }
+
+    public void SetArrow(string code)
+    {
+        var left = GO["LeftButton"];
+        var right = GO["RightButton"];
+        var down = GO["DownButton"];
+        if (UserData.isDetail)
+        {
+            bool none = code == "N";
+            left.SetActive(false);
+            right.SetActive(false);
+            down.SetActive(!none);
+        }
+        else if (ArrowTable.TryGetValue(code, out var shown))
+        {
+            left.SetActive(shown.Left);
+            right.SetActive(shown.Right);
+            down.SetActive(shown.Down);
+        }
+        GO["ArrowButton"].SetActive(true);
+    }
+
+    private static readonly Dictionary<string, (bool Left, bool Right, bool Down)> ArrowTable = new()
+    {
+        ["L"] = (true, false, false),
+        ["R"] = (false, true, false),
+        ["LR"] = (true, true, false),
+        ["BL"] = (true, false, true),
+        ["BR"] = (false, true, true),
+        ["A"] = (true, true, true),
+        ["B"] = (false, false, true),
+        ["N"] = (false, false, false),
+    };
+
+    /// <summary>Where Down leads outside a close-up; other rooms rebuild themselves.</summary>
+    public static int DownTarget(int roomNumber) => roomNumber switch
+    {
+        3 => 1,
+        5 => 4,
+        9 => 7,
+        _ => roomNumber,
+    };
+
+    private bool ButtonLocked => isPushReload || isAnimation || BlackOutController.isBlackOuting;
+
+    private bool TakeButton()
+    {
+        if (ButtonLocked) return false;
+        isPushReload = true;
+        Sound.PlaySE("pyoko", 1.0f);
+        return true;
+    }
+
+    public void OnClickLeftButton()
+    {
+        if (!TakeButton()) return;
+        UserData.nowRoomNumber -= 1;
+        ChangeRoom(UserData.nowRoomNumber);
+    }
+
+    public void OnClickRightButton()
+    {
+        if (!TakeButton()) return;
+        UserData.nowRoomNumber += 1;
+        ChangeRoom(UserData.nowRoomNumber);
+    }
+
+    public void OnClickDownButton()
+    {
+        if (!TakeButton()) return;
+        if (UserData.isDetail) HideDetail();
+        else
+        {
+            UserData.nowRoomNumber = DownTarget(UserData.nowRoomNumber);
+            ChangeRoom(UserData.nowRoomNumber);
+        }
+    }
+
+    public void OnClickHintButton()
+    {
+        if (!TakeButton()) return;
+        ChangeScene("HintScene");
+    }
+
+    public void ShowTapText(string key)
+    {
+        var table = tapTextSetting ?? throw new ContentException(Node.SourceFile, "GameManager.tapTextSetting is not set by the screen");
+        tapTextData = table.GetTapTextData(key);
+        if (tapTextData.text.Length > 0)
+        {
+            tapTM!.Value = tapTextData.text;
+            GO["TextArea"].SetActive(true);
+        }
+        if (tapTextData.se.Length > 0) Sound.PlaySE(tapTextData.se, 1.0f);
+    }
+
+    public void HideTapText()
+    {
+        var area = GO["TextArea"];
+        if (!area.ActiveSelf) return;
+        HidePopup();
+        area.SetActive(false);
+    }
+
+    public void OpenPopup()
+    {
+        HidePopup();
+        Engine.Instantiate("Prefabs/Popup/Popup_GetItem", Require(popup, "popup"));
+    }
+
+    public void OpenPopupTutorial() => Engine.Instantiate("Prefabs/Popup/Popup_Tutorial1", Require(popup, "popup"));
+
+    public void HidePopup() => DestroyChildren(popup, "popup");
+
+    public void SetGameOver() => ChangeScene("GameOverScene");
+
+    /// <summary>The game screen's controller, found by its node name as every room and popup does.</summary>
+    public static GameManager Find()
+        => Engine.Current!.FindAny("GameManager")?.GetBehaviour<GameManager>()
+           ?? throw new ContentException(null, "no node 'GameManager' with its controller on this screen");
+}

@@ -1,0 +1,61 @@
+using System.Collections;
+using CatShip.Content;
+using CatShip.Frame;
+using CatShip.Platform;
+
+namespace CatShip.Game;
+
+/// <summary>The item popup: the item's large picture and name; two parts combine here into a third.</summary>
+public sealed class GetItemController : LayoutController
+{
+    public static NodeMap popupGO = new();
+    public GameManager? gameManager;
+    public ItemSettingBase? itemData;
+    public ItemSetting? itemSetting;
+    public SpriteRenderer? itemImage;
+    public TextLabel? itemName;
+
+    public override IEnumerator OnActiveLayout()
+    {
+        ObjectController.GetAllGameObject(Node);
+        popupGO = ObjectController.ObjectGO;
+        gameManager = GameManager.Find();
+        itemSetting = Engine.FindAny("ItemSetting")?.GetBehaviour<ItemSetting>()
+            ?? throw new ContentException(Node.SourceFile, "no node 'ItemSetting' with the item table");
+        var item = popupGO["Item"];
+        itemImage = item.Sprite ??= new SpriteRenderer();
+        itemName = popupGO["ItemName"].Text ?? throw new ContentException(Node.SourceFile, "'ItemName' has no text label");
+
+        int n = gameManager.popItemNumber;
+        itemData = itemSetting.GetItemData(n);
+        itemImage.Sprite = itemData.itemGetImage;
+        item.Size = System.Numerics.Vector2.Zero;
+        itemName.Value = itemData.itemName;
+        if (itemData.isSynthesis)
+        {
+            item.HasHitArea = true;
+            (item.GetBehaviour<TapListener>() ?? item.AddBehaviour<TapListener>()).Clicked = ItemSynthesis;
+        }
+        yield break;
+    }
+
+    private void ItemSynthesis()
+    {
+        var data = itemData!;
+        var manager = gameManager!;
+        if (UserData.selectedItem != data.synthesisNumber) return;
+        Hide();
+        manager.LostItem(data.itemNumber);
+        manager.LostItem(data.synthesisNumber);
+        manager.GetItem(data.completionNumber);
+        UserData.SetFlag("ItemSynthesis" + data.completionNumber + "Get");
+        manager.popItemNumber = data.completionNumber;
+        if (data.completionNumber == 8) manager.ShowTapText("GetItemMap1");
+    }
+
+    public void Hide()
+    {
+        GameManager.Find().GO["TextArea"].SetActive(false);
+        Engine.Destroy(Node);
+    }
+}

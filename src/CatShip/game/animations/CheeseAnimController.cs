@@ -1,0 +1,20 @@
+using CatShip.Frame;
+using CatShip.Platform;
+
+namespace CatShip.Game;
+
+/// <summary>Room 1's cut-scene: the mouse comes out and eats the cheese.</summary>
+public sealed class CheeseAnimController : Behaviour
+{
+    public GameManager? gameManager;
+
+    public override void Start() => gameManager = GameManager.Find();
+
+    private GameManager Manager => gameManager ??= GameManager.Find();
+
+    public void StartAnimation() => Manager.isAnimation = true;
+
+    public void FinishAnimation() => Manager.isAnimation = false;
+
+    public void SetSE() => Sound.PlaySE("eat", 1.0f);
+}

@@ -1,0 +1,9 @@
+namespace CatShip.Game;
+
+/// <summary>Room 1's dishes: the pirate mark under the cheese. A clue to look at and close again.</summary>
+public sealed class DetailDishesController : DetailController
+{
+    protected override void SetUp() { }
+
+    public void ChangeImagesByFlag() { }
+}

@@ -1,0 +1,50 @@
+using System.Collections;
+using CatShip.Frame;
+
+namespace CatShip.Game;
+
+/// <summary>The boss cat stuck in the barrel, asking for help until the barrel lock is solved.</summary>
+public sealed class Room2Controller : RoomController
+{
+    protected override string ArrowCode => "R";
+    protected override bool HasOverseasImages => true;
+
+    public override void SetImageOverseas()
+    {
+        SetOverseasSprite("Fukidashi", "Room2_Fukidashi");
+        SetOverseasSprite("FukidashiAfter", "Room2_Fukidashi");
+    }
+
+    protected override void RegisterHotspots()
+    {
+        OnTap("Barrel", () => { if (!UserData.GetFlag("R2BarrelQuestClear")) Manager.ShowDetail("Barrel"); });
+        OnTap("BossCatBody", () => { if (!UserData.GetFlag("ShowBossCatAnimation")) Manager.ShowTapText("QuestClearBefore"); });
+    }
+
+    public override void ChangeImagesByFlag()
+    {
+        if (UserData.GetFlag("R2BarrelQuestClear"))
+        {
+            Hide("FloorSword");
+            Show("BarrelSword");
+        }
+        if (UserData.GetFlag("ShowBossCatAnimation"))
+        {
+            Hide("BossCatBody");
+            Show("BossCatBodyAfter");
+            Hide("BossCatFace1");
+            Show("BossCatShadow");
+            Show("Fukidashi");
+        }
+    }
+
+    protected override IEnumerator AfterSetUp()
+    {
+        yield return null;
+        if (UserData.GetFlag("R2BarrelQuestClear") && !UserData.GetFlag("ShowBossCatAnimation"))
+        {
+            Trigger("BossCatBody", "Move");
+            UserData.SetFlag("ShowBossCatAnimation");
+        }
+    }
+}

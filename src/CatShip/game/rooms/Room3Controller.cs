@@ -1,0 +1,43 @@
+using CatShip.Frame;
+
+namespace CatShip.Game;
+
+/// <summary>The crossing of rooms 1, 2 and 4: the mouse that wants the rice ball, and the key.</summary>
+public sealed class Room3Controller : RoomController
+{
+    protected override string ArrowCode => "A";
+
+    protected override void RegisterHotspots()
+    {
+        OnTap("MouseAnim", () => { if (NotAnimating) UseItemRiceBall(); });
+        OnTap("Key", () => { if (NotAnimating) GetItemKey(); });
+        OnTap("Mouse", () => { if (NotAnimating && UserData.GetFlag("GetItemKey")) Manager.ShowTapText("OnClickMouseAfter"); });
+    }
+
+    public void UseItemRiceBall()
+    {
+        if (!UseSelected(2, "OnClickMouseBefore")) return;
+        Trigger("MouseObject", "Move");
+    }
+
+    public void GetItemKey() => Pickup(3, "GetItemKey");
+
+    public void MouseAnimationStart() => Manager.SetArrow("N");
+
+    public void MouseAnimationEnd()
+    {
+        Manager.SetArrow("A");
+        UserData.SetFlag("UseItemRiceBall");
+        ChangeImagesByFlag();
+    }
+
+    public override void ChangeImagesByFlag()
+    {
+        if (UserData.GetFlag("UseItemRiceBall"))
+        {
+            Hide("MouseObject");
+            Show("MouseObjectAfter");
+        }
+        if (UserData.GetFlag("GetItemKey")) Hide("Key");
+    }
+}

@@ -1,0 +1,34 @@
+using CatShip.Frame;
+
+namespace CatShip.Game;
+
+/// <summary>The store room: the water barrel, the wall cabinet, the rice ball and the bottle.</summary>
+public sealed class Room5Controller : RoomController
+{
+    protected override string ArrowCode => "B";
+
+    protected override void RegisterHotspots()
+    {
+        OnTap("Barrel", () => Manager.ShowDetail("Barrel"));
+        OnTap("WallCabinet", () => Manager.ShowDetail("WallCabinet"));
+        OnTap("RiceBall", GetItemRiceBall);
+        OnTap("Bottle", GetItemBottle);
+        OnTap("WhiteCat", () => Manager.ShowTapText("OnClickWhiteCatR5"));
+    }
+
+    // The rice ball checks for a full bag like every other pickup: taken into a full bag it would be lost.
+    public void GetItemRiceBall() => Pickup(2, "GetItemRiceBall");
+
+    public void GetItemBottle() => Pickup(7, "GetItemBottle");
+
+    public override void ChangeImagesByFlag()
+    {
+        if (UserData.GetFlag("R5CabinetQuestClear"))
+        {
+            Hide("WallCabinet");
+            Show("WallCabinetOpen");
+        }
+        if (UserData.GetFlag("GetItemRiceBall")) Hide("RiceBall");
+        if (UserData.GetFlag("GetItemBottle")) Hide("Bottle");
+    }
+}

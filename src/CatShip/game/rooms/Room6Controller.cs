@@ -1,0 +1,31 @@
+using CatShip.Frame;
+
+namespace CatShip.Game;
+
+/// <summary>The second cell: the treasure chest, the mark, and the chained way to room 10.</summary>
+public sealed class Room6Controller : RoomController
+{
+    protected override string ArrowCode => "R";
+
+    protected override void RegisterHotspots()
+    {
+        OnTap("Sundries", () => { if (UserData.GetFlag("UseItemSmallKey")) Doorway(10); });
+        OnTap("Mark", () => Manager.ShowDetail("Mark"));
+        OnTap("TreasureChest", () => Manager.ShowDetail("Chest"));
+        OnTap("Chain", UseItemSmallKey);
+        OnTap("WhiteCat", () => Manager.ShowTapText("OnClickWhiteCatR6"));
+    }
+
+    public void UseItemSmallKey()
+    {
+        if (!UseSelected(13, "OnClickKeyClose")) return;
+        UserData.SetFlag("UseItemSmallKey");
+        Manager.ShowTapText("KeyOpen");
+        ChangeImagesByFlag();
+    }
+
+    public override void ChangeImagesByFlag()
+    {
+        if (UserData.GetFlag("UseItemSmallKey")) Hide("Chain");
+    }
+}
