@@ -135,7 +135,7 @@ public sealed class ItemSettingTests : LanguageScope
                     itemSP: [{bag}]
                     itemGetSP: [{popup}]
             """);
-        var game = Game.Boot(assets.Root, "TestScene");
+        var game = TestGame.Boot(assets.Root, "TestScene");
         var setting = game.Node("ItemSetting").GetBehaviour<ItemSetting>()!;
         Use("English");
         var map = setting.GetItemData(9);

@@ -82,9 +82,9 @@ public sealed class EngineTests : IDisposable
                         - [0.1, Boom]
             """);
 
-    private readonly Game game;
+    private readonly TestGame game;
 
-    public EngineTests() { game = Game.Boot(assets.Root, "TestScene"); }
+    public EngineTests() { game = TestGame.Boot(assets.Root, "TestScene"); }
 
     public void Dispose() => assets.Dispose();
 
@@ -140,10 +140,10 @@ public sealed class EngineTests : IDisposable
         Assert.Equal(100, ball.LocalPosition.Y);
         Assert.Equal("Other", ball.Sprite.Sprite!.Name);
         Assert.Equal("Idle", dropper.Animator.CurrentStateName);
-        Game.ClearLog();
+        TestGame.ClearLog();
         dropper.Animator.SetTrigger("Go");
         dropper.Animator.SetTrigger("Go");
-        Assert.Contains(Game.Log, l => l.Contains("trigger 'Go' leads nowhere from state 'Drop'"));
+        Assert.Contains(TestGame.Log, l => l.Contains("trigger 'Go' leads nowhere from state 'Drop'"));
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public sealed class EngineTests : IDisposable
     {
         var faulty = game.Engine.Instantiate("Prefabs/Faulty");
         game.Frames(20);
-        Assert.Contains(Game.Log, l => l.StartsWith("[error]") && l.Contains("boom") && l.Contains("Prefabs/Faulty.yaml"));
+        Assert.Contains(TestGame.Log, l => l.StartsWith("[error]") && l.Contains("boom") && l.Contains("Prefabs/Faulty.yaml"));
         var e = Assert.Throws<ContentException>(() => game.Engine.Instantiate("Prefabs/Nowhere"));
         Assert.Contains("Prefabs/Nowhere", e.Message);
         game.Frames(5);

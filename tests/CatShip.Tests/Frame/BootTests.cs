@@ -16,7 +16,7 @@ public sealed class BootTests
     [InlineData("Unknown", "Unknown", false)]
     public void TheDeviceLanguageDecidesBetweenJapaneseAndTheOverseasContent(string option, string name, bool japanese)
     {
-        Game.Boot(language: option);
+        TestGame.Boot(language: option);
         Assert.Equal(name, Initializer.language);
         Assert.Equal(japanese, Initializer.IsJapanese);
     }
@@ -58,7 +58,7 @@ public sealed class BootTests
     [Fact]
     public void TheTitleCountsTheVisitAndPlaysItsMusic()
     {
-        var game = Game.Boot();
+        var game = TestGame.Boot();
         var store = game.Engine.Store;
         Assert.Equal((1, 1, 0), (store.GetInt("PlayCount"), store.GetInt("PausedCount"), store.GetInt("IsHint", -1)));
         Assert.Equal(new[] { "Sounds/BGM/Title" }, game.Audio.Playing);

@@ -7,12 +7,12 @@ namespace CatShip.Tests.Frame;
 public sealed class ClickEventTests : IDisposable
 {
     private readonly TestAssets assets = new TestAssets().WithTestScenes();
-    private readonly Game game;
+    private readonly TestGame game;
     private readonly Node a, b;
 
     public ClickEventTests()
     {
-        game = Game.Boot(assets.Root, "TestScene");
+        game = TestGame.Boot(assets.Root, "TestScene");
         a = game.Node("A");
         b = game.Node("B");
     }
@@ -26,7 +26,7 @@ public sealed class ClickEventTests : IDisposable
     {
         int accepted = 0;
         ClickEvent.SetOnClickEvent(a, () => accepted++, chain);
-        Game.ClearLog();
+        TestGame.ClearLog();
         int frame = 0;
         foreach (var offset in frameOffsets)
         {
@@ -34,7 +34,7 @@ public sealed class ClickEventTests : IDisposable
             game.Tap("A");
             frame++;
         }
-        return (accepted, Game.Log);
+        return (accepted, TestGame.Log);
     }
 
     public static TheoryData<string, bool, int[], int, string[]> Guards => new()
@@ -67,14 +67,14 @@ public sealed class ClickEventTests : IDisposable
         ClickEvent.SetOnClickEvent(a, () => accepted++);
         game.Seconds(0.5);
         game.Tap("A");
-        Game.ClearLog();
+        TestGame.ClearLog();
         game.InFrame(() => BlackOutController.ToBlack(() => { }));
         game.Tap("A");
-        Assert.Equal(new[] { Warn(ClickEventBase.ChainWarning) }, Game.Log);
+        Assert.Equal(new[] { Warn(ClickEventBase.ChainWarning) }, TestGame.Log);
         game.Seconds(1.1);
-        Game.ClearLog();
+        TestGame.ClearLog();
         game.Tap("A");
-        Assert.Equal(new[] { Warn(ClickEventBase.BlackOutWarning) }, Game.Log);
+        Assert.Equal(new[] { Warn(ClickEventBase.BlackOutWarning) }, TestGame.Log);
         Assert.Equal(1, accepted);
     }
 
@@ -103,9 +103,9 @@ public sealed class ClickEventTests : IDisposable
         a.SetActive(false);
         Assert.False(receiver.antiChainClick || receiver.antiHighSpeedClick || receiver.firstClickWait);
         a.SetActive(true);
-        Game.ClearLog();
+        TestGame.ClearLog();
         game.Tap("A");
-        Assert.Equal(new[] { Warn(ClickEventBase.FirstWaitWarning) }, Game.Log);
+        Assert.Equal(new[] { Warn(ClickEventBase.FirstWaitWarning) }, TestGame.Log);
         game.Seconds(0.3);
         game.Tap("A");
         Assert.Equal(2, taps);

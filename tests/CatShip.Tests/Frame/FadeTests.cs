@@ -14,7 +14,7 @@ public sealed class FadeTests : IDisposable
     [Fact]
     public void ToBlackStepsAlphaEachFrameAndFinishesInTheFourteenthFrameAfter()
     {
-        var game = Game.Boot(assets.Root, "TestScene");
+        var game = TestGame.Boot(assets.Root, "TestScene");
         long finishedIn = -1;
         game.InFrame(() => BlackOutController.ToBlack(() => finishedIn = game.FrameCount));
         long f = game.FrameCount;
@@ -33,7 +33,7 @@ public sealed class FadeTests : IDisposable
     [Fact]
     public void FromBlackHoldsThreeFramesThenClearsAndHidesInTheSeventeenthFrame()
     {
-        var game = Game.Boot(assets.Root, "TestScene");
+        var game = TestGame.Boot(assets.Root, "TestScene");
         game.InFrame(() => BlackOutController.ToBlack(BlackOutController.FromBlack));
         game.Frames(14);
         long g = game.FrameCount;
@@ -53,7 +53,7 @@ public sealed class FadeTests : IDisposable
     [Fact]
     public void FromBlackAloneFadesInWithoutSettingTheFlagAndClearsItAtTheEnd()
     {
-        var game = Game.Boot(assets.Root, "TestScene");
+        var game = TestGame.Boot(assets.Root, "TestScene");
         game.InFrame(BlackOutController.FromBlack);
         Assert.False(BlackOutController.isBlackOuting);
         Assert.Equal(1f, Alpha);
@@ -68,7 +68,7 @@ public sealed class FadeTests : IDisposable
     [Fact]
     public void ScreenChangeBuildsBehindBlackIsVisibleAtThirtyAndTakesTapsAfterThirtyOne()
     {
-        var game = Game.Boot(assets.Root, "TestScene");
+        var game = TestGame.Boot(assets.Root, "TestScene");
         var keeper = game.Engine.CreateNode("Keeper");
         keeper.LocalPosition = new System.Numerics.Vector2(540, 1500);
         keeper.Size = new System.Numerics.Vector2(200, 200);
@@ -95,11 +95,11 @@ public sealed class FadeTests : IDisposable
         game.Frame();
         Assert.Equal(0f, Alpha);
         Assert.True(BlackOutController.isBlackOuting);
-        Game.ClearLog();
+        TestGame.ClearLog();
         game.Tap("Keeper");
         Assert.Equal(f + 31, game.FrameCount);
         Assert.Equal(0, taps);
-        Assert.Equal(new[] { "[warn] " + ClickEventBase.BlackOutWarning }, Game.Log);
+        Assert.Equal(new[] { "[warn] " + ClickEventBase.BlackOutWarning }, TestGame.Log);
         Assert.False(BlackOutController.isBlackOuting);
         game.Tap("Keeper");
         Assert.Equal(1, taps);
@@ -108,7 +108,7 @@ public sealed class FadeTests : IDisposable
     [Fact]
     public void DirectBlackAndForceDisable()
     {
-        var game = Game.Boot(assets.Root, "TestScene");
+        var game = TestGame.Boot(assets.Root, "TestScene");
         game.InFrame(BlackOutController.DirectBlack);
         Assert.True(BlackOutController.isBlackOuting);
         Assert.Equal(1f, Alpha);
@@ -127,11 +127,11 @@ public sealed class FadeTests : IDisposable
     [Fact]
     public void ChangingToAScreenThatDoesNotExistKeepsTheCurrentOneAndSaysWhy()
     {
-        var game = Game.Boot(assets.Root, "TestScene");
+        var game = TestGame.Boot(assets.Root, "TestScene");
         game.InFrame(() => LayoutController.ChangeScene("NoSuchScene"));
         game.Frames(40);
         Assert.Equal("TestScene", game.Engine.CurrentScene);
         Assert.False(BlackOutController.isBlackOuting);
-        Assert.Contains(Game.Log, l => l.Contains("NoSuchScene"));
+        Assert.Contains(TestGame.Log, l => l.Contains("NoSuchScene"));
     }
 }

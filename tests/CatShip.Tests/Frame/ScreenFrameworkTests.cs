@@ -35,7 +35,7 @@ public sealed class ScreenFrameworkTests : IDisposable
     [Fact]
     public void TheWalkRecordsDescendantsDepthFirstLaterNamesWinAndGoneNodesReadAsGone()
     {
-        var game = Game.Boot(assets.Root, "TestScene");
+        var game = TestGame.Boot(assets.Root, "TestScene");
         var a = game.Engine.Instantiate("Prefabs/Tree");
         ObjectController.GetAllGameObject(a);
         var map = ObjectController.ObjectGO;
@@ -61,7 +61,7 @@ public sealed class ScreenFrameworkTests : IDisposable
     [Fact]
     public void SetUpRunsOneFrameAfterActivationAndAgainAfterEachReactivation()
     {
-        var game = Game.Boot(assets.Root, "TestScene");
+        var game = TestGame.Boot(assets.Root, "TestScene");
         Node? popup = null;
         game.InFrame(() => popup = game.Engine.Instantiate("Prefabs/Popup"));
         long created = game.FrameCount;
@@ -81,19 +81,19 @@ public sealed class ScreenFrameworkTests : IDisposable
     [Fact]
     public void AtlasSpriteFindsSpritesAndLogsTheMissingOnes()
     {
-        Game.Boot(assets.Root, "TestScene");
+        TestGame.Boot(assets.Root, "TestScene");
         var atlas = new AtlasSprite("images/SHEET");
         Assert.Equal(new[] { "Apple", "Pear" }, atlas.spriteDic.Keys.OrderBy(k => k));
         Assert.Equal("Pear", atlas.GetSprite("Pear")!.Name);
-        Game.ClearLog();
+        TestGame.ClearLog();
         Assert.Null(atlas.GetSprite("Plum"));
-        Assert.Equal(new[] { "[warn] 以下のspriteが見つかりません: Plum" }, Game.Log);
+        Assert.Equal(new[] { "[warn] 以下のspriteが見つかりません: Plum" }, TestGame.Log);
     }
 
     [Fact]
     public void ASheetWithTwoSpritesOfOneNameFailsToLoad()
     {
-        Game.Boot(assets.Root, "TestScene");
+        TestGame.Boot(assets.Root, "TestScene");
         var e = Assert.Throws<ContentException>(() => new AtlasSprite("Images/Twice"));
         Assert.Contains("Apple", e.Message);
     }
@@ -105,7 +105,7 @@ public sealed class ScreenFrameworkTests : IDisposable
     [InlineData(1000, 2000, 0f)]
     public void CanvasFitsTheWidthOnlyOnScreensNarrowerThanPointFiveFive(int width, int height, float match)
     {
-        var game = Game.Boot(assets.Root, "TestScene", width: width, height: height);
+        var game = TestGame.Boot(assets.Root, "TestScene", width: width, height: height);
         var canvas = game.Engine.CreateNode("UICanvas");
         var scaler = canvas.AddBehaviour<CanvasScaler>();
         canvas.AddBehaviour<CanvasSizeAjust>();

@@ -8,9 +8,9 @@ public sealed class SoundTests : IDisposable
 {
     private readonly TestAssets assets = new TestAssets().WithTestScenes()
         .Write("Sounds/Voise/line.recipe", File.ReadAllText(Path.Combine(TestAssets.RealAssets, "Sounds/SE/kurohige.recipe")));
-    private readonly Game game;
+    private readonly TestGame game;
 
-    public SoundTests() { game = Game.Boot(assets.Root, "TestScene"); }
+    public SoundTests() { game = TestGame.Boot(assets.Root, "TestScene"); }
 
     public void Dispose() => assets.Dispose();
 
@@ -85,7 +85,7 @@ public sealed class SoundTests : IDisposable
         Sound.PlayBGM("no-such-music");
         Sound.PlayBGM("no-such-music");
         Assert.True(Sound.BGM.ContainsKey("no-such-music"));
-        Assert.Contains(Game.Log, l => l.Contains("no sound 'Sounds/SE/no-such-sound'"));
+        Assert.Contains(TestGame.Log, l => l.Contains("no sound 'Sounds/SE/no-such-sound'"));
     }
 
     [Fact]
@@ -95,9 +95,9 @@ public sealed class SoundTests : IDisposable
         Assert.Equal(1f, game.Audio.MasterVolume);
         Sound.SetSoundDisable();
         Assert.Equal((0f, 0, false), (game.Audio.MasterVolume, game.Engine.Store.GetInt(Sound.EnableKey), Sound.isEnable));
-        Assert.Contains("[info] 音出ない", Game.Log);
+        Assert.Contains("[info] 音出ない", TestGame.Log);
         Sound.SetSoundEnable();
         Assert.Equal((1f, 1), (game.Audio.MasterVolume, game.Engine.Store.GetInt(Sound.EnableKey)));
-        Assert.Contains("[info] 音出る", Game.Log);
+        Assert.Contains("[info] 音出る", TestGame.Log);
     }
 }

@@ -8,7 +8,7 @@ public sealed class UserDataTests
     [Fact]
     public void OnlyOneReadsTrueAndAbsentKeysReadTheirDefaults()
     {
-        var game = Game.Boot();
+        var game = TestGame.Boot();
         var store = game.Engine.Store;
         store.SetInt("Two", 2);
         store.SetInt("One", 1);
@@ -39,7 +39,7 @@ public sealed class UserDataTests
     [Fact]
     public void PlayCountCountsTitleVisitsAndTheNewGameEraseForgetsEverything()
     {
-        var game = Game.Boot();
+        var game = TestGame.Boot();
         Assert.Equal(1, UserData.GetPlayCount());
         UserData.SetPlayCount();
         Assert.Equal(2, UserData.GetPlayCount());

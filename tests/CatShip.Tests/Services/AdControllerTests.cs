@@ -8,9 +8,9 @@ namespace CatShip.Tests.Services;
 public sealed class AdControllerTests : IDisposable
 {
     private readonly TestAssets assets = new TestAssets().WithTestScenes();
-    private readonly Game game;
+    private readonly TestGame game;
 
-    public AdControllerTests() { game = Game.Boot(assets.Root, "TestScene"); }
+    public AdControllerTests() { game = TestGame.Boot(assets.Root, "TestScene"); }
 
     public void Dispose() => assets.Dispose();
 
@@ -123,7 +123,7 @@ public sealed class AdControllerTests : IDisposable
     [Fact]
     public void TheCompanySpotShowsWhenReadyOrAskedAndTheBannerSpotIsIgnored()
     {
-        var fresh = Game.Boot(assets.Root, "TestScene", quietAdverts: false);
+        var fresh = TestGame.Boot(assets.Root, "TestScene", quietAdverts: false);
         Assert.Null(fresh.Engine.FindActive("AdCompanySpot"));
         fresh.Seconds(SimulatedCompanyNetwork.ReadySeconds + 0.1);
         Assert.NotNull(fresh.Engine.FindActive("AdCompanySpot"));

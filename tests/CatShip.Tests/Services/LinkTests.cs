@@ -7,7 +7,7 @@ namespace CatShip.Tests.Services;
 
 public sealed class LinkTests : IDisposable
 {
-    public LinkTests() => Game.Boot();
+    public LinkTests() => TestGame.Boot();
 
     public void Dispose() => Initializer.platformMode = Initializer.PlatformMode.Android;
 
@@ -78,16 +78,16 @@ public sealed class LinkTests : IDisposable
     public void TheConnectionCheckLogsHowTheInternetIsReached(NetworkReachability reach, string line)
     {
         Engine.Current!.Device.Reachability = () => reach;
-        Game.ClearLog();
+        TestGame.ClearLog();
         ConectCheck.Check();
-        Assert.Equal(new[] { "[info] " + line }, Game.Log);
+        Assert.Equal(new[] { "[info] " + line }, TestGame.Log);
     }
 
     [Fact]
     public void TheReviewPromptIsOnlyAskedForOnIos()
     {
         var prompt = new CountingPrompt();
-        var game = Game.Boot();
+        var game = TestGame.Boot();
         typeof(OutsideServices).GetProperty(nameof(OutsideServices.Review))!.SetValue(game.Engine.Services.Outside, prompt);
         iOSReviewRequest.Request();
         Assert.Equal(0, prompt.Count);

@@ -5,16 +5,16 @@ using CatShip.Platform;
 namespace CatShip.Tests.Support;
 
 /// <summary>A headless game for a test: frames, taps through the input path, the log.</summary>
-public sealed class Game
+public sealed class TestGame
 {
-    private Game(HeadlessDriver driver) { Driver = driver; }
+    private TestGame(HeadlessDriver driver) { Driver = driver; }
 
     public HeadlessDriver Driver { get; }
     public Engine Engine => Driver.Engine;
     public RecordingAudioBackend Audio => Driver.Audio;
 
     /// <summary>Boots the game on a data folder and runs until the first screen is open.</summary>
-    public static Game Boot(string? assets = null, string? startScene = null, string language = "Japanese", string? dataDir = null, int width = 540, int height = 960, bool quietAdverts = true)
+    public static TestGame Boot(string? assets = null, string? startScene = null, string language = "Japanese", string? dataDir = null, int width = 540, int height = 960, bool quietAdverts = true)
     {
         DebugLog.EchoToStandardError = false;
         DebugLog.ClearMemory();
@@ -28,7 +28,7 @@ public sealed class Game
             WindowWidth = width,
             WindowHeight = height,
         };
-        var game = new Game(new HeadlessDriver(options, typeof(Game).Assembly));
+        var game = new TestGame(new HeadlessDriver(options, typeof(TestGame).Assembly));
         var target = startScene ?? "TitleScene";
         for (int i = 0; i < 5 && game.Engine.CurrentScene != target; i++) game.Frame();
         Assert.Equal(target, game.Engine.CurrentScene);
