@@ -22,7 +22,8 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         var assets = options.AssetsDir ?? Platform.Resources.FindAssetsFolder();
         var resources = new Platform.Resources(assets);
         var sounds = GameHost.StartSoundBank(resources);
-        renderer = new RaylibRenderer(Path.Combine(assets, "Fonts", "MTLmr3m.ttf"), HandCursor(resources));
+        var data = options.DataDir ?? GameOptions.DefaultDataFolder();
+        renderer = new RaylibRenderer(Path.Combine(assets, "Fonts", "MTLmr3m.ttf"), HandCursor(resources), Path.Combine(data, "cache", "sprites"));
         PreloadFirstScreens(options, resources);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
@@ -50,18 +51,26 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         catch (ContentException e) { DebugLog.Warning(e.Message); return null; }
     }
 
-    /// <summary>Rasterises the boot and first screens' art on worker threads while the window opens.</summary>
+    /// <summary>
+    /// Reads the boot and first screens and rasterises their art on worker threads, while the
+    /// main thread opens the window.
+    /// </summary>
     private void PreloadFirstScreens(GameOptions options, Platform.Resources resources)
     {
         var language = options.Language != null ? DeviceInfo.ParseLanguage(options.Language) : DeviceInfo.SystemLanguage();
         bool overseas = language != DeviceLanguage.Japanese;
         var view = new CanvasView { Match = Frame.CanvasSizeAjust.MatchFor(options.WindowWidth, options.WindowHeight) };
         float scale = view.Fit(options.WindowWidth, options.WindowHeight).Scale;
-        foreach (var scene in new[] { GameHost.BootScene, options.StartScene ?? "TitleScene" })
+        var first = options.StartScene ?? "TitleScene";
+        var work = new Platform.Resources(resources.Root);
+        Task.Run(() =>
         {
-            try { renderer.Preload(SpriteReferences.Of(resources, resources.LoadScene(scene), overseas), scale); }
-            catch (ContentException) { }
-        }
+            foreach (var scene in new[] { GameHost.BootScene, first })
+            {
+                try { renderer.Preload(SpriteReferences.Of(work, work.LoadScene(scene), overseas), scale); }
+                catch (ContentException) { }
+            }
+        });
     }
 
     public Engine Engine { get; }

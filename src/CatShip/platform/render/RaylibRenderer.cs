@@ -24,10 +24,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private Sprite? handCursor;
     private bool cursorHidden;
 
-    public RaylibRenderer(string fontFile, Sprite? handCursor)
+    /// <param name="cacheFolder">where drawn sprites are kept between runs (null: not kept)</param>
+    public RaylibRenderer(string fontFile, Sprite? handCursor, string? cacheFolder = null)
     {
         rasterizer = new SvgRasterizer(fontFile);
-        preloader = new SpritePreloader(rasterizer);
+        preloader = new SpritePreloader(rasterizer, cacheFolder != null ? new RasterCache(cacheFolder) : null);
         fontBytes = File.ReadAllBytes(fontFile);
         this.handCursor = handCursor;
         for (int c = 32; c < 127; c++) fontCodepoints.Add(c);
@@ -116,7 +117,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private unsafe SpriteTexture Upload(Sprite sprite, float scale)
     {
-        using var bitmap = preloader.Take(sprite, scale) ?? rasterizer.Rasterize(sprite, scale);
+        using var bitmap = preloader.Take(sprite, scale) ?? preloader.Draw(sprite, scale);
         var image = new Image
         {
             Data = (void*)bitmap.GetPixels(),

@@ -7,19 +7,19 @@ namespace CatShip.Platform;
 /// <summary>Draws SVG sprites into premultiplied RGBA pixels at a scale, with the bundled font for any text.</summary>
 public sealed class SvgRasterizer
 {
-    private readonly BundledTypeface typeface;
+    private readonly Lazy<BundledTypeface> typeface;
 
     public SvgRasterizer(string fontFile)
     {
-        typeface = new BundledTypeface(SKTypeface.FromFile(fontFile)
-            ?? throw new ContentException(fontFile, "the bundled font could not be read"));
+        typeface = new Lazy<BundledTypeface>(() => new BundledTypeface(SKTypeface.FromFile(fontFile)
+            ?? throw new ContentException(fontFile, "the bundled font could not be read")));
     }
 
     /// <summary>The sprite's pixels at the scale; the caller owns the bitmap.</summary>
     public SKBitmap Rasterize(Sprite sprite, float scale)
     {
         using var svg = new SKSvg();
-        svg.Settings.TypefaceProviders?.Insert(0, typeface);
+        svg.Settings.TypefaceProviders?.Insert(0, typeface.Value);
         var picture = svg.Load(sprite.FilePath) ?? throw new ContentException(sprite.FilePath, "the SVG could not be drawn");
         int w = Math.Max(1, (int)MathF.Ceiling(sprite.Width * scale));
         int h = Math.Max(1, (int)MathF.Ceiling(sprite.Height * scale));
