@@ -4,14 +4,8 @@ using CatShip.Platform;
 namespace CatShip.Game;
 
 /// <summary>Room 2's cut-scene: the boss cat climbs out of the barrel.</summary>
-public sealed class BossAnimationController : Behaviour
+public sealed class BossAnimationController : CutSceneReceiver
 {
-    public GameManager? gameManager;
-
-    public override void Start() => gameManager = GameManager.Find();
-
-    private GameManager Manager => gameManager ??= GameManager.Find();
-
     public void StartAnimation()
     {
         Manager.isAnimation = true;

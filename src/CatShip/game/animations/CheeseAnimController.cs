@@ -4,14 +4,8 @@ using CatShip.Platform;
 namespace CatShip.Game;
 
 /// <summary>Room 1's cut-scene: the mouse comes out and eats the cheese.</summary>
-public sealed class CheeseAnimController : Behaviour
+public sealed class CheeseAnimController : CutSceneReceiver
 {
-    public GameManager? gameManager;
-
-    public override void Start() => gameManager = GameManager.Find();
-
-    private GameManager Manager => gameManager ??= GameManager.Find();
-
     public void StartAnimation() => Manager.isAnimation = true;
 
     public void FinishAnimation() => Manager.isAnimation = false;

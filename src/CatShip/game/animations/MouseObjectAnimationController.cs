@@ -4,11 +4,10 @@ using CatShip.Platform;
 namespace CatShip.Game;
 
 /// <summary>Room 3's cut-scene: the mouse takes the rice ball and leaves the key.</summary>
-public sealed class MouseObjectAnimationController : Behaviour
+public sealed class MouseObjectAnimationController : CutSceneReceiver
 {
     public Node? parent;
     public Room3Controller? room3Controller;
-    public GameManager? gameManager;
 
     public override void OnEnable()
     {
@@ -21,10 +20,6 @@ public sealed class MouseObjectAnimationController : Behaviour
             return;
         }
     }
-
-    public override void Start() => gameManager = GameManager.Find();
-
-    private GameManager Manager => gameManager ??= GameManager.Find();
 
     private Room3Controller Room => room3Controller
         ?? throw new ContentException(Node.SourceFile, "the mouse cut-scene must sit inside room 3's view");

@@ -11,8 +11,8 @@ public sealed class Room2Controller : RoomController
 
     public override void SetImageOverseas()
     {
-        SetOverseasSprite("Fukidashi", "Room2_Fukidashi");
-        SetOverseasSprite("FukidashiAfter", "Room2_Fukidashi");
+        SetSprite("Fukidashi", "Room2_Fukidashi");
+        SetSprite("FukidashiAfter", "Room2_Fukidashi");
     }
 
     protected override void RegisterHotspots()

@@ -8,29 +8,21 @@ namespace CatShip.Game;
 /// What every room view shares: the set-up steps, its hotspots' tap registration, pickups, uses
 /// of the selected item and doorways. Each room gives its arrow code, hotspots and images.
 /// </summary>
-public abstract class RoomController : LayoutController
+public abstract class RoomController : GameViewController
 {
-    /// <summary>The shared name-to-node map, taken again at every room set-up.</summary>
-    public static NodeMap roomGO = new();
-    public GameManager? gameManager;
-    public AtlasSprite? atlasSprite;
-
     protected abstract string ArrowCode { get; }
-
-    protected GameManager Manager => gameManager ?? throw new ContentException(Node.SourceFile, "the room has not been set up");
 
     public override IEnumerator OnActiveLayout()
     {
         UserData.isDetail = false;
-        ObjectController.GetAllGameObject(Node);
-        roomGO = ObjectController.ObjectGO;
-        gameManager = GameManager.Find();
+        TakeMap();
+        var manager = Manager;
         if (HasOverseasImages && !Initializer.IsJapanese)
         {
             atlasSprite = new AtlasSprite("Images/Overseas/Other2_Texture_Overseas");
             SetImageOverseas();
         }
-        gameManager.SetArrow(ArrowCode);
+        manager.SetArrow(ArrowCode);
         RegisterHotspots();
         if (RedrawsFromFlags) ChangeImagesByFlag();
         return AfterSetUp();
@@ -61,19 +53,8 @@ public abstract class RoomController : LayoutController
         Manager.ChangeRoom(room);
     }
 
-    /// <summary>The pickup protocol: a full bag refuses, else the item, its flag, its remark, the images.</summary>
-    protected void Pickup(int item, string flag)
-    {
-        if (UserData.GetFlag("ItemMax"))
-        {
-            Manager.IsItemMax();
-            return;
-        }
-        Manager.GetItem(item);
-        UserData.SetFlag(flag);
-        Manager.ShowTapText(flag);
-        ChangeImagesByFlag();
-    }
+    /// <summary>The pickup protocol, the room's images redrawn after it.</summary>
+    protected void Pickup(int item, string flag) => Pickup(item, flag, ChangeImagesByFlag);
 
     /// <summary>Uses the selected item when it is the wanted one; otherwise shows the refusal remark.</summary>
     protected bool UseSelected(int item, string refusal)
@@ -85,17 +66,6 @@ public abstract class RoomController : LayoutController
         }
         Manager.UseItem(true);
         return true;
-    }
-
-    protected static void Show(string node, bool active = true) => roomGO[node].SetActive(active);
-
-    protected static void Hide(string node) => roomGO[node].SetActive(false);
-
-    protected void SetOverseasSprite(string node, string sprite)
-    {
-        var target = roomGO[node];
-        target.Sprite ??= new SpriteRenderer();
-        target.Sprite.Sprite = atlasSprite!.GetSprite(sprite);
     }
 
     protected static void Trigger(string node, string trigger)

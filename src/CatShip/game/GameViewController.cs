@@ -1,0 +1,51 @@
+using CatShip.Frame;
+using CatShip.Platform;
+
+namespace CatShip.Game;
+
+/// <summary>
+/// What room views and close-ups share: the shared name-to-node map, the game screen's controller,
+/// an optional sheet for sprite swaps, showing and hiding nodes, and the pickup protocol.
+/// </summary>
+public abstract class GameViewController : LayoutController
+{
+    /// <summary>The shared name-to-node map, taken again at every set-up of a room or close-up.</summary>
+    public static NodeMap roomGO = new();
+    public GameManager? gameManager;
+    public AtlasSprite? atlasSprite;
+
+    protected GameManager Manager => gameManager ?? throw new ContentException(Node.SourceFile, $"{GetType().Name} has not been set up");
+
+    /// <summary>Walks the view's own nodes into the map and finds the game screen.</summary>
+    protected void TakeMap()
+    {
+        ObjectController.GetAllGameObject(Node);
+        roomGO = ObjectController.ObjectGO;
+        gameManager = GameManager.Find();
+    }
+
+    protected static void Show(string node, bool active = true) => roomGO[node].SetActive(active);
+
+    protected static void Hide(string node) => roomGO[node].SetActive(false);
+
+    protected void SetSprite(string node, string sprite)
+    {
+        var target = roomGO[node];
+        target.Sprite ??= new SpriteRenderer();
+        target.Sprite.Sprite = (atlasSprite ?? throw new ContentException(Node.SourceFile, $"{GetType().Name} has no sprite sheet")).GetSprite(sprite);
+    }
+
+    /// <summary>The pickup protocol: a full bag refuses; else the item, its flag, its remark, the redraw.</summary>
+    protected void Pickup(int item, string flag, Action redraw)
+    {
+        if (UserData.GetFlag("ItemMax"))
+        {
+            Manager.IsItemMax();
+            return;
+        }
+        Manager.GetItem(item);
+        UserData.SetFlag(flag);
+        Manager.ShowTapText(flag);
+        redraw();
+    }
+}
