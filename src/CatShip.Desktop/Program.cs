@@ -23,6 +23,7 @@ public static class Cli
           --headless            run without a window (fixed 1/60 s frames, no sound)
           --play SCRIPT         drive the game with a play script, then exit
           --start-scene NAME    after start-up open that screen instead of the title
+          --start-room N        the game screen opens in room N (1-11), for trying one room
           --check-content       load every screen and template, report faults, exit 1 if any
           --help                this text
         """;
@@ -91,6 +92,12 @@ public static class Cli
                 case "--headless": o.Headless = true; break;
                 case "--play": o.PlayScript = Value(); break;
                 case "--start-scene": o.StartScene = Value(); break;
+                case "--start-room":
+                    var r = Value();
+                    if (!int.TryParse(r, out var room) || room < 1 || room > 11)
+                        throw new ArgumentException($"--start-room takes a room number 1-11, not '{r}'");
+                    o.StartRoom = room;
+                    break;
                 case "--check-content": o.CheckContent = true; break;
                 case "--assets": o.AssetsDir = Path.GetFullPath(Value()); break;
                 default: throw new ArgumentException($"unknown option '{args[i]}'");

@@ -46,6 +46,7 @@ public static class GameHost
         };
         var engine = new Engine(services);
         BootManager.firstScene = options.StartScene ?? "TitleScene";
+        BootManager.firstRoom = options.StartRoom ?? 0;
         engine.LoadScene(BootScene);
         return engine;
     }

@@ -17,6 +17,8 @@ public sealed class GameOptions
     public bool Headless { get; set; }
     public string? PlayScript { get; set; }
     public string? StartScene { get; set; }
+    /// <summary>The room the game screen opens in (trying one room; tests), 1–11, or null.</summary>
+    public int? StartRoom { get; set; }
     public bool CheckContent { get; set; }
 
     public static string DefaultDataFolder()

@@ -8,6 +8,8 @@ public sealed class BootManager : Behaviour
 {
     /// <summary>The screen the boot opens; the title unless a tool asks for another.</summary>
     public static string firstScene = "TitleScene";
+    /// <summary>When set, the game screen opens in this room instead of the first (a tool's choice).</summary>
+    public static int firstRoom;
 
     public override void Start()
     {
@@ -18,6 +20,11 @@ public sealed class BootManager : Behaviour
     private IEnumerator WaitInitialize()
     {
         while (!Initializer.isInitialized) yield return null;
+        if (firstRoom != 0)
+        {
+            UserData.nowRoomNumber = firstRoom;
+            UserData.SetFlag("IsHint");
+        }
         Engine.LoadScene(firstScene);
         Engine.Destroy(Node);
     }

@@ -27,7 +27,18 @@ public sealed class AdController : Behaviour
     private OutsideServices Outside => Engine.Services.Outside;
     private static OutsideServices Services => Engine.Current!.Services.Outside;
 
-    public override void Start()
+    private bool started;
+
+    // The networks start in the frame the controller is created, so a screen opened in the same
+    // frame (a tool's first screen) already finds its banner.
+    public override void OnEnable()
+    {
+        if (started) return;
+        started = true;
+        StartNetworks();
+    }
+
+    private void StartNetworks()
     {
         instance = this;
         RequestInterstitial();

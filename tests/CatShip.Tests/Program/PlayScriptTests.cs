@@ -61,6 +61,7 @@ public sealed class PlayScriptTests
     [InlineData("--video", "sometimes")]
     [InlineData("--language", "Klingon")]
     [InlineData("--video-seconds", "-1")]
+    [InlineData("--start-room", "12")]
     [InlineData("--bogus", "")]
     public void BadOptionsAreRefusedWithAReason(string option, string value)
     {

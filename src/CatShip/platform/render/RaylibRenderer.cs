@@ -203,7 +203,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             cursorHidden = over;
         }
         if (!over) return;
-        var mouse = Raylib.GetMousePosition();
+        // Where the game last saw the pointer: the mouse, or a scripted tap.
+        var mouse = Offset + engine.Input.Position * Scale;
         float cursorScale = Math.Clamp(Scale * 1.4f, 0.5f, 1.5f);
         var tex = TextureFor(engine, engine.Input.Hovered!, handCursor!, cursorScale);
         if (tex == null) return;
