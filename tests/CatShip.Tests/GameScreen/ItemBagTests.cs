@@ -1,0 +1,127 @@
+using CatShip.Frame;
+using CatShip.Tests.Support;
+using static CatShip.Tests.Support.GameScreen;
+
+namespace CatShip.Tests.GameScreen;
+
+public sealed class ItemBagTests
+{
+    private static void Store(TestGame game, params int[] slots)
+    {
+        for (int i = 0; i < slots.Length; i++) UserData.SetItemNumber(i + 1, slots[i]);
+        UserData.SetInt("ItemCount", slots.Count(s => s != 0));
+        UserData.SetFlag("ItemMax", slots.Count(s => s != 0) == 6);
+        game.Manager().SetItemBagImage();
+    }
+
+    [Fact]
+    public void ANewItemGoesIntoTheLowestEmptySlotAndSlotsAreNeverCompacted()
+    {
+        var game = Enter();
+        Store(game, 1, 2, 0, 4);
+        game.Manager().GetItem(7);
+        Assert.Equal(new[] { 1, 2, 7, 4, 0, 0 }, Bag());
+        Assert.Equal(4, UserData.GetInt("ItemCount"));
+        Assert.NotNull(game.Engine.FindActive("Popup_GetItem"));
+        game.Manager().LostItem(2);
+        Assert.Equal(new[] { 1, 0, 7, 4, 0, 0 }, Bag());
+        Assert.Equal(3, UserData.GetInt("ItemCount"));
+        Assert.False(game.Engine.FindAny("Item_2")!.ActiveSelf);
+        Assert.True(game.Engine.FindAny("Item_3")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheSixthItemFillsTheBagAndAPickupThenOpensTheBagFullPopupAndLeavesTheThing()
+    {
+        var game = Enter(language: "English");
+        Store(game, 2, 3, 4, 5, 6);
+        game.Manager().GetItem(10);
+        Assert.True(UserData.GetFlag("ItemMax"));
+        game.Manager().HidePopup();
+        game.Tap("Cheese1");
+        game.Frames(2);
+        Assert.NotNull(game.Engine.FindActive("Popup_ItemMax"));
+        Assert.Equal("Items are full and can not be obtained", game.Engine.FindActive("Popup_ItemMax/Text")?.Text?.Value
+            ?? game.Engine.FindAny("Popup_ItemMax")!.FindDeep("Text")!.Text!.Value);
+        Assert.False(UserData.GetFlag("GetItemCheese"));
+        Assert.True(game.Engine.FindAny("Cheese1")!.ActiveSelf);
+        Assert.Equal(new[] { 2, 3, 4, 5, 6, 10 }, Bag());
+    }
+
+    [Fact]
+    public void UsingAnItemThatStaysKeepsTheBagFullAndEndsTheSelection()
+    {
+        var game = Enter();
+        Store(game, 2, 3, 4, 5, 6, 10);
+        UserData.selectedItem = 4;
+        game.Manager().UseItem(false);
+        Assert.Equal((0, true), (UserData.selectedItem, UserData.GetFlag("ItemMax")));
+        Assert.Equal(new[] { 2, 3, 4, 5, 6, 10 }, Bag());
+        UserData.selectedItem = 4;
+        game.Manager().UseItem(true);
+        Assert.Equal(new[] { 2, 3, 0, 5, 6, 10 }, Bag());
+        Assert.False(UserData.GetFlag("ItemMax"));
+        game.Manager().UseItem(true);
+        Assert.Equal(new[] { 2, 3, 0, 5, 6, 10 }, Bag());
+    }
+
+    [Fact]
+    public void ATapSelectsASecondTapOpensThePopupAndAnotherSlotMovesTheSelection()
+    {
+        var game = Enter();
+        Store(game, 1, 2, 3, 0, 7);
+        game.Tap("ItemButton3");
+        Assert.Equal(3, UserData.selectedItem);
+        Assert.True(game.Engine.FindAny("ItemSelect_3")!.ActiveSelf);
+        game.Tap("ItemButton3");
+        game.Frames(2);
+        Assert.NotNull(game.Engine.FindActive("Popup_GetItem"));
+        Assert.Equal("カギ", game.Engine.FindAny("ItemName")!.Text!.Value);
+        Assert.Equal(3, UserData.selectedItem);
+        game.Tap("ItemButton5");
+        Assert.Equal(7, UserData.selectedItem);
+        Assert.False(game.Engine.FindAny("ItemSelect_3")!.ActiveSelf);
+        game.Tap("ItemButton4");
+        Assert.Equal(7, UserData.selectedItem);
+    }
+
+    [Theory]
+    [InlineData(6, 7)]
+    [InlineData(7, 6)]
+    public void TheCorkscrewAndTheBottleMakeTheMapFromEitherSide(int shown, int partner)
+    {
+        var game = Enter();
+        Store(game, 1, 6, 3, 7);
+        int shownSlot = Array.IndexOf(Bag(), shown) + 1;
+        int partnerSlot = Array.IndexOf(Bag(), partner) + 1;
+        game.Tap("ItemButton" + shownSlot);
+        game.Tap("ItemButton" + shownSlot);
+        game.Frames(2);
+        game.Tap("Item");
+        Assert.Equal(new[] { 1, 6, 3, 7, 0, 0 }, Bag());
+        game.Tap("ItemButton" + partnerSlot);
+        Assert.Equal(partner, UserData.selectedItem);
+        game.Tap("Item");
+        game.Frames(2);
+        Assert.Equal(new[] { 1, 8, 3, 0, 0, 0 }, Bag());
+        Assert.True(UserData.GetFlag("ItemSynthesis8Get"));
+        Assert.Equal("宝の地図", game.Engine.FindAny("ItemName")!.Text!.Value);
+        Assert.Equal("こっこれは宝の地図だ！", game.Engine.FindAny("Text")!.Text!.Value);
+        Assert.Equal(0, UserData.selectedItem);
+    }
+
+    [Fact]
+    public void TheBagArrowsAndHintRefuseTapsWhileACutSceneLocksInput()
+    {
+        var game = Enter(room: 3);
+        Store(game, 1, 2);
+        game.Manager().isAnimation = true;
+        game.Tap("ItemButton1");
+        Assert.Equal(0, UserData.selectedItem);
+        game.Tap("RightButton");
+        game.Tap("ButtonHint");
+        Assert.False(CatShip.Game.GameManager.isPushReload);
+        game.Frames(40);
+        Assert.Equal((3, "GameScene"), (UserData.nowRoomNumber, game.Engine.CurrentScene));
+    }
+}

@@ -1,0 +1,141 @@
+using CatShip.Frame;
+using CatShip.Game;
+using CatShip.Tests.Support;
+
+namespace CatShip.Tests.GameScreen;
+
+public sealed class NavigationTests
+{
+    private static bool Active(TestGame game, string name) => game.Engine.FindAny(name)!.ActiveSelf;
+
+    public static TheoryData<string, bool, bool, bool, bool> Arrows => new()
+    {
+        // code, in a close-up, left, right, down
+        { "L", false, true, false, false },
+        { "R", false, false, true, false },
+        { "LR", false, true, true, false },
+        { "BL", false, true, false, true },
+        { "BR", false, false, true, true },
+        { "A", false, true, true, true },
+        { "B", false, false, false, true },
+        { "N", false, false, false, false },
+        { "", true, false, false, true },
+        { "A", true, false, false, true },
+        { "N", true, false, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Arrows))]
+    public void TheArrowCodesAndTheCloseUpRule(string code, bool inCloseUp, bool left, bool right, bool down)
+    {
+        var game = Support.GameScreen.Enter();
+        var manager = game.Manager();
+        UserData.isDetail = inCloseUp;
+        game.Engine.FindAny("ArrowButton")!.SetActive(false);
+        manager.SetArrow(code);
+        Assert.Equal((left, right, down), (Active(game, "LeftButton"), Active(game, "RightButton"), Active(game, "DownButton")));
+        Assert.True(Active(game, "ArrowButton"));
+    }
+
+    [Fact]
+    public void AnUnknownCodeLeavesTheButtonsAsTheyWere()
+    {
+        var game = Support.GameScreen.Enter(room: 3);
+        game.Manager().SetArrow("");
+        Assert.Equal((true, true, true), (Active(game, "LeftButton"), Active(game, "RightButton"), Active(game, "DownButton")));
+    }
+
+    [Theory]
+    [InlineData(3, "DownButton", 1)]
+    [InlineData(5, "DownButton", 4)]
+    [InlineData(3, "LeftButton", 2)]
+    [InlineData(3, "RightButton", 4)]
+    [InlineData(4, "LeftButton", 3)]
+    [InlineData(2, "RightButton", 3)]
+    public void TheArrowsFollowTheRoomGraph(int from, string arrow, int to)
+    {
+        var game = Support.GameScreen.Enter(room: from);
+        Assert.Equal("Room" + from, game.RoomName());
+        game.TapAndSettle(arrow);
+        Assert.Equal(to, UserData.nowRoomNumber);
+        Assert.Equal("Room" + to, game.RoomName());
+    }
+
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(5, 4)]
+    [InlineData(9, 7)]
+    [InlineData(4, 4)]
+    [InlineData(11, 11)]
+    public void DownLeadsFromThreeFiveAndNineElseRebuilds(int room, int target)
+        => Assert.Equal(target, GameManager.DownTarget(room));
+
+    [Fact]
+    public void ASecondArrowTapWithinPointSevenSecondsIsIgnoredAndTheLockOutlivesTheScreen()
+    {
+        var game = Support.GameScreen.Enter(room: 3);
+        game.Tap("RightButton");
+        Assert.True(GameManager.isPushReload);
+        game.Frames(31);
+        game.Tap("LeftButton");
+        game.Settle();
+        Assert.Equal(4, UserData.nowRoomNumber);
+
+        game.Tap("LeftButton");
+        game.InFrame(() => { UserData.SetFlag("IsHint"); game.Engine.LoadScene("GameScene"); });
+        Assert.True(GameManager.isPushReload);
+        game.Frames(3);
+        game.Tap("RightButton");
+        Assert.Equal(3, UserData.nowRoomNumber);
+        game.Seconds(0.75);
+        Assert.False(GameManager.isPushReload);
+        game.TapAndSettle("RightButton");
+        Assert.Equal(4, UserData.nowRoomNumber);
+    }
+
+    [Fact]
+    public void AKeptRoomOutsideTheShipStartsInRoomOne()
+    {
+        var game = Support.GameScreen.Enter();
+        UserData.nowRoomNumber = 0;
+        game.InFrame(() => { UserData.SetFlag("GameOverContinue"); game.Engine.LoadScene("GameScene"); });
+        game.Frames(3);
+        Assert.Equal(1, UserData.nowRoomNumber);
+        Assert.Equal("Room1", game.RoomName());
+        Assert.False(UserData.GetFlag("GameOverContinue"));
+    }
+
+    [Fact]
+    public void EntryCountersShowInterstitialsAndTheSetUpMarksTheGameStarted()
+    {
+        var game = Support.GameScreen.Enter(stored: new[] { ("showHintCount", 5), ("PausedCount", 2) });
+        Assert.Equal((0, 0, 1), (UserData.GetInt("showHintCount"), UserData.GetInt("PausedCount"), UserData.GetInt("GameStart")));
+        Assert.True(game.Engine.FindAny("AdBottomBanner")!.ActiveSelf);
+        Assert.Equal(new[] { "game" }, Sound.BGM.Keys);
+    }
+
+    [Fact]
+    public void RemarksShowWithTheirSoundAndATapOnTheBoxHidesThem()
+    {
+        var game = Support.GameScreen.Enter(language: "English");
+        game.Tap("WhiteCat");
+        Assert.True(Active(game, "TextArea"));
+        Assert.Equal("I'm also in prison.", game.Engine.FindAny("Text")!.Text!.Value);
+        game.Tap("TextArea");
+        Assert.False(Active(game, "TextArea"));
+    }
+
+    [Fact]
+    public void TheTutorialShowsOnEntryUntilItIsFinished()
+    {
+        var game = TestGame.Boot(startScene: "GameScene");
+        game.Frames(3);
+        Assert.NotNull(game.Engine.FindActive("Tutorial1"));
+        game.Tap("TutorialTap");
+        Assert.Null(game.Engine.FindActive("Tutorial1"));
+        Assert.NotNull(game.Engine.FindActive("Tutorial2"));
+        game.Tap("TutorialTap");
+        Assert.Null(game.Engine.FindActive("Popup_Tutorial1"));
+        Assert.True(UserData.GetFlag("TutorialFinish"));
+    }
+}

@@ -1,0 +1,45 @@
+using CatShip.Frame;
+using CatShip.Game;
+
+namespace CatShip.Tests.Support;
+
+/// <summary>The real game screen, headless: entered with some progress already stored, tutorial done.</summary>
+public static class GameScreen
+{
+    public static TestGame Enter(string language = "Japanese", int room = 1, params (string Key, int Value)[] stored)
+    {
+        var game = TestGame.Boot(startScene: "GameScene", language: language);
+        game.Engine.Store.SetInt("TutorialFinish", 1);
+        foreach (var (key, value) in stored) game.Engine.Store.SetInt(key, value);
+        if (room != 1)
+        {
+            UserData.nowRoomNumber = room;
+            game.Engine.Store.SetInt("IsHint", 1);
+        }
+        GameManager.isPushReload = false;
+        game.InFrame(() => game.Engine.LoadScene("GameScene"));
+        game.Frames(3);
+        game.Engine.Services.Outside.DismissAll();
+        game.Seconds(0.35);
+        return game;
+    }
+
+    public static GameManager Manager(this TestGame game) => GameManager.Find();
+
+    /// <summary>Runs until no fade runs and the new view's taps are past their first wait.</summary>
+    public static void Settle(this TestGame game)
+    {
+        for (int i = 0; i < 120 && BlackOutController.isBlackOuting; i++) game.Frame();
+        game.Seconds(0.35);
+    }
+
+    public static void TapAndSettle(this TestGame game, string node)
+    {
+        game.Tap(node);
+        game.Settle();
+    }
+
+    public static int[] Bag() => Enumerable.Range(1, 6).Select(UserData.GetItemNumber).ToArray();
+
+    public static string RoomName(this TestGame game) => game.Manager().room!.Children.Single().Name;
+}
