@@ -24,9 +24,9 @@ public abstract class GameViewController : LayoutController
         gameManager = GameManager.Find();
     }
 
-    protected static void Show(string node, bool active = true) => roomGO[node].SetActive(active);
+    protected static void ShowNode(string node, bool active = true) => roomGO[node].SetActive(active);
 
-    protected static void Hide(string node) => roomGO[node].SetActive(false);
+    protected static void HideNode(string node) => roomGO[node].SetActive(false);
 
     protected void SetSprite(string node, string sprite)
     {
@@ -35,8 +35,9 @@ public abstract class GameViewController : LayoutController
         target.Sprite.Sprite = (atlasSprite ?? throw new ContentException(Node.SourceFile, $"{GetType().Name} has no sprite sheet")).GetSprite(sprite);
     }
 
-    /// <summary>The pickup protocol: a full bag refuses; else the item, its flag, its remark, the redraw.</summary>
-    protected void Pickup(int item, string flag, Action redraw)
+    /// <summary>The pickup protocol: a full bag refuses; else the item, its flag, its remark (the flag's own
+    /// unless another is named), the redraw.</summary>
+    protected void Pickup(int item, string flag, Action redraw, string? remark = null)
     {
         if (UserData.GetFlag("ItemMax"))
         {
@@ -45,7 +46,7 @@ public abstract class GameViewController : LayoutController
         }
         Manager.GetItem(item);
         UserData.SetFlag(flag);
-        Manager.ShowTapText(flag);
+        Manager.ShowTapText(remark ?? flag);
         redraw();
     }
 }

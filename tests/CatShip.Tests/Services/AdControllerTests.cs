@@ -195,18 +195,17 @@ public sealed class AdControllerTests : IDisposable
     }
 
     [Fact]
-    public void TheMainQueueRunsActionsInOrderOnTheFrameIncludingThoseAddedWhileDraining()
+    public async Task TheMainQueueRunsActionsInOrderOnTheFrameIncludingThoseAddedWhileDraining()
     {
         var ran = new List<string>();
         var controller = AdController.instance!;
         game.Frame();
         Assert.Empty(ran);
-        var worker = Task.Run(() =>
+        await Task.Run(() =>
         {
             controller.Enqueue(() => ran.Add("first"));
             controller.Enqueue(() => { ran.Add("second"); controller.Enqueue(() => ran.Add("added while draining")); });
         });
-        worker.Wait();
         long frame = game.FrameCount + 1;
         var frames = new List<long>();
         controller.Enqueue(() => frames.Add(game.FrameCount));

@@ -47,10 +47,10 @@ public sealed class DetailChestController : LockController<int>
     {
         if (UserData.GetFlag(SolvedFlag))
         {
-            Hide("TreasureChestClose");
-            Show("TreasureChestOpen");
+            HideNode("TreasureChestClose");
+            ShowNode("TreasureChestOpen");
         }
-        if (UserData.GetFlag("GetItemIronRod")) Hide("Pipe");
+        if (UserData.GetFlag("GetItemIronRod")) HideNode("Pipe");
     }
 
     public void GetItemIronRod() => Pickup(10, "GetItemIronRod", ChangeImagesByFlag);

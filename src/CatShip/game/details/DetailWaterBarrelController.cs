@@ -19,16 +19,16 @@ public sealed class DetailWaterBarrelController : DetailController
 
     public void ChangeImagesByFlag()
     {
-        if (UserData.GetFlag("UseItemMap")) Show("Map");
+        if (UserData.GetFlag("UseItemMap")) ShowNode("Map");
         if (UserData.GetFlag("MapFade")) Opaque("Arrow");
-        if (UserData.GetFlag("GetItemMap2")) Hide("Map");
-        if (UserData.GetFlag("UseItemPhoto1")) Show("PhotoBase");
+        if (UserData.GetFlag("GetItemMap2")) HideNode("Map");
+        if (UserData.GetFlag("UseItemPhoto1")) ShowNode("PhotoBase");
         if (UserData.GetFlag("PhotoFade"))
         {
-            Hide("Photo1");
+            HideNode("Photo1");
             Opaque("Photo2");
         }
-        if (UserData.GetFlag("GetItemPhoto2")) Hide("PhotoBase");
+        if (UserData.GetFlag("GetItemPhoto2")) HideNode("PhotoBase");
     }
 
     private static void Opaque(string node) => SpriteOf(node).Color = Rgba.White;

@@ -29,12 +29,12 @@ public sealed class Room1Controller : RoomController
 
     public override void ChangeImagesByFlag()
     {
-        if (UserData.GetFlag("GetItemCheese")) Hide("Cheese1");
+        if (UserData.GetFlag("GetItemCheese")) HideNode("Cheese1");
         if (UserData.GetFlag("UseItemCheese"))
         {
-            Hide("CheeseAnim");
-            Show("MouseAfter");
-            Show("FenceOpenCollider");
+            HideNode("CheeseAnim");
+            ShowNode("MouseAfter");
+            ShowNode("FenceOpenCollider");
         }
     }
 }

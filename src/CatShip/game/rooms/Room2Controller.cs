@@ -25,16 +25,16 @@ public sealed class Room2Controller : RoomController
     {
         if (UserData.GetFlag("R2BarrelQuestClear"))
         {
-            Hide("FloorSword");
-            Show("BarrelSword");
+            HideNode("FloorSword");
+            ShowNode("BarrelSword");
         }
         if (UserData.GetFlag("ShowBossCatAnimation"))
         {
-            Hide("BossCatBody");
-            Show("BossCatBodyAfter");
-            Hide("BossCatFace1");
-            Show("BossCatShadow");
-            Show("Fukidashi");
+            HideNode("BossCatBody");
+            ShowNode("BossCatBodyAfter");
+            HideNode("BossCatFace1");
+            ShowNode("BossCatShadow");
+            ShowNode("Fukidashi");
         }
     }
 

@@ -35,9 +35,9 @@ public sealed class Room3Controller : RoomController
     {
         if (UserData.GetFlag("UseItemRiceBall"))
         {
-            Hide("MouseObject");
-            Show("MouseObjectAfter");
+            HideNode("MouseObject");
+            ShowNode("MouseObjectAfter");
         }
-        if (UserData.GetFlag("GetItemKey")) Hide("Key");
+        if (UserData.GetFlag("GetItemKey")) HideNode("Key");
     }
 }

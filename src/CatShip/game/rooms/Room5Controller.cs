@@ -25,10 +25,10 @@ public sealed class Room5Controller : RoomController
     {
         if (UserData.GetFlag("R5CabinetQuestClear"))
         {
-            Hide("WallCabinet");
-            Show("WallCabinetOpen");
+            HideNode("WallCabinet");
+            ShowNode("WallCabinetOpen");
         }
-        if (UserData.GetFlag("GetItemRiceBall")) Hide("RiceBall");
-        if (UserData.GetFlag("GetItemBottle")) Hide("Bottle");
+        if (UserData.GetFlag("GetItemRiceBall")) HideNode("RiceBall");
+        if (UserData.GetFlag("GetItemBottle")) HideNode("Bottle");
     }
 }

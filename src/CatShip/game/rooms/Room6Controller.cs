@@ -26,6 +26,6 @@ public sealed class Room6Controller : RoomController
 
     public override void ChangeImagesByFlag()
     {
-        if (UserData.GetFlag("UseItemSmallKey")) Hide("Chain");
+        if (UserData.GetFlag("UseItemSmallKey")) HideNode("Chain");
     }
 }

@@ -56,15 +56,18 @@ public abstract class RoomController : GameViewController
     /// <summary>The pickup protocol, the room's images redrawn after it.</summary>
     protected void Pickup(int item, string flag) => Pickup(item, flag, ChangeImagesByFlag);
 
-    /// <summary>Uses the selected item when it is the wanted one; otherwise shows the refusal remark.</summary>
-    protected bool UseSelected(int item, string refusal)
+    /// <summary>
+    /// Uses the selected item when it is the wanted one (consumed, or kept in the bag);
+    /// otherwise shows the refusal remark.
+    /// </summary>
+    protected bool UseSelected(int item, string refusal, bool consumed = true)
     {
         if (UserData.selectedItem != item)
         {
             Manager.ShowTapText(refusal);
             return false;
         }
-        Manager.UseItem(true);
+        Manager.UseItem(consumed);
         return true;
     }
 

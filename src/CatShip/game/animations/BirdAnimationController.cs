@@ -1,0 +1,9 @@
+using CatShip.Frame;
+
+namespace CatShip.Game;
+
+/// <summary>Room 10's seagull given the bread: it turns on the cat, game over.</summary>
+public sealed class BirdAnimationController : GameOverReceiver
+{
+    public void SetSoundChick() => Sound.PlaySE("chick", 1.0f);
+}

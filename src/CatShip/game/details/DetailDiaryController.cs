@@ -1,0 +1,48 @@
+using CatShip.Frame;
+using CatShip.Platform;
+
+namespace CatShip.Game;
+
+/// <summary>Room 9's diary: four pages turned by one button, the photo tucked between them.</summary>
+public sealed class DetailDiaryController : DetailController
+{
+    public int page = 1;
+
+    protected override void SetUp()
+    {
+        if (!Initializer.IsJapanese)
+        {
+            atlasSprite = new AtlasSprite("Images/Overseas/Other2_Texture_Overseas");
+            SetImageOverseas();
+        }
+        Manager.SetArrow("");
+        page = 1;
+        SetImage();
+        OnTap("ButtonRight", MovePage, chain: true);
+        OnTap("DiaryPhoto", GetItemPhoto);
+        ChangeImagesByFlag();
+    }
+
+    public void SetImageOverseas() => SetSprite("DiaryText", "Pop_DiaryText");
+
+    public void SetImage()
+    {
+        for (int n = 1; n <= 4; n++) HideNode("Diary" + n);
+        ShowNode("Diary" + page);
+        ChangeImagesByFlag();
+    }
+
+    public void MovePage()
+    {
+        page = page >= 4 ? 1 : page + 1;
+        Sound.PlaySE("page", 1.0f);
+        SetImage();
+    }
+
+    public void ChangeImagesByFlag()
+    {
+        if (UserData.GetFlag("GetItemPhoto")) HideNode("DiaryPhoto");
+    }
+
+    public void GetItemPhoto() => Pickup(11, "GetItemPhoto", ChangeImagesByFlag, remark: "GetItemPhoto1");
+}

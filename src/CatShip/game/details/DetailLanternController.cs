@@ -1,0 +1,20 @@
+using CatShip.Frame;
+
+namespace CatShip.Game;
+
+/// <summary>Room 8's lantern, which holds the matches.</summary>
+public sealed class DetailLanternController : DetailController
+{
+    protected override void SetUp()
+    {
+        OnTap("MatchBox", GetItemMatch);
+        ChangeImagesByFlag();
+    }
+
+    public void ChangeImagesByFlag()
+    {
+        if (UserData.GetFlag("GetItemMatch")) HideNode("MatchBox");
+    }
+
+    public void GetItemMatch() => Pickup(4, "GetItemMatch", ChangeImagesByFlag);
+}

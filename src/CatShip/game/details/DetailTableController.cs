@@ -1,0 +1,76 @@
+using CatShip.Frame;
+using CatShip.Platform;
+
+namespace CatShip.Game;
+
+/// <summary>
+/// Room 9's table: a hungry cat eats the bread (a short scene with the music off) and leaves half,
+/// which can be taken.
+/// </summary>
+public sealed class DetailTableController : DetailController
+{
+    public const float FadeSeconds = 1f;
+    public const float RestoreDelay = 1.2f;
+    public SpriteRenderer? breadAnimSR;
+    public SpriteRenderer? breadTextSR;
+
+    protected override void SetUp()
+    {
+        if (!Initializer.IsJapanese)
+        {
+            atlasSprite = new AtlasSprite("Images/Overseas/Other2_Texture_Overseas");
+            SetImageOverseas();
+        }
+        OnTap("Bread1", OnClickBread);
+        OnTap("BreadAnim", OnClickBreadAnim);
+        OnTap("Bread2", GetItemBread);
+        ChangeImagesByFlag();
+    }
+
+    public void SetImageOverseas() => SetSprite("BreadAnimText", "BreadAnimText");
+
+    public void ChangeImagesByFlag()
+    {
+        if (UserData.GetFlag("OnClickCatAnimation"))
+        {
+            HideNode("Bread1");
+            ShowNode("Bread2");
+        }
+        if (UserData.GetFlag("GetItemBread")) HideNode("Bread2");
+    }
+
+    public void OnClickBread()
+    {
+        Sound.StopBGM(0.5f);
+        Sound.PlaySE("Katudon", 1.0f);
+        UserData.SetFlag("OnClickCatAnimation");
+        Manager.SetArrow("N");
+        ShowNode("CatAnimation");
+        // The scene covers the close button until it ends: closing it half way would leave the music off.
+        CoverCloseButton(true);
+        breadAnimSR = roomGO["BreadAnim"].Sprite;
+        breadTextSR = roomGO["BreadAnimText"].Sprite;
+        Tween.Alpha(roomGO["BreadAnim"], 1f, FadeSeconds);
+        Tween.Alpha(roomGO["BreadAnimText"], 1f, FadeSeconds);
+    }
+
+    public void OnClickBreadAnim()
+    {
+        Tween.Alpha(roomGO["BreadAnim"], 0f, FadeSeconds);
+        Tween.Alpha(roomGO["BreadAnimText"], 0f, FadeSeconds);
+        ChangeImagesByFlag();
+        Invoke(nameof(FadeAfter), RestoreDelay);
+    }
+
+    public void FadeAfter()
+    {
+        HideNode("CatAnimation");
+        CoverCloseButton(false);
+        Manager.SetArrow("");
+        Sound.PlayBGM("game", 1.0f);
+    }
+
+    private static void CoverCloseButton(bool covered) => roomGO["ButtonBatsu"].SetActive(!covered);
+
+    public void GetItemBread() => Pickup(5, "GetItemBread", ChangeImagesByFlag);
+}

@@ -1,0 +1,40 @@
+using CatShip.Frame;
+
+namespace CatShip.Game;
+
+/// <summary>The lower deck: the hungry seagull, the sign, the wooden box, the stairs to room 6.</summary>
+public sealed class Room10Controller : RoomController
+{
+    protected override string ArrowCode => "R";
+    protected override bool HasOverseasImages => true;
+
+    public override void SetImageOverseas()
+    {
+        SetSprite("Sign", "Room10_sign");
+        SetSprite("GameOverImage", "GameOverImage");
+    }
+
+    protected override void RegisterHotspots()
+    {
+        OnTap("Stairs", () => { if (NotAnimating) Doorway(6); });
+        OnTap("Sign", () => { if (NotAnimating) Manager.ShowDetail("Sign"); });
+        OnTap("Box", () =>
+        {
+            if (NotAnimating) Manager.ShowDetail(UserData.GetFlag("R10BoxQuestClear") ? "InTheBox" : "BoxMystery");
+        });
+        OnTap("Bird1", () => { if (NotAnimating) UseItemBread(); });
+        OnTap("WhiteCatBack", () => { if (NotAnimating) Manager.ShowTapText("OnClickWhiteCatR10"); });
+    }
+
+    public void UseItemBread()
+    {
+        if (!UseSelected(5, "OnClickSeagull", consumed: false)) return;
+        HideNode("WhiteCatBack");
+        Trigger("BirdAnimation", "GameOver");
+    }
+
+    public override void ChangeImagesByFlag()
+    {
+        if (UserData.GetFlag("R10BoxQuestClear")) HideNode("Boxlid");
+    }
+}

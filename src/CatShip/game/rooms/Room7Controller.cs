@@ -1,0 +1,47 @@
+using CatShip.Frame;
+
+namespace CatShip.Game;
+
+/// <summary>The gun deck: the locked door to room 9, the cannon aimed at it, the marked pillar.</summary>
+public sealed class Room7Controller : RoomController
+{
+    protected override string ArrowCode => "LR";
+    protected override bool HasOverseasImages => true;
+
+    public override void SetImageOverseas() => SetSprite("GameOverImage", "GameOverImage");
+
+    protected override void RegisterHotspots()
+    {
+        OnTap("PillarDirt", () => { if (NotAnimating) Manager.ShowDetail("PillarMark"); });
+        OnTap("DoorClose", () =>
+        {
+            if (!NotAnimating) return;
+            if (UserData.GetFlag("UseItemKey")) Doorway(9);
+            else UseItemKey();
+        });
+        OnTap("Cannon", () => { if (NotAnimating) UseItemMatch(); });
+    }
+
+    public void UseItemKey()
+    {
+        if (!UseSelected(3, "OnClickDoorClose")) return;
+        UserData.SetFlag("UseItemKey");
+        Manager.ShowTapText("KeyOpen");
+        ChangeImagesByFlag();
+    }
+
+    public void UseItemMatch()
+    {
+        if (!UseSelected(4, "OnClickCannonR7", consumed: false)) return;
+        Trigger("CannonAnimation", "GameOver");
+    }
+
+    public override void ChangeImagesByFlag()
+    {
+        if (UserData.GetFlag("OnClickLever"))
+        {
+            HideNode("Cannon");
+            ShowNode("Pillar");
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using CatShip.Frame;
+
+namespace CatShip.Game;
+
+/// <summary>The lantern room at the foot of the stairs to room 4.</summary>
+public sealed class Room8Controller : RoomController
+{
+    protected override string ArrowCode => "L";
+
+    protected override void RegisterHotspots()
+    {
+        OnTap("Stairs", () => Doorway(4));
+        OnTap("Lantern", () => Manager.ShowDetail("Lantern"));
+    }
+
+    public override void ChangeImagesByFlag()
+    {
+        if (UserData.GetFlag("GetItemMatch")) HideNode("MatchBox");
+    }
+}

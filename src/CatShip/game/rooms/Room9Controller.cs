@@ -1,0 +1,31 @@
+using CatShip.Frame;
+
+namespace CatShip.Game;
+
+/// <summary>The cabin behind the locked door: the symbol box, the photo, the diary, the table, the corkscrew.</summary>
+public sealed class Room9Controller : RoomController
+{
+    protected override string ArrowCode => "B";
+
+    protected override void RegisterHotspots()
+    {
+        OnTap("Box", () => Manager.ShowDetail("Box"));
+        OnTap("Photo", () => Manager.ShowDetail("Photo"));
+        OnTap("Diary", () => Manager.ShowDetail("Diary"));
+        OnTap("TableSet", () => Manager.ShowDetail("Table"));
+        OnTap("Corkscrew", GetItemCorkscrew);
+    }
+
+    public void GetItemCorkscrew() => Pickup(6, "GetItemCorkscrew");
+
+    public override void ChangeImagesByFlag()
+    {
+        if (UserData.GetFlag("GetItemCorkscrew")) HideNode("Corkscrew");
+        if (UserData.GetFlag("OnClickCatAnimation"))
+        {
+            HideNode("Bread1");
+            ShowNode("Bread2");
+        }
+        if (UserData.GetFlag("GetItemBread")) HideNode("Bread2");
+    }
+}
