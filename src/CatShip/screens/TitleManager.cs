@@ -1,6 +1,7 @@
 using System.Collections;
 using CatShip.Frame;
 using CatShip.Platform;
+using CatShip.Services;
 
 namespace CatShip.Screens;
 
@@ -25,6 +26,8 @@ public sealed class TitleManager : LayoutController
         Sound.PlayBGM("Title");
         UserData.SetPlayCount();
         if (!Initializer.IsJapanese) SetImageOverseas();
+        AdController.HideAdXBottomBanner();
+        AdController.ShowCompanyBanner();
         yield break;
     }
 
@@ -43,12 +46,7 @@ public sealed class TitleManager : LayoutController
         Swap(frontGO, "PrivacyPolicy", atlasSprite1, "PrivacyPolicy_en");
     }
 
-    private static void Swap(NodeMap map, string node, AtlasSprite sheet, string sprite)
-    {
-        var target = map[node];
-        target.Sprite ??= new SpriteRenderer();
-        target.Sprite.Sprite = sheet.GetSprite(sprite);
-    }
+    private static void Swap(NodeMap map, string node, AtlasSprite sheet, string sprite) => ScreenImages.Swap(map, node, sheet, sprite);
 
     public void OnClickStart()
     {
@@ -58,9 +56,29 @@ public sealed class TitleManager : LayoutController
 
     public void OnClickContinue() => ChangeScene(UserData.GetFlag("GameStart") ? "GameScene" : "MangaScene");
 
-    public void OpenPopupContinue()
+    private Node Popup => popup ?? throw new ContentException(Node.SourceFile, "TitleManager.popup is not set by the screen");
+
+    public void OpenPopupContinue() => Engine.Instantiate("Prefabs/Popup/Popup_Continue", Popup);
+
+    public void OpenPopupReview() => Engine.Instantiate("Prefabs/Popup/Popup_Review", Popup);
+
+    private IUrlOpener Links => Engine.Services.Outside.Urls;
+
+    public void OnClickOtherApp()
     {
-        if (popup == null) throw new ContentException(Node.SourceFile, "TitleManager.popup is not set by the screen");
-        Engine.Instantiate("Prefabs/Popup/Popup_Continue", popup);
+        Sound.PlaySE("pyoko", 1.0f);
+        Links.Open(URL.OtherAppURL());
+    }
+
+    public void OnClickBanner()
+    {
+        Sound.PlaySE("pyoko", 1.0f);
+        Links.Open(URL.Quenvel1URL());
+    }
+
+    public void OnClickPrivacyPolicy()
+    {
+        Sound.PlaySE("pyoko", 1.0f);
+        Links.Open(LinkSettings.PrivacyPolicy);
     }
 }

@@ -209,6 +209,43 @@ public sealed class Engine
         return ContentBuilder.BuildTemplate(this, template, parent);
     }
 
+    /// <summary>
+    /// A copy of a node and its subtree under a parent: placement, looks, texts, hit areas and content
+    /// buttons. Behaviours other than content buttons and animators are not copied.
+    /// </summary>
+    public Node CloneNode(Node source, Node parent)
+    {
+        var copy = CopyTree(source);
+        parent.AddChild(copy);
+        foreach (var n in copy.SelfAndDescendants())
+            foreach (var b in n.Behaviours) Awaken(b);
+        return copy;
+    }
+
+    private Node CopyTree(Node source)
+    {
+        var copy = new Node(source.Name)
+        {
+            Engine = this,
+            SourceFile = source.SourceFile,
+            LocalPosition = source.LocalPosition,
+            Scale = source.Scale,
+            Rotation = source.Rotation,
+            Size = source.Size,
+            HasHitArea = source.HasHitArea,
+            Blocks = source.Blocks,
+        };
+        if (!source.ActiveSelf) copy.SetActive(false);
+        if (source.Sprite is { } sr) copy.Sprite = new SpriteRenderer { Sprite = sr.Sprite, Color = sr.Color, FlipX = sr.FlipX };
+        if (source.Text is { } t)
+            copy.Text = new TextLabel { Value = t.Value, FontSize = t.FontSize, Color = t.Color, Align = t.Align, Box = t.Box, LineSpacing = t.LineSpacing };
+        foreach (var button in source.Behaviours.OfType<ContentButton>())
+            copy.AddBehaviourDeferred(new ContentButton { Binding = button.Binding });
+        foreach (var child in source.Children)
+            if (!child.IsDestroyed) copy.AddChild(CopyTree(child));
+        return copy;
+    }
+
     public void Destroy(Node node)
     {
         if (node.IsDestroyed) return;

@@ -1,0 +1,187 @@
+using System.Collections;
+using System.Numerics;
+using CatShip.Content;
+using CatShip.Frame;
+using CatShip.Platform;
+using CatShip.Services;
+
+namespace CatShip.Hints;
+
+/// <summary>
+/// The hint screen: ten topics, seven to a page; each topic's first hint and then its last hint
+/// cost one rewarded video the first time and are free afterwards.
+/// </summary>
+public sealed class HintManager : LayoutController
+{
+    public NodeMap GO = new();
+    public AtlasSprite? atlasSprite;
+    public AtlasSprite? overSeasAtlasSprite;
+    public HintSettingBase? hintData;
+    public HintSetting? hintSetting;
+    public int hintCount = 10;
+    public int page = 1;
+    public int maxList = 7;
+    public int maxPage;
+    public int showHintNumber;
+    public Node? popup;
+
+    public override IEnumerator OnActiveLayout()
+    {
+        ObjectController.GetAllGameObject(Engine.FindActive("Canvas")
+            ?? throw new ContentException(Node.SourceFile, "the hint screen has no active 'Canvas'"));
+        GO = ObjectController.ObjectGO;
+        UserData.SetFlag("IsHint");
+        atlasSprite = new AtlasSprite("Images/GameUI_Texture");
+        if (!Initializer.IsJapanese)
+        {
+            overSeasAtlasSprite = new AtlasSprite("Images/Overseas/GameUI_Texture_OverSeas");
+            Swap("ButtonBackListFirst", "HintButtonList");
+            Swap("ButtonBackList", "HintButtonList");
+            Swap("ButtonBackFirst", "HintButtonBack");
+            Swap("ButtonHintLast", "HintButtonMore");
+            Swap("ButtonHowTo", "ButtonHowTo");
+        }
+        UserData.SetInt("showHintCount", UserData.GetInt("showHintCount") + 1);
+        hintSetting = GO["HintSetting"].GetBehaviour<HintSetting>()
+            ?? throw new ContentException(Node.SourceFile, "'HintSetting' carries no hint table");
+        maxPage = hintCount / maxList + 1;
+        ShowHintList();
+        yield break;
+    }
+
+    private void Swap(string node, string sprite)
+    {
+        var target = GO[node];
+        target.Sprite ??= new SpriteRenderer();
+        target.Sprite.Sprite = overSeasAtlasSprite!.GetSprite(sprite);
+    }
+
+    public override void Update()
+    {
+        if (AdController.watchMovie) MovieFinishAction();
+    }
+
+    private void MovieFinishAction()
+    {
+        if (UserData.GetFlag("HintOpen_" + showHintNumber))
+        {
+            UserData.SetFlag("LastHintOpen_" + showHintNumber);
+            ShowHintLast();
+        }
+        else
+        {
+            UserData.SetFlag("HintOpen_" + showHintNumber);
+            ShowHintFirst();
+        }
+        AdController.watchMovie = false;
+    }
+
+    private void ShowPage(string shown, string japanese, string english)
+    {
+        foreach (var name in new[] { "HintList", "HintFirst", "HintLast" }) GO[name].SetActive(name == shown);
+        GO["PageName"].Text!.Value = Initializer.IsJapanese ? japanese : english;
+    }
+
+    public void ShowHintList()
+    {
+        ShowPage("HintList", "ヒント一覧", "Hint List");
+        SetArrowButton();
+    }
+
+    public void SetArrowButton()
+    {
+        DebugLog.Log("max\n" + maxPage);
+        if (page == 1)
+        {
+            GO["ButtonLeft"].SetActive(false);
+            GO["ButtonRight"].SetActive(true);
+        }
+        else
+        {
+            GO["ButtonLeft"].SetActive(true);
+            GO["ButtonRight"].SetActive(page != maxPage);
+        }
+        SetList();
+    }
+
+    private void SetList()
+    {
+        var parent = GO["ListParent"];
+        foreach (var child in parent.Children.ToArray()) Engine.Destroy(child);
+        var topics = hintSetting!.GetHintDataList(page);
+        var template = GO["ListBase"];
+        template.SetActive(false);
+        showHintNumber = 0;
+        int i = 0;
+        foreach (var (number, row) in topics.OrderBy(t => t.Key))
+        {
+            var entry = Engine.CloneNode(template, parent);
+            entry.SetActive(true);
+            entry.LocalPosition = new Vector2(0, 345 - 110 * i);
+            entry.Name = "Hint_" + number;
+            var label = entry.Find("ListName") ?? throw new ContentException(template.SourceFile, "'ListBase' has no 'ListName'");
+            label.Text!.Value = number + ". " + row.hintTitle;
+            if (UserData.GetFlag("HintOpen_" + number))
+            {
+                var image = entry.Find("BaseImage") ?? throw new ContentException(template.SourceFile, "'ListBase' has no 'BaseImage'");
+                image.Sprite ??= new SpriteRenderer();
+                image.Sprite.Sprite = atlasSprite!.GetSprite("HintListBaseAfter");
+            }
+            int topic = number;
+            label.HasHitArea = true;
+            label.AddBehaviour<TapListener>().Clicked = () => OnClickList(topic);
+            i++;
+        }
+    }
+
+    public void OnClickList(int listNumber)
+    {
+        Sound.PlaySE("pyoko", 1);
+        showHintNumber = listNumber;
+        if (UserData.GetFlag("HintOpen_" + listNumber)) ShowHintFirst();
+        else OpenPopupShowMovie();
+    }
+
+    public void ShowHintFirst()
+    {
+        ShowPage("HintFirst", "ヒント1", "Hint1");
+        hintData = hintSetting!.GetHintData(showHintNumber);
+        GO["FirstName"].Text!.Value = hintData.hintTitle;
+        GO["FirstText"].Text!.Value = hintData.hintDetail;
+    }
+
+    public void ShowHintLast()
+    {
+        if (!UserData.GetFlag("LastHintOpen_" + showHintNumber))
+        {
+            OpenPopupShowMovie();
+            return;
+        }
+        ShowPage("HintLast", "ヒント2", "Hint2");
+        hintData = hintSetting!.GetHintData(showHintNumber);
+        GO["LastName"].Text!.Value = hintData.hintTitle;
+        GO["LastText"].Text!.Value = hintData.hintMoreDetail;
+    }
+
+    private Node Popup => popup ?? throw new ContentException(Node.SourceFile, "HintManager.popup is not set by the screen");
+
+    private void OpenPopupShowMovie() => Engine.Instantiate("Prefabs/Popup/Popup_ShowMovie", Popup);
+
+    public void OpenPopupNoMovie() => Engine.Instantiate("Prefabs/Popup/Popup_NoMovie", Popup);
+
+    public void OpenPopupTutorial() => Engine.Instantiate("Prefabs/Popup/Popup_Tutorial1", Popup);
+
+    private static void Pyoko() => Sound.PlaySE("pyoko", 1);
+
+    public void OnClickHintList() { Pyoko(); ShowHintList(); }
+
+    public void OnClickHintFirst() { Pyoko(); ShowHintFirst(); }
+
+    public void OnClickHintLast() { Pyoko(); ShowHintLast(); }
+
+    public void OnClickButtonLeft() { Pyoko(); page -= 1; SetArrowButton(); }
+
+    public void OnClickButtonRight() { Pyoko(); page += 1; SetArrowButton(); }
+
+    public void OnClickButtonBack() { Pyoko(); ChangeScene("GameScene"); }
+}

@@ -1,0 +1,52 @@
+using System.Collections;
+using CatShip.Frame;
+using CatShip.Platform;
+using CatShip.Services;
+
+namespace CatShip.Hints;
+
+/// <summary>After a lost game: a video to watch before the game-over screen lets the player go on.</summary>
+public sealed class MovieAdBeforeManager : LayoutController
+{
+    public NodeMap GO = new();
+    public AtlasSprite? atlasSprite;
+    public Node? popup;
+
+    public override IEnumerator OnActiveLayout()
+    {
+        ObjectController.GetAllGameObject(Engine.FindActive("CanvasMovieAdBefore")
+            ?? throw new ContentException(Node.SourceFile, "the screen has no active 'CanvasMovieAdBefore'"));
+        GO = ObjectController.ObjectGO;
+        Sound.StopAllSound();
+        Sound.PlaySE("Thinking", 1);
+        if (!Initializer.IsJapanese)
+        {
+            atlasSprite = new AtlasSprite("Images/Overseas/Other2_Texture_OverSeas");
+            Swap("MovieAdBeforeFukidashi");
+            Swap("MovieAdBeforeText");
+        }
+        AdController.HideAdXBottomBanner();
+        yield break;
+    }
+
+    private void Swap(string node)
+    {
+        var target = GO[node];
+        target.Sprite ??= new SpriteRenderer();
+        target.Sprite.Sprite = atlasSprite!.GetSprite(node);
+    }
+
+    public void OnClickButtonOk()
+    {
+        Sound.PlaySE("pyoko", 1);
+        if (Engine.Services.Outside.Videos.IsRewardedVideoAvailable()) AdController.ShowMovieAd();
+        else Engine.Instantiate("Prefabs/Popup/Popup_NoMovie", popup ?? throw new ContentException(Node.SourceFile, "MovieAdBeforeManager.popup is not set by the screen"));
+    }
+
+    public override void Update()
+    {
+        if (!AdController.watchMovie) return;
+        ChangeScene("GameOverScene");
+        AdController.watchMovie = false;
+    }
+}

@@ -1,0 +1,31 @@
+using System.Collections;
+using CatShip.Frame;
+
+namespace CatShip.Screens;
+
+/// <summary>Asks before a new game erases the saved one.</summary>
+public sealed class ContinueController : LayoutController
+{
+    public const string JapaneseText = "途中までの保存データがあります。\n最初から始める場合保存データは\n削除されます。\nよろしいですか？";
+    public const string EnglishText = "May I erase the data in the middle of the game?";
+    public static NodeMap popupGO = new();
+
+    public override IEnumerator OnActiveLayout()
+    {
+        ObjectController.GetAllGameObject(Node);
+        popupGO = ObjectController.ObjectGO;
+        popupGO["Text"].Text!.Value = Initializer.IsJapanese ? JapaneseText : EnglishText;
+        yield break;
+    }
+
+    public void OnClickButtonYes()
+    {
+        Hide();
+        UserData.DeleteAll();
+        ChangeScene("MangaScene");
+    }
+
+    public void OnClickButtonNo() => Hide();
+
+    public void Hide() => Engine.Destroy(Node);
+}

@@ -1,0 +1,100 @@
+using System.Collections;
+using System.Numerics;
+using CatShip.Frame;
+using CatShip.Platform;
+using CatShip.Services;
+
+namespace CatShip.Screens;
+
+/// <summary>The comic screen: the opening story before a new game, or the ending after the escape.</summary>
+public sealed class MangaSceneManager : LayoutController
+{
+    public const float SlideSeconds = 0.5f;
+    public NodeMap GO = new();
+    public AtlasSprite? atlasSprite1;
+    public AtlasSprite? atlasSprite2;
+    public string status = "Opening";
+    public float moveDistance = -1000.0f;
+    public Node? moveTF;
+    public int clickCount;
+    public float movePosition;
+    public Node? popup;
+
+    public override IEnumerator OnActiveLayout()
+    {
+        ObjectController.GetAllGameObject(Engine.FindActive("CanvasManga")
+            ?? throw new ContentException(Node.SourceFile, "the comic screen has no active 'CanvasManga'"));
+        GO = ObjectController.ObjectGO;
+        Sound.StopAllSound();
+        Sound.PlayBGM("manga", 1);
+        if (!Initializer.IsJapanese) SetImageOverseas();
+        ClickEvent.SetOnClickEvent(GO["ButtonNext"], OnClickButtonNext, true, 0);
+        ClickEvent.SetOnClickEvent(GO["ButtonReturn"], OnClickButtonReturn, true, 0);
+        ClickEvent.SetOnClickEvent(GO["ButtonPrevious"], OpenPopupSynopsis, true, 0);
+        status = UserData.GetFlag("GameClear") ? "Ending" : "Opening";
+        bool opening = status == "Opening";
+        GO["Opening"].SetActive(opening);
+        GO["Ending"].SetActive(!opening);
+        if (!opening) GO["ButtonPrevious"].SetActive(false);
+        moveTF = GO[status];
+        moveTF.LocalPosition = Vector2.Zero;
+        clickCount = 0;
+        AdController.HideAdXBottomBanner();
+        AdController.HideCompanyBanner();
+        yield break;
+    }
+
+    private void SetImageOverseas()
+    {
+        atlasSprite1 = new AtlasSprite("Images/Overseas/Other1_Texture_OverSeas");
+        atlasSprite2 = new AtlasSprite("Images/Overseas/Other2_Texture_OverSeas");
+        Swap("OpeningManga_1", atlasSprite2, "OpeningManga_0");
+        for (int k = 2; k <= 7; k++) Swap("OpeningManga_" + k, atlasSprite1, "OpeningManga_" + (k - 1));
+        for (int k = 1; k <= 3; k++) Swap("EndingManga_" + k, atlasSprite2, "EndingManga_" + k);
+        foreach (var button in new[] { "ButtonNext", "ButtonReturn", "ButtonPrevious" }) Swap(button, atlasSprite1, button);
+    }
+
+    private void Swap(string node, AtlasSprite sheet, string sprite)
+    {
+        var target = GO[node];
+        target.Sprite ??= new SpriteRenderer();
+        target.Sprite.Sprite = sheet.GetSprite(sprite);
+    }
+
+    public void OnClickButtonNext()
+    {
+        Sound.PlaySE("pyoko", 1);
+        if (status == "Opening" && clickCount >= 6) { ChangeScene("GameScene"); return; }
+        if (status == "Ending" && clickCount >= 2) { ChangeScene("ClearScene"); return; }
+        clickCount++;
+        Slide();
+    }
+
+    public void OnClickButtonReturn()
+    {
+        Sound.PlaySE("pyoko", 1);
+        if (clickCount == 0) return;
+        clickCount--;
+        Slide();
+    }
+
+    private void Slide()
+    {
+        movePosition = moveDistance * clickCount;
+        Tween.Move(moveTF!, new Vector2(movePosition, 0), SlideSeconds, Ease.OutQuad);
+        SetButtonReturn();
+    }
+
+    public void SetButtonReturn()
+    {
+        if (status == "Opening")
+        {
+            GO["ButtonReturn"].SetActive(clickCount != 0);
+            GO["ButtonPrevious"].SetActive(clickCount == 0);
+        }
+        else GO["ButtonReturn"].SetActive(clickCount != 0);
+    }
+
+    public void OpenPopupSynopsis()
+        => Engine.Instantiate("Prefabs/Popup/Popup_Synopsis", popup ?? throw new ContentException(Node.SourceFile, "MangaSceneManager.popup is not set by the screen"));
+}
