@@ -30,7 +30,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "CatShip — ネコの海賊船からの脱出");
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(fixedStep ? 0 : 60);
         windowedWidth = options.WindowWidth;
         windowedHeight = options.WindowHeight;
         Raylib.InitAudioDevice();
