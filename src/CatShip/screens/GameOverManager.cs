@@ -20,7 +20,7 @@ public sealed class GameOverManager : LayoutController
         if (!Initializer.IsJapanese)
         {
             atlasSprite1 = new AtlasSprite("Images/Overseas/Other1_Texture_OverSeas");
-            ScreenImages.Swap(GO, "Background", atlasSprite1, "OpeningManga_6");
+            ScreenImages.Swap(GO, "Background", atlasSprite1, "GameOverBackground");
             ScreenImages.Swap(GO, "ButtonContinue", atlasSprite1, "ButtonContinue");
         }
         AdController.HideAdXBottomBanner();
