@@ -1,0 +1,137 @@
+using CatShip.Frame;
+using CatShip.Platform;
+using CatShip.Tests.Support;
+
+namespace CatShip.Tests.Screens;
+
+public sealed class TitleAndStoryTests
+{
+    private static void ToScreen(TestGame game, string screen)
+    {
+        for (int i = 0; i < 60 && game.Engine.CurrentScene != screen; i++) game.Frame();
+        game.Frames(20);
+        Assert.Equal(screen, game.Engine.CurrentScene);
+        game.Seconds(0.35);
+    }
+
+    [Theory]
+    [InlineData("ButtonStart", false, "MangaScene")]
+    [InlineData("ButtonContinue", false, "MangaScene")]
+    [InlineData("ButtonContinue", true, "GameScene")]
+    public void StartAndContinueFollowWhetherAGameWasStarted(string button, bool started, string screen)
+    {
+        var game = TestGame.Boot();
+        if (started) UserData.SetFlag("GameStart");
+        game.Tap(button);
+        ToScreen(game, screen);
+    }
+
+    [Fact]
+    public void StartingOverAStartedGameAsksAndYesErasesEverything()
+    {
+        var game = TestGame.Boot();
+        UserData.SetFlag("GameStart");
+        UserData.SetItemNumber(1, 3);
+        game.Tap("ButtonStart");
+        game.Frames(3);
+        Assert.NotNull(game.Engine.FindActive("Popup_Continue"));
+        game.Tap("ButtonNo");
+        Assert.Null(game.Engine.FindActive("Popup_Continue"));
+        Assert.Equal(3, UserData.GetItemNumber(1));
+        game.Tap("ButtonStart");
+        game.Frames(3);
+        game.Tap("ButtonYes");
+        Assert.Empty(game.Engine.Store.Values);
+        ToScreen(game, "MangaScene");
+    }
+
+    [Fact]
+    public void EveryThirdTitleVisitAsksForAReviewUnlessTheCatSaidNo()
+    {
+        var game = TestGame.Boot(quietAdverts: false);
+        for (int visit = 1; visit <= 4; visit++)
+        {
+            if (visit > 1) { game.InFrame(() => game.Engine.LoadScene("TitleScene")); game.Frames(3); }
+            game.Seconds(1.5);
+            bool review = game.Engine.FindActive("Popup_Review") != null;
+            bool advert = game.Engine.FindActive("AdCompanySpot") != null;
+            Assert.True(visit % 3 == 0 ? review : advert && !review, $"visit {visit}");
+            game.Engine.Services.Outside.DismissAll();
+            if (review) { game.Seconds(0.4); game.Tap("ButtonNotShow"); }
+        }
+        Assert.True(UserData.IsGetNoReviewPopup());
+        for (int visit = 5; visit <= 6; visit++) { game.InFrame(() => game.Engine.LoadScene("TitleScene")); game.Frames(3); game.Seconds(1.5); game.Engine.Services.Outside.DismissAll(); }
+        Assert.Equal(6, UserData.GetPlayCount());
+        Assert.Null(game.Engine.FindActive("Popup_Review"));
+    }
+
+    [Fact]
+    public void TheOpeningComicHasSevenPagesAndItsButtonsFollowThePage()
+    {
+        var game = TestGame.Boot(startScene: "MangaScene");
+        game.Seconds(0.4);
+        Assert.Null(game.Engine.FindActive("ButtonReturn"));
+        Assert.NotNull(game.Engine.FindActive("ButtonPrevious"));
+        game.Tap("ButtonPrevious");
+        game.Frames(3);
+        Assert.NotNull(game.Engine.FindActive("Popup_Synopsis"));
+        game.Tap("Popup_Synopsis/ButtonClose");
+        for (int page = 1; page <= 6; page++) { game.Tap("ButtonNext"); game.Frames(4); }
+        game.Seconds(0.6);
+        Assert.Equal(-6000, game.Engine.FindAny("Opening")!.LocalPosition.X);
+        Assert.NotNull(game.Engine.FindActive("ButtonReturn"));
+        Assert.Null(game.Engine.FindActive("ButtonPrevious"));
+        game.Tap("ButtonNext");
+        ToScreen(game, "GameScene");
+    }
+
+    [Fact]
+    public void TheEndingComicHasThreePagesAndLeadsToTheClearScreen()
+    {
+        var game = TestGame.Boot(startScene: "MangaScene");
+        UserData.SetFlag("GameClear");
+        game.InFrame(() => game.Engine.LoadScene("MangaScene"));
+        game.Frames(3);
+        game.Seconds(0.4);
+        Assert.Null(game.Engine.FindActive("Opening"));
+        Assert.Null(game.Engine.FindActive("ButtonPrevious"));
+        Assert.Null(game.Engine.FindActive("ButtonReturn"));
+        game.Tap("ButtonNext");
+        game.Frames(4);
+        game.Tap("ButtonNext");
+        game.Seconds(0.6);
+        Assert.Equal(-2000, game.Engine.FindAny("Ending")!.LocalPosition.X);
+        game.Tap("ButtonNext");
+        ToScreen(game, "ClearScene");
+    }
+
+    [Theory]
+    [InlineData("Japanese", false, true)]
+    [InlineData("English", true, false)]
+    public void TheClearScreenShowsTheSeriesBannerOrTheCompanyBannerByLanguage(string language, bool banner, bool company)
+    {
+        var game = TestGame.Boot(startScene: "ClearScene", language: language);
+        Assert.Equal(banner, game.Engine.FindActive("Banner") != null);
+        Assert.Equal(company, game.Engine.FindActive("AdCompanyBanner") != null);
+        var links = (RecordingUrlOpener)game.Engine.Services.Outside.Urls;
+        game.Tap("ButtonReview");
+        Assert.Equal(CatShip.Services.URL.GetStoreURL(), links.Opened.Last());
+        game.Tap("ButtonTop");
+        ToScreen(game, "TitleScene");
+    }
+
+    [Fact]
+    public void GameOverLowersThePauseCountAndContinueReturnsToTheRoom()
+    {
+        var game = Support.GameScreen.Enter(room: 7 - 3);
+        int paused = UserData.GetInt("PausedCount");
+        game.InFrame(() => game.Engine.LoadScene("GameOverScene"));
+        game.Frames(3);
+        Assert.Equal(paused - 1, UserData.GetInt("PausedCount"));
+        game.Seconds(0.4);
+        game.Tap("ButtonContinue");
+        ToScreen(game, "GameScene");
+        Assert.Equal(4, UserData.nowRoomNumber);
+        Assert.False(UserData.GetFlag("GameOverContinue"));
+    }
+}
