@@ -29,6 +29,10 @@ public sealed class ContentChecker
     public IReadOnlyList<string> CheckAll()
     {
         foreach (var path in resources.AllContentPaths()) CheckFile(path);
+        foreach (var screen in RequiredContent.Screens)
+            if (!resources.HasScene(screen)) faults.Add($"Scenes/{screen}.yaml: the game opens this screen, but there is no such file");
+        foreach (var template in RequiredContent.Templates)
+            if (resources.Resolve(template, ".yaml") == null) faults.Add($"{template}.yaml: the game builds this template, but there is no such file");
         foreach (var sound in Sound.NamesPlayed)
             if (resources.LoadSoundSource(sound) == null) faults.Add($"{sound}: no sound file (.wav, .ogg or .recipe)");
         return faults;

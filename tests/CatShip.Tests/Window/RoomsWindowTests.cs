@@ -26,21 +26,34 @@ public sealed class RoomsWindowTests : IDisposable
         throw new FileNotFoundException(name);
     }
 
+    /// <summary>Play files joined by '+' run one after the other; those that begin with the opening start at the title.</summary>
+    private static string Script(string play)
+        => string.Join("\n", play.Split('+').Select(p => File.ReadAllText(PlayFile(p))));
+
     [SkippableTheory]
+    [InlineData("opening.play+walkthrough.play+ending.play", null, "Japanese")]
+    [InlineData("opening.play+walkthrough.play+ending.play", null, "English")]
     [InlineData("rooms-1-to-5.play", null, "Japanese")]
     [InlineData("rooms-1-to-5.play", null, "English")]
     [InlineData("room-6.play", 6, "Japanese")]
     [InlineData("room-6.play", 6, "English")]
+    [InlineData("walkthrough.play", null, "Japanese")]
+    [InlineData("walkthrough.play", null, "English")]
+    [InlineData("hints.play", null, "Japanese")]
+    [InlineData("hints.play", null, "English")]
+    [InlineData("opening.play+lose-a.play", null, "Japanese")]
+    [InlineData("opening.play+lose-a.play", null, "English")]
     public void TheRoomsPlayInTheWindow(string play, int? room, string language)
     {
         Skip.IfNot(WindowRun.CanRun, "no display and no xvfb-run");
-        var shots = Path.Combine(dir, language);
+        var shots = Path.Combine(dir, language, play.Replace('+', '_'));
         Directory.CreateDirectory(shots);
-        var script = Path.Combine(dir, play);
-        File.WriteAllText(script, File.ReadAllText(PlayFile(play)).Replace("SHOTS", shots));
-        var args = new List<string> { "--window", "540x960", "--language", language, "--data-dir", Path.Combine(dir, "data-" + language + play), "--start-scene", "GameScene", "--play", script };
+        var script = Path.Combine(dir, play.Replace('+', '_'));
+        File.WriteAllText(script, Script(play).Replace("SHOTS", shots));
+        var args = new List<string> { "--window", "540x960", "--language", language, "--data-dir", Path.Combine(dir, "data-" + language + play.Replace('+', '_')), "--play", script };
+        if (!play.StartsWith("opening.play", StringComparison.Ordinal)) { args.Add("--start-scene"); args.Add("GameScene"); }
         if (room != null) { args.Add("--start-room"); args.Add(room.ToString()!); }
-        var (code, output) = WindowRun.Run(args, timeoutSeconds: 240);
+        var (code, output) = WindowRun.Run(args, timeoutSeconds: 600);
         Assert.True(code == 0, output);
         Assert.DoesNotContain("[error]", output);
         var pictures = Directory.GetFiles(shots, "*.png");
