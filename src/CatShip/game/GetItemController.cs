@@ -6,9 +6,8 @@ using CatShip.Platform;
 namespace CatShip.Game;
 
 /// <summary>The item popup: the item's large picture and name; two parts combine here into a third.</summary>
-public sealed class GetItemController : LayoutController
+public sealed class GetItemController : PopupController<GetItemController>
 {
-    public static NodeMap popupGO = new();
     public GameManager? gameManager;
     public ItemSettingBase? itemData;
     public ItemSetting? itemSetting;
@@ -17,14 +16,13 @@ public sealed class GetItemController : LayoutController
 
     public override IEnumerator OnActiveLayout()
     {
-        ObjectController.GetAllGameObject(Node);
-        popupGO = ObjectController.ObjectGO;
+        TakeMap();
         gameManager = GameManager.Find();
         itemSetting = Engine.FindAny("ItemSetting")?.GetBehaviour<ItemSetting>()
             ?? throw new ContentException(Node.SourceFile, "no node 'ItemSetting' with the item table");
         var item = popupGO["Item"];
         itemImage = item.Sprite ??= new SpriteRenderer();
-        itemName = popupGO["ItemName"].Text ?? throw new ContentException(Node.SourceFile, "'ItemName' has no text label");
+        itemName = Label("ItemName");
 
         int n = gameManager.popItemNumber;
         itemData = itemSetting.GetItemData(n);
@@ -53,9 +51,9 @@ public sealed class GetItemController : LayoutController
         if (data.completionNumber == 8) manager.ShowTapText("GetItemMap1");
     }
 
-    public void Hide()
+    public override void Hide()
     {
         GameManager.Find().GO["TextArea"].SetActive(false);
-        Engine.Destroy(Node);
+        base.Hide();
     }
 }

@@ -6,17 +6,15 @@ using CatShip.Services;
 namespace CatShip.Hints;
 
 /// <summary>The offer to watch a video for a hint.</summary>
-public sealed class ShowMovieController : LayoutController
+public sealed class ShowMovieController : PopupController<ShowMovieController>
 {
     public const string JapaneseText = "動画を視聴して\nヒントを見ますか？";
     public const string EnglishText = "Read the video and read the tips";
-    public static NodeMap popupGO = new();
 
     public override IEnumerator OnActiveLayout()
     {
-        ObjectController.GetAllGameObject(Node);
-        popupGO = ObjectController.ObjectGO;
-        popupGO["Text"].Text!.Value = Initializer.IsJapanese ? JapaneseText : EnglishText;
+        TakeMap();
+        SetText(JapaneseText, EnglishText);
         yield break;
     }
 
@@ -38,5 +36,4 @@ public sealed class ShowMovieController : LayoutController
         AdController.ShowMovieAd();
     }
 
-    public void Hide() => Engine.Destroy(Node);
 }

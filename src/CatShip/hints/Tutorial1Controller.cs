@@ -5,30 +5,21 @@ using CatShip.Platform;
 namespace CatShip.Hints;
 
 /// <summary>The two-page tutorial: a tap turns the page, a second tap finishes it.</summary>
-public sealed class Tutorial1Controller : LayoutController
+public sealed class Tutorial1Controller : PopupController<Tutorial1Controller>
 {
-    public static NodeMap popupGO = new();
     public AtlasSprite? atlasSprite;
     public int clickCount;
 
     public override IEnumerator OnActiveLayout()
     {
-        ObjectController.GetAllGameObject(Node);
-        popupGO = ObjectController.ObjectGO;
+        TakeMap();
         if (!Initializer.IsJapanese)
         {
             atlasSprite = new AtlasSprite("Images/Overseas/GameUI_Texture_OverSeas");
-            SetPage("Tutorial1");
-            SetPage("Tutorial2");
+            SetSprite("Tutorial1", atlasSprite, "Tutorial1");
+            SetSprite("Tutorial2", atlasSprite, "Tutorial2");
         }
         yield break;
-    }
-
-    private void SetPage(string name)
-    {
-        var page = popupGO[name];
-        page.Sprite ??= new SpriteRenderer();
-        page.Sprite.Sprite = atlasSprite!.GetSprite(name);
     }
 
     public void OnClickTutorial()
@@ -46,5 +37,4 @@ public sealed class Tutorial1Controller : LayoutController
         }
     }
 
-    public void Hide() => Engine.Destroy(Node);
 }

@@ -4,17 +4,15 @@ using CatShip.Frame;
 namespace CatShip.Screens;
 
 /// <summary>Asks before a new game erases the saved one.</summary>
-public sealed class ContinueController : LayoutController
+public sealed class ContinueController : PopupController<ContinueController>
 {
     public const string JapaneseText = "途中までの保存データがあります。\n最初から始める場合保存データは\n削除されます。\nよろしいですか？";
     public const string EnglishText = "May I erase the data in the middle of the game?";
-    public static NodeMap popupGO = new();
 
     public override IEnumerator OnActiveLayout()
     {
-        ObjectController.GetAllGameObject(Node);
-        popupGO = ObjectController.ObjectGO;
-        popupGO["Text"].Text!.Value = Initializer.IsJapanese ? JapaneseText : EnglishText;
+        TakeMap();
+        SetText(JapaneseText, EnglishText);
         yield break;
     }
 
@@ -27,5 +25,4 @@ public sealed class ContinueController : LayoutController
 
     public void OnClickButtonNo() => Hide();
 
-    public void Hide() => Engine.Destroy(Node);
 }

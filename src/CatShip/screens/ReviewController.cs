@@ -6,28 +6,24 @@ using CatShip.Services;
 namespace CatShip.Screens;
 
 /// <summary>Asks for a rating in the store, or not to be asked again.</summary>
-public sealed class ReviewController : LayoutController
+public sealed class ReviewController : PopupController<ReviewController>
 {
     public const string JapaneseText = "今後も楽しいアプリを\n提供していく為、\nアプリの評価をお願いします";
     public const string EnglishText = "Please give me a rating";
-    public static NodeMap popupGO = new();
     public AtlasSprite? atlasSprite;
 
     public override IEnumerator OnActiveLayout()
     {
-        ObjectController.GetAllGameObject(Node);
-        popupGO = ObjectController.ObjectGO;
-        var text = popupGO["Text"].Text ?? throw new ContentException(Node.SourceFile, "'Text' has no text label");
+        TakeMap();
+        SetText(JapaneseText, EnglishText);
         if (!Initializer.IsJapanese)
         {
-            text.Value = EnglishText;
             atlasSprite = new AtlasSprite("Images/Overseas/GameUI_Texture_OverSeas");
-            ScreenImages.Swap(popupGO, "Image", atlasSprite, "ReviewImage");
-            ScreenImages.Swap(popupGO, "ButtonReview", atlasSprite, "ButtonEvaluation");
-            ScreenImages.Swap(popupGO, "ButtonLater", atlasSprite, "ButtonLater");
-            ScreenImages.Swap(popupGO, "ButtonNotShow", atlasSprite, "ButtonNotShow");
+            SetSprite("Image", atlasSprite, "ReviewImage");
+            SetSprite("ButtonReview", atlasSprite, "ButtonEvaluation");
+            SetSprite("ButtonLater", atlasSprite, "ButtonLater");
+            SetSprite("ButtonNotShow", atlasSprite, "ButtonNotShow");
         }
-        else text.Value = JapaneseText;
         yield break;
     }
 
@@ -43,5 +39,4 @@ public sealed class ReviewController : LayoutController
         Hide();
     }
 
-    public void Hide() => Engine.Destroy(Node);
 }

@@ -5,29 +5,22 @@ using CatShip.Platform;
 namespace CatShip.Screens;
 
 /// <summary>The story so far, opened from the opening comic's first page.</summary>
-public sealed class SynopsisController : LayoutController
+public sealed class SynopsisController : PopupController<SynopsisController>
 {
     public const string JapaneseText = "たまたま外を歩いていたら、強盗が落とした1億円を拾ってしまったにゃ。 \n\n勘違いされて牢屋に入れられたところをなんとか脱出したんだけど・・・";
     public const string EnglishText = "If I happened to walk outside, I picked up 100 million yen the robber dropped.\n\nI managed to escape where I was misunderstood and put in prison ...";
-    public static NodeMap popupGO = new();
     public AtlasSprite? atlasSprite;
 
     public override IEnumerator OnActiveLayout()
     {
-        ObjectController.GetAllGameObject(Node);
-        popupGO = ObjectController.ObjectGO;
-        var text = popupGO["Text"].Text ?? throw new ContentException(Node.SourceFile, "'Text' has no text label");
+        TakeMap();
+        SetText(JapaneseText, EnglishText);
         if (!Initializer.IsJapanese)
         {
             atlasSprite = new AtlasSprite("Images/Overseas/Other2_Texture_Overseas");
-            var image = popupGO["Image"];
-            image.Sprite ??= new SpriteRenderer();
-            image.Sprite.Sprite = atlasSprite.GetSprite("PreviousImage");
-            text.Value = EnglishText;
+            SetSprite("Image", atlasSprite, "PreviousImage");
         }
-        else text.Value = JapaneseText;
         yield break;
     }
 
-    public void Hide() => Engine.Destroy(Node);
 }
