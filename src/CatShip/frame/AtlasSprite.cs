@@ -33,6 +33,13 @@ public sealed class AtlasSprite
         return dot > 0 ? name[..dot] : name;
     }
 
+    /// <summary>Shows the sprite of that name on a node (nothing, and a log line, when the sheet has none).</summary>
+    public void Apply(Node node, string imgName)
+    {
+        node.Sprite ??= new SpriteRenderer();
+        node.Sprite.Sprite = GetSprite(imgName);
+    }
+
     /// <summary>The sprite of that name, or null (and a log line) when the sheet has none.</summary>
     public Sprite? GetSprite(string imgName)
     {

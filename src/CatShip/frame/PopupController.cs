@@ -21,12 +21,7 @@ public abstract class PopupController<TSelf> : LayoutController where TSelf : Po
 
     protected void SetText(string japanese, string english) => Label("Text").Value = Initializer.IsJapanese ? japanese : english;
 
-    protected static void SetSprite(string node, AtlasSprite sheet, string sprite)
-    {
-        var target = popupGO[node];
-        target.Sprite ??= new SpriteRenderer();
-        target.Sprite.Sprite = sheet.GetSprite(sprite);
-    }
+    protected static void SetSprite(string node, AtlasSprite sheet, string sprite) => sheet.Apply(popupGO[node], sprite);
 
     public virtual void Hide() => Engine.Destroy(Node);
 }

@@ -38,9 +38,7 @@ public sealed partial class GameManager : LayoutController
         UserData.SetFlag("GameStart");
         Sound.StopAllSound();
         Sound.PlayBGM("game", 1.0f);
-        ObjectController.GetAllGameObject(Engine.FindActive("CanvasUI")
-            ?? throw new ContentException(Node.SourceFile, "the game screen has no active 'CanvasUI'"));
-        GO = ObjectController.ObjectGO;
+        GO = WalkCanvas("CanvasUI");
         tapTM = GO["Text"].Text ?? throw new ContentException(Node.SourceFile, "'Text' has no text label");
         for (int slot = 1; slot <= maxItemCount; slot++)
         {

@@ -30,9 +30,7 @@ public abstract class GameViewController : LayoutController
 
     protected void SetSprite(string node, string sprite)
     {
-        var target = roomGO[node];
-        target.Sprite ??= new SpriteRenderer();
-        target.Sprite.Sprite = (atlasSprite ?? throw new ContentException(Node.SourceFile, $"{GetType().Name} has no sprite sheet")).GetSprite(sprite);
+        (atlasSprite ?? throw new ContentException(Node.SourceFile, $"{GetType().Name} has no sprite sheet")).Apply(roomGO[node], sprite);
     }
 
     /// <summary>The pickup protocol: a full bag refuses; else the item, its flag, its remark (the flag's own

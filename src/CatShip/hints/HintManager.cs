@@ -27,9 +27,7 @@ public sealed class HintManager : LayoutController
 
     public override IEnumerator OnActiveLayout()
     {
-        ObjectController.GetAllGameObject(Engine.FindActive("Canvas")
-            ?? throw new ContentException(Node.SourceFile, "the hint screen has no active 'Canvas'"));
-        GO = ObjectController.ObjectGO;
+        GO = WalkCanvas("Canvas");
         UserData.SetFlag("IsHint");
         atlasSprite = new AtlasSprite("Images/GameUI_Texture");
         if (!Initializer.IsJapanese)
@@ -49,12 +47,7 @@ public sealed class HintManager : LayoutController
         yield break;
     }
 
-    private void Swap(string node, string sprite)
-    {
-        var target = GO[node];
-        target.Sprite ??= new SpriteRenderer();
-        target.Sprite.Sprite = overSeasAtlasSprite!.GetSprite(sprite);
-    }
+    private void Swap(string node, string sprite) => overSeasAtlasSprite!.Apply(GO[node], sprite);
 
     public override void Update()
     {
@@ -124,8 +117,7 @@ public sealed class HintManager : LayoutController
             if (UserData.GetFlag("HintOpen_" + number))
             {
                 var image = entry.Find("BaseImage") ?? throw new ContentException(template.SourceFile, "'ListBase' has no 'BaseImage'");
-                image.Sprite ??= new SpriteRenderer();
-                image.Sprite.Sprite = atlasSprite!.GetSprite("HintListBaseAfter");
+                atlasSprite!.Apply(image, "HintListBaseAfter");
             }
             int topic = number;
             label.HasHitArea = true;

@@ -14,9 +14,7 @@ public sealed class MovieAdBeforeManager : LayoutController
 
     public override IEnumerator OnActiveLayout()
     {
-        ObjectController.GetAllGameObject(Engine.FindActive("CanvasMovieAdBefore")
-            ?? throw new ContentException(Node.SourceFile, "the screen has no active 'CanvasMovieAdBefore'"));
-        GO = ObjectController.ObjectGO;
+        GO = WalkCanvas("CanvasMovieAdBefore");
         Sound.StopAllSound();
         Sound.PlaySE("Thinking", 1);
         if (!Initializer.IsJapanese)
@@ -29,12 +27,7 @@ public sealed class MovieAdBeforeManager : LayoutController
         yield break;
     }
 
-    private void Swap(string node)
-    {
-        var target = GO[node];
-        target.Sprite ??= new SpriteRenderer();
-        target.Sprite.Sprite = atlasSprite!.GetSprite(node);
-    }
+    private void Swap(string node) => atlasSprite!.Apply(GO[node], node);
 
     public void OnClickButtonOk()
     {

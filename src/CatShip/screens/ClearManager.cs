@@ -14,17 +14,15 @@ public sealed class ClearManager : LayoutController
 
     public override IEnumerator OnActiveLayout()
     {
-        ObjectController.GetAllGameObject(Engine.FindActive("CanvasClear")
-            ?? throw new ContentException(Node.SourceFile, "the clear screen has no active 'CanvasClear'"));
-        GO = ObjectController.ObjectGO;
+        GO = WalkCanvas("CanvasClear");
         if (!Initializer.IsJapanese)
         {
             atlasSprite1 = new AtlasSprite("Images/Overseas/Other1_Texture_OverSeas");
             atlasSprite2 = new AtlasSprite("Images/Overseas/Other2_Texture_OverSeas");
-            ScreenImages.Swap(GO, "EndMark", atlasSprite2, "ClearFinishMark");
-            ScreenImages.Swap(GO, "ButtonTop", atlasSprite1, "CrearButtonTop");
-            ScreenImages.Swap(GO, "ButtonReview", atlasSprite1, "CrearButtonReview");
-            ScreenImages.Swap(GO, "Banner", atlasSprite2, "banner1");
+            atlasSprite2.Apply(GO["EndMark"], "ClearFinishMark");
+            atlasSprite1.Apply(GO["ButtonTop"], "CrearButtonTop");
+            atlasSprite1.Apply(GO["ButtonReview"], "CrearButtonReview");
+            atlasSprite2.Apply(GO["Banner"], "banner1");
         }
         AdController.HideAdXBottomBanner();
         if (Initializer.IsJapanese)

@@ -13,15 +13,13 @@ public sealed class GameOverManager : LayoutController
 
     public override IEnumerator OnActiveLayout()
     {
-        ObjectController.GetAllGameObject(Engine.FindActive("CanvasClear")
-            ?? throw new ContentException(Node.SourceFile, "the game-over screen has no active 'CanvasClear'"));
-        GO = ObjectController.ObjectGO;
+        GO = WalkCanvas("CanvasClear");
         UserData.SetInt("PausedCount", UserData.GetInt("PausedCount") - 1);
         if (!Initializer.IsJapanese)
         {
             atlasSprite1 = new AtlasSprite("Images/Overseas/Other1_Texture_OverSeas");
-            ScreenImages.Swap(GO, "Background", atlasSprite1, "GameOverBackground");
-            ScreenImages.Swap(GO, "ButtonContinue", atlasSprite1, "ButtonContinue");
+            atlasSprite1.Apply(GO["Background"], "GameOverBackground");
+            atlasSprite1.Apply(GO["ButtonContinue"], "ButtonContinue");
         }
         AdController.HideAdXBottomBanner();
         yield break;

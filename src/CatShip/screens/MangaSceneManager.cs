@@ -22,9 +22,7 @@ public sealed class MangaSceneManager : LayoutController
 
     public override IEnumerator OnActiveLayout()
     {
-        ObjectController.GetAllGameObject(Engine.FindActive("CanvasManga")
-            ?? throw new ContentException(Node.SourceFile, "the comic screen has no active 'CanvasManga'"));
-        GO = ObjectController.ObjectGO;
+        GO = WalkCanvas("CanvasManga");
         Sound.StopAllSound();
         Sound.PlayBGM("manga", 1);
         if (!Initializer.IsJapanese) SetImageOverseas();
@@ -54,12 +52,7 @@ public sealed class MangaSceneManager : LayoutController
         foreach (var button in new[] { "ButtonNext", "ButtonReturn", "ButtonPrevious" }) Swap(button, atlasSprite1, button);
     }
 
-    private void Swap(string node, AtlasSprite sheet, string sprite)
-    {
-        var target = GO[node];
-        target.Sprite ??= new SpriteRenderer();
-        target.Sprite.Sprite = sheet.GetSprite(sprite);
-    }
+    private void Swap(string node, AtlasSprite sheet, string sprite) => sheet.Apply(GO[node], sprite);
 
     public void OnClickButtonNext()
     {

@@ -16,10 +16,8 @@ public sealed class TitleManager : LayoutController
 
     public override IEnumerator OnActiveLayout()
     {
-        ObjectController.GetAllGameObject(Canvas("CanvasFront"));
-        frontGO = ObjectController.ObjectGO;
-        ObjectController.GetAllGameObject(Canvas("CanvasBack"));
-        backGO = ObjectController.ObjectGO;
+        frontGO = WalkCanvas("CanvasFront");
+        backGO = WalkCanvas("CanvasBack");
         UserData.SetInt("IsHint", 0);
         Engine.Store.SetInt("PausedCount", Engine.Store.GetInt("PausedCount") + 1);
         Sound.StopAllSound();
@@ -30,9 +28,6 @@ public sealed class TitleManager : LayoutController
         AdController.ShowCompanyBanner();
         yield break;
     }
-
-    private Node Canvas(string name)
-        => Engine.FindActive(name) ?? throw new ContentException(Node.SourceFile, $"the title screen has no active '{name}'");
 
     private void SetImageOverseas()
     {
@@ -46,7 +41,7 @@ public sealed class TitleManager : LayoutController
         Swap(frontGO, "PrivacyPolicy", atlasSprite1, "PrivacyPolicy_en");
     }
 
-    private static void Swap(NodeMap map, string node, AtlasSprite sheet, string sprite) => ScreenImages.Swap(map, node, sheet, sprite);
+    private static void Swap(NodeMap map, string node, AtlasSprite sheet, string sprite) => sheet.Apply(map[node], sprite);
 
     public void OnClickStart()
     {
