@@ -29,8 +29,5 @@ public sealed class NodeMap
 
     public bool ContainsKey(string name) => entries.ContainsKey(name);
 
-    /// <summary>The recorded node, even when it is gone; null when the name was never recorded.</summary>
-    public Node? Entry(string name) => entries.GetValueOrDefault(name);
-
     public bool IsGone(string name) => entries.TryGetValue(name, out var n) && n.IsDestroyed;
 }

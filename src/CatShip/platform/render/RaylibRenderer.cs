@@ -133,13 +133,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return new SpriteTexture { Texture = texture, Scale = scale };
     }
 
-    /// <summary>Draws ahead of need: rasterises every sprite of the nodes now in the scene.</summary>
-    public void Prepare(Engine engine)
-    {
-        foreach (var node in engine.DrawOrder())
-            if (node.Sprite?.Sprite is { } s) TextureFor(engine, node, s, Scale * MathF.Max(node.WorldScale.X, node.WorldScale.Y));
-    }
-
     private void DrawText(Node node, TextLabel label)
     {
         var shown = GlyphSubstitutes.Apply(label.Value);

@@ -12,10 +12,8 @@ public static class TextLayout
 {
     public sealed record Result(float FontSize, IReadOnlyList<string> Lines, float LineHeight);
 
-    /// <param name="measure">width of a text at a font size, in canvas pixels</param>
-    public static Result Fit(TextLabel label, Func<string, float, float> measure) => Fit(label, label.Value, measure);
-
     /// <param name="text">the label's text as it is drawn (look-alikes put in)</param>
+    /// <param name="measure">width of a text at a font size, in canvas pixels</param>
     public static Result Fit(TextLabel label, string text, Func<string, float, float> measure)
     {
         float size = label.FontSize;

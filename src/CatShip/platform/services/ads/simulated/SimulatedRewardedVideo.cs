@@ -36,7 +36,8 @@ public sealed class SimulatedRewardedVideo : IRewardedVideoNetwork
     public event Action? Started;
     public event Action? Ended;
     public event Action<VideoPlacement>? Rewarded;
-    public event Action<VideoError>? ShowFailed;
+    /// <summary>The simulated video always shows, so no failure is ever reported.</summary>
+    public event Action<VideoError>? ShowFailed { add { } remove { } }
 
     public void OnApplicationStart() => Calls.Add("application start");
     public void SetClientSideCallbacks(bool on) => Calls.Add("client-side callbacks " + on);
@@ -127,7 +128,4 @@ public sealed class SimulatedRewardedVideo : IRewardedVideoNetwork
         DebugLog.Log(paidOut ? "rewarded video: closed" : "rewarded video: closed before the end, no reward");
         Closed?.Invoke();
     }
-
-    /// <summary>Tells listeners a show failed (a real network can; the simulator only on request).</summary>
-    public void FailNextShow(string reason) => ShowFailed?.Invoke(new VideoError(520, reason));
 }
