@@ -6,7 +6,7 @@ namespace CatShip;
 
 /// <summary>
 /// Drives the game through its real input path from a script, one command a line ('#' starts a
-/// comment): tap, tap-at, wait, wait-s, wait-screen, the expect-* checks, dismiss-ads, shot, quit.
+/// comment): tap, tap-at, key, wait, wait-s, wait-screen, the expect-* checks, dismiss-ads, shot, quit.
 /// A tap is delivered in the frame that follows it and waits for nothing else.
 /// </summary>
 public sealed class PlayScript
@@ -73,6 +73,7 @@ public sealed class PlayScript
         {
             case "tap": Tap(Arg(args, 0, "NODE")); break;
             case "tap-at": TapAt(Num(args, 0), Num(args, 1)); break;
+            case "key": Key(Arg(args, 0, "KEY")); break;
             case "wait": Frames(Int(args, 0)); break;
             case "wait-s": Frames((int)Math.Ceiling(Num(args, 0) / HeadlessDriver.FrameSeconds - 1e-6)); break;
             case "wait-screen": WaitScreen(Arg(args, 0, "NAME"), args.Length > 1 ? Int(args, 1) : 600); break;
@@ -100,6 +101,14 @@ public sealed class PlayScript
     private void TapAt(float x, float y)
     {
         Engine.Input.EnqueueTap(new System.Numerics.Vector2(x, y));
+        Frames(1);
+    }
+
+    private void Key(string name)
+    {
+        if (!Enum.TryParse<GameKey>(name, ignoreCase: true, out var key) || !Enum.IsDefined(key))
+            throw new Failure($"unknown key '{name}' (known: {string.Join(", ", Enum.GetNames<GameKey>())})");
+        Engine.Keys.Enqueue(key);
         Frames(1);
     }
 

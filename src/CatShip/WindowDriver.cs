@@ -84,6 +84,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         if (Raylib.IsWindowResized()) UpdateScreenSize();
         Engine.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
         FeedPointer();
+        FeedKeys();
         Engine.Step(fixedStep ? HeadlessDriver.FrameSeconds : Raylib.GetFrameTime());
     }
 
@@ -98,6 +99,26 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         }
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Press, canvas));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Release, canvas));
+    }
+
+    /// <summary>The keyboard's keys and what they mean to the game; the arrows repeat while held.</summary>
+    private static readonly (KeyboardKey Key, GameKey As, bool Repeats)[] KeyMap =
+    {
+        (KeyboardKey.Left, GameKey.Left, true), (KeyboardKey.Right, GameKey.Right, true), (KeyboardKey.Down, GameKey.Down, true),
+        (KeyboardKey.Escape, GameKey.Back, false), (KeyboardKey.Backspace, GameKey.Back, false),
+        (KeyboardKey.Enter, GameKey.Enter, false), (KeyboardKey.KpEnter, GameKey.Enter, false), (KeyboardKey.Space, GameKey.Enter, false),
+        (KeyboardKey.H, GameKey.ShowSpots, false), (KeyboardKey.M, GameKey.Mute, false),
+    };
+
+    private void FeedKeys()
+    {
+        foreach (var (key, meaning, repeats) in KeyMap)
+            if (Raylib.IsKeyPressed(key) || (repeats && Raylib.IsKeyPressedRepeat(key))) Engine.Keys.Enqueue(meaning);
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressedRepeat(KeyboardKey.Tab))
+        {
+            bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+            Engine.Keys.Enqueue(shift ? GameKey.PreviousFocus : GameKey.NextFocus);
+        }
     }
 
     private static Vector2 DpiScale()

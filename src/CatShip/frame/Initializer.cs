@@ -35,6 +35,7 @@ public sealed class Initializer : Behaviour
         engine.KeepAcrossScenes(CreateWith<VideoScript>(engine, "VideoScript"));
         engine.KeepAcrossScenes(engine.Instantiate("Prefabs/BlackOut"));
         Sound.Initialize();
+        engine.KeepAcrossScenes(CreateWith<DesktopKeys>(engine, "DesktopKeys"));
         engine.Destroy(Node);
     }
 

@@ -65,6 +65,7 @@ public static class ContentBuilder
         if (def.Hit || def.Click != null) node.HasHitArea = true;
         if (def.Block) node.Blocks = true;
         if (def.Click != null) node.AddBehaviourDeferred(new ContentButton { Binding = def.Click });
+        if (def.Keys != null) node.AddBehaviourDeferred(new KeyShortcut { Keys = def.Keys });
         foreach (var b in def.Behaviours)
         {
             engine.Guard(node, "build " + def.File + ":" + b.Line, () =>

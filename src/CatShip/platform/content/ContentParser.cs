@@ -11,7 +11,7 @@ public static class ContentParser
     private static readonly HashSet<string> NodeKeys = new()
     {
         "name", "active", "pos", "size", "scale", "rotation", "sprite", "color", "alpha", "text", "hit",
-        "block", "click", "persist", "layer", "template", "behaviours", "animator", "children",
+        "block", "click", "key", "persist", "layer", "template", "behaviours", "animator", "children",
     };
 
     public static ContentFile Parse(string yaml, string resourcePath, string file)
@@ -52,6 +52,7 @@ public static class ContentParser
                 case "hit": def.Hit = Bool(v, file); break;
                 case "block": def.Block = Bool(v, file); break;
                 case "click": def.Click = Scalar(v, file); break;
+                case "key": def.Keys = KeyNames(v, file); break;
                 case "persist": def.Persist = Bool(v, file); break;
                 case "layer": def.Layer = (int)Float(v, file); break;
                 case "template": def.Template = Scalar(v, file); break;
@@ -88,6 +89,19 @@ public static class ContentParser
             }
         }
         return t;
+    }
+
+    /// <summary>"key: Left" or "key: Down Back": the keys that tap this button.</summary>
+    private static List<GameKey> KeyNames(YamlNode v, string file)
+    {
+        var keys = new List<GameKey>();
+        foreach (var name in Scalar(v, file).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!Enum.TryParse<GameKey>(name, ignoreCase: false, out var key) || !Enum.IsDefined(key))
+                throw Fault(file, v, $"unknown key '{name}' (known: {string.Join(", ", Enum.GetNames<GameKey>())})");
+            keys.Add(key);
+        }
+        return keys;
     }
 
     private static void ParseBehaviours(NodeDef def, YamlNode v, string file)

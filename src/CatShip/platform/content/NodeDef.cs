@@ -19,6 +19,7 @@ public sealed class NodeDef
     public bool Hit { get; set; }
     public bool Block { get; set; }
     public string? Click { get; set; }
+    public List<GameKey>? Keys { get; set; }
     public bool Persist { get; set; }
     public int Layer { get; set; }
     public string? Template { get; set; }

@@ -23,6 +23,8 @@ public sealed class Engine
         Tasks = new TaskScheduler(this);
         Tweens = new TweenRunner(this);
         Input = new PointerInput(this);
+        Keys = new KeyboardInput(this);
+        Marks = new ScreenMarks(this);
         Sounds = new AudioLibrary(services.Sounds, services.Audio);
         Current = this;
         services.Outside.Attach(this);
@@ -38,6 +40,9 @@ public sealed class Engine
     public TaskScheduler Tasks { get; }
     public TweenRunner Tweens { get; }
     public PointerInput Input { get; }
+    public KeyboardInput Keys { get; }
+    /// <summary>What the keyboard helpers draw over the screen.</summary>
+    public ScreenMarks Marks { get; }
     public CanvasView View { get; } = new();
     public AudioLibrary Sounds { get; }
     public IAudioBackend Audio => Services.Audio;
@@ -78,7 +83,9 @@ public sealed class Engine
             var a = posted.Dequeue();
             Guard(null, "posted action", a);
         }
+        Keys.Dispatch();
         Input.Dispatch();
+        Marks.Advance(Time.UnscaledDeltaTime);
         Tasks.RunFrame();
         Tweens.RunFrame(Time.DeltaTime);
         RunBehaviours();

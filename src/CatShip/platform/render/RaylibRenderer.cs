@@ -8,7 +8,7 @@ namespace CatShip.Platform;
 /// rasterised from their SVGs at the pixel scale the window needs (again when it grows), text in
 /// the bundled font, and a paw cursor over things that take taps.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
     private const float FontBaseSize = 72f;
     private static readonly Color Backdrop = new(18, 28, 44, 255);
@@ -75,6 +75,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (node.Sprite is { Sprite: { } sprite } sr && sr.Color.A > 0.001f) DrawSprite(engine, node, sprite, sr);
             if (node.Text is { } label && label.Value.Length > 0 && label.Color.A > 0.001f) DrawText(node, label);
         }
+        DrawMarks(engine);
         Raylib.EndScissorMode();
         DrawCursor(engine);
         Raylib.EndDrawing();

@@ -1,0 +1,40 @@
+using CatShip.Platform;
+
+namespace CatShip.Frame;
+
+/// <summary>
+/// The keys that work on every screen: Tab / Shift+Tab move a focus ring over the buttons and
+/// Enter taps the focused one, H shows every tappable spot for a moment, M turns the sound off
+/// and on (remembered like the game's own sound setting).
+/// </summary>
+public sealed class DesktopKeys : Behaviour, IKeyHandler
+{
+    public bool OnKey(GameKey key)
+    {
+        var marks = Engine.Marks;
+        switch (key)
+        {
+            case GameKey.NextFocus: marks.MoveFocus(+1); return true;
+            case GameKey.PreviousFocus: marks.MoveFocus(-1); return true;
+            case GameKey.Enter: return marks.Focus is { } f && Engine.Keys.TapIfReachable(f);
+            case GameKey.ShowSpots: marks.ShowSpots(); return true;
+            case GameKey.Mute: ToggleSound(); return true;
+            default: return false;
+        }
+    }
+
+    private void ToggleSound()
+    {
+        bool japanese = Initializer.IsJapanese;
+        if (Sound.isEnable)
+        {
+            Sound.SetSoundDisable();
+            Engine.Marks.ShowNotice(japanese ? "サウンド オフ" : "Sound off");
+        }
+        else
+        {
+            Sound.SetSoundEnable();
+            Engine.Marks.ShowNotice(japanese ? "サウンド オン" : "Sound on");
+        }
+    }
+}
