@@ -73,7 +73,7 @@ public static class Cli
                     if (DeviceInfo.ParseLanguage(o.Language) == null) throw new ArgumentException($"unknown language '{o.Language}'");
                     break;
                 case "--data-dir": o.DataDir = Path.GetFullPath(Value()); break;
-                case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(Value()); break;
+                case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(Value()); o.WindowSizeGiven = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--video":
                     o.VideoAvailable = Value() switch

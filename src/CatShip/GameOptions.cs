@@ -11,6 +11,8 @@ public sealed class GameOptions
     public string? Language { get; set; }
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
+    /// <summary>The size was asked for; otherwise the window opens as it was last left.</summary>
+    public bool WindowSizeGiven { get; set; }
     public bool Fullscreen { get; set; }
     public bool VideoAvailable { get; set; } = true;
     public float VideoSeconds { get; set; } = 5f;

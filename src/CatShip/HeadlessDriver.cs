@@ -25,4 +25,10 @@ public sealed class HeadlessDriver : IFrameDriver
     }
 
     public bool SaveScreenshot(string path) => false;
+
+    public void Resize(int width, int height)
+    {
+        Engine.Device.ScreenWidth = width;
+        Engine.Device.ScreenHeight = height;
+    }
 }

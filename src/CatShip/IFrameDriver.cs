@@ -9,4 +9,6 @@ public interface IFrameDriver
     bool Closed { get; }
     void RunFrame();
     bool SaveScreenshot(string path);
+    /// <summary>Resizes the window (headless: the screen the game believes it has).</summary>
+    void Resize(int width, int height);
 }

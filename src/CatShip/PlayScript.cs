@@ -6,7 +6,7 @@ namespace CatShip;
 
 /// <summary>
 /// Drives the game through its real input path from a script, one command a line ('#' starts a
-/// comment): tap, tap-at, key, wait, wait-s, wait-screen, the expect-* checks, dismiss-ads, shot, quit.
+/// comment): tap, tap-at, key, window, wait, wait-s, wait-screen, the expect-* checks, dismiss-ads, shot, quit.
 /// A tap is delivered in the frame that follows it and waits for nothing else.
 /// </summary>
 public sealed class PlayScript
@@ -74,6 +74,7 @@ public sealed class PlayScript
             case "tap": Tap(Arg(args, 0, "NODE")); break;
             case "tap-at": TapAt(Num(args, 0), Num(args, 1)); break;
             case "key": Key(Arg(args, 0, "KEY")); break;
+            case "window": Resize(Arg(args, 0, "WIDTHxHEIGHT")); break;
             case "wait": Frames(Int(args, 0)); break;
             case "wait-s": Frames((int)Math.Ceiling(Num(args, 0) / HeadlessDriver.FrameSeconds - 1e-6)); break;
             case "wait-screen": WaitScreen(Arg(args, 0, "NAME"), args.Length > 1 ? Int(args, 1) : 600); break;
@@ -110,6 +111,16 @@ public sealed class PlayScript
             throw new Failure($"unknown key '{name}' (known: {string.Join(", ", Enum.GetNames<GameKey>())})");
         Engine.Keys.Enqueue(key);
         Frames(1);
+    }
+
+    private void Resize(string size)
+    {
+        var parts = size.Split('x');
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 1 || h < 1)
+            throw new Failure($"'{size}' is not a size such as 540x960");
+        driver.Resize(w, h);
+        Frames(2);
     }
 
     private void Frames(int count)

@@ -23,6 +23,9 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         var resources = new Platform.Resources(assets);
         var sounds = GameHost.StartSoundBank(resources);
         var data = options.DataDir ?? GameOptions.DefaultDataFolder();
+        placementFolder = data;
+        var remembered = WindowPlacement.Load(placementFolder);
+        if (remembered != null && !options.WindowSizeGiven) (options.WindowWidth, options.WindowHeight) = (remembered.Width, remembered.Height);
         renderer = new RaylibRenderer(Path.Combine(assets, "Fonts", "MTLmr3m.ttf"), HandCursor(resources), Path.Combine(data, "cache", "sprites"));
         PreloadFirstScreens(options, resources);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -41,8 +44,45 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
             audio = new RecordingAudioBackend();
         }
         Engine = GameHost.CreateEngine(options, renderer, audio, sounds, new SystemUrlOpener());
-        if (options.Fullscreen) ToggleFullscreen();
+        if (remembered != null) PlaceAsRemembered(remembered, options);
+        if (options.Fullscreen || (remembered?.Fullscreen == true && !options.WindowSizeGiven)) ToggleFullscreen();
         UpdateScreenSize();
+        savedPlacement = CurrentPlacement();
+    }
+
+    private readonly string placementFolder;
+    private WindowPlacement? savedPlacement;
+    private Vector2 windowedPosition;
+
+    private void PlaceAsRemembered(WindowPlacement remembered, GameOptions options)
+    {
+        var monitors = Enumerable.Range(0, Raylib.GetMonitorCount())
+            .Select(m => { var at = Raylib.GetMonitorPosition(m); return ((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m)); })
+            .ToList();
+        var fitted = (remembered with { Width = options.WindowWidth, Height = options.WindowHeight }).FitTo(monitors);
+        if (fitted.Width != Raylib.GetScreenWidth() || fitted.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        Raylib.SetWindowPosition(fitted.X, fitted.Y);
+        windowedPosition = new Vector2(fitted.X, fitted.Y);
+    }
+
+    /// <summary>The window as the player left it: in fullscreen, the windowed size and place it returns to.</summary>
+    private WindowPlacement CurrentPlacement()
+    {
+        bool full = Raylib.IsWindowFullscreen();
+        if (!full) windowedPosition = Raylib.GetWindowPosition();
+        int w = full ? windowedWidth : Raylib.GetScreenWidth(), h = full ? windowedHeight : Raylib.GetScreenHeight();
+        return new WindowPlacement((int)windowedPosition.X, (int)windowedPosition.Y, w, h, full);
+    }
+
+    /// <summary>Keeps the placement when it has changed, checked twice a second.</summary>
+    private void KeepPlacement(bool now = false)
+    {
+        if (!now && Engine.Time.FrameCount % 30 != 0) return;
+        if (Raylib.IsWindowMinimized()) return;
+        var current = CurrentPlacement();
+        if (current == savedPlacement) return;
+        current.Save(placementFolder);
+        savedPlacement = current;
     }
 
     private static Sprite? HandCursor(Platform.Resources resources)
@@ -86,6 +126,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         FeedPointer();
         FeedKeys();
         Engine.Step(fixedStep ? HeadlessDriver.FrameSeconds : Raylib.GetFrameTime());
+        KeepPlacement();
     }
 
     private void FeedPointer()
@@ -153,8 +194,16 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
 
     public bool SaveScreenshot(string path) => renderer.SaveScreenshot(path);
 
+    public void Resize(int width, int height)
+    {
+        if (Raylib.IsWindowFullscreen()) ToggleFullscreen();
+        Raylib.SetWindowSize(width, height);
+        UpdateScreenSize();
+    }
+
     public void Dispose()
     {
+        KeepPlacement(now: true);
         renderer.Dispose();
         (audio as IDisposable)?.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();

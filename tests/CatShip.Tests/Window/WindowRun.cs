@@ -22,7 +22,7 @@ public static class WindowRun
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        if (!display) foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
+        if (!display) foreach (var a in new[] { "-a", "-s", "-screen 0 2048x2048x24", "dotnet" }) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add(program);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;

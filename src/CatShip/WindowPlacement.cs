@@ -1,0 +1,68 @@
+using System.Text.Json;
+using CatShip.Platform;
+
+namespace CatShip;
+
+/// <summary>
+/// Where the window was and how big, kept in "window.json" in the data folder so the next run
+/// opens it the same way. A file that cannot be read is ignored (the defaults are used).
+/// </summary>
+public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
+{
+    public const string FileName = "window.json";
+    public const int MinWidth = 270, MinHeight = 480;
+
+    public static WindowPlacement? Load(string dataFolder)
+    {
+        var path = Path.Combine(dataFolder, FileName);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            var p = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
+            if (p != null && p.Width >= MinWidth && p.Height >= MinHeight) return p;
+            DebugLog.Warning($"window placement {path} is not usable; the window opens at its default size");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            DebugLog.Warning($"window placement {path} could not be read ({e.Message}); the window opens at its default size");
+        }
+        return null;
+    }
+
+    public void Save(string dataFolder)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            var path = Path.Combine(dataFolder, FileName);
+            var temp = path + ".tmp";
+            File.WriteAllText(temp, JsonSerializer.Serialize(this));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Warning($"window placement could not be kept ({e.Message})");
+        }
+    }
+
+    /// <summary>
+    /// The placement made to fit the screens there are now: no bigger than the largest, and moved
+    /// onto the first when its top-left corner lies on none of them (a screen was unplugged).
+    /// </summary>
+    public WindowPlacement FitTo(IReadOnlyList<(int X, int Y, int Width, int Height)> monitors)
+    {
+        if (monitors.Count == 0) return this;
+        int w = Math.Clamp(Width, MinWidth, Math.Max(MinWidth, monitors.Max(m => m.Width)));
+        int h = Math.Clamp(Height, MinHeight, Math.Max(MinHeight, monitors.Max(m => m.Height)));
+        bool onScreen = monitors.Any(m => X + 40 >= m.X && X + 40 < m.X + m.Width && Y + 40 >= m.Y && Y + 40 < m.Y + m.Height);
+        if (onScreen) return this with { Width = w, Height = h };
+        var first = monitors[0];
+        return this with
+        {
+            Width = w,
+            Height = h,
+            X = first.X + Math.Max(0, (first.Width - w) / 2),
+            Y = first.Y + Math.Max(0, (first.Height - h) / 2),
+        };
+    }
+}

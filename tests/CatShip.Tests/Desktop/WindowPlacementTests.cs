@@ -1,0 +1,52 @@
+namespace CatShip.Tests.Desktop;
+
+public sealed class WindowPlacementTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "catship-placement-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+    }
+
+    private static readonly (int, int, int, int)[] OneScreen = { (0, 0, 1920, 1080) };
+    private static readonly (int, int, int, int)[] TwoScreens = { (0, 0, 1920, 1080), (1920, 0, 2560, 1440) };
+
+    public static TheoryData<WindowPlacement, bool, WindowPlacement> Fits => new()
+    {
+        // as kept, on two screens?, as opened
+        { new(100, 50, 540, 960, false), false, new(100, 50, 540, 960, false) },
+        { new(2400, 100, 900, 1300, true), true, new(2400, 100, 900, 1300, true) },
+        // the second screen is gone: back onto the first, centred, no taller than it
+        { new(2400, 100, 900, 1300, false), false, new(510, 0, 900, 1080, false) },
+        // far off every screen (a negative corner) and smaller than the least size
+        { new(-5000, -5000, 100, 100, false), false, new(825, 300, 270, 480, false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fits))]
+    public void APlacementIsFittedToTheScreensThereAreNow(WindowPlacement kept, bool twoScreens, WindowPlacement expected)
+        => Assert.Equal(expected, kept.FitTo(twoScreens ? TwoScreens : OneScreen));
+
+    [Fact]
+    public void APlacementIsKeptAndReadBack()
+    {
+        new WindowPlacement(12, 34, 700, 900, true).Save(dir);
+        Assert.Equal(new WindowPlacement(12, 34, 700, 900, true), WindowPlacement.Load(dir));
+        Assert.False(File.Exists(Path.Combine(dir, WindowPlacement.FileName + ".tmp")));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"X\":1,")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"X\":0,\"Y\":0,\"Width\":0,\"Height\":-5,\"Fullscreen\":false}")]
+    [InlineData("{\"X\":0,\"Y\":0,\"Width\":99999999999,\"Height\":900,\"Fullscreen\":false}")]
+    public void AnUnreadablePlacementIsIgnored(string text)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, WindowPlacement.FileName), text);
+        Assert.Null(WindowPlacement.Load(dir));
+        Assert.Null(WindowPlacement.Load(Path.Combine(dir, "nowhere")));
+    }
+}
