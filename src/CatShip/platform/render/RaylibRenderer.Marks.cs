@@ -29,8 +29,8 @@ public sealed partial class RaylibRenderer
         {
             var (min, max) = focus.WorldBounds;
             var r = OnWindow(min, max, 10f);
-            Raylib.DrawRectangleRoundedLinesEx(r, 0.2f, 8, MathF.Max(3f, 12f * Scale), FocusShade);
-            Raylib.DrawRectangleRoundedLinesEx(r, 0.2f, 8, MathF.Max(1.5f, 5f * Scale), FocusEdge);
+            Raylib.DrawRectangleRoundedLinesEx(r, 0.2f, 8, MathF.Max(5f, 18f * Scale), FocusShade);
+            Raylib.DrawRectangleRoundedLinesEx(r, 0.2f, 8, MathF.Max(3f, 8f * Scale), FocusEdge);
         }
         if (marks.Notice is { } notice) DrawNotice(notice, MathF.Min(1f, marks.NoticeLeft / 0.3f));
     }

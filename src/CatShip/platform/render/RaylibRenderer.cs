@@ -36,6 +36,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     }
 
     public float Scale { get; private set; } = 0.5f;
+    /// <summary>Window pixels per screen unit (2 on a typical high-density display).</summary>
+    public float PixelDensity { get; private set; } = 1f;
     private long presentedFrames;
 
     /// <summary>The pixel scale a sprite is rasterised at for a wanted scale: in steps of 1/8, at most 4.</summary>
@@ -55,6 +57,9 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         (Scale, Offset) = engine.View.Fit(w, h);
+        // On a high-density display the window has more pixels than screen units: draw art and
+        // text for the pixels, so they stay sharp.
+        PixelDensity = w > 0 ? MathF.Max(1f, (float)Raylib.GetRenderWidth() / w) : 1f;
         if (engine.Time.FrameCount < engine.SceneLoadedFrame + 2)
         {
             // The screen's controllers have not set it up yet (its English art is not in):
@@ -85,7 +90,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     {
         var worldScale = node.WorldScale;
         var size = node.Size != Vector2.Zero ? node.Size : new Vector2(sprite.Width, sprite.Height);
-        var pixelScale = Scale * MathF.Max(MathF.Abs(worldScale.X), MathF.Abs(worldScale.Y)) * MathF.Max(size.X / sprite.Width, size.Y / sprite.Height);
+        var pixelScale = Scale * PixelDensity * MathF.Max(MathF.Abs(worldScale.X), MathF.Abs(worldScale.Y)) * MathF.Max(size.X / sprite.Width, size.Y / sprite.Height);
         var tex = TextureFor(engine, node, sprite, pixelScale);
         if (tex == null) return;
         var centre = Offset + node.WorldPosition * Scale;
@@ -173,16 +178,17 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             fontCatalogVersion = TextCatalog.Version;
             foreach (var cp in TextCatalog.Codepoints()) fontCodepoints.Add(cp);
         }
-        bool sizeChanged = MathF.Abs(fontScale - Scale) > 0.05f * MathF.Max(fontScale, 0.01f);
+        float wanted = Scale * PixelDensity;
+        bool sizeChanged = MathF.Abs(fontScale - wanted) > 0.05f * MathF.Max(fontScale, 0.01f);
         if (fontLoaded && !sizeChanged && fontCodepoints.Count == loadedCount) return;
         if (fontLoaded) Raylib.UnloadFont(font);
         var cps = fontCodepoints.OrderBy(x => x).ToArray();
-        int pixelSize = Math.Clamp((int)MathF.Round(FontBaseSize * Scale), 16, 160);
+        int pixelSize = Math.Clamp((int)MathF.Round(FontBaseSize * wanted), 16, 200);
         font = Raylib.LoadFontFromMemory(".ttf", fontBytes, pixelSize, cps, cps.Length);
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         fontLoaded = true;
-        fontScale = Scale;
+        fontScale = wanted;
         loadedCount = cps.Length;
     }
 
