@@ -22,13 +22,15 @@ public sealed class Tutorial1Controller : PopupController<Tutorial1Controller>
         yield break;
     }
 
+    // The pages are its own nodes, not the shared map's: a tap can come before the set-up has
+    // taken the map (the frame the popup opens), when the map still holds another view's nodes.
     public void OnClickTutorial()
     {
         int read = clickCount++;
         if (read == 0)
         {
-            popupGO["Tutorial1"].SetActive(false);
-            popupGO["Tutorial2"].SetActive(true);
+            Page("Tutorial1").SetActive(false);
+            Page("Tutorial2").SetActive(true);
         }
         else if (read == 1)
         {
@@ -36,5 +38,7 @@ public sealed class Tutorial1Controller : PopupController<Tutorial1Controller>
             Hide();
         }
     }
+
+    private Node Page(string name) => Node.FindDeep(name) ?? throw new ContentException(Node.SourceFile, $"the tutorial has no page '{name}'");
 
 }

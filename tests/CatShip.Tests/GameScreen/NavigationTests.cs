@@ -138,4 +138,34 @@ public sealed class NavigationTests
         Assert.Null(game.Engine.FindActive("Popup_Tutorial1"));
         Assert.True(UserData.GetFlag("TutorialFinish"));
     }
+
+    [Theory]
+    [InlineData("GameScene")]
+    [InlineData("HintScene")]
+    public void ATapInTheFrameTheTutorialOpensTurnsItsPage(string screen)
+    {
+        TestGame game;
+        if (screen == "GameScene")
+        {
+            game = TestGame.Boot(startScene: "GameScene");
+            game.InFrame(() => game.Engine.LoadScene("GameScene"));
+            for (int i = 0; i < 10 && game.Engine.FindActive("TutorialTap") == null; i++) game.Frame();
+        }
+        else
+        {
+            game = Support.GameScreen.Enter(room: 3);
+            game.Seconds(0.8);
+            game.TapAndSettle("ButtonHint");
+            game.Frames(40);
+            Assert.Equal("HintScene", game.Engine.CurrentScene);
+            game.Tap("ButtonHowTo");
+        }
+        TestGame.ClearLog();
+        game.Tap("TutorialTap");
+        Assert.DoesNotContain(TestGame.Log, l => l.StartsWith("[error]", StringComparison.Ordinal));
+        Assert.Null(game.Engine.FindActive("Tutorial1"));
+        Assert.NotNull(game.Engine.FindActive("Tutorial2"));
+        game.Tap("TutorialTap");
+        Assert.Null(game.Engine.FindActive("Popup_Tutorial1"));
+    }
 }
