@@ -20,6 +20,8 @@ public sealed class ContinueController : PopupController<ContinueController>
     {
         Hide();
         UserData.DeleteAll();
+        // the bag is empty now: an item still selected from the old game could be used in the new one
+        UserData.selectedItem = 0;
         ChangeScene("MangaScene");
     }
 

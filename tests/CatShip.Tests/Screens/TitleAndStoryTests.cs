@@ -32,6 +32,7 @@ public sealed class TitleAndStoryTests
         var game = TestGame.Boot();
         UserData.SetFlag("GameStart");
         UserData.SetItemNumber(1, 3);
+        UserData.selectedItem = 3;
         game.Tap("ButtonStart");
         game.Frames(3);
         Assert.NotNull(game.Engine.FindActive("Popup_Continue"));
@@ -42,6 +43,7 @@ public sealed class TitleAndStoryTests
         game.Frames(3);
         game.Tap("ButtonYes");
         Assert.Empty(game.Engine.Store.Values);
+        Assert.Equal(0, UserData.selectedItem);
         ToScreen(game, "MangaScene");
     }
 
