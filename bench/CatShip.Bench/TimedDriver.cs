@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using CatShip.Game;
+using CatShip.Platform;
+
+namespace CatShip.Bench;
+
+/// <summary>
+/// Runs a driver's frames and times each one; notes the frames in which the game screen built a
+/// room (its room holder has a new room after the frame).
+/// </summary>
+public sealed class TimedDriver : IFrameDriver
+{
+    private readonly IFrameDriver inner;
+
+    public TimedDriver(IFrameDriver inner) { this.inner = inner; }
+
+    public Engine Engine => inner.Engine;
+    public bool Closed => inner.Closed;
+    public List<double> FrameMs { get; } = new();
+    public List<(int Room, double Ms)> RoomBuilds { get; } = new();
+
+    public void RunFrame()
+    {
+        var before = ShownRoom();
+        long start = Stopwatch.GetTimestamp();
+        inner.RunFrame();
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        FrameMs.Add(ms);
+        var after = ShownRoom();
+        if (after != null && after != before) RoomBuilds.Add((Frame.UserData.nowRoomNumber, ms));
+    }
+
+    private Node? ShownRoom()
+        => Engine.FindAny("GameManager")?.GetBehaviour<GameManager>()?.room?.Children.FirstOrDefault(c => !c.IsDestroyed);
+
+    public bool SaveScreenshot(string path) => inner.SaveScreenshot(path);
+
+    public void Resize(int width, int height) => inner.Resize(width, height);
+
+    /// <summary>A play script of the game's own (tests/CatShip.Tests/Plays), without its screenshots.</summary>
+    public static string Play(params string[] names)
+        => string.Join("\n", names.Select(n => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Plays", n))))
+            .Split('\n').Where(l => !l.TrimStart().StartsWith("shot ", StringComparison.Ordinal)).Aggregate("", (a, l) => a + l + "\n");
+
+    /// <summary>Runs the script; throws when it fails.</summary>
+    public void RunScript(string script, string name)
+    {
+        var output = new StringWriter();
+        if (new PlayScript(this, output).Run(script, name) != 0) throw new InvalidOperationException(output.ToString());
+    }
+}
