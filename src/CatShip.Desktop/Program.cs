@@ -42,6 +42,7 @@ public static class Cli
             errors.WriteLine("try --help");
             return 2;
         }
+        PreferenceStore.SaveReport = Environment.GetEnvironmentVariable("CATSHIP_REPORT_SAVES") == "1" ? output : null;
         try
         {
             if (options.CheckContent) return CheckContent(options, output);

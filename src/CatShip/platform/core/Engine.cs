@@ -77,6 +77,7 @@ public sealed class Engine
 
     public void Step(double seconds)
     {
+        using var saveAtFrameEnd = Store.Hold();
         Time.Advance(seconds);
         while (posted.Count > 0)
         {

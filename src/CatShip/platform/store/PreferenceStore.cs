@@ -4,15 +4,20 @@ namespace CatShip.Platform;
 
 /// <summary>
 /// The persistent store of integers under text keys: a JSON object in the data folder. Every
-/// change is written through at once (temporary file, flushed to disk, renamed over the old
-/// file), so a crash or a kill never loses a write that returned. A file that cannot be read is
-/// moved aside, kept, and the game starts with an empty store.
+/// change is written through (temporary file, flushed to disk, renamed over the old file), at
+/// once or, while writes are held, when the hold ends: the engine holds each frame's writes, so
+/// the changes one tap makes (an item into a slot, the bag's count, the item's flag) reach the
+/// disk together or not at all, and a crash or a kill never loses a frame that ended. A file that
+/// cannot be read is moved aside, kept, and the game starts with an empty store.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "progress.json";
     private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly string? path;
+    private int holds;
+    private bool unsaved;
+    private bool failing;
 
     private PreferenceStore(string? path) { this.path = path; }
 
@@ -27,6 +32,13 @@ public sealed class PreferenceStore
         return store;
     }
 
+    /// <summary>
+    /// Where every save is reported, when set: a line "store: saving {json}" with the whole store
+    /// before the file is written and "store: saved" once it is on disk under its own name. The
+    /// program sets it when CATSHIP_REPORT_SAVES=1, so a test that kills the game knows what reached the disk.
+    /// </summary>
+    public static TextWriter? SaveReport { get; set; }
+
     public string? FilePath => path;
     public IReadOnlyDictionary<string, int> Values => values;
 
@@ -38,13 +50,42 @@ public sealed class PreferenceStore
     {
         if (values.TryGetValue(key, out var old) && old == value && path != null && File.Exists(path)) return;
         values[key] = value;
-        Save();
+        Changed();
     }
 
     public void DeleteAll()
     {
         values.Clear();
-        Save();
+        Changed();
+    }
+
+    /// <summary>
+    /// Holds every write until the returned scope is disposed, then saves them in one go. Holds nest;
+    /// the outermost one saves.
+    /// </summary>
+    public IDisposable Hold()
+    {
+        holds++;
+        return new HoldScope(this);
+    }
+
+    private sealed class HoldScope : IDisposable
+    {
+        private PreferenceStore? store;
+        public HoldScope(PreferenceStore store) { this.store = store; }
+
+        public void Dispose()
+        {
+            var s = store;
+            store = null;
+            if (s != null && --s.holds == 0 && s.unsaved) s.Save();
+        }
+    }
+
+    private void Changed()
+    {
+        unsaved = true;
+        if (holds == 0) Save();
     }
 
     private void Load()
@@ -81,18 +122,34 @@ public sealed class PreferenceStore
 
     private void Save()
     {
+        unsaved = false;
         if (path == null) return;
+        var report = SaveReport;
+        report?.WriteLine("store: saving " + JsonSerializer.Serialize(values));
         var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                writer.WriteStartObject();
-                foreach (var (k, v) in values) writer.WriteNumber(k, v);
-                writer.WriteEndObject();
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    writer.WriteStartObject();
+                    foreach (var (k, v) in values) writer.WriteNumber(k, v);
+                    writer.WriteEndObject();
+                }
+                stream.Flush(flushToDisk: true);
             }
-            stream.Flush(flushToDisk: true);
+            File.Move(temp, path, overwrite: true);
         }
-        File.Move(temp, path, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The whole store is written each time: the next change saves this one too.
+            if (!failing) DebugLog.Warning($"progress could not be saved to {path} ({e.Message}); trying again at the next change");
+            failing = true;
+            return;
+        }
+        if (failing) DebugLog.Log($"progress saved to {path} again");
+        failing = false;
+        report?.WriteLine("store: saved");
     }
 }
