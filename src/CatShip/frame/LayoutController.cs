@@ -9,11 +9,22 @@ namespace CatShip.Frame;
 /// </summary>
 public class LayoutController : Behaviour
 {
-    public sealed override void OnEnable() => StartTask(OneFrameWaiter(), nameof(OneFrameWaiter));
+    public sealed override void OnEnable()
+    {
+        IsSetUp = false;
+        StartTask(OneFrameWaiter(), nameof(OneFrameWaiter));
+    }
+
+    /// <summary>
+    /// The set-up has begun since the node last became active. Plain content buttons take taps from
+    /// the first frame, while the screen still fades in; their handlers can wait for this.
+    /// </summary>
+    public bool IsSetUp { get; private set; }
 
     private IEnumerator OneFrameWaiter()
     {
         yield return null;
+        IsSetUp = true;
         StartTask(OnActiveLayout(), GetType().Name + "." + nameof(OnActiveLayout));
         yield return null;
     }

@@ -165,15 +165,17 @@ public sealed class HintManager : LayoutController
 
     private static void Pyoko() => Sound.PlaySE("pyoko", 1);
 
-    public void OnClickHintList() { Pyoko(); ShowHintList(); }
+    // The screen's buttons are plain ones: a tap in the first frame, before the set-up has taken
+    // the canvas and the page, is one on a screen not yet shown, and does nothing.
+    public void OnClickHintList() { if (!IsSetUp) return; Pyoko(); ShowHintList(); }
 
-    public void OnClickHintFirst() { Pyoko(); ShowHintFirst(); }
+    public void OnClickHintFirst() { if (!IsSetUp) return; Pyoko(); ShowHintFirst(); }
 
-    public void OnClickHintLast() { Pyoko(); ShowHintLast(); }
+    public void OnClickHintLast() { if (!IsSetUp) return; Pyoko(); ShowHintLast(); }
 
-    public void OnClickButtonLeft() { Pyoko(); page -= 1; SetArrowButton(); }
+    public void OnClickButtonLeft() { if (!IsSetUp) return; Pyoko(); page -= 1; SetArrowButton(); }
 
-    public void OnClickButtonRight() { Pyoko(); page += 1; SetArrowButton(); }
+    public void OnClickButtonRight() { if (!IsSetUp) return; Pyoko(); page += 1; SetArrowButton(); }
 
-    public void OnClickButtonBack() { Pyoko(); ChangeScene("GameScene"); }
+    public void OnClickButtonBack() { if (!IsSetUp) return; Pyoko(); ChangeScene("GameScene"); }
 }

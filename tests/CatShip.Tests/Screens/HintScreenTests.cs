@@ -120,4 +120,19 @@ public sealed class HintScreenTests
         Assert.Equal(0, UserData.GetInt("showHintCount"));
         Assert.NotNull(game.Engine.FindActive("AdInterstitial"));
     }
+
+    [Fact]
+    public void ATapOnTheArrowBeforeTheScreenIsSetUpLeavesTheListOnItsFirstPage()
+    {
+        var game = Support.GameScreen.Enter(room: 3);
+        game.Seconds(0.8);
+        game.Tap("ButtonHint");
+        for (int i = 0; i < 60 && game.Engine.CurrentScene != "HintScene"; i++) game.Frame();
+        TestGame.ClearLog();
+        game.Tap("ButtonLeft");
+        game.Seconds(0.5);
+        Assert.DoesNotContain(TestGame.Log, l => l.StartsWith("[error]", StringComparison.Ordinal));
+        Assert.Null(game.Engine.FindActive("ButtonLeft"));
+        Assert.NotNull(game.Engine.FindActive("Hint_1"));
+    }
 }
