@@ -41,7 +41,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private long presentedFrames;
 
     /// <summary>The pixel scale a sprite is rasterised at for a wanted scale: in steps of 1/8, at most 4.</summary>
-    public static float RasterScale(float wanted) => MathF.Min(4f, MathF.Ceiling(wanted * 8f) / 8f);
+    public static float RasterScale(float wanted) => MathF.Min(MaxRasterScale, MathF.Ceiling(wanted * 8f) / 8f);
+    private const float MaxRasterScale = 4f;
 
     /// <summary>Starts rasterising sprites for the given window scale on worker threads.</summary>
     public void Preload(IEnumerable<Sprite> sprites, float windowScale) => preloader.Preload(sprites, RasterScale(windowScale));
@@ -107,7 +108,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private SpriteTexture? TextureFor(Engine engine, Node node, Sprite sprite, float pixelScale)
     {
         var cached = sprite.RendererData as SpriteTexture;
-        if (cached != null && cached.Scale >= pixelScale * 0.98f) return cached;
+        // Rasters stop growing at the largest raster scale: a sprite stretched beyond it keeps its texture.
+        if (cached != null && cached.Scale >= MathF.Min(pixelScale, MaxRasterScale) * 0.98f) return cached;
         float scale = RasterScale(pixelScale);
         SpriteTexture? made = null;
         engine.Guard(node, "draw " + sprite, () => made = Upload(sprite, scale));
