@@ -29,6 +29,7 @@ public sealed class HintManager : LayoutController
     {
         GO = WalkCanvas("Canvas");
         UserData.SetFlag("IsHint");
+        AdController.watchMovie = false;   // a reward paid out before this screen opened is not for it
         atlasSprite = new AtlasSprite("Images/GameUI_Texture");
         if (!Initializer.IsJapanese)
         {
@@ -51,7 +52,7 @@ public sealed class HintManager : LayoutController
 
     public override void Update()
     {
-        if (AdController.watchMovie) MovieFinishAction();
+        if (IsSetUp && AdController.watchMovie) MovieFinishAction();
     }
 
     private void MovieFinishAction()
@@ -128,6 +129,7 @@ public sealed class HintManager : LayoutController
 
     public void OnClickList(int listNumber)
     {
+        if (!Ready) return;
         Sound.PlaySE("pyoko", 1);
         showHintNumber = listNumber;
         if (UserData.GetFlag("HintOpen_" + listNumber)) ShowHintFirst();
@@ -165,17 +167,19 @@ public sealed class HintManager : LayoutController
 
     private static void Pyoko() => Sound.PlaySE("pyoko", 1);
 
-    // The screen's buttons are plain ones: a tap in the first frame, before the set-up has taken
-    // the canvas and the page, is one on a screen not yet shown, and does nothing.
-    public void OnClickHintList() { if (!IsSetUp) return; Pyoko(); ShowHintList(); }
+    // The screen's buttons are plain ones. A tap before the set-up has taken the canvas and the
+    // page, or while the screen fades (in, or out after Back), does nothing, as a guarded tap would.
+    private bool Ready => IsSetUp && !BlackOutController.isBlackOuting;
 
-    public void OnClickHintFirst() { if (!IsSetUp) return; Pyoko(); ShowHintFirst(); }
+    public void OnClickHintList() { if (!Ready) return; Pyoko(); ShowHintList(); }
 
-    public void OnClickHintLast() { if (!IsSetUp) return; Pyoko(); ShowHintLast(); }
+    public void OnClickHintFirst() { if (!Ready) return; Pyoko(); ShowHintFirst(); }
 
-    public void OnClickButtonLeft() { if (!IsSetUp) return; Pyoko(); page -= 1; SetArrowButton(); }
+    public void OnClickHintLast() { if (!Ready) return; Pyoko(); ShowHintLast(); }
 
-    public void OnClickButtonRight() { if (!IsSetUp) return; Pyoko(); page += 1; SetArrowButton(); }
+    public void OnClickButtonLeft() { if (!Ready) return; Pyoko(); page -= 1; SetArrowButton(); }
 
-    public void OnClickButtonBack() { if (!IsSetUp) return; Pyoko(); ChangeScene("GameScene"); }
+    public void OnClickButtonRight() { if (!Ready) return; Pyoko(); page += 1; SetArrowButton(); }
+
+    public void OnClickButtonBack() { if (!Ready) return; Pyoko(); ChangeScene("GameScene"); }
 }

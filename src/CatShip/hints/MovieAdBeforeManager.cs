@@ -15,6 +15,7 @@ public sealed class MovieAdBeforeManager : LayoutController
     public override IEnumerator OnActiveLayout()
     {
         GO = WalkCanvas("CanvasMovieAdBefore");
+        AdController.watchMovie = false;   // only a video watched here lets the player go on
         Sound.StopAllSound();
         Sound.PlaySE("Thinking", 1);
         if (!Initializer.IsJapanese)
@@ -38,7 +39,7 @@ public sealed class MovieAdBeforeManager : LayoutController
 
     public override void Update()
     {
-        if (!AdController.watchMovie) return;
+        if (!IsSetUp || !AdController.watchMovie) return;
         ChangeScene("GameOverScene");
         AdController.watchMovie = false;
     }

@@ -135,4 +135,18 @@ public sealed class HintScreenTests
         Assert.Null(game.Engine.FindActive("ButtonLeft"));
         Assert.NotNull(game.Engine.FindActive("Hint_1"));
     }
+
+    [Fact]
+    public void ATopicTappedAsTheScreenFadesOutAfterBackOffersNoVideo()
+    {
+        var game = OpenHints();
+        game.Tap("ButtonBack");
+        game.Frames(2);
+        game.Tap("Hint_1/ListName");
+        game.Frames(2);
+        Assert.Null(game.Engine.FindActive("Popup_ShowMovie"));
+        game.Frames(40);
+        Assert.Equal("GameScene", game.Engine.CurrentScene);
+        Assert.Equal(3, UserData.nowRoomNumber);
+    }
 }
