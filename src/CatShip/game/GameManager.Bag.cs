@@ -22,6 +22,28 @@ public sealed partial class GameManager
         if (UserData.GetInt("ItemCount") == maxItemCount) UserData.SetFlag("ItemMax");
     }
 
+    /// <summary>
+    /// Makes the stored bag agree with itself before it is shown: a slot holding no item the game
+    /// knows is emptied, and the count and the full mark follow the slots. A bag the game saved
+    /// already does; this is for a progress file edited by hand or damaged.
+    /// </summary>
+    private void CheckBag()
+    {
+        var table = itemSetting ?? throw new ContentException(Node.SourceFile, "GameManager.itemSetting is not set by the screen");
+        int filled = 0;
+        for (int slot = 1; slot <= maxItemCount; slot++)
+        {
+            int n = UserData.GetItemNumber(slot);
+            if (n == 0) continue;
+            if (table.itemSetting.ContainsKey(n)) { filled++; continue; }
+            DebugLog.Warning($"bag slot {slot} holds {n}, which is no item; the slot is emptied");
+            UserData.SetItemNumber(slot, 0);
+        }
+        itemCount = filled;
+        if (UserData.GetInt("ItemCount") != filled) UserData.SetInt("ItemCount", filled);
+        if (UserData.GetFlag("ItemMax") != (filled == maxItemCount)) UserData.SetFlag("ItemMax", filled == maxItemCount);
+    }
+
     public void IsItemMax() => Engine.Instantiate("Prefabs/Popup/Popup_ItemMax", Require(popup, "popup"));
 
     public void UseItem(bool lostItem)

@@ -50,6 +50,7 @@ public sealed partial class GameManager : LayoutController
         if (!UserData.GetFlag("TutorialFinish")) OpenPopupTutorial();
         FirstRoom();
         SetRoom();
+        CheckBag();
         SetItemBagImage();
         if (UserData.GetInt("showHintCount") == 5)
         {

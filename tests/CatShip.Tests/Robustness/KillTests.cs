@@ -44,19 +44,6 @@ public sealed class KillTests : IDisposable
         => ChildGame.Start("--headless", "--language", "Japanese", "--data-dir", data, "--start-scene", "GameScene",
             "--play", RoomsWindowTests.PlayFile("walkthrough.play"));
 
-    /// <summary>
-    /// Both bag rules: "ItemCount" is the number of filled slots, "ItemMax" is 1 exactly when all six are.
-    /// </summary>
-    private static string? BagFault(IReadOnlyDictionary<string, int> store)
-    {
-        int filled = Enumerable.Range(1, 6).Count(slot => store.GetValueOrDefault("Item" + slot) != 0);
-        int count = store.GetValueOrDefault("ItemCount");
-        int max = store.GetValueOrDefault("ItemMax");
-        if (count != filled) return $"ItemCount is {count} but {filled} slot(s) are filled";
-        if ((max == 1) != (filled == 6)) return $"ItemMax is {max} with {filled} slot(s) filled";
-        return null;
-    }
-
     private static string Show(IReadOnlyDictionary<string, int>? store)
         => store == null ? "(no file)" : string.Join(", ", store.Select(p => $"{p.Key}={p.Value}"));
 
@@ -65,7 +52,7 @@ public sealed class KillTests : IDisposable
         var (saved, writing) = game.Saves();
         foreach (var state in writing == null ? saved : saved.Append(writing))
         {
-            var fault = BagFault(state);
+            var fault = BagRules.Fault(state);
             Assert.True(fault == null, $"{context}: the game saved a broken bag ({fault}): {Show(state)}");
         }
     }
@@ -119,7 +106,7 @@ public sealed class KillTests : IDisposable
                 else if (last != null) afterSave++;
                 AssertBagWholeInEverySave(game, context);
             }
-            if (onDisk != null) Assert.True(BagFault(onDisk) == null, $"{context}: {BagFault(onDisk)}: {Show(onDisk)}");
+            if (onDisk != null) Assert.True(BagRules.Fault(onDisk) == null, $"{context}: {BagRules.Fault(onDisk)}: {Show(onDisk)}");
             GoOn(data, onDisk, context);
         }
         log.WriteLine($"kill test: {duringSave} kills fell while a save was being written, {afterSave} between saves, {kills - duringSave - afterSave} before the first");

@@ -8,7 +8,9 @@ namespace CatShip.Platform;
 /// once or, while writes are held, when the hold ends: the engine holds each frame's writes, so
 /// the changes one tap makes (an item into a slot, the bag's count, the item's flag) reach the
 /// disk together or not at all, and a crash or a kill never loses a frame that ended. A file that
-/// cannot be read is moved aside, kept, and the game starts with an empty store.
+/// cannot be read is moved aside, kept, and the game starts with an empty store; a file with values
+/// that are not ints (text, fractions, numbers too big) is kept as a copy and read without them.
+/// Keys the game does not know are kept and written back.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -91,33 +93,67 @@ public sealed class PreferenceStore
     private void Load()
     {
         if (path == null || !File.Exists(path)) return;
+        JsonDocument doc;
         try
         {
             var bytes = File.ReadAllBytes(path);
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
-            var read = new Dictionary<string, int>();
+            // A file saved by a text editor may begin with a byte-order mark, which the reader refuses.
+            int bom = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+            doc = JsonDocument.Parse(bytes.AsMemory(bom));
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            SetAside(e.Message);
+            return;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                SetAside($"it holds a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object");
+                return;
+            }
+            // A value the store cannot hold (text, a list, a fraction, a number beyond an int) is left
+            // out, not guessed at; the rest is read, and the file as it was is kept beside it.
+            var left = new List<string>();
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
-                    throw new FormatException($"the value of \"{p.Name}\" is not an integer");
-                read[p.Name] = v;
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) values[p.Name] = v;
+                else left.Add(p.Name);
             }
-            foreach (var (k, v) in read) values[k] = v;
-        }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
-        {
-            var kept = KeepBadFile();
-            DebugLog.Warning($"progress file {path} could not be read ({e.Message}); it was kept as {kept} and the game starts with no saved progress");
+            if (left.Count == 0) return;
+            var kept = Keep(File.Copy);
+            var names = string.Join(", ", left.Take(5).Select(n => $"\"{n}\"")) + (left.Count > 5 ? $" and {left.Count - 5} more" : "");
+            DebugLog.Warning($"progress file {path}: {left.Count} value(s) are not whole numbers the game can hold ({names}); "
+                + $"they are left out and the rest is read; the file as it was is kept as {kept ?? "(could not be copied)"}");
         }
     }
 
-    private string KeepBadFile()
+    /// <summary>The file cannot be read at all: it is moved aside, kept, and the game starts with no saved progress.</summary>
+    private void SetAside(string why)
     {
-        var kept = $"{path}.bad-{DateTime.Now:yyyyMMdd-HHmmss}";
-        for (int i = 1; File.Exists(kept); i++) kept = $"{path}.bad-{DateTime.Now:yyyyMMdd-HHmmss}-{i}";
-        File.Move(path!, kept);
-        return kept;
+        var kept = Keep(File.Move);
+        DebugLog.Warning(kept != null
+            ? $"progress file {path} could not be read ({why}); it was kept as {kept} and the game starts with no saved progress"
+            : $"progress file {path} could not be read ({why}) nor moved aside; the game starts with no saved progress");
+    }
+
+    /// <summary>Moves or copies the file to a name beside it that no other file has; that name, or null when it failed.</summary>
+    private string? Keep(Action<string, string> moveOrCopy)
+    {
+        var stamp = $"{path}.bad-{DateTime.Now:yyyyMMdd-HHmmss}";
+        var kept = stamp;
+        for (int i = 1; File.Exists(kept); i++) kept = $"{stamp}-{i}";
+        try
+        {
+            moveOrCopy(path!, kept);
+            return kept;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Warning($"could not keep {path} as {kept}: {e.Message}");
+            return null;
+        }
     }
 
     private void Save()

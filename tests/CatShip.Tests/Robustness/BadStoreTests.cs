@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+using CatShip.Platform;
+using CatShip.Tests.Support;
+using CatShip.Tests.Window;
+
+namespace CatShip.Tests.Robustness;
+
+/// <summary>Whatever lies in progress.json, the game starts, keeps what it cannot read, and plays on into the game.</summary>
+public sealed class BadStoreTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "catship-badstore-" + Guid.NewGuid().ToString("N"));
+
+    public BadStoreTests() { Directory.CreateDirectory(dir); }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    private string StoreFile => Path.Combine(dir, PreferenceStore.FileName);
+
+    private string[] KeptFiles => Directory.GetFiles(dir, PreferenceStore.FileName + ".bad-*");
+
+    private Dictionary<string, int> OnDisk => JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(StoreFile))!;
+
+    /// <summary>What the game does with the file: reads it whole, reads it without its bad values (keeping a copy), or sets it aside.</summary>
+    public enum Kept { Nothing, Copy, Whole }
+
+    public static TheoryData<string, byte[], Kept> Files => new()
+    {
+        { "empty", Array.Empty<byte>(), Kept.Whole },
+        { "blank lines", "\n  \n"u8.ToArray(), Kept.Whole },
+        { "truncated", "{\n  \"GameStart\": 1,\n  \"Item1\": 4,\n  \"It"u8.ToArray(), Kept.Whole },
+        { "not JSON", "PlayCount=3\nItem1=4\n"u8.ToArray(), Kept.Whole },
+        { "binary", new byte[] { 0x7b, 0xff, 0xfe, 0x00, 0x13, 0x37, 0x80, 0x81, 0x7d }, Kept.Whole },
+        { "an array", "[{\"PlayCount\": 4}]"u8.ToArray(), Kept.Whole },
+        { "a string", "\"PlayCount\""u8.ToArray(), Kept.Whole },
+        { "null", "null"u8.ToArray(), Kept.Whole },
+        { "nested objects", "{\"PlayCount\": 4, \"Item1\": {\"item\": 4}, \"Bag\": {\"Item2\": {\"n\": 1}}}"u8.ToArray(), Kept.Copy },
+        { "strings, lists, booleans, null", "{\"PlayCount\": 4, \"Item1\": \"4\", \"Item2\": [4], \"ItemMax\": true, \"IsHint\": null}"u8.ToArray(), Kept.Copy },
+        { "a fraction", "{\"PlayCount\": 4, \"PausedCount\": 1.5}"u8.ToArray(), Kept.Copy },
+        { "numbers beyond an int", "{\"PlayCount\": 4, \"PausedCount\": 99999999999, \"showHintCount\": 1e30, \"IsHint\": -2147483649}"u8.ToArray(), Kept.Copy },
+        { "a byte-order mark", "\uFEFF{\"PlayCount\": 4}"u8.ToArray(), Kept.Nothing },
+        { "the largest and smallest ints", "{\"PlayCount\": 4, \"PausedCount\": 2147483647, \"showHintCount\": -2147483648}"u8.ToArray(), Kept.Nothing },
+    };
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void TheGameStartsOnAnyFileKeepsWhatItCannotReadAndPlaysOn(string what, byte[] content, Kept kept)
+    {
+        File.WriteAllBytes(StoreFile, content);
+        var game = TestGame.Boot(dataDir: dir);
+
+        var copies = KeptFiles;
+        if (kept == Kept.Nothing) Assert.True(copies.Length == 0, what);
+        else
+        {
+            Assert.True(copies.Length == 1, what);
+            Assert.Equal(content, File.ReadAllBytes(copies[0]));
+            Assert.Contains(TestGame.Log, l => l.StartsWith("[warn]", StringComparison.Ordinal) && l.Contains(StoreFile) && l.Contains(copies[0]));
+        }
+        // Whatever could be read is played on with: the title counts this visit on top of it (a fifth: no review request).
+        Assert.Equal(kept == Kept.Whole ? 1 : 5, game.Engine.Store.GetInt("PlayCount"));
+
+        PlayIntoTheGame(game, what);
+        var saved = OnDisk;
+        Assert.Equal(1, saved["GameStart"]);
+        Assert.Equal(kept == Kept.Whole ? 1 : 5, saved["PlayCount"]);
+    }
+
+    /// <summary>From the title to the game screen through the opening comic (a store without a started game), then a moment of play.</summary>
+    private static void PlayIntoTheGame(TestGame game, string what)
+    {
+        var output = new StringWriter();
+        var script = File.ReadAllText(RoomsWindowTests.PlayFile("opening.play")) + """
+
+            wait-screen GameScene
+            wait-s 1.3
+            dismiss-ads
+            tap TutorialTap
+            wait 5
+            tap TutorialTap
+            wait-s 0.5
+            tap Cheese1
+            wait 5
+            expect-item 1 1
+            """;
+        int code = new PlayScript(game.Driver, output).Run(script, "into the game");
+        Assert.True(code == 0, $"{what}: {output}");
+        Assert.DoesNotContain(TestGame.Log, l => l.StartsWith("[error]", StringComparison.Ordinal));
+    }
+
+    /// <summary>Ints of the right kind but values the game never writes, in a started game.</summary>
+    public static TheoryData<string, string> OddValues => new()
+    {
+        { "items that do not exist", "\"Item1\": 99, \"Item2\": -5, \"Item3\": 2147483647, \"ItemCount\": 3" },
+        { "a bag count that is wrong", "\"Item1\": 1, \"ItemCount\": -3, \"ItemMax\": 7" },
+        { "a full bag marked not full", "\"Item1\": 2, \"Item2\": 3, \"Item3\": 4, \"Item4\": 5, \"Item5\": 6, \"Item6\": 7, \"ItemCount\": 6, \"ItemMax\": 0" },
+        { "lock answers out of range", "\"BoxQuestNumber1\": 123456, \"BoxQuestNumber2\": -1, \"AnswerSet\": 1" },
+        { "counters at the ends of an int", "\"PausedCount\": -2147483648, \"showHintCount\": 2147483647, \"IsHint\": -7" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddValues))]
+    public void OddValuesInAStartedGameDoNotStopIt(string what, string values)
+    {
+        File.WriteAllText(StoreFile, $"{{\"GameStart\": 1, \"TutorialFinish\": 1, \"PlayCount\": 4, {values}}}");
+        var game = TestGame.Boot(dataDir: dir);
+        var output = new StringWriter();
+        int code = new PlayScript(game.Driver, output).Run("""
+            wait-s 1.3
+            dismiss-ads
+            wait 5
+            tap ButtonContinue
+            wait-screen GameScene
+            wait-s 1.3
+            dismiss-ads
+            tap ItemButton1
+            wait 5
+            tap WhiteCat
+            wait 5
+            tap TextArea
+            tap Cheese1
+            wait 5
+            """, what);
+        Assert.True(code == 0, $"{what}: {output}");
+        Assert.Empty(KeptFiles);
+        Assert.DoesNotContain(TestGame.Log, l => l.StartsWith("[error]", StringComparison.Ordinal));
+        var saved = OnDisk;
+        Assert.Equal(5, saved["PlayCount"]);
+        Assert.True(BagRules.Fault(saved) == null, $"{what}: {BagRules.Fault(saved)}");
+        // The cheese was taken into the bag, or it is still in the room: it is never lost.
+        bool inBag = Enumerable.Range(1, 6).Any(slot => saved.GetValueOrDefault("Item" + slot) == 1);
+        Assert.True(inBag == (saved.GetValueOrDefault("GetItemCheese") == 1), $"{what}: {string.Join(", ", saved)}");
+    }
+
+    /// <summary>The walkthrough, played by the program on the data folder; how long it took.</summary>
+    private TimeSpan Walkthrough()
+    {
+        var output = new StringWriter();
+        var clock = Stopwatch.StartNew();
+        int code = Cli.Run(new[] { "--headless", "--language", "Japanese", "--data-dir", dir, "--start-scene", "GameScene",
+            "--play", RoomsWindowTests.PlayFile("walkthrough.play") }, output, output);
+        clock.Stop();
+        Assert.True(code == 0, output.ToString());
+        return clock.Elapsed;
+    }
+
+    [Fact]
+    public void ThousandsOfUnknownKeysAreKeptAndDoNotSlowTheGame()
+    {
+        Walkthrough();
+        File.Delete(StoreFile);
+        var plain = Walkthrough();
+
+        var unknown = Enumerable.Range(0, 5000).ToDictionary(i => $"Other.Setting{i:D5}", i => i * 7 - 3);
+        File.WriteAllText(StoreFile, JsonSerializer.Serialize(unknown));
+        var crowded = Walkthrough();
+
+        var saved = OnDisk;
+        Assert.Equal(1, saved["GameClear"]);
+        Assert.All(unknown, p => Assert.True(saved.TryGetValue(p.Key, out var v) && v == p.Value, $"{p.Key} was not kept"));
+        Assert.Empty(KeptFiles);
+        Assert.True(crowded < plain * 1.5 + TimeSpan.FromSeconds(0.25),
+            $"the walkthrough took {crowded.TotalMilliseconds:0} ms with 5000 unknown keys, {plain.TotalMilliseconds:0} ms without");
+    }
+}
