@@ -39,7 +39,8 @@ public static class Cli
         catch (ArgumentException e)
         {
             errors.WriteLine("CatShip: " + e.Message);
-            errors.WriteLine("try --help");
+            errors.WriteLine();
+            errors.WriteLine(Usage);
             return 2;
         }
         PreferenceStore.SaveReport = Environment.GetEnvironmentVariable("CATSHIP_REPORT_SAVES") == "1" ? output : null;
@@ -48,7 +49,7 @@ public static class Cli
             if (options.CheckContent) return CheckContent(options, output);
             return options.Headless ? RunHeadless(options, output) : RunWindow(options, output);
         }
-        catch (Exception e) when (e is DirectoryNotFoundException or ContentException or FileNotFoundException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentException)
         {
             errors.WriteLine("CatShip: " + e.Message);
             return 1;
@@ -65,7 +66,12 @@ public static class Cli
         help = false;
         for (int i = 0; i < args.Length; i++)
         {
-            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            string Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{args[i]} needs a value");
+                return args[++i];
+            }
             switch (args[i])
             {
                 case "--help" or "-h": help = true; break;
@@ -73,7 +79,7 @@ public static class Cli
                     o.Language = Value();
                     if (DeviceInfo.ParseLanguage(o.Language) == null) throw new ArgumentException($"unknown language '{o.Language}'");
                     break;
-                case "--data-dir": o.DataDir = Path.GetFullPath(Value()); break;
+                case "--data-dir": o.DataDir = Folder("--data-dir", Value(), mustExist: false); break;
                 case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(Value()); o.WindowSizeGiven = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--video":
@@ -86,25 +92,51 @@ public static class Cli
                     break;
                 case "--video-seconds":
                     var s = Value();
-                    if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || secs <= 0 || secs > 600)
+                    if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || !(secs > 0 && secs <= 600))
                         throw new ArgumentException($"--video-seconds takes a number of seconds (0–600), not '{s}'");
                     o.VideoSeconds = secs;
                     break;
                 case "--headless": o.Headless = true; break;
-                case "--play": o.PlayScript = Value(); break;
+                case "--play":
+                    o.PlayScript = Value();
+                    if (!File.Exists(o.PlayScript)) throw new ArgumentException($"--play: no play script at {o.PlayScript}");
+                    break;
                 case "--start-scene": o.StartScene = Value(); break;
                 case "--start-room":
                     var r = Value();
-                    if (!int.TryParse(r, out var room) || room < 1 || room > 11)
+                    if (!int.TryParse(r, NumberStyles.None, CultureInfo.InvariantCulture, out var room) || room < 1 || room > 11)
                         throw new ArgumentException($"--start-room takes a room number 1-11, not '{r}'");
                     o.StartRoom = room;
                     break;
                 case "--check-content": o.CheckContent = true; break;
-                case "--assets": o.AssetsDir = Path.GetFullPath(Value()); break;
+                case "--assets": o.AssetsDir = Folder("--assets", Value(), mustExist: true); break;
                 default: throw new ArgumentException($"unknown option '{args[i]}'");
             }
         }
+        if (o.StartScene != null && AssetsFolder(o) is { } assets && !new Resources(assets).HasScene(o.StartScene))
+            throw new ArgumentException($"--start-scene: there is no screen '{o.StartScene}' (no Scenes/{o.StartScene}.yaml in {assets})");
         return o;
+    }
+
+    /// <summary>The full path of a folder option; refused when it, or a folder it would be made in, is a file.</summary>
+    private static string Folder(string option, string value, bool mustExist)
+    {
+        string full;
+        try { full = Path.GetFullPath(value); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new ArgumentException($"{option}: '{value}' is not a path ({e.Message})");
+        }
+        if (mustExist && !Directory.Exists(full)) throw new ArgumentException($"{option}: no folder at {full}");
+        for (var p = full; p != null && !Directory.Exists(p); p = Path.GetDirectoryName(p))
+            if (File.Exists(p)) throw new ArgumentException($"{option} takes a folder, but {p} is a file");
+        return full;
+    }
+
+    private static string? AssetsFolder(GameOptions o)
+    {
+        try { return o.AssetsDir ?? Resources.FindAssetsFolder(); }
+        catch (DirectoryNotFoundException) { return null; }
     }
 
     private static (int, int) ParseSize(string text)

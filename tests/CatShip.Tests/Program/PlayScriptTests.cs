@@ -68,7 +68,7 @@ public sealed class PlayScriptTests
         var output = new StringWriter();
         var args = value.Length > 0 ? new[] { "--headless", option, value } : new[] { "--headless", option };
         Assert.Equal(2, Cli.Run(args, output, output));
-        Assert.Contains("try --help", output.ToString());
+        Assert.Contains("usage: CatShip.Desktop", output.ToString());
     }
 
     [Fact]

@@ -1,0 +1,73 @@
+using System.Diagnostics;
+
+namespace CatShip.Tests.Robustness;
+
+/// <summary>The program refuses a bad command line with one line saying why and the usage, a non-zero exit and no stack trace.</summary>
+public sealed class BadOptionsTests : IDisposable
+{
+    private static readonly string Scratch = Path.Combine(Path.GetTempPath(), "catship-options-" + Guid.NewGuid().ToString("N"));
+    private static readonly string AFile = Path.Combine(Scratch, "a-file");
+
+    public BadOptionsTests()
+    {
+        Directory.CreateDirectory(Scratch);
+        File.WriteAllText(AFile, "not a folder");
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Scratch, true); } catch (IOException) { }
+    }
+
+    public static TheoryData<string, string[], string> CommandLines => new()
+    {
+        { "a window of no size", new[] { "--window", "0x0" }, "--window" },
+        { "a window size that is not one", new[] { "--window", "abc" }, "--window" },
+        { "a window size with one side", new[] { "--window", "540" }, "--window" },
+        { "a language with no value", new[] { "--language" }, "--language needs a value" },
+        { "a language followed by an option", new[] { "--language", "--headless" }, "--language needs a value" },
+        { "a language that is none", new[] { "--language", "Klingon" }, "Klingon" },
+        { "a video that may be", new[] { "--video", "maybe" }, "--video" },
+        { "a video of minus three seconds", new[] { "--video-seconds", "-3" }, "--video-seconds" },
+        { "a video of no number of seconds", new[] { "--video-seconds", "NaN" }, "--video-seconds" },
+        { "room 99", new[] { "--start-room", "99" }, "--start-room" },
+        { "room three and a half", new[] { "--start-room", "3.5" }, "--start-room" },
+        { "a screen there is not", new[] { "--start-scene", "NoSuchScene" }, "NoSuchScene" },
+        { "an unknown option", new[] { "--turbo" }, "unknown option '--turbo'" },
+        { "an empty argument", new[] { "" }, "unknown option ''" },
+        { "a play script that is missing", new[] { "--play", Path.Combine(Scratch, "missing.play") }, "missing.play" },
+        { "a data folder that is a file", new[] { "--data-dir", AFile }, "a-file is a file" },
+        { "a data folder inside a file", new[] { "--data-dir", Path.Combine(AFile, "CatShip") }, "a-file is a file" },
+        { "an assets folder that is missing", new[] { "--assets", Path.Combine(Scratch, "no-assets") }, "no-assets" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CommandLines))]
+    public async Task ABadCommandLineIsRefusedWithItsReasonAndTheUsage(string what, string[] args, string reason)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "CatShip.Desktop.dll"));
+        psi.ArgumentList.Add("--headless");
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        try { await p.WaitForExitAsync(limit.Token); }
+        catch (OperationCanceledException)
+        {
+            p.Kill();
+            Assert.Fail($"{what}: the program took the command line and ran");
+        }
+        var errors = await stderr;
+        var all = await stdout + errors;
+        Assert.True(p.ExitCode == 2, $"{what}: exit {p.ExitCode}\n{all}");
+        var lines = errors.Split('\n');
+        Assert.StartsWith("CatShip: ", lines[0]);
+        Assert.Contains(reason, lines[0]);
+        Assert.Contains("usage: CatShip.Desktop [options]", errors);
+        Assert.DoesNotContain("   at ", all);
+        Assert.DoesNotContain("Unhandled exception", all);
+        Assert.False(Directory.Exists(Path.Combine(AFile, "CatShip")));
+    }
+}
