@@ -1,6 +1,5 @@
 using System.IO.Compression;
 using System.Security.Cryptography;
-using SkiaSharp;
 
 namespace CatShip.Platform;
 
@@ -27,7 +26,8 @@ public sealed class RasterCache
         return Path.Combine(folder, Convert.ToHexString(key, 0, 16).ToLowerInvariant() + ".px");
     }
 
-    public SKBitmap? TryLoad(Sprite sprite, float scale)
+    /// <summary>The kept picture (level 0, its mipmaps not made), or null.</summary>
+    public SpritePixels? TryLoad(Sprite sprite, float scale)
     {
         try
         {
@@ -39,17 +39,17 @@ public sealed class RasterCache
             if (reader.ReadInt32() != Magic) return null;
             int w = reader.ReadInt32(), h = reader.ReadInt32();
             if (w <= 0 || h <= 0 || w > 16384 || h > 16384) return null;
-            var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-            var span = bitmap.GetPixelSpan();
-            var pixels = System.Runtime.InteropServices.MemoryMarshal.CreateSpan(ref System.Runtime.InteropServices.MemoryMarshal.GetReference(span), span.Length);
-            int read = 0;
-            while (read < pixels.Length)
+            var pixels = SpritePixels.Allocate(w, h);
+            try
             {
-                int n = zip.Read(pixels[read..]);
-                if (n == 0) { bitmap.Dispose(); return null; }
-                read += n;
+                zip.ReadExactly(pixels.Level0);
+                return pixels;
             }
-            return bitmap;
+            catch
+            {
+                pixels.Dispose();
+                throw;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
         {
@@ -57,7 +57,7 @@ public sealed class RasterCache
         }
     }
 
-    public void Save(Sprite sprite, float scale, SKBitmap bitmap)
+    public void Save(Sprite sprite, float scale, SpritePixels pixels)
     {
         try
         {
@@ -69,9 +69,9 @@ public sealed class RasterCache
             using (var writer = new BinaryWriter(zip))
             {
                 writer.Write(Magic);
-                writer.Write(bitmap.Width);
-                writer.Write(bitmap.Height);
-                writer.Write(bitmap.GetPixelSpan());
+                writer.Write(pixels.Width);
+                writer.Write(pixels.Height);
+                writer.Write(pixels.Level0);
             }
             File.Move(temp, path, overwrite: true);
         }

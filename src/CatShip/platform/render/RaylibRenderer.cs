@@ -125,17 +125,16 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     private unsafe SpriteTexture Upload(Sprite sprite, float scale)
     {
-        using var bitmap = preloader.Take(sprite, scale) ?? preloader.Draw(sprite, scale);
+        using var pixels = preloader.Take(sprite, scale) ?? preloader.Draw(sprite, scale);
         var image = new Image
         {
-            Data = (void*)bitmap.GetPixels(),
-            Width = bitmap.Width,
-            Height = bitmap.Height,
-            Mipmaps = 1,
+            Data = (void*)pixels.Data,
+            Width = pixels.Width,
+            Height = pixels.Height,
+            Mipmaps = pixels.Levels,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         allTextures.Add(texture);
         return new SpriteTexture { Texture = texture, Scale = scale };

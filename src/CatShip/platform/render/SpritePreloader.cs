@@ -1,17 +1,16 @@
 using System.Collections.Concurrent;
-using SkiaSharp;
 
 namespace CatShip.Platform;
 
 /// <summary>
 /// Rasterises sprites ahead of need on worker threads, so that a screen's first frame only
-/// uploads pixels. The renderer takes a finished picture when it first draws that sprite.
+/// uploads pixels. The renderer takes a finished picture, mipmaps made, when it first draws that sprite.
 /// </summary>
 public sealed class SpritePreloader
 {
     private readonly SvgRasterizer rasterizer;
     private readonly RasterCache? cache;
-    private readonly ConcurrentDictionary<(string File, float Scale), Task<SKBitmap>> jobs = new();
+    private readonly ConcurrentDictionary<(string File, float Scale), Task<SpritePixels>> jobs = new();
 
     public SpritePreloader(SvgRasterizer rasterizer, RasterCache? cache = null)
     {
@@ -19,14 +18,17 @@ public sealed class SpritePreloader
         this.cache = cache;
     }
 
-    /// <summary>The sprite's pixels: from the cache when it holds them, else drawn (and kept).</summary>
-    public SKBitmap Draw(Sprite sprite, float scale)
+    /// <summary>The sprite's pixels and their mipmaps: from the cache when it holds them, else drawn (and kept).</summary>
+    public SpritePixels Draw(Sprite sprite, float scale)
     {
-        var cached = cache?.TryLoad(sprite, scale);
-        if (cached != null) return cached;
-        var bitmap = rasterizer.Rasterize(sprite, scale);
-        cache?.Save(sprite, scale, bitmap);
-        return bitmap;
+        var pixels = cache?.TryLoad(sprite, scale);
+        if (pixels == null)
+        {
+            pixels = rasterizer.Rasterize(sprite, scale);
+            cache?.Save(sprite, scale, pixels);
+        }
+        pixels.MakeMipmaps();
+        return pixels;
     }
 
     public void Preload(IEnumerable<Sprite> sprites, float scale)
@@ -36,7 +38,7 @@ public sealed class SpritePreloader
     }
 
     /// <summary>The picture made ahead for this sprite and scale (waiting for it if it is still being made), or null.</summary>
-    public SKBitmap? Take(Sprite sprite, float scale)
+    public SpritePixels? Take(Sprite sprite, float scale)
     {
         if (!jobs.TryRemove((sprite.FilePath, scale), out var job)) return null;
         try { return job.Result; }

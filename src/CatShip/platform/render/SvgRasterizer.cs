@@ -15,21 +15,32 @@ public sealed class SvgRasterizer
             ?? throw new ContentException(fontFile, "the bundled font could not be read")));
     }
 
-    /// <summary>The sprite's pixels at the scale; the caller owns the bitmap.</summary>
-    public SKBitmap Rasterize(Sprite sprite, float scale)
+    /// <summary>The sprite's pixels at the scale, level 0 only (the chain is left to the caller, who owns them).</summary>
+    public SpritePixels Rasterize(Sprite sprite, float scale)
     {
         using var svg = new SKSvg();
         svg.Settings.TypefaceProviders?.Insert(0, typeface.Value);
         var picture = svg.Load(sprite.FilePath) ?? throw new ContentException(sprite.FilePath, "the SVG could not be drawn");
         int w = Math.Max(1, (int)MathF.Ceiling(sprite.Width * scale));
         int h = Math.Max(1, (int)MathF.Ceiling(sprite.Height * scale));
-        var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using var canvas = new SKCanvas(bitmap);
-        canvas.Clear(SKColors.Transparent);
-        canvas.Scale(w / sprite.Width, h / sprite.Height);
-        canvas.DrawPicture(picture);
-        canvas.Flush();
-        return bitmap;
+        var pixels = SpritePixels.Allocate(w, h);
+        try
+        {
+            using var bitmap = new SKBitmap();
+            if (!bitmap.InstallPixels(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul), pixels.Data, w * 4))
+                throw new ContentException(sprite.FilePath, $"no {w} x {h} picture could be made for the SVG");
+            using var canvas = new SKCanvas(bitmap);
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(w / sprite.Width, h / sprite.Height);
+            canvas.DrawPicture(picture);
+            canvas.Flush();
+            return pixels;
+        }
+        catch
+        {
+            pixels.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Answers every font request with the bundled face, whatever family or weight is asked.</summary>
