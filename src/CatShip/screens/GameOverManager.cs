@@ -34,6 +34,7 @@ public sealed class GameOverManager : LayoutController
 
     public void OnClickButtonTwitter()
     {
+        if (!IsSetUp) return;   // a plain button: it takes taps before the set-up has taken the canvas
         Sound.PlaySE("pyoko", 1);
         var share = GO["ButtonTwitter"].GetBehaviour<ShareSheetComponent>()
             ?? throw new ContentException(Node.SourceFile, "'ButtonTwitter' carries no share component");

@@ -136,4 +136,19 @@ public sealed class TitleAndStoryTests
         Assert.Equal(4, UserData.nowRoomNumber);
         Assert.False(UserData.GetFlag("GameOverContinue"));
     }
+
+    [Fact]
+    public void TheGameOverShareOpensTheSharePageAndATapBeforeTheSetUpDoesNothing()
+    {
+        var game = Support.GameScreen.Enter(room: 7);
+        var links = (RecordingUrlOpener)game.Engine.Services.Outside.Urls;
+        TestGame.ClearLog();
+        game.InFrame(() => game.Engine.LoadScene("GameOverScene"));
+        game.Tap("ButtonTwitter");
+        Assert.DoesNotContain(TestGame.Log, l => l.StartsWith("[error]", StringComparison.Ordinal));
+        Assert.Empty(links.Opened);
+        game.Seconds(0.4);
+        game.Tap("ButtonTwitter");
+        Assert.StartsWith(WebShareSheet.SharePage, links.Opened.Single());
+    }
 }
