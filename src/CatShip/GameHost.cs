@@ -51,9 +51,58 @@ public static class GameHost
         return engine;
     }
 
-    /// <summary>A sound bank for the data folder, already being made in the background (music first).</summary>
-    public static SoundBank StartSoundBank(Platform.Resources resources)
+    /// <summary>
+    /// Starts the game on a worker thread while the caller opens the window: opens the audio device,
+    /// builds the engine and runs the start-up frames that show nothing (the boot screen, and the
+    /// frame in which the first screen's controllers set it up). The renderer draws nothing until
+    /// <see cref="WindowBoot.Finish"/>.
+    /// </summary>
+    public static WindowBoot BootBesideWindow(GameOptions options, RaylibRenderer renderer, SoundBank sounds, IUrlOpener urls)
+        => new(options, renderer, sounds, urls);
+
+    public sealed class WindowBoot
     {
+        private readonly RaylibRenderer renderer;
+        private readonly Task<(Engine, IAudioBackend)> boot;
+
+        internal WindowBoot(GameOptions options, RaylibRenderer renderer, SoundBank sounds, IUrlOpener urls)
+        {
+            this.renderer = renderer;
+            renderer.Drawing = false;
+            var first = options.StartScene ?? "TitleScene";
+            boot = Task.Run(() =>
+            {
+                var audio = OpenAudio();
+                var engine = CreateEngine(options, renderer, audio, sounds, urls);
+                for (int i = 0; i < 10 && !(engine.CurrentScene == first && engine.Time.FrameCount > engine.SceneLoadedFrame); i++)
+                    engine.Step(HeadlessDriver.FrameSeconds);
+                return (engine, audio);
+            });
+        }
+
+        /// <summary>Waits for the start-up frames; from now on the renderer draws. Call on the window's thread, the window open.</summary>
+        public (Engine Engine, IAudioBackend Audio) Finish()
+        {
+            var result = boot.GetAwaiter().GetResult();
+            renderer.Drawing = true;
+            return result;
+        }
+
+        /// <summary>Raylib's audio device when there is one; without, the game runs silent.</summary>
+        private static IAudioBackend OpenAudio()
+        {
+            Raylib_cs.Raylib.InitAudioDevice();
+            if (Raylib_cs.Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
+            DebugLog.Warning("no audio device: the game runs silent");
+            return new RecordingAudioBackend();
+        }
+    }
+
+    /// <summary>A sound bank for the data folder, already being made in the background (music first).</summary>
+    /// <param name="cacheFolder">where made sounds are kept between runs (null: not kept)</param>
+    public static SoundBank StartSoundBank(Platform.Resources resources, string? cacheFolder = null)
+    {
+        if (cacheFolder != null) resources.SoundCache = new SoundCache(cacheFolder);
         var bank = new SoundBank(resources);
         _ = bank.PrewarmAsync("Sounds/BGM", "Sounds/SE");
         return bank;

@@ -21,14 +21,15 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         this.fixedStep = fixedStep;
         var assets = options.AssetsDir ?? Platform.Resources.FindAssetsFolder();
         var resources = new Platform.Resources(assets);
-        var sounds = GameHost.StartSoundBank(resources);
         var data = options.DataDir ?? GameOptions.DefaultDataFolder();
+        var sounds = GameHost.StartSoundBank(resources, Path.Combine(data, "cache", "sounds"));
         placementFolder = data;
         var remembered = WindowPlacement.Load(placementFolder);
         if (remembered != null && !options.WindowSizeGiven) (options.WindowWidth, options.WindowHeight) = (remembered.Width, remembered.Height);
         renderer = new RaylibRenderer(Path.Combine(assets, "Fonts", "MTLmr3m.ttf"), HandCursor(resources), Path.Combine(data, "cache", "sprites"));
-        PreloadFirstScreens(options, resources);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var boot = GameHost.BootBesideWindow(options, renderer, sounds, new SystemUrlOpener());
+        PreloadFirstScreens(options, resources);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "CatShip — ネコの海賊船からの脱出");
         Raylib.SetWindowMinSize(270, 480);
@@ -36,14 +37,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         Raylib.SetTargetFPS(fixedStep ? 0 : 60);
         windowedWidth = options.WindowWidth;
         windowedHeight = options.WindowHeight;
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) audio = new RaylibAudioBackend();
-        else
-        {
-            DebugLog.Warning("no audio device: the game runs silent");
-            audio = new RecordingAudioBackend();
-        }
-        Engine = GameHost.CreateEngine(options, renderer, audio, sounds, new SystemUrlOpener());
+        (Engine, audio) = boot.Finish();
         if (remembered != null) PlaceAsRemembered(remembered, options);
         if (options.Fullscreen || (remembered?.Fullscreen == true && !options.WindowSizeGiven)) ToggleFullscreen();
         UpdateScreenSize();

@@ -130,9 +130,12 @@ public sealed class Resources
 
     public bool HasScene(string name) => Resolve("Scenes/" + name, ".yaml") != null;
 
+    /// <summary>Where synthesised sounds are kept between runs (null: made at every start).</summary>
+    public SoundCache? SoundCache { get; set; }
+
     /// <summary>
     /// The bytes of a sound and their file type: a real .wav or .ogg wins, otherwise its recipe
-    /// is synthesised. Null when the sound does not exist.
+    /// is synthesised (or read from the sound cache). Null when the sound does not exist.
     /// </summary>
     public (byte[] Bytes, string FileType, string File)? LoadSound(string path)
     {
@@ -140,8 +143,14 @@ public sealed class Resources
         if (real != null) return (File.ReadAllBytes(real), Path.GetExtension(real).ToLowerInvariant(), Relative(real));
         var recipe = Resolve(path, ".recipe");
         if (recipe == null) return null;
-        var parsed = SoundRecipe.Parse(File.ReadAllText(recipe), Relative(recipe));
-        return (WavEncoder.Encode(Synthesizer.Render(parsed), Synthesizer.SampleRate), ".wav", Relative(recipe));
+        var text = File.ReadAllText(recipe);
+        var wav = SoundCache?.TryLoad(recipe, text);
+        if (wav == null)
+        {
+            wav = WavEncoder.Encode(Synthesizer.Render(SoundRecipe.Parse(text, Relative(recipe))), Synthesizer.SampleRate);
+            SoundCache?.Save(recipe, text, wav);
+        }
+        return (wav, ".wav", Relative(recipe));
     }
 
     /// <summary>Every screen and template file, as resource paths.</summary>

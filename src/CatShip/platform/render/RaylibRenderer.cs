@@ -54,8 +54,12 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         public float Scale;
     }
 
+    /// <summary>False while the engine's first frames run beside the window's opening: nothing is drawn.</summary>
+    public bool Drawing { get; set; } = true;
+
     public void Draw(Engine engine)
     {
+        if (!Drawing) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         (Scale, Offset) = engine.View.Fit(w, h);
         // On a high-density display the window has more pixels than screen units: draw art and
