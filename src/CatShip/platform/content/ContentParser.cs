@@ -19,12 +19,27 @@ public static class ContentParser
         var stream = new YamlStream();
         try { stream.Load(new StringReader(yaml)); }
         catch (YamlException e) { throw new ContentException(file, $"line {e.Start.Line}: {e.Message}", e); }
+        // The YAML scanner meets some broken text (a bracket left open before a plain word) with this
+        // instead of a syntax error; the line is where the last whole token ended.
+        catch (InvalidOperationException e) { throw new ContentException(file, $"line {LastTokenLine(yaml)}: the YAML cannot be read here (a bracket or quote left open?)", e); }
         var result = new ContentFile { ResourcePath = resourcePath, File = file };
         if (stream.Documents.Count == 0) throw new ContentException(file, "the file is empty");
         if (stream.Documents[0].RootNode is not YamlMappingNode root || !TryGet(root, "nodes", out var nodes) || nodes is not YamlSequenceNode list)
             throw new ContentException(file, "a screen or template file is a mapping with a 'nodes' list");
         foreach (var n in list) result.Nodes.Add(ParseNode(n, file));
         return result;
+    }
+
+    private static long LastTokenLine(string yaml)
+    {
+        var parser = new Parser(new StringReader(yaml));
+        long line = 1;
+        try
+        {
+            while (parser.MoveNext()) line = parser.Current!.End.Line;
+        }
+        catch (Exception e) when (e is YamlException or InvalidOperationException) { }
+        return line;
     }
 
     private static NodeDef ParseNode(YamlNode yaml, string file)
