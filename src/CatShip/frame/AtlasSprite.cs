@@ -9,8 +9,11 @@ public sealed class AtlasSprite
 
     public readonly Dictionary<string, Sprite> spriteDic = new(StringComparer.Ordinal);
 
+    private readonly string path;
+
     public AtlasSprite(string path)
     {
+        this.path = path;
         LoadSprite(path);
     }
 
@@ -44,7 +47,9 @@ public sealed class AtlasSprite
     public Sprite? GetSprite(string imgName)
     {
         if (spriteDic.TryGetValue(imgName, out var sprite)) return sprite;
-        DebugLog.Warning(MissingSpriteMessage + imgName);
+        var fault = $"sprite sheet '{path}' has no sprite '{imgName}'";
+        DebugLog.Warning($"{MissingSpriteMessage}{imgName} ({fault})");
+        Engine.Current?.ContentFaults.Add(fault);
         return null;
     }
 }

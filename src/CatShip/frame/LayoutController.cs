@@ -25,7 +25,10 @@ public class LayoutController : Behaviour
     {
         yield return null;
         IsSetUp = true;
-        StartTask(OnActiveLayout(), GetType().Name + "." + nameof(OnActiveLayout));
+        var name = GetType().Name + "." + nameof(OnActiveLayout);
+        // A set-up written as a plain method runs when it is called: what it meets is its own fault, not the waiter's.
+        IEnumerator? setUp = null;
+        if (Engine.Guard(Node, name, () => setUp = OnActiveLayout())) StartTask(setUp!, name);
         yield return null;
     }
 

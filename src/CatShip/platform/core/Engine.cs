@@ -326,7 +326,9 @@ public sealed class Engine
             if (e is TargetInvocationException { InnerException: { } inner }) e = inner;
             var file = (e as ContentException)?.File ?? node?.SourceFile;
             var where = node != null ? $" on {node}" : "";
-            var message = e is ContentException ? e.Message : $"{(file != null ? file + ": " : "")}{e.GetType().Name}: {e.Message}";
+            var message = e is ContentException ce
+                ? (ce.File == null && file != null ? file + ": " + e.Message : e.Message)
+                : $"{(file != null ? file + ": " : "")}{e.GetType().Name}: {e.Message}";
             DebugLog.Error($"{what}{where} stopped: {message}");
             ContentFaults.Add(message);
             if (e is not ContentException && Services.ShowStackTraces) DebugLog.Error(e.StackTrace ?? "");
