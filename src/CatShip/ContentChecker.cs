@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Xml;
 using CatShip.Frame;
 using CatShip.Platform;
 
@@ -35,7 +36,91 @@ public sealed class ContentChecker
             if (resources.Resolve(template, ".yaml") == null) faults.Add($"{template}.yaml: the game builds this template, but there is no such file");
         foreach (var sound in Sound.NamesPlayed)
             if (resources.LoadSoundSource(sound) == null) faults.Add($"{sound}: no sound file (.wav, .ogg or .recipe)");
+        CheckSpriteFiles();
+        Tour();
         return faults;
+    }
+
+    /// <summary>Every sprite file is well-formed XML to its end (a sheet reads only the head of each file).</summary>
+    private void CheckSpriteFiles()
+    {
+        var images = Path.Combine(resources.Root, "Images");
+        if (!Directory.Exists(images)) return;
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null };
+        foreach (var file in Directory.GetFiles(images, "*.svg", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+        {
+            try
+            {
+                using var reader = XmlReader.Create(file, settings);
+                while (reader.Read()) { }
+            }
+            catch (XmlException e) { faults.Add($"{resources.Relative(file)}: not a readable SVG: {e.Message}"); }
+        }
+    }
+
+    /// <summary>
+    /// Opens every screen the game opens, and in the game screen every room and close-up, headless
+    /// with no saved progress, in both languages, and reports what their set-up met: nodes the
+    /// code looks up, sprites it swaps in, templates it builds.
+    /// </summary>
+    private void Tour()
+    {
+        bool echo = DebugLog.EchoToStandardError;
+        DebugLog.EchoToStandardError = false;
+        var seen = new HashSet<string>(faults);
+        // One sound bank for every run: a sound is made once, when first played.
+        var sounds = new SoundBank(resources);
+        try
+        {
+            foreach (var language in new[] { "Japanese", "English" })
+                foreach (var screen in RequiredContent.Screens)
+                {
+                    if (screen == GameHost.BootScene || !resources.HasScene(screen)) continue;
+                    var options = new GameOptions { AssetsDir = resources.Root, InMemoryStore = true, Language = language, StartScene = screen };
+                    var engine = GameHost.CreateEngine(options, new NullRenderer(), new RecordingAudioBackend(), sounds);
+                    if (!Settle(engine, screen))
+                        Add(seen, $"Scenes/{screen}.yaml: the screen did not open ({language}); it is {engine.CurrentScene ?? "none"}");
+                    else if (screen == "GameScene") TourRooms(engine);
+                    foreach (var f in engine.ContentFaults) Add(seen, f);
+                }
+        }
+        finally
+        {
+            DebugLog.EchoToStandardError = echo;
+            GameHost.ResetProcessState();
+        }
+    }
+
+    private void Add(HashSet<string> seen, string fault)
+    {
+        if (seen.Add(fault)) faults.Add(fault);
+    }
+
+    private static void TourRooms(Engine engine)
+    {
+        var manager = Game.GameManager.Find();
+        foreach (var template in RequiredContent.Templates)
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(template, @"^Prefabs/Room(\d+)/(Room\d+|Detail_(\w+))$");
+            if (!m.Success) continue;
+            int room = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            UserData.nowRoomNumber = room;
+            manager.isAnimation = false;
+            if (m.Groups[3].Success) manager.ShowDetail(m.Groups[3].Value);
+            else manager.ChangeRoom(room);
+            Settle(engine, "GameScene");
+        }
+    }
+
+    /// <summary>Runs frames until the screen is open, set up and no fade runs.</summary>
+    private static bool Settle(Engine engine, string screen)
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            engine.Step(HeadlessDriver.FrameSeconds);
+            if (engine.CurrentScene == screen && !BlackOutController.isBlackOuting && engine.Time.FrameCount >= engine.SceneLoadedFrame + 3) return true;
+        }
+        return false;
     }
 
     private void CheckFile(string path)

@@ -6,27 +6,35 @@ namespace CatShip.Platform;
 /// <summary>A folder of SVG files; each file is a sprite named by its file name without extension.</summary>
 public sealed class SpriteSheet
 {
-    private SpriteSheet(string path, IReadOnlyList<Sprite> sprites)
+    private SpriteSheet(string path, IReadOnlyList<Sprite> sprites, IReadOnlyDictionary<string, string> unreadable)
     {
         Path = path;
         Sprites = sprites;
+        Unreadable = unreadable;
     }
 
     public string Path { get; }
     /// <summary>The sprites in load order (file name order).</summary>
     public IReadOnlyList<Sprite> Sprites { get; }
+    /// <summary>Sprite files that could not be read, by sprite name: what is wrong with each. The rest of the sheet loads.</summary>
+    public IReadOnlyDictionary<string, string> Unreadable { get; }
 
     internal static SpriteSheet Load(string resourcePath, string folder)
     {
         var files = Directory.GetFiles(folder, "*.svg").OrderBy(f => f, StringComparer.Ordinal);
         var sprites = new List<Sprite>();
+        var unreadable = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var file in files)
         {
             var name = System.IO.Path.GetFileNameWithoutExtension(file);
-            var (w, h) = ReadSize(file);
-            sprites.Add(new Sprite(resourcePath, name, file, w, h));
+            try
+            {
+                var (w, h) = ReadSize(file);
+                sprites.Add(new Sprite(resourcePath, name, file, w, h));
+            }
+            catch (ContentException e) { unreadable[name] = e.Message; }
         }
-        return new SpriteSheet(resourcePath, sprites);
+        return new SpriteSheet(resourcePath, sprites, unreadable);
     }
 
     /// <summary>Reads the view box (or width and height) of an SVG without drawing it.</summary>
