@@ -122,7 +122,9 @@ public sealed class Resources
         catch (ContentException e) { throw new ContentException(file, $"sprite '{reference}': {e.Message}"); }
         return sheet.Sprites.FirstOrDefault(s => s.Name == name)
             ?? sheet.Sprites.FirstOrDefault(s => string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase))
-            ?? throw new ContentException(file, $"sprite sheet '{sheetPath}' has no sprite '{name}'");
+            ?? throw new ContentException(file, sheet.Unreadable.FirstOrDefault(u => string.Equals(u.Key, name, StringComparison.OrdinalIgnoreCase)).Value is { } why
+                ? $"sprite '{reference}': {why}"
+                : $"sprite sheet '{sheetPath}' has no sprite '{name}'");
     }
 
     /// <summary>The file a sound would be made from (.wav, .ogg or .recipe), or null.</summary>
