@@ -20,7 +20,10 @@ public sealed class SvgRasterizer
     {
         using var svg = new SKSvg();
         svg.Settings.TypefaceProviders?.Insert(0, typeface.Value);
-        var picture = svg.Load(sprite.FilePath) ?? throw new ContentException(sprite.FilePath, "the SVG could not be drawn");
+        SKPicture? picture;
+        try { picture = svg.Load(sprite.FilePath); }
+        catch (System.Xml.XmlException e) { throw new ContentException(sprite.FilePath, "not a readable SVG: " + e.Message, e); }
+        if (picture == null) throw new ContentException(sprite.FilePath, "the SVG could not be drawn");
         int w = Math.Max(1, (int)MathF.Ceiling(sprite.Width * scale));
         int h = Math.Max(1, (int)MathF.Ceiling(sprite.Height * scale));
         var pixels = SpritePixels.Allocate(w, h);
