@@ -18,6 +18,10 @@ public static class GameHost
 
     /// <param name="urls">how links are opened (null: recorded, not opened — headless runs)</param>
     public static Engine CreateEngine(GameOptions options, IRenderer renderer, IAudioBackend audio, SoundBank? sounds, IUrlOpener? urls, params Assembly[] moreBehaviours)
+        => CreateEngine(options, () => renderer, audio, sounds, urls, moreBehaviours);
+
+    /// <param name="renderer">asked for once the store and the behaviours are read (start-up makes it meanwhile)</param>
+    private static Engine CreateEngine(GameOptions options, Func<IRenderer> renderer, IAudioBackend audio, SoundBank? sounds, IUrlOpener? urls, params Assembly[] moreBehaviours)
     {
         ResetProcessState();
         var assets = options.AssetsDir ?? Platform.Resources.FindAssetsFolder();
@@ -33,13 +37,14 @@ public static class GameHost
             ? DeviceInfo.ParseLanguage(options.Language) ?? throw new ArgumentException($"unknown language '{options.Language}'")
             : DeviceInfo.SystemLanguage();
         var resources = sounds?.Resources ?? new Platform.Resources(assets);
+        var registry = BehaviourRegistry.FromAssemblies(moreBehaviours.Prepend(typeof(GameHost).Assembly).Prepend(typeof(Engine).Assembly).ToArray());
         var services = new EngineServices
         {
             Resources = resources,
             Sounds = sounds ?? StartSoundBank(resources),
-            Registry = BehaviourRegistry.FromAssemblies(moreBehaviours.Prepend(typeof(GameHost).Assembly).Prepend(typeof(Engine).Assembly).ToArray()),
+            Registry = registry,
             Audio = audio,
-            Renderer = renderer,
+            Renderer = renderer(),
             Device = new DeviceInfo(language, options.WindowWidth, options.WindowHeight),
             Store = store,
             Outside = new OutsideServices(options.VideoAvailable, options.VideoSeconds, urls),
@@ -52,28 +57,34 @@ public static class GameHost
     }
 
     /// <summary>
-    /// Starts the game on a worker thread while the caller opens the window: opens the audio device,
-    /// builds the engine and runs the start-up frames that show nothing (the boot screen, and the
-    /// frame in which the first screen's controllers set it up). The renderer draws nothing until
-    /// <see cref="WindowBoot.Finish"/>.
+    /// Starts the game on worker threads while the caller opens the window: makes the renderer and
+    /// starts drawing the first screens' art ahead, opens the audio device, builds the engine and
+    /// runs the start-up frames that show nothing (the boot screen, and the frame in which the first
+    /// screen's controllers set it up). The renderer draws nothing until <see cref="WindowBoot.Finish"/>.
     /// </summary>
-    public static WindowBoot BootBesideWindow(GameOptions options, RaylibRenderer renderer, SoundBank sounds, IUrlOpener urls)
-        => new(options, renderer, sounds, urls);
+    /// <param name="makeRenderer">makes the window's renderer without the window (it is called on a worker thread)</param>
+    public static WindowBoot BootBesideWindow(GameOptions options, Func<RaylibRenderer> makeRenderer, SoundBank sounds, IUrlOpener urls)
+        => new(options, makeRenderer, sounds, urls);
 
     public sealed class WindowBoot
     {
-        private readonly RaylibRenderer renderer;
+        private readonly Task<RaylibRenderer> renderer;
         private readonly Task<(Engine, IAudioBackend)> boot;
 
-        internal WindowBoot(GameOptions options, RaylibRenderer renderer, SoundBank sounds, IUrlOpener urls)
+        internal WindowBoot(GameOptions options, Func<RaylibRenderer> makeRenderer, SoundBank sounds, IUrlOpener urls)
         {
-            this.renderer = renderer;
-            renderer.Drawing = false;
             var first = options.StartScene ?? "TitleScene";
+            renderer = Task.Run(() =>
+            {
+                var made = makeRenderer();
+                made.Drawing = false;
+                _ = Task.Run(() => PreloadFirstScreens(options, made, sounds.Resources.Root, first));
+                return made;
+            });
             boot = Task.Run(() =>
             {
                 var audio = OpenAudio();
-                var engine = CreateEngine(options, renderer, audio, sounds, urls);
+                var engine = CreateEngine(options, () => renderer.GetAwaiter().GetResult(), audio, sounds, urls);
                 for (int i = 0; i < 10 && !(engine.CurrentScene == first && engine.Time.FrameCount > engine.SceneLoadedFrame); i++)
                     engine.Step(HeadlessDriver.FrameSeconds);
                 return (engine, audio);
@@ -81,11 +92,12 @@ public static class GameHost
         }
 
         /// <summary>Waits for the start-up frames; from now on the renderer draws. Call on the window's thread, the window open.</summary>
-        public (Engine Engine, IAudioBackend Audio) Finish()
+        public (Engine Engine, IAudioBackend Audio, RaylibRenderer Renderer) Finish()
         {
-            var result = boot.GetAwaiter().GetResult();
-            renderer.Drawing = true;
-            return result;
+            var (engine, audio) = boot.GetAwaiter().GetResult();
+            var drawing = renderer.GetAwaiter().GetResult();
+            drawing.Drawing = true;
+            return (engine, audio, drawing);
         }
 
         /// <summary>Raylib's audio device when there is one; without, the game runs silent.</summary>
@@ -96,6 +108,21 @@ public static class GameHost
             DebugLog.Warning("no audio device: the game runs silent");
             return new RecordingAudioBackend();
         }
+
+        /// <summary>Rasterises the boot and first screens' art at the window's scale, with a reader of the data folder of its own.</summary>
+        private static void PreloadFirstScreens(GameOptions options, RaylibRenderer renderer, string assets, string first)
+        {
+            var language = options.Language != null ? DeviceInfo.ParseLanguage(options.Language) : DeviceInfo.SystemLanguage();
+            bool overseas = language != DeviceLanguage.Japanese;
+            var view = new CanvasView { Match = CanvasSizeAjust.MatchFor(options.WindowWidth, options.WindowHeight) };
+            float scale = view.Fit(options.WindowWidth, options.WindowHeight).Scale;
+            var work = new Platform.Resources(assets);
+            foreach (var scene in new[] { BootScene, first })
+            {
+                try { renderer.Preload(SpriteReferences.Of(work, work.LoadScene(scene), overseas), scale); }
+                catch (ContentException) { }
+            }
+        }
     }
 
     /// <summary>A sound bank for the data folder, already being made in the background (music first).</summary>
@@ -104,7 +131,7 @@ public static class GameHost
     {
         if (cacheFolder != null) resources.SoundCache = new SoundCache(cacheFolder);
         var bank = new SoundBank(resources);
-        _ = bank.PrewarmAsync("Sounds/BGM", "Sounds/SE");
+        _ = Task.Run(() => bank.PrewarmAsync("Sounds/BGM", "Sounds/SE"));
         return bank;
     }
 

@@ -26,10 +26,9 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         placementFolder = data;
         var remembered = WindowPlacement.Load(placementFolder);
         if (remembered != null && !options.WindowSizeGiven) (options.WindowWidth, options.WindowHeight) = (remembered.Width, remembered.Height);
-        renderer = new RaylibRenderer(Path.Combine(assets, "Fonts", "MTLmr3m.ttf"), HandCursor(resources), Path.Combine(data, "cache", "sprites"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var boot = GameHost.BootBesideWindow(options, renderer, sounds, new SystemUrlOpener());
-        PreloadFirstScreens(options, resources);
+        var boot = GameHost.BootBesideWindow(options, () => new RaylibRenderer(Path.Combine(assets, "Fonts", "MTLmr3m.ttf"),
+            HandCursor(new Platform.Resources(assets)), Path.Combine(data, "cache", "sprites")), sounds, new SystemUrlOpener());
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "CatShip — ネコの海賊船からの脱出");
         Raylib.SetWindowMinSize(270, 480);
@@ -37,7 +36,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         Raylib.SetTargetFPS(fixedStep ? 0 : 60);
         windowedWidth = options.WindowWidth;
         windowedHeight = options.WindowHeight;
-        (Engine, audio) = boot.Finish();
+        (Engine, audio, renderer) = boot.Finish();
         if (remembered != null) PlaceAsRemembered(remembered, options);
         if (options.Fullscreen || (remembered?.Fullscreen == true && !options.WindowSizeGiven)) ToggleFullscreen();
         UpdateScreenSize();
@@ -83,28 +82,6 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     {
         try { return resources.SpriteByReference("Images/Common_Texture/HandCursor", null); }
         catch (ContentException e) { DebugLog.Warning(e.Message); return null; }
-    }
-
-    /// <summary>
-    /// Reads the boot and first screens and rasterises their art on worker threads, while the
-    /// main thread opens the window.
-    /// </summary>
-    private void PreloadFirstScreens(GameOptions options, Platform.Resources resources)
-    {
-        var language = options.Language != null ? DeviceInfo.ParseLanguage(options.Language) : DeviceInfo.SystemLanguage();
-        bool overseas = language != DeviceLanguage.Japanese;
-        var view = new CanvasView { Match = Frame.CanvasSizeAjust.MatchFor(options.WindowWidth, options.WindowHeight) };
-        float scale = view.Fit(options.WindowWidth, options.WindowHeight).Scale;
-        var first = options.StartScene ?? "TitleScene";
-        var work = new Platform.Resources(resources.Root);
-        Task.Run(() =>
-        {
-            foreach (var scene in new[] { GameHost.BootScene, first })
-            {
-                try { renderer.Preload(SpriteReferences.Of(work, work.LoadScene(scene), overseas), scale); }
-                catch (ContentException) { }
-            }
-        });
     }
 
     public Engine Engine { get; }
