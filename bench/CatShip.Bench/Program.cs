@@ -2,8 +2,9 @@ using CatShip.Bench;
 
 // The game's benchmarks. Each figure is printed beside its goal, as a ratio, all measured in one run
 // (the machines are noisy, so a comparison is always made inside the same run):
-//   startup  a fresh process to the first drawn title frame, beside a fresh process that opens a bare
-//            raylib window and draws one frame (both started as `dotnet X.dll`)
+//   startup  a fresh process of the release build (`dotnet publish src/CatShip.Desktop -c Release`,
+//            made first) to the first drawn title frame, beside a fresh process that opens a bare
+//            raylib window and draws one frame (both started as `dotnet X.dll`); the plain build beside
 //   frames   the engine's wall time per frame, headless, over the whole walkthrough (in this process)
 //   window   a full playthrough (opening comic, walkthrough, ending) in a real window, in a child
 //            process with a fresh data folder: the frames that build a room, and the peak working set

@@ -8,7 +8,9 @@ namespace CatShip.Bench;
 /// right after drawing the title's first frame), beside a fresh `dotnet CatShip.Bench.dll` process
 /// that opens a bare raylib window, draws one frame and closes it. Both are timed from the start of
 /// the process to its exit, alternating, after one discarded round of each that warms the disk
-/// and fills the game's sprite cache as any earlier start would have.
+/// and fills the game's sprite and sound caches as any earlier start would have. The game judged is
+/// the release build players are given (`dotnet publish src/CatShip.Desktop -c Release`, compiled
+/// ahead); the plain build that `dotnet run` plays is timed beside it.
 /// </summary>
 public static class StartupBench
 {
@@ -29,30 +31,53 @@ public static class StartupBench
     {
         if (!WindowBench.HasDisplay) { Report.Skipped("startup", "no display (run under xvfb-run -a)"); return; }
         var self = typeof(StartupBench).Assembly.Location;
-        var game = Path.Combine(AppContext.BaseDirectory, "CatShip.Desktop.dll");
         var script = Path.Combine(Path.GetTempPath(), "catship-bench-startup.play");
         File.WriteAllText(script, "wait-screen TitleScene\nquit\n");
-        var data = Path.Combine(Path.GetTempPath(), "catship-bench-startup-" + Environment.ProcessId);
-        string[] gameArgs = { game, "--play", script, "--data-dir", data, "--language", "Japanese" };
+        var temp = Path.Combine(Path.GetTempPath(), "catship-bench-startup-" + Environment.ProcessId);
+        string[] Game(string folder, string data) => new[] { Path.Combine(folder, "CatShip.Desktop.dll"), "--play", script, "--data-dir", Path.Combine(temp, data), "--language", "Japanese" };
         try
         {
+            var release = PublishRelease(Path.Combine(temp, "release"));
+            var games = new[] { Game(release, "data-release"), Game(AppContext.BaseDirectory, "data-build") };
             Time(self, BareWindowMode);
-            Time(gameArgs);
+            foreach (var g in games) Time(g);
             var bare = new List<double>();
-            var full = new List<double>();
+            var times = games.Select(_ => new List<double>()).ToArray();
             for (int i = 0; i < rounds; i++)
             {
                 bare.Add(Time(self, BareWindowMode));
-                full.Add(Time(gameArgs));
+                for (int k = 0; k < games.Length; k++) times[k].Add(Time(games[k]));
             }
-            double b = Report.Median(bare), g = Report.Median(full);
-            Report.Figure("startup", $"first title frame {g:F0} ms, bare raylib window {b:F0} ms (median of {rounds})", g / b, "of the bare", Goal);
+            double b = Report.Median(bare), g0 = Report.Median(times[0]), g1 = Report.Median(times[1]);
+            Report.Figure("startup", $"release build to the first title frame {g0:F0} ms, bare raylib window {b:F0} ms; " +
+                $"the plain build (dotnet run) {g1:F0} ms, ratio {g1 / b:F2} (medians of {rounds})", g0 / b, "of the bare", Goal);
         }
         finally
         {
             File.Delete(script);
-            if (Directory.Exists(data)) Directory.Delete(data, true);
+            if (Directory.Exists(temp)) Directory.Delete(temp, true);
         }
+    }
+
+    /// <summary>The release build, made by the command the README gives for it, in a folder of its own.</summary>
+    private static string PublishRelease(string folder)
+    {
+        var project = FindUp(Path.Combine("src", "CatShip.Desktop", "CatShip.Desktop.csproj"));
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-o", folder, "--nologo", "-v", "q" }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"dotnet publish failed ({p.ExitCode}):\n{output}\n{errors.Result}");
+        return folder;
+    }
+
+    private static string FindUp(string relative)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, relative))) return Path.Combine(d.FullName, relative);
+        throw new FileNotFoundException($"no {relative} above {AppContext.BaseDirectory}");
     }
 
     private static double Time(params string[] args)
