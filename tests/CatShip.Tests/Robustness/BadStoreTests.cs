@@ -70,6 +70,16 @@ public sealed class BadStoreTests : IDisposable
         Assert.Equal(kept == Kept.Whole ? 1 : 5, saved["PlayCount"]);
     }
 
+    [Fact]
+    public void AStoreThatCannotBeWrittenIsSaidOnceAndTheGamePlaysOn()
+    {
+        Directory.CreateDirectory(StoreFile);
+        var game = TestGame.Boot(dataDir: dir);
+        PlayIntoTheGame(game, "a folder where the file goes");
+        Assert.Equal(1, TestGame.Log.Count(l => l.StartsWith("[warn] progress could not be saved to " + StoreFile, StringComparison.Ordinal)));
+        Assert.Equal(1, game.Engine.Store.GetInt("GameStart"));
+    }
+
     /// <summary>From the title to the game screen through the opening comic (a store without a started game), then a moment of play.</summary>
     private static void PlayIntoTheGame(TestGame game, string what)
     {
