@@ -74,11 +74,14 @@ public static class GameHost
         internal WindowBoot(GameOptions options, Func<RaylibRenderer> makeRenderer, SoundBank sounds, IUrlOpener urls)
         {
             var first = options.StartScene ?? "TitleScene";
+            // The first screens are read at once (this also readies the YAML reader for the boot),
+            // their art drawn ahead once the renderer is made.
+            var firstArt = Task.Run(() => FirstScreensArt(options, sounds.Resources.Root, first));
             renderer = Task.Run(() =>
             {
                 var made = makeRenderer();
                 made.Drawing = false;
-                _ = Task.Run(() => PreloadFirstScreens(options, made, sounds.Resources.Root, first));
+                firstArt.ContinueWith(art => made.Preload(art.Result.Sprites, art.Result.Scale), TaskContinuationOptions.OnlyOnRanToCompletion);
                 return made;
             });
             boot = Task.Run(() =>
@@ -109,19 +112,21 @@ public static class GameHost
             return new RecordingAudioBackend();
         }
 
-        /// <summary>Rasterises the boot and first screens' art at the window's scale, with a reader of the data folder of its own.</summary>
-        private static void PreloadFirstScreens(GameOptions options, RaylibRenderer renderer, string assets, string first)
+        /// <summary>The boot and first screens' art and the window's scale, read with a reader of the data folder of its own.</summary>
+        private static (List<Sprite> Sprites, float Scale) FirstScreensArt(GameOptions options, string assets, string first)
         {
             var language = options.Language != null ? DeviceInfo.ParseLanguage(options.Language) : DeviceInfo.SystemLanguage();
             bool overseas = language != DeviceLanguage.Japanese;
             var view = new CanvasView { Match = CanvasSizeAjust.MatchFor(options.WindowWidth, options.WindowHeight) };
             float scale = view.Fit(options.WindowWidth, options.WindowHeight).Scale;
             var work = new Platform.Resources(assets);
+            var sprites = new List<Sprite>();
             foreach (var scene in new[] { BootScene, first })
             {
-                try { renderer.Preload(SpriteReferences.Of(work, work.LoadScene(scene), overseas), scale); }
+                try { sprites.AddRange(SpriteReferences.Of(work, work.LoadScene(scene), overseas)); }
                 catch (ContentException) { }
             }
+            return (sprites, scale);
         }
     }
 
