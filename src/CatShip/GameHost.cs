@@ -18,12 +18,13 @@ public static class GameHost
 
     /// <param name="urls">how links are opened (null: recorded, not opened — headless runs)</param>
     public static Engine CreateEngine(GameOptions options, IRenderer renderer, IAudioBackend audio, SoundBank? sounds, IUrlOpener? urls, params Assembly[] moreBehaviours)
-        => CreateEngine(options, () => renderer, audio, sounds, urls, moreBehaviours);
+        => CreateEngine(options, () => renderer, () => audio, sounds, urls, moreBehaviours);
 
-    /// <param name="renderer">asked for once the store and the behaviours are read (start-up makes it meanwhile)</param>
-    private static Engine CreateEngine(GameOptions options, Func<IRenderer> renderer, IAudioBackend audio, SoundBank? sounds, IUrlOpener? urls, params Assembly[] moreBehaviours)
+    /// <param name="renderer">asked for once the store is read (start-up makes it meanwhile), and so is <paramref name="audio"/></param>
+    private static Engine CreateEngine(GameOptions options, Func<IRenderer> renderer, Func<IAudioBackend> audio, SoundBank? sounds, IUrlOpener? urls, params Assembly[] moreBehaviours)
     {
         ResetProcessState();
+        var registry = Task.Run(() => BehaviourRegistry.FromAssemblies(moreBehaviours.Prepend(typeof(GameHost).Assembly).Prepend(typeof(Engine).Assembly).ToArray()));
         var assets = options.AssetsDir ?? Platform.Resources.FindAssetsFolder();
         PreferenceStore store;
         if (options.InMemoryStore) store = PreferenceStore.InMemory();
@@ -37,13 +38,12 @@ public static class GameHost
             ? DeviceInfo.ParseLanguage(options.Language) ?? throw new ArgumentException($"unknown language '{options.Language}'")
             : DeviceInfo.SystemLanguage();
         var resources = sounds?.Resources ?? new Platform.Resources(assets);
-        var registry = BehaviourRegistry.FromAssemblies(moreBehaviours.Prepend(typeof(GameHost).Assembly).Prepend(typeof(Engine).Assembly).ToArray());
         var services = new EngineServices
         {
             Resources = resources,
             Sounds = sounds ?? StartSoundBank(resources),
-            Registry = registry,
-            Audio = audio,
+            Registry = registry.GetAwaiter().GetResult(),
+            Audio = audio(),
             Renderer = renderer(),
             Device = new DeviceInfo(language, options.WindowWidth, options.WindowHeight),
             Store = store,
@@ -84,13 +84,13 @@ public static class GameHost
                 firstArt.ContinueWith(art => made.Preload(art.Result.Sprites, art.Result.Scale), TaskContinuationOptions.OnlyOnRanToCompletion);
                 return made;
             });
+            var audio = Task.Run(OpenAudio);
             boot = Task.Run(() =>
             {
-                var audio = OpenAudio();
-                var engine = CreateEngine(options, () => renderer.GetAwaiter().GetResult(), audio, sounds, urls);
+                var engine = CreateEngine(options, () => renderer.GetAwaiter().GetResult(), () => audio.GetAwaiter().GetResult(), sounds, urls);
                 for (int i = 0; i < 10 && !(engine.CurrentScene == first && engine.Time.FrameCount > engine.SceneLoadedFrame); i++)
                     engine.Step(HeadlessDriver.FrameSeconds);
-                return (engine, audio);
+                return (engine, audio.Result);
             });
         }
 
