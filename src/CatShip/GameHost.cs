@@ -63,15 +63,17 @@ public static class GameHost
     /// screen's controllers set it up). The renderer draws nothing until <see cref="WindowBoot.Finish"/>.
     /// </summary>
     /// <param name="makeRenderer">makes the window's renderer without the window (it is called on a worker thread)</param>
-    public static WindowBoot BootBesideWindow(GameOptions options, Func<RaylibRenderer> makeRenderer, SoundBank sounds, IUrlOpener urls)
-        => new(options, makeRenderer, sounds, urls);
+    /// <param name="sizeKnown">the window opens at the options' size; when it does not (fullscreen), the
+    /// first screen is set up once the window's thread runs frames, as it lays itself out for the screen</param>
+    public static WindowBoot BootBesideWindow(GameOptions options, Func<RaylibRenderer> makeRenderer, SoundBank sounds, IUrlOpener urls, bool sizeKnown = true)
+        => new(options, makeRenderer, sounds, urls, sizeKnown);
 
     public sealed class WindowBoot
     {
         private readonly Task<RaylibRenderer> renderer;
         private readonly Task<(Engine, IAudioBackend)> boot;
 
-        internal WindowBoot(GameOptions options, Func<RaylibRenderer> makeRenderer, SoundBank sounds, IUrlOpener urls)
+        internal WindowBoot(GameOptions options, Func<RaylibRenderer> makeRenderer, SoundBank sounds, IUrlOpener urls, bool sizeKnown)
         {
             var first = options.StartScene ?? "TitleScene";
             // The first screens are read at once (this also readies the YAML reader for the boot),
@@ -88,7 +90,7 @@ public static class GameHost
             boot = Task.Run(() =>
             {
                 var engine = CreateEngine(options, () => renderer.GetAwaiter().GetResult(), () => audio.GetAwaiter().GetResult(), sounds, urls);
-                for (int i = 0; i < 10 && !(engine.CurrentScene == first && engine.Time.FrameCount > engine.SceneLoadedFrame); i++)
+                for (int i = 0; sizeKnown && i < 10 && !(engine.CurrentScene == first && engine.Time.FrameCount > engine.SceneLoadedFrame); i++)
                     engine.Step(HeadlessDriver.FrameSeconds);
                 return (engine, audio.Result);
             });

@@ -27,8 +27,9 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         var remembered = WindowPlacement.Load(placementFolder);
         if (remembered != null && !options.WindowSizeGiven) (options.WindowWidth, options.WindowHeight) = (remembered.Width, remembered.Height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        bool fullscreen = options.Fullscreen || (remembered?.Fullscreen == true && !options.WindowSizeGiven);
         var boot = GameHost.BootBesideWindow(options, () => new RaylibRenderer(Path.Combine(assets, "Fonts", "MTLmr3m.ttf"),
-            HandCursor(new Platform.Resources(assets)), Path.Combine(data, "cache", "sprites")), sounds, new SystemUrlOpener());
+            HandCursor(new Platform.Resources(assets)), Path.Combine(data, "cache", "sprites")), sounds, new SystemUrlOpener(), sizeKnown: !fullscreen);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "CatShip — ネコの海賊船からの脱出");
         Raylib.SetWindowMinSize(270, 480);
@@ -38,7 +39,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         windowedHeight = options.WindowHeight;
         (Engine, audio, renderer) = boot.Finish();
         if (remembered != null) PlaceAsRemembered(remembered, options);
-        if (options.Fullscreen || (remembered?.Fullscreen == true && !options.WindowSizeGiven)) ToggleFullscreen();
+        if (fullscreen) ToggleFullscreen();
         UpdateScreenSize();
         savedPlacement = CurrentPlacement();
     }
