@@ -7,12 +7,14 @@ namespace CatShip.Platform;
 /// Synthesised sounds kept on disk between runs, so a start-up reads the title's music instead of
 /// making it again (a tune takes 100–200 ms to synthesise). An entry is keyed by the recipe's text
 /// and by this build of the game, whose synthesiser made it; a sound's older entries are removed
-/// when it is kept again. Thread-safe; a file that cannot be read is ignored and made again.
+/// when it is kept again. Thread-safe; a file that cannot be read is ignored and made again, and a
+/// folder that cannot be written is said once in the log.
 /// </summary>
 public sealed class SoundCache
 {
     private static readonly string Build = typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
     private readonly string folder;
+    private int warned;
 
     public SoundCache(string folder)
     {
@@ -61,7 +63,7 @@ public sealed class SoundCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugLog.Warning($"could not keep a made sound in the cache {folder}: {e.Message}");
+            if (Interlocked.Exchange(ref warned, 1) == 0) DebugLog.Warning($"could not keep made sounds in the cache {folder}: {e.Message}");
         }
     }
 }
