@@ -16,8 +16,11 @@ public sealed class TimedDriver : IFrameDriver
 
     public Engine Engine => inner.Engine;
     public bool Closed => inner.Closed;
-    public List<double> FrameMs { get; } = new();
-    public List<(int Room, double Ms)> RoomBuilds { get; } = new();
+    public List<Frame> Frames { get; } = new();
+    public IEnumerable<double> FrameMs => Frames.Select(f => f.Ms);
+
+    /// <summary>A timed frame: the screen and room it ended on, and whether it built that room.</summary>
+    public readonly record struct Frame(double Ms, string Screen, int Room, bool BuiltRoom);
 
     public void RunFrame()
     {
@@ -25,10 +28,17 @@ public sealed class TimedDriver : IFrameDriver
         long start = Stopwatch.GetTimestamp();
         inner.RunFrame();
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        FrameMs.Add(ms);
         var after = ShownRoom();
-        if (after != null && after != before) RoomBuilds.Add((Frame.UserData.nowRoomNumber, ms));
+        Frames.Add(new Frame(ms, Engine.CurrentScene ?? "", CatShip.Frame.UserData.nowRoomNumber, after != null && after != before));
     }
+
+    /// <summary>
+    /// The cost of each room change: the frame that built the room, or one of the two after it
+    /// (the room's set-up, the first drawing of a screen) when that cost more.
+    /// </summary>
+    public List<(int Room, double Ms)> RoomChanges()
+        => Frames.Select((f, i) => (f, i)).Where(x => x.f.BuiltRoom)
+            .Select(x => (x.f.Room, Frames.Skip(x.i).Take(3).Max(f => f.Ms))).ToList();
 
     private Node? ShownRoom()
         => Engine.FindAny("GameManager")?.GetBehaviour<GameManager>()?.room?.Children.FirstOrDefault(c => !c.IsDestroyed);

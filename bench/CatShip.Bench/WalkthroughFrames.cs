@@ -28,6 +28,6 @@ public static class WalkthroughFrames
         var options = new GameOptions { Language = "Japanese", InMemoryStore = true, StartScene = "GameScene" };
         var driver = new TimedDriver(new HeadlessDriver(options));
         driver.RunScript(script, "walkthrough.play");
-        return driver.FrameMs;
+        return driver.FrameMs.ToList();
     }
 }

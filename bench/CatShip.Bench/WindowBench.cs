@@ -48,8 +48,8 @@ public static class WindowBench
         Report.Figure("room change", $"worst {worst.Ms:F1} ms (room {worst.Room}), median {Report.Median(rooms.Select(x => x.Ms).ToList()):F1}; {over} of {rooms.Count} over a frame",
             worst.Ms / FrameBudgetMs, "of 16.7 ms", 1.0);
         double peakMB = long.Parse(values["peak"], CultureInfo.InvariantCulture) / 1048576.0;
-        Report.Figure("peak memory", $"{peakMB:F0} MB working set over the playthrough ({values["frames"]} frames, worst frame {values["worst"]} ms)",
-            peakMB / MemoryGoalMB, $"of {MemoryGoalMB} MB", 1.0);
+        Report.Figure("peak memory", $"{peakMB:F0} MB working set over the playthrough", peakMB / MemoryGoalMB, $"of {MemoryGoalMB} MB", 1.0);
+        Console.WriteLine($"{"",13}(the playthrough: {values["frames"]} frames, {values["over"]} over 16.7 ms; slowest {values["worst"]})");
     }
 
     /// <summary>The child: plays in a window, then prints what it measured for the parent.</summary>
@@ -62,10 +62,13 @@ public static class WindowBench
         driver.RunScript(TimedDriver.Play("opening.play", "walkthrough.play", "ending.play"), "playthrough");
         var peak = Process.GetCurrentProcess().PeakWorkingSet64;
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine("rooms " + string.Join(' ', driver.RoomBuilds.Select(b => b.Room.ToString(inv) + ":" + b.Ms.ToString("F2", inv))));
+        Console.WriteLine("rooms " + string.Join(' ', driver.RoomChanges().Select(b => b.Room.ToString(inv) + ":" + b.Ms.ToString("F2", inv))));
         Console.WriteLine("peak " + peak.ToString(inv));
-        Console.WriteLine("frames " + driver.FrameMs.Count.ToString(inv));
-        Console.WriteLine("worst " + driver.FrameMs.Max().ToString("F1", inv));
+        Console.WriteLine("frames " + driver.Frames.Count.ToString(inv));
+        var slow = driver.Frames.Select((f, i) => (f, i)).OrderByDescending(x => x.f.Ms).Take(5)
+            .Select(x => $"{x.f.Ms.ToString("F0", inv)} ms (frame {x.i}, {x.f.Screen}{(x.f.Screen == "GameScene" ? " room " + x.f.Room : "")})");
+        Console.WriteLine("worst " + string.Join(", ", slow));
+        Console.WriteLine("over " + driver.Frames.Count(f => f.Ms > FrameBudgetMs).ToString(inv));
         return 0;
     }
 }

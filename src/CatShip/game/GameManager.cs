@@ -49,6 +49,7 @@ public sealed partial class GameManager : LayoutController
         }
         if (!UserData.GetFlag("TutorialFinish")) OpenPopupTutorial();
         FirstRoom();
+        RoomPreloader.Prepare(Engine, UserData.nowRoomNumber);
         SetRoom();
         CheckBag();
         SetItemBagImage();
@@ -100,6 +101,7 @@ public sealed partial class GameManager : LayoutController
 
     public void ChangeRoom(int roomNumber)
     {
+        RoomPreloader.Prepare(Engine, roomNumber);
         BlackOutController.ToBlack(() =>
         {
             Engine.Guard(Node, "change room", () =>

@@ -6,4 +6,11 @@ public interface IRenderer
     void Draw(Engine engine);
     /// <summary>Saves what the window shows as a PNG; false when there is no window.</summary>
     bool SaveScreenshot(string path);
+
+    /// <summary>
+    /// Starts drawing ahead, on worker threads, the sprites the game expects to show soon (the
+    /// function lists them and runs on a worker thread), so the frame that shows them only uploads
+    /// pixels. Headless: nothing to draw.
+    /// </summary>
+    void PrepareAhead(Func<IEnumerable<Sprite>> sprites) { }
 }

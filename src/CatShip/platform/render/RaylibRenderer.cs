@@ -15,12 +15,12 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private readonly SvgRasterizer rasterizer;
     private readonly byte[] fontBytes;
     private readonly HashSet<int> fontCodepoints = new();
-    private readonly List<Texture2D> allTextures = new();
     private Font font;
     private bool fontLoaded;
     private float fontScale;
     private int fontCatalogVersion = -1;
     private readonly SpritePreloader preloader;
+    private readonly SpriteTextures textures;
     private Sprite? handCursor;
     private bool cursorHidden;
 
@@ -29,6 +29,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     {
         rasterizer = new SvgRasterizer(fontFile);
         preloader = new SpritePreloader(rasterizer, cacheFolder != null ? new RasterCache(cacheFolder) : null);
+        textures = new SpriteTextures(preloader);
         fontBytes = File.ReadAllBytes(fontFile);
         this.handCursor = handCursor;
         for (int c = 32; c < 127; c++) fontCodepoints.Add(c);
@@ -40,19 +41,11 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     public float PixelDensity { get; private set; } = 1f;
     private long presentedFrames;
 
-    /// <summary>The pixel scale a sprite is rasterised at for a wanted scale: in steps of 1/8, at most 4.</summary>
-    public static float RasterScale(float wanted) => MathF.Min(MaxRasterScale, MathF.Ceiling(wanted * 8f) / 8f);
-    private const float MaxRasterScale = 4f;
-
     /// <summary>Starts rasterising sprites for the given window scale on worker threads.</summary>
-    public void Preload(IEnumerable<Sprite> sprites, float windowScale) => preloader.Preload(sprites, RasterScale(windowScale));
-    public Vector2 Offset { get; private set; }
+    public void Preload(IEnumerable<Sprite> sprites, float windowScale) => preloader.Preload(sprites, SpriteTextures.RasterScale(windowScale));
 
-    private sealed class SpriteTexture
-    {
-        public Texture2D Texture;
-        public float Scale;
-    }
+    public void PrepareAhead(Func<IEnumerable<Sprite>> sprites) => textures.PrepareAhead(sprites, Scale * PixelDensity);
+    public Vector2 Offset { get; private set; }
 
     /// <summary>False while the engine's first frames run beside the window's opening: nothing is drawn.</summary>
     public bool Drawing { get; set; } = true;
@@ -76,6 +69,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         presentedFrames++;
+        textures.Sweep(engine.Time.FrameCount);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Backdrop);
         Raylib.BeginScissorMode((int)MathF.Max(0, Offset.X), (int)MathF.Max(0, Offset.Y),
@@ -96,52 +90,16 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var worldScale = node.WorldScale;
         var size = node.Size != Vector2.Zero ? node.Size : new Vector2(sprite.Width, sprite.Height);
         var pixelScale = Scale * PixelDensity * MathF.Max(MathF.Abs(worldScale.X), MathF.Abs(worldScale.Y)) * MathF.Max(size.X / sprite.Width, size.Y / sprite.Height);
-        var tex = TextureFor(engine, node, sprite, pixelScale);
-        if (tex == null) return;
+        if (textures.For(engine, node, sprite, pixelScale) is not { } tex) return;
         var centre = Offset + node.WorldPosition * Scale;
         var dest = size * worldScale * Scale;
-        var src = new Rectangle(0, 0, sr.FlipX ? -tex.Texture.Width : tex.Texture.Width, tex.Texture.Height);
+        var src = new Rectangle(0, 0, sr.FlipX ? -tex.Width : tex.Width, tex.Height);
         var destAbs = Vector2.Abs(dest);
         var c = sr.Color;
         var tint = new Color((byte)(c.R * c.A * 255), (byte)(c.G * c.A * 255), (byte)(c.B * c.A * 255), (byte)(c.A * 255));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(tex.Texture, src, new Rectangle(centre.X, centre.Y, destAbs.X, destAbs.Y), destAbs / 2f, node.WorldRotation, tint);
+        Raylib.DrawTexturePro(tex, src, new Rectangle(centre.X, centre.Y, destAbs.X, destAbs.Y), destAbs / 2f, node.WorldRotation, tint);
         Raylib.EndBlendMode();
-    }
-
-    private SpriteTexture? TextureFor(Engine engine, Node node, Sprite sprite, float pixelScale)
-    {
-        var cached = sprite.RendererData as SpriteTexture;
-        // Rasters stop growing at the largest raster scale: a sprite stretched beyond it keeps its texture.
-        if (cached != null && cached.Scale >= MathF.Min(pixelScale, MaxRasterScale) * 0.98f) return cached;
-        float scale = RasterScale(pixelScale);
-        SpriteTexture? made = null;
-        engine.Guard(node, "draw " + sprite, () => made = Upload(sprite, scale));
-        if (made == null) return cached;
-        if (cached != null)
-        {
-            Raylib.UnloadTexture(cached.Texture);
-            allTextures.RemoveAll(t => t.Id == cached.Texture.Id);
-        }
-        sprite.RendererData = made;
-        return made;
-    }
-
-    private unsafe SpriteTexture Upload(Sprite sprite, float scale)
-    {
-        using var pixels = preloader.Take(sprite, scale) ?? preloader.Draw(sprite, scale);
-        var image = new Image
-        {
-            Data = (void*)pixels.Data,
-            Width = pixels.Width,
-            Height = pixels.Height,
-            Mipmaps = pixels.Levels,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        allTextures.Add(texture);
-        return new SpriteTexture { Texture = texture, Scale = scale };
     }
 
     private void DrawText(Node node, TextLabel label)
@@ -211,11 +169,10 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         // Where the game last saw the pointer: the mouse, or a scripted tap.
         var mouse = Offset + engine.Input.Position * Scale;
         float cursorScale = Math.Clamp(Scale * 1.4f, 0.5f, 1.5f);
-        var tex = TextureFor(engine, engine.Input.Hovered!, handCursor!, cursorScale);
-        if (tex == null) return;
+        if (textures.For(engine, engine.Input.Hovered!, handCursor!, cursorScale) is not { } tex) return;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var size = new Vector2(handCursor!.Width, handCursor.Height) * cursorScale;
-        Raylib.DrawTexturePro(tex.Texture, new Rectangle(0, 0, tex.Texture.Width, tex.Texture.Height),
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height),
             new Rectangle(mouse.X - 8 * cursorScale, mouse.Y - 3 * cursorScale, size.X, size.Y), Vector2.Zero, 0, Color.White);
         Raylib.EndBlendMode();
     }
@@ -232,8 +189,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var t in allTextures) Raylib.UnloadTexture(t);
-        allTextures.Clear();
+        textures.Dispose();
         if (fontLoaded) Raylib.UnloadFont(font);
         fontLoaded = false;
     }

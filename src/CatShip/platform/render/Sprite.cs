@@ -18,8 +18,5 @@ public sealed class Sprite
     public float Width { get; }
     public float Height { get; }
 
-    /// <summary>Whatever the renderer keeps for this sprite (its rasterised texture).</summary>
-    internal object? RendererData { get; set; }
-
     public override string ToString() => SheetPath + "/" + Name;
 }

@@ -37,6 +37,28 @@ public sealed class SpritePreloader
             jobs.GetOrAdd((s.FilePath, scale), _ => Task.Run(() => Draw(s, scale)));
     }
 
+    /// <summary>Draws these sprites ahead (those not drawn or being drawn yet) and lets go of any other picture drawn ahead.</summary>
+    public void Keep(IReadOnlyCollection<Sprite> sprites, float scale)
+    {
+        Preload(sprites, scale);
+        var kept = sprites.Select(s => (s.FilePath, scale)).ToHashSet();
+        foreach (var key in jobs.Keys)
+            if (!kept.Contains(key) && jobs.TryRemove(key, out var job)) LetGo(job);
+    }
+
+    /// <summary>How many pictures are drawn or being drawn ahead, not yet taken.</summary>
+    public int Waiting => jobs.Count;
+
+    private static void LetGo(Task<SpritePixels> job)
+        => job.ContinueWith(t => t.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, System.Threading.Tasks.TaskScheduler.Default);
+
+    /// <summary>Lets go of every picture drawn ahead.</summary>
+    public void Clear()
+    {
+        foreach (var key in jobs.Keys)
+            if (jobs.TryRemove(key, out var job)) LetGo(job);
+    }
+
     /// <summary>The picture made ahead for this sprite and scale (waiting for it if it is still being made), or null.</summary>
     public SpritePixels? Take(Sprite sprite, float scale)
     {

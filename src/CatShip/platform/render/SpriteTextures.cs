@@ -1,0 +1,129 @@
+using Raylib_cs;
+
+namespace CatShip.Platform;
+
+/// <summary>
+/// The window's textures of sprites, one per SVG file: uploaded when the sprite is first drawn
+/// (from pixels drawn ahead when there are some), again larger when it is drawn larger, and let
+/// go when it has not been drawn for a while and is not among the sprites the game expects to
+/// show soon. Used on the window's thread, except <see cref="PrepareAhead"/>'s listing.
+/// </summary>
+public sealed class SpriteTextures : IDisposable
+{
+    /// <summary>A texture not drawn for this many frames (10 s at 60 Hz) may be let go.</summary>
+    public const int IdleFrames = 600;
+    private const int SweepFrames = 60;
+    private readonly SpritePreloader preloader;
+    private readonly Dictionary<string, Entry> live = new(StringComparer.Ordinal);
+    private readonly object prepareGate = new();
+    private volatile HashSet<string> expected = new(StringComparer.Ordinal);
+    private int prepareRequest;
+    private long nextSweep;
+
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public float Scale;
+        public long LastDrawn;
+    }
+
+    public SpriteTextures(SpritePreloader preloader)
+    {
+        this.preloader = preloader;
+    }
+
+    /// <summary>The pixel scale a sprite is rasterised at for a wanted scale: in steps of 1/8, at most 4.</summary>
+    public static float RasterScale(float wanted) => MathF.Min(MaxRasterScale, MathF.Ceiling(wanted * 8f) / 8f);
+    private const float MaxRasterScale = 4f;
+
+    /// <summary>Textures held now.</summary>
+    public int Count => live.Count;
+
+    /// <summary>The sprite's texture for drawing it at a pixel scale, made (or remade larger) if needed; null if it cannot be drawn.</summary>
+    public Texture2D? For(Engine engine, Node node, Sprite sprite, float pixelScale)
+    {
+        long frame = engine.Time.FrameCount;
+        live.TryGetValue(sprite.FilePath, out var cached);
+        // Rasters stop growing at the largest raster scale: a sprite stretched beyond it keeps its texture.
+        if (cached != null && cached.Scale >= MathF.Min(pixelScale, MaxRasterScale) * 0.98f)
+        {
+            cached.LastDrawn = frame;
+            return cached.Texture;
+        }
+        float scale = RasterScale(pixelScale);
+        Texture2D? made = null;
+        engine.Guard(node, "draw " + sprite, () => made = Upload(sprite, scale));
+        if (made == null) return cached?.Texture;
+        if (cached != null) Raylib.UnloadTexture(cached.Texture);
+        live[sprite.FilePath] = new Entry { Texture = made.Value, Scale = scale, LastDrawn = frame };
+        return made;
+    }
+
+    private Texture2D Upload(Sprite sprite, float scale)
+    {
+        using var pixels = preloader.Take(sprite, scale) ?? preloader.Draw(sprite, scale);
+        var texture = Load(pixels);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    private static unsafe Texture2D Load(SpritePixels pixels)
+        => Raylib.LoadTextureFromImage(new Image
+        {
+            Data = (void*)pixels.Data,
+            Width = pixels.Width,
+            Height = pixels.Height,
+            Mipmaps = pixels.Levels,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        });
+
+    /// <summary>
+    /// Starts drawing ahead, on worker threads, the sprites the game expects to show soon (listed by
+    /// the function, which runs on a worker thread) that have no texture at the window's scale yet.
+    /// Pictures drawn ahead earlier for sprites no longer listed are let go; a later request
+    /// replaces one not yet listed.
+    /// </summary>
+    public Task PrepareAhead(Func<IEnumerable<Sprite>> list, float windowScale)
+    {
+        float scale = RasterScale(windowScale);
+        var textured = live.Where(e => e.Value.Scale >= scale * 0.98f).Select(e => e.Key).ToHashSet(StringComparer.Ordinal);
+        int request = Interlocked.Increment(ref prepareRequest);
+        return Task.Run(() =>
+        {
+            lock (prepareGate)
+            {
+                if (request != Volatile.Read(ref prepareRequest)) return;
+                List<Sprite> sprites;
+                try { sprites = list().DistinctBy(s => s.FilePath).ToList(); }
+                catch (ContentException e)
+                {
+                    DebugLog.Warning("art could not be drawn ahead: " + e.Message);
+                    return;
+                }
+                expected = sprites.Select(s => s.FilePath).ToHashSet(StringComparer.Ordinal);
+                preloader.Keep(sprites.Where(s => !textured.Contains(s.FilePath)).ToList(), scale);
+            }
+        });
+    }
+
+    /// <summary>Lets go of textures not drawn for <see cref="IdleFrames"/> and not expected soon (checked once a second).</summary>
+    public void Sweep(long frame)
+    {
+        if (frame < nextSweep) return;
+        nextSweep = frame + SweepFrames;
+        var soon = expected;
+        foreach (var (file, entry) in live.ToList())
+        {
+            if (frame - entry.LastDrawn < IdleFrames || soon.Contains(file)) continue;
+            Raylib.UnloadTexture(entry.Texture);
+            live.Remove(file);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in live.Values) Raylib.UnloadTexture(entry.Texture);
+        live.Clear();
+        preloader.Clear();
+    }
+}

@@ -1,0 +1,80 @@
+using CatShip.Frame;
+using CatShip.Game;
+using CatShip.Platform;
+using CatShip.Tests.Support;
+using CatShip.Tests.Window;
+
+namespace CatShip.Tests.GameScreen;
+
+/// <summary>Art drawn ahead of the room the player heads for: where rooms lead, and what is kept.</summary>
+public sealed class DrawingAheadTests : IDisposable
+{
+    private readonly TestAssets assets = new TestAssets()
+        .Sprite("Images/Sheet", "A", 40, 20).Sprite("Images/Sheet", "B", 20, 20).Sprite("Images/Sheet", "C", 10, 30);
+
+    public void Dispose() => assets.Dispose();
+
+    /// <summary>Runs a driver's frames, noting each room the game screen moves to.</summary>
+    private sealed class RoomWatch : IFrameDriver
+    {
+        private readonly IFrameDriver inner;
+        private int room;
+
+        public RoomWatch(IFrameDriver inner) { this.inner = inner; }
+
+        public List<(int From, int To)> Moves { get; } = new();
+        public Engine Engine => inner.Engine;
+        public bool Closed => inner.Closed;
+        public bool SaveScreenshot(string path) => false;
+        public void Resize(int width, int height) => inner.Resize(width, height);
+
+        public void RunFrame()
+        {
+            inner.RunFrame();
+            if (Engine.CurrentScene != "GameScene" || UserData.nowRoomNumber == room) return;
+            if (room != 0) Moves.Add((room, UserData.nowRoomNumber));
+            room = UserData.nowRoomNumber;
+        }
+    }
+
+    [Fact]
+    public void EveryMoveOfTheWalkthroughGoesToARoomDrawnAheadAndAllThatIsDrawnAheadCanBeRead()
+    {
+        DebugLog.EchoToStandardError = false;
+        var watch = new RoomWatch(new HeadlessDriver(new GameOptions { Language = "Japanese", InMemoryStore = true, StartScene = "GameScene" }));
+        var output = new StringWriter();
+        Assert.True(new PlayScript(watch, output).Run(File.ReadAllText(RoomsWindowTests.PlayFile("walkthrough.play"))) == 0, output.ToString());
+
+        Assert.True(watch.Moves.Count > 20, $"{watch.Moves.Count} moves");
+        Assert.All(watch.Moves, m => Assert.Contains(m.To, RoomPreloader.Exits[m.From]));
+        Assert.Equal(Enumerable.Range(1, 11), watch.Moves.SelectMany(m => new[] { m.From, m.To }).Distinct().Order());
+
+        var resources = new Resources(TestAssets.RealAssets);
+        foreach (var room in RoomPreloader.Exits.Keys)
+        {
+            var templates = RoomPreloader.Templates(resources, room).ToList();
+            Assert.All(templates, t => Assert.NotEmpty(SpriteReferences.Of(resources, resources.LoadTemplate(t), withOverseasMirrors: true)));
+            Assert.Equal(templates.Count, templates.Distinct().Count());
+        }
+        Assert.Contains("Prefabs/Room9/Detail_Diary", RoomPreloader.Templates(resources, 9));
+    }
+
+    [Fact]
+    public void KeepingDrawsTheListedSpritesAheadAndLetsTheOthersGo()
+    {
+        var resources = new Resources(assets.Root);
+        var (a, b, c) = (resources.SpriteByReference("Images/Sheet/A", null), resources.SpriteByReference("Images/Sheet/B", null), resources.SpriteByReference("Images/Sheet/C", null));
+        var preloader = new SpritePreloader(new SvgRasterizer(Path.Combine(TestAssets.RealAssets, "Fonts", "MTLmr3m.ttf")));
+
+        preloader.Preload(new[] { a, b }, 0.5f);
+        preloader.Keep(new[] { b, c }, 0.5f);
+        Assert.Equal(2, preloader.Waiting);
+        Assert.Null(preloader.Take(a, 0.5f));
+        Assert.Null(preloader.Take(b, 1f));
+        using (var pixels = preloader.Take(c, 0.5f)) Assert.Equal((5, 15), (pixels!.Width, pixels.Height));
+
+        preloader.Clear();
+        Assert.Equal(0, preloader.Waiting);
+        Assert.Null(preloader.Take(b, 0.5f));
+    }
+}
