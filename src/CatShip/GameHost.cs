@@ -75,6 +75,7 @@ public static class GameHost
 
         internal WindowBoot(GameOptions options, Func<RaylibRenderer> makeRenderer, SoundBank sounds, IUrlOpener urls, bool sizeKnown)
         {
+            NativeHeap.GiveBackLargeBlocks();
             var first = options.StartScene ?? "TitleScene";
             // The first screens are read at once (this also readies the YAML reader for the boot),
             // their art drawn ahead once the renderer is made.
@@ -151,5 +152,27 @@ public static class GameHost
         Sound.ResetForNewProcess();
         ObjectController.ResetForNewProcess();
         Services.AdController.ResetForNewProcess();
+    }
+}
+
+/// <summary>
+/// The C heap of the window's process. Drawn pictures and textures are large blocks, made and let go
+/// of all through a game; once glibc has freed one such block it raises the size it maps blocks on
+/// their own from (up to 32 MB), so later ones were carved from the heap and kept by the process
+/// after they were freed (80 MB over a playthrough).
+/// </summary>
+internal static class NativeHeap
+{
+    private const int MmapThreshold = -3; // M_MMAP_THRESHOLD in malloc.h
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int MallOpt(int parameter, int value);
+
+    /// <summary>Blocks of 128 KB and more are mapped on their own and go back to the system when freed (glibc).</summary>
+    public static void GiveBackLargeBlocks()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { MallOpt(MmapThreshold, 128 * 1024); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 }
