@@ -47,6 +47,7 @@ public class LayoutController : Behaviour
             DebugLog.Error($"no screen '{sceneName}' to change to (assets/Scenes/{sceneName}.yaml); staying here");
             return;
         }
+        Game.RoomPreloader.PrepareScreen(engine, sceneName);
         BlackOutController.ToBlack(() =>
         {
             engine.Guard(null, "load screen " + sceneName, () => engine.LoadScene(sceneName));

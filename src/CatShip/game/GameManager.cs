@@ -68,6 +68,10 @@ public sealed partial class GameManager : LayoutController
         yield break;
     }
 
+    /// <summary>The room the game screen opens in (as <see cref="FirstRoom"/> decides it).</summary>
+    public static int RoomToOpen()
+        => (UserData.GetFlag("IsHint") || UserData.GetFlag("GameOverContinue")) && UserData.nowRoomNumber is >= 1 and <= 11 ? UserData.nowRoomNumber : 1;
+
     private void FirstRoom()
     {
         if (UserData.GetFlag("IsHint")) UserData.SetFlag("IsHint", false);

@@ -5,9 +5,9 @@ namespace CatShip.Game;
 
 /// <summary>
 /// Has the renderer draw ahead, on worker threads, the art of everything the player can open next
-/// from a room: the room itself, its close-ups and the rooms its arrows and doorways lead to. The
-/// frame that builds one of them then only uploads pictures. Art drawn ahead for places out of
-/// reach is let go.
+/// from a room: the room itself, its close-ups and the rooms its arrows and doorways lead to; and
+/// of a screen about to open. The frame that builds one of them then only uploads pictures. Art
+/// drawn ahead for places out of reach is let go.
 /// </summary>
 public static class RoomPreloader
 {
@@ -27,15 +27,39 @@ public static class RoomPreloader
         [11] = new[] { 10 },
     };
 
+    /// <summary>
+    /// Templates and sprites a screen's code shows (they are not in its file) that are worth drawing
+    /// ahead with it; "Ads/" is the advert sheet of the device's language.
+    /// </summary>
+    private static readonly Dictionary<string, string[]> ShownByCode = new()
+    {
+        [GameScreen] = new[] { "Prefabs/Popup/Popup_Tutorial1", "Prefabs/Popup/Popup_GetItem", "Ads/BottomBanner1" },
+        ["MangaScene"] = new[] { "Prefabs/Popup/Popup_Synopsis" },
+    };
+
+    private const string GameScreen = "GameScene";
     private static readonly object Gate = new();
     private static Resources? reader;
 
-    /// <summary>Starts drawing ahead what can be opened from the room (called as the player heads for it).</summary>
+    /// <summary>Starts drawing ahead what can be opened from the room (called as the player heads for it), and the game screen's own art.</summary>
     public static void Prepare(Engine engine, int room)
+        => Start(engine, r => ScreenContent(GameScreen).Concat(Templates(r, room)));
+
+    /// <summary>Starts drawing ahead a screen about to open (called as the fade to it starts); the game screen with the room it opens in.</summary>
+    public static void PrepareScreen(Engine engine, string screen)
+    {
+        if (screen == GameScreen) Prepare(engine, GameManager.RoomToOpen());
+        else Start(engine, _ => ScreenContent(screen));
+    }
+
+    private static IEnumerable<string> ScreenContent(string screen)
+        => ShownByCode.GetValueOrDefault(screen, Array.Empty<string>()).Prepend("Scenes/" + screen);
+
+    private static void Start(Engine engine, Func<Resources, IEnumerable<string>> content)
     {
         var root = engine.Resources.Root;
         bool overseas = !Initializer.IsJapanese;
-        engine.Renderer.PrepareAhead(() => Sprites(root, room, overseas));
+        engine.Renderer.PrepareAhead(() => Sprites(root, content, overseas));
     }
 
     /// <summary>The templates that can be opened from a room: the room, its close-ups, the rooms it leads to.</summary>
@@ -51,17 +75,26 @@ public static class RoomPreloader
 
     private static string RoomTemplate(int room) => $"Prefabs/Room{room}/Room{room}";
 
-    /// <summary>The art of those templates, read with a reader of the data folder of its own (this runs on a worker thread).</summary>
-    private static List<Sprite> Sprites(string root, int room, bool overseas)
+    /// <summary>
+    /// The art of screens ("Scenes/…"), templates and advert sprites ("Ads/…"), read with a reader of
+    /// the data folder of its own (this runs on a worker thread).
+    /// </summary>
+    private static List<Sprite> Sprites(string root, Func<Resources, IEnumerable<string>> content, bool overseas)
     {
         lock (Gate)
         {
             if (reader?.Root != root) reader = new Resources(root);
             var sprites = new List<Sprite>();
-            foreach (var template in Templates(reader, room))
+            foreach (var path in content(reader))
             {
-                try { sprites.AddRange(SpriteReferences.Of(reader, reader.LoadTemplate(template), overseas)); }
-                catch (ContentException) { } // the build reports it, with its file
+                try
+                {
+                    if (path.StartsWith("Ads/", StringComparison.Ordinal))
+                        sprites.Add(reader.SpriteByReference((overseas ? AdOverlay.EnglishSheet : AdOverlay.JapaneseSheet) + path["Ads".Length..], null));
+                    else
+                        sprites.AddRange(SpriteReferences.Of(reader, path.StartsWith("Scenes/", StringComparison.Ordinal) ? reader.LoadScene(path["Scenes/".Length..]) : reader.LoadTemplate(path), overseas));
+                }
+                catch (ContentException) { } // the screen's build reports it, with its file
             }
             return sprites;
         }

@@ -59,6 +59,23 @@ public sealed class DrawingAheadTests : IDisposable
         Assert.Contains("Prefabs/Room9/Detail_Diary", RoomPreloader.Templates(resources, 9));
     }
 
+    [Theory]
+    [InlineData(null, 7, 1)]
+    [InlineData("IsHint", 7, 7)]
+    [InlineData("GameOverContinue", 9, 9)]
+    [InlineData("GameOverContinue", 0, 1)]
+    public void TheGameScreenIsDrawnAheadWithTheRoomItOpensIn(string? flag, int kept, int opens)
+    {
+        var game = TestGame.Boot(startScene: "TitleScene");
+        game.Engine.Store.SetInt("TutorialFinish", 1);
+        if (flag != null) game.Engine.Store.SetInt(flag, 1);
+        UserData.nowRoomNumber = kept;
+        Assert.Equal(opens, GameManager.RoomToOpen());
+        game.InFrame(() => LayoutController.ChangeScene("GameScene"));
+        for (int i = 0; i < 60 && !(game.Engine.CurrentScene == "GameScene" && game.Manager().room!.Children.Count > 0); i++) game.Frame();
+        Assert.Equal($"Room{opens}", game.RoomName());
+    }
+
     [Fact]
     public void KeepingDrawsTheListedSpritesAheadAndLetsTheOthersGo()
     {

@@ -148,7 +148,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var cps = fontCodepoints.OrderBy(x => x).ToArray();
         int pixelSize = Math.Clamp((int)MathF.Round(FontBaseSize * wanted), 16, 200);
         font = Raylib.LoadFontFromMemory(".ttf", fontBytes, pixelSize, cps, cps.Length);
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        SpriteTextures.AddMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         fontLoaded = true;
         fontScale = wanted;

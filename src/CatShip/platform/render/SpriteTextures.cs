@@ -78,6 +78,29 @@ public sealed class SpriteTextures : IDisposable
         });
 
     /// <summary>
+    /// Gives a texture (a font's atlas) mipmaps made here rather than by the GL, whose first
+    /// mipmapping takes a software GL 100 ms: the pixels are read back, averaged down and uploaded anew.
+    /// </summary>
+    public static unsafe void AddMipmaps(ref Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            using var pixels = SpritePixels.Allocate(image.Width, image.Height);
+            new ReadOnlySpan<byte>(image.Data, pixels.Level0.Length).CopyTo(pixels.Level0);
+            pixels.MakeMipmaps();
+            var mipmapped = Load(pixels);
+            Raylib.UnloadTexture(texture);
+            texture = mipmapped;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
     /// Starts drawing ahead, on worker threads, the sprites the game expects to show soon (listed by
     /// the function, which runs on a worker thread) that have no texture at the window's scale yet.
     /// Pictures drawn ahead earlier for sprites no longer listed are let go; a later request
