@@ -88,6 +88,7 @@ public static class GameHost
                 return made;
             });
             var audio = Task.Run(OpenAudio);
+            _ = Task.Run(() => RegisterTexts(sounds.Resources.Root));
             boot = Task.Run(() =>
             {
                 var engine = CreateEngine(options, () => renderer.GetAwaiter().GetResult(), () => audio.GetAwaiter().GetResult(), sounds, urls);
@@ -104,6 +105,15 @@ public static class GameHost
             var drawing = renderer.GetAwaiter().GetResult();
             drawing.Drawing = true;
             return (engine, audio, drawing);
+        }
+
+        /// <summary>Every text the game can show, for the font: the screens' and templates', and the tables' in both languages.</summary>
+        private static void RegisterTexts(string assets)
+        {
+            ContentTexts.RegisterAll(assets);
+            Content.ItemSetting.RegisterTexts();
+            Content.TapTextSetting.RegisterTexts();
+            Content.HintSetting.RegisterTexts();
         }
 
         /// <summary>Raylib's audio device when there is one; without, the game runs silent.</summary>

@@ -86,9 +86,20 @@ public sealed class SpriteTextures : IDisposable
         var image = Raylib.LoadImageFromTexture(texture);
         try
         {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             using var pixels = SpritePixels.Allocate(image.Width, image.Height);
-            new ReadOnlySpan<byte>(image.Data, pixels.Level0.Length).CopyTo(pixels.Level0);
+            var rgba = pixels.Level0;
+            if (image.Format == PixelFormat.UncompressedGrayAlpha)
+            {
+                // A font atlas: grey and alpha, spread here to RGBA (much quicker than the general conversion).
+                var source = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2);
+                for (int i = 0, o = 0; i < source.Length; i += 2, o += 4)
+                    (rgba[o], rgba[o + 1], rgba[o + 2], rgba[o + 3]) = (source[i], source[i], source[i], source[i + 1]);
+            }
+            else
+            {
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                new ReadOnlySpan<byte>(image.Data, rgba.Length).CopyTo(rgba);
+            }
             pixels.MakeMipmaps();
             var mipmapped = Load(pixels);
             Raylib.UnloadTexture(texture);
