@@ -9,7 +9,8 @@ using CatShip.Tests.Window;
 namespace CatShip.Tests.Monkey;
 
 /// <summary>Where a monkey run begins and how long it plays.</summary>
-/// <param name="Walkthrough">the game's walkthrough is played up to the step whose heading starts so ("# 6:") before the monkey starts</param>
+/// <param name="Restarts">whether the player now and then quits and starts again (at the title, which can erase the progress)</param>
+/// <param name="Walkthrough">the game's walkthrough is played up to the first line that starts so (a step's heading "# 6:", a command) before the monkey starts</param>
 public sealed record MonkeyStart(
     string Name,
     int Actions,
@@ -18,7 +19,8 @@ public sealed record MonkeyStart(
     string Language = "Japanese",
     bool VideoAvailable = true,
     string? Walkthrough = null,
-    (string Key, int Value)[]? Stored = null)
+    (string Key, int Value)[]? Stored = null,
+    bool Restarts = true)
 {
     public override string ToString() => Name;
 }
@@ -52,6 +54,8 @@ public sealed class Monkey
     public const double AdvertCloseSeconds = 3;
     /// <summary>Every so many actions the scripted route is tried from wherever the monkey left the game.</summary>
     public const int CheckpointActions = 2000;
+    /// <summary>The most nodes alive at once; the largest screen with a close-up and a popup has well under this.</summary>
+    public const int NodeLimit = 1000;
 
     private static readonly GameKey[] AllKeys = Enum.GetValues<GameKey>();
     private static readonly string[] AdvertCloseButtons = { "AdInterstitialClose", "AdCompanyClose", "AdVideoClose" };
@@ -88,7 +92,9 @@ public sealed class Monkey
     public int AdvertsClosed { get; private set; }
     public int Waits { get; private set; }
     public int Checkpoints { get; private set; }
-    public int Actions => SpotTaps + RandomTaps + KeyPresses + AdvertsClosed;
+    public int MostNodes { get; private set; }
+    public int Restarts { get; private set; }
+    public int Actions => SpotTaps + RandomTaps + KeyPresses + AdvertsClosed + Restarts;
 
     private Engine Engine => driver.Engine;
 
@@ -138,7 +144,7 @@ public sealed class Monkey
     }
 
     public string Summary
-        => $"{(StartRoom is { } room ? $"from room {room}: " : "")}{Actions} actions ({SpotTaps} taps on spots, {RandomTaps} random taps, {KeyPresses} keys, {AdvertsClosed} adverts closed; {Waits} long waits), {Checkpoints} checkpoints on the way, {Frames} frames; screens: {string.Join(", ", Visited.Order())}";
+        => $"{(StartRoom is { } room ? $"from room {room}: " : "")}{Actions} actions ({SpotTaps} taps on spots, {RandomTaps} random taps, {KeyPresses} keys, {AdvertsClosed} adverts closed, {Restarts} restarts; {Waits} long waits), {Checkpoints} checkpoints on the way, {Frames} frames, at most {MostNodes} nodes; screens: {string.Join(", ", Visited.Order())}";
 
     // ---- start-up
 
@@ -193,7 +199,8 @@ public sealed class Monkey
     {
         for (int i = 0; i < frames; i++)
         {
-            driver.RunFrame();
+            try { driver.RunFrame(); }
+            catch (Exception e) { Fail($"an exception escaped the frame: {e}"); }
             Frames++;
             fadeFrames = BlackOutController.isBlackOuting ? fadeFrames + 1 : 0;
             if (fadeFrames > FadeSeconds * 60) Fail($"a fade has not ended after {FadeSeconds} s");
@@ -208,6 +215,14 @@ public sealed class Monkey
 
     private void Act()
     {
+        // Now and then the player quits and starts the game again; more often when a lost game
+        // has no video to go on with, which only a restart leaves.
+        bool deadEnd = !start.VideoAvailable && Engine.CurrentScene == "MovieAdBeforeScene";
+        if (random.NextDouble() < (deadEnd ? 0.02 : start.Restarts ? 0.0002 : 0))
+        {
+            Restart();
+            return;
+        }
         if (OpenAdvert() is { } advert)
         {
             double a = random.NextDouble();
@@ -247,6 +262,15 @@ public sealed class Monkey
             Engine.Keys.Enqueue(key);
             KeyPresses++;
         }
+    }
+
+    private void Restart()
+    {
+        Note("quit and start the game again");
+        Launch(null, null, new Dictionary<string, int>(Engine.Store.Values));
+        Restarts++;
+        lastLive = Frames;
+        advertSince = null;
     }
 
     private float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
@@ -290,6 +314,7 @@ public sealed class Monkey
 
     private void Check()
     {
+        if (action % 100 == 0) CountNodes();
         CheckLog();
         CheckBag();
         driver.Audio.Events.Clear();
@@ -316,6 +341,14 @@ public sealed class Monkey
         foreach (var line in lines)
             if (line.StartsWith("[error]", StringComparison.Ordinal)) Fail("an error was logged: " + line);
         if (Engine.ContentFaults.Count > 0) Fail("a fault was met: " + Engine.ContentFaults[0]);
+    }
+
+    /// <summary>The live nodes, shown or hidden: a view that leaves nodes behind each time it opens shows here.</summary>
+    private void CountNodes()
+    {
+        int count = Engine.Roots.Sum(r => r.SelfAndDescendants().Count());
+        MostNodes = Math.Max(MostNodes, count);
+        if (count > NodeLimit) Fail($"{count} nodes are alive (more than {NodeLimit}): something leaves nodes behind; the top level holds {string.Join(", ", Engine.Roots.Select(r => $"{r.Name} ({r.SelfAndDescendants().Count()})"))}");
     }
 
     private int[] Bag() => Enumerable.Range(1, 6).Select(slot => Engine.Store.GetInt("Item" + slot)).ToArray();

@@ -22,7 +22,8 @@ public sealed class MonkeyTests
         new("the game screen on a fresh store, tutorial first", 8_000, StartScene: "GameScene"),
         new("the key and the match, on the way to room 7's cannon", 14_000, StartScene: "GameScene", Walkthrough: "# 6:"),
         new("the bread in room 10, by the seagull", 14_000, StartScene: "GameScene", Walkthrough: "# 13:", Language: "English"),
-        new("the way off the ship ready in room 11", 16_000, StartScene: "GameScene", Walkthrough: "# 16:"),
+        new("the way off the ship ready in room 11", 10_000, StartScene: "GameScene", Walkthrough: "# 16:", Restarts: false),
+        new("the cannon fired, the boat waiting in room 11", 6_000, StartScene: "GameScene", Walkthrough: "tap Boat", Language: "English", Restarts: false),
         new("a full bag at the chained way to room 10", 8_000, StartScene: "GameScene", Walkthrough: "# 12:"),
         // a bag filled as the pickups' flags say, so that nothing can be picked twice; room 9 still
         // holds the corkscrew, the photo and the bread, which a full bag refuses
@@ -57,6 +58,7 @@ public sealed class MonkeyTests
             int s = seed ?? Random.Shared.Next();
             seeds.Add($"'{run.Name}' {s}");
             output.WriteLine($"monkey '{run.Name}': seed {s}");
+            Console.Error.WriteLine($"monkey {run.Name}: seed {s}");
             var monkey = new Monkey(run with { Actions = Math.Max(1, (int)(run.Actions * scale)) }, s);
             var time = Stopwatch.StartNew();
             monkey.Run();
