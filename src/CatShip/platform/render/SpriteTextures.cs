@@ -15,6 +15,8 @@ public sealed class SpriteTextures : IDisposable
     private const int SweepFrames = 60;
     private readonly SpritePreloader preloader;
     private readonly Dictionary<string, Entry> live = new(StringComparer.Ordinal);
+    /// <summary>Sprites whose SVG could not be drawn: said once, not tried again every frame.</summary>
+    private readonly HashSet<string> broken = new(StringComparer.Ordinal);
     private readonly object prepareGate = new();
     private volatile HashSet<string> expected = new(StringComparer.Ordinal);
     private int prepareRequest;
@@ -50,9 +52,10 @@ public sealed class SpriteTextures : IDisposable
             cached.LastDrawn = frame;
             return cached.Texture;
         }
+        if (broken.Contains(sprite.FilePath)) return cached?.Texture;
         float scale = RasterScale(pixelScale);
         Texture2D? made = null;
-        engine.Guard(node, "draw " + sprite, () => made = Upload(sprite, scale));
+        if (!engine.Guard(node, "draw " + sprite, () => made = Upload(sprite, scale))) broken.Add(sprite.FilePath);
         if (made == null) return cached?.Texture;
         if (cached != null) Raylib.UnloadTexture(cached.Texture);
         live[sprite.FilePath] = new Entry { Texture = made.Value, Scale = scale, LastDrawn = frame };
