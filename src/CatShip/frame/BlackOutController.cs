@@ -18,6 +18,7 @@ public sealed class BlackOutController : Behaviour
     public static bool isBlackOuting;
     private static FrameTask? fadeOutTask;
     private static FrameTask? fadeInTask;
+    private static FrameTask? leavingTask;
 
     public override void Awake()
     {
@@ -33,6 +34,16 @@ public sealed class BlackOutController : Behaviour
         GO!.SetActive(true);
         fadeOutTask = blackOutController!.StartTask(FadeOut(finishAction), "fade out");
     }
+
+    /// <summary>A fade out that ends in a screen change; <see cref="IsLeavingScreen"/> holds until it has ended.</summary>
+    public static void ToBlackLeavingScreen(Action finishAction)
+    {
+        ToBlack(finishAction);
+        leavingTask = fadeOutTask;
+    }
+
+    /// <summary>A screen change is fading out: the screen is about to go.</summary>
+    public static bool IsLeavingScreen => leavingTask is { IsRunning: true };
 
     public static void FromBlack()
     {
@@ -96,5 +107,6 @@ public sealed class BlackOutController : Behaviour
         isBlackOuting = false;
         fadeOutTask = null;
         fadeInTask = null;
+        leavingTask = null;
     }
 }

@@ -38,7 +38,10 @@ public class LayoutController : Behaviour
         yield return null;
     }
 
-    /// <summary>Changes screen behind the fader: fade out, load the screen, fade in.</summary>
+    /// <summary>
+    /// Changes screen behind the fader: fade out, load the screen, fade in. While one change fades
+    /// out another is not started (a second tap on a plain button would load the screen twice).
+    /// </summary>
     public static void ChangeScene(string sceneName)
     {
         var engine = Engine.Current!;
@@ -47,8 +50,13 @@ public class LayoutController : Behaviour
             DebugLog.Error($"no screen '{sceneName}' to change to (assets/Scenes/{sceneName}.yaml); staying here");
             return;
         }
+        if (BlackOutController.IsLeavingScreen)
+        {
+            DebugLog.Log($"the screen is already changing; {sceneName} is not opened as well");
+            return;
+        }
         Game.RoomPreloader.PrepareScreen(engine, sceneName);
-        BlackOutController.ToBlack(() =>
+        BlackOutController.ToBlackLeavingScreen(() =>
         {
             engine.Guard(null, "load screen " + sceneName, () => engine.LoadScene(sceneName));
             BlackOutController.FromBlack();

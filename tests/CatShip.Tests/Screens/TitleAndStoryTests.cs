@@ -151,4 +151,22 @@ public sealed class TitleAndStoryTests
         game.Tap("ButtonTwitter");
         Assert.StartsWith(WebShareSheet.SharePage, links.Opened.Single());
     }
+
+    [Fact]
+    public void ADoubleTapOnContinueLoadsTheGameOnceAndInTheRoomWhereItWasLost()
+    {
+        var game = Support.GameScreen.Enter(room: 7);
+        game.InFrame(() => game.Engine.LoadScene("GameOverScene"));
+        game.Seconds(0.4);
+        int loads = 0;
+        game.Engine.SceneLoaded += name => { if (name == "GameScene") loads++; };
+        game.Tap("ButtonContinue");
+        game.Frames(2);
+        game.Tap("ButtonContinue");
+        ToScreen(game, "GameScene");
+        game.Seconds(0.5);
+        Assert.Equal(1, loads);
+        Assert.Equal(7, UserData.nowRoomNumber);
+        Assert.Equal("Room7", Support.GameScreen.RoomName(game));
+    }
 }
