@@ -30,7 +30,7 @@ public sealed class KillTests : IDisposable
     {
         var dir = Path.Combine(Path.GetTempPath(), "catship-kill-" + Guid.NewGuid().ToString("N"));
         folders.Add(dir);
-        return dir;
+        return Path.Combine(dir, "data");
     }
 
     private static int KillCount()
@@ -119,7 +119,8 @@ public sealed class KillTests : IDisposable
     private static void GoOn(string data, Dictionary<string, int>? before, string context)
     {
         bool started = before?.GetValueOrDefault("GameStart") == 1;
-        var script = Path.Combine(data, "go-on.play");
+        // beside the data folder: a kill in the first moments may leave no data folder at all
+        var script = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(data))!, "go-on.play");
         File.WriteAllText(script, $"""
             wait-screen TitleScene
             wait-s 1.3
