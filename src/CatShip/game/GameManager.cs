@@ -120,6 +120,7 @@ public sealed partial class GameManager : LayoutController
 
     public void ShowDetail(string name)
     {
+        RoomPreloader.Prepare(Engine, UserData.nowRoomNumber, name);
         BlackOutController.ToBlack(() =>
         {
             Engine.Guard(Node, "open close-up " + name, () =>

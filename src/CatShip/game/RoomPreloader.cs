@@ -4,10 +4,10 @@ using CatShip.Platform;
 namespace CatShip.Game;
 
 /// <summary>
-/// Has the renderer draw ahead, on worker threads, the art of everything the player can open next
-/// from a room: the room itself, its close-ups and the rooms its arrows and doorways lead to; and
-/// of a screen about to open. The frame that builds one of them then only uploads pictures. Art
-/// drawn ahead for places out of reach is let go.
+/// Has the renderer draw ahead, on worker threads, the art of what the player is heading for and
+/// can reach next: a room with the rooms its arrows and doorways lead to, a close-up as it opens,
+/// a screen as the fade to it starts. The frame that builds one of them then only uploads
+/// pictures. Art drawn ahead for places out of reach is let go.
 /// </summary>
 public static class RoomPreloader
 {
@@ -41,34 +41,42 @@ public static class RoomPreloader
     private static readonly object Gate = new();
     private static Resources? reader;
 
-    /// <summary>Starts drawing ahead what can be opened from the room (called as the player heads for it), and the game screen's own art.</summary>
-    public static void Prepare(Engine engine, int room)
-        => Start(engine, r => ScreenContent(GameScreen).Concat(Templates(r, room)));
+    /// <summary>
+    /// Starts drawing ahead the room the player heads for (or the close-up of it being opened), the
+    /// rooms it leads to, and the game screen's own art.
+    /// </summary>
+    public static void Prepare(Engine engine, int room, string? closeUp = null)
+        => Start(engine, ScreenContent(GameScreen).Concat(Templates(room, closeUp)));
 
-    /// <summary>Starts drawing ahead a screen about to open (called as the fade to it starts); the game screen with the room it opens in.</summary>
+    /// <summary>
+    /// Starts drawing ahead a screen about to open (called as the fade to it starts): the game screen
+    /// with the room it opens in, the comic screen with the one comic it shows.
+    /// </summary>
     public static void PrepareScreen(Engine engine, string screen)
     {
         if (screen == GameScreen) Prepare(engine, GameManager.RoomToOpen());
-        else Start(engine, _ => ScreenContent(screen));
+        else Start(engine, ScreenContent(screen), screen == "MangaScene" ? OtherComic(Screens.MangaSceneManager.ShowsEnding) : null);
     }
+
+    private static Func<NodeDef, bool> OtherComic(bool ending) => node => node.Name == (ending ? "Opening" : "Ending");
 
     private static IEnumerable<string> ScreenContent(string screen)
         => ShownByCode.GetValueOrDefault(screen, Array.Empty<string>()).Prepend("Scenes/" + screen);
 
-    private static void Start(Engine engine, Func<Resources, IEnumerable<string>> content)
+    /// <param name="hidden">parts of the screens' files their set-up hides</param>
+    private static void Start(Engine engine, IEnumerable<string> content, Func<NodeDef, bool>? hidden = null)
     {
+        var paths = content.ToList();
         var root = engine.Resources.Root;
         bool overseas = !Initializer.IsJapanese;
-        engine.Renderer.PrepareAhead(() => Sprites(root, content, overseas));
+        engine.Renderer.PrepareAhead(() => Sprites(root, paths, overseas, hidden));
     }
 
-    /// <summary>The templates that can be opened from a room: the room, its close-ups, the rooms it leads to.</summary>
-    public static IEnumerable<string> Templates(Resources resources, int room)
+    /// <summary>The templates to draw ahead for a room: the room (and the close-up being opened), the rooms it leads to.</summary>
+    public static IEnumerable<string> Templates(int room, string? closeUp = null)
     {
         yield return RoomTemplate(room);
-        if (resources.Resolve($"Prefabs/Room{room}") is { } folder)
-            foreach (var file in Directory.GetFiles(folder, "Detail_*.yaml").Order(StringComparer.Ordinal))
-                yield return $"Prefabs/Room{room}/{Path.GetFileNameWithoutExtension(file)}";
+        if (closeUp != null) yield return $"Prefabs/Room{room}/Detail_{closeUp}";
         foreach (var next in Exits.GetValueOrDefault(room, Array.Empty<int>()))
             yield return RoomTemplate(next);
     }
@@ -79,20 +87,22 @@ public static class RoomPreloader
     /// The art of screens ("Scenes/…"), templates and advert sprites ("Ads/…"), read with a reader of
     /// the data folder of its own (this runs on a worker thread).
     /// </summary>
-    private static List<Sprite> Sprites(string root, Func<Resources, IEnumerable<string>> content, bool overseas)
+    private static List<Sprite> Sprites(string root, IEnumerable<string> content, bool overseas, Func<NodeDef, bool>? hidden)
     {
         lock (Gate)
         {
             if (reader?.Root != root) reader = new Resources(root);
             var sprites = new List<Sprite>();
-            foreach (var path in content(reader))
+            foreach (var path in content)
             {
                 try
                 {
                     if (path.StartsWith("Ads/", StringComparison.Ordinal))
                         sprites.Add(reader.SpriteByReference((overseas ? AdOverlay.EnglishSheet : AdOverlay.JapaneseSheet) + path["Ads".Length..], null));
+                    else if (path.StartsWith("Scenes/", StringComparison.Ordinal))
+                        sprites.AddRange(SpriteReferences.Of(reader, reader.LoadScene(path["Scenes/".Length..]), overseas, hidden));
                     else
-                        sprites.AddRange(SpriteReferences.Of(reader, path.StartsWith("Scenes/", StringComparison.Ordinal) ? reader.LoadScene(path["Scenes/".Length..]) : reader.LoadTemplate(path), overseas));
+                        sprites.AddRange(SpriteReferences.Of(reader, reader.LoadTemplate(path), overseas));
                 }
                 catch (ContentException) { } // the screen's build reports it, with its file
             }

@@ -20,6 +20,9 @@ public sealed class MangaSceneManager : LayoutController
     public float movePosition;
     public Node? popup;
 
+    /// <summary>The screen shows the ending comic (the escape is done), else the opening.</summary>
+    public static bool ShowsEnding => UserData.GetFlag("GameClear");
+
     public override IEnumerator OnActiveLayout()
     {
         GO = WalkCanvas("CanvasManga");
@@ -29,7 +32,7 @@ public sealed class MangaSceneManager : LayoutController
         ClickEvent.SetOnClickEvent(GO["ButtonNext"], OnClickButtonNext, true, 0);
         ClickEvent.SetOnClickEvent(GO["ButtonReturn"], OnClickButtonReturn, true, 0);
         ClickEvent.SetOnClickEvent(GO["ButtonPrevious"], OpenPopupSynopsis, true, 0);
-        status = UserData.GetFlag("GameClear") ? "Ending" : "Opening";
+        status = ShowsEnding ? "Ending" : "Opening";
         bool opening = status == "Opening";
         GO["Opening"].SetActive(opening);
         GO["Ending"].SetActive(!opening);

@@ -51,12 +51,12 @@ public sealed class DrawingAheadTests : IDisposable
 
         var resources = new Resources(TestAssets.RealAssets);
         foreach (var room in RoomPreloader.Exits.Keys)
-        {
-            var templates = RoomPreloader.Templates(resources, room).ToList();
-            Assert.All(templates, t => Assert.NotEmpty(SpriteReferences.Of(resources, resources.LoadTemplate(t), withOverseasMirrors: true)));
-            Assert.Equal(templates.Count, templates.Distinct().Count());
-        }
-        Assert.Contains("Prefabs/Room9/Detail_Diary", RoomPreloader.Templates(resources, 9));
+            foreach (var closeUp in Directory.GetFiles(resources.Resolve($"Prefabs/Room{room}")!, "Detail_*.yaml").Select(f => Path.GetFileNameWithoutExtension(f)["Detail_".Length..]).Append(null))
+            {
+                var templates = RoomPreloader.Templates(room, closeUp).ToList();
+                Assert.All(templates, t => Assert.NotEmpty(SpriteReferences.Of(resources, resources.LoadTemplate(t), overseas: true)));
+                Assert.Equal(templates.Count, templates.Distinct().Count());
+            }
     }
 
     [Theory]
@@ -74,6 +74,20 @@ public sealed class DrawingAheadTests : IDisposable
         game.InFrame(() => LayoutController.ChangeScene("GameScene"));
         for (int i = 0; i < 60 && !(game.Engine.CurrentScene == "GameScene" && game.Manager().room!.Children.Count > 0); i++) game.Frame();
         Assert.Equal($"Room{opens}", game.RoomName());
+    }
+
+    [Theory]
+    [InlineData(false, false, "Images/Sheet/A Images/Sheet/B Images/Sheet/C")]
+    [InlineData(true, false, "Images/Overseas/Sheet_Overseas/A Images/Sheet/B Images/Sheet/C")]
+    [InlineData(false, true, "Images/Sheet/A Images/Sheet/B")]
+    public void AScreensArtIsItsSpritesInTheDevicesLanguageLessWhatItsSetUpHides(bool overseas, bool hideStrip, string expected)
+    {
+        assets.Sprite("Images/Overseas/Sheet_Overseas", "A", 40, 20)
+            .Write("Scenes/Comic.yaml", "nodes:\n  - name: Page\n    sprite: Images/Sheet/A\n    children:\n      - name: Button\n        sprite: Images/Sheet/B\n"
+                + "  - name: Strip\n    active: false\n    children:\n      - name: Last\n        sprite: Images/Sheet/C\n");
+        var resources = new Resources(assets.Root);
+        var sprites = SpriteReferences.Of(resources, resources.LoadScene("Comic"), overseas, hideStrip ? n => n.Name == "Strip" : null);
+        Assert.Equal(expected, string.Join(' ', sprites.Select(s => s.ToString()).Order(StringComparer.Ordinal)));
     }
 
     [Fact]
