@@ -73,6 +73,10 @@ public sealed class Monkey
     private long? advertSince;
     private int fadeFrames, cutSceneFrames;
     private GameManager? manager;
+    private long? lastLoadFrame;
+    /// <summary>A fault seen inside the game's own call (a screen load), reported after its frame.</summary>
+    private string? fault;
+    private string? lastLoaded;
 
     public Monkey(MonkeyStart start, int seed)
     {
@@ -166,6 +170,7 @@ public sealed class Monkey
         driver = new HeadlessDriver(options);
         manager = null;
         fadeFrames = cutSceneFrames = 0;
+        lastLoadFrame = null;   // the boot screen opens the first screen at once
         if (Engine.CurrentScene != GameHost.BootScene) Fail("the game did not begin on its boot screen");
         if (progress != null) foreach (var (key, value) in progress) Engine.Store.SetInt(key, value);
         Engine.SceneLoaded += OnSceneLoaded;
@@ -178,6 +183,11 @@ public sealed class Monkey
     private void OnSceneLoaded(string name)
     {
         Note($"  screen {name}");
+        // a change fades out for 14 frames before it loads: two loads closer than that are one change run twice
+        if (lastLoadFrame is { } last && Frames - last < BlackOutController.fadeFrameCount)
+            fault ??= $"{name} was loaded {Frames - last} frames after {lastLoaded}: one screen change ran twice";
+        lastLoadFrame = Frames;
+        lastLoaded = name;
         if (!counting) return;
         Visited.Add(name);
         if (name == "MangaScene") Visited.Add(Engine.Store.GetInt("GameClear") == 1 ? EndingComic : OpeningComic);
@@ -202,6 +212,7 @@ public sealed class Monkey
             try { driver.RunFrame(); }
             catch (Exception e) { Fail($"an exception escaped the frame: {e}"); }
             Frames++;
+            if (fault != null) Fail(fault);
             fadeFrames = BlackOutController.isBlackOuting ? fadeFrames + 1 : 0;
             if (fadeFrames > FadeSeconds * 60) Fail($"a fade has not ended after {FadeSeconds} s");
             if (manager is { IsDestroyed: true } || Engine.CurrentScene != "GameScene") manager = null;
@@ -366,6 +377,9 @@ public sealed class Monkey
             Fail($"item {UserData.selectedItem} is selected but not in the bag");
     }
 
+    /// <summary>The remark box is up (false before the screen's set-up has found it).</summary>
+    private static bool RemarkShown(GameManager m) => m.GO.ContainsKey("TextArea") && !m.GO.IsGone("TextArea") && m.GO["TextArea"].ActiveSelf;
+
     private static GameManager? Manager() => Engine.Current!.FindAny("GameManager")?.GetBehaviour<GameManager>();
 
     /// <summary>What a tap would reach now, the adverts' own buttons left out.</summary>
@@ -456,7 +470,7 @@ public sealed class Monkey
         var manager = Manager();
         if (manager == null || manager.isAnimation || UserData.isDetail) return false;
         if (manager.popup!.Children.Count > 0 || manager.detail!.Children.Count > 0) return false;
-        if (manager.GO["TextArea"].ActiveSelf) return false;
+        if (RemarkShown(manager)) return false;
         var room = manager.room!.Children.SingleOrDefault();
         if (room == null || room.Name != "Room" + UserData.nowRoomNumber) Fail($"the game screen shows {room?.Name ?? "no room"} in room {UserData.nowRoomNumber}");
         return Reachable("ButtonHint") != null;
@@ -546,9 +560,16 @@ public sealed class Monkey
         var text = new StringBuilder();
         text.AppendLine($"monkey run '{start.Name}' (seed {Seed}) failed: {reason}");
         text.AppendLine($"  during {phase}, at action {action} of {start.Actions}, frame {Frames}, on {Engine.CurrentScene}; room {UserData.nowRoomNumber}, close-up open {UserData.isDetail}, item selected {UserData.selectedItem}, bag [{string.Join(", ", Bag())}]");
-        if (Engine.CurrentScene == "GameScene" && Manager() is { } m)
-            text.AppendLine($"  open: room [{Names(m.room)}], close-up [{Names(m.detail)}], popup [{Names(m.popup)}], remark {m.GO["TextArea"].ActiveSelf}, cut-scene {m.isAnimation}");
-        text.AppendLine($"  a tap reaches: {string.Join(", ", TappableSpots.Find(Engine).Select(n => n.Name))}");
+        try
+        {
+            if (Engine.CurrentScene == "GameScene" && Manager() is { } m)
+                text.AppendLine($"  open: room [{Names(m.room)}], close-up [{Names(m.detail)}], popup [{Names(m.popup)}], remark {RemarkShown(m)}, cut-scene {m.isAnimation}");
+            text.AppendLine($"  a tap reaches: {string.Join(", ", TappableSpots.Find(Engine).Select(n => n.Name))}");
+        }
+        catch (Exception e) when (e is ContentException or InvalidOperationException or NullReferenceException)
+        {
+            text.AppendLine($"  (what is open could not be read: {e.Message})");
+        }
         text.AppendLine($"  replay: CATSHIP_MONKEY_SEED={Seed} CATSHIP_MONKEY_RUN=\"{start.Name}\" dotnet test --filter \"FullyQualifiedName~Monkey\"");
         text.AppendLine("  last actions:");
         foreach (var a in recentActions) text.AppendLine("    " + a);
