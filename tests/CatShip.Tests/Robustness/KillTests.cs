@@ -30,6 +30,7 @@ public sealed class KillTests : IDisposable
     {
         var dir = Path.Combine(Path.GetTempPath(), "catship-kill-" + Guid.NewGuid().ToString("N"));
         folders.Add(dir);
+        Directory.CreateDirectory(dir);
         return Path.Combine(dir, "data");
     }
 
