@@ -328,6 +328,7 @@ public sealed class Monkey
         if (action % 100 == 0) CountNodes();
         CheckLog();
         CheckBag();
+        CheckViews();
         driver.Audio.Events.Clear();
         gameSpots = GameSpots();
         var advert = OpenAdvert();
@@ -375,6 +376,15 @@ public sealed class Monkey
         if ((Engine.Store.GetInt("ItemMax") == 1) != (filled == 6)) Fail($"ItemMax is {Engine.Store.GetInt("ItemMax")} with {filled} slots filled");
         if (Engine.CurrentScene == "GameScene" && UserData.selectedItem != 0 && !held.Contains(UserData.selectedItem))
             Fail($"item {UserData.selectedItem} is selected but not in the bag");
+    }
+
+    /// <summary>The game screen shows one room at a time, at most one close-up and one popup.</summary>
+    private void CheckViews()
+    {
+        if (Engine.CurrentScene != "GameScene" || Manager() is not { } m) return;
+        if (m.room!.Children.Count > 1) Fail($"two room views at once: {Names(m.room)}");
+        if (m.detail!.Children.Count > 1) Fail($"two close-ups at once: {Names(m.detail)}");
+        if (m.popup!.Children.Count > 1) Fail($"two popups at once: {Names(m.popup)}");
     }
 
     /// <summary>The remark box is up (false before the screen's set-up has found it).</summary>
