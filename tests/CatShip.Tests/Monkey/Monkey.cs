@@ -98,7 +98,8 @@ public sealed class Monkey
     public int Checkpoints { get; private set; }
     public int MostNodes { get; private set; }
     public int Restarts { get; private set; }
-    public int Actions => SpotTaps + RandomTaps + KeyPresses + AdvertsClosed + Restarts;
+    public int Switches { get; private set; }
+    public int Actions => SpotTaps + RandomTaps + KeyPresses + AdvertsClosed + Restarts + Switches;
 
     private Engine Engine => driver.Engine;
 
@@ -148,7 +149,7 @@ public sealed class Monkey
     }
 
     public string Summary
-        => $"{(StartRoom is { } room ? $"from room {room}: " : "")}{Actions} actions ({SpotTaps} taps on spots, {RandomTaps} random taps, {KeyPresses} keys, {AdvertsClosed} adverts closed, {Restarts} restarts; {Waits} long waits), {Checkpoints} checkpoints on the way, {Frames} frames, at most {MostNodes} nodes; screens: {string.Join(", ", Visited.Order())}";
+        => $"{(StartRoom is { } room ? $"from room {room}: " : "")}{Actions} actions ({SpotTaps} taps on spots, {RandomTaps} random taps, {KeyPresses} keys, {AdvertsClosed} adverts closed, {Restarts} restarts, {Switches} window switches; {Waits} long waits), {Checkpoints} checkpoints on the way, {Frames} frames, at most {MostNodes} nodes; screens: {string.Join(", ", Visited.Order())}";
 
     // ---- start-up
 
@@ -250,6 +251,16 @@ public sealed class Monkey
                 AdvertsClosed++;
                 return;
             }
+        }
+        if (random.NextDouble() < 0.003)
+        {
+            // the window loses the focus for a moment, as when the player looks at another window
+            Note("switch to another window and back");
+            Engine.SetPaused(true);
+            Step(random.Next(1, 120));
+            Engine.SetPaused(false);
+            Switches++;
+            return;
         }
         double r = random.NextDouble();
         if (r < 0.55 && gameSpots.Count > 0)
