@@ -30,6 +30,9 @@ public sealed class BlackOutController : Behaviour
 
     public static void ToBlack(Action finishAction)
     {
+        // A fade in still running gives way: at its end it would hide the fader and stop this fade
+        // out with it, and the finish action (a screen change asked for by a tap) would be lost.
+        fadeInTask?.Stop();
         SetAlpha(0f);
         GO!.SetActive(true);
         fadeOutTask = blackOutController!.StartTask(FadeOut(finishAction), "fade out");

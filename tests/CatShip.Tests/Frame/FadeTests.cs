@@ -50,6 +50,26 @@ public sealed class FadeTests : IDisposable
         Assert.False(BlackOutController.GO!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(16)]
+    public void AFadeOutBegunWhileAFadeInRunsStillReachesItsFinish(int framesIntoTheFadeIn)
+    {
+        var game = TestGame.Boot(assets.Root, "TestScene");
+        game.InFrame(() => BlackOutController.ToBlack(BlackOutController.FromBlack));
+        game.Frames(14 + framesIntoTheFadeIn);
+        Assert.True(BlackOutController.isBlackOuting);
+        long finishedIn = -1;
+        game.InFrame(() => BlackOutController.ToBlack(() => finishedIn = game.FrameCount));
+        long f = game.FrameCount;
+        game.Frames(20);
+        Assert.Equal(f + 14, finishedIn);
+        Assert.True(BlackOutController.GO!.ActiveSelf);
+        Assert.True(BlackOutController.isBlackOuting);
+        Assert.Equal(1f, Alpha);
+    }
+
     [Fact]
     public void FromBlackAloneFadesInWithoutSettingTheFlagAndClearsItAtTheEnd()
     {
