@@ -54,7 +54,7 @@ public sealed class Monkey
     public const double AdvertCloseSeconds = 3;
     /// <summary>Every so many actions the scripted route is tried from wherever the monkey left the game.</summary>
     public const int CheckpointActions = 2000;
-    /// <summary>The most nodes alive at once; the largest screen with a close-up and a popup has well under this.</summary>
+    /// <summary>The most nodes alive at once: a screen with a close-up and a popup has about a hundred (the video-before screen's no-video messages stack, a few nodes each).</summary>
     public const int NodeLimit = 1000;
 
     private static readonly GameKey[] AllKeys = Enum.GetValues<GameKey>();
@@ -74,9 +74,9 @@ public sealed class Monkey
     private int fadeFrames, cutSceneFrames;
     private GameManager? manager;
     private long? lastLoadFrame;
+    private string? lastLoaded;
     /// <summary>A fault seen inside the game's own call (a screen load), reported after its frame.</summary>
     private string? fault;
-    private string? lastLoaded;
 
     public Monkey(MonkeyStart start, int seed)
     {
@@ -133,7 +133,7 @@ public sealed class Monkey
         CheckTheRoomCanBeLeft();
     }
 
-    /// <summary>Part way: the route still leads from here to the game screen and out of its room; then the monkey goes on.</summary>
+    /// <summary>Midway: the route still leads from here to the game screen and out of its room; then the monkey goes on.</summary>
     private void Checkpoint()
     {
         counting = false;

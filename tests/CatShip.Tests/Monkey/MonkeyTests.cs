@@ -6,8 +6,9 @@ namespace CatShip.Tests.Monkey;
 
 /// <summary>
 /// A hundred thousand random taps and key presses over every screen, from several starting points.
-/// Each run's seed is printed; CATSHIP_MONKEY_SEED replays with a seed, CATSHIP_MONKEY_RUN picks one
-/// run by name, CATSHIP_MONKEY_SCALE multiplies the actions (a longer soak).
+/// Each run's seed is printed in the test output, on standard error as the run begins (so that a run
+/// cut short still names it) and in any failure; CATSHIP_MONKEY_SEED replays with a seed,
+/// CATSHIP_MONKEY_RUN picks one run by name, CATSHIP_MONKEY_SCALE multiplies the actions (a longer soak).
 /// </summary>
 public sealed class MonkeyTests
 {
