@@ -104,8 +104,16 @@ public static class GameHost
             var (engine, audio) = boot.GetAwaiter().GetResult();
             var drawing = renderer.GetAwaiter().GetResult();
             drawing.Drawing = true;
+            engine.SceneLoaded += _ => GiveBackMemory();
             return (engine, audio, drawing);
         }
+
+        /// <summary>
+        /// A full collection that hands the freed memory back to the system, run as a new screen is
+        /// loaded (the fader is black): what the screen before left, and the start-up's sound making
+        /// and drawing, no longer keep the window's process large.
+        /// </summary>
+        private static void GiveBackMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
         /// <summary>Every text the game can show, for the font: the screens' and templates', and the tables' in both languages.</summary>
         private static void RegisterTexts(string assets)
