@@ -107,5 +107,14 @@ public sealed class DrawingAheadTests : IDisposable
         preloader.Clear();
         Assert.Equal(0, preloader.Waiting);
         Assert.Null(preloader.Take(b, 0.5f));
+
+        // A finished picture can be taken without naming it, to be uploaded before it is shown.
+        preloader.Preload(new[] { a }, 2f);
+        string file = "";
+        SpritePixels? finished = null;
+        for (int i = 0; i < 500 && !preloader.TakeFinished(out file, out _, out finished!); i++) Thread.Sleep(10);
+        using (finished) Assert.Equal((a.FilePath, 80, 40), (file, finished!.Width, finished.Height));
+        Assert.False(preloader.TakeFinished(out _, out _, out _));
+        Assert.Equal(0, preloader.Waiting);
     }
 }

@@ -58,6 +58,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         // On a high-density display the window has more pixels than screen units: draw art and
         // text for the pixels, so they stay sharp.
         PixelDensity = w > 0 ? MathF.Max(1f, (float)Raylib.GetRenderWidth() / w) : 1f;
+        textures.Tend(engine.Time.FrameCount);
         if (engine.Time.FrameCount < engine.SceneLoadedFrame + 2)
         {
             // The screen's controllers have not set it up yet (its English art is not in):
@@ -69,7 +70,6 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         presentedFrames++;
-        textures.Sweep(engine.Time.FrameCount);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Backdrop);
         Raylib.BeginScissorMode((int)MathF.Max(0, Offset.X), (int)MathF.Max(0, Offset.Y),

@@ -4,7 +4,8 @@ namespace CatShip.Platform;
 
 /// <summary>
 /// Rasterises sprites ahead of need on worker threads, so that a screen's first frame only
-/// uploads pixels. The renderer takes a finished picture, mipmaps made, when it first draws that sprite.
+/// uploads pixels. The renderer takes a finished picture, mipmaps made, as soon as it is finished
+/// or when it first draws that sprite.
 /// </summary>
 public sealed class SpritePreloader
 {
@@ -34,8 +35,15 @@ public sealed class SpritePreloader
     public void Preload(IEnumerable<Sprite> sprites, float scale)
     {
         foreach (var s in sprites.DistinctBy(s => s.FilePath))
-            jobs.GetOrAdd((s.FilePath, scale), _ => Task.Run(() => Draw(s, scale)));
+            jobs.GetOrAdd((s.FilePath, scale), _ => Task.Factory.StartNew(() => Draw(s, scale), CancellationToken.None, TaskCreationOptions.None, Workers));
     }
+
+    /// <summary>
+    /// The threads pictures are drawn ahead on: a few, not every core (a room is drawn well within its
+    /// fade on four, and each drawing thread holds memory of its own for the SVG and the picture).
+    /// </summary>
+    private static readonly System.Threading.Tasks.TaskScheduler Workers =
+        new ConcurrentExclusiveSchedulerPair(System.Threading.Tasks.TaskScheduler.Default, 4).ConcurrentScheduler;
 
     /// <summary>Draws these sprites ahead (those not drawn or being drawn yet) and lets go of any other picture drawn ahead.</summary>
     public void Keep(IReadOnlyCollection<Sprite> sprites, float scale)
@@ -57,6 +65,20 @@ public sealed class SpritePreloader
     {
         foreach (var key in jobs.Keys)
             if (jobs.TryRemove(key, out var job)) LetGo(job);
+    }
+
+    /// <summary>A picture made ahead that is finished (any one), with its SVG file and scale; false when none is.</summary>
+    public bool TakeFinished(out string file, out float scale, out SpritePixels pixels)
+    {
+        foreach (var (key, job) in jobs)
+        {
+            if (!job.IsCompleted || !jobs.TryRemove(key, out _)) continue;
+            if (!job.IsCompletedSuccessfully) continue;
+            (file, scale, pixels) = (key.File, key.Scale, job.Result);
+            return true;
+        }
+        (file, scale, pixels) = ("", 0, null!);
+        return false;
     }
 
     /// <summary>The picture made ahead for this sprite and scale (waiting for it if it is still being made), or null.</summary>

@@ -3,16 +3,17 @@ using Raylib_cs;
 namespace CatShip.Platform;
 
 /// <summary>
-/// The window's textures of sprites, one per SVG file: uploaded when the sprite is first drawn
-/// (from pixels drawn ahead when there are some), again larger when it is drawn larger, and let
-/// go when it has not been drawn for a while and is not among the sprites the game expects to
-/// show soon. Used on the window's thread, except <see cref="PrepareAhead"/>'s listing.
+/// The window's textures of sprites, one per SVG file: uploaded from pixels drawn ahead as soon as
+/// they are finished, or else when the sprite is first drawn; again larger when it is drawn
+/// larger; let go a second after it was last drawn unless it is among the sprites the game
+/// expects to show soon. Used on the window's thread, except <see cref="PrepareAhead"/>'s listing.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
-    /// <summary>A texture not drawn for this many frames (10 s at 60 Hz) may be let go.</summary>
-    public const int IdleFrames = 600;
-    private const int SweepFrames = 60;
+    /// <summary>A texture not expected soon is let go once it has not been drawn for this many frames (1 s at 60 Hz).</summary>
+    public const int IdleFrames = 60;
+    private const long NeverDrawn = long.MinValue / 2;
+    private const int SweepFrames = 30;
     private readonly SpritePreloader preloader;
     private readonly Dictionary<string, Entry> live = new(StringComparer.Ordinal);
     /// <summary>Sprites whose SVG could not be drawn: said once, not tried again every frame.</summary>
@@ -143,8 +144,34 @@ public sealed class SpriteTextures : IDisposable
         });
     }
 
-    /// <summary>Lets go of textures not drawn for <see cref="IdleFrames"/> and not expected soon (checked once a second).</summary>
-    public void Sweep(long frame)
+    /// <summary>
+    /// Once a frame: uploads pictures drawn ahead that are finished (for a little of the frame's
+    /// time), so the frame that first shows them need not; and twice a second lets go of textures
+    /// not drawn for <see cref="IdleFrames"/> and not expected soon.
+    /// </summary>
+    public void Tend(long frame)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < UploadMsPerFrame
+               && preloader.TakeFinished(out var file, out var scale, out var pixels))
+        {
+            using (pixels)
+            {
+                if (live.TryGetValue(file, out var had) && had.Scale >= scale * 0.98f) continue;
+                var texture = Load(pixels);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                if (had != null) Raylib.UnloadTexture(had.Texture);
+                // Not drawn yet: let go as soon as it is no longer expected.
+                live[file] = new Entry { Texture = texture, Scale = scale, LastDrawn = NeverDrawn };
+            }
+        }
+        Sweep(frame);
+    }
+
+    /// <summary>How long of a frame may go to uploading pictures drawn ahead before they are shown.</summary>
+    private const double UploadMsPerFrame = 2.0;
+
+    private void Sweep(long frame)
     {
         if (frame < nextSweep) return;
         nextSweep = frame + SweepFrames;
