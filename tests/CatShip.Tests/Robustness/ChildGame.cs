@@ -75,10 +75,13 @@ public sealed class ChildGame : IDisposable
     {
         var saved = new List<Dictionary<string, int>>();
         Dictionary<string, int>? writing = null;
-        foreach (var line in Lines)
+        // the output holds the error stream's lines too: the last report is the last "store:" line
+        var lines = Lines.Where(l => l.StartsWith("store: ", StringComparison.Ordinal)).ToList();
+        for (int i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             if (line.StartsWith("store: saving ", StringComparison.Ordinal))
-                writing = JsonSerializer.Deserialize<Dictionary<string, int>>(line["store: saving ".Length..]);
+                writing = ReadReported(line["store: saving ".Length..], last: i == lines.Count - 1);
             else if (line == "store: saved")
             {
                 saved.Add(writing ?? throw new InvalidDataException("a save reported done that was never begun"));
@@ -86,6 +89,16 @@ public sealed class ChildGame : IDisposable
             }
         }
         return (saved, writing);
+    }
+
+    /// <summary>
+    /// A state the program said it was about to save. The report comes before the file is touched,
+    /// so the last line, cut short by the kill, is a save that never began.
+    /// </summary>
+    private static Dictionary<string, int>? ReadReported(string json, bool last)
+    {
+        try { return JsonSerializer.Deserialize<Dictionary<string, int>>(json); }
+        catch (JsonException) when (last) { return null; }
     }
 
     /// <summary>The store file as it lies on disk, read without the game (an unreadable file fails the test).</summary>
