@@ -6,8 +6,10 @@ using CatShip.Bench;
 //            made first) to the first drawn title frame, beside a fresh process that opens a bare
 //            raylib window and draws one frame (both started as `dotnet X.dll`); the plain build beside
 //   frames   the engine's wall time per frame, headless, over the whole walkthrough (in this process)
-//   window   a full playthrough (opening comic, walkthrough, ending) in a real window, in a child
-//            process with a fresh data folder: the frames that build a room, and the peak working set
+//   window   a full playthrough (opening comic, walkthrough, ending) in a real window, played by a
+//            child process twice: on a fresh data folder (a first start: every sprite drawn from its
+//            SVG, every sound made), then on the caches that left (any later start); every room
+//            change against the 16.7 ms frame, and each run's peak working set
 // usage: [xvfb-run -a] dotnet run --project bench/CatShip.Bench -c Release [-- all|startup|frames|window [rounds]]
 
 var mode = args.Length > 0 ? args[0] : "all";

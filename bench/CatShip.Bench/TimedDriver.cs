@@ -22,6 +22,13 @@ public sealed class TimedDriver : IFrameDriver
     /// <summary>A timed frame: the screen and room it ended on, and whether it built that room.</summary>
     public readonly record struct Frame(double Ms, string Screen, int Room, bool BuiltRoom);
 
+    /// <summary>
+    /// While the fader runs, frames keep the game's 60 Hz (the time after a frame's work is waited
+    /// out, and not counted): what the game starts as a fade begins has the time it has in play.
+    /// Other frames follow each other as fast as they run.
+    /// </summary>
+    public bool PaceFades { get; init; }
+
     public void RunFrame()
     {
         var before = ShownRoom();
@@ -30,6 +37,8 @@ public sealed class TimedDriver : IFrameDriver
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         var after = ShownRoom();
         Frames.Add(new Frame(ms, Engine.CurrentScene ?? "", CatShip.Frame.UserData.nowRoomNumber, after != null && after != before));
+        if (PaceFades && CatShip.Frame.BlackOutController.isBlackOuting)
+            while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < HeadlessDriver.FrameSeconds * 1000) Thread.Sleep(1);
     }
 
     /// <summary>

@@ -8,7 +8,8 @@ namespace CatShip.Bench;
 /// A full playthrough in a real 540 × 960 window (the opening comic, the walkthrough, the ending),
 /// played twice by child processes on one data folder: first fresh, so every sprite is drawn from
 /// its SVG and every sound made from its recipe (a first start); then again from a fresh store with
-/// the caches the first left (any later start). Measured: the wall time of each room change (the
+/// the caches the first left (any later start). Frames run as fast as they are drawn, but at 60 Hz
+/// while the fader runs, as in play. Measured: the wall time of each room change (the
 /// frame that builds the room, or one of the two after it when more: the room's template and the
 /// drawing of its sprites at the window's scale) against one frame at 60 Hz, over both runs; and
 /// each run's peak working set.
@@ -41,8 +42,8 @@ public static class WindowBench
         Report.Figure("room change", $"worst {worst.Ms:F1} ms (room {worst.Room}, {worst.Run} start), median {Report.Median(rooms.Select(x => x.Ms).ToList()):F1}; " +
             $"{rooms.Count(x => x.Ms > FrameBudgetMs)} of {rooms.Count} over a frame", worst.Ms / FrameBudgetMs, "of 16.7 ms", 1.0);
         double firstMB = PeakMB(first), laterMB = PeakMB(later);
-        Report.Figure("peak memory", $"{laterMB:F0} MB working set over a playthrough started again; the first start's {firstMB:F0} MB, ratio {firstMB / MemoryGoalMB:F2}",
-            laterMB / MemoryGoalMB, $"of {MemoryGoalMB} MB", 1.0);
+        Report.Figure("peak memory", $"{laterMB:F0} MB ({laterMB * 1e6 / 1048576:F0} MiB) working set over a playthrough started again; " +
+            $"the first start's {firstMB:F0} MB, ratio {firstMB / MemoryGoalMB:F2}", laterMB / MemoryGoalMB, $"of {MemoryGoalMB} MB", 1.0);
         foreach (var (run, values) in new[] { ("first", first), ("later", later) })
             Console.WriteLine($"{"",13}({run} start: {values["frames"]} frames, {values["over"]} over 16.7 ms; slowest {values["worst"]})");
     }
@@ -64,7 +65,8 @@ public static class WindowBench
         => values["rooms"].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(s => s.Split(':'))
             .Select(s => (int.Parse(s[0], CultureInfo.InvariantCulture), double.Parse(s[1], CultureInfo.InvariantCulture), values["run"]));
 
-    private static double PeakMB(Dictionary<string, string> values) => long.Parse(values["peak"], CultureInfo.InvariantCulture) / 1048576.0;
+    /// <summary>The peak working set in megabytes of a million bytes.</summary>
+    private static double PeakMB(Dictionary<string, string> values) => long.Parse(values["peak"], CultureInfo.InvariantCulture) / 1e6;
 
     /// <summary>The child: plays in a window, then prints what it measured for the parent.</summary>
     public static int Child(string dataDir)
@@ -73,7 +75,7 @@ public static class WindowBench
         bool fresh = !Directory.Exists(dataDir);
         var options = new GameOptions { Language = "Japanese", DataDir = dataDir };
         using var window = new WindowDriver(options, fixedStep: true);
-        var driver = new TimedDriver(window);
+        var driver = new TimedDriver(window) { PaceFades = true };
         driver.RunScript(TimedDriver.Play("opening.play", "walkthrough.play", "ending.play"), "playthrough");
         var peak = Process.GetCurrentProcess().PeakWorkingSet64;
         var inv = CultureInfo.InvariantCulture;
