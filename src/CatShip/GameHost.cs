@@ -133,21 +133,15 @@ public static class GameHost
             return new RecordingAudioBackend();
         }
 
-        /// <summary>The boot and first screens' art and the window's scale, read with a reader of the data folder of its own.</summary>
+        /// <summary>The first screen's art and the window's scale, read with a reader of the data folder of its own.</summary>
         private static (List<Sprite> Sprites, float Scale) FirstScreensArt(GameOptions options, string assets, string first)
         {
             var language = options.Language != null ? DeviceInfo.ParseLanguage(options.Language) : DeviceInfo.SystemLanguage();
             bool overseas = language != DeviceLanguage.Japanese;
             var view = new CanvasView { Match = CanvasSizeAjust.MatchFor(options.WindowWidth, options.WindowHeight) };
             float scale = view.Fit(options.WindowWidth, options.WindowHeight).Scale;
-            var work = new Platform.Resources(assets);
-            var sprites = new List<Sprite>();
-            foreach (var scene in new[] { BootScene, first })
-            {
-                try { sprites.AddRange(SpriteReferences.Of(work, work.LoadScene(scene), overseas)); }
-                catch (ContentException) { }
-            }
-            return (sprites, scale);
+            // Not the boot screen's: it is never shown (it runs before the window draws).
+            return (Game.RoomPreloader.ScreenArt(new Platform.Resources(assets), first, overseas), scale);
         }
     }
 

@@ -35,6 +35,7 @@ public static class RoomPreloader
     {
         [GameScreen] = new[] { "Prefabs/Popup/Popup_Tutorial1", "Prefabs/Popup/Popup_GetItem", "Ads/BottomBanner1" },
         ["MangaScene"] = new[] { "Prefabs/Popup/Popup_Synopsis" },
+        ["TitleScene"] = new[] { "Ads/CompanyBanner", "Ads/CompanySpot", "Ads/AdClose" },
     };
 
     private const string GameScreen = "GameScene";
@@ -63,6 +64,9 @@ public static class RoomPreloader
     private static IEnumerable<string> ScreenContent(string screen)
         => ShownByCode.GetValueOrDefault(screen, Array.Empty<string>()).Prepend("Scenes/" + screen);
 
+    /// <summary>A screen's art with what its code shows (for the first screen, drawn ahead while the window opens).</summary>
+    public static List<Sprite> ScreenArt(Resources reader, string screen, bool overseas) => Resolve(reader, ScreenContent(screen), overseas, null);
+
     /// <param name="hidden">parts of the screens' files their set-up hides</param>
     private static void Start(Engine engine, IEnumerable<string> content, Func<NodeDef, bool>? hidden = null)
     {
@@ -83,30 +87,33 @@ public static class RoomPreloader
 
     private static string RoomTemplate(int room) => $"Prefabs/Room{room}/Room{room}";
 
-    /// <summary>
-    /// The art of screens ("Scenes/…"), templates and advert sprites ("Ads/…"), read with a reader of
-    /// the data folder of its own (this runs on a worker thread).
-    /// </summary>
+    /// <summary>The art of screens, templates and advert sprites, read with a reader of the data folder of its own (this runs on a worker thread).</summary>
     private static List<Sprite> Sprites(string root, IEnumerable<string> content, bool overseas, Func<NodeDef, bool>? hidden)
     {
         lock (Gate)
         {
             if (reader?.Root != root) reader = new Resources(root);
-            var sprites = new List<Sprite>();
-            foreach (var path in content)
-            {
-                try
-                {
-                    if (path.StartsWith("Ads/", StringComparison.Ordinal))
-                        sprites.Add(reader.SpriteByReference((overseas ? AdOverlay.EnglishSheet : AdOverlay.JapaneseSheet) + path["Ads".Length..], null));
-                    else if (path.StartsWith("Scenes/", StringComparison.Ordinal))
-                        sprites.AddRange(SpriteReferences.Of(reader, reader.LoadScene(path["Scenes/".Length..]), overseas, hidden));
-                    else
-                        sprites.AddRange(SpriteReferences.Of(reader, reader.LoadTemplate(path), overseas));
-                }
-                catch (ContentException) { } // the screen's build reports it, with its file
-            }
-            return sprites;
+            return Resolve(reader, content, overseas, hidden);
         }
+    }
+
+    /// <summary>The art of screens ("Scenes/…"), templates and advert sprites ("Ads/…").</summary>
+    private static List<Sprite> Resolve(Resources reader, IEnumerable<string> content, bool overseas, Func<NodeDef, bool>? hidden)
+    {
+        var sprites = new List<Sprite>();
+        foreach (var path in content)
+        {
+            try
+            {
+                if (path.StartsWith("Ads/", StringComparison.Ordinal))
+                    sprites.Add(reader.SpriteByReference((overseas ? AdOverlay.EnglishSheet : AdOverlay.JapaneseSheet) + path["Ads".Length..], null));
+                else if (path.StartsWith("Scenes/", StringComparison.Ordinal))
+                    sprites.AddRange(SpriteReferences.Of(reader, reader.LoadScene(path["Scenes/".Length..]), overseas, hidden));
+                else
+                    sprites.AddRange(SpriteReferences.Of(reader, reader.LoadTemplate(path), overseas));
+            }
+            catch (ContentException) { } // the screen's build reports it, with its file
+        }
+        return sprites;
     }
 }

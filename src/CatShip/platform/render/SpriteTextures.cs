@@ -12,7 +12,6 @@ public sealed class SpriteTextures : IDisposable
 {
     /// <summary>A texture not expected soon is let go once it has not been drawn for this many frames (1 s at 60 Hz).</summary>
     public const int IdleFrames = 60;
-    private const long NeverDrawn = long.MinValue / 2;
     private const int SweepFrames = 30;
     private readonly SpritePreloader preloader;
     private readonly Dictionary<string, Entry> live = new(StringComparer.Ordinal);
@@ -161,8 +160,7 @@ public sealed class SpriteTextures : IDisposable
                 var texture = Load(pixels);
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
                 if (had != null) Raylib.UnloadTexture(had.Texture);
-                // Not drawn yet: let go as soon as it is no longer expected.
-                live[file] = new Entry { Texture = texture, Scale = scale, LastDrawn = NeverDrawn };
+                live[file] = new Entry { Texture = texture, Scale = scale, LastDrawn = frame };
             }
         }
         Sweep(frame);
