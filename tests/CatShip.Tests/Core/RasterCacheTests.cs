@@ -68,4 +68,20 @@ public sealed class RasterCacheTests : IDisposable
         }
         if (width == 1) Assert.All(chain.SelectMany(c => c.Pixels), p => Assert.Equal(0xFF0000FFu, p));
     }
+
+    [Fact]
+    public void AFontAtlasKeepsItsGreyAndAlphaDownToOnePixel()
+    {
+        // 4 x 2: grey 255 on the left half with alpha 255, nothing on the right.
+        var level0 = new byte[4 * 2 * 2];
+        for (int y = 0; y < 2; y++)
+            for (int x = 0; x < 2; x++) (level0[(y * 4 + x) * 2], level0[(y * 4 + x) * 2 + 1]) = (255, 255);
+
+        var chain = SpriteTextures.GreyAlphaMipmaps(level0, 4, 2, out int levels);
+
+        Assert.Equal(3, levels);
+        Assert.Equal(level0, chain[..16]);
+        Assert.Equal(new byte[] { 255, 255, 0, 0 }, chain[16..20]);
+        Assert.Equal(new byte[] { 128, 128 }, chain[20..]);
+    }
 }

@@ -147,8 +147,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         if (fontLoaded) Raylib.UnloadFont(font);
         var cps = fontCodepoints.OrderBy(x => x).ToArray();
         int pixelSize = Math.Clamp((int)MathF.Round(FontBaseSize * wanted), 16, 200);
-        font = Raylib.LoadFontFromMemory(".ttf", fontBytes, pixelSize, cps, cps.Length);
-        SpriteTextures.AddMipmaps(ref font.Texture);
+        font = SpriteTextures.LoadFont(fontBytes, pixelSize, cps);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         fontLoaded = true;
         fontScale = wanted;

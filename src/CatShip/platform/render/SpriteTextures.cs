@@ -81,37 +81,63 @@ public sealed class SpriteTextures : IDisposable
         });
 
     /// <summary>
-    /// Gives a texture (a font's atlas) mipmaps made here rather than by the GL, whose first
-    /// mipmapping takes a software GL 100 ms: the pixels are read back, averaged down and uploaded anew.
+    /// The font at a pixel size for these characters, its atlas given mipmaps made here rather than
+    /// by the GL (a software GL takes 100 ms over its first mipmapping).
     /// </summary>
-    public static unsafe void AddMipmaps(ref Texture2D texture)
+    public static unsafe Font LoadFont(byte[] file, int pixelSize, int[] codepoints)
     {
-        var image = Raylib.LoadImageFromTexture(texture);
+        const int Padding = 4; // as raylib pads the glyphs of a font it loads
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, pixelSize, wanted, codepoints.Length, FontType.Default);
+        if (glyphs == null) return Raylib.GetFontDefault();
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, Padding, 0);
         try
         {
-            using var pixels = SpritePixels.Allocate(image.Width, image.Height);
-            var rgba = pixels.Level0;
-            if (image.Format == PixelFormat.UncompressedGrayAlpha)
-            {
-                // A font atlas: grey and alpha, spread here to RGBA (much quicker than the general conversion).
-                var source = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2);
-                for (int i = 0, o = 0; i < source.Length; i += 2, o += 4)
-                    (rgba[o], rgba[o + 1], rgba[o + 2], rgba[o + 3]) = (source[i], source[i], source[i], source[i + 1]);
-            }
-            else
-            {
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                new ReadOnlySpan<byte>(image.Data, rgba.Length).CopyTo(rgba);
-            }
-            pixels.MakeMipmaps();
-            var mipmapped = Load(pixels);
-            Raylib.UnloadTexture(texture);
-            texture = mipmapped;
+            if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
+            var chain = GreyAlphaMipmaps(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, out int levels);
+            Texture2D texture;
+            fixed (byte* pixels = chain)
+                texture = Raylib.LoadTextureFromImage(new Image { Data = pixels, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha });
+            return new Font { BaseSize = pixelSize, GlyphCount = codepoints.Length, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            Raylib.UnloadImage(atlas);
         }
+    }
+
+    /// <summary>A grey-and-alpha picture followed by its mipmaps down to 1 × 1, each pixel the mean of the 2 × 2 it covers.</summary>
+    internal static byte[] GreyAlphaMipmaps(ReadOnlySpan<byte> level0, int width, int height, out int levels)
+    {
+        long bytes = level0.Length;
+        levels = 1;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
+            bytes += w * h * 2L;
+        }
+        var chain = new byte[bytes];
+        level0.CopyTo(chain);
+        int source = 0, sw = width, sh = height;
+        for (int level = 1; level < levels; level++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2), target = source + sw * sh * 2;
+            for (int y = 0; y < dh; y++)
+            {
+                int row0 = source + Math.Min(2 * y, sh - 1) * sw * 2, row1 = source + Math.Min(2 * y + 1, sh - 1) * sw * 2;
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1) * 2, x1 = Math.Min(2 * x + 1, sw - 1) * 2, o = target + (y * dw + x) * 2;
+                    for (int c = 0; c < 2; c++)
+                        chain[o + c] = (byte)((chain[row0 + x0 + c] + chain[row0 + x1 + c] + chain[row1 + x0 + c] + chain[row1 + x1 + c] + 2) >> 2);
+                }
+            }
+            (source, sw, sh) = (target, dw, dh);
+        }
+        return chain;
     }
 
     /// <summary>
