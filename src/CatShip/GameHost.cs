@@ -71,6 +71,7 @@ public static class GameHost
     public sealed class WindowBoot
     {
         private readonly Task<RaylibRenderer> renderer;
+        private readonly string assets;
         private readonly Task<(Engine, IAudioBackend)> boot;
 
         internal WindowBoot(GameOptions options, Func<RaylibRenderer> makeRenderer, SoundBank sounds, IUrlOpener urls, bool sizeKnown)
@@ -88,7 +89,7 @@ public static class GameHost
                 return made;
             });
             var audio = Task.Run(OpenAudio);
-            _ = Task.Run(() => RegisterTexts(sounds.Resources.Root));
+            assets = sounds.Resources.Root;
             boot = Task.Run(() =>
             {
                 var engine = CreateEngine(options, () => renderer.GetAwaiter().GetResult(), () => audio.GetAwaiter().GetResult(), sounds, urls);
@@ -105,6 +106,8 @@ public static class GameHost
             var drawing = renderer.GetAwaiter().GetResult();
             drawing.Drawing = true;
             engine.SceneLoaded += _ => GiveBackMemory();
+            // Not before: reading every file would take the cores the window's opening wants.
+            _ = Task.Run(() => RegisterTexts(assets));
             return (engine, audio, drawing);
         }
 
