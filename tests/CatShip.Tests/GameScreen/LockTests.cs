@@ -167,7 +167,7 @@ public sealed class LockTests
     public void TheChestOpensOnForestVolcanoRiverLakeAndResetsAtEachOpening()
     {
         var game = Open(6, "TreasureChest", "Chest");
-        // entries start at 1; the combination is 5, 6, 4, 2
+        // the dials start at picture 0; the combination is pictures 4, 5, 3, 1
         void Turn(int dial, int times) { for (int i = 0; i < times; i++) { game.Tap("Btn" + dial); game.Frames(4); } }
         Turn(1, 4); Turn(2, 5); Turn(3, 3);
         game.Tap("ButtonOk");
@@ -187,8 +187,8 @@ public sealed class LockTests
         game.Seconds(1.1);
         game.TapAndSettle("ButtonBatsu");
         game.TapAndSettle("TreasureChest");
-        var chest = game.Engine.FindAny("Detail_Chest")!.GetBehaviour<CatShip.Game.DetailChestController>()!;
-        Assert.Equal(new[] { 0, 1, 1, 1, 1 }, chest.answer);
+        var chest = game.Engine.FindAny("Detail_Chest")!.GetBehaviour<CatShip.Game.DialLockController>()!;
+        Assert.Equal(new[] { 0, 0, 0, 0 }, chest.Entries);
         Assert.True(game.Engine.FindAny("TreasureChestOpen")!.ActiveSelf);
         Assert.False(game.Engine.FindAny("Pipe")!.ActiveSelf);
     }
