@@ -36,7 +36,7 @@ public sealed class DetailWallCabinetController : CodeLockController
 
     protected override void Reset() => pressed.Clear();
 
-    public void Press(int button)
+    private void Press(int button)
     {
         if (Solved) return;
         Sound.PlaySE("pyoko", 1.0f);

@@ -37,7 +37,7 @@ public sealed class DialLockController : CodeLockController
         ShowLid();
     }
 
-    public void Turn(int dial)
+    private void Turn(int dial)
     {
         Set(dial, Design.Next(positions[dial]));
         if (Design.TurnSound is { } sound) Sound.PlaySE(sound, 1.0f);

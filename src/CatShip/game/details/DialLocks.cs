@@ -89,8 +89,6 @@ public static class DialLocks
         },
     };
 
-    public static IReadOnlyCollection<string> Names => ByName.Keys;
-
     public static DialLock Named(string? name, string? file)
         => name != null && ByName.TryGetValue(name, out var found) ? found
             : throw new ContentException(file, $"no dial lock named '{name}' (there are {string.Join(", ", ByName.Keys)})");
