@@ -23,7 +23,7 @@ public sealed class StoreNotice : Behaviour
     public static string Text(SaveTrouble trouble, bool japanese) => trouble switch
     {
         SaveTrouble.CannotWrite => japanese ? "進行状況を保存できません" : "Progress cannot be saved here",
-        SaveTrouble.DiskFull => japanese ? "ディスクがいっぱいで保存できません" : "Not saved: the disk is full",
+        SaveTrouble.DiskFull => japanese ? "空き容量不足で保存できません" : "Not saved: the disk is full",
         _ => japanese ? "進行状況を保存できませんでした" : "Progress could not be saved",
     };
 }

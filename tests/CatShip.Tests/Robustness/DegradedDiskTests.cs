@@ -93,7 +93,7 @@ public sealed class DegradedDiskTests : IDisposable
     }
 
     [SkippableTheory]
-    [InlineData("Japanese", "ディスクがいっぱいで保存できません")]
+    [InlineData("Japanese", "空き容量不足で保存できません")]
     [InlineData("English", "Not saved: the disk is full")]
     public void AFullDiskLeavesNoTemporaryFileSaysSoEachTimeAndSavesOnceThereIsRoom(string language, string notice)
     {
