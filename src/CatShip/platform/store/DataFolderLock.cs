@@ -8,7 +8,7 @@ namespace CatShip.Platform;
 public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "catship.lock";
-    private const int WouldBlock = 11; // EWOULDBLOCK, as the runtime reports a lock held elsewhere
+    private const int WouldBlock = 11, WouldBlockMac = 35; // EWOULDBLOCK, as the runtime reports a lock held elsewhere
     private const int SharingViolation = unchecked((int)0x80070020); // Windows
 
     private FileStream? held;
@@ -41,7 +41,7 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
-    private static bool IsHeldElsewhere(IOException e) => e.HResult is WouldBlock or SharingViolation;
+    private static bool IsHeldElsewhere(IOException e) => e.HResult is WouldBlock or WouldBlockMac or SharingViolation;
 
     public void Dispose()
     {
