@@ -298,8 +298,7 @@ public sealed class PreferenceStore
                 Forget();
                 return;
             case FileKind.Regular:
-                var bytes = ReadAtMost(target!, MaxFileBytes);
-                if (bytes != null && knownBytes != null && bytes.AsSpan().SequenceEqual(knownBytes)) break;
+                if (HoldsWhatWasKnown()) break;
                 var kept = Keep("changed", move: false);
                 DebugLog.Warning($"progress file {path} was changed by another program while the game ran; "
                     + $"what it held is kept as {kept ?? "(could not be copied)"} and the game's progress is saved over it");
@@ -309,6 +308,13 @@ public sealed class PreferenceStore
                 return;
         }
         known = now;
+    }
+
+    /// <summary>The file holds what the store last read or wrote (only its time changed); false when it cannot be read.</summary>
+    private bool HoldsWhatWasKnown()
+    {
+        try { return ReadAtMost(target!, MaxFileBytes) is { } bytes && knownBytes != null && bytes.AsSpan().SequenceEqual(knownBytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     private void Save()
