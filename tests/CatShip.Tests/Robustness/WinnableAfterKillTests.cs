@@ -11,7 +11,7 @@ namespace CatShip.Tests.Robustness;
 /// games on the way) and is killed with SIGKILL: once inside every cut-scene, at random frames, and at
 /// random moments of the clock. After each kill the game starts again on what it left, and the solver
 /// must finish the escape from there, up to the clear screen, without the game mending anything.
-/// CATSHIP_WINNABLE_KILLS sets how many random kills (20 unless told; 6 under CI=true), half at frames and
+/// CATSHIP_WINNABLE_KILLS sets how many random kills (30 unless told; 10 under CI=true), half at frames and
 /// half on the clock; CATSHIP_WINNABLE_SEED replays a run.
 /// </summary>
 public sealed class WinnableAfterKillTests : IDisposable
@@ -47,7 +47,7 @@ public sealed class WinnableAfterKillTests : IDisposable
     private static int RandomKills()
     {
         int? asked = int.TryParse(Environment.GetEnvironmentVariable("CATSHIP_WINNABLE_KILLS"), out var n) ? n : null;
-        return Math.Max(2, asked ?? (Environment.GetEnvironmentVariable("CI") == "true" ? 6 : 20));
+        return Math.Max(2, asked ?? (Environment.GetEnvironmentVariable("CI") == "true" ? 10 : 30));
     }
 
     /// <summary>What plays at this frame, by what the player sees: a cut-scene, a timed scene of a close-up, or none.</summary>
