@@ -26,23 +26,13 @@ public sealed class WinnableAfterKillTests : IDisposable
     };
 
     private readonly ITestOutputHelper log;
-    private readonly List<string> folders = new();
+    private readonly TemporaryFolders folders = new("catship-winnable-");
 
     public WinnableAfterKillTests(ITestOutputHelper log) { this.log = log; }
 
-    public void Dispose()
-    {
-        foreach (var f in folders)
-            try { Directory.Delete(f, true); } catch (IOException) { }
-    }
+    public void Dispose() => folders.Dispose();
 
-    private string NewFolder()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "catship-winnable-" + Guid.NewGuid().ToString("N"));
-        folders.Add(dir);
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    private string NewFolder() => folders.New();
 
     private static int RandomKills()
     {
