@@ -10,7 +10,8 @@ namespace CatShip.Tests.Robustness;
 /// The real program plays the whole escape (the solver's steps from a fresh store, with the three lost
 /// games on the way) and is killed with SIGKILL: once inside every cut-scene, at random frames, and at
 /// random moments of the clock. After each kill the game starts again on what it left, and the solver
-/// must finish the escape from there, up to the clear screen, without the game mending anything.
+/// must finish the escape from there, up to the clear screen, without the game mending anything. The same
+/// holds for every state the escape saves, each started on as the progress file.
 /// CATSHIP_WINNABLE_KILLS sets how many random kills (30 unless told; 10 under CI=true), half at frames and
 /// half on the clock; CATSHIP_WINNABLE_SEED replays a run.
 /// </summary>
@@ -131,6 +132,37 @@ public sealed class WinnableAfterKillTests : IDisposable
         log.WriteLine($"winnable test: {stops.Count} kills, each finished by the solver, in {clock.Elapsed.TotalSeconds:0.0} s");
     }
 
+    /// <summary>
+    /// Between frames the store on disk is one of the states the game saved, so finishing from each of them
+    /// covers a stop at any frame: every state the whole escape saves, written as the progress file, is
+    /// started on and finished.
+    /// </summary>
+    [Fact]
+    public void EveryStateTheEscapeSavesCanBeFinished()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var states = new List<Dictionary<string, int>>();
+        var fresh = new Solver(Path.Combine(NewFolder(), "data"), startScene: "GameScene", afterFrame: _ =>
+        {
+            var now = new Dictionary<string, int>(Engine.Current!.Store.Values);
+            if (states.Count == 0 || !Same(states[^1], now)) states.Add(now);
+        });
+        fresh.Solve(withDetours: true);
+        Assert.True(states.Count > 50, $"the escape saved only {states.Count} states");
+
+        foreach (var (state, i) in states.Select((state, i) => (state, i)))
+        {
+            var data = Path.Combine(NewFolder(), "data");
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, PreferenceStore.FileName), System.Text.Json.JsonSerializer.Serialize(state));
+            FinishFrom(data, $"saved state {i + 1} of {states.Count} ({string.Join(", ", state.Select(p => $"{p.Key}={p.Value}"))})");
+        }
+        log.WriteLine($"every saved state: {states.Count} states, each finished by the solver, in {clock.Elapsed.TotalSeconds:0.0} s");
+    }
+
+    private static bool Same(IReadOnlyDictionary<string, int> a, IReadOnlyDictionary<string, int> b)
+        => a.Count == b.Count && a.All(p => b.TryGetValue(p.Key, out var v) && v == p.Value);
+
     private static long Pick(Random random, List<long> frames) => frames[random.Next(frames.Count)];
 
     private static ChildGame Start(string data, string script)
@@ -176,15 +208,15 @@ public sealed class WinnableAfterKillTests : IDisposable
         Assert.True(line == $"play: hanging at frame {frame}", $"{context}: the program stopped at another frame than the solver's run ({line})");
     }
 
-    /// <summary>The game started again on the killed store, from the title, and played to the clear screen by the solver.</summary>
+    /// <summary>The game started again on the store left in the data folder, from the title, and played to the clear screen by the solver.</summary>
     private void FinishFrom(string data, string context)
     {
         var solver = new Solver(data);
         try { solver.Solve(); }
-        catch (InvalidOperationException e) { Assert.Fail($"{context}: the escape cannot be finished from what the kill left: {e.Message}"); }
+        catch (InvalidOperationException e) { Assert.Fail($"{context}: the escape cannot be finished from this store: {e.Message}"); }
         Assert.DoesNotContain(TestLog(), l => l.StartsWith("[error]", StringComparison.Ordinal));
         Assert.True(!TestLog().Any(l => l.Contains("it is stored now", StringComparison.Ordinal)),
-            $"{context}: the kill left a store that only the mending of an earlier build's fault could finish");
+            $"{context}: a store that only the mending of an earlier build's fault could finish");
     }
 
     private static IReadOnlyList<string> TestLog() => DebugLog.Lines;
