@@ -51,7 +51,7 @@ public sealed class KillTests : IDisposable
     [Fact]
     public void KillingTheGameAnywhereKeepsWhatItSavedAndTheGameStartsAgainOnIt()
     {
-        int seed = int.TryParse(Environment.GetEnvironmentVariable("CATSHIP_KILL_SEED"), out var s) ? s : Environment.TickCount & 0x7fffffff;
+        int seed = Seed.From("CATSHIP_KILL_SEED");
         int kills = KillCount();
         log.WriteLine($"kill test: {kills} kills, seed {seed} (replay with CATSHIP_KILL_SEED={seed})");
         var random = new Random(seed);

@@ -70,7 +70,7 @@ public sealed class WinnableAfterKillTests : IDisposable
     [Fact]
     public void AKillAnywhereInTheEscapeLeavesAGameTheSolverFinishes()
     {
-        int seed = int.TryParse(Environment.GetEnvironmentVariable("CATSHIP_WINNABLE_SEED"), out var s) ? s : Environment.TickCount & 0x7fffffff;
+        int seed = Seed.From("CATSHIP_WINNABLE_SEED");
         int kills = RandomKills();
         log.WriteLine($"winnable test: every scene and {kills} random kills, seed {seed} (replay with CATSHIP_WINNABLE_SEED={seed})");
         var random = new Random(seed);

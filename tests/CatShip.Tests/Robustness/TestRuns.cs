@@ -22,3 +22,10 @@ public sealed class TemporaryFolders : IDisposable
             try { Directory.Delete(f, true); } catch (IOException) { }
     }
 }
+
+/// <summary>A random test's seed: the one the variable names, to replay a run, or a new one.</summary>
+public static class Seed
+{
+    public static int From(string variable)
+        => int.TryParse(Environment.GetEnvironmentVariable(variable), out var s) ? s : Environment.TickCount & 0x7fffffff;
+}
