@@ -6,7 +6,7 @@ namespace CatShip;
 
 /// <summary>
 /// Drives the game through its real input path from a script, one command a line ('#' starts a
-/// comment): tap, tap-at, key, window, wait, wait-s, wait-screen, the expect-* checks, dismiss-ads, shot, quit.
+/// comment): tap, tap-at, key, window, wait, wait-s, wait-screen, the expect-* checks, dismiss-ads, shot, hang, quit.
 /// A tap is delivered in the frame that follows it and waits for nothing else.
 /// </summary>
 public sealed class PlayScript
@@ -86,6 +86,7 @@ public sealed class PlayScript
             case "expect-room": Expect(Int(args, 0).ToString(CultureInfo.InvariantCulture), UserData.nowRoomNumber.ToString(CultureInfo.InvariantCulture)); break;
             case "dismiss-ads": Engine.Services.Outside.DismissAll(); break;
             case "shot": Shot(Arg(args, 0, "FILE.png")); break;
+            case "hang": Hang(args.Length > 0 ? Num(args, 0) : 60); break;
             case "quit": return false;
             default: throw new Failure($"unknown command '{command}'");
         }
@@ -169,6 +170,18 @@ public sealed class PlayScript
     private void Shot(string file)
     {
         if (!driver.SaveScreenshot(file)) output.WriteLine($"play: shot {file} skipped (no window)");
+    }
+
+    /// <summary>
+    /// Stops running frames and waits, the game alive, to be killed: a kill test stops the game at an exact
+    /// frame this way. Not killed within the time, the run fails.
+    /// </summary>
+    private void Hang(float seconds)
+    {
+        output.WriteLine($"play: hanging at frame {Engine.Time.FrameCount}");
+        output.Flush();
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        throw new Failure($"still running {seconds} s later: nothing stopped the game");
     }
 
     private static void Expect(string expected, string actual)

@@ -52,6 +52,7 @@ public sealed partial class GameManager : LayoutController
         RoomPreloader.Prepare(Engine, UserData.nowRoomNumber);
         SetRoom();
         CheckBag();
+        RepairInterruptedRiceBall();
         SetItemBagImage();
         if (UserData.GetInt("showHintCount") == 5)
         {

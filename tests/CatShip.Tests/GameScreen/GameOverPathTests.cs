@@ -42,8 +42,11 @@ public sealed class GameOverPathTests
         game.Manager().SetItemBagImage();
         game.Tap("ItemButton1");
         game.Tap("Cannon");
-        for (int i = 0; i < 60 * 12 && !UserData.GetFlag("UseItemMatch"); i++) game.Frame();
-        Assert.True(UserData.GetFlag("UseItemMatch"));
+        Assert.True(UserData.GetFlag("UseItemMatch"));   // stored with the tap; the scene shows it at its end
+        game.Frames(10);
+        Assert.True(game.Manager().isAnimation);
+        Assert.False(game.Engine.FindAny("DeckCannonAfterObject")!.ActiveSelf);
+        for (int i = 0; i < 60 * 12 && game.Manager().isAnimation; i++) game.Frame();
         Assert.False(game.Manager().isAnimation);
         Assert.True(game.Engine.FindAny("LeftButton")!.ActiveSelf);
         Assert.True(game.Engine.FindAny("DeckCannonAfterObject")!.ActiveSelf);

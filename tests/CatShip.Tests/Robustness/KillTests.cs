@@ -16,23 +16,13 @@ public sealed class KillTests : IDisposable
     private static readonly HashSet<string> TitleCounters = new() { "PlayCount", "PausedCount", "IsHint" };
 
     private readonly ITestOutputHelper log;
-    private readonly List<string> folders = new();
+    private readonly TemporaryFolders folders = new("catship-kill-");
 
     public KillTests(ITestOutputHelper log) { this.log = log; }
 
-    public void Dispose()
-    {
-        foreach (var f in folders)
-            try { Directory.Delete(f, true); } catch (IOException) { }
-    }
+    public void Dispose() => folders.Dispose();
 
-    private string NewDataDir()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "catship-kill-" + Guid.NewGuid().ToString("N"));
-        folders.Add(dir);
-        Directory.CreateDirectory(dir);
-        return Path.Combine(dir, "data");
-    }
+    private string NewDataDir() => Path.Combine(folders.New(), "data");
 
     private static int KillCount()
     {
@@ -61,7 +51,7 @@ public sealed class KillTests : IDisposable
     [Fact]
     public void KillingTheGameAnywhereKeepsWhatItSavedAndTheGameStartsAgainOnIt()
     {
-        int seed = int.TryParse(Environment.GetEnvironmentVariable("CATSHIP_KILL_SEED"), out var s) ? s : Environment.TickCount & 0x7fffffff;
+        int seed = Seed.From("CATSHIP_KILL_SEED");
         int kills = KillCount();
         log.WriteLine($"kill test: {kills} kills, seed {seed} (replay with CATSHIP_KILL_SEED={seed})");
         var random = new Random(seed);

@@ -7,8 +7,12 @@ namespace CatShip.Tests.Support;
 public static class GameScreen
 {
     public static TestGame Enter(string language = "Japanese", int room = 1, params (string Key, int Value)[] stored)
+        => Enter(null, language, room, stored);
+
+    /// <summary>The same, with progress kept in a data folder (null: in memory).</summary>
+    public static TestGame Enter(string? dataDir, string language, int room, params (string Key, int Value)[] stored)
     {
-        var game = TestGame.Boot(startScene: "GameScene", language: language);
+        var game = TestGame.Boot(startScene: "GameScene", language: language, dataDir: dataDir);
         game.Engine.Store.SetInt("TutorialFinish", 1);
         foreach (var (key, value) in stored) game.Engine.Store.SetInt(key, value);
         if (room != 1)

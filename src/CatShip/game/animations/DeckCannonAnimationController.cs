@@ -22,7 +22,6 @@ public sealed class DeckCannonAnimationController : GameOverReceiver
 
     public void ChangeSceneClear()
     {
-        UserData.SetFlag("UseItemMatch");
         Manager.isAnimation = false;
         Manager.SetArrow("L");
         (roomController ?? throw new ContentException(Node.SourceFile, "the deck cannon must be a direct child of room 11's view")).AnimationClearAfter();

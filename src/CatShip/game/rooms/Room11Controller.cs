@@ -27,7 +27,8 @@ public sealed class Room11Controller : RoomController
     public void UseItemMatch()
     {
         if (!UseSelected(4, "OnClickCannonR10", consumed: false)) return;
-        Trigger("DeckCannonAnimation", UserData.GetFlag("R2BarrelQuestClear") ? "Clear" : "GameOver");
+        if (UserData.GetFlag("R2BarrelQuestClear")) StartCutScene("DeckCannonAnimation", "Clear", "UseItemMatch");
+        else Trigger("DeckCannonAnimation", "GameOver");
     }
 
     public void OnClickBoat()
@@ -36,7 +37,7 @@ public sealed class Room11Controller : RoomController
         ChangeScene("MangaScene");
     }
 
-    public void AnimationClearAfter() => ChangeImagesByFlag();
+    public void AnimationClearAfter() => EndCutScene();
 
     public override void ChangeImagesByFlag()
     {
@@ -48,7 +49,7 @@ public sealed class Room11Controller : RoomController
             HideNode("DeckCannonBeforeObject");
             ShowNode("DeckCannonAnimation");
         }
-        if (UserData.GetFlag("UseItemMatch"))
+        if (ShowsAfter("UseItemMatch"))
         {
             HideNode("DeckCannonAnimation");
             ShowNode("DeckCannonAfterObject");

@@ -17,7 +17,7 @@ public sealed class Room3Controller : RoomController
     public void UseItemRiceBall()
     {
         if (!UseSelected(2, "OnClickMouseBefore")) return;
-        Trigger("MouseObject", "Move");
+        StartCutScene("MouseObject", "Move", "UseItemRiceBall");
     }
 
     public void GetItemKey() => Pickup(3, "GetItemKey");
@@ -27,13 +27,12 @@ public sealed class Room3Controller : RoomController
     public void MouseAnimationEnd()
     {
         Manager.SetArrow("A");
-        UserData.SetFlag("UseItemRiceBall");
-        ChangeImagesByFlag();
+        EndCutScene();
     }
 
     public override void ChangeImagesByFlag()
     {
-        if (UserData.GetFlag("UseItemRiceBall"))
+        if (ShowsAfter("UseItemRiceBall"))
         {
             HideNode("MouseObject");
             ShowNode("MouseObjectAfter");

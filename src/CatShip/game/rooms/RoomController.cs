@@ -71,6 +71,31 @@ public abstract class RoomController : GameViewController
         return true;
     }
 
+    /// <summary>True from the tap that starts a cut-scene until the scene hands back: its effect is stored, its after-image waits.</summary>
+    protected bool CutScenePlaying { get; private set; }
+
+    /// <summary>
+    /// Starts a cut-scene whose effect is stored at once, in the frame of the tap that uses the item, so that a
+    /// stop during the scene never leaves the item gone and its effect missing. The room keeps showing the
+    /// before-image until <see cref="EndCutScene"/>.
+    /// </summary>
+    protected void StartCutScene(string node, string trigger, string effectFlag)
+    {
+        UserData.SetFlag(effectFlag);
+        CutScenePlaying = true;
+        Trigger(node, trigger);
+    }
+
+    /// <summary>The cut-scene has ended: the room shows what its flags say.</summary>
+    protected void EndCutScene()
+    {
+        CutScenePlaying = false;
+        ChangeImagesByFlag();
+    }
+
+    /// <summary>The flag is set and no cut-scene that leads to it is still playing.</summary>
+    protected bool ShowsAfter(string flag) => UserData.GetFlag(flag) && !CutScenePlaying;
+
     protected static void Trigger(string node, string trigger)
     {
         var animator = roomGO[node].Animator ?? throw new ContentException(roomGO[node].SourceFile, $"'{node}' has no animation for the trigger '{trigger}'");

@@ -1,0 +1,29 @@
+using CatShip.Frame;
+using CatShip.Platform;
+
+namespace CatShip.Game;
+
+/// <summary>Mending, on entry, progress that an earlier build could leave in a state no play reaches now.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>
+    /// An earlier build stored the rice ball given to room 3's mouse only when the mouse's cut-scene
+    /// ended, 2.6 s after the rice ball left the bag: a quit, crash or kill in between left it taken
+    /// from room 5, gone from the bag and never given, so the key stayed out of reach for good. Now
+    /// the gift is stored in the frame the rice ball leaves the bag, so that state means exactly this.
+    /// </summary>
+    private void RepairInterruptedRiceBall()
+    {
+        bool given = UserData.GetFlag("UseItemRiceBall");
+        if (given || !UserData.GetFlag("GetItemRiceBall") || UserData.GetFlag("GetItemKey") || BagHolds(2)) return;
+        DebugLog.Warning("progress: the rice ball left the bag but its gift to the mouse was never stored (a stop during its cut-scene); it is stored now");
+        UserData.SetFlag("UseItemRiceBall");
+    }
+
+    private bool BagHolds(int item)
+    {
+        for (int slot = 1; slot <= maxItemCount; slot++)
+            if (UserData.GetItemNumber(slot) == item) return true;
+        return false;
+    }
+}
