@@ -12,12 +12,7 @@ public sealed class CacheFolderTests : IDisposable
     }
 
     private static byte[]? ReadAll(CacheFolder cache, string name, UInt128 key)
-        => cache.Read(name, key, 1 << 20, (payload, length) =>
-        {
-            var bytes = new byte[length];
-            payload.ReadExactly(bytes);
-            return bytes;
-        });
+        => cache.Read(name, key, 1 << 20, pooled: false, payload => payload.ToArray());
 
     [Fact]
     public void AWriteThatFailsHalfWayLeavesNoTemporaryFileAndNoEntry()

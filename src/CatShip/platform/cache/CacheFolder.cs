@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Hashing;
 
@@ -37,46 +38,54 @@ public sealed class CacheFolder
     public static long AvailableSpace(string folder) => new DriveInfo(folder).AvailableFreeSpace;
 
     /// <summary>
-    /// The entry read by <paramref name="read"/> (given the payload and its length) when the file
-    /// holds an intact entry for this key; otherwise null, and the file is dropped. What the reader
-    /// made of an entry that turns out damaged is disposed.
+    /// What <paramref name="use"/> makes of the entry's payload when the file holds an intact entry
+    /// for this key; otherwise null, and the file is dropped. A pooled payload is lent for the call
+    /// only; otherwise it is an array of its own, which the caller may keep. What the user makes of
+    /// an entry is its own to dispose; null from it counts as a damaged entry.
     /// </summary>
-    public T? Read<T>(string name, UInt128 key, long maxPayload, Func<Stream, long, T?> read) where T : class
+    public T? Read<T>(string name, UInt128 key, long maxPayload, bool pooled, Func<ArraySegment<byte>, T?> use) where T : class
     {
         SweepOnce();
         var path = System.IO.Path.Combine(Path, name);
-        T? result = null;
         try
         {
-            // The length is that of what a name leads to; special files (a FIFO, a device) say 0 and are never opened.
+            // The length is that of what the name leads to; special files (a FIFO, a device) say 0 and are never opened.
             var info = new FileInfo(path);
             if (!info.Exists) return null;
-            long payload = info.Length - HeaderSize;
-            if (payload >= 0 && payload <= maxPayload)
+            long length = info.Length - HeaderSize;
+            if (length >= 0 && length <= Math.Min(maxPayload, Array.MaxLength))
             {
-                using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024, FileOptions.SequentialScan);
-                Span<byte> header = stackalloc byte[HeaderSize];
-                file.ReadExactly(header);
-                if (HeaderMatches(header, key, payload))
+                var payload = pooled ? ArrayPool<byte>.Shared.Rent((int)length) : new byte[length];
+                try
                 {
-                    using var checkedPayload = new CheckedStream(file, payload);
-                    result = read(checkedPayload, payload);
-                    if (result != null && checkedPayload.DrainAndCheck(header)) return result;
+                    if (ReadPayload(path, key, new ArraySegment<byte>(payload, 0, (int)length)) && use(new ArraySegment<byte>(payload, 0, (int)length)) is { } made)
+                        return made;
+                }
+                finally
+                {
+                    if (pooled) ArrayPool<byte>.Shared.Return(payload);
                 }
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
         }
-        (result as IDisposable)?.Dispose();
         Drop(path);
         return null;
     }
 
-    private static bool HeaderMatches(ReadOnlySpan<byte> header, UInt128 key, long payload)
-        => BinaryPrimitives.ReadUInt32LittleEndian(header) == Magic
-           && BinaryPrimitives.ReadUInt128LittleEndian(header[8..]) == key
-           && BinaryPrimitives.ReadInt64LittleEndian(header[24..]) == payload;
+    /// <summary>Reads the entry's payload; true when its header is this key's, for this length, and its checksum holds.</summary>
+    private static bool ReadPayload(string path, UInt128 key, ArraySegment<byte> payload)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        Span<byte> header = stackalloc byte[HeaderSize];
+        file.ReadExactly(header);
+        if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
+            || BinaryPrimitives.ReadUInt128LittleEndian(header[8..]) != key
+            || BinaryPrimitives.ReadInt64LittleEndian(header[24..]) != payload.Count) return false;
+        file.ReadExactly(payload);
+        return XxHash3.HashToUInt64(payload) == BinaryPrimitives.ReadUInt64LittleEndian(header[32..]);
+    }
 
     /// <summary>
     /// Keeps an entry written by <paramref name="write"/>, of at most <paramref name="payloadBound"/>
@@ -95,12 +104,12 @@ public sealed class CacheFolder
             {
                 Span<byte> header = stackalloc byte[HeaderSize];
                 file.Write(header);
-                using var checkedPayload = new CheckedStream(file, long.MaxValue);
+                using var checkedPayload = new ChecksummedWriter(file);
                 write(checkedPayload);
                 BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
                 BinaryPrimitives.WriteUInt128LittleEndian(header[8..], key);
                 BinaryPrimitives.WriteInt64LittleEndian(header[24..], checkedPayload.Count);
-                BinaryPrimitives.WriteUInt64LittleEndian(header[32..], checkedPayload.Checksum(header));
+                BinaryPrimitives.WriteUInt64LittleEndian(header[32..], checkedPayload.Checksum);
                 file.Position = 0;
                 file.Write(header);
             }
@@ -166,45 +175,19 @@ public sealed class CacheFolder
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    /// <summary>The payload of an entry on its way in or out: counted, its checksum made as it passes, never read past its length.</summary>
-    private sealed class CheckedStream : Stream
+    /// <summary>Writes the payload of an entry, counted and its checksum made as it passes.</summary>
+    private sealed class ChecksummedWriter : Stream
     {
         private readonly Stream inner;
-        private readonly long limit;
         private readonly XxHash3 hash = new();
 
-        public CheckedStream(Stream inner, long limit)
+        public ChecksummedWriter(Stream inner)
         {
             this.inner = inner;
-            this.limit = limit;
         }
 
         public long Count { get; private set; }
-
-        /// <summary>The checksum of the payload and of the header's first 32 bytes.</summary>
-        public ulong Checksum(ReadOnlySpan<byte> header)
-        {
-            hash.Append(header[..32]);
-            return hash.GetCurrentHashAsUInt64();
-        }
-
-        /// <summary>Reads what the reader left of the payload; true when all of it was there and its checksum is the header's.</summary>
-        public bool DrainAndCheck(ReadOnlySpan<byte> header)
-        {
-            Span<byte> rest = stackalloc byte[4096];
-            while (Read(rest) > 0) { }
-            return Count == limit && Checksum(header) == BinaryPrimitives.ReadUInt64LittleEndian(header[32..]);
-        }
-
-        public override int Read(Span<byte> buffer)
-        {
-            int n = inner.Read(buffer[..(int)Math.Min(buffer.Length, limit - Count)]);
-            hash.Append(buffer[..n]);
-            Count += n;
-            return n;
-        }
-
-        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+        public ulong Checksum => hash.GetCurrentHashAsUInt64();
 
         public override void Write(ReadOnlySpan<byte> buffer)
         {
@@ -215,12 +198,13 @@ public sealed class CacheFolder
 
         public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
 
-        public override bool CanRead => inner.CanRead;
-        public override bool CanWrite => inner.CanWrite;
+        public override bool CanRead => false;
+        public override bool CanWrite => true;
         public override bool CanSeek => false;
         public override long Length => throw new NotSupportedException();
         public override long Position { get => Count; set => throw new NotSupportedException(); }
         public override void Flush() => inner.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
         public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
         public override void SetLength(long value) => throw new NotSupportedException();
     }

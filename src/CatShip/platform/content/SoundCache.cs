@@ -48,12 +48,8 @@ public sealed class SoundCache
     public byte[]? TryLoad(string recipeFile, string recipeText)
     {
         var key = KeyFor(recipeText);
-        return folder.Read(NameFor(recipeFile, key), key, MaxSoundBytes, (payload, length) =>
-        {
-            var wav = new byte[length];
-            payload.ReadExactly(wav);
-            return WavFormat.IsMadeHere(wav) ? wav : null;
-        });
+        return folder.Read(NameFor(recipeFile, key), key, MaxSoundBytes, pooled: false,
+            payload => WavFormat.IsMadeHere(payload) ? payload.Array : null);
     }
 
     public void Save(string recipeFile, string recipeText, byte[] wav)

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 using System.IO.Hashing;
 
@@ -52,14 +53,14 @@ public sealed class RasterCache
         try { key = KeyFor(sprite, scale); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         var (width, height) = SvgRasterizer.PixelSize(sprite, scale);
-        return folder.Read(NameFor(key), key, MaxPayload(width, height), (payload, _) => ReadPixels(payload, width, height));
+        return folder.Read(NameFor(key), key, MaxPayload(width, height), pooled: true, payload => ReadPixels(payload, width, height));
     }
 
-    private static SpritePixels? ReadPixels(Stream payload, int width, int height)
+    private static SpritePixels? ReadPixels(ArraySegment<byte> payload, int width, int height)
     {
-        using var reader = new BinaryReader(payload, System.Text.Encoding.UTF8, leaveOpen: true);
-        if (reader.ReadInt32() != width || reader.ReadInt32() != height) return null;
-        using var zip = new ZLibStream(payload, CompressionMode.Decompress, leaveOpen: true);
+        if (payload.Count < 8 || BinaryPrimitives.ReadInt32LittleEndian(payload) != width || BinaryPrimitives.ReadInt32LittleEndian(payload[4..]) != height)
+            return null;
+        using var zip = new ZLibStream(new MemoryStream(payload.Array!, payload.Offset + 8, payload.Count - 8, writable: false), CompressionMode.Decompress);
         var pixels = SpritePixels.Allocate(width, height);
         try
         {
