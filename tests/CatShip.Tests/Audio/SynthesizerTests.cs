@@ -352,4 +352,57 @@ public sealed class SynthesizerTests
         for (int i = 0; i < samples.Length; i++)
             Assert.Equal(samples[i], BinaryPrimitives.ReadInt16LittleEndian(s[(44 + 2 * i)..]));
     }
+
+    // ---- version ------------------------------------------------------------------------
+
+    /// <summary>A recipe that goes through every part of the synthesiser.</summary>
+    private const string EveryFeature = """
+        tempo 140
+        loop yes
+        master 0.7
+        instrument lead
+          wave square
+          duty 0.25
+          adsr 0.01 0.1 0.6 0.05
+          vibrato 5 0.3 0.05
+          detune 8
+          lowpass 4000 800 0.3
+          resonance 3
+        instrument pad
+          wave saw
+          tremolo 6 0.4
+          highpass 200 900
+          gate 0.8
+        instrument bell
+          wave triangle
+          slide -5 0.1
+          adsr 0.001 0.3 0 0.1
+        instrument hiss
+          wave noise
+          highpass 6000
+          adsr 0.001 0.04 0 0.02
+        track a lead
+          echo 0.12 0.4
+          C5/8 D5 v0.6 E5 _/8 @bell G5/4 r/4
+        track b pad
+          C3+E3+G3/2 ( C3/8 )x4
+        track c hiss
+          volume 1.2
+          ( C8/8 r/8 )x4
+        """;
+
+    /// <summary>
+    /// Kept sounds are keyed by <see cref="Synthesizer.Version"/>: when this fails, the synthesiser makes
+    /// other samples than before, so raise its version (and write the new checksum here with it), or
+    /// every player's kept sounds go on playing the old ones.
+    /// </summary>
+    [Fact]
+    public void The_synthesisers_version_names_the_samples_it_makes()
+    {
+        var pcm = Synthesizer.Render(SoundRecipe.Parse(EveryFeature, "every-feature.recipe"));
+        var checksum = System.IO.Hashing.XxHash3.HashToUInt64(System.Runtime.InteropServices.MemoryMarshal.AsBytes(pcm.AsSpan()));
+        var known = new Dictionary<int, ulong> { [1] = 0x09b3916c52145210 };
+        Assert.True(known.TryGetValue(Synthesizer.Version, out var expected), $"version {Synthesizer.Version} has no checksum here: add {checksum:x16}");
+        Assert.True(expected == checksum, $"the samples of version {Synthesizer.Version} changed (now {checksum:x16}): raise Synthesizer.Version");
+    }
 }

@@ -6,8 +6,11 @@ namespace CatShip.Tests.Core;
 
 public sealed class RasterCacheTests : IDisposable
 {
-    private readonly TestAssets assets = new TestAssets().Sprite("Images/Sheet", "Box", 40, 20);
+    private const float Scale = 1.5f;
+    private readonly TestAssets assets = new TestAssets().Sprite("Images/Sheet", "Box", 40, 20)
+        .Write("Images/Sheet/Other.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"40\" height=\"20\"><rect width=\"40\" height=\"20\" fill=\"#1f3b5c\"/></svg>");
     private readonly string folder = Path.Combine(Path.GetTempPath(), "catship-raster-" + Guid.NewGuid().ToString("N"));
+    private readonly SvgRasterizer rasterizer = new(Path.Combine(TestAssets.RealAssets, "Fonts", "MTLmr3m.ttf"));
 
     public void Dispose()
     {
@@ -15,25 +18,98 @@ public sealed class RasterCacheTests : IDisposable
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
-    [Fact]
-    public void DrawnSpritesComeBackFromTheCacheAndABrokenEntryIsDrawnAgain()
+    private Sprite SpriteNamed(string name) => new Resources(assets.Root).SpriteByReference("Images/Sheet/" + name, null);
+
+    private SpritePixels Draw(Sprite sprite, RasterCache cache) => new SpritePreloader(rasterizer, cache).Draw(sprite, Scale);
+
+    /// <summary>Draws the sprite through a cache on an empty folder and gives its pixels and the entry that was kept.</summary>
+    private (byte[] Pixels, string Entry) DrawCold(Sprite sprite, RasterCache cache)
     {
-        var sprite = new Resources(assets.Root).SpriteByReference("Images/Sheet/Box", null);
-        var rasterizer = new SvgRasterizer(Path.Combine(TestAssets.RealAssets, "Fonts", "MTLmr3m.ttf"));
-        var cache = new RasterCache(folder);
-        using var drawn = new SpritePreloader(rasterizer, cache).Draw(sprite, 1.5f);
+        var before = Directory.Exists(folder) ? Directory.GetFiles(folder) : Array.Empty<string>();
+        using var pixels = Draw(sprite, cache);
+        return (pixels.Level0.ToArray(), Assert.Single(Directory.GetFiles(folder).Except(before)));
+    }
+
+    [Fact]
+    public void DrawnSpritesComeBackFromTheCacheAtTheirScale()
+    {
+        var sprite = SpriteNamed("Box");
+        var cache = new RasterCache(folder, rasterizer);
+        using var drawn = Draw(sprite, cache);
         Assert.Equal((60, 30), (drawn.Width, drawn.Height));
-        using var loaded = cache.TryLoad(sprite, 1.5f)!;
+        using var loaded = new RasterCache(folder, new SvgRasterizer(Path.Combine(TestAssets.RealAssets, "Fonts", "MTLmr3m.ttf"))).TryLoad(sprite, Scale)!;
         Assert.Equal(drawn.Level0.ToArray(), loaded.Level0.ToArray());
         Assert.Null(cache.TryLoad(sprite, 2f));
+    }
 
-        foreach (var f in Directory.GetFiles(folder)) File.WriteAllBytes(f, new byte[] { 1, 2, 3 });
-        Assert.Null(cache.TryLoad(sprite, 1.5f));
-        using var again = new SpritePreloader(rasterizer, cache).Draw(sprite, 1.5f);
-        Assert.Equal(new SKColor(0xb0, 0x7a, 0x4f), again.GetPixel(30, 15));
+    public static TheoryData<string> Damages => CacheDamage.Cases("its size rewritten", "another picture under its header");
 
-        File.WriteAllText(sprite.FilePath, File.ReadAllText(sprite.FilePath).Replace("#b07a4f", "#1f3b5c"));
-        Assert.Null(cache.TryLoad(sprite, 1.5f));
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void ADamagedEntryIsDroppedAndTheSpriteDrawnAsOnAColdStart(string damage)
+    {
+        var cache = new RasterCache(folder, rasterizer);
+        var (cold, entry) = DrawCold(SpriteNamed("Box"), cache);
+        var (_, other) = DrawCold(SpriteNamed("Other"), cache);
+        var kept = File.ReadAllBytes(entry);
+        var otherKept = File.ReadAllBytes(other);
+        File.WriteAllBytes(entry, CacheDamage.Apply(damage, kept, otherKept) ?? damage switch
+        {
+            // 20 x 40 for 40 x 20: the same bytes, drawn stretched if they were believed.
+            "its size rewritten" => CacheDamage.Overwrite(kept, 0, [20, 0, 0, 0, 40, 0, 0, 0]),
+            "another picture under its header" => kept[..CacheDamage.Header].Concat(otherKept[CacheDamage.Header..]).ToArray(),
+            _ => throw new ArgumentException(damage),
+        });
+
+        Assert.Null(cache.TryLoad(SpriteNamed("Box"), Scale));
+        Assert.False(File.Exists(entry), "the damaged entry is dropped");
+        using (var warm = Draw(SpriteNamed("Box"), new RasterCache(folder, rasterizer)))
+            Assert.Equal(cold, warm.Level0.ToArray());
+        Assert.Equal(kept, File.ReadAllBytes(entry));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+    }
+
+    [Fact]
+    public void AChangedSvgOrFontIsDrawnAgain()
+    {
+        var font = Path.Combine(folder + "-font", "font.ttf");
+        Directory.CreateDirectory(Path.GetDirectoryName(font)!);
+        File.Copy(Path.Combine(TestAssets.RealAssets, "Fonts", "MTLmr3m.ttf"), font);
+        try
+        {
+            var sprite = SpriteNamed("Box");
+            using (new SpritePreloader(new SvgRasterizer(font), new RasterCache(folder, new SvgRasterizer(font))).Draw(sprite, Scale)) { }
+            Assert.NotNull(new RasterCache(folder, new SvgRasterizer(font)).TryLoad(sprite, Scale));
+
+            File.AppendAllText(font, "changed");
+            Assert.Null(new RasterCache(folder, new SvgRasterizer(font)).TryLoad(sprite, Scale));
+
+            var cache = new RasterCache(folder, rasterizer);
+            using (Draw(sprite, cache)) { }
+            File.WriteAllText(sprite.FilePath, File.ReadAllText(sprite.FilePath).Replace("#b07a4f", "#1f3b5c"));
+            Assert.Null(cache.TryLoad(sprite, Scale));
+            using var redrawn = Draw(sprite, cache);
+            Assert.Equal(new SKColor(0x1f, 0x3b, 0x5c), redrawn.GetPixel(30, 15));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(font)!, true);
+        }
+    }
+
+    [Fact]
+    public void OnANearlyFullDiskArtIsDrawnButNotKept()
+    {
+        var sprite = SpriteNamed("Box");
+        long free = CacheFolder.FreeSpaceMargin + 1000;
+        var cache = new RasterCache(new CacheFolder(folder, _ => free), rasterizer);
+        using (var drawn = Draw(sprite, cache)) Assert.Equal(new SKColor(0xb0, 0x7a, 0x4f), drawn.GetPixel(30, 15));
+        Assert.Empty(Directory.GetFiles(folder));
+        Assert.Contains(DebugLog.Lines, l => l.Contains(folder) && l.Contains("nearly full"));
+
+        free = CacheFolder.FreeSpaceMargin + 60 * 30 * 4 + 10_000;
+        using (Draw(sprite, cache)) { }
+        Assert.Single(Directory.GetFiles(folder));
     }
 
     [Theory]

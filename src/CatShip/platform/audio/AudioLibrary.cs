@@ -24,6 +24,8 @@ public sealed class AudioLibrary
         {
             var data = bank.Get(path);
             if (data == null) DebugLog.Warning($"no sound '{path}' (.wav, .ogg or .recipe) in {bank.Resources.Root}");
+            else if (data.Value.FileType == ".wav" && Audio.WavFormat.Read(data.Value.Bytes, out var fault) == null)
+                DebugLog.Error($"sound '{path}' ({data.Value.File}) is not a WAV file that can be played: {fault}");
             else clip = backend.LoadClip(path, data.Value.Bytes, data.Value.FileType, streamed);
         }
         catch (Exception e) when (e is FormatException or ContentException or IOException)

@@ -10,6 +10,12 @@ public static class Synthesizer
 {
     public const int SampleRate = 44100;
 
+    /// <summary>
+    /// The version of what this synthesiser makes of a recipe: kept sounds are keyed by it, so raise
+    /// it with any change that changes a sample (a test holds the samples of a fixed recipe to it).
+    /// </summary>
+    public const int Version = 1;
+
     // Voices are rendered in blocks of ControlBlock samples: pitch, filter cutoff and tremolo are
     // recomputed per block, the envelope is interpolated across it, the oscillator runs per sample.
     private const int ControlBlock = 32;

@@ -5,7 +5,7 @@ namespace CatShip.Platform.Audio;
 /// <summary>Wraps 16-bit mono PCM in a canonical RIFF/WAVE file (44-byte header).</summary>
 public static class WavEncoder
 {
-    private const int HeaderSize = 44;
+    public const int HeaderSize = 44;
 
     public static byte[] Encode(short[] monoPcm16, int sampleRate)
     {

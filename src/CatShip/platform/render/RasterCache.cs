@@ -1,83 +1,93 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 
 namespace CatShip.Platform;
 
 /// <summary>
-/// Rasterised sprites kept on disk between runs, keyed by the SVG's bytes and the scale, so a
-/// start-up only draws art that changed or a window size not seen before. Thread-safe; a file
-/// that cannot be read is ignored and drawn again.
+/// Rasterised sprites kept on disk between runs, so a start-up only draws art that changed or a
+/// window size not seen before. An entry is keyed by everything its pixels come from: the SVG's
+/// bytes, the scale and what the rasterizer draws with (its version, the libraries', the font's
+/// bytes). It carries its own check (see <see cref="CacheFolder"/>) and its size must be the one
+/// the sprite is drawn at; anything else is dropped and drawn again. Thread-safe.
 /// </summary>
 public sealed class RasterCache
 {
-    private const int Version = 1;
-    private const int Magic = 0x43535243; // "CRSC"
-    private readonly string folder;
+    /// <summary>The layout of an entry; raise it when it changes.</summary>
+    private const int Version = 2;
+    private const string Extension = ".sprite";
+    private readonly CacheFolder folder;
+    private readonly SvgRasterizer rasterizer;
 
-    public RasterCache(string folder)
+    public RasterCache(string folder, SvgRasterizer rasterizer) : this(new CacheFolder(folder, null, "*.px"), rasterizer) { }
+
+    public RasterCache(CacheFolder folder, SvgRasterizer rasterizer)
     {
         this.folder = folder;
+        this.rasterizer = rasterizer;
     }
 
-    private string PathFor(Sprite sprite, float scale)
+    private UInt128 KeyFor(Sprite sprite, float scale)
     {
-        var bytes = File.ReadAllBytes(sprite.FilePath);
-        var key = SHA256.HashData(bytes.Concat(BitConverter.GetBytes(scale)).Concat(BitConverter.GetBytes(Version)).ToArray());
-        return Path.Combine(folder, Convert.ToHexString(key, 0, 16).ToLowerInvariant() + ".px");
+        var hash = new XxHash128();
+        hash.Append(BitConverter.GetBytes(Version));
+        hash.Append(rasterizer.Fingerprint);
+        hash.Append(BitConverter.GetBytes(scale));
+        hash.Append(File.ReadAllBytes(sprite.FilePath));
+        return hash.GetCurrentHashAsUInt128();
+    }
+
+    private static string NameFor(UInt128 key) => key.ToString("x32") + Extension;
+
+    /// <summary>The most an entry of a picture of that size can hold: its size, then its pixels deflated (which can grow them a little).</summary>
+    private static long MaxPayload(int width, int height)
+    {
+        long raw = (long)width * height * 4;
+        return 8 + raw + raw / 1000 + 1024;
     }
 
     /// <summary>The kept picture (level 0, its mipmaps not made), or null.</summary>
     public SpritePixels? TryLoad(Sprite sprite, float scale)
     {
+        UInt128 key;
+        try { key = KeyFor(sprite, scale); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var (width, height) = SvgRasterizer.PixelSize(sprite, scale);
+        return folder.Read(NameFor(key), key, MaxPayload(width, height), pooled: true, payload => ReadPixels(payload, width, height));
+    }
+
+    private static SpritePixels? ReadPixels(ArraySegment<byte> payload, int width, int height)
+    {
+        if (payload.Count < 8 || BinaryPrimitives.ReadInt32LittleEndian(payload) != width || BinaryPrimitives.ReadInt32LittleEndian(payload[4..]) != height)
+            return null;
+        using var zip = new ZLibStream(new MemoryStream(payload.Array!, payload.Offset + 8, payload.Count - 8, writable: false), CompressionMode.Decompress);
+        var pixels = SpritePixels.Allocate(width, height);
         try
         {
-            var path = PathFor(sprite, scale);
-            if (!File.Exists(path)) return null;
-            using var file = File.OpenRead(path);
-            using var zip = new ZLibStream(file, CompressionMode.Decompress);
-            using var reader = new BinaryReader(zip);
-            if (reader.ReadInt32() != Magic) return null;
-            int w = reader.ReadInt32(), h = reader.ReadInt32();
-            if (w <= 0 || h <= 0 || w > 16384 || h > 16384) return null;
-            var pixels = SpritePixels.Allocate(w, h);
-            try
-            {
-                zip.ReadExactly(pixels.Level0);
-                return pixels;
-            }
-            catch
-            {
-                pixels.Dispose();
-                throw;
-            }
+            zip.ReadExactly(pixels.Level0);
+            if (zip.ReadByte() >= 0) throw new InvalidDataException("more pixels than the picture has");
+            return pixels;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
+        catch
         {
-            return null;
+            pixels.Dispose();
+            throw;
         }
     }
 
     public void Save(Sprite sprite, float scale, SpritePixels pixels)
     {
-        try
+        UInt128 key;
+        try { key = KeyFor(sprite, scale); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        folder.Write(NameFor(key), key, MaxPayload(pixels.Width, pixels.Height), payload =>
         {
-            Directory.CreateDirectory(folder);
-            var path = PathFor(sprite, scale);
-            var temp = path + "." + Environment.CurrentManagedThreadId + ".tmp";
-            using (var file = File.Create(temp))
-            using (var zip = new ZLibStream(file, CompressionLevel.Fastest))
-            using (var writer = new BinaryWriter(zip))
-            {
-                writer.Write(Magic);
-                writer.Write(pixels.Width);
-                writer.Write(pixels.Height);
-                writer.Write(pixels.Level0);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DebugLog.Warning($"could not keep a drawn sprite in the cache {folder}: {e.Message}");
-        }
+            using var writer = new BinaryWriter(payload, System.Text.Encoding.UTF8, leaveOpen: true);
+            writer.Write(pixels.Width);
+            writer.Write(pixels.Height);
+            writer.Flush();
+            using var zip = new ZLibStream(payload, CompressionLevel.Fastest, leaveOpen: true);
+            zip.Write(pixels.Level0);
+        });
     }
 }

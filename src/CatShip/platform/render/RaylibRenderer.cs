@@ -28,7 +28,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(string fontFile, Sprite? handCursor, string? cacheFolder = null)
     {
         rasterizer = new SvgRasterizer(fontFile);
-        preloader = new SpritePreloader(rasterizer, cacheFolder != null ? new RasterCache(cacheFolder) : null);
+        preloader = new SpritePreloader(rasterizer, cacheFolder != null ? new RasterCache(cacheFolder, rasterizer) : null);
         textures = new SpriteTextures(preloader);
         fontBytes = File.ReadAllBytes(fontFile);
         this.handCursor = handCursor;

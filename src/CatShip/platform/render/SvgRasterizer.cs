@@ -1,3 +1,5 @@
+using System.IO.Hashing;
+using System.Reflection;
 using SkiaSharp;
 using Svg.Skia;
 using Svg.Skia.TypefaceProviders;
@@ -7,13 +9,38 @@ namespace CatShip.Platform;
 /// <summary>Draws SVG sprites into premultiplied RGBA pixels at a scale, with the bundled font for any text.</summary>
 public sealed class SvgRasterizer
 {
+    /// <summary>The version of how this class draws an SVG; raise it with any change that changes a pixel.</summary>
+    public const int Version = 1;
     private readonly Lazy<BundledTypeface> typeface;
+    private readonly Lazy<byte[]> fingerprint;
 
     public SvgRasterizer(string fontFile)
     {
         typeface = new Lazy<BundledTypeface>(() => new BundledTypeface(SKTypeface.FromFile(fontFile)
             ?? throw new ContentException(fontFile, "the bundled font could not be read")));
+        fingerprint = new Lazy<byte[]>(() => Fingerprinted(fontFile));
     }
+
+    /// <summary>
+    /// A hash of everything besides the SVG and the scale that a drawn pixel depends on: this code's
+    /// version, the drawing libraries' versions and the font file's bytes.
+    /// </summary>
+    public ReadOnlySpan<byte> Fingerprint => fingerprint.Value;
+
+    private static byte[] Fingerprinted(string fontFile)
+    {
+        var hash = new XxHash128();
+        hash.Append(BitConverter.GetBytes(Version));
+        foreach (var library in new[] { typeof(SKSvg).Assembly, typeof(SKCanvas).Assembly })
+            hash.Append(System.Text.Encoding.UTF8.GetBytes(library.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion + "\n"));
+        hash.Append(System.Text.Encoding.UTF8.GetBytes(SkiaSharpVersion.Native.ToString()));
+        hash.Append(File.ReadAllBytes(fontFile));
+        return hash.GetHashAndReset();
+    }
+
+    /// <summary>The size in pixels of the sprite's picture at a scale.</summary>
+    public static (int Width, int Height) PixelSize(Sprite sprite, float scale)
+        => (Math.Max(1, (int)MathF.Ceiling(sprite.Width * scale)), Math.Max(1, (int)MathF.Ceiling(sprite.Height * scale)));
 
     /// <summary>The sprite's pixels at the scale, level 0 only (the chain is left to the caller, who owns them).</summary>
     public SpritePixels Rasterize(Sprite sprite, float scale)
@@ -24,8 +51,7 @@ public sealed class SvgRasterizer
         try { picture = svg.Load(sprite.FilePath); }
         catch (System.Xml.XmlException e) { throw new ContentException(sprite.FilePath, "not a readable SVG: " + e.Message, e); }
         if (picture == null) throw new ContentException(sprite.FilePath, "the SVG could not be drawn");
-        int w = Math.Max(1, (int)MathF.Ceiling(sprite.Width * scale));
-        int h = Math.Max(1, (int)MathF.Ceiling(sprite.Height * scale));
+        var (w, h) = PixelSize(sprite, scale);
         var pixels = SpritePixels.Allocate(w, h);
         try
         {
