@@ -11,6 +11,7 @@ public static class DebugLog
     private static readonly object Gate = new();
     private static readonly List<string> Recent = new();
     private static StreamWriter? file;
+    private static long written;
     private const int KeepLines = 2000;
 
     /// <summary>When false, lines are kept and written to the file but not echoed to stderr.</summary>
@@ -43,6 +44,23 @@ public static class DebugLog
         get { lock (Gate) return Recent.ToArray(); }
     }
 
+    /// <summary>How many lines were written since the process started: a mark for <see cref="LinesSince"/>.</summary>
+    public static long Written
+    {
+        get { lock (Gate) return written; }
+    }
+
+    /// <summary>The lines written after the mark (a value of <see cref="Written"/>) that are still kept in memory; moves the mark past them.</summary>
+    public static IReadOnlyList<string> LinesSince(ref long mark)
+    {
+        lock (Gate)
+        {
+            int count = (int)Math.Clamp(written - mark, 0, Recent.Count);
+            mark = written;
+            return Recent.GetRange(Recent.Count - count, count);
+        }
+    }
+
     public static void ClearMemory()
     {
         lock (Gate) Recent.Clear();
@@ -54,6 +72,7 @@ public static class DebugLog
         lock (Gate)
         {
             Recent.Add(line);
+            written++;
             if (Recent.Count > KeepLines) Recent.RemoveRange(0, Recent.Count - KeepLines);
             if (EchoToStandardError) Console.Error.WriteLine(line);
             try { file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}"); } catch (IOException) { }
