@@ -62,12 +62,12 @@ public sealed class KeyboardTests
         Press(game, GameKey.Back);               // the remark box goes before the close-up
         Assert.False(game.Node("TextArea").ActiveSelf);
         Assert.True(UserData.isDetail);
-        game.Seconds(1.1);
+        game.PastRepeatLock();
         PressAndSettle(game, GameKey.Back);
         Assert.False(UserData.isDetail);
         Assert.Null(game.Engine.FindActive("Detail_Barrel"));
         Assert.Equal("Room2", game.RoomName());
-        game.Seconds(1.1);
+        game.PastRepeatLock();
         PressAndSettle(game, GameKey.Back);
         Assert.Equal("Room2", game.RoomName());
     }
