@@ -6,7 +6,7 @@ namespace CatShip;
 
 /// <summary>
 /// Drives the game through its real input path from a script, one command a line ('#' starts a
-/// comment): tap, tap-at, key, window, wait, wait-s, wait-screen, the expect-* checks, dismiss-ads, shot, quit.
+/// comment): tap, tap-at, key, window, wait, wait-s, wait-screen, the expect-* checks, dismiss-ads, shot, allow-faults, quit.
 /// A tap is delivered in the frame that follows it and waits for nothing else. A run fails at the
 /// step in which the game logs an error or meets broken content, unless the script allows faults.
 /// </summary>
