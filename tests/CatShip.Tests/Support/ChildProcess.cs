@@ -25,6 +25,12 @@ public sealed class ChildProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
+    /// <summary>
+    /// Keeps the .NET runtime of a child from opening its debugging pipes in the temporary folder:
+    /// a child that is killed cannot remove them.
+    /// </summary>
+    public static readonly KeyValuePair<string, string> NoDiagnostics = new("DOTNET_EnableDiagnostics", "0");
+
     /// <summary>The game's program as the build leaves it beside the tests.</summary>
     public static string GameProgram => Path.Combine(AppContext.BaseDirectory, "CatShip.Desktop.dll");
 
@@ -32,6 +38,7 @@ public sealed class ChildProcess : IDisposable
     {
         var start = new ProcessStartInfo(file);
         foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment[NoDiagnostics.Key] = NoDiagnostics.Value;
         if (environment != null) foreach (var (k, v) in environment) start.Environment[k] = v;
         return new ChildProcess(start);
     }
