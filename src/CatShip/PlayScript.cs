@@ -6,13 +6,17 @@ namespace CatShip;
 
 /// <summary>
 /// Drives the game through its real input path from a script, one command a line ('#' starts a
-/// comment): tap, tap-at, key, window, wait, wait-s, wait-screen, the expect-* checks, dismiss-ads, shot, hang, quit.
-/// A tap is delivered in the frame that follows it and waits for nothing else.
+/// comment): tap, tap-at, key, window, wait, wait-s, wait-screen, the expect-* checks, dismiss-ads, shot, hang, allow-faults, quit.
+/// A tap is delivered in the frame that follows it and waits for nothing else. A run fails at the
+/// step in which the game logs an error or meets broken content, unless the script allows faults.
 /// </summary>
 public sealed class PlayScript
 {
     private readonly IFrameDriver driver;
     private readonly TextWriter output;
+    private long logMark;
+    private int faultsSeen;
+    private bool faultsAllowed;
 
     public PlayScript(IFrameDriver driver, TextWriter output)
     {
@@ -32,6 +36,8 @@ public sealed class PlayScript
     {
         var lines = script.Replace("\r", "").Split('\n');
         int steps = 0;
+        logMark = DebugLog.Written;
+        faultsSeen = 0; // the engine's faults since its start-up count too
         for (int i = 0; i < lines.Length; i++)
         {
             var line = StripComment(lines[i]);
@@ -39,11 +45,14 @@ public sealed class PlayScript
             steps++;
             try
             {
-                if (!Execute(line)) break;
+                bool goOn = Execute(line);
+                if (NewFault() is { } fault) throw new Failure(fault);
+                if (!goOn) break;
             }
             catch (Failure f)
             {
-                output.WriteLine($"play: {name}:{i + 1}: {line}: {f.Message}");
+                var cause = NewFault() is { } fault ? $" ({fault})" : "";
+                output.WriteLine($"play: {name}:{i + 1}: {line}: {f.Message}{cause}");
                 return 1;
             }
             if (driver.Closed)
@@ -87,10 +96,26 @@ public sealed class PlayScript
             case "dismiss-ads": Engine.Services.Outside.DismissAll(); break;
             case "shot": Shot(Arg(args, 0, "FILE.png")); break;
             case "hang": Hang(args.Length > 0 ? Num(args, 0) : 60); break;
+            case "allow-faults": faultsAllowed = true; break;
             case "quit": return false;
             default: throw new Failure($"unknown command '{command}'");
         }
         return true;
+    }
+
+    /// <summary>
+    /// What a player would meet as a fault since the last step, which fails it: an error the game
+    /// logged, or content it could not use (a missing sprite is only a warning in the log, but a fault).
+    /// </summary>
+    private string? NewFault()
+    {
+        var error = DebugLog.LinesSince(ref logMark).FirstOrDefault(l => l.StartsWith("[error]", StringComparison.Ordinal));
+        var faults = Engine.ContentFaults;
+        var fault = faults.Count > faultsSeen ? faults[faultsSeen] : null;
+        faultsSeen = faults.Count;
+        if (faultsAllowed) return null;
+        if (error != null) return $"the game logged an error: {error}";
+        return fault != null ? $"the game met a content fault: {fault}" : null;
     }
 
     private void Tap(string name)

@@ -17,30 +17,65 @@ public sealed class ItemSettingTests : LanguageScope
         return setting;
     }
 
-    [Theory]
-    [InlineData(1, "Japanese", "チーズ", false, -1, -1)]
-    [InlineData(2, "Japanese", "おにぎり", false, -1, -1)]
-    [InlineData(2, "English", "Rice Ball", false, -1, -1)]
-    [InlineData(2, "French", "Rice Ball", false, -1, -1)]
-    [InlineData(6, "Japanese", "コルク抜き", true, 7, 8)]
-    [InlineData(6, "English", "Corkscrew", true, 7, 8)]
-    [InlineData(7, "Japanese", "ボトル", true, 6, 8)]
-    [InlineData(7, "English", "Bottle", true, 6, 8)]
-    [InlineData(8, "English", "Treasure map", false, -1, -1)]
-    [InlineData(10, "English", "Gold Bar", false, -1, -1)]
-    [InlineData(13, "Japanese", "小さなカギ", false, -1, -1)]
-    [InlineData(13, "English", "Small Key", false, -1, -1)]
-    public void ItemDataCarriesTheRowOfTheLanguageAndTheItemsPictures(int id, string language, string name, bool synthesis, int partner, int result)
+    private static IEnumerable<ItemSettingBase> Rows(ItemSetting setting, bool japanese)
+        => (japanese ? setting.itemSetting : setting.itemSetting_Overseas).Values;
+
+    [Fact]
+    public void BothTablesHoldItemsOneToThirteenOnceEachNamedInTheirLanguage()
     {
-        var setting = WithPictures();
-        Use(language);
-        var item = setting.GetItemData(id);
-        Assert.Equal(id, item.itemNumber);
-        Assert.Equal(name, item.itemName);
-        Assert.Equal((synthesis, partner, result), (item.isSynthesis, item.synthesisNumber, item.completionNumber));
-        Assert.Equal(("", ""), (item.itemText, item.face));
-        Assert.Same(setting.itemSP[id], item.itemImage);
-        Assert.Same(setting.itemGetSP[id], item.itemGetImage);
+        var setting = new ItemSetting();
+        foreach (var japanese in new[] { true, false })
+        {
+            var table = japanese ? setting.itemSetting : setting.itemSetting_Overseas;
+            Assert.Equal(Enumerable.Range(1, ItemSetting.ItemCount), table.Keys.Order());
+            Assert.All(table, p => Assert.Equal(p.Key, p.Value.itemNumber));
+            Assert.All(table.Values, row => Assert.Null(row.itemImage));
+        }
+        foreach (var (id, ja) in setting.itemSetting)
+        {
+            var en = setting.itemSetting_Overseas[id];
+            Assert.True(ja.itemName.Length > 0 && ja.itemName.Any(c => c > 0x3000), $"item {id}: '{ja.itemName}' is not a Japanese name");
+            Assert.True(en.itemName.Length > 0 && en.itemName.All(c => char.IsAsciiLetter(c) || c == ' '), $"item {id}: '{en.itemName}' is not an English name");
+            Assert.Equal((ja.isSynthesis, ja.synthesisNumber, ja.completionNumber), (en.isSynthesis, en.synthesisNumber, en.completionNumber));
+        }
+    }
+
+    [Fact]
+    public void PartnersArePairedBothWaysAndMakeAThirdItemThatCombinesNoFurther()
+    {
+        var table = new ItemSetting().itemSetting;
+        var combinable = table.Values.Where(r => r.isSynthesis).ToList();
+        Assert.NotEmpty(combinable);
+        foreach (var row in combinable)
+        {
+            Assert.True(table.TryGetValue(row.synthesisNumber, out var partner), $"item {row.itemNumber}: no partner {row.synthesisNumber}");
+            Assert.NotEqual(row.itemNumber, partner.itemNumber);
+            Assert.Equal((true, row.itemNumber, row.completionNumber), (partner.isSynthesis, partner.synthesisNumber, partner.completionNumber));
+            Assert.True(table.TryGetValue(row.completionNumber, out var made), $"item {row.itemNumber}: it makes no item {row.completionNumber}");
+            Assert.False(made.isSynthesis);
+            Assert.DoesNotContain(made.itemNumber, new[] { row.itemNumber, partner.itemNumber });
+        }
+        Assert.All(table.Values.Where(r => !r.isSynthesis), r => Assert.Equal((-1, -1), (r.synthesisNumber, r.completionNumber)));
+    }
+
+    [Theory]
+    [InlineData("Japanese", true)]
+    [InlineData("English", false)]
+    [InlineData("French", false)]
+    public void InTheGameEveryItemHasItsNameAndBothPicturesFromTheArt(string language, bool japanese)
+    {
+        var game = Support.GameScreen.Enter(language: language);
+        var setting = game.Node("ItemSetting").GetBehaviour<ItemSetting>()!;
+        foreach (var row in Rows(new ItemSetting(), japanese))
+        {
+            var item = setting.GetItemData(row.itemNumber);
+            Assert.Equal(row.itemName, item.itemName);
+            Assert.Same(setting.itemSP[row.itemNumber], item.itemImage);
+            Assert.Same(setting.itemGetSP[row.itemNumber], item.itemGetImage);
+            foreach (var picture in new[] { item.itemImage, item.itemGetImage })
+                Assert.True(picture != null && File.Exists(picture.FilePath), $"item {row.itemNumber} ({row.itemName}): no picture file for {picture}");
+        }
+        Assert.Empty(game.Engine.ContentFaults);
     }
 
     [Fact]
@@ -76,22 +111,6 @@ public sealed class ItemSettingTests : LanguageScope
         Assert.Equal("Key", setting.GetItemData(3).itemName);
         Use("Japanese");
         Assert.Equal("カギ", setting.GetItemData(3).itemName);
-    }
-
-    [Fact]
-    public void BothTablesHoldItemsOneToThirteenWithTheSameFlagsAndPartners()
-    {
-        var setting = new ItemSetting();
-        Assert.Equal(Enumerable.Range(1, 13), setting.itemSetting.Keys);
-        Assert.Equal(setting.itemSetting.Keys, setting.itemSetting_Overseas.Keys);
-        foreach (var (id, ja) in setting.itemSetting)
-        {
-            var en = setting.itemSetting_Overseas[id];
-            Assert.Equal((id, ja.isSynthesis, ja.synthesisNumber, ja.completionNumber), (en.itemNumber, en.isSynthesis, en.synthesisNumber, en.completionNumber));
-            Assert.NotEqual(ja.itemName, en.itemName);
-            Assert.Null(ja.itemImage);
-        }
-        Assert.Equal(new[] { 6, 7 }, setting.itemSetting.Values.Where(r => r.isSynthesis).Select(r => r.itemNumber));
     }
 
     [Theory]

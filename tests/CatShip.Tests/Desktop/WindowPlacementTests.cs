@@ -1,13 +1,14 @@
+using CatShip.Tests.Support;
+
 namespace CatShip.Tests.Desktop;
 
 public sealed class WindowPlacementTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "catship-placement-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("catship-placement-");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-    }
+    private string dir => folder.Root;
+
+    public void Dispose() => folder.Dispose();
 
     private static readonly (int, int, int, int)[] OneScreen = { (0, 0, 1920, 1080) };
     private static readonly (int, int, int, int)[] TwoScreens = { (0, 0, 1920, 1080), (1920, 0, 2560, 1440) };

@@ -71,7 +71,7 @@ public sealed class ClickEventTests : IDisposable
         game.InFrame(() => BlackOutController.ToBlack(() => { }));
         game.Tap("A");
         Assert.Equal(new[] { Warn(ClickEventBase.ChainWarning) }, TestGame.Log);
-        game.Seconds(1.1);
+        game.PastRepeatLock();
         TestGame.ClearLog();
         game.Tap("A");
         Assert.Equal(new[] { Warn(ClickEventBase.BlackOutWarning) }, TestGame.Log);
@@ -123,7 +123,7 @@ public sealed class ClickEventTests : IDisposable
         game.Seconds(0.5);
         game.Tap("A");
         Assert.Equal(new[] { "first" }, calls);
-        game.Seconds(1.1);
+        game.PastRepeatLock();
         game.Tap("A");
         Assert.Equal(new[] { "first", "second" }, calls);
     }

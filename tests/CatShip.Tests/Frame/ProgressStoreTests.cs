@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using CatShip.Platform;
 using CatShip.Tests.Support;
 
@@ -6,12 +5,11 @@ namespace CatShip.Tests.Frame;
 
 public sealed class ProgressStoreTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "catship-store-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("catship-store-");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    private string dir => folder.Root;
+
+    public void Dispose() => folder.Dispose();
 
     private string StoreFile => Path.Combine(dir, PreferenceStore.FileName);
 
@@ -90,17 +88,11 @@ public sealed class ProgressStoreTests : IDisposable
     [Fact]
     public void WritesMadeBeforeTheProcessIsKilledSurviveIt()
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "CatShip.Desktop.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { program, "--headless", "--data-dir", dir, "--language", "Japanese" }) psi.ArgumentList.Add(a);
-        using var child = Process.Start(psi)!;
-        child.BeginErrorReadLine();
-        child.BeginOutputReadLine();
+        using var child = ChildProcess.StartGame(new[] { "--headless", "--data-dir", dir, "--language", "Japanese" });
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (DateTime.UtcNow < deadline && !(File.Exists(StoreFile) && File.ReadAllText(StoreFile).Contains("PlayCount")))
             Thread.Sleep(5);
-        child.Kill(entireProcessTree: true);
-        child.WaitForExit();
+        child.Kill();
         var store = PreferenceStore.Open(dir);
         Assert.Equal(1, store.GetInt("PausedCount"));
         Assert.Equal(1, store.GetInt("PlayCount"));

@@ -2,7 +2,6 @@ using CatShip.Frame;
 using CatShip.Game;
 using CatShip.Platform;
 using CatShip.Tests.Support;
-using CatShip.Tests.Window;
 
 namespace CatShip.Tests.GameScreen;
 
@@ -42,8 +41,7 @@ public sealed class DrawingAheadTests : IDisposable
     {
         DebugLog.EchoToStandardError = false;
         var watch = new RoomWatch(new HeadlessDriver(new GameOptions { Language = "Japanese", InMemoryStore = true, StartScene = "GameScene" }));
-        var output = new StringWriter();
-        Assert.True(new PlayScript(watch, output).Run(File.ReadAllText(RoomsWindowTests.PlayFile("walkthrough.play"))) == 0, output.ToString());
+        Plays.Play(watch, Plays.Read("walkthrough.play"), "walkthrough.play");
 
         Assert.True(watch.Moves.Count > 20, $"{watch.Moves.Count} moves");
         Assert.All(watch.Moves, m => Assert.Contains(m.To, RoomPreloader.Exits[m.From]));

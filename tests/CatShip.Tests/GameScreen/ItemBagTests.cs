@@ -37,7 +37,7 @@ public sealed class ItemBagTests
         Store(game, 2, 3, 4, 5, 6);
         game.Manager().GetItem(10);
         Assert.True(UserData.GetFlag("ItemMax"));
-        game.Manager().HidePopup();
+        game.CloseItemPopup();
         game.Tap("Cheese1");
         game.Frames(2);
         Assert.NotNull(game.Engine.FindActive("Popup_ItemMax"));

@@ -8,8 +8,6 @@ namespace CatShip.Tests.GameScreen;
 
 public sealed class LaterRoomsTests
 {
-    private static string Remark(TestGame game) => game.Engine.FindAny("Text")!.Text!.Value;
-
     private static void Taps(TestGame game, string node, int times)
     {
         for (int i = 0; i < times; i++) { game.Tap(node); game.Frames(4); }
@@ -30,16 +28,16 @@ public sealed class LaterRoomsTests
         Assert.Equal("Pop_Box_Btn3", game.Engine.FindAny("Panel2")!.Sprite!.Sprite!.Name);
         Assert.Equal("Pop_Box_BtnOn", game.Engine.FindAny("Btn2")!.Sprite!.Sprite!.Name);
         game.Tap("ButtonOk");
-        Assert.Equal("ハズレにゃ", Remark(game));
+        Assert.Equal("ハズレにゃ", game.Remark());
         Assert.All(Enumerable.Range(1, 5), n => Assert.Equal(0, UserData.GetBoxQuestAnswer(n)));
         Assert.Equal("Pop_Box_Btn0", game.Engine.FindAny("Panel2")!.Sprite!.Sprite!.Name);
 
         foreach (var (dial, value) in new[] { (1, 9), (2, 4), (3, 3), (4, 5), (5, 2) }) Taps(game, "Btn" + dial, value);
-        game.Seconds(1.1);
+        game.PastRepeatLock();
         game.Tap("ButtonOk");
         Assert.True(UserData.GetFlag("R9BoxQuestClear"));
         Assert.Equal(9, UserData.GetBoxQuestAnswer(1));
-        game.Seconds(1.1);
+        game.PastRepeatLock();
         game.Tap("Key");
         Assert.Equal(13, UserData.GetItemNumber(1));
     }
@@ -56,7 +54,7 @@ public sealed class LaterRoomsTests
         Assert.Equal("Box_Btn0", game.Engine.FindAny("Panel1")!.Sprite!.Sprite!.Name);
         game.Tap("ButtonOk");
         Assert.True(UserData.GetFlag("R10BoxQuestClear"));
-        game.Seconds(1.1);
+        game.PastRepeatLock();
         game.TapAndSettle("ButtonOk");
         Assert.NotNull(game.Engine.FindActive("Detail_InTheBox"));
         game.TapAndSettle("ButtonBatsu");
@@ -71,14 +69,14 @@ public sealed class LaterRoomsTests
         var game = Enter(room: 11, stored: new[] { ("Item1", 10), ("Item2", 4), ("ItemCount", 2) });
         game.Manager().SetItemBagImage();
         game.Tap("Hole");
-        Assert.Equal("下の階が見える", Remark(game));
+        Assert.Equal("下の階が見える", game.Remark());
         game.TapAndSettle("SwitchBox");
         game.Tap("ItemButton2");
         game.Tap("Box");
-        Assert.Equal("部品が足りないみたいだ", Remark(game));
+        Assert.Equal("部品が足りないみたいだ", game.Remark());
         Assert.Equal(4, UserData.selectedItem);
         game.Tap("ItemButton1");
-        game.Seconds(1.1);
+        game.PastRepeatLock();
         game.Tap("Box");
         Assert.True(UserData.GetFlag("UseItemIronRod"));
         Assert.Equal(0, UserData.GetItemNumber(1));
@@ -89,7 +87,7 @@ public sealed class LaterRoomsTests
         game.TapAndSettle("ButtonBatsu");
         Assert.True(game.Engine.FindAny("DeckCannonAnimation")!.ActiveSelf);
         Assert.False(game.Engine.FindAny("TextArea")!.ActiveSelf);
-        game.Seconds(1.1);
+        game.PastRepeatLock();
         if (game.Engine.FindActive("Hole") != null) game.Tap("Hole");
         Assert.False(game.Engine.FindAny("TextArea")!.ActiveSelf);
 
@@ -148,14 +146,14 @@ public sealed class LaterRoomsTests
         var game = Enter(room: 7, stored: new[] { ("Item1", 3), ("ItemCount", 1) });
         game.Manager().SetItemBagImage();
         game.Tap("DoorClose");
-        Assert.Equal("カギがかかってる", Remark(game));
+        Assert.Equal("カギがかかってる", game.Remark());
         game.Tap("ItemButton1");
-        game.Seconds(1.1);
+        game.PastRepeatLock();
         game.Tap("DoorClose");
-        Assert.Equal("カギが開いた", Remark(game));
+        Assert.Equal("カギが開いた", game.Remark());
         Assert.Equal(7, UserData.nowRoomNumber);
         Assert.Equal(0, UserData.GetItemNumber(1));
-        game.Seconds(1.1);
+        game.PastRepeatLock();
         game.TapAndSettle("DoorClose");
         Assert.Equal(9, UserData.nowRoomNumber);
     }

@@ -15,8 +15,6 @@ public sealed class LockTests
         return game;
     }
 
-    private static string Remark(TestGame game) => game.Engine.FindAny("Text")!.Text!.Value;
-
     private static void Press(TestGame game, params string[] nodes)
     {
         foreach (var n in nodes)
@@ -82,9 +80,9 @@ public sealed class LockTests
             Press(game, wrong);
             game.Tap("ButtonOk");
             Assert.False(UserData.GetFlag(design.Flag), string.Join(' ', wrong));
-            Assert.Equal("ハズレにゃ", Remark(game));
+            Assert.Equal("ハズレにゃ", game.Remark());
             Assert.Equal(opened, Looks(game, design.CloseUp));
-            game.Seconds(1.1);
+            game.PastRepeatLock();
             taps += wrong.Length;
             misses++;
         }
@@ -98,7 +96,7 @@ public sealed class LockTests
         Press(game, rest);
         game.Tap("ButtonOk");
         Assert.True(UserData.GetFlag(design.Flag));
-        Assert.Equal("正解にゃ", Remark(game));
+        Assert.Equal("正解にゃ", game.Remark());
         taps += half + rest.Length;
 
         Assert.Equal(design.Clicks ? taps : 0, game.Audio.Events.Count(e => e == "play Sounds/SE/pyoko"));
@@ -116,13 +114,13 @@ public sealed class LockTests
         Press(game, holes.Select(h => "Panel_" + h).ToArray());
         game.Tap("ButtonOk");
         Assert.Equal(opens, UserData.GetFlag("R2BarrelQuestClear"));
-        Assert.Equal(opens ? "正解にゃ" : "ハズレにゃ", Remark(game));
+        Assert.Equal(opens ? "正解にゃ" : "ハズレにゃ", game.Remark());
         var sprites = Enumerable.Range(1, 9).Select(n => game.Engine.FindAny("Panel_" + n)!.Sprite!.Sprite!.Name).ToList();
         if (!opens) Assert.All(sprites, s => Assert.Equal("Barrel_Off", s));
         else
         {
             Assert.Equal("Barrel_On", sprites[5]);
-            game.Seconds(1.1);
+            game.PastRepeatLock();
             game.TapAndSettle("ButtonOk");
             Assert.Null(game.Engine.FindActive("Detail_Barrel"));
             Assert.False(UserData.isDetail);
@@ -141,7 +139,7 @@ public sealed class LockTests
         game.Tap("ButtonOk");
         Assert.Equal(opens, UserData.GetFlag("R5CabinetQuestClear"));
         if (opens) return;
-        game.Seconds(1.1);
+        game.PastRepeatLock();
         Press(game, "Button2", "Button1", "Button2", "Button2", "Button1");
         game.Tap("ButtonOk");
         Assert.True(UserData.GetFlag("R5CabinetQuestClear"));
@@ -171,20 +169,19 @@ public sealed class LockTests
         void Turn(int dial, int times) { for (int i = 0; i < times; i++) { game.Tap("Btn" + dial); game.Frames(4); } }
         Turn(1, 4); Turn(2, 5); Turn(3, 3);
         game.Tap("ButtonOk");
-        Assert.Equal("ハズレにゃ", Remark(game));
+        Assert.Equal("ハズレにゃ", game.Remark());
         Assert.Equal("TreasureChest_Btn0", game.Engine.FindAny("Panel1")!.Sprite!.Sprite!.Name);
-        game.Seconds(1.1);
+        game.PastRepeatLock();
         Turn(1, 4); Turn(2, 5); Turn(3, 3); Turn(4, 1);
         Assert.Equal("TreasureChest_Btn5", game.Engine.FindAny("Panel2")!.Sprite!.Sprite!.Name);
         game.Tap("ButtonOk");
         Assert.True(UserData.GetFlag("R6ChestQuestClear"));
         Assert.True(game.Engine.FindAny("TreasureChestOpen")!.ActiveSelf);
-        game.Seconds(1.1);
+        game.PastRepeatLock();
         game.Tap("Pipe");
         Assert.Equal(10, UserData.GetItemNumber(1));
         Assert.False(game.Engine.FindAny("Pipe")!.ActiveSelf);
-        game.Manager().HidePopup();
-        game.Seconds(1.1);
+        game.CloseItemPopup();
         game.TapAndSettle("ButtonBatsu");
         game.TapAndSettle("TreasureChest");
         var chest = game.Engine.FindAny("Detail_Chest")!.GetBehaviour<CatShip.Game.DialLockController>()!;
@@ -199,9 +196,9 @@ public sealed class LockTests
         var game = Open(5, "Barrel", "Barrel", ("Item1", 8), ("Item2", 11), ("ItemCount", 2));
         game.Manager().SetItemBagImage();
         game.Tap("Surface");
-        Assert.Equal("水が入ってる", Remark(game));
+        Assert.Equal("水が入ってる", game.Remark());
         game.Tap("ItemButton1");
-        game.Seconds(1.1);
+        game.PastRepeatLock();
         game.Tap("Surface");
         Assert.True(UserData.GetFlag("UseItemMap") && UserData.GetFlag("MapFade"));
         Assert.True(game.Engine.FindAny("Map")!.ActiveSelf);
@@ -210,19 +207,19 @@ public sealed class LockTests
         Assert.InRange(half, 0.3f, 0.7f);
 
         game.Tap("ItemButton2");
-        game.Seconds(1.1);
+        game.PastRepeatLock();
         game.Tap("Surface");
         Assert.Equal(9, UserData.GetItemNumber(1));
         Assert.Equal(11, UserData.selectedItem);
         Assert.False(game.Engine.FindAny("Map")!.ActiveSelf);
-        game.Manager().HidePopup();
-        game.Seconds(1.1);
+        game.CloseItemPopup();
+        game.PastRepeatLock();
         game.Tap("Surface");
         Assert.True(UserData.GetFlag("PhotoFade"));
         game.Seconds(3.1);
         Assert.Equal(1f, game.Engine.FindAny("Photo2")!.Sprite!.Alpha);
         Assert.False(game.Engine.FindAny("Photo1")!.ActiveSelf);
-        game.Seconds(1.1);
+        game.PastRepeatLock();
         game.Tap("Surface");
         Assert.Equal(new[] { 9, 12, 0, 0, 0, 0 }, Bag());
     }
@@ -233,7 +230,7 @@ public sealed class LockTests
         var game = Open(5, "Barrel", "Barrel", ("Item1", 8), ("ItemCount", 1));
         game.Manager().SetItemBagImage();
         game.Tap("ItemButton1");
-        game.Seconds(1.1);
+        game.PastRepeatLock();
         game.Tap("Surface");
         game.Seconds(0.5);
         game.TapAndSettle("ButtonBatsu");

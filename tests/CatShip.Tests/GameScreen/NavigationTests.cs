@@ -6,8 +6,6 @@ namespace CatShip.Tests.GameScreen;
 
 public sealed class NavigationTests
 {
-    private static bool Active(TestGame game, string name) => game.Engine.FindAny(name)!.ActiveSelf;
-
     public static TheoryData<string, bool, bool, bool, bool> Arrows => new()
     {
         // code, in a close-up, left, right, down
@@ -33,8 +31,8 @@ public sealed class NavigationTests
         UserData.isDetail = inCloseUp;
         game.Engine.FindAny("ArrowButton")!.SetActive(false);
         manager.SetArrow(code);
-        Assert.Equal((left, right, down), (Active(game, "LeftButton"), Active(game, "RightButton"), Active(game, "DownButton")));
-        Assert.True(Active(game, "ArrowButton"));
+        Assert.Equal((left, right, down), (game.IsSwitchedOn("LeftButton"), game.IsSwitchedOn("RightButton"), game.IsSwitchedOn("DownButton")));
+        Assert.True(game.IsSwitchedOn("ArrowButton"));
     }
 
     [Fact]
@@ -42,7 +40,7 @@ public sealed class NavigationTests
     {
         var game = Support.GameScreen.Enter(room: 3);
         game.Manager().SetArrow("");
-        Assert.Equal((true, true, true), (Active(game, "LeftButton"), Active(game, "RightButton"), Active(game, "DownButton")));
+        Assert.Equal((true, true, true), (game.IsSwitchedOn("LeftButton"), game.IsSwitchedOn("RightButton"), game.IsSwitchedOn("DownButton")));
     }
 
     [Theory]
@@ -119,10 +117,10 @@ public sealed class NavigationTests
     {
         var game = Support.GameScreen.Enter(language: "English");
         game.Tap("WhiteCat");
-        Assert.True(Active(game, "TextArea"));
-        Assert.Equal("I'm also in prison.", game.Engine.FindAny("Text")!.Text!.Value);
+        Assert.True(game.IsSwitchedOn("TextArea"));
+        Assert.Equal("I'm also in prison.", game.Remark());
         game.Tap("TextArea");
-        Assert.False(Active(game, "TextArea"));
+        Assert.False(game.IsSwitchedOn("TextArea"));
     }
 
     [Fact]

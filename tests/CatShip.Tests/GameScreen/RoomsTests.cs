@@ -6,40 +6,37 @@ namespace CatShip.Tests.GameScreen;
 
 public sealed class RoomsTests
 {
-    private static bool Shown(TestGame game, string node) => game.Engine.FindAny(node) is { ActiveInHierarchy: true };
-
     [Fact]
     public void RoomOneTheCheeseTheMouseAndTheFence()
     {
         var game = Enter();
-        Assert.False(Shown(game, "LeftButton") || Shown(game, "RightButton") || Shown(game, "DownButton"));
+        Assert.False(game.IsShown("LeftButton") || game.IsShown("RightButton") || game.IsShown("DownButton"));
         game.Tap("Dishes");
         game.Frames(20);
         Assert.Null(game.Engine.FindActive("Detail_Dishes"));
 
         game.Tap("Cheese1");
         Assert.Equal(new[] { 1, 0, 0, 0, 0, 0 }, Bag());
-        Assert.False(Shown(game, "Cheese1"));
-        game.Manager().HidePopup();
-        game.Seconds(1.1);
+        Assert.False(game.IsShown("Cheese1"));
+        game.CloseItemPopup();
 
         UserData.selectedItem = 0;
         game.Tap("Mouse1");
-        Assert.Equal("ネズミがこちらを覗いている", game.Engine.FindAny("Text")!.Text!.Value);
+        Assert.Equal("ネズミがこちらを覗いている", game.Remark());
         Assert.False(UserData.GetFlag("UseItemCheese"));
 
         game.Tap("ItemButton1");
-        game.Seconds(1.1);
+        game.PastRepeatLock();
         game.Tap("Mouse1");
         Assert.True(UserData.GetFlag("UseItemCheese"));
         Assert.Equal(new[] { 0, 0, 0, 0, 0, 0 }, Bag());
         game.Frames(10);
         Assert.True(game.Manager().isAnimation);
-        Assert.False(Shown(game, "FenceOpenCollider"));
+        Assert.False(game.IsShown("FenceOpenCollider"));
         game.Seconds(3.1);
         Assert.False(game.Manager().isAnimation);
-        Assert.True(Shown(game, "FenceOpenCollider"));
-        Assert.True(Shown(game, "MouseAfter"));
+        Assert.True(game.IsShown("FenceOpenCollider"));
+        Assert.True(game.IsShown("MouseAfter"));
         game.Seconds(0.35);
         game.TapAndSettle("FenceOpenCollider");
         Assert.Equal(3, UserData.nowRoomNumber);
@@ -52,13 +49,13 @@ public sealed class RoomsTests
         game.Frames(5);
         Assert.True(UserData.GetFlag("ShowBossCatAnimation"));
         Assert.True(game.Manager().isAnimation);
-        Assert.False(Shown(game, "RightButton"));
+        Assert.False(game.IsShown("RightButton"));
         game.Tap("Barrel");
         game.Frames(20);
         Assert.Null(game.Engine.FindActive("Detail_Barrel"));
         game.Seconds(4);
         Assert.False(game.Manager().isAnimation);
-        Assert.True(Shown(game, "RightButton"));
+        Assert.True(game.IsShown("RightButton"));
         game.Tap("Barrel");
         game.Frames(20);
         Assert.Null(game.Engine.FindActive("Detail_Barrel"));
@@ -70,23 +67,22 @@ public sealed class RoomsTests
         var game = Enter(room: 3, stored: new[] { ("Item1", 2), ("ItemCount", 1) });
         game.Manager().SetItemBagImage();
         game.Tap("Mouse");
-        Assert.False(Shown(game, "TextArea"));
+        Assert.False(game.IsShown("TextArea"));
         game.Tap("ItemButton1");
         game.Tap("MouseAnim");
         game.Frames(10);
         Assert.True(game.Manager().isAnimation);
-        Assert.False(Shown(game, "LeftButton"));
+        Assert.False(game.IsShown("LeftButton"));
         game.Seconds(4);
         Assert.False(game.Manager().isAnimation);
         Assert.True(UserData.GetFlag("UseItemRiceBall"));
-        Assert.True(Shown(game, "MouseObjectAfter"));
-        Assert.True(Shown(game, "LeftButton") && Shown(game, "RightButton") && Shown(game, "DownButton"));
+        Assert.True(game.IsShown("MouseObjectAfter"));
+        Assert.True(game.IsShown("LeftButton") && game.IsShown("RightButton") && game.IsShown("DownButton"));
         game.Tap("Key");
         Assert.Equal(new[] { 3, 0, 0, 0, 0, 0 }, Bag());
-        game.Manager().HidePopup();
-        game.Seconds(1.1);
+        game.CloseItemPopup();
         game.Tap("Mouse");
-        Assert.Equal("ねずみは満たされたようだ", game.Engine.FindAny("Text")!.Text!.Value);
+        Assert.Equal("ねずみは満たされたようだ", game.Remark());
     }
 
     [Fact]
@@ -94,13 +90,13 @@ public sealed class RoomsTests
     {
         var game = Enter(room: 5);
         game.Tap("RiceBall");
-        game.Manager().HidePopup();
-        Assert.False(Shown(game, "Bottle"));
+        game.CloseItemPopup();
+        Assert.False(game.IsShown("Bottle"));
         var opened = Enter(room: 5, stored: new[] { ("R5CabinetQuestClear", 1), ("Item1", 2), ("ItemCount", 1) });
-        Assert.True(Shown(opened, "WallCabinetOpen"));
+        Assert.True(opened.IsShown("WallCabinetOpen"));
         opened.Tap("Bottle");
         Assert.Equal(new[] { 2, 7, 0, 0, 0, 0 }, Bag());
-        game.Manager().HidePopup();
+        opened.CloseItemPopup();
 
         var six = Enter(room: 6, stored: new[] { ("Item1", 13), ("ItemCount", 1) });
         six.Manager().SetItemBagImage();
@@ -108,13 +104,13 @@ public sealed class RoomsTests
         six.Frames(30);
         Assert.Equal(6, UserData.nowRoomNumber);
         six.Tap("Chain");
-        Assert.Equal("カギがかかっていて外にでられない", six.Engine.FindAny("Text")!.Text!.Value);
+        Assert.Equal("カギがかかっていて外にでられない", six.Remark());
         six.Tap("ItemButton1");
-        six.Seconds(1.1);
+        six.PastRepeatLock();
         six.Tap("Chain");
         Assert.True(UserData.GetFlag("UseItemSmallKey"));
-        Assert.False(Shown(six, "Chain"));
-        six.Seconds(1.1);
+        Assert.False(six.IsShown("Chain"));
+        six.PastRepeatLock();
         six.Tap("Sundries");
         Assert.Equal(10, UserData.nowRoomNumber);
     }

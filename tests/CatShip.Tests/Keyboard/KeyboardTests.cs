@@ -62,12 +62,12 @@ public sealed class KeyboardTests
         Press(game, GameKey.Back);               // the remark box goes before the close-up
         Assert.False(game.Node("TextArea").ActiveSelf);
         Assert.True(UserData.isDetail);
-        game.Seconds(1.1);
+        game.PastRepeatLock();
         PressAndSettle(game, GameKey.Back);
         Assert.False(UserData.isDetail);
         Assert.Null(game.Engine.FindActive("Detail_Barrel"));
         Assert.Equal("Room2", game.RoomName());
-        game.Seconds(1.1);
+        game.PastRepeatLock();
         PressAndSettle(game, GameKey.Back);
         Assert.Equal("Room2", game.RoomName());
     }
@@ -117,23 +117,19 @@ public sealed class KeyboardTests
     [Fact]
     public void MuteTurnsTheSoundOffAndOnAndIsRemembered()
     {
-        var data = Path.Combine(Path.GetTempPath(), "catship-mute-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var game = TestGame.Boot(dataDir: data);
-            Press(game, GameKey.Mute);
-            Assert.False(Sound.isEnable);
-            Assert.Equal(0f, game.Engine.Audio.MasterVolume);
-            Assert.Equal("サウンド オフ", game.Engine.Marks.Notice);
+        using var data = new TempFolder("catship-mute-");
+        var game = TestGame.Boot(dataDir: data.Root);
+        Press(game, GameKey.Mute);
+        Assert.False(Sound.isEnable);
+        Assert.Equal(0f, game.Engine.Audio.MasterVolume);
+        Assert.Equal("サウンド オフ", game.Engine.Marks.Notice);
 
-            var again = TestGame.Boot(dataDir: data);
-            Assert.False(Sound.isEnable);
-            Assert.Equal(0f, again.Engine.Audio.MasterVolume);
-            Press(again, GameKey.Mute);
-            Assert.True(Sound.isEnable);
-            Assert.Equal(1f, again.Engine.Audio.MasterVolume);
-            Assert.Equal(1, again.Engine.Store.GetInt(Sound.EnableKey));
-        }
-        finally { Directory.Delete(data, recursive: true); }
+        var again = TestGame.Boot(dataDir: data.Root);
+        Assert.False(Sound.isEnable);
+        Assert.Equal(0f, again.Engine.Audio.MasterVolume);
+        Press(again, GameKey.Mute);
+        Assert.True(Sound.isEnable);
+        Assert.Equal(1f, again.Engine.Audio.MasterVolume);
+        Assert.Equal(1, again.Engine.Store.GetInt(Sound.EnableKey));
     }
 }

@@ -4,7 +4,6 @@ using CatShip.Frame;
 using CatShip.Game;
 using CatShip.Platform;
 using CatShip.Tests.Support;
-using CatShip.Tests.Window;
 
 namespace CatShip.Tests.Monkey;
 
@@ -196,7 +195,7 @@ public sealed class Monkey
 
     private void PlayWalkthrough(string upTo)
     {
-        var text = File.ReadAllText(RoomsWindowTests.PlayFile("walkthrough.play"));
+        var text = Plays.Read("walkthrough.play");
         int end = text.IndexOf("\n" + upTo, StringComparison.Ordinal);
         if (end < 0) Fail($"the walkthrough has no step '{upTo}'");
         var output = new StringWriter();

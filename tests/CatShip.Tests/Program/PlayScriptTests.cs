@@ -2,20 +2,19 @@ using CatShip.Tests.Support;
 
 namespace CatShip.Tests.Program;
 
+/// <summary>Buttons that break when tapped: one throws, one asks its sheet for a sprite it does not have.</summary>
+public sealed class FaultyButtons : CatShip.Platform.Behaviour
+{
+    public void Nothing() { }
+
+    public void Throw() => throw new InvalidOperationException("the button broke");
+
+    public void AskForAMissingSprite() => new CatShip.Frame.AtlasSprite("Images/Common_Texture").GetSprite("NoSuchSprite");
+}
+
 public sealed class PlayScriptTests
 {
-    private static (int Code, string Output) Play(string script)
-    {
-        var file = Path.GetTempFileName();
-        File.WriteAllText(file, script);
-        var output = new StringWriter();
-        try
-        {
-            int code = Cli.Run(new[] { "--headless", "--play", file, "--data-dir", Path.Combine(Path.GetTempPath(), "catship-play-" + Guid.NewGuid().ToString("N")), "--language", "English" }, output, output);
-            return (code, output.ToString());
-        }
-        finally { File.Delete(file); }
-    }
+    private static (int Code, string Output) Play(string script) => Plays.RunProgram(script, new[] { "--language", "English" });
 
     [Fact]
     public void AScriptWhoseExpectationsHoldExitsZero()
@@ -54,6 +53,46 @@ public sealed class PlayScriptTests
         Assert.Contains($":{line}: ", output);
         Assert.Contains(message, output);
         Assert.DoesNotContain("all expectations held", output);
+    }
+
+    private const string FaultyScene = """
+        nodes:
+          - name: Fine
+            pos: [200, 500]
+            size: [200, 200]
+            click: FaultyButtons.Nothing
+          - name: Throws
+            pos: [540, 500]
+            size: [200, 200]
+            click: FaultyButtons.Throw
+          - name: MissingSprite
+            pos: [880, 500]
+            size: [200, 200]
+            click: FaultyButtons.AskForAMissingSprite
+          - name: FaultyButtons
+            behaviours: [FaultyButtons]
+        """;
+
+    /// <summary>The script's steps (its line 1 allows faults or is a comment), where the run must stop, and what it must say.</summary>
+    public static TheoryData<string, bool, int, string[]> Faults => new()
+    {
+        { "tap Fine\nwait 2\ntap Throws\nwait 2", false, 4, ["tap Throws: the game logged an error: [error] tap on Throws stopped: ", "Faulty.yaml: InvalidOperationException: the button broke"] },
+        { "tap MissingSprite\nwait 2", false, 2, ["tap MissingSprite: the game met a content fault: sprite sheet 'Images/Common_Texture' has no sprite 'NoSuchSprite'"] },
+        { "tap Throws\nwait 2\ntap MissingSprite\nwait 2", true, 0, ["play: 5 steps, all expectations held"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void AnErrorTheGameLogsOrBrokenContentItMeetsFailsTheStepItHappenedIn(string steps, bool allowed, int line, string[] said)
+    {
+        using var assets = new TestAssets().Write("Scenes/Faulty.yaml", FaultyScene);
+        var game = TestGame.Boot(assets.Root, "Faulty");
+        var output = new StringWriter();
+        int code = new PlayScript(game.Driver, output).Run((allowed ? "allow-faults\n" : "# faults fail\n") + steps, "faulty");
+        var report = output.ToString();
+        Assert.True(code == (allowed ? 0 : 1), report);
+        var stop = allowed ? "" : $"play: faulty:{line}: ";
+        Assert.True(report.Split('\n').Any(l => l.StartsWith(stop, StringComparison.Ordinal) && said.All(l.Contains)), report);
     }
 
     [Theory]

@@ -1,4 +1,4 @@
-using CatShip.Tests.Window;
+using CatShip.Tests.Support;
 
 namespace CatShip.Tests.Program;
 
@@ -6,29 +6,12 @@ namespace CatShip.Tests.Program;
 public sealed class WalkthroughTests
 {
     private static (int Code, string Output) Play(string script, string language)
-    {
-        var data = Path.Combine(Path.GetTempPath(), "catship-walk-" + Guid.NewGuid().ToString("N"));
-        var file = Path.Combine(Path.GetTempPath(), "catship-walk-" + Guid.NewGuid().ToString("N") + ".play");
-        File.WriteAllText(file, script);
-        var output = new StringWriter();
-        try
-        {
-            int code = Cli.Run(new[] { "--headless", "--language", language, "--data-dir", data, "--start-scene", "GameScene", "--play", file }, output, output);
-            return (code, output.ToString());
-        }
-        finally
-        {
-            File.Delete(file);
-            if (Directory.Exists(data)) Directory.Delete(data, true);
-        }
-    }
-
-    private static string Read(string name) => File.ReadAllText(RoomsWindowTests.PlayFile(name));
+        => Plays.RunProgram(script, new[] { "--language", language, "--start-scene", "GameScene" });
 
     /// <summary>The walkthrough up to the step whose heading starts with the marker.</summary>
     private static string WalkthroughUpTo(string marker)
     {
-        var text = Read("walkthrough.play");
+        var text = Plays.Read("walkthrough.play");
         return text[..text.IndexOf("\n" + marker, StringComparison.Ordinal)];
     }
 
@@ -37,7 +20,7 @@ public sealed class WalkthroughTests
     [InlineData("English")]
     public void TheWholeEscapePlaysFromAFreshStore(string language)
     {
-        var (code, output) = Play(Read("walkthrough.play"), language);
+        var (code, output) = Play(Plays.Read("walkthrough.play"), language);
         Assert.True(code == 0, output);
         Assert.Contains("all expectations held", output);
     }
@@ -47,7 +30,7 @@ public sealed class WalkthroughTests
     [InlineData("lose-c.play", "# 14:")]
     public void TheWalkthroughsWaysToLoseKeepTheItemUsed(string loss, string marker)
     {
-        var (code, output) = Play(WalkthroughUpTo(marker) + "\n" + Read(loss), "Japanese");
+        var (code, output) = Play(WalkthroughUpTo(marker) + "\n" + Plays.Read(loss), "Japanese");
         Assert.True(code == 0, output);
         Assert.Contains("all expectations held", output);
     }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using CatShip.Tests.Support;
 
 namespace CatShip.Tests.Robustness;
 
@@ -43,24 +43,12 @@ public sealed class BadOptionsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(CommandLines))]
-    public async Task ABadCommandLineIsRefusedWithItsReasonAndTheUsage(string what, string[] args, string reason)
+    public void ABadCommandLineIsRefusedWithItsReasonAndTheUsage(string what, string[] args, string reason)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "CatShip.Desktop.dll"));
-        psi.ArgumentList.Add("--headless");
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
-        try { await p.WaitForExitAsync(limit.Token); }
-        catch (OperationCanceledException)
-        {
-            p.Kill();
-            Assert.Fail($"{what}: the program took the command line and ran");
-        }
-        var errors = await stderr;
-        var all = await stdout + errors;
+        using var p = ChildProcess.StartGame(args.Prepend("--headless"));
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), $"{what}: the program took the command line and ran");
+        var errors = p.StandardError;
+        var all = p.Output;
         Assert.True(p.ExitCode == 2, $"{what}: exit {p.ExitCode}\n{all}");
         var lines = errors.Split('\n');
         Assert.StartsWith("CatShip: ", lines[0]);

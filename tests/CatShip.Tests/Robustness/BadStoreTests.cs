@@ -3,7 +3,6 @@ using System.Text;
 using System.Text.Json;
 using CatShip.Platform;
 using CatShip.Tests.Support;
-using CatShip.Tests.Window;
 
 namespace CatShip.Tests.Robustness;
 
@@ -182,16 +181,14 @@ public sealed class BadStoreTests : IDisposable
     /// <summary>From the title to the game screen through the opening comic (a store without a started game), then a moment of play.</summary>
     internal static void PlayIntoTheGame(IFrameDriver driver, string what)
     {
-        var output = new StringWriter();
-        int code = new PlayScript(driver, output).Run(IntoTheGame, "into the game");
-        Assert.True(code == 0, $"{what}: {output}");
+        Plays.Play(driver, IntoTheGame, what);
         Assert.DoesNotContain(TestGame.Log, l => l.StartsWith("[error]", StringComparison.Ordinal));
     }
 
     internal static void PlayIntoTheGame(TestGame game, string what) => PlayIntoTheGame(game.Driver, what);
 
     /// <summary>The play script of <see cref="PlayIntoTheGame(IFrameDriver, string)"/>: the cheese is in the bag at its end.</summary>
-    internal static string IntoTheGame => File.ReadAllText(RoomsWindowTests.PlayFile("opening.play")) + """
+    internal static string IntoTheGame => Plays.Read("opening.play") + """
 
             wait-screen GameScene
             wait-s 1.3
@@ -221,8 +218,7 @@ public sealed class BadStoreTests : IDisposable
     {
         File.WriteAllText(StoreFile, $"{{\"GameStart\": 1, \"TutorialFinish\": 1, \"PlayCount\": 4, {values}}}");
         var game = TestGame.Boot(dataDir: dir);
-        var output = new StringWriter();
-        int code = new PlayScript(game.Driver, output).Run("""
+        game.Play("""
             wait-s 1.3
             dismiss-ads
             wait 5
@@ -238,7 +234,6 @@ public sealed class BadStoreTests : IDisposable
             tap Cheese1
             wait 5
             """, what);
-        Assert.True(code == 0, $"{what}: {output}");
         Assert.Empty(KeptFiles);
         Assert.DoesNotContain(TestGame.Log, l => l.StartsWith("[error]", StringComparison.Ordinal));
         var saved = OnDisk;
@@ -252,12 +247,10 @@ public sealed class BadStoreTests : IDisposable
     /// <summary>The walkthrough, played by the program on the data folder; how long it took.</summary>
     private TimeSpan Walkthrough()
     {
-        var output = new StringWriter();
         var clock = Stopwatch.StartNew();
-        int code = Cli.Run(new[] { "--headless", "--language", "Japanese", "--data-dir", dir, "--start-scene", "GameScene",
-            "--play", RoomsWindowTests.PlayFile("walkthrough.play") }, output, output);
+        var (code, output) = Plays.RunProgram(Plays.Read("walkthrough.play"), new[] { "--language", "Japanese", "--start-scene", "GameScene" }, dataDir: dir);
         clock.Stop();
-        Assert.True(code == 0, output.ToString());
+        Assert.True(code == 0, output);
         return clock.Elapsed;
     }
 

@@ -28,7 +28,7 @@ public sealed class BrokenArtWindowTests : IDisposable
         var text = File.ReadAllText(dishes);
         File.WriteAllText(dishes, text[..(text.Length / 2)]);
         var script = Path.Combine(root, "look.play");
-        File.WriteAllText(script, "wait-screen GameScene\nwait-s 3\nexpect-screen GameScene\n");
+        File.WriteAllText(script, "allow-faults\nwait-screen GameScene\nwait-s 3\nexpect-screen GameScene\n");
 
         var (code, output) = WindowRun.Run(new[] { "--assets", assets, "--data-dir", Path.Combine(root, "data"), "--start-scene", "GameScene", "--play", script });
 

@@ -18,6 +18,7 @@ public sealed class ChildGame : IDisposable
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "CatShip.Desktop.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["CATSHIP_REPORT_SAVES"] = "1";
+        psi.Environment[Support.ChildProcess.NoDiagnostics.Key] = Support.ChildProcess.NoDiagnostics.Value;
         process = new Process { StartInfo = psi };
         process.OutputDataReceived += (_, e) => Add(e.Data);
         process.ErrorDataReceived += (_, e) => Add(e.Data);

@@ -1,4 +1,4 @@
-using CatShip.Tests.Window;
+using CatShip.Tests.Support;
 using Xunit.Abstractions;
 
 namespace CatShip.Tests.Robustness;
@@ -33,7 +33,7 @@ public sealed class KillTests : IDisposable
 
     private static ChildGame Walkthrough(string data)
         => ChildGame.Start("--headless", "--language", "Japanese", "--data-dir", data, "--start-scene", "GameScene",
-            "--play", RoomsWindowTests.PlayFile("walkthrough.play"));
+            "--play", Plays.PathOf("walkthrough.play"));
 
     private static string Show(IReadOnlyDictionary<string, int>? store)
         => store == null ? "(no file)" : string.Join(", ", store.Select(p => $"{p.Key}={p.Value}"));

@@ -28,7 +28,20 @@ public static class GameScreen
         return game;
     }
 
-    public static GameManager Manager(this TestGame game) => GameManager.Find();
+    /// <summary>This game's screen controller (not whichever game screen ran last).</summary>
+    public static GameManager Manager(this TestGame game)
+        => game.Engine.FindAny("GameManager")?.GetBehaviour<GameManager>() ?? throw new InvalidOperationException("no game screen open");
+
+    /// <summary>The text of the remark box, shown or not.</summary>
+    public static string Remark(this TestGame game) => game.Node("Text").Text!.Value;
+
+    /// <summary>Closes the item popup with its close button, as a player does.</summary>
+    public static void CloseItemPopup(this TestGame game)
+    {
+        game.Tap("ButtonClose");
+        game.Frame();
+        Assert.Null(game.Engine.FindActive("Popup_GetItem"));
+    }
 
     /// <summary>Runs until no fade runs and the new view's taps are past their first wait.</summary>
     public static void Settle(this TestGame game)

@@ -55,6 +55,9 @@ public sealed class TestGame
 
     public void Seconds(double s) => Frames((int)Math.Round(s * 60));
 
+    /// <summary>Runs past the second in which a guarded receiver refuses another tap after one it took.</summary>
+    public void PastRepeatLock() => Seconds(1.1);
+
     /// <summary>Taps the centre of the active node; the tap is handled in the next frame, which runs.</summary>
     public void Tap(string node)
     {
@@ -76,6 +79,12 @@ public sealed class TestGame
     }
 
     public Node Node(string name) => Engine.FindAny(name) ?? throw new InvalidOperationException($"no node {name}");
+
+    /// <summary>On screen: the node and every node above it are active (false when there is no such node).</summary>
+    public bool IsShown(string name) => Engine.FindAny(name) is { ActiveInHierarchy: true };
+
+    /// <summary>The node's own active flag, whether or not a node above it hides it.</summary>
+    public bool IsSwitchedOn(string name) => Node(name).ActiveSelf;
 
     public static IReadOnlyList<string> Log => DebugLog.Lines;
 

@@ -16,19 +16,9 @@ public sealed class RoomsWindowTests : IDisposable
             try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    public static string PlayFile(string name)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var f = Path.Combine(d.FullName, "tests", "CatShip.Tests", "Plays", name);
-            if (File.Exists(f)) return f;
-        }
-        throw new FileNotFoundException(name);
-    }
-
     /// <summary>Play files joined by '+' run one after the other; those that begin with the opening start at the title.</summary>
     private static string Script(string play)
-        => string.Join("\n", play.Split('+').Select(p => File.ReadAllText(PlayFile(p))));
+        => string.Join("\n", play.Split('+').Select(Plays.Read));
 
     [SkippableTheory]
     [InlineData("opening.play+walkthrough.play+ending.play", null, "Japanese")]

@@ -1,10 +1,10 @@
-using System.Diagnostics;
+using CatShip.Tests.Support;
 
 namespace CatShip.Tests.Window;
 
 /// <summary>
 /// Runs the program in a real window as a child process: on the desktop's display when there is
-/// one, otherwise on a virtual one through xvfb-run.
+/// one, otherwise on a virtual one through xvfb-run. A run that takes too long is ended, with all it started.
 /// </summary>
 public static class WindowRun
 {
@@ -15,25 +15,10 @@ public static class WindowRun
 
     public static (int Code, string Output) Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, int timeoutSeconds = 120)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "CatShip.Desktop.dll");
         bool display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
-        var psi = new ProcessStartInfo(display ? "dotnet" : "xvfb-run")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        if (!display) foreach (var a in new[] { "-a", "-s", "-screen 0 2048x2048x24", "dotnet" }) psi.ArgumentList.Add(a);
-        psi.ArgumentList.Add(program);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill(entireProcessTree: true);
-            return (-1, "timed out\n" + stdout.Result + stderr.Result);
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        var launch = display ? new[] { ChildProcess.GameProgram } : new[] { "-a", "-s", "-screen 0 2048x2048x24", "dotnet", ChildProcess.GameProgram };
+        using var run = ChildProcess.Start(display ? "dotnet" : "xvfb-run", launch.Concat(args), environment);
+        if (!run.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds))) return (-1, "timed out\n" + run.Output);
+        return (run.ExitCode, run.Output);
     }
 }

@@ -17,6 +17,7 @@ public static class DebugLog
     private static FileStream? file;
     private static long fileBytes;
     private static bool fileFailing;
+    private static long written;
     private const int KeepLines = 2000;
 
     /// <summary>The runs whose logs are kept: this one's and the ones before.</summary>
@@ -92,6 +93,23 @@ public static class DebugLog
         get { lock (Gate) return Recent.ToArray(); }
     }
 
+    /// <summary>How many lines were written since the process started: a mark for <see cref="LinesSince"/>.</summary>
+    public static long Written
+    {
+        get { lock (Gate) return written; }
+    }
+
+    /// <summary>The lines written after the mark (a value of <see cref="Written"/>) that are still kept in memory; moves the mark past them.</summary>
+    public static IReadOnlyList<string> LinesSince(ref long mark)
+    {
+        lock (Gate)
+        {
+            int count = (int)Math.Clamp(written - mark, 0, Recent.Count);
+            mark = written;
+            return Recent.GetRange(Recent.Count - count, count);
+        }
+    }
+
     public static void ClearMemory()
     {
         lock (Gate) Recent.Clear();
@@ -126,6 +144,7 @@ public static class DebugLog
     private static void Keep(string line)
     {
         Recent.Add(line);
+        written++;
         if (Recent.Count > KeepLines) Recent.RemoveRange(0, Recent.Count - KeepLines);
     }
 
