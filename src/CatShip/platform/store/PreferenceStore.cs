@@ -161,7 +161,7 @@ public sealed class PreferenceStore
         unsaved = false;
         if (path == null) return;
         var report = SaveReport;
-        report?.WriteLine("store: saving " + JsonSerializer.Serialize(values));
+        report?.WriteLine("store: saving " + JsonSerializer.Serialize(values, StoreJsonContext.Default.SortedDictionaryStringInt32));
         var temp = path + ".tmp";
         try
         {
