@@ -34,7 +34,7 @@ public static class GameBehaviours
         Of<Room5Controller>(), Of<Room6Controller>(), Of<Room7Controller>(), Of<Room8Controller>(),
         Of<Room9Controller>(), Of<Room10Controller>(), Of<Room11Controller>(), Of<ShareSheetComponent>(),
         Of<ShowMovieController>(), Of<SoundCue>(), Of<SoundPlayer>(), Of<SynopsisController>(),
-        Of<TapTextSetting>(), Of<TitleManager>(), Of<Tutorial1Controller>(), Of<VideoScript>(),
+        Of<TapTextSetting>(), Of<TitleManager>(), Of<Tutorial1Controller>(), Of<VersionLabel>(), Of<VideoScript>(),
     ];
 
     /// <summary>The engine's behaviours and the game's, and any more (a test's own).</summary>
