@@ -54,7 +54,6 @@ public static class Packager
         Icon=catship
         Terminal=false
         Categories=Game;AdventureGame;
-        StartupWMClass=CatShip
 
         """;
 
