@@ -65,29 +65,18 @@ public static class Checks
         try { plist = XDocument.Parse(System.Text.Encoding.UTF8.GetString(Read(archive, "CatShip.app/Contents/Info.plist"))); }
         catch (System.Xml.XmlException e) { Fail(archive, "Info.plist is not well-formed: " + e.Message); return; }
         var keys = plist.Root!.Element("dict")!.Elements().ToList();
-        var executable = keys.SkipWhile(k => k.Value != "CFBundleExecutable").Skip(1).FirstOrDefault()?.Value;
+        string? Value(string key) => keys.SkipWhile(k => k.Value != key).Skip(1).FirstOrDefault()?.Value;
+        var executable = Value("CFBundleExecutable");
         if (executable != target.ProgramName) Fail(archive, $"Info.plist names the program '{executable}'");
         var program = Read(archive, "CatShip.app/Contents/MacOS/" + executable);
-        const uint machO64 = 0xFEEDFACF;
-        const int x64 = 0x01000007, arm64 = 0x0100000C;
-        var wanted = target.Rid == "osx-arm64" ? arm64 : x64;
-        if (BinaryPrimitives.ReadUInt32LittleEndian(program) != machO64 || BinaryPrimitives.ReadInt32LittleEndian(program.AsSpan(4)) != wanted)
+        if (MachO.Image(program, MachO.Processor(target.Rid)) is not 0)
             Fail(archive, $"Contents/MacOS/{executable} is not a 64-bit Mach-O program for {target.Rid}");
-        Console.WriteLine($"release: {target.Rid}: Info.plist well-formed; {executable} is Mach-O for {target.Rid}, {(IsSigned(program) ? "ad-hoc signed" : "not signed")}");
-    }
-
-    /// <summary>Whether a Mach-O file carries a code signature (a load command of type 0x1d).</summary>
-    public static bool IsSigned(byte[] machO)
-    {
-        int count = BinaryPrimitives.ReadInt32LittleEndian(machO.AsSpan(16));
-        int at = 32;
-        for (int i = 0; i < count; i++)
-        {
-            const uint codeSignature = 0x1d;
-            if (BinaryPrimitives.ReadUInt32LittleEndian(machO.AsSpan(at)) == codeSignature) return true;
-            at += BinaryPrimitives.ReadInt32LittleEndian(machO.AsSpan(at + 4));
-        }
-        return false;
+        using (var zip = ZipFile.OpenRead(archive))
+            foreach (var library in zip.Entries.Where(e => e.FullName.StartsWith("CatShip.app/Contents/MacOS/", StringComparison.Ordinal) && e.Name.EndsWith(".dylib", StringComparison.Ordinal)))
+                if (MachO.Image(Read(archive, library.FullName), MachO.Processor(target.Rid)) == null)
+                    Fail(archive, $"{library.Name} has no code for {target.Rid}");
+        Console.WriteLine($"release: {target.Rid}: Info.plist well-formed, macOS {Value("LSMinimumSystemVersion")} or later; {executable} " +
+                          $"and the libraries are Mach-O for {target.Rid}; {executable} {(MachO.IsSigned(program, 0) ? "ad-hoc signed" : "not signed")}");
     }
 
     private static byte[] Read(string archive, string name)

@@ -69,11 +69,25 @@ public static class Packager
         File.Move(Path.Combine(program, Published), Path.Combine(program, target.ProgramName));
         File.Copy(icons.Icns, Path.Combine(resources, "catship.icns"));
         using (var plist = System.Xml.XmlWriter.Create(Path.Combine(contents, "Info.plist"), new() { Encoding = new System.Text.UTF8Encoding(false), Indent = true }))
-            InfoPlist(target, version).Save(plist);
+            InfoPlist(target, version, MinimumMacOS(target, program)).Save(plist);
         return top;
     }
 
-    public static XDocument InfoPlist(Target target, string version)
+    /// <summary>
+    /// The oldest macOS every program and library of the bundle was built for (the newest of their
+    /// minimums), so that an older Mac says so rather than failing to load one.
+    /// </summary>
+    private static string MinimumMacOS(Target target, string program)
+    {
+        var processor = MachO.Processor(target.Rid);
+        var minimums = Directory.EnumerateFiles(program)
+            .Select(File.ReadAllBytes)
+            .Select(file => MachO.Image(file, processor) is { } image ? MachO.MinimumSystem(file, image) : null)
+            .OfType<Version>();
+        return minimums.Append(new Version(12, 0)).Max()!.ToString(2);
+    }
+
+    public static XDocument InfoPlist(Target target, string version, string minimumMacOS)
     {
         var keys = new (string Key, object Value)[]
         {
@@ -88,7 +102,7 @@ public static class Packager
             ("CFBundleShortVersionString", version),
             ("CFBundleVersion", version),
             ("LSApplicationCategoryType", "public.app-category.adventure-games"),
-            ("LSMinimumSystemVersion", "12.0"),
+            ("LSMinimumSystemVersion", minimumMacOS),
             ("NSHighResolutionCapable", true),
         };
         var dict = new XElement("dict", keys.SelectMany(k => new[]
