@@ -23,7 +23,7 @@ public static class GameHost
     private static Engine CreateEngine(GameOptions options, Func<IRenderer> renderer, Func<IAudioBackend> audio, SoundBank? sounds, IUrlOpener? urls, params BehaviourKind[] moreBehaviours)
     {
         ResetProcessState();
-        var registry = GameBehaviours.Registry(moreBehaviours);
+        var registry = Task.Run(() => GameBehaviours.Registry(moreBehaviours));
         var assets = options.AssetsDir ?? Platform.Resources.FindAssetsFolder();
         PreferenceStore store;
         if (options.InMemoryStore) store = PreferenceStore.InMemory();
@@ -41,7 +41,7 @@ public static class GameHost
         {
             Resources = resources,
             Sounds = sounds ?? StartSoundBank(resources),
-            Registry = registry,
+            Registry = registry.GetAwaiter().GetResult(),
             Audio = audio(),
             Renderer = renderer(),
             Device = new DeviceInfo(language, options.WindowWidth, options.WindowHeight),
