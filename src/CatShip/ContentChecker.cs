@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Xml;
 using CatShip.Frame;
@@ -25,7 +26,7 @@ public sealed class ContentChecker
     public IReadOnlyList<string> Faults => faults;
 
     public static ContentChecker ForAssets(string assets)
-        => new(new Platform.Resources(assets), BehaviourRegistry.FromAssemblies(typeof(Engine).Assembly, typeof(GameHost).Assembly));
+        => new(new Platform.Resources(assets), GameBehaviours.Registry());
 
     public IReadOnlyList<string> CheckAll()
     {
@@ -149,22 +150,22 @@ public sealed class ContentChecker
             }
             catch (ContentException e) { faults.Add($"{def.Where}: template '{def.Template}': {e.Message}"); }
         }
-        var types = new List<Type>();
+        var kinds = new List<BehaviourKind>();
         foreach (var b in def.Behaviours.Concat(templateRoot?.Behaviours ?? Enumerable.Empty<BehaviourDef>()))
         {
-            var type = registry.Find(b.Type);
-            if (type == null) { faults.Add($"{def.File}:{b.Line}: no behaviour class named '{b.Type}'"); continue; }
-            types.Add(type);
-            if (def.Behaviours.Contains(b)) CheckFields(b, type, def, file);
+            var kind = registry.Find(b.Type);
+            if (kind == null) { faults.Add($"{def.File}:{b.Line}: no behaviour class named '{b.Type}'"); continue; }
+            kinds.Add(kind);
+            if (def.Behaviours.Contains(b)) CheckFields(b, kind.Type, def, file);
         }
-        if (def.Click != null) CheckClick(def, ancestors, types, file);
-        if (def.Animator != null) CheckAnimator(def, types);
+        if (def.Click != null) CheckClick(def, ancestors, kinds, file);
+        if (def.Animator != null) CheckAnimator(def, kinds);
         ancestors.Add(def);
         foreach (var c in def.Children) CheckNode(c, ancestors, file);
         ancestors.RemoveAt(ancestors.Count - 1);
     }
 
-    private void CheckFields(BehaviourDef b, Type type, NodeDef owner, ContentFile file)
+    private void CheckFields(BehaviourDef b, [DynamicallyAccessedMembers(Behaviour.ContentMembers)] Type type, NodeDef owner, ContentFile file)
     {
         foreach (var (name, value) in b.Fields)
         {
@@ -182,7 +183,7 @@ public sealed class ContentChecker
         }
     }
 
-    private void CheckClick(NodeDef def, List<NodeDef> ancestors, List<Type> ownTypes, ContentFile file)
+    private void CheckClick(NodeDef def, List<NodeDef> ancestors, List<BehaviourKind> ownKinds, ContentFile file)
     {
         var binding = def.Click!;
         int dot = binding.LastIndexOf('.');
@@ -192,18 +193,18 @@ public sealed class ContentChecker
             var method = binding[(dot + 1)..];
             var target = FindDef(file, nodeName);
             var candidates = target != null
-                ? target.Behaviours.Select(b => registry.Find(b.Type)).OfType<Type>()
-                : AllBehaviourTypes();
+                ? target.Behaviours.Select(b => registry.Find(b.Type)).OfType<BehaviourKind>()
+                : registry.All;
             if (!candidates.Any(t => HasMethod(t, method)))
                 faults.Add($"{def.Where}: click '{binding}': no behaviour {(target != null ? $"on '{nodeName}' " : "")}has a method '{method}'");
             return;
         }
-        var chain = ownTypes.Concat(ancestors.SelectMany(a => a.Behaviours).Select(b => registry.Find(b.Type)).OfType<Type>());
+        var chain = ownKinds.Concat(ancestors.SelectMany(a => a.Behaviours).Select(b => registry.Find(b.Type)).OfType<BehaviourKind>());
         if (!chain.Any(t => HasMethod(t, binding)))
             faults.Add($"{def.Where}: click '{binding}': no behaviour on this node or above it has that method");
     }
 
-    private void CheckAnimator(NodeDef def, List<Type> types)
+    private void CheckAnimator(NodeDef def, List<BehaviourKind> kinds)
     {
         foreach (var state in def.Animator!.States.Values)
         {
@@ -215,7 +216,7 @@ public sealed class ContentChecker
                     if (key.SpriteRef != null) Try(() => resources.SpriteByReference(key.SpriteRef, def.Where));
             }
             foreach (var ev in state.Events)
-                if (!types.Any(t => HasMethod(t, ev.Method)))
+                if (!kinds.Any(k => HasMethod(k, ev.Method)))
                     faults.Add($"{def.Where}: animation event '{ev.Method}' of state '{state.Name}': no behaviour on {def.Name} has that method");
         }
     }
@@ -242,10 +243,7 @@ public sealed class ContentChecker
 
     private static IEnumerable<NodeDef> Walk(NodeDef d) => new[] { d }.Concat(d.Children.SelectMany(Walk));
 
-    private IEnumerable<Type> AllBehaviourTypes()
-        => typeof(GameHost).Assembly.GetTypes().Concat(typeof(Engine).Assembly.GetTypes()).Where(t => typeof(Behaviour).IsAssignableFrom(t));
-
-    private static bool HasMethod(Type t, string name) => Behaviour.FindMethod(t, name) != null;
+    private static bool HasMethod(BehaviourKind kind, string name) => BehaviourMethods.Find(kind.Type, name) != null;
 
     private void Try(Action check)
     {

@@ -1,4 +1,3 @@
-using System.Reflection;
 using CatShip.Frame;
 using CatShip.Platform;
 
@@ -9,22 +8,22 @@ public static class GameHost
 {
     public const string BootScene = "BootScene";
 
-    public static Engine CreateEngine(GameOptions options, IRenderer renderer, IAudioBackend audio, params Assembly[] moreBehaviours)
+    public static Engine CreateEngine(GameOptions options, IRenderer renderer, IAudioBackend audio, params BehaviourKind[] moreBehaviours)
         => CreateEngine(options, renderer, audio, null, moreBehaviours);
 
     /// <param name="sounds">a sound bank already being made (start-up begins it before the window opens)</param>
-    public static Engine CreateEngine(GameOptions options, IRenderer renderer, IAudioBackend audio, SoundBank? sounds, params Assembly[] moreBehaviours)
+    public static Engine CreateEngine(GameOptions options, IRenderer renderer, IAudioBackend audio, SoundBank? sounds, params BehaviourKind[] moreBehaviours)
         => CreateEngine(options, renderer, audio, sounds, null, moreBehaviours);
 
     /// <param name="urls">how links are opened (null: recorded, not opened — headless runs)</param>
-    public static Engine CreateEngine(GameOptions options, IRenderer renderer, IAudioBackend audio, SoundBank? sounds, IUrlOpener? urls, params Assembly[] moreBehaviours)
+    public static Engine CreateEngine(GameOptions options, IRenderer renderer, IAudioBackend audio, SoundBank? sounds, IUrlOpener? urls, params BehaviourKind[] moreBehaviours)
         => CreateEngine(options, () => renderer, () => audio, sounds, urls, moreBehaviours);
 
     /// <param name="renderer">asked for once the store is read (start-up makes it meanwhile), and so is <paramref name="audio"/></param>
-    private static Engine CreateEngine(GameOptions options, Func<IRenderer> renderer, Func<IAudioBackend> audio, SoundBank? sounds, IUrlOpener? urls, params Assembly[] moreBehaviours)
+    private static Engine CreateEngine(GameOptions options, Func<IRenderer> renderer, Func<IAudioBackend> audio, SoundBank? sounds, IUrlOpener? urls, params BehaviourKind[] moreBehaviours)
     {
         ResetProcessState();
-        var registry = Task.Run(() => BehaviourRegistry.FromAssemblies(moreBehaviours.Prepend(typeof(GameHost).Assembly).Prepend(typeof(Engine).Assembly).ToArray()));
+        var registry = Task.Run(() => GameBehaviours.Registry(moreBehaviours));
         var assets = options.AssetsDir ?? Platform.Resources.FindAssetsFolder();
         PreferenceStore store;
         if (options.InMemoryStore) store = PreferenceStore.InMemory();

@@ -7,7 +7,7 @@ public sealed class HeadlessDriver : IFrameDriver
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
-    public HeadlessDriver(GameOptions options, params System.Reflection.Assembly[] moreBehaviours)
+    public HeadlessDriver(GameOptions options, params BehaviourKind[] moreBehaviours)
     {
         Audio = new RecordingAudioBackend();
         Engine = GameHost.CreateEngine(options, new NullRenderer(), Audio, moreBehaviours);

@@ -38,6 +38,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         windowedWidth = options.WindowWidth;
         windowedHeight = options.WindowHeight;
         (Engine, audio, renderer) = boot.Finish();
+        WindowIcon.SetSoon(Engine, Path.Combine(assets, "Icon", "catship.svg"));
         if (remembered != null) PlaceAsRemembered(remembered, options);
         if (fullscreen) ToggleFullscreen();
         UpdateScreenSize();

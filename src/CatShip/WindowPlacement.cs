@@ -18,7 +18,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         if (!File.Exists(path)) return null;
         try
         {
-            var p = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
+            var p = JsonSerializer.Deserialize(File.ReadAllText(path), JsonContext.Default.WindowPlacement);
             if (p != null && p.Width >= MinWidth && p.Height >= MinHeight) return p;
             DebugLog.Warning($"window placement {path} is not usable; the window opens at its default size");
         }
@@ -36,7 +36,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
             Directory.CreateDirectory(dataFolder);
             var path = Path.Combine(dataFolder, FileName);
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(this));
+            File.WriteAllText(temp, JsonSerializer.Serialize(this, JsonContext.Default.WindowPlacement));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

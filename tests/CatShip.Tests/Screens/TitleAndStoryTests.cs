@@ -26,6 +26,21 @@ public sealed class TitleAndStoryTests
         ToScreen(game, screen);
     }
 
+    /// <summary>The version kept in Directory.Build.props, the one place it is set, is the one the title shows.</summary>
+    [Theory]
+    [InlineData("Japanese", "バージョン ")]
+    [InlineData("English", "Version ")]
+    public void TheTitleShowsTheBuildsVersionInThePlayersLanguage(string language, string words)
+    {
+        var repository = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(repository.FullName, "Directory.Build.props"))) repository = repository.Parent!;
+        var version = System.Xml.Linq.XDocument.Load(Path.Combine(repository.FullName, "Directory.Build.props")).Descendants("Version").Single().Value;
+        var game = TestGame.Boot(language: language);
+        var label = game.Engine.FindActive("VersionText");
+        Assert.NotNull(label);
+        Assert.Equal(words + version, label.Text!.Value);
+    }
+
     [Fact]
     public void StartingOverAStartedGameAsksAndYesErasesEverything()
     {

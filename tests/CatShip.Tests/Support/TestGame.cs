@@ -28,7 +28,7 @@ public sealed class TestGame
             WindowWidth = width,
             WindowHeight = height,
         };
-        var game = new TestGame(new HeadlessDriver(options, typeof(TestGame).Assembly));
+        var game = new TestGame(new HeadlessDriver(options, BehaviourKind.Of<Core.Recorder>(), BehaviourKind.Of<ProbeController>()));
         var target = startScene ?? "TitleScene";
         for (int i = 0; i < 5 && game.Engine.CurrentScene != target; i++) game.Frame();
         Assert.Equal(target, game.Engine.CurrentScene);

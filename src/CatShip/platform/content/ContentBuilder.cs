@@ -138,28 +138,36 @@ public static class ContentBuilder
         if (field == null && prop is not { CanWrite: true })
             throw new ContentException(where, $"{type.Name} has no field '{name}'");
         var target = field?.FieldType ?? prop!.PropertyType;
-        var converted = Convert(engine, target, value, scope, where, name);
+        var converted = value is List<string> list
+            ? ConvertList(engine, target, list, field != null ? field.GetValue(b) : prop!.GetValue(b), scope, where, name)
+            : Convert(engine, target, (string)value, scope, where, name);
         if (field != null) field.SetValue(b, converted); else prop!.SetValue(b, converted);
     }
 
-    private static object? Convert(Engine engine, Type target, object value, List<Node> scope, string where, string name)
+    /// <summary>
+    /// A list value: a new array for an array field; a list field is filled in place (its class makes
+    /// the list), since a list of a type known only now cannot be made in code compiled ahead.
+    /// </summary>
+    private static object ConvertList(Engine engine, Type target, List<string> list, object? current, List<Node> scope, string where, string name)
     {
-        if (value is List<string> list)
+        var element = target.IsArray ? target.GetElementType()! : target.IsGenericType && typeof(IList).IsAssignableFrom(target) ? target.GetGenericArguments()[0] : null;
+        if (element == null) throw new ContentException(where, $"field '{name}' takes one value, not a list");
+        if (!target.IsArray && current == null) throw new ContentException(where, $"list field '{name}' is null: its class must make the list");
+        var items = list.Select(v => Convert(engine, element, v, scope, where, name)).ToArray();
+        if (!target.IsArray)
         {
-            var element = target.IsArray ? target.GetElementType()! : target.IsGenericType ? target.GetGenericArguments()[0] : null;
-            if (element == null) throw new ContentException(where, $"field '{name}' takes one value, not a list");
-            var items = list.Select(v => Convert(engine, element, v, scope, where, name)).ToArray();
-            if (target.IsArray)
-            {
-                var arr = Array.CreateInstance(element, items.Length);
-                for (int i = 0; i < items.Length; i++) arr.SetValue(items[i], i);
-                return arr;
-            }
-            var l = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
-            foreach (var it in items) l.Add(it);
-            return l;
+            var existing = (IList)current!;
+            existing.Clear();
+            foreach (var item in items) existing.Add(item);
+            return existing;
         }
-        var text = (string)value;
+        var array = Array.CreateInstanceFromArrayType(target, items.Length);
+        for (int i = 0; i < items.Length; i++) array.SetValue(items[i], i);
+        return array;
+    }
+
+    private static object? Convert(Engine engine, Type target, string text, List<Node> scope, string where, string name)
+    {
         if (target == typeof(string)) return text;
         if (target == typeof(Node)) return FindInScope(scope, text) ?? throw new ContentException(where, $"field '{name}': no node '{text}' here");
         if (typeof(Behaviour).IsAssignableFrom(target))

@@ -25,8 +25,9 @@ public sealed class Resources
     {
         for (var dir = new DirectoryInfo(start ?? AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "Scenes"))) return candidate;
+            // beside the program, or in Resources above it (a macOS app: Contents/MacOS and Contents/Resources)
+            foreach (var candidate in new[] { Path.Combine(dir.FullName, "assets"), Path.Combine(dir.FullName, "Resources", "assets") })
+                if (Directory.Exists(Path.Combine(candidate, "Scenes"))) return candidate;
         }
         throw new DirectoryNotFoundException($"no 'assets' folder with 'Scenes' beside or above {start ?? AppContext.BaseDirectory}");
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace CatShip.Platform;
@@ -8,9 +9,19 @@ namespace CatShip.Platform;
 /// the behaviour is created with its node, OnEnable / OnDisable as the node's active state in
 /// the hierarchy changes, Start before its first Update, Update every frame while active,
 /// OnDestroy when its node is destroyed.
+/// Content sets a behaviour's fields and calls its methods by name, so every behaviour class keeps
+/// them all in a trimmed build (<see cref="ContentMembers"/>, for this class and each one derived).
 /// </summary>
+[DynamicallyAccessedMembers(ContentMembers)]
 public abstract class Behaviour
 {
+    /// <summary>The members of a behaviour class that content reaches by name, and its constructor.</summary>
+    public const DynamicallyAccessedMemberTypes ContentMembers =
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.NonPublicProperties
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private Node? node;
 
     public Node Node => node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node");
@@ -39,7 +50,7 @@ public abstract class Behaviour
     /// <summary>Calls the named method of this behaviour after a delay in game seconds.</summary>
     public FrameTask Invoke(string methodName, float delaySeconds)
     {
-        var method = FindMethod(GetType(), methodName)
+        var method = BehaviourMethods.Find(GetType(), methodName)
             ?? throw new ContentException(Node.SourceFile, $"no method '{methodName}' on {GetType().Name} (node {Node})");
         return StartTask(InvokeAfter(method, delaySeconds), "Invoke " + methodName);
     }
@@ -47,25 +58,6 @@ public abstract class Behaviour
     private IEnumerator InvokeAfter(MethodInfo method, float delay)
     {
         yield return new WaitForSeconds(delay);
-        CallWithoutArguments(method, this);
-    }
-
-    /// <summary>A method callable without arguments: none, or only optional ones; instance or static.</summary>
-    public static MethodInfo? FindMethod(Type type, string name)
-        => type.GetMethods(BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
-            .Where(m => m.Name == name && m.GetParameters().All(p => p.IsOptional))
-            .OrderBy(m => m.GetParameters().Length)
-            .FirstOrDefault();
-
-    /// <summary>Calls a method found by <see cref="FindMethod"/>, with its optional arguments left out.</summary>
-    public static object? CallWithoutArguments(MethodInfo method, object? target)
-    {
-        var args = method.GetParameters().Select(_ => Type.Missing).ToArray();
-        try { return method.Invoke(method.IsStatic ? null : target, args); }
-        catch (TargetInvocationException e) when (e.InnerException != null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            throw;
-        }
+        BehaviourMethods.CallWithoutArguments(method, this);
     }
 }

@@ -1,41 +1,39 @@
-using System.Reflection;
-
 namespace CatShip.Platform;
 
-/// <summary>Maps the class names that content files use to the behaviour types of the game.</summary>
+/// <summary>Maps the class names that content files use to the behaviour classes listed for them.</summary>
 public sealed class BehaviourRegistry
 {
-    private readonly Dictionary<string, Type> types = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, BehaviourKind> kinds = new(StringComparer.Ordinal);
 
-    public static BehaviourRegistry FromAssemblies(params Assembly[] assemblies)
+    public BehaviourRegistry(IEnumerable<BehaviourKind> kinds)
     {
-        var registry = new BehaviourRegistry();
-        foreach (var assembly in assemblies.Distinct())
-            foreach (var type in assembly.GetTypes())
-                if (IsConcreteBehaviour(type)) registry.Register(type);
-        return registry;
+        foreach (var kind in kinds) Register(kind);
     }
 
-    private static bool IsConcreteBehaviour(Type t)
-        => typeof(Behaviour).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null;
+    /// <summary>The engine's own behaviours, which any game's content may name.</summary>
+    public static IEnumerable<BehaviourKind> EngineBehaviours { get; } =
+    [
+        BehaviourKind.Of<AudioSource>(), BehaviourKind.Of<CanvasScaler>(), BehaviourKind.Of<ContentButton>(),
+        BehaviourKind.Of<KeyShortcut>(), BehaviourKind.Of<TapListener>(), BehaviourKind.Of<AdOverlayClock>(),
+    ];
 
-    public void Register(Type type)
+    public IEnumerable<BehaviourKind> All => kinds.Values;
+
+    public void Register(BehaviourKind kind)
     {
-        if (!IsConcreteBehaviour(type))
-            throw new ArgumentException($"{type} is not a behaviour with a parameterless constructor");
-        if (types.TryGetValue(type.Name, out var existing) && existing != type)
-            throw new InvalidOperationException($"two behaviours are named {type.Name}: {existing.FullName} and {type.FullName}");
-        types[type.Name] = type;
+        if (kinds.TryGetValue(kind.Name, out var existing) && existing.Type != kind.Type)
+            throw new InvalidOperationException($"two behaviours are named {kind.Name}: {existing.Type.FullName} and {kind.Type.FullName}");
+        kinds[kind.Name] = kind;
     }
 
-    public bool Contains(string name) => types.ContainsKey(name);
+    public bool Contains(string name) => kinds.ContainsKey(name);
 
-    public Type? Find(string name) => types.GetValueOrDefault(name);
+    public BehaviourKind? Find(string name) => kinds.GetValueOrDefault(name);
 
     public Behaviour Create(string name, string? file)
     {
-        if (!types.TryGetValue(name, out var type))
+        if (!kinds.TryGetValue(name, out var kind))
             throw new ContentException(file, $"no behaviour class named '{name}'");
-        return (Behaviour)Activator.CreateInstance(type)!;
+        return kind.Create();
     }
 }

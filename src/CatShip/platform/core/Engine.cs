@@ -10,7 +10,7 @@ namespace CatShip.Platform;
 public sealed class Engine
 {
     private readonly List<Node> roots = new();
-    private readonly Queue<Action> posted = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> posted = new();
     private readonly List<Behaviour> frameBehaviours = new();
     private readonly List<Node> drawOrder = new();
 
@@ -72,18 +72,14 @@ public sealed class Engine
                     if (!b.IsDestroyed) Guard(n, b.GetType().Name + ".OnApplicationPause", () => b.OnApplicationPause(paused));
     }
 
-    /// <summary>Runs an action at the start of the next frame, on the frame loop.</summary>
+    /// <summary>Runs an action at the start of the next frame, on the frame loop; may be called from any thread.</summary>
     public void Post(Action action) => posted.Enqueue(action);
 
     public void Step(double seconds)
     {
         using var saveAtFrameEnd = Store.Hold();
         Time.Advance(seconds);
-        while (posted.Count > 0)
-        {
-            var a = posted.Dequeue();
-            Guard(null, "posted action", a);
-        }
+        while (posted.TryDequeue(out var a)) Guard(null, "posted action", a);
         Keys.Dispatch();
         Input.Dispatch();
         Marks.Advance(Time.UnscaledDeltaTime);

@@ -12,7 +12,7 @@ public sealed class ContentButton : Behaviour, IPointerHandler
     public void OnPointerClick()
     {
         var (target, method) = Resolve();
-        CallWithoutArguments(FindMethod(target.GetType(), method)!, target);
+        BehaviourMethods.CallWithoutArguments(BehaviourMethods.Find(target.GetType(), method)!, target);
     }
 
     /// <summary>Finds the behaviour and method the binding names, or reports the content fault.</summary>
@@ -25,13 +25,13 @@ public sealed class ContentButton : Behaviour, IPointerHandler
             var method = Binding[(dot + 1)..];
             var node = Engine.FindActive(nodeName)
                 ?? throw new ContentException(Node.SourceFile, $"button {Node.Name}: no active node '{nodeName}' for '{Binding}'");
-            var b = node.Behaviours.FirstOrDefault(x => FindMethod(x.GetType(), method) != null)
+            var b = node.Behaviours.FirstOrDefault(x => BehaviourMethods.Find(x.GetType(), method) != null)
                 ?? throw new ContentException(Node.SourceFile, $"button {Node.Name}: no behaviour on '{nodeName}' has a method '{method}'");
             return (b, method);
         }
         for (var n = Node; n != null; n = n.Parent)
         {
-            var b = n.Behaviours.FirstOrDefault(x => x != this && FindMethod(x.GetType(), Binding) != null);
+            var b = n.Behaviours.FirstOrDefault(x => x != this && BehaviourMethods.Find(x.GetType(), Binding) != null);
             if (b != null) return (b, Binding);
         }
         throw new ContentException(Node.SourceFile, $"button {Node.Name}: no behaviour on it or above it has a method '{Binding}'");

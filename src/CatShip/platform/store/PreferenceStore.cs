@@ -326,7 +326,7 @@ public sealed class PreferenceStore
         {
             KeepWhatChangedOutside();
             var bytes = Serialize(values);
-            SaveReport?.WriteLine("store: saving " + JsonSerializer.Serialize(values));
+            SaveReport?.WriteLine("store: saving " + JsonSerializer.Serialize(values, StoreJsonContext.Default.SortedDictionaryStringInt32));
             temp = target + ".tmp";
             WriteThrough(temp, bytes, target);
             temp = null;

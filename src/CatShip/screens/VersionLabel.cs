@@ -1,0 +1,27 @@
+using System.Reflection;
+using CatShip.Frame;
+using CatShip.Platform;
+
+namespace CatShip.Screens;
+
+/// <summary>Shows the game's version (the build's, kept in one place) in its node's text, in the player's language.</summary>
+public sealed class VersionLabel : Behaviour
+{
+    /// <summary>The version the game was built as, such as "1.0.0" (without the commit the build adds).</summary>
+    public static string Version { get; } =
+        (typeof(VersionLabel).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0").Split('+')[0];
+
+    public static string Label(bool japanese) => (japanese ? "バージョン " : "Version ") + Version;
+
+    static VersionLabel()
+    {
+        TextCatalog.Register(Label(japanese: true));
+        TextCatalog.Register(Label(japanese: false));
+    }
+
+    public override void Awake()
+    {
+        var text = Node.Text ?? throw new ContentException(Node.SourceFile, $"{nameof(VersionLabel)} on {Node} needs a text");
+        text.Value = Label(Initializer.IsJapanese);
+    }
+}
