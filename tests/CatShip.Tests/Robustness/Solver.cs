@@ -115,7 +115,7 @@ public sealed class Solver
         DebugLog.ClearMemory();
         GameManager.isPushReload = false;   // a new process starts with the buttons free
         var options = new GameOptions { AssetsDir = Support.TestAssets.RealAssets, DataDir = dataDir, Language = "Japanese", StartScene = startScene };
-        driver = new HeadlessDriver(options, typeof(Solver).Assembly);
+        driver = new HeadlessDriver(options);
         this.afterFrame = afterFrame;
         opensOnTitle = startScene == null;
         play = new PlayScript(new WatchedDriver(this), said);
