@@ -47,9 +47,14 @@ public static class Cli
         try
         {
             if (options.CheckContent) return CheckContent(options, output);
+            if (!options.Headless && DesktopDisplay.Problem() is { } noDisplay)
+            {
+                errors.WriteLine("CatShip: " + noDisplay);
+                return 1;
+            }
             return options.Headless ? RunHeadless(options, output) : RunWindow(options, output);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentException or NoDisplayException)
         {
             errors.WriteLine("CatShip: " + e.Message);
             return 1;
@@ -141,10 +146,8 @@ public static class Cli
 
     private static (int, int) ParseSize(string text)
     {
-        var parts = text.ToLowerInvariant().Split('x');
-        if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 100 && h >= 100 && w <= 16384 && h <= 16384)
-            return (w, h);
-        throw new ArgumentException($"--window takes WIDTHxHEIGHT such as 540x960, not '{text}'");
+        try { return WindowSize.Parse(text); }
+        catch (FormatException e) { throw new ArgumentException("--window " + e.Message); }
     }
 
     private static int CheckContent(GameOptions options, TextWriter output)

@@ -26,37 +26,53 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         placementFolder = data;
         var remembered = WindowPlacement.Load(placementFolder);
         if (remembered != null && !options.WindowSizeGiven) (options.WindowWidth, options.WindowHeight) = (remembered.Width, remembered.Height);
+        (options.WindowWidth, options.WindowHeight) = WindowSize.BoundAndSay(options.WindowWidth, options.WindowHeight, DesktopDisplay.ScreenSize());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool fullscreen = options.Fullscreen || (remembered?.Fullscreen == true && !options.WindowSizeGiven);
         var boot = GameHost.BootBesideWindow(options, () => new RaylibRenderer(Path.Combine(assets, "Fonts", "MTLmr3m.ttf"),
             HandCursor(new Platform.Resources(assets)), Path.Combine(data, "cache", "sprites")), sounds, new SystemUrlOpener(), sizeKnown: !fullscreen);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "CatShip — ネコの海賊船からの脱出");
+        if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened (raylib says why above); start it on a desktop, or with --headless");
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(fixedStep ? 0 : 60);
         windowedWidth = options.WindowWidth;
         windowedHeight = options.WindowHeight;
         (Engine, audio, renderer) = boot.Finish();
-        if (remembered != null) PlaceAsRemembered(remembered, options);
+        FitToMonitors(remembered, options);
         if (fullscreen) ToggleFullscreen();
         UpdateScreenSize();
-        savedPlacement = CurrentPlacement();
+        // what the file holds: a placement it could not give, or one made to fit, is written again
+        savedPlacement = remembered;
     }
 
     private readonly string placementFolder;
     private WindowPlacement? savedPlacement;
     private Vector2 windowedPosition;
 
-    private void PlaceAsRemembered(WindowPlacement remembered, GameOptions options)
+    /// <summary>The window no bigger than the largest monitor, and back where it was left when that is on one.</summary>
+    private void FitToMonitors(WindowPlacement? remembered, GameOptions options)
     {
-        var monitors = Enumerable.Range(0, Raylib.GetMonitorCount())
-            .Select(m => { var at = Raylib.GetMonitorPosition(m); return ((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m)); })
-            .ToList();
-        var fitted = (remembered with { Width = options.WindowWidth, Height = options.WindowHeight }).FitTo(monitors);
+        var at = Raylib.GetWindowPosition();
+        var asked = (remembered ?? new WindowPlacement((int)at.X, (int)at.Y, 0, 0, false)) with { Width = options.WindowWidth, Height = options.WindowHeight };
+        var fitted = asked.FitTo(Monitors());
         if (fitted.Width != Raylib.GetScreenWidth() || fitted.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(fitted.Width, fitted.Height);
-        Raylib.SetWindowPosition(fitted.X, fitted.Y);
+        if (remembered != null) Raylib.SetWindowPosition(fitted.X, fitted.Y);
         windowedPosition = new Vector2(fitted.X, fitted.Y);
+    }
+
+    private static List<(int X, int Y, int Width, int Height)> Monitors()
+        => Enumerable.Range(0, Raylib.GetMonitorCount())
+            .Select(m => { var at = Raylib.GetMonitorPosition(m); return ((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m)); })
+            .Where(m => m.Item3 > 0 && m.Item4 > 0)
+            .ToList();
+
+    /// <summary>The largest width and height among the monitors, or null when none is known.</summary>
+    private static (int Width, int Height)? LargestMonitor()
+    {
+        var monitors = Monitors();
+        return monitors.Count == 0 ? null : (monitors.Max(m => m.Width), monitors.Max(m => m.Height));
     }
 
     /// <summary>The window as the player left it: in fullscreen, the windowed size and place it returns to.</summary>
@@ -169,6 +185,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     public void Resize(int width, int height)
     {
         if (Raylib.IsWindowFullscreen()) ToggleFullscreen();
+        (width, height) = WindowSize.BoundAndSay(width, height, LargestMonitor());
         Raylib.SetWindowSize(width, height);
         UpdateScreenSize();
     }

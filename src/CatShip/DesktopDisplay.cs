@@ -1,0 +1,57 @@
+using System.Runtime.InteropServices;
+
+namespace CatShip;
+
+/// <summary>
+/// What can be known of the desktop's display before raylib opens a window on it: whether there
+/// is one (raylib crashes when there is none) and how big its screen is. On Linux raylib's window
+/// is an X11 one; elsewhere the system always has a display and its size is asked once the window
+/// is open.
+/// </summary>
+public static class DesktopDisplay
+{
+    /// <summary>Why no window can open here, in one line, or null when the display answers.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(x))
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set); start it on a desktop, or with --headless"
+                : "the window needs an X display, and DISPLAY is not set (Wayland desktops give one through XWayland); or start it with --headless";
+        return ScreenSize() == null ? $"cannot open the display '{x}' (or its library, {X11}); start it on a desktop, or with --headless" : null;
+    }
+
+    /// <summary>The X screen's size in pixels (all its monitors together), or null when it is not known.</summary>
+    public static (int Width, int Height)? ScreenSize()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        try
+        {
+            XInitThreads();
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return null;
+            int screen = XDefaultScreen(display);
+            var size = (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
+            XCloseDisplay(display);
+            return size;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    private const string X11 = "libX11.so.6";
+
+    [DllImport(X11)] private static extern int XInitThreads();
+    [DllImport(X11)] private static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport(X11)] private static extern int XDefaultScreen(IntPtr display);
+    [DllImport(X11)] private static extern int XDisplayWidth(IntPtr display, int screen);
+    [DllImport(X11)] private static extern int XDisplayHeight(IntPtr display, int screen);
+    [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
+}
+
+/// <summary>No window could be opened on this desktop; the message says why in one line.</summary>
+public sealed class NoDisplayException(string message) : Exception(message);
