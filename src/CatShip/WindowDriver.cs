@@ -14,6 +14,8 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     private readonly IAudioBackend audio;
     private readonly bool fixedStep;
     private Vector2 lastMouse = new(-1, -1);
+    private bool pressSeen;
+    private readonly bool everyButtonEvent;
     private int windowedWidth, windowedHeight;
 
     public WindowDriver(GameOptions options, bool fixedStep)
@@ -31,9 +33,11 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         bool fullscreen = options.Fullscreen || (remembered?.Fullscreen == true && !options.WindowSizeGiven);
         var boot = GameHost.BootBesideWindow(options, () => new RaylibRenderer(Path.Combine(assets, "Fonts", "MTLmr3m.ttf"),
             HandCursor(new Platform.Resources(assets)), Path.Combine(data, "cache", "sprites")), sounds, new SystemUrlOpener(), sizeKnown: !fullscreen);
+        var buttonSetter = GlfwMouseButtons.FindSetter();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "CatShip — ネコの海賊船からの脱出");
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened (raylib says why above); start it on a desktop, or with --headless");
+        unsafe { everyButtonEvent = GlfwMouseButtons.Hook((IntPtr)Raylib.GetWindowHandle(), buttonSetter.Result); }
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(fixedStep ? 0 : 60);
@@ -108,7 +112,6 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     {
         if (Closed) return;
         if (Raylib.WindowShouldClose()) { Closed = true; return; }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (Raylib.IsWindowResized()) UpdateScreenSize();
         Engine.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
         FeedPointer();
@@ -126,28 +129,67 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
             lastMouse = window;
             Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Move, canvas));
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Press, canvas));
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Release, canvas));
+        if (everyButtonEvent) FeedButtonEvents(canvas);
+        else FeedButtonState(canvas);
     }
 
-    /// <summary>The keyboard's keys and what they mean to the game; the arrows repeat while held.</summary>
-    private static readonly (KeyboardKey Key, GameKey As, bool Repeats)[] KeyMap =
+    /// <summary>Each press and release of the left button since the last frame, in order, at the pointer.</summary>
+    private void FeedButtonEvents(Vector2 canvas)
     {
-        (KeyboardKey.Left, GameKey.Left, true), (KeyboardKey.Right, GameKey.Right, true), (KeyboardKey.Down, GameKey.Down, true),
-        (KeyboardKey.Escape, GameKey.Back, false), (KeyboardKey.Backspace, GameKey.Back, false),
-        (KeyboardKey.Enter, GameKey.Enter, false), (KeyboardKey.KpEnter, GameKey.Enter, false), (KeyboardKey.Space, GameKey.Enter, false),
-        (KeyboardKey.H, GameKey.ShowSpots, false), (KeyboardKey.M, GameKey.Mute, false),
+        while (GlfwMouseButtons.TryTake(out var e))
+            if (e.Button == (int)MouseButton.Left) Engine.Input.Enqueue(new PointerEvent(e.Down ? PointerEventKind.Press : PointerEventKind.Release, canvas));
+    }
+
+    /// <summary>The left button as raylib saw it at its poll (where its events cannot be had).</summary>
+    private void FeedButtonState(Vector2 canvas)
+    {
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Press, canvas));
+            pressSeen = true;
+        }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            // a release without its press: both came in one poll, a whole click
+            if (!pressSeen) Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Press, canvas));
+            Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Release, canvas));
+            pressSeen = false;
+        }
+    }
+
+    /// <summary>The keyboard's keys and what they mean to the game (Tab and F11 have their own ways).</summary>
+    private static readonly Dictionary<KeyboardKey, GameKey> KeyMap = new()
+    {
+        [KeyboardKey.Left] = GameKey.Left, [KeyboardKey.Right] = GameKey.Right, [KeyboardKey.Down] = GameKey.Down,
+        [KeyboardKey.Escape] = GameKey.Back, [KeyboardKey.Backspace] = GameKey.Back,
+        [KeyboardKey.Enter] = GameKey.Enter, [KeyboardKey.KpEnter] = GameKey.Enter, [KeyboardKey.Space] = GameKey.Enter,
+        [KeyboardKey.H] = GameKey.ShowSpots, [KeyboardKey.M] = GameKey.Mute,
     };
 
+    /// <summary>The keys that repeat while held.</summary>
+    private static readonly KeyboardKey[] RepeatingKeys = { KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Down, KeyboardKey.Tab };
+
+    /// <summary>
+    /// Every key pressed since the last frame, from raylib's queue of presses: a key pressed and
+    /// released within one frame is in it, though it was never down when the frame looked.
+    /// </summary>
     private void FeedKeys()
     {
-        foreach (var (key, meaning, repeats) in KeyMap)
-            if (Raylib.IsKeyPressed(key) || (repeats && Raylib.IsKeyPressedRepeat(key))) Engine.Keys.Enqueue(meaning);
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressedRepeat(KeyboardKey.Tab))
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-            Engine.Keys.Enqueue(shift ? GameKey.PreviousFocus : GameKey.NextFocus);
+            shift |= key is KeyboardKey.LeftShift or KeyboardKey.RightShift;
+            Press(key, shift);
         }
+        foreach (var key in RepeatingKeys)
+            if (Raylib.IsKeyPressedRepeat(key)) Press(key, shift);
+    }
+
+    private void Press(KeyboardKey key, bool shift)
+    {
+        if (key == KeyboardKey.F11) ToggleFullscreen();
+        else if (key == KeyboardKey.Tab) Engine.Keys.Enqueue(shift ? GameKey.PreviousFocus : GameKey.NextFocus);
+        else if (KeyMap.TryGetValue(key, out var meaning)) Engine.Keys.Enqueue(meaning);
     }
 
     private static Vector2 DpiScale()
