@@ -23,24 +23,40 @@ public static class DesktopDisplay
     }
 
     /// <summary>The X screen's size in pixels (all its monitors together), or null when it is not known.</summary>
-    public static (int Width, int Height)? ScreenSize()
+    public static (int Width, int Height)? ScreenSize() => Screen.Value;
+
+    private static readonly Lazy<(int Width, int Height)?> Screen = new(AskScreen);
+
+    /// <summary>
+    /// The connection the screen was asked on, kept until the window has its own: an X server
+    /// left with no client resets itself (Xvfb does), which holds up the next one by some 50 ms.
+    /// </summary>
+    private static IntPtr connection;
+
+    private static (int Width, int Height)? AskScreen()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
         {
             XInitThreads();
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return null;
-            int screen = XDefaultScreen(display);
-            var size = (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
-            XCloseDisplay(display);
-            return size;
+            connection = XOpenDisplay(IntPtr.Zero);
+            if (connection == IntPtr.Zero) return null;
+            int screen = XDefaultScreen(connection);
+            return (XDisplayWidth(connection, screen), XDisplayHeight(connection, screen));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return null;
         }
+    }
+
+    /// <summary>Closes the connection the screen was asked on (call once the window is open).</summary>
+    public static void LetGo()
+    {
+        if (connection == IntPtr.Zero) return;
+        XCloseDisplay(connection);
+        connection = IntPtr.Zero;
     }
 
     private const string X11 = "libX11.so.6";

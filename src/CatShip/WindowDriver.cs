@@ -36,6 +36,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         var buttonSetter = GlfwMouseButtons.FindSetter();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "CatShip — ネコの海賊船からの脱出");
+        DesktopDisplay.LetGo();
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened (raylib says why above); start it on a desktop, or with --headless");
         unsafe { everyButtonEvent = GlfwMouseButtons.Hook((IntPtr)Raylib.GetWindowHandle(), buttonSetter.Result); }
         Raylib.SetWindowMinSize(270, 480);
