@@ -19,13 +19,14 @@ public static class DesktopDisplay
             return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
                 ? "no display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set); start it on a desktop, or with --headless"
                 : "the window needs an X display, and DISPLAY is not set (Wayland desktops give one through XWayland); or start it with --headless";
-        return ScreenSize() == null ? $"cannot open the display '{x}' (or its library, {X11}); start it on a desktop, or with --headless" : null;
+        if (Screen.Value is not { } screen) return $"cannot open the display '{x}' (or its library, {X11}); start it on a desktop, or with --headless";
+        return screen.OpenGL ? null : $"the display '{x}' cannot draw with OpenGL (it has no GLX); start it on a desktop, or with --headless";
     }
 
     /// <summary>The X screen's size in pixels (all its monitors together), or null when it is not known.</summary>
-    public static (int Width, int Height)? ScreenSize() => Screen.Value;
+    public static (int Width, int Height)? ScreenSize() => Screen.Value is { } s ? (s.Width, s.Height) : null;
 
-    private static readonly Lazy<(int Width, int Height)?> Screen = new(AskScreen);
+    private static readonly Lazy<(int Width, int Height, bool OpenGL)?> Screen = new(AskScreen);
 
     /// <summary>
     /// The connection the screen was asked on, kept until the window has its own: an X server
@@ -33,7 +34,7 @@ public static class DesktopDisplay
     /// </summary>
     private static IntPtr connection;
 
-    private static (int Width, int Height)? AskScreen()
+    private static (int Width, int Height, bool OpenGL)? AskScreen()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
@@ -43,7 +44,8 @@ public static class DesktopDisplay
             connection = XOpenDisplay(IntPtr.Zero);
             if (connection == IntPtr.Zero) return null;
             int screen = XDefaultScreen(connection);
-            return (XDisplayWidth(connection, screen), XDisplayHeight(connection, screen));
+            bool openGL = XQueryExtension(connection, "GLX", out _, out _, out _);
+            return (XDisplayWidth(connection, screen), XDisplayHeight(connection, screen), openGL);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -67,6 +69,7 @@ public static class DesktopDisplay
     [DllImport(X11)] private static extern int XDisplayWidth(IntPtr display, int screen);
     [DllImport(X11)] private static extern int XDisplayHeight(IntPtr display, int screen);
     [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
+    [DllImport(X11)] private static extern bool XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
 }
 
 /// <summary>No window could be opened on this desktop; the message says why in one line.</summary>
