@@ -15,7 +15,7 @@ public static class Cli
           --language NAME       language of the device, e.g. Japanese, English, French, ja, fr-FR
                                 (default: the system's language; anything but Japanese plays in English)
           --data-dir DIR        where progress and the log are kept (default: the user's data folder)
-          --window WxH          window size in pixels (default 540x960)
+          --window WxH          window size in pixels (default 540x960, each side 100-8192)
           --fullscreen          start in fullscreen (F11 toggles)
           --video available|none
                                 whether a rewarded video can be had (default available)
