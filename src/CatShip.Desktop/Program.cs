@@ -47,12 +47,13 @@ public static class Cli
         try
         {
             if (options.CheckContent) return CheckContent(options, output);
+            // before the data folder is taken: a start that cannot open its window leaves nothing behind
             if (!options.Headless && DesktopDisplay.Problem() is { } noDisplay)
             {
                 errors.WriteLine("CatShip: " + noDisplay);
                 return 1;
             }
-            return options.Headless ? RunHeadless(options, output) : RunWindow(options, output);
+            return RunOnDataFolder(options, output, errors);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentException or NoDisplayException)
         {
@@ -63,6 +64,23 @@ public static class Cli
         {
             DebugLog.CloseFile();
         }
+    }
+
+    /// <summary>The exit code of a copy started on a data folder another copy is playing on.</summary>
+    public const int AlreadyRunning = 3;
+
+    /// <summary>Plays on the data folder once this process holds it; a second copy on it writes nothing and exits.</summary>
+    private static int RunOnDataFolder(GameOptions options, TextWriter output, TextWriter errors)
+    {
+        var folder = options.DataDir ?? GameOptions.DefaultDataFolder();
+        using var held = DataFolderLock.TryTake(folder);
+        if (held == null)
+        {
+            errors.WriteLine($"CatShip: the game is already running with the data folder {folder}; close it first, or give another folder with --data-dir");
+            return AlreadyRunning;
+        }
+        try { return options.Headless ? RunHeadless(options, output) : RunWindow(options, output); }
+        finally { DebugLog.CloseFile(); }
     }
 
     public static GameOptions Parse(string[] args, out bool help)

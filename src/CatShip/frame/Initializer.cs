@@ -36,6 +36,7 @@ public sealed class Initializer : Behaviour
         engine.KeepAcrossScenes(engine.Instantiate("Prefabs/BlackOut"));
         Sound.Initialize();
         engine.KeepAcrossScenes(CreateWith<DesktopKeys>(engine, "DesktopKeys"));
+        engine.KeepAcrossScenes(CreateWith<StoreNotice>(engine, "StoreNotice"));
         engine.Destroy(Node);
     }
 

@@ -22,6 +22,7 @@ public sealed class ClearManager : LayoutController
             atlasSprite2.Apply(GO["EndMark"], "ClearFinishMark");
             atlasSprite1.Apply(GO["ButtonTop"], "CrearButtonTop");
             atlasSprite1.Apply(GO["ButtonReview"], "CrearButtonReview");
+            atlasSprite1.Apply(GO["ButtonOtherApp"], "ClearButtonOtherApp");
             atlasSprite2.Apply(GO["Banner"], "banner1");
         }
         AdController.HideAdXBottomBanner();

@@ -52,6 +52,41 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.Equal(1, PreferenceStore.Open(dir).GetInt("PlayCount"));
     }
 
+    public static TheoryData<string, Action<string>, string?> OutsideChanges => new()
+    {
+        { "other progress written over it", file => File.WriteAllText(file, "{\"Item1\": 9}"), "{\"Item1\": 9}" },
+        { "the same bytes written again", file => File.WriteAllBytes(file, File.ReadAllBytes(file)), null },
+        { "touched", file => File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddHours(1)), null },
+        { "removed", File.Delete, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutsideChanges))]
+    public void WhatAnotherProgramWroteIsKeptBeforeTheNextSave(string what, Action<string> change, string? keptText)
+    {
+        DebugLog.EchoToStandardError = false;
+        DebugLog.ClearMemory();
+        var store = PreferenceStore.Open(dir);
+        store.SetInt("Item1", 4);
+        change(StoreFile);
+        store.SetInt("Item2", 3);
+
+        var kept = Directory.GetFiles(dir, PreferenceStore.FileName + ".changed-*");
+        if (keptText == null) Assert.True(kept.Length == 0, what);
+        else
+        {
+            Assert.True(kept.Length == 1, what);
+            Assert.Equal(keptText, File.ReadAllText(kept[0]));
+            Assert.Contains(DebugLog.Lines, l => l.StartsWith("[warn] progress file " + StoreFile + " was changed by another program", StringComparison.Ordinal) && l.Contains(kept[0]));
+        }
+        var read = PreferenceStore.Open(dir);
+        Assert.Equal(4, read.GetInt("Item1"));
+        Assert.Equal(3, read.GetInt("Item2"));
+        // Once kept, the file is the store's again: the next save keeps nothing more.
+        store.SetInt("Item3", 2);
+        Assert.Equal(kept.Length, Directory.GetFiles(dir, PreferenceStore.FileName + ".changed-*").Length);
+    }
+
     [Fact]
     public void WritesMadeBeforeTheProcessIsKilledSurviveIt()
     {

@@ -26,6 +26,85 @@ public sealed class LockTests
         }
     }
 
+    /// <summary>A lock as the design gives it: where it is, its buttons, and the taps that open it from a fresh opening.</summary>
+    private sealed record Design(int Room, string Hotspot, string CloseUp, string Flag, string[] Buttons, string[] Opening, bool Clicks, bool Remembers);
+
+    private static string[] Numbered(string prefix, int count) => Enumerable.Range(1, count).Select(n => prefix + n).ToArray();
+
+    private static string[] Times(string button, int count) => Enumerable.Repeat(button, count).ToArray();
+
+    private static readonly Dictionary<string, Design> Designs = new()
+    {
+        ["barrel"] = new(2, "Barrel", "Barrel", "R2BarrelQuestClear", Numbered("Panel_", 9),
+            ["Panel_1", "Panel_6", "Panel_8"], Clicks: true, Remembers: false),
+        ["wall cabinet"] = new(5, "WallCabinet", "WallCabinet", "R5CabinetQuestClear", Numbered("Button", 2),
+            ["Button2", "Button1", "Button2", "Button2", "Button1"], Clicks: true, Remembers: false),
+        ["chest"] = new(6, "TreasureChest", "Chest", "R6ChestQuestClear", Numbered("Btn", 4),
+            [.. Times("Btn1", 4), .. Times("Btn2", 5), .. Times("Btn3", 3), "Btn4"], Clicks: false, Remembers: false),
+        ["symbol box"] = new(9, "Box", "Box", "R9BoxQuestClear", Numbered("Btn", 5),
+            [.. Times("Btn1", 9), .. Times("Btn2", 4), .. Times("Btn3", 3), .. Times("Btn4", 5), .. Times("Btn5", 2)], Clicks: true, Remembers: true),
+        ["wooden box"] = new(10, "Box", "BoxMystery", "R10BoxQuestClear", Numbered("Panel", 2),
+            Times("Panel2", 8), Clicks: false, Remembers: false),
+    };
+
+    /// <summary>Every sequence one slip away from the opening one: a tap left out, a tap on another button, one tap too many.</summary>
+    private static IEnumerable<string[]> OneSlipAway(Design lockDesign)
+    {
+        var right = lockDesign.Opening;
+        for (int i = 0; i < right.Length; i++)
+        {
+            int slip = i;
+            yield return right.Where((_, j) => j != slip).ToArray();
+            foreach (var other in lockDesign.Buttons.Where(b => b != right[slip]))
+                yield return right.Select((tap, j) => j == slip ? other : tap).ToArray();
+        }
+        foreach (var extra in lockDesign.Buttons) yield return [extra, .. right];
+    }
+
+    /// <summary>The sprite every node of the close-up shows.</summary>
+    private static List<string> Looks(TestGame game, string closeUp)
+        => game.Engine.FindActive("Detail_" + closeUp)!.SelfAndDescendants().Select(n => n.Name + "=" + n.Sprite?.Sprite?.Name).ToList();
+
+    [Theory]
+    [InlineData("barrel")]
+    [InlineData("wall cabinet")]
+    [InlineData("chest")]
+    [InlineData("symbol box")]
+    [InlineData("wooden box")]
+    public void EachLockOpensOnlyOnItsCombinationAndEveryMissStartsItOver(string name)
+    {
+        var design = Designs[name];
+        var game = Open(design.Room, design.Hotspot, design.CloseUp);
+        var opened = Looks(game, design.CloseUp);
+        int taps = 0, misses = 0;
+        foreach (var wrong in OneSlipAway(design).DistinctBy(s => string.Join(' ', s)))
+        {
+            Press(game, wrong);
+            game.Tap("ButtonOk");
+            Assert.False(UserData.GetFlag(design.Flag), string.Join(' ', wrong));
+            Assert.Equal("ハズレにゃ", Remark(game));
+            Assert.Equal(opened, Looks(game, design.CloseUp));
+            game.Seconds(1.1);
+            taps += wrong.Length;
+            misses++;
+        }
+
+        // half-way through, closed and opened again: only the symbol box keeps what was set
+        int half = design.Opening.Length / 2;
+        Press(game, design.Opening[..half]);
+        game.TapAndSettle("ButtonBatsu");
+        game.TapAndSettle(design.Hotspot);
+        var rest = design.Remembers ? design.Opening[half..] : design.Opening;
+        Press(game, rest);
+        game.Tap("ButtonOk");
+        Assert.True(UserData.GetFlag(design.Flag));
+        Assert.Equal("正解にゃ", Remark(game));
+        taps += half + rest.Length;
+
+        Assert.Equal(design.Clicks ? taps : 0, game.Audio.Events.Count(e => e == "play Sounds/SE/pyoko"));
+        Assert.Equal(misses, game.Audio.Events.Count(e => e == "play Sounds/SE/hazure"));
+    }
+
     [Theory]
     [InlineData(new[] { 1, 6, 8 }, true)]
     [InlineData(new[] { 1, 6, 8, 2 }, false)]
@@ -88,7 +167,7 @@ public sealed class LockTests
     public void TheChestOpensOnForestVolcanoRiverLakeAndResetsAtEachOpening()
     {
         var game = Open(6, "TreasureChest", "Chest");
-        // entries start at 1; the combination is 5, 6, 4, 2
+        // the dials start at picture 0; the combination is pictures 4, 5, 3, 1
         void Turn(int dial, int times) { for (int i = 0; i < times; i++) { game.Tap("Btn" + dial); game.Frames(4); } }
         Turn(1, 4); Turn(2, 5); Turn(3, 3);
         game.Tap("ButtonOk");
@@ -108,8 +187,8 @@ public sealed class LockTests
         game.Seconds(1.1);
         game.TapAndSettle("ButtonBatsu");
         game.TapAndSettle("TreasureChest");
-        var chest = game.Engine.FindAny("Detail_Chest")!.GetBehaviour<CatShip.Game.DetailChestController>()!;
-        Assert.Equal(new[] { 0, 1, 1, 1, 1 }, chest.answer);
+        var chest = game.Engine.FindAny("Detail_Chest")!.GetBehaviour<CatShip.Game.DialLockController>()!;
+        Assert.Equal(new[] { 0, 0, 0, 0 }, chest.Entries);
         Assert.True(game.Engine.FindAny("TreasureChestOpen")!.ActiveSelf);
         Assert.False(game.Engine.FindAny("Pipe")!.ActiveSelf);
     }

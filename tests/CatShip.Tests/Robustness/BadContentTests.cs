@@ -36,7 +36,7 @@ public sealed class BadContentTests : IDisposable
         File.WriteAllText(At(relative), changed);
     }
 
-    public enum Fault { MissingTemplate, MissingSprite, MissingSwappedSprite, MissingNode, MissingSound, BadYaml, BadSvgHead, BadSvgBody }
+    public enum Fault { MissingTemplate, MissingSprite, MissingSwappedSprite, MissingNode, MissingSound, BadYaml, BadSvgHead, BadSvgBody, UnknownDialLock }
 
     private void Break(Fault fault)
     {
@@ -50,6 +50,7 @@ public sealed class BadContentTests : IDisposable
             case Fault.BadYaml: Rewrite("Prefabs/Room1/Detail_Dishes.yaml", t => t.Replace("\n    children:", "\n    children: [ { name: Lid, pos: [1, 2 }\n    more:")); break;
             case Fault.BadSvgHead: File.WriteAllText(At("Images/Room1_Texture/Dishes.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10"); break;
             case Fault.BadSvgBody: Rewrite("Images/Room1_Texture/Dishes.svg", t => t[..(t.Length / 2)]); break;
+            case Fault.UnknownDialLock: Rewrite("Prefabs/Room6/Detail_Chest.yaml", t => t.Replace("lockName: Chest\n", "lockName: Chests\n")); break;
         }
     }
 
@@ -64,6 +65,7 @@ public sealed class BadContentTests : IDisposable
         { Fault.BadYaml, "Japanese", new[] { "[error]", "Prefabs/Room1/Detail_Dishes.yaml: line 7" }, new[] { "Prefabs/Room1/Detail_Dishes.yaml: line 7" } },
         { Fault.BadSvgHead, "Japanese", new[] { "[error]", "Room1_Texture/Dishes.svg: not a readable SVG" }, new[] { "Images/Room1_Texture/Dishes.svg: not a readable SVG" } },
         { Fault.BadSvgBody, "Japanese", null, new[] { "Images/Room1_Texture/Dishes.svg: not a readable SVG" } },
+        { Fault.UnknownDialLock, "Japanese", null, new[] { "Prefabs/Room6/Detail_Chest.yaml: no dial lock named 'Chests'" } },
     };
 
     [Theory]

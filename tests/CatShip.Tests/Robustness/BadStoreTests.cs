@@ -17,7 +17,14 @@ public sealed class BadStoreTests : IDisposable
     public void Dispose()
     {
         try { Directory.Delete(dir, true); } catch (IOException) { }
+        foreach (var file in new[] { Elsewhere, Elsewhere + ".tmp", Script })
+            try { File.Delete(file); } catch (IOException) { }
     }
+
+    /// <summary>A store file outside the data folder, for a link to lead to.</summary>
+    private string Elsewhere => dir + "-elsewhere.json";
+
+    private string Script => dir + "-into-the-game.play";
 
     private string StoreFile => Path.Combine(dir, PreferenceStore.FileName);
 
@@ -70,21 +77,121 @@ public sealed class BadStoreTests : IDisposable
         Assert.Equal(kept == Kept.Whole ? 1 : 5, saved["PlayCount"]);
     }
 
-    [Fact]
-    public void AStoreThatCannotBeWrittenIsSaidOnceAndTheGamePlaysOn()
+    /// <summary>What is left at the store's place once the game has played: a plain file, or the link that was there.</summary>
+    public enum Left { SetAside, LinkKept, LinkKeptBadCopied }
+
+    public static TheoryData<string, Left> Entries => new()
     {
-        Directory.CreateDirectory(StoreFile);
-        var game = TestGame.Boot(dataDir: dir);
-        PlayIntoTheGame(game, "a folder where the file goes");
-        Assert.Equal(1, TestGame.Log.Count(l => l.StartsWith("[warn] progress could not be saved to " + StoreFile, StringComparison.Ordinal)));
-        Assert.Equal(1, game.Engine.Store.GetInt("GameStart"));
+        { "a key with an unpaired surrogate", Left.SetAside },
+        { "a key too long to write back", Left.SetAside },
+        { "a folder", Left.SetAside },
+        { "a FIFO", Left.SetAside },
+        { "a link to /dev/zero", Left.SetAside },
+        { "a loop of links", Left.SetAside },
+        { "a link to a store elsewhere", Left.LinkKept },
+        { "a link to a broken store elsewhere", Left.LinkKeptBadCopied },
+    };
+
+    private void Lay(string what)
+    {
+        switch (what)
+        {
+            case "a key with an unpaired surrogate": File.WriteAllBytes(StoreFile, "{\"GameStart\": 0, \"\\ud800\": 1}"u8.ToArray()); break;
+            case "a key too long to write back": WriteLongKey(StoreFile, 166_666_667); break;
+            case "a folder":
+                Directory.CreateDirectory(StoreFile);
+                File.WriteAllText(Path.Combine(StoreFile, "inside"), "kept");
+                break;
+            case "a FIFO":
+                using (var mkfifo = Process.Start("mkfifo", StoreFile)) mkfifo.WaitForExit();
+                break;
+            case "a link to /dev/zero": File.CreateSymbolicLink(StoreFile, "/dev/zero"); break;
+            case "a loop of links":
+                File.CreateSymbolicLink(StoreFile, Path.Combine(dir, "a"));
+                File.CreateSymbolicLink(Path.Combine(dir, "a"), Path.Combine(dir, "b"));
+                File.CreateSymbolicLink(Path.Combine(dir, "b"), Path.Combine(dir, "a"));
+                break;
+            case "a link to a store elsewhere":
+                File.WriteAllText(Elsewhere, "{\"PlayCount\": 4}");
+                File.CreateSymbolicLink(StoreFile, Elsewhere);
+                break;
+            case "a link to a broken store elsewhere":
+                File.WriteAllText(Elsewhere, "{\"PlayCount\": 4, \"It");
+                File.CreateSymbolicLink(StoreFile, Elsewhere);
+                break;
+            default: throw new ArgumentException(what);
+        }
+    }
+
+    /// <summary>A store of one key longer than the JSON writer takes (it refuses keys of more than 166,666,666 characters).</summary>
+    private static void WriteLongKey(string file, int length)
+    {
+        using var stream = new FileStream(file, FileMode.Create, FileAccess.Write);
+        stream.Write("{\""u8);
+        var chunk = Encoding.ASCII.GetBytes(new string('k', 1 << 20));
+        for (int left = length; left > 0; left -= chunk.Length) stream.Write(chunk, 0, Math.Min(left, chunk.Length));
+        stream.Write("\": 1}"u8);
+    }
+
+    /// <summary>What a directory entry is, without opening it: its kind (links followed), where it links to, its size.</summary>
+    private static string Fingerprint(string entry)
+    {
+        var info = new FileInfo(entry);
+        var size = info.Exists && info.LinkTarget == null ? info.Length : -1;
+        var inside = Directory.Exists(entry) ? string.Join(",", Directory.GetFileSystemEntries(entry).Select(Path.GetFileName)) : "";
+        return $"{FileKinds.Of(entry)} link={info.LinkTarget} size={size} {inside}";
+    }
+
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void WhateverLiesAtTheStoresPlaceTheProgramPlaysAndSavesAndKeepsIt(string what, Left left)
+    {
+        Lay(what);
+        var was = Fingerprint(StoreFile);
+        byte[]? elsewhere = File.Exists(Elsewhere) ? File.ReadAllBytes(Elsewhere) : null;
+        File.WriteAllText(Script, IntoTheGame + "\nquit\n");
+
+        // A FIFO opened for reading would wait for a writer for good: the run has a deadline, and is killed past it.
+        using var game = ChildGame.Start("--headless", "--language", "English", "--data-dir", dir, "--play", Script);
+        int code = game.WaitForExit(seconds: 90);
+        Assert.True(code == 0, $"{what}: exit {code}\n{game.Output}");
+        Assert.DoesNotContain("[error]", game.Output);
+
+        var kept = Directory.GetFileSystemEntries(dir, PreferenceStore.FileName + ".bad-*");
+        Assert.Empty(Directory.GetFileSystemEntries(dir, "*.tmp"));
+        Assert.False(File.Exists(Elsewhere + ".tmp"), what);
+        var saved = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(StoreFile))!;
+        Assert.Equal(1, saved["GameStart"]);
+        Assert.Equal(1, saved["Item1"]);
+        if (left == Left.SetAside)
+        {
+            Assert.True(kept.Length == 1, what);
+            Assert.Equal(was, Fingerprint(kept[0]));
+            Assert.Null(new FileInfo(StoreFile).LinkTarget);
+            Assert.Contains(game.Lines, l => l.StartsWith("[warn] progress file " + StoreFile, StringComparison.Ordinal) && l.Contains(kept[0]));
+        }
+        else
+        {
+            Assert.Equal(Elsewhere, new FileInfo(StoreFile).LinkTarget);
+            Assert.Equal(left == Left.LinkKept ? 5 : 1, saved["PlayCount"]);
+            Assert.Equal(left == Left.LinkKept ? 0 : 1, kept.Length);
+            if (left == Left.LinkKeptBadCopied) Assert.Equal(elsewhere, File.ReadAllBytes(kept[0]));
+        }
     }
 
     /// <summary>From the title to the game screen through the opening comic (a store without a started game), then a moment of play.</summary>
-    private static void PlayIntoTheGame(TestGame game, string what)
+    internal static void PlayIntoTheGame(IFrameDriver driver, string what)
     {
         var output = new StringWriter();
-        var script = File.ReadAllText(RoomsWindowTests.PlayFile("opening.play")) + """
+        int code = new PlayScript(driver, output).Run(IntoTheGame, "into the game");
+        Assert.True(code == 0, $"{what}: {output}");
+        Assert.DoesNotContain(TestGame.Log, l => l.StartsWith("[error]", StringComparison.Ordinal));
+    }
+
+    internal static void PlayIntoTheGame(TestGame game, string what) => PlayIntoTheGame(game.Driver, what);
+
+    /// <summary>The play script of <see cref="PlayIntoTheGame(IFrameDriver, string)"/>: the cheese is in the bag at its end.</summary>
+    internal static string IntoTheGame => File.ReadAllText(RoomsWindowTests.PlayFile("opening.play")) + """
 
             wait-screen GameScene
             wait-s 1.3
@@ -97,10 +204,6 @@ public sealed class BadStoreTests : IDisposable
             wait 5
             expect-item 1 1
             """;
-        int code = new PlayScript(game.Driver, output).Run(script, "into the game");
-        Assert.True(code == 0, $"{what}: {output}");
-        Assert.DoesNotContain(TestGame.Log, l => l.StartsWith("[error]", StringComparison.Ordinal));
-    }
 
     /// <summary>Ints of the right kind but values the game never writes, in a started game.</summary>
     public static TheoryData<string, string> OddValues => new()

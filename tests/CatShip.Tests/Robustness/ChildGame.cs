@@ -51,6 +51,13 @@ public sealed class ChildGame : IDisposable
         if (line == "store: saved") FirstSaved ??= Clock.Elapsed;
     }
 
+    /// <summary>Stops the program where it is (SIGSTOP): it holds what it holds and writes nothing until resumed or killed.</summary>
+    public void Freeze()
+    {
+        using var kill = Process.Start("kill", new[] { "-STOP", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        kill.WaitForExit();
+    }
+
     /// <summary>Kills the program with SIGKILL (no chance to tidy up) and collects all it wrote before.</summary>
     public void Kill()
     {

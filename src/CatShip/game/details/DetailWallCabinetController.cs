@@ -1,20 +1,21 @@
 using CatShip.Frame;
-using CatShip.Platform;
 
 namespace CatShip.Game;
 
-/// <summary>Room 5's wall cabinet: five presses of its two buttons, left right left left right.</summary>
-public sealed class DetailWallCabinetController : LockController<int>
+/// <summary>
+/// Room 5's wall cabinet: five presses of its two buttons, left right left left right ("Button2"
+/// is the left one); presses after the fifth are not counted. Solved, its buttons no longer react.
+/// </summary>
+public sealed class DetailWallCabinetController : CodeLockController
 {
-    public int pushCount;
-    public bool isPush;
-
-    public DetailWallCabinetController() : base(new[] { 0, 2, 1, 2, 2, 1 }) { }
+    private static readonly int[] Presses = [2, 1, 2, 2, 1];
+    private readonly List<int> pressed = new();
 
     protected override string? SheetPath => "Images/Room5_Texture";
     protected override string SolvedFlag => "R5CabinetQuestClear";
-
-    private static bool Solved => UserData.GetFlag("R5CabinetQuestClear");
+    protected override IReadOnlyList<int> Combination => Presses;
+    public override IReadOnlyList<int> Entries => pressed;
+    protected override Action OkOnceSolved => Manager.HideDetail;
 
     protected override void SetUp()
     {
@@ -24,57 +25,27 @@ public sealed class DetailWallCabinetController : LockController<int>
             {
                 int button = n;
                 var node = roomGO["Button" + n];
-                ClickEvent.SetOnClickEvent(node, () => OnClickPanel(button), true, 0);
-                ClickEvent.SetOnPressEvent(node, () => { isPush = true; ChangeButtonImage(button); }, true, 0);
-                ClickEvent.SetOnReleaseEvent(node, () => { isPush = false; ChangeButtonImage(button); }, true, 0);
+                ClickEvent.SetOnClickEvent(node, () => Press(button), true, 0);
+                ClickEvent.SetOnPressEvent(node, () => ShowHeldDown(button, true), true, 0);
+                ClickEvent.SetOnReleaseEvent(node, () => ShowHeldDown(button, false), true, 0);
             }
             Reset();
         }
         OnTap("ButtonOk", OnClickOk);
-        ChangeImagesByFlag();
     }
 
-    public override void Reset()
-    {
-        for (int i = 1; i < answer.Length; i++) answer[i] = 0;
-        isEpual = true;
-        pushCount = 0;
-    }
+    protected override void Reset() => pressed.Clear();
 
-    public void ChangeButtonImage(int buttonNumber)
+    private void Press(int button)
     {
         if (Solved) return;
-        SetSprite("Button" + buttonNumber, isPush ? "WallCabinet_ButtonOn" : "WallCabinet_ButtonOff");
-    }
-
-    public void OnClickPanel(int buttonNumber)
-    {
-        if (Solved) return;
-        pushCount++;
         Sound.PlaySE("pyoko", 1.0f);
-        if (pushCount <= 5) answer[pushCount] = buttonNumber;
+        if (pressed.Count < Presses.Length) pressed.Add(button);
     }
 
-    private void OnClickOk()
+    private void ShowHeldDown(int button, bool down)
     {
-        if (Solved) Manager.HideDetail();
-        else AnswerCheck();
-    }
-
-    public override void AnswerCheck()
-    {
-        isEpual = true;
-        if (Compare())
-        {
-            DebugLog.Log("正解");
-            Manager.ShowTapText("QuestClear");
-            UserData.SetFlag(SolvedFlag);
-        }
-        else
-        {
-            DebugLog.Log("不正解");
-            Manager.ShowTapText("QuestFailure");
-            Reset();
-        }
+        if (Solved) return;
+        SetSprite("Button" + button, down ? "WallCabinet_ButtonOn" : "WallCabinet_ButtonOff");
     }
 }

@@ -4,34 +4,83 @@ namespace CatShip.Platform;
 
 /// <summary>
 /// The game's debug log: every line goes to standard error and to a log file in the data
-/// folder, and the last lines are kept in memory for tests and the play-script runner.
+/// folder, and the last lines are kept in memory for tests and the play-script runner. A message
+/// is one line (its newlines and other control characters are written escaped). The file of each
+/// run is capped in size, and the last few runs' files are kept: catship.log, then catship.1.log …
+/// Writing the log never stops the game: a log that cannot be opened or written goes to standard error only.
 /// </summary>
 public static class DebugLog
 {
     private static readonly object Gate = new();
     private static readonly List<string> Recent = new();
-    private static StreamWriter? file;
+    private static readonly UTF8Encoding Utf8 = new(false);
+    private static FileStream? file;
+    private static long fileBytes;
+    private static bool fileFailing;
     private const int KeepLines = 2000;
+
+    /// <summary>The runs whose logs are kept: this one's and the ones before.</summary>
+    public const int KeptRuns = 4;
+    /// <summary>The most one run writes to its file; later lines go to standard error only.</summary>
+    public const long MaxFileBytes = 2 * 1024 * 1024;
 
     /// <summary>When false, lines are kept and written to the file but not echoed to stderr.</summary>
     public static bool EchoToStandardError { get; set; } = true;
 
     public static string? FilePath { get; private set; }
 
+    /// <summary>The file an earlier run's log is kept in: 0 is this run's, 1 the one before …</summary>
+    public static string RunFile(string path, int runsAgo)
+        => runsAgo == 0 ? path : Path.Combine(Path.GetDirectoryName(path)!, $"{Path.GetFileNameWithoutExtension(path)}.{runsAgo}{Path.GetExtension(path)}");
+
+    /// <summary>Opens this run's log file, the earlier runs' moved one place back; when it cannot be, the log goes to standard error only.</summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
         {
-            file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
-            FilePath = path;
+            CloseLocked();
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                Rotate(path);
+                file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+                fileBytes = file.Length;
+                FilePath = path;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Note($"the log cannot be kept in {path} ({e.Message}); it goes to standard error only");
+            }
+        }
+    }
+
+    private static void Rotate(string path)
+    {
+        try
+        {
+            for (int n = KeptRuns - 2; n >= 0; n--)
+                if (File.Exists(RunFile(path, n))) File.Move(RunFile(path, n), RunFile(path, n + 1), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // This run's lines follow the last run's in the same file.
+            Note($"the earlier logs beside {path} could not be moved back ({e.Message})");
         }
     }
 
     public static void CloseFile()
     {
-        lock (Gate) { file?.Dispose(); file = null; FilePath = null; }
+        lock (Gate) CloseLocked();
+    }
+
+    private static void CloseLocked()
+    {
+        // Nothing is buffered: closing writes nothing and cannot fail on a full disk.
+        try { file?.Dispose(); }
+        catch (IOException) { }
+        file = null;
+        FilePath = null;
+        fileFailing = false;
     }
 
     public static void Log(string message) => Write("info", message);
@@ -48,15 +97,66 @@ public static class DebugLog
         lock (Gate) Recent.Clear();
     }
 
+    /// <summary>The message on one line: control characters (a file name's newline too) written as escapes.</summary>
+    public static string OneLine(string message)
+    {
+        if (!message.Any(IsControl)) return message;
+        var text = new StringBuilder(message.Length + 16);
+        foreach (var c in message)
+        {
+            if (!IsControl(c)) text.Append(c);
+            else text.Append(c switch { '\n' => "\\n", '\r' => "\\r", '\t' => "\\t", _ => $"\\u{(int)c:x4}" });
+        }
+        return text.ToString();
+    }
+
+    private static bool IsControl(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
+
     private static void Write(string level, string message)
     {
-        var line = $"[{level}] {message}";
+        var line = $"[{level}] {OneLine(message)}";
         lock (Gate)
         {
-            Recent.Add(line);
-            if (Recent.Count > KeepLines) Recent.RemoveRange(0, Recent.Count - KeepLines);
+            Keep(line);
             if (EchoToStandardError) Console.Error.WriteLine(line);
-            try { file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}"); } catch (IOException) { }
+            WriteToFile(line);
+        }
+    }
+
+    private static void Keep(string line)
+    {
+        Recent.Add(line);
+        if (Recent.Count > KeepLines) Recent.RemoveRange(0, Recent.Count - KeepLines);
+    }
+
+    /// <summary>A line about the log itself: kept, and always on standard error (the file may be what fails).</summary>
+    private static void Note(string message)
+    {
+        var line = "[warn] " + OneLine(message);
+        Keep(line);
+        Console.Error.WriteLine(line);
+    }
+
+    private static void WriteToFile(string line)
+    {
+        if (file == null) return;
+        var bytes = Utf8.GetBytes($"{DateTime.Now:HH:mm:ss.fff} {line}\n");
+        if (fileBytes + bytes.Length > MaxFileBytes)
+        {
+            Note($"the log {FilePath} has reached {MaxFileBytes / (1024 * 1024)} MB; the rest of this run's lines go to standard error only");
+            CloseLocked();
+            return;
+        }
+        try
+        {
+            file.Write(bytes);
+            fileBytes += bytes.Length;
+            fileFailing = false;
+        }
+        catch (IOException e)
+        {
+            if (!fileFailing) Note($"the log {FilePath} cannot be written ({e.Message}); its lines go to standard error until it can");
+            fileFailing = true;
         }
     }
 }

@@ -30,11 +30,11 @@ public sealed class ScreenMarks
 
     public void ShowSpots() => SpotsLeft = SpotsSeconds;
 
-    public void ShowNotice(string text)
+    public void ShowNotice(string text, float seconds = NoticeSeconds)
     {
         TextCatalog.Register(text);
         Notice = text;
-        NoticeLeft = NoticeSeconds;
+        NoticeLeft = seconds;
     }
 
     /// <summary>Moves the focus to the next (or previous) tappable spot in reading order.</summary>

@@ -7,28 +7,52 @@ namespace CatShip.Platform;
 /// change is written through (temporary file, flushed to disk, renamed over the old file), at
 /// once or, while writes are held, when the hold ends: the engine holds each frame's writes, so
 /// the changes one tap makes (an item into a slot, the bag's count, the item's flag) reach the
-/// disk together or not at all, and a crash or a kill never loses a frame that ended. A file that
-/// cannot be read is moved aside, kept, and the game starts with an empty store; a file with values
-/// that are not ints (text, fractions, numbers too big) is kept as a copy and read without them.
-/// Keys the game does not know are kept and written back.
+/// disk together or not at all, and a crash or a kill never loses a frame that ended.
+/// Only a regular file of a sane size is read; a symbolic link is followed and its target written.
+/// A file that cannot be read (or could not be written back) is moved aside, kept, and the game
+/// starts with an empty store; a file with values that are not ints (text, fractions, numbers too
+/// big) is kept as a copy and read without them. A file that another program changed since the
+/// store last read or wrote it is kept as a copy before it is saved over. Keys the game does not
+/// know are kept and written back. A save never throws: a failure is logged and counted
+/// (<see cref="TroubleSpells"/>), and the next change tries again.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "progress.json";
+    /// <summary>Far above any store the game writes (a few KB, or a few hundred with thousands of other keys).</summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+
+    /// <summary>Why saving failed.</summary>
+    public enum SaveTrouble { None, CannotWrite, DiskFull, Failed }
+
     private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
+    /// <summary>The store's name in the data folder.</summary>
     private readonly string? path;
+    /// <summary>The file written: the path itself, or the file a symbolic link there leads to.</summary>
+    private string? target;
+    /// <summary>The file as the store last read or wrote it (null: there was none).</summary>
+    private FileStamp? known;
+    private byte[]? knownBytes;
     private int holds;
     private bool unsaved;
     private bool failing;
 
-    private PreferenceStore(string? path) { this.path = path; }
+    private PreferenceStore(string? path)
+    {
+        this.path = path;
+        target = path;
+    }
 
     /// <summary>A store that lives in memory only (tests, tools).</summary>
     public static PreferenceStore InMemory() => new(null);
 
     public static PreferenceStore Open(string dataFolder)
     {
-        Directory.CreateDirectory(dataFolder);
+        try { Directory.CreateDirectory(dataFolder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Warning($"the data folder {dataFolder} cannot be made ({e.Message})");
+        }
         var store = new PreferenceStore(Path.Combine(dataFolder, FileName));
         store.Load();
         return store;
@@ -44,13 +68,19 @@ public sealed class PreferenceStore
     public string? FilePath => path;
     public IReadOnlyDictionary<string, int> Values => values;
 
+    /// <summary>How many times saving began to fail (a spell ends with the next save that works).</summary>
+    public int TroubleSpells { get; private set; }
+
+    /// <summary>Why saving failed in the latest spell of failures (None: it never failed).</summary>
+    public SaveTrouble LastTrouble { get; private set; }
+
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) ? v : defaultValue;
 
     public void SetInt(string key, int value)
     {
-        if (values.TryGetValue(key, out var old) && old == value && path != null && File.Exists(path)) return;
+        if (values.TryGetValue(key, out var old) && old == value && target != null && File.Exists(target)) return;
         values[key] = value;
         Changed();
     }
@@ -92,61 +122,99 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (path == null || !File.Exists(path)) return;
-        JsonDocument doc;
-        try
+        if (path == null) return;
+        target = LinkTarget(path) ?? path;
+        RemoveLeftTemp();
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing) return;
+        if (kind != FileKind.Regular)
         {
-            var bytes = File.ReadAllBytes(path);
-            // A file saved by a text editor may begin with a byte-order mark, which the reader refuses.
-            int bom = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
-            doc = JsonDocument.Parse(bytes.AsMemory(bom));
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            SetAside(e.Message);
+            // Never opened: a FIFO would wait for a writer for good, a device could be endless.
+            SetAside($"it is {Describe(kind)}, not a plain file");
             return;
         }
-        using (doc)
+        string? why;
+        try { why = Read(); }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or IOException or UnauthorizedAccessException)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                SetAside($"it holds a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object");
-                return;
-            }
-            // A value the store cannot hold (text, a list, a fraction, a number beyond an int) is left
-            // out, not guessed at; the rest is read, and the file as it was is kept beside it.
-            var left = new List<string>();
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) values[p.Name] = v;
-                else left.Add(p.Name);
-            }
-            if (left.Count == 0) return;
-            var kept = Keep(File.Copy);
-            var names = string.Join(", ", left.Take(5).Select(n => $"\"{n}\"")) + (left.Count > 5 ? $" and {left.Count - 5} more" : "");
-            DebugLog.Warning($"progress file {path}: {left.Count} value(s) are not whole numbers the game can hold ({names}); "
-                + $"they are left out and the rest is read; the file as it was is kept as {kept ?? "(could not be copied)"}");
+            // InvalidOperationException: a string JSON can hold but .NET cannot (an unpaired surrogate).
+            // ArgumentException: a key that could not be written back (longer than the writer takes).
+            why = e.Message;
         }
+        if (why != null) SetAside(why);
     }
 
-    /// <summary>The file cannot be read at all: it is moved aside, kept, and the game starts with no saved progress.</summary>
+    /// <summary>Reads the file into the store; null when it was read, else why it cannot be.</summary>
+    private string? Read()
+    {
+        var bytes = ReadAtMost(target!, MaxFileBytes);
+        if (bytes == null) return $"it is larger than {MaxFileBytes / (1024 * 1024)} MB";
+        Remember(bytes);
+        // A file saved by a text editor may begin with a byte-order mark, which the reader refuses.
+        int bom = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+        using var doc = JsonDocument.Parse(bytes.AsMemory(bom));
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            return $"it holds a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object";
+        // A value the store cannot hold (text, a list, a fraction, a number beyond an int) is left
+        // out, not guessed at; the rest is read, and the file as it was is kept beside it.
+        var read = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        var left = new List<string>();
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) read[p.Name] = v;
+            else left.Add(p.Name);
+        }
+        // What could not be saved again is not read either: the first save would fail, every run.
+        Serialize(read);
+        foreach (var (k, v) in read) values[k] = v;
+        if (left.Count > 0) KeepPartlyRead(left);
+        return null;
+    }
+
+    private void KeepPartlyRead(List<string> left)
+    {
+        var kept = Keep("bad", move: false);
+        var names = string.Join(", ", left.Take(5).Select(n => $"\"{Shortened(n)}\"")) + (left.Count > 5 ? $" and {left.Count - 5} more" : "");
+        DebugLog.Warning($"progress file {path}: {left.Count} value(s) are not whole numbers the game can hold ({names}); "
+            + $"they are left out and the rest is read; the file as it was is kept as {kept ?? "(could not be copied)"}");
+    }
+
+    private static string Shortened(string name) => name.Length <= 60 ? name : name[..60] + $"… ({name.Length} characters)";
+
+    /// <summary>
+    /// The file cannot be read at all: it is kept under another name, and the game starts with no saved
+    /// progress. What lies at the path is moved (a link with it); a link's readable target is copied
+    /// instead, so the link stays and saves go on writing its target.
+    /// </summary>
     private void SetAside(string why)
     {
-        var kept = Keep(File.Move);
+        bool linkToFile = target != path && FileKinds.Of(target!) == FileKind.Regular;
+        var kept = Keep("bad", move: !linkToFile);
+        if (linkToFile) known = StampOf(target!);
+        else Forget();
         DebugLog.Warning(kept != null
             ? $"progress file {path} could not be read ({why}); it was kept as {kept} and the game starts with no saved progress"
-            : $"progress file {path} could not be read ({why}) nor moved aside; the game starts with no saved progress");
+            : $"progress file {path} could not be read ({why}) nor kept aside; the game starts with no saved progress");
     }
 
-    /// <summary>Moves or copies the file to a name beside it that no other file has; that name, or null when it failed.</summary>
-    private string? Keep(Action<string, string> moveOrCopy)
+    private static string Describe(FileKind kind) => kind switch
     {
-        var stamp = $"{path}.bad-{DateTime.Now:yyyyMMdd-HHmmss}";
+        FileKind.Directory => "a folder",
+        FileKind.Special => "a special file (a device, a FIFO or a socket)",
+        _ => "out of reach (a loop of links, or no permission to look)",
+    };
+
+    /// <summary>Moves or copies what lies at the path to a name beside it that nothing else has; that name, or null when it failed.</summary>
+    private string? Keep(string why, bool move)
+    {
+        var stamp = $"{path}.{why}-{DateTime.Now:yyyyMMdd-HHmmss}";
         var kept = stamp;
-        for (int i = 1; File.Exists(kept); i++) kept = $"{stamp}-{i}";
+        for (int i = 1; Path.Exists(kept) || new FileInfo(kept).LinkTarget != null; i++) kept = $"{stamp}-{i}";
         try
         {
-            moveOrCopy(path!, kept);
+            if (!move) File.Copy(path!, kept);
+            else if (Directory.Exists(path)) Directory.Move(path!, kept);
+            else File.Move(path!, kept);
             return kept;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -156,36 +224,163 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>The file a symbolic link leads to at last; null when the path is no link (or a loop of them).</summary>
+    private static string? LinkTarget(string link)
+    {
+        try { return File.ResolveLinkTarget(link, returnFinalTarget: true)?.FullName; }
+        catch (IOException) { return null; }
+    }
+
+    /// <summary>A temporary file a killed run left half written (the folder's lock says no other copy is writing it).</summary>
+    private void RemoveLeftTemp()
+    {
+        var temp = target + ".tmp";
+        try { if (FileKinds.Of(temp) == FileKind.Regular) File.Delete(temp); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>The whole file, or null when it is larger than the cap.</summary>
+    private static byte[]? ReadAtMost(string file, long cap)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (stream.Length > cap) return null;
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    /// <summary>The store as the file holds it. Throws ArgumentException for a key the writer refuses.</summary>
+    private static byte[] Serialize(SortedDictionary<string, int> values)
+    {
+        var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (k, v) in values) writer.WriteNumber(k, v);
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    private readonly record struct FileStamp(long Length, DateTime Written);
+
+    private static FileStamp? StampOf(string file)
+    {
+        var info = new FileInfo(file);
+        return info.Exists ? new FileStamp(info.Length, info.LastWriteTimeUtc) : null;
+    }
+
+    private void Remember(byte[] bytes)
+    {
+        known = StampOf(target!);
+        knownBytes = bytes;
+    }
+
+    private void Forget()
+    {
+        target = path;
+        known = null;
+        knownBytes = null;
+    }
+
+    /// <summary>
+    /// Another program wrote the file since the store last read or wrote it: what it wrote is kept
+    /// beside it before the game's progress is saved over it.
+    /// </summary>
+    private void KeepWhatChangedOutside()
+    {
+        var now = StampOf(target!);
+        if (now == known) return;
+        switch (FileKinds.Of(target!))
+        {
+            case FileKind.Missing:
+                if (known != null) DebugLog.Log($"progress file {path} was removed by another program; it is written again");
+                Forget();
+                return;
+            case FileKind.Regular:
+                if (HoldsWhatWasKnown()) break;
+                var kept = Keep("changed", move: false);
+                DebugLog.Warning($"progress file {path} was changed by another program while the game ran; "
+                    + $"what it held is kept as {kept ?? "(could not be copied)"} and the game's progress is saved over it");
+                break;
+            case var kind:
+                SetAside($"it became {Describe(kind)} while the game ran");
+                return;
+        }
+        known = now;
+    }
+
+    /// <summary>The file holds what the store last read or wrote (only its time changed); false when it cannot be read.</summary>
+    private bool HoldsWhatWasKnown()
+    {
+        try { return ReadAtMost(target!, MaxFileBytes) is { } bytes && knownBytes != null && bytes.AsSpan().SequenceEqual(knownBytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     private void Save()
     {
         unsaved = false;
-        if (path == null) return;
-        var report = SaveReport;
-        report?.WriteLine("store: saving " + JsonSerializer.Serialize(values));
-        var temp = path + ".tmp";
+        if (target == null) return;
+        string? temp = null;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    foreach (var (k, v) in values) writer.WriteNumber(k, v);
-                    writer.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            KeepWhatChangedOutside();
+            var bytes = Serialize(values);
+            SaveReport?.WriteLine("store: saving " + JsonSerializer.Serialize(values));
+            temp = target + ".tmp";
+            WriteThrough(temp, bytes, target);
+            temp = null;
+            Remember(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
             // The whole store is written each time: the next change saves this one too.
-            if (!failing) DebugLog.Warning($"progress could not be saved to {path} ({e.Message}); trying again at the next change");
-            failing = true;
+            if (temp != null) TryDelete(temp);
+            Failed(e);
             return;
         }
-        if (failing) DebugLog.Log($"progress saved to {path} again");
+        if (failing) DebugLog.Log($"progress saved to {target} again");
         failing = false;
-        report?.WriteLine("store: saved");
+        SaveReport?.WriteLine("store: saved");
     }
+
+    private static void WriteThrough(string temp, byte[] bytes, string file)
+    {
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, file, overwrite: true);
+    }
+
+    private static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Warning($"could not remove {file}: {e.Message}");
+        }
+    }
+
+    private void Failed(Exception e)
+    {
+        if (failing) return;
+        failing = true;
+        TroubleSpells++;
+        LastTrouble = TroubleOf(e);
+        DebugLog.Warning($"progress could not be saved to {target} ({e.Message}); trying again at the next change");
+    }
+
+    private const int PermissionDenied = 13, NoSpace = 28, ReadOnlyFileSystem = 30, QuotaExceeded = 122; // errno
+
+    private static SaveTrouble TroubleOf(Exception e) => e switch
+    {
+        UnauthorizedAccessException => SaveTrouble.CannotWrite,
+        IOException { HResult: PermissionDenied or ReadOnlyFileSystem } => SaveTrouble.CannotWrite,
+        IOException { HResult: NoSpace or QuotaExceeded } => SaveTrouble.DiskFull,
+        // Windows: ERROR_DISK_FULL, ERROR_HANDLE_DISK_FULL
+        IOException { HResult: unchecked((int)0x80070070) or unchecked((int)0x80070027) } => SaveTrouble.DiskFull,
+        _ => SaveTrouble.Failed,
+    };
 }
