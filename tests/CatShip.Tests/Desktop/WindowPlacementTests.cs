@@ -59,7 +59,7 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData("zero")]       // a link to an endless device
     [InlineData("folder")]
     [InlineData("huge")]       // a plain file far larger than any placement
-    public void APlacementThatIsNotASmallPlainFileIsIgnoredWithoutReadingIt(string kind)
+    public async Task APlacementThatIsNotASmallPlainFileIsIgnoredWithoutReadingIt(string kind)
     {
         Directory.CreateDirectory(dir);
         var path = Path.Combine(dir, WindowPlacement.FileName);
@@ -70,9 +70,8 @@ public sealed class WindowPlacementTests : IDisposable
             case "folder": Directory.CreateDirectory(path); break;
             case "huge": File.WriteAllText(path, "{\"X\":0,\"Y\":0,\"Width\":540,\"Height\":960,\"Fullscreen\":false" + new string(' ', 1 << 20) + "}"); break;
         }
-        var load = Task.Run(() => WindowPlacement.Load(dir));
-        Assert.True(load.Wait(TimeSpan.FromSeconds(10)), "reading the placement did not return");
-        Assert.Null(load.Result);
+        // a read that never returns fails here rather than hanging the run
+        Assert.Null(await Task.Run(() => WindowPlacement.Load(dir)).WaitAsync(TimeSpan.FromSeconds(10)));
     }
 }
 
