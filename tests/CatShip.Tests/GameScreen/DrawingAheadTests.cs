@@ -46,11 +46,11 @@ public sealed class DrawingAheadTests : IDisposable
         Assert.True(new PlayScript(watch, output).Run(File.ReadAllText(RoomsWindowTests.PlayFile("walkthrough.play"))) == 0, output.ToString());
 
         Assert.True(watch.Moves.Count > 20, $"{watch.Moves.Count} moves");
-        Assert.All(watch.Moves, m => Assert.Contains(m.To, RoomPreloader.Exits[m.From]));
+        Assert.All(watch.Moves, m => Assert.Contains(m.To, Ship.Room(m.From).Exits));
         Assert.Equal(Enumerable.Range(1, 11), watch.Moves.SelectMany(m => new[] { m.From, m.To }).Distinct().Order());
 
         var resources = new Resources(TestAssets.RealAssets);
-        foreach (var room in RoomPreloader.Exits.Keys)
+        foreach (var room in Ship.Rooms.Select(r => r.Number))
             foreach (var closeUp in Directory.GetFiles(resources.Resolve($"Prefabs/Room{room}")!, "Detail_*.yaml").Select(f => Path.GetFileNameWithoutExtension(f)["Detail_".Length..]).Append(null))
             {
                 var templates = RoomPreloader.Templates(room, closeUp).ToList();

@@ -68,7 +68,27 @@ public sealed class NavigationTests
     [InlineData(4, 4)]
     [InlineData(11, 11)]
     public void DownLeadsFromThreeFiveAndNineElseRebuilds(int room, int target)
-        => Assert.Equal(target, GameManager.DownTarget(room));
+        => Assert.Equal(target, Ship.Room(room).DownTarget);
+
+    [Theory]
+    [InlineData(1, "N")]
+    [InlineData(2, "R")]
+    [InlineData(3, "A")]
+    [InlineData(4, "L")]
+    [InlineData(5, "B")]
+    [InlineData(6, "R")]
+    [InlineData(7, "LR")]
+    [InlineData(8, "L")]
+    [InlineData(9, "B")]
+    [InlineData(10, "R")]
+    [InlineData(11, "L")]
+    public void EveryRoomShowsTheArrowsOfItsDesign(int room, string code)
+    {
+        var game = Support.GameScreen.Enter(room: room);
+        var shown = (Active(game, "LeftButton"), Active(game, "RightButton"), Active(game, "DownButton"));
+        var designed = (code.Contains('L') || code == "A", code.Contains('R') || code == "A", code.StartsWith('B') || code == "A");
+        Assert.Equal(designed, shown);
+    }
 
     [Fact]
     public void ASecondArrowTapWithinPointSevenSecondsIsIgnoredAndTheLockOutlivesTheScreen()

@@ -24,7 +24,7 @@ public sealed class DeckCannonAnimationController : GameOverReceiver
     {
         UserData.SetFlag("UseItemMatch");
         Manager.isAnimation = false;
-        Manager.SetArrow("L");
+        Manager.SetRoomArrows();
         (roomController ?? throw new ContentException(Node.SourceFile, "the deck cannon must be a direct child of room 11's view")).AnimationClearAfter();
     }
 }

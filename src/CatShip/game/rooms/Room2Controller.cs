@@ -6,7 +6,6 @@ namespace CatShip.Game;
 /// <summary>The boss cat stuck in the barrel, asking for help until the barrel lock is solved.</summary>
 public sealed class Room2Controller : RoomController
 {
-    protected override string ArrowCode => "R";
     protected override bool HasOverseasImages => true;
 
     public override void SetImageOverseas()
