@@ -84,6 +84,7 @@ public static class RoomPreloader
     /// <summary>The art of screens ("Scenes/…"), templates and advert sprites ("Ads/…").</summary>
     private static List<Sprite> Resolve(Resources reader, IEnumerable<string> content, bool overseas, Func<NodeDef, bool>? hidden)
     {
+        reader.EnglishTwins = overseas;
         var sprites = new List<Sprite>();
         foreach (var path in content)
         {
@@ -92,9 +93,9 @@ public static class RoomPreloader
                 if (path.StartsWith("Ads/", StringComparison.Ordinal))
                     sprites.Add(reader.SpriteByReference((overseas ? AdOverlay.EnglishSheet : AdOverlay.JapaneseSheet) + path["Ads".Length..], null));
                 else if (path.StartsWith("Scenes/", StringComparison.Ordinal))
-                    sprites.AddRange(SpriteReferences.Of(reader, reader.LoadScene(path["Scenes/".Length..]), overseas, hidden));
+                    sprites.AddRange(SpriteReferences.Of(reader, reader.LoadScene(path["Scenes/".Length..]), hidden));
                 else
-                    sprites.AddRange(SpriteReferences.Of(reader, reader.LoadTemplate(path), overseas));
+                    sprites.AddRange(SpriteReferences.Of(reader, reader.LoadTemplate(path)));
             }
             catch (ContentException) { } // the screen's build reports it, with its file
         }

@@ -16,21 +16,13 @@ public abstract class RoomController : GameViewController
         UserData.isDetail = false;
         TakeMap();
         var manager = Manager;
-        if (HasOverseasImages && !Initializer.IsJapanese)
-        {
-            atlasSprite = new AtlasSprite("Images/Overseas/Other2_Texture_Overseas");
-            SetImageOverseas();
-        }
         manager.SetRoomArrows();
         RegisterHotspots();
         if (RedrawsFromFlags) ChangeImagesByFlag();
         return AfterSetUp();
     }
 
-    protected virtual bool HasOverseasImages => false;
     protected virtual bool RedrawsFromFlags => true;
-
-    public virtual void SetImageOverseas() { }
 
     protected abstract void RegisterHotspots();
 
