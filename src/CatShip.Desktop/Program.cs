@@ -1,5 +1,6 @@
 using System.Globalization;
 using CatShip;
+using CatShip.Game;
 using CatShip.Platform;
 
 return Cli.Run(args, Console.Out, Console.Error);
@@ -7,7 +8,7 @@ return Cli.Run(args, Console.Out, Console.Error);
 /// <summary>The program: reads the options, then plays the game in a window or headless.</summary>
 public static class Cli
 {
-    public const string Usage = """
+    public static readonly string Usage = $"""
         CatShip — a point-and-click escape from a ship of pirate cats.
 
         usage: CatShip.Desktop [options]
@@ -23,7 +24,7 @@ public static class Cli
           --headless            run without a window (fixed 1/60 s frames, no sound)
           --play SCRIPT         drive the game with a play script, then exit
           --start-scene NAME    after start-up open that screen instead of the title
-          --start-room N        the game screen opens in room N (1-11), for trying one room
+          --start-room N        the game screen opens in room N ({Ship.First}-{Ship.Last}), for trying one room
           --check-content       load every screen and template, report faults, exit 1 if any
           --help                this text
         """;
@@ -127,8 +128,8 @@ public static class Cli
                 case "--start-scene": o.StartScene = Value(); break;
                 case "--start-room":
                     var r = Value();
-                    if (!int.TryParse(r, NumberStyles.None, CultureInfo.InvariantCulture, out var room) || room < 1 || room > 11)
-                        throw new ArgumentException($"--start-room takes a room number 1-11, not '{r}'");
+                    if (!int.TryParse(r, NumberStyles.None, CultureInfo.InvariantCulture, out var room) || !Ship.Has(room))
+                        throw new ArgumentException($"--start-room takes a room number {Ship.First}-{Ship.Last}, not '{r}'");
                     o.StartRoom = room;
                     break;
                 case "--check-content": o.CheckContent = true; break;

@@ -100,17 +100,15 @@ public sealed class ContentChecker
     private static void TourRooms(Engine engine)
     {
         var manager = Game.GameManager.Find();
-        foreach (var template in RequiredContent.Templates)
-        {
-            var m = System.Text.RegularExpressions.Regex.Match(template, @"^Prefabs/Room(\d+)/(Room\d+|Detail_(\w+))$");
-            if (!m.Success) continue;
-            int room = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-            UserData.nowRoomNumber = room;
-            manager.isAnimation = false;
-            if (m.Groups[3].Success) manager.ShowDetail(m.Groups[3].Value);
-            else manager.ChangeRoom(room);
-            Settle(engine, "GameScene");
-        }
+        foreach (var room in Game.Ship.Rooms)
+            foreach (var closeUp in room.CloseUps.Prepend(null))
+            {
+                UserData.nowRoomNumber = room.Number;
+                manager.isAnimation = false;
+                if (closeUp != null) manager.ShowDetail(closeUp);
+                else manager.ChangeRoom(room.Number);
+                Settle(engine, "GameScene");
+            }
     }
 
     /// <summary>Runs frames until the screen is open, set up and no fade runs.</summary>

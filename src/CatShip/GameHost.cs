@@ -37,6 +37,7 @@ public static class GameHost
             ? DeviceInfo.ParseLanguage(options.Language) ?? throw new ArgumentException($"unknown language '{options.Language}'")
             : DeviceInfo.SystemLanguage();
         var resources = sounds?.Resources ?? new Platform.Resources(assets);
+        resources.EnglishTwins = language != DeviceLanguage.Japanese;
         var services = new EngineServices
         {
             Resources = resources,

@@ -19,7 +19,7 @@ public sealed class GameOptions
     public bool Headless { get; set; }
     public string? PlayScript { get; set; }
     public string? StartScene { get; set; }
-    /// <summary>The room the game screen opens in (trying one room; tests), 1–11, or null.</summary>
+    /// <summary>The room the game screen opens in (trying one room; tests), a room of the ship, or null.</summary>
     public int? StartRoom { get; set; }
     public bool CheckContent { get; set; }
 

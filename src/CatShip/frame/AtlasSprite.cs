@@ -2,7 +2,10 @@ using CatShip.Platform;
 
 namespace CatShip.Frame;
 
-/// <summary>A sprite sheet loaded from one resource path, looked up by sprite name.</summary>
+/// <summary>
+/// A sprite sheet loaded from one resource path, looked up by sprite name; a sprite is given as the
+/// player sees it (in English, its English twin when it has one).
+/// </summary>
 public sealed class AtlasSprite
 {
     public const string MissingSpriteMessage = "以下のspriteが見つかりません: ";
@@ -46,7 +49,7 @@ public sealed class AtlasSprite
     /// <summary>The sprite of that name, or null (and a log line) when the sheet has none.</summary>
     public Sprite? GetSprite(string imgName)
     {
-        if (spriteDic.TryGetValue(imgName, out var sprite)) return sprite;
+        if (spriteDic.TryGetValue(imgName, out var sprite)) return Engine.Current!.Resources.Shown(sprite, path);
         var fault = $"sprite sheet '{path}' has no sprite '{imgName}'";
         DebugLog.Warning($"{MissingSpriteMessage}{imgName} ({fault})");
         Engine.Current?.ContentFaults.Add(fault);

@@ -21,7 +21,5 @@ public abstract class PopupController<TSelf> : LayoutController where TSelf : Po
 
     protected void SetText(string japanese, string english) => Label("Text").Value = Initializer.IsJapanese ? japanese : english;
 
-    protected static void SetSprite(string node, AtlasSprite sheet, string sprite) => sheet.Apply(popupGO[node], sprite);
-
     public virtual void Hide() => Engine.Destroy(Node);
 }

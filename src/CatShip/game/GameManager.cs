@@ -71,15 +71,15 @@ public sealed partial class GameManager : LayoutController
 
     /// <summary>The room the game screen opens in (as <see cref="FirstRoom"/> decides it).</summary>
     public static int RoomToOpen()
-        => (UserData.GetFlag("IsHint") || UserData.GetFlag("GameOverContinue")) && UserData.nowRoomNumber is >= 1 and <= 11 ? UserData.nowRoomNumber : 1;
+        => (UserData.GetFlag("IsHint") || UserData.GetFlag("GameOverContinue")) && Ship.Has(UserData.nowRoomNumber) ? UserData.nowRoomNumber : Ship.First;
 
     private void FirstRoom()
     {
         if (UserData.GetFlag("IsHint")) UserData.SetFlag("IsHint", false);
         else if (UserData.GetFlag("GameOverContinue")) UserData.SetFlag("GameOverContinue", false);
-        else UserData.nowRoomNumber = 1;
-        // A kept room can only be 1–11; a continue flag left over from an earlier run finds 0 here.
-        if (UserData.nowRoomNumber is < 1 or > 11) UserData.nowRoomNumber = 1;
+        else UserData.nowRoomNumber = Ship.First;
+        // A kept room must be on the ship; a continue flag left over from an earlier run finds 0 here.
+        if (!Ship.Has(UserData.nowRoomNumber)) UserData.nowRoomNumber = Ship.First;
     }
 
     public override void Update()
@@ -93,8 +93,10 @@ public sealed partial class GameManager : LayoutController
         }
     }
 
-    private void SetRoom()
-        => Engine.Instantiate($"Prefabs/Room{UserData.nowRoomNumber}/Room{UserData.nowRoomNumber}", Require(room, "room"));
+    private void SetRoom() => Engine.Instantiate(CurrentRoom.Template, Require(room, "room"));
+
+    /// <summary>The row of the room the player is in.</summary>
+    public static ShipRoom CurrentRoom => Ship.Room(UserData.nowRoomNumber);
 
     private Node Require(Node? container, string field)
         => container ?? throw new ContentException(Node.SourceFile, $"GameManager.{field} is not set by the screen");
@@ -127,7 +129,7 @@ public sealed partial class GameManager : LayoutController
             Engine.Guard(Node, "open close-up " + name, () =>
             {
                 DestroyChildren(detail, "detail");
-                Engine.Instantiate($"Prefabs/Room{UserData.nowRoomNumber}/Detail_{name}", Require(detail, "detail"));
+                Engine.Instantiate(CurrentRoom.CloseUpTemplate(name), Require(detail, "detail"));
             });
             BlackOutController.FromBlack();
         });
@@ -153,7 +155,7 @@ public sealed partial class GameManager : LayoutController
             right.SetActive(false);
             down.SetActive(!none);
         }
-        else if (ArrowTable.TryGetValue(code, out var shown))
+        else if (ArrowCodes.TryGet(code, out var shown))
         {
             left.SetActive(shown.Left);
             right.SetActive(shown.Right);
@@ -162,26 +164,8 @@ public sealed partial class GameManager : LayoutController
         GO["ArrowButton"].SetActive(true);
     }
 
-    private static readonly Dictionary<string, (bool Left, bool Right, bool Down)> ArrowTable = new()
-    {
-        ["L"] = (true, false, false),
-        ["R"] = (false, true, false),
-        ["LR"] = (true, true, false),
-        ["BL"] = (true, false, true),
-        ["BR"] = (false, true, true),
-        ["A"] = (true, true, true),
-        ["B"] = (false, false, true),
-        ["N"] = (false, false, false),
-    };
-
-    /// <summary>Where Down leads outside a close-up; other rooms rebuild themselves.</summary>
-    public static int DownTarget(int roomNumber) => roomNumber switch
-    {
-        3 => 1,
-        5 => 4,
-        9 => 7,
-        _ => roomNumber,
-    };
+    /// <summary>Shows the current room's own arrows (at its set-up and when a cut-scene ends).</summary>
+    public void SetRoomArrows() => SetArrow(CurrentRoom.Arrows);
 
     private bool ButtonLocked => isPushReload || isAnimation || BlackOutController.isBlackOuting;
 
@@ -193,18 +177,16 @@ public sealed partial class GameManager : LayoutController
         return true;
     }
 
-    public void OnClickLeftButton()
-    {
-        if (!TakeButton()) return;
-        UserData.nowRoomNumber -= 1;
-        ChangeRoom(UserData.nowRoomNumber);
-    }
+    public void OnClickLeftButton() => MoveTo(CurrentRoom.Left);
 
-    public void OnClickRightButton()
+    public void OnClickRightButton() => MoveTo(CurrentRoom.Right);
+
+    /// <summary>An arrow's move; an arrow that leads nowhere is not shown, and does nothing.</summary>
+    private void MoveTo(int? target)
     {
-        if (!TakeButton()) return;
-        UserData.nowRoomNumber += 1;
-        ChangeRoom(UserData.nowRoomNumber);
+        if (target is not { } next || !TakeButton()) return;
+        UserData.nowRoomNumber = next;
+        ChangeRoom(next);
     }
 
     public void OnClickDownButton()
@@ -213,7 +195,7 @@ public sealed partial class GameManager : LayoutController
         if (UserData.isDetail) HideDetail();
         else
         {
-            UserData.nowRoomNumber = DownTarget(UserData.nowRoomNumber);
+            UserData.nowRoomNumber = CurrentRoom.DownTarget;
             ChangeRoom(UserData.nowRoomNumber);
         }
     }

@@ -11,22 +11,6 @@ namespace CatShip.Game;
 /// </summary>
 public static class RoomPreloader
 {
-    /// <summary>Where each room's arrows (left, right, down) and doorways lead.</summary>
-    public static readonly IReadOnlyDictionary<int, int[]> Exits = new Dictionary<int, int[]>
-    {
-        [1] = new[] { 3 },           // the fence
-        [2] = new[] { 3 },
-        [3] = new[] { 2, 4, 1 },
-        [4] = new[] { 3, 5, 8 },     // the door, the stairs
-        [5] = new[] { 4 },
-        [6] = new[] { 7, 10 },       // the sundries
-        [7] = new[] { 6, 8, 9 },     // the door
-        [8] = new[] { 7, 4 },        // the stairs
-        [9] = new[] { 7 },
-        [10] = new[] { 11, 6 },      // the stairs
-        [11] = new[] { 10 },
-    };
-
     /// <summary>
     /// Templates and sprites a screen's code shows (they are not in its file) that are worth drawing
     /// ahead with it; "Ads/" is the advert sheet of the device's language.
@@ -79,13 +63,13 @@ public static class RoomPreloader
     /// <summary>The templates to draw ahead for a room: the room (and the close-up being opened), the rooms it leads to.</summary>
     public static IEnumerable<string> Templates(int room, string? closeUp = null)
     {
-        yield return RoomTemplate(room);
-        if (closeUp != null) yield return $"Prefabs/Room{room}/Detail_{closeUp}";
-        foreach (var next in Exits.GetValueOrDefault(room, Array.Empty<int>()))
-            yield return RoomTemplate(next);
+        if (!Ship.Has(room)) yield break;
+        var here = Ship.Room(room);
+        yield return here.Template;
+        if (closeUp != null) yield return here.CloseUpTemplate(closeUp);
+        foreach (var next in here.Exits)
+            yield return Ship.Room(next).Template;
     }
-
-    private static string RoomTemplate(int room) => $"Prefabs/Room{room}/Room{room}";
 
     /// <summary>The art of screens, templates and advert sprites, read with a reader of the data folder of its own (this runs on a worker thread).</summary>
     private static List<Sprite> Sprites(string root, IEnumerable<string> content, bool overseas, Func<NodeDef, bool>? hidden)
@@ -100,6 +84,7 @@ public static class RoomPreloader
     /// <summary>The art of screens ("Scenes/…"), templates and advert sprites ("Ads/…").</summary>
     private static List<Sprite> Resolve(Resources reader, IEnumerable<string> content, bool overseas, Func<NodeDef, bool>? hidden)
     {
+        reader.EnglishTwins = overseas;
         var sprites = new List<Sprite>();
         foreach (var path in content)
         {
@@ -108,9 +93,9 @@ public static class RoomPreloader
                 if (path.StartsWith("Ads/", StringComparison.Ordinal))
                     sprites.Add(reader.SpriteByReference((overseas ? AdOverlay.EnglishSheet : AdOverlay.JapaneseSheet) + path["Ads".Length..], null));
                 else if (path.StartsWith("Scenes/", StringComparison.Ordinal))
-                    sprites.AddRange(SpriteReferences.Of(reader, reader.LoadScene(path["Scenes/".Length..]), overseas, hidden));
+                    sprites.AddRange(SpriteReferences.Of(reader, reader.LoadScene(path["Scenes/".Length..]), hidden));
                 else
-                    sprites.AddRange(SpriteReferences.Of(reader, reader.LoadTemplate(path), overseas));
+                    sprites.AddRange(SpriteReferences.Of(reader, reader.LoadTemplate(path)));
             }
             catch (ContentException) { } // the screen's build reports it, with its file
         }

@@ -15,7 +15,6 @@ public sealed class HintManager : LayoutController
 {
     public NodeMap GO = new();
     public AtlasSprite? atlasSprite;
-    public AtlasSprite? overSeasAtlasSprite;
     public HintSettingBase? hintData;
     public HintSetting? hintSetting;
     public int hintCount = 10;
@@ -31,15 +30,6 @@ public sealed class HintManager : LayoutController
         UserData.SetFlag("IsHint");
         AdController.watchMovie = false;   // a reward paid out before this screen opened is not for it
         atlasSprite = new AtlasSprite("Images/GameUI_Texture");
-        if (!Initializer.IsJapanese)
-        {
-            overSeasAtlasSprite = new AtlasSprite("Images/Overseas/GameUI_Texture_OverSeas");
-            Swap("ButtonBackListFirst", "HintButtonList");
-            Swap("ButtonBackList", "HintButtonList");
-            Swap("ButtonBackFirst", "HintButtonBack");
-            Swap("ButtonHintLast", "HintButtonMore");
-            Swap("ButtonHowTo", "ButtonHowTo");
-        }
         UserData.SetInt("showHintCount", UserData.GetInt("showHintCount") + 1);
         hintSetting = GO["HintSetting"].GetBehaviour<HintSetting>()
             ?? throw new ContentException(Node.SourceFile, "'HintSetting' carries no hint table");
@@ -47,8 +37,6 @@ public sealed class HintManager : LayoutController
         ShowHintList();
         yield break;
     }
-
-    private void Swap(string node, string sprite) => overSeasAtlasSprite!.Apply(GO[node], sprite);
 
     public override void Update()
     {

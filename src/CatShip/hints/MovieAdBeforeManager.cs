@@ -9,7 +9,6 @@ namespace CatShip.Hints;
 public sealed class MovieAdBeforeManager : LayoutController
 {
     public NodeMap GO = new();
-    public AtlasSprite? atlasSprite;
     public Node? popup;
 
     public override IEnumerator OnActiveLayout()
@@ -18,17 +17,9 @@ public sealed class MovieAdBeforeManager : LayoutController
         AdController.watchMovie = false;   // only a video watched here lets the player go on
         Sound.StopAllSound();
         Sound.PlaySE("Thinking", 1);
-        if (!Initializer.IsJapanese)
-        {
-            atlasSprite = new AtlasSprite("Images/Overseas/Other2_Texture_OverSeas");
-            Swap("MovieAdBeforeFukidashi");
-            Swap("MovieAdBeforeText");
-        }
         AdController.HideAdXBottomBanner();
         yield break;
     }
-
-    private void Swap(string node) => atlasSprite!.Apply(GO[node], node);
 
     public void OnClickButtonOk()
     {

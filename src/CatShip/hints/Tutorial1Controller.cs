@@ -7,18 +7,11 @@ namespace CatShip.Hints;
 /// <summary>The two-page tutorial: a tap turns the page, a second tap finishes it.</summary>
 public sealed class Tutorial1Controller : PopupController<Tutorial1Controller>
 {
-    public AtlasSprite? atlasSprite;
     public int clickCount;
 
     public override IEnumerator OnActiveLayout()
     {
         TakeMap();
-        if (!Initializer.IsJapanese)
-        {
-            atlasSprite = new AtlasSprite("Images/Overseas/GameUI_Texture_OverSeas");
-            SetSprite("Tutorial1", atlasSprite, "Tutorial1");
-            SetSprite("Tutorial2", atlasSprite, "Tutorial2");
-        }
         yield break;
     }
 

@@ -9,22 +9,10 @@ namespace CatShip.Screens;
 public sealed class ClearManager : LayoutController
 {
     public NodeMap GO = new();
-    public AtlasSprite? atlasSprite1;
-    public AtlasSprite? atlasSprite2;
 
     public override IEnumerator OnActiveLayout()
     {
         GO = WalkCanvas("CanvasClear");
-        if (!Initializer.IsJapanese)
-        {
-            atlasSprite1 = new AtlasSprite("Images/Overseas/Other1_Texture_OverSeas");
-            atlasSprite2 = new AtlasSprite("Images/Overseas/Other2_Texture_OverSeas");
-            atlasSprite2.Apply(GO["EndMark"], "ClearFinishMark");
-            atlasSprite1.Apply(GO["ButtonTop"], "CrearButtonTop");
-            atlasSprite1.Apply(GO["ButtonReview"], "CrearButtonReview");
-            atlasSprite1.Apply(GO["ButtonOtherApp"], "ClearButtonOtherApp");
-            atlasSprite2.Apply(GO["Banner"], "banner1");
-        }
         AdController.HideAdXBottomBanner();
         if (Initializer.IsJapanese)
         {

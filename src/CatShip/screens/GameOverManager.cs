@@ -9,18 +9,11 @@ namespace CatShip.Screens;
 public sealed class GameOverManager : LayoutController
 {
     public NodeMap GO = new();
-    public AtlasSprite? atlasSprite1;
 
     public override IEnumerator OnActiveLayout()
     {
         GO = WalkCanvas("CanvasClear");
         UserData.SetInt("PausedCount", UserData.GetInt("PausedCount") - 1);
-        if (!Initializer.IsJapanese)
-        {
-            atlasSprite1 = new AtlasSprite("Images/Overseas/Other1_Texture_OverSeas");
-            atlasSprite1.Apply(GO["Background"], "GameOverBackground");
-            atlasSprite1.Apply(GO["ButtonContinue"], "ButtonContinue");
-        }
         AdController.HideAdXBottomBanner();
         yield break;
     }

@@ -11,8 +11,6 @@ public sealed class MangaSceneManager : LayoutController
 {
     public const float SlideSeconds = 0.5f;
     public NodeMap GO = new();
-    public AtlasSprite? atlasSprite1;
-    public AtlasSprite? atlasSprite2;
     public string status = "Opening";
     public float moveDistance = -1000.0f;
     public Node? moveTF;
@@ -28,7 +26,6 @@ public sealed class MangaSceneManager : LayoutController
         GO = WalkCanvas("CanvasManga");
         Sound.StopAllSound();
         Sound.PlayBGM("manga", 1);
-        if (!Initializer.IsJapanese) SetImageOverseas();
         ClickEvent.SetOnClickEvent(GO["ButtonNext"], OnClickButtonNext, true, 0);
         ClickEvent.SetOnClickEvent(GO["ButtonReturn"], OnClickButtonReturn, true, 0);
         ClickEvent.SetOnClickEvent(GO["ButtonPrevious"], OpenPopupSynopsis, true, 0);
@@ -44,18 +41,6 @@ public sealed class MangaSceneManager : LayoutController
         AdController.HideCompanyBanner();
         yield break;
     }
-
-    private void SetImageOverseas()
-    {
-        atlasSprite1 = new AtlasSprite("Images/Overseas/Other1_Texture_OverSeas");
-        atlasSprite2 = new AtlasSprite("Images/Overseas/Other2_Texture_OverSeas");
-        Swap("OpeningManga_1", atlasSprite2, "OpeningManga_0");
-        for (int k = 2; k <= 7; k++) Swap("OpeningManga_" + k, atlasSprite1, "OpeningManga_" + (k - 1));
-        for (int k = 1; k <= 3; k++) Swap("EndingManga_" + k, atlasSprite2, "EndingManga_" + k);
-        foreach (var button in new[] { "ButtonNext", "ButtonReturn", "ButtonPrevious" }) Swap(button, atlasSprite1, button);
-    }
-
-    private void Swap(string node, AtlasSprite sheet, string sprite) => sheet.Apply(GO[node], sprite);
 
     public void OnClickButtonNext()
     {

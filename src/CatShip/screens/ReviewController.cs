@@ -10,20 +10,11 @@ public sealed class ReviewController : PopupController<ReviewController>
 {
     public const string JapaneseText = "今後も楽しいアプリを\n提供していく為、\nアプリの評価をお願いします";
     public const string EnglishText = "Please give me a rating";
-    public AtlasSprite? atlasSprite;
 
     public override IEnumerator OnActiveLayout()
     {
         TakeMap();
         SetText(JapaneseText, EnglishText);
-        if (!Initializer.IsJapanese)
-        {
-            atlasSprite = new AtlasSprite("Images/Overseas/GameUI_Texture_OverSeas");
-            SetSprite("Image", atlasSprite, "ReviewImage");
-            SetSprite("ButtonReview", atlasSprite, "ButtonEvaluation");
-            SetSprite("ButtonLater", atlasSprite, "ButtonLater");
-            SetSprite("ButtonNotShow", atlasSprite, "ButtonNotShow");
-        }
         yield break;
     }
 

@@ -9,17 +9,11 @@ public sealed class SynopsisController : PopupController<SynopsisController>
 {
     public const string JapaneseText = "たまたま外を歩いていたら、強盗が落とした1億円を拾ってしまったにゃ。 \n\n勘違いされて牢屋に入れられたところをなんとか脱出したんだけど・・・";
     public const string EnglishText = "If I happened to walk outside, I picked up 100 million yen the robber dropped.\n\nI managed to escape where I was misunderstood and put in prison ...";
-    public AtlasSprite? atlasSprite;
 
     public override IEnumerator OnActiveLayout()
     {
         TakeMap();
         SetText(JapaneseText, EnglishText);
-        if (!Initializer.IsJapanese)
-        {
-            atlasSprite = new AtlasSprite("Images/Overseas/Other2_Texture_Overseas");
-            SetSprite("Image", atlasSprite, "PreviousImage");
-        }
         yield break;
     }
 

@@ -5,13 +5,11 @@ using CatShip.Services;
 
 namespace CatShip.Screens;
 
-/// <summary>The title screen: counts the visit, plays its music, swaps in the English art, starts or continues a game.</summary>
+/// <summary>The title screen: counts the visit, plays its music, starts or continues a game.</summary>
 public sealed class TitleManager : LayoutController
 {
     public NodeMap frontGO = new();
     public NodeMap backGO = new();
-    public AtlasSprite? atlasSprite1;
-    public AtlasSprite? atlasSprite2;
     public Node? popup;
 
     public override IEnumerator OnActiveLayout()
@@ -23,25 +21,10 @@ public sealed class TitleManager : LayoutController
         Sound.StopAllSound();
         Sound.PlayBGM("Title");
         UserData.SetPlayCount();
-        if (!Initializer.IsJapanese) SetImageOverseas();
         AdController.HideAdXBottomBanner();
         AdController.ShowCompanyBanner();
         yield break;
     }
-
-    private void SetImageOverseas()
-    {
-        atlasSprite1 = new AtlasSprite("Images/Overseas/Other1_Texture_Overseas");
-        atlasSprite2 = new AtlasSprite("Images/Overseas/Other2_Texture_Overseas");
-        Swap(backGO, "Logo", atlasSprite2, "Logo");
-        Swap(frontGO, "ButtonStart", atlasSprite1, "ButtonStart");
-        Swap(frontGO, "ButtonContinue", atlasSprite1, "ButtonContinue");
-        Swap(frontGO, "Banner", atlasSprite2, "banner");
-        Swap(frontGO, "ButtonFirstGame", atlasSprite1, "ButtonOtherApp");
-        Swap(frontGO, "PrivacyPolicy", atlasSprite1, "PrivacyPolicy_en");
-    }
-
-    private static void Swap(NodeMap map, string node, AtlasSprite sheet, string sprite) => sheet.Apply(map[node], sprite);
 
     public void OnClickStart()
     {

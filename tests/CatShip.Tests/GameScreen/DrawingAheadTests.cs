@@ -44,15 +44,15 @@ public sealed class DrawingAheadTests : IDisposable
         Plays.Play(watch, Plays.Read("walkthrough.play"), "walkthrough.play");
 
         Assert.True(watch.Moves.Count > 20, $"{watch.Moves.Count} moves");
-        Assert.All(watch.Moves, m => Assert.Contains(m.To, RoomPreloader.Exits[m.From]));
+        Assert.All(watch.Moves, m => Assert.Contains(m.To, Ship.Room(m.From).Exits));
         Assert.Equal(Enumerable.Range(1, 11), watch.Moves.SelectMany(m => new[] { m.From, m.To }).Distinct().Order());
 
-        var resources = new Resources(TestAssets.RealAssets);
-        foreach (var room in RoomPreloader.Exits.Keys)
+        var resources = new Resources(TestAssets.RealAssets) { EnglishTwins = true };
+        foreach (var room in Ship.Rooms.Select(r => r.Number))
             foreach (var closeUp in Directory.GetFiles(resources.Resolve($"Prefabs/Room{room}")!, "Detail_*.yaml").Select(f => Path.GetFileNameWithoutExtension(f)["Detail_".Length..]).Append(null))
             {
                 var templates = RoomPreloader.Templates(room, closeUp).ToList();
-                Assert.All(templates, t => Assert.NotEmpty(SpriteReferences.Of(resources, resources.LoadTemplate(t), overseas: true)));
+                Assert.All(templates, t => Assert.NotEmpty(SpriteReferences.Of(resources, resources.LoadTemplate(t))));
                 Assert.Equal(templates.Count, templates.Distinct().Count());
             }
     }
@@ -83,8 +83,8 @@ public sealed class DrawingAheadTests : IDisposable
         assets.Sprite("Images/Overseas/Sheet_Overseas", "A", 40, 20)
             .Write("Scenes/Comic.yaml", "nodes:\n  - name: Page\n    sprite: Images/Sheet/A\n    children:\n      - name: Button\n        sprite: Images/Sheet/B\n"
                 + "  - name: Strip\n    active: false\n    children:\n      - name: Last\n        sprite: Images/Sheet/C\n");
-        var resources = new Resources(assets.Root);
-        var sprites = SpriteReferences.Of(resources, resources.LoadScene("Comic"), overseas, hideStrip ? n => n.Name == "Strip" : null);
+        var resources = new Resources(assets.Root) { EnglishTwins = overseas };
+        var sprites = SpriteReferences.Of(resources, resources.LoadScene("Comic"), hideStrip ? n => n.Name == "Strip" : null);
         Assert.Equal(expected, string.Join(' ', sprites.Select(s => s.ToString()).Order(StringComparer.Ordinal)));
     }
 

@@ -66,7 +66,26 @@ public sealed class NavigationTests
     [InlineData(4, 4)]
     [InlineData(11, 11)]
     public void DownLeadsFromThreeFiveAndNineElseRebuilds(int room, int target)
-        => Assert.Equal(target, GameManager.DownTarget(room));
+        => Assert.Equal(target, Ship.Room(room).DownTarget);
+
+    public static TheoryData<int, string, int> Doorways()
+    {
+        var data = new TheoryData<int, string, int>();
+        foreach (var room in Ship.Rooms)
+            foreach (var doorway in room.Doorways) data.Add(room.Number, doorway.Hotspot, doorway.To);
+        return data;
+    }
+
+    /// <summary>The ship's table is what the art drawn ahead follows: each room's doorways must lead where it says.</summary>
+    [Theory]
+    [MemberData(nameof(Doorways))]
+    public void EveryDoorwayOfTheShipLeadsWhereTheTableSays(int from, string hotspot, int to)
+    {
+        // The fence, the chain and the door open with these.
+        var game = Support.GameScreen.Enter(room: from, stored: new[] { ("UseItemCheese", 1), ("UseItemSmallKey", 1), ("UseItemKey", 1) });
+        game.TapAndSettle(hotspot);
+        Assert.Equal(("Room" + to, to), (game.RoomName(), UserData.nowRoomNumber));
+    }
 
     [Fact]
     public void ASecondArrowTapWithinPointSevenSecondsIsIgnoredAndTheLockOutlivesTheScreen()

@@ -36,7 +36,7 @@ public sealed class BadContentTests : IDisposable
         File.WriteAllText(At(relative), changed);
     }
 
-    public enum Fault { MissingTemplate, MissingSprite, MissingSwappedSprite, MissingNode, MissingSound, BadYaml, BadSvgHead, BadSvgBody, UnknownDialLock }
+    public enum Fault { MissingTemplate, MissingSprite, BadEnglishTwin, MissingNode, MissingSound, BadYaml, BadSvgHead, BadSvgBody, UnknownDialLock }
 
     private void Break(Fault fault)
     {
@@ -44,7 +44,7 @@ public sealed class BadContentTests : IDisposable
         {
             case Fault.MissingTemplate: File.Delete(At("Prefabs/Room1/Detail_Dishes.yaml")); break;
             case Fault.MissingSprite: File.Delete(At("Images/Room1_Texture/Dishes.svg")); break;
-            case Fault.MissingSwappedSprite: File.Delete(At("Images/Overseas/GameUI_Texture_OverSeas/Tutorial2.svg")); break;
+            case Fault.BadEnglishTwin: File.WriteAllText(At("Images/Overseas/GameUI_Texture_OverSeas/Tutorial2.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10"); break;
             case Fault.MissingNode: Rewrite("Prefabs/Room1/Room1.yaml", t => t.Replace("- name: WhiteCat\n", "- name: WhiteKitten\n")); break;
             case Fault.MissingSound: File.Delete(At("Sounds/SE/item_get.recipe")); break;
             case Fault.BadYaml: Rewrite("Prefabs/Room1/Detail_Dishes.yaml", t => t.Replace("\n    children:", "\n    children: [ { name: Lid, pos: [1, 2 }\n    more:")); break;
@@ -59,7 +59,7 @@ public sealed class BadContentTests : IDisposable
     {
         { Fault.MissingTemplate, "Japanese", new[] { "[error]", "Prefabs/Room1/Detail_Dishes", "no template file" }, new[] { "Prefabs/Room1/Detail_Dishes.yaml: the game builds this template, but there is no such file" } },
         { Fault.MissingSprite, "Japanese", new[] { "[error]", "Prefabs/Room1/Room1.yaml:", "sprite sheet 'Images/Room1_Texture' has no sprite 'Dishes'" }, new[] { "Prefabs/Room1/Room1.yaml:", "sprite sheet 'Images/Room1_Texture' has no sprite 'Dishes'" } },
-        { Fault.MissingSwappedSprite, "English", new[] { "[warn]", "sprite sheet 'Images/Overseas/GameUI_Texture_OverSeas' has no sprite 'Tutorial2'" }, new[] { "sprite sheet 'Images/Overseas/GameUI_Texture_OverSeas' has no sprite 'Tutorial2'" } },
+        { Fault.BadEnglishTwin, "English", new[] { "[error]", "Prefabs/Popup/Popup_Tutorial1.yaml:", "the English twin of 'Images/GameUI_Texture/Tutorial2'", "not a readable SVG" }, new[] { "Images/Overseas/GameUI_Texture_OverSeas/Tutorial2.svg: not a readable SVG" } },
         { Fault.MissingNode, "Japanese", new[] { "[error]", "Room1Controller.OnActiveLayout", "Prefabs/Room1/Room1.yaml: no node named 'WhiteCat'" }, new[] { "Prefabs/Room1/Room1.yaml: no node named 'WhiteCat'" } },
         { Fault.MissingSound, "Japanese", new[] { "[warn]", "no sound 'Sounds/SE/item_get'" }, new[] { "Sounds/SE/item_get: no sound file" } },
         { Fault.BadYaml, "Japanese", new[] { "[error]", "Prefabs/Room1/Detail_Dishes.yaml: line 7" }, new[] { "Prefabs/Room1/Detail_Dishes.yaml: line 7" } },

@@ -15,7 +15,7 @@ public sealed class BossAnimationController : CutSceneReceiver
     public void FinishAnimation()
     {
         Manager.isAnimation = false;
-        Manager.SetArrow("R");
+        Manager.SetRoomArrows();
     }
 
     public void SetSoundKrohige() => Sound.PlaySE("kurohige", 1.0f);

@@ -23,7 +23,7 @@ public sealed class DeckCannonAnimationController : GameOverReceiver
     public void ChangeSceneClear()
     {
         Manager.isAnimation = false;
-        Manager.SetArrow("L");
+        Manager.SetRoomArrows();
         (roomController ?? throw new ContentException(Node.SourceFile, "the deck cannon must be a direct child of room 11's view")).AnimationClearAfter();
     }
 }

@@ -10,11 +10,6 @@ public sealed class DetailDiaryController : DetailController
 
     protected override void SetUp()
     {
-        if (!Initializer.IsJapanese)
-        {
-            atlasSprite = new AtlasSprite("Images/Overseas/Other2_Texture_Overseas");
-            SetImageOverseas();
-        }
         Manager.SetArrow("");
         page = 1;
         SetImage();
@@ -22,8 +17,6 @@ public sealed class DetailDiaryController : DetailController
         OnTap("DiaryPhoto", GetItemPhoto);
         ChangeImagesByFlag();
     }
-
-    public void SetImageOverseas() => SetSprite("DiaryText", "Pop_DiaryText");
 
     public void SetImage()
     {

@@ -16,18 +16,11 @@ public sealed class DetailTableController : DetailController
 
     protected override void SetUp()
     {
-        if (!Initializer.IsJapanese)
-        {
-            atlasSprite = new AtlasSprite("Images/Overseas/Other2_Texture_Overseas");
-            SetImageOverseas();
-        }
         OnTap("Bread1", OnClickBread);
         OnTap("BreadAnim", OnClickBreadAnim);
         OnTap("Bread2", GetItemBread);
         ChangeImagesByFlag();
     }
-
-    public void SetImageOverseas() => SetSprite("BreadAnimText", "BreadAnimText");
 
     public void ChangeImagesByFlag()
     {

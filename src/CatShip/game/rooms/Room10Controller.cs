@@ -5,15 +5,6 @@ namespace CatShip.Game;
 /// <summary>The lower deck: the hungry seagull, the sign, the wooden box, the stairs to room 6.</summary>
 public sealed class Room10Controller : RoomController
 {
-    protected override string ArrowCode => "R";
-    protected override bool HasOverseasImages => true;
-
-    public override void SetImageOverseas()
-    {
-        SetSprite("Sign", "Room10_sign");
-        SetSprite("GameOverImage", "GameOverImage");
-    }
-
     protected override void RegisterHotspots()
     {
         OnTap("Stairs", () => { if (NotAnimating) Doorway(6); });

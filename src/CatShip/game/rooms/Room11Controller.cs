@@ -5,16 +5,6 @@ namespace CatShip.Game;
 /// <summary>The top deck: the switch box, the deck cannon, the hole, the boss cat and the boat out.</summary>
 public sealed class Room11Controller : RoomController
 {
-    protected override string ArrowCode => "L";
-    protected override bool HasOverseasImages => true;
-
-    public override void SetImageOverseas()
-    {
-        SetSprite("Fukidashi", "Room11_Boss_Fukidashi");
-        SetSprite("FukidashiAfter", "Room11_Boss_Fukidashi");
-        SetSprite("GameOverImage", "GameOverImage");
-    }
-
     protected override void RegisterHotspots()
     {
         OnTap("SwitchBox", () => { if (NotAnimating) Manager.ShowDetail("SwitchBox"); });

@@ -5,8 +5,6 @@ namespace CatShip.Game;
 /// <summary>The cell where the game begins: the cheese, the mouse at its hole, the fence to room 3.</summary>
 public sealed class Room1Controller : RoomController
 {
-    protected override string ArrowCode => "N";
-
     protected override void RegisterHotspots()
     {
         OnTap("FenceOpenCollider", () => { if (NotAnimating) Doorway(3); });

@@ -6,15 +6,6 @@ namespace CatShip.Game;
 /// <summary>The boss cat stuck in the barrel, asking for help until the barrel lock is solved.</summary>
 public sealed class Room2Controller : RoomController
 {
-    protected override string ArrowCode => "R";
-    protected override bool HasOverseasImages => true;
-
-    public override void SetImageOverseas()
-    {
-        SetSprite("Fukidashi", "Room2_Fukidashi");
-        SetSprite("FukidashiAfter", "Room2_Fukidashi");
-    }
-
     protected override void RegisterHotspots()
     {
         OnTap("Barrel", () => { if (!UserData.GetFlag("R2BarrelQuestClear")) Manager.ShowDetail("Barrel"); });

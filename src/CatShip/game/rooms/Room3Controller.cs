@@ -5,8 +5,6 @@ namespace CatShip.Game;
 /// <summary>The crossing of rooms 1, 2 and 4: the mouse that wants the rice ball, and the key.</summary>
 public sealed class Room3Controller : RoomController
 {
-    protected override string ArrowCode => "A";
-
     protected override void RegisterHotspots()
     {
         OnTap("MouseAnim", () => { if (NotAnimating) UseItemRiceBall(); });
@@ -26,7 +24,7 @@ public sealed class Room3Controller : RoomController
 
     public void MouseAnimationEnd()
     {
-        Manager.SetArrow("A");
+        Manager.SetRoomArrows();
         EndCutScene();
     }
 

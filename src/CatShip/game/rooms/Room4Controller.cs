@@ -3,7 +3,6 @@ namespace CatShip.Game;
 /// <summary>The corridor: the door to room 5 and the stairs to room 8.</summary>
 public sealed class Room4Controller : RoomController
 {
-    protected override string ArrowCode => "L";
     protected override bool RedrawsFromFlags => false;
 
     protected override void RegisterHotspots()

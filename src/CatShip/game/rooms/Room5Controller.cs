@@ -5,8 +5,6 @@ namespace CatShip.Game;
 /// <summary>The store room: the water barrel, the wall cabinet, the rice ball and the bottle.</summary>
 public sealed class Room5Controller : RoomController
 {
-    protected override string ArrowCode => "B";
-
     protected override void RegisterHotspots()
     {
         OnTap("Barrel", () => Manager.ShowDetail("Barrel"));

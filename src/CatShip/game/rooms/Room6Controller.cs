@@ -5,8 +5,6 @@ namespace CatShip.Game;
 /// <summary>The second cell: the treasure chest, the mark, and the chained way to room 10.</summary>
 public sealed class Room6Controller : RoomController
 {
-    protected override string ArrowCode => "R";
-
     protected override void RegisterHotspots()
     {
         OnTap("Sundries", () => { if (UserData.GetFlag("UseItemSmallKey")) Doorway(10); });

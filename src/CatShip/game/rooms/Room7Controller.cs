@@ -5,11 +5,6 @@ namespace CatShip.Game;
 /// <summary>The gun deck: the locked door to room 9, the cannon aimed at it, the marked pillar.</summary>
 public sealed class Room7Controller : RoomController
 {
-    protected override string ArrowCode => "LR";
-    protected override bool HasOverseasImages => true;
-
-    public override void SetImageOverseas() => SetSprite("GameOverImage", "GameOverImage");
-
     protected override void RegisterHotspots()
     {
         OnTap("PillarDirt", () => { if (NotAnimating) Manager.ShowDetail("PillarMark"); });

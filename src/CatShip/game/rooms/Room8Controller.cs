@@ -5,8 +5,6 @@ namespace CatShip.Game;
 /// <summary>The lantern room at the foot of the stairs to room 4.</summary>
 public sealed class Room8Controller : RoomController
 {
-    protected override string ArrowCode => "L";
-
     protected override void RegisterHotspots()
     {
         OnTap("Stairs", () => Doorway(4));

@@ -5,8 +5,6 @@ namespace CatShip.Game;
 /// <summary>The cabin behind the locked door: the symbol box, the photo, the diary, the table, the corkscrew.</summary>
 public sealed class Room9Controller : RoomController
 {
-    protected override string ArrowCode => "B";
-
     protected override void RegisterHotspots()
     {
         OnTap("Box", () => Manager.ShowDetail("Box"));

@@ -6,32 +6,23 @@ namespace CatShip.Game;
 
 /// <summary>
 /// What every room view shares: the set-up steps, its hotspots' tap registration, pickups, uses
-/// of the selected item and doorways. Each room gives its arrow code, hotspots and images.
+/// of the selected item and doorways. Each room gives its hotspots and images; its arrows
+/// follow from its row of the ship (<see cref="Ship"/>).
 /// </summary>
 public abstract class RoomController : GameViewController
 {
-    protected abstract string ArrowCode { get; }
-
     public override IEnumerator OnActiveLayout()
     {
         UserData.isDetail = false;
         TakeMap();
         var manager = Manager;
-        if (HasOverseasImages && !Initializer.IsJapanese)
-        {
-            atlasSprite = new AtlasSprite("Images/Overseas/Other2_Texture_Overseas");
-            SetImageOverseas();
-        }
-        manager.SetArrow(ArrowCode);
+        manager.SetRoomArrows();
         RegisterHotspots();
         if (RedrawsFromFlags) ChangeImagesByFlag();
         return AfterSetUp();
     }
 
-    protected virtual bool HasOverseasImages => false;
     protected virtual bool RedrawsFromFlags => true;
-
-    public virtual void SetImageOverseas() { }
 
     protected abstract void RegisterHotspots();
 

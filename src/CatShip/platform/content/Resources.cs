@@ -111,8 +111,30 @@ public sealed class Resources
         return Resolve(mirror) != null ? mirror : null;
     }
 
-    /// <summary>A sprite named "Sheet/Path/SpriteName": the sheet folder, then the file name.</summary>
-    public Sprite SpriteByReference(string reference, string? file)
+    /// <summary>
+    /// The game plays in English: a sprite with an English twin (a sprite of the same name in its
+    /// sheet's overseas mirror) is shown as that twin, wherever it is bound to a node (content,
+    /// animations, code) and wherever art is drawn ahead.
+    /// </summary>
+    public bool EnglishTwins { get; set; }
+
+    /// <summary>The sprite as the player sees it: its English twin when the game plays in English and it has one.</summary>
+    /// <param name="file">the content file that shows it, for a fault</param>
+    public Sprite Shown(Sprite sprite, string? file)
+    {
+        if (!EnglishTwins || OverseasMirror(sprite.SheetPath) is not { } mirror) return sprite;
+        var twins = LoadSheet(mirror);
+        return twins.Sprites.FirstOrDefault(s => string.Equals(s.Name, sprite.Name, StringComparison.OrdinalIgnoreCase))
+            ?? (twins.Unreadable.FirstOrDefault(u => string.Equals(u.Key, sprite.Name, StringComparison.OrdinalIgnoreCase)).Value is { } why
+                ? throw new ContentException(file, $"the English twin of '{sprite}': {why}")
+                : sprite);
+    }
+
+    /// <summary>A sprite named "Sheet/Path/SpriteName" (the sheet folder, then the file name), as the player sees it (<see cref="Shown"/>).</summary>
+    public Sprite SpriteByReference(string reference, string? file) => Shown(NamedSprite(reference, file), file);
+
+    /// <summary>The sprite a reference names, whatever the language.</summary>
+    public Sprite NamedSprite(string reference, string? file)
     {
         int slash = reference.LastIndexOf('/');
         if (slash <= 0) throw new ContentException(file, $"sprite '{reference}' must be written as Sheet/Path/SpriteName");

@@ -3,28 +3,19 @@ namespace CatShip.Platform;
 /// <summary>The sprites a screen or template shows when it opens, templates it contains included.</summary>
 public static class SpriteReferences
 {
-    /// <param name="overseas">the game plays in English: a sprite with an English twin (same name, the sheet's overseas mirror) is given as its twin</param>
+    /// <summary>Each as the player sees it (<see cref="Resources.Shown"/>: in English, its English twin if it has one).</summary>
     /// <param name="skip">nodes whose subtree is left out (a part of the screen its set-up will not show)</param>
-    public static IEnumerable<Sprite> Of(Resources resources, ContentFile file, bool overseas, Func<NodeDef, bool>? skip = null)
+    public static IEnumerable<Sprite> Of(Resources resources, ContentFile file, Func<NodeDef, bool>? skip = null)
     {
         var refs = new HashSet<string>(StringComparer.Ordinal);
         foreach (var node in file.Nodes) Collect(resources, node, refs, new HashSet<string>(), skip);
         var sprites = new List<Sprite>();
         foreach (var r in refs)
         {
-            Sprite sprite;
-            try { sprite = resources.SpriteByReference(r, file.File); }
-            catch (ContentException) { continue; }
-            sprites.Add(overseas ? Twin(resources, sprite) ?? sprite : sprite);
+            try { sprites.Add(resources.SpriteByReference(r, file.File)); }
+            catch (ContentException) { }
         }
         return sprites.DistinctBy(s => s.FilePath);
-    }
-
-    private static Sprite? Twin(Resources resources, Sprite sprite)
-    {
-        if (resources.OverseasMirror(sprite.SheetPath) is not { } mirror) return null;
-        try { return resources.LoadSheet(mirror).Sprites.FirstOrDefault(s => string.Equals(s.Name, sprite.Name, StringComparison.OrdinalIgnoreCase)); }
-        catch (ContentException) { return null; }
     }
 
     private static void Collect(Resources resources, NodeDef node, HashSet<string> refs, HashSet<string> templates, Func<NodeDef, bool>? skip)

@@ -1,0 +1,82 @@
+namespace CatShip.Game;
+
+/// <summary>A doorway hotspot of a room and the room it leads to.</summary>
+public readonly record struct Doorway(string Hotspot, int To);
+
+/// <summary>
+/// One room of the ship: where its arrows lead (an arrow is shown when it leads somewhere), its
+/// doorway hotspots and its close-ups. Its template is "Prefabs/Room{n}/Room{n}".
+/// </summary>
+public sealed record ShipRoom(int Number, int? Left = null, int? Right = null, int? Down = null)
+{
+    public Doorway[] Doorways { get; init; } = Array.Empty<Doorway>();
+    public string[] CloseUps { get; init; } = Array.Empty<string>();
+
+    public string Template => $"Prefabs/Room{Number}/Room{Number}";
+
+    public string CloseUpTemplate(string name) => $"Prefabs/Room{Number}/Detail_{name}";
+
+    /// <summary>The arrow code of the arrows this room shows.</summary>
+    public string Arrows => ArrowCodes.Of(Left != null, Right != null, Down != null);
+
+    /// <summary>Where Down leads outside a close-up: a room without a Down target rebuilds itself.</summary>
+    public int DownTarget => Down ?? Number;
+
+    /// <summary>Every room the arrows and doorways lead to: left, right, down, then the doorways.</summary>
+    public IEnumerable<int> Exits
+        => new[] { Left, Right, Down }.OfType<int>().Concat(Doorways.Select(d => d.To)).Distinct();
+}
+
+/// <summary>The ship's rooms: the arrows, the doorways, the range of room numbers and the rooms' content all follow from this table.</summary>
+public static class Ship
+{
+    public static readonly IReadOnlyList<ShipRoom> Rooms = new ShipRoom[]
+    {
+        new(1) { Doorways = new Doorway[] { new("FenceOpenCollider", 3) }, CloseUps = new[] { "Dishes" } },
+        new(2, Right: 3) { CloseUps = new[] { "Barrel" } },
+        new(3, Left: 2, Right: 4, Down: 1),
+        new(4, Left: 3) { Doorways = new Doorway[] { new("Door", 5), new("Stairs", 8) } },
+        new(5, Down: 4) { CloseUps = new[] { "Barrel", "WallCabinet" } },
+        new(6, Right: 7) { Doorways = new Doorway[] { new("Sundries", 10) }, CloseUps = new[] { "Mark", "Chest" } },
+        new(7, Left: 6, Right: 8) { Doorways = new Doorway[] { new("DoorClose", 9) }, CloseUps = new[] { "PillarMark" } },
+        new(8, Left: 7) { Doorways = new Doorway[] { new("Stairs", 4) }, CloseUps = new[] { "Lantern" } },
+        new(9, Down: 7) { CloseUps = new[] { "Box", "Photo", "Diary", "Table" } },
+        new(10, Right: 11) { Doorways = new Doorway[] { new("Stairs", 6) }, CloseUps = new[] { "Sign", "BoxMystery", "InTheBox" } },
+        new(11, Left: 10) { CloseUps = new[] { "SwitchBox" } },
+    };
+
+    public static int First => Rooms[0].Number;
+
+    public static int Last => Rooms[^1].Number;
+
+    public static bool Has(int number) => Rooms.Any(r => r.Number == number);
+
+    public static ShipRoom Room(int number)
+        => Rooms.FirstOrDefault(r => r.Number == number) ?? throw new ArgumentOutOfRangeException(nameof(number), number, "no such room on the ship");
+
+    /// <summary>Every room and close-up template of the ship.</summary>
+    public static IEnumerable<string> Templates
+        => Rooms.SelectMany(r => r.CloseUps.Select(r.CloseUpTemplate).Prepend(r.Template));
+}
+
+/// <summary>The arrow codes: which of the left, right and down arrows each shows.</summary>
+public static class ArrowCodes
+{
+    public const string None = "N";
+
+    private static readonly Dictionary<string, (bool Left, bool Right, bool Down)> Shown = new()
+    {
+        ["L"] = (true, false, false),
+        ["R"] = (false, true, false),
+        ["LR"] = (true, true, false),
+        ["BL"] = (true, false, true),
+        ["BR"] = (false, true, true),
+        ["A"] = (true, true, true),
+        ["B"] = (false, false, true),
+        [None] = (false, false, false),
+    };
+
+    public static bool TryGet(string code, out (bool Left, bool Right, bool Down) shown) => Shown.TryGetValue(code, out shown);
+
+    public static string Of(bool left, bool right, bool down) => Shown.First(c => c.Value == (left, right, down)).Key;
+}
