@@ -18,7 +18,7 @@ public sealed partial class GameManager : LayoutController
     public Node? detail;
     public Node? popup;
     public Node[] itemButton = Array.Empty<Node>();
-    public NodeMap GO = new();
+    public NodeMap GO = NodeMap.NotTaken;
     public ItemSetting? itemSetting;
     public ItemSettingBase? itemData;
     public TapTextSetting? tapTextSetting;
@@ -38,7 +38,7 @@ public sealed partial class GameManager : LayoutController
         UserData.SetFlag("GameStart");
         Sound.StopAllSound();
         Sound.PlayBGM("game", 1.0f);
-        GO = WalkCanvas("CanvasUI");
+        GO = CanvasNodes("CanvasUI");
         tapTM = GO["Text"].Text ?? throw new ContentException(Node.SourceFile, "'Text' has no text label");
         for (int slot = 1; slot <= maxItemCount; slot++)
         {

@@ -13,7 +13,7 @@ namespace CatShip.Hints;
 /// </summary>
 public sealed class HintManager : LayoutController
 {
-    public NodeMap GO = new();
+    public NodeMap GO = NodeMap.NotTaken;
     public AtlasSprite? atlasSprite;
     public AtlasSprite? overSeasAtlasSprite;
     public HintSettingBase? hintData;
@@ -27,7 +27,7 @@ public sealed class HintManager : LayoutController
 
     public override IEnumerator OnActiveLayout()
     {
-        GO = WalkCanvas("Canvas");
+        GO = CanvasNodes("Canvas");
         UserData.SetFlag("IsHint");
         AdController.watchMovie = false;   // a reward paid out before this screen opened is not for it
         atlasSprite = new AtlasSprite("Images/GameUI_Texture");

@@ -8,13 +8,13 @@ namespace CatShip.Screens;
 /// <summary>The clear screen: back to the title, a review, the maker's other apps, the series' next game.</summary>
 public sealed class ClearManager : LayoutController
 {
-    public NodeMap GO = new();
+    public NodeMap GO = NodeMap.NotTaken;
     public AtlasSprite? atlasSprite1;
     public AtlasSprite? atlasSprite2;
 
     public override IEnumerator OnActiveLayout()
     {
-        GO = WalkCanvas("CanvasClear");
+        GO = CanvasNodes("CanvasClear");
         if (!Initializer.IsJapanese)
         {
             atlasSprite1 = new AtlasSprite("Images/Overseas/Other1_Texture_OverSeas");

@@ -10,7 +10,7 @@ namespace CatShip.Screens;
 public sealed class MangaSceneManager : LayoutController
 {
     public const float SlideSeconds = 0.5f;
-    public NodeMap GO = new();
+    public NodeMap GO = NodeMap.NotTaken;
     public AtlasSprite? atlasSprite1;
     public AtlasSprite? atlasSprite2;
     public string status = "Opening";
@@ -25,7 +25,7 @@ public sealed class MangaSceneManager : LayoutController
 
     public override IEnumerator OnActiveLayout()
     {
-        GO = WalkCanvas("CanvasManga");
+        GO = CanvasNodes("CanvasManga");
         Sound.StopAllSound();
         Sound.PlayBGM("manga", 1);
         if (!Initializer.IsJapanese) SetImageOverseas();

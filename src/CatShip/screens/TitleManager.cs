@@ -8,16 +8,16 @@ namespace CatShip.Screens;
 /// <summary>The title screen: counts the visit, plays its music, swaps in the English art, starts or continues a game.</summary>
 public sealed class TitleManager : LayoutController
 {
-    public NodeMap frontGO = new();
-    public NodeMap backGO = new();
+    public NodeMap frontGO = NodeMap.NotTaken;
+    public NodeMap backGO = NodeMap.NotTaken;
     public AtlasSprite? atlasSprite1;
     public AtlasSprite? atlasSprite2;
     public Node? popup;
 
     public override IEnumerator OnActiveLayout()
     {
-        frontGO = WalkCanvas("CanvasFront");
-        backGO = WalkCanvas("CanvasBack");
+        frontGO = CanvasNodes("CanvasFront");
+        backGO = CanvasNodes("CanvasBack");
         UserData.SetInt("IsHint", 0);
         Engine.Store.SetInt("PausedCount", Engine.Store.GetInt("PausedCount") + 1);
         Sound.StopAllSound();

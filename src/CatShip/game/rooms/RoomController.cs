@@ -15,7 +15,7 @@ public abstract class RoomController : GameViewController
     public override IEnumerator OnActiveLayout()
     {
         UserData.isDetail = false;
-        TakeMap();
+        FindManager();
         var manager = Manager;
         if (HasOverseasImages && !Initializer.IsJapanese)
         {
@@ -45,7 +45,7 @@ public abstract class RoomController : GameViewController
 
     protected bool NotAnimating => !Manager.isAnimation;
 
-    protected void OnTap(string node, Action action) => ClickEvent.SetOnClickEvent(roomGO[node], action, false, 0);
+    protected void OnTap(string node, Action action) => ClickEvent.SetOnClickEvent(Nodes[node], action, false, 0);
 
     protected void Doorway(int room)
     {
@@ -71,9 +71,9 @@ public abstract class RoomController : GameViewController
         return true;
     }
 
-    protected static void Trigger(string node, string trigger)
+    protected void Trigger(string node, string trigger)
     {
-        var animator = roomGO[node].Animator ?? throw new ContentException(roomGO[node].SourceFile, $"'{node}' has no animation for the trigger '{trigger}'");
+        var animator = Nodes[node].Animator ?? throw new ContentException(Nodes[node].SourceFile, $"'{node}' has no animation for the trigger '{trigger}'");
         animator.SetTrigger(trigger);
     }
 }
