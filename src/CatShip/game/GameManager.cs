@@ -43,9 +43,8 @@ public sealed partial class GameManager : LayoutController
         for (int slot = 1; slot <= maxItemCount; slot++)
         {
             int s = slot;
-            var listener = itemButton[slot].GetBehaviour<TapListener>() ?? itemButton[slot].AddBehaviour<TapListener>();
-            itemButton[slot].HasHitArea = true;
-            listener.Clicked = () => OnClickItemBag(s);
+            // a slot takes every tap: select, then tap it again at once to look (no cut-scene: see OnClickItemBag)
+            ClickEvent.SetOnClickEvent(itemButton[slot], () => OnClickItemBag(s), TapGuards.None);
         }
         if (!UserData.GetFlag("TutorialFinish")) OpenPopupTutorial();
         FirstRoom();

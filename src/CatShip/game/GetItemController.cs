@@ -30,8 +30,8 @@ public sealed class GetItemController : PopupController
         itemName.Value = itemData.itemName;
         if (itemData.isSynthesis)
         {
-            item.HasHitArea = true;
-            (item.GetBehaviour<TapListener>() ?? item.AddBehaviour<TapListener>()).Clicked = ItemSynthesis;
+            // the picture takes every tap: the second part is chosen in the bag while the popup is open
+            ClickEvent.SetOnClickEvent(item, ItemSynthesis, TapGuards.None);
         }
         yield break;
     }

@@ -29,9 +29,9 @@ public sealed class MangaSceneManager : LayoutController
         Sound.StopAllSound();
         Sound.PlayBGM("manga", 1);
         if (!Initializer.IsJapanese) SetImageOverseas();
-        ClickEvent.SetOnClickEvent(GO["ButtonNext"], OnClickButtonNext, true, 0);
-        ClickEvent.SetOnClickEvent(GO["ButtonReturn"], OnClickButtonReturn, true, 0);
-        ClickEvent.SetOnClickEvent(GO["ButtonPrevious"], OpenPopupSynopsis, true, 0);
+        ClickEvent.SetOnClickEvent(GO["ButtonNext"], OnClickButtonNext, TapGuards.ChainTaps);
+        ClickEvent.SetOnClickEvent(GO["ButtonReturn"], OnClickButtonReturn, TapGuards.ChainTaps);
+        ClickEvent.SetOnClickEvent(GO["ButtonPrevious"], OpenPopupSynopsis, TapGuards.ChainTaps);
         status = ShowsEnding ? "Ending" : "Opening";
         bool opening = status == "Opening";
         GO["Opening"].SetActive(opening);

@@ -25,9 +25,9 @@ public sealed class DetailWallCabinetController : CodeLockController
             {
                 int button = n;
                 var node = Nodes["Button" + n];
-                ClickEvent.SetOnClickEvent(node, () => Press(button), true, 0);
-                ClickEvent.SetOnPressEvent(node, () => ShowHeldDown(button, true), true, 0);
-                ClickEvent.SetOnReleaseEvent(node, () => ShowHeldDown(button, false), true, 0);
+                ClickEvent.SetOnClickEvent(node, () => Press(button), TapGuards.ChainTaps);
+                ClickEvent.SetOnPressEvent(node, () => ShowHeldDown(button, true), TapGuards.ChainTaps);
+                ClickEvent.SetOnReleaseEvent(node, () => ShowHeldDown(button, false), TapGuards.ChainTaps);
             }
             Reset();
         }

@@ -43,9 +43,12 @@ public abstract class RoomController : GameViewController
         yield break;
     }
 
-    protected bool NotAnimating => !Manager.isAnimation;
-
-    protected void OnTap(string node, Action action) => ClickEvent.SetOnClickEvent(Nodes[node], action, false, 0);
+    /// <summary>
+    /// A hotspot's tap, behind every tap guard; during a cut-scene the tap is taken (its locks run)
+    /// and does nothing.
+    /// </summary>
+    protected void OnTap(string node, Action action)
+        => ClickEvent.SetOnClickEvent(Nodes[node], () => { if (!Manager.isAnimation) action(); });
 
     protected void Doorway(int room)
     {
