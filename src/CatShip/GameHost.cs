@@ -165,7 +165,6 @@ public static class GameHost
         UserData.ResetForNewProcess();
         BlackOutController.ResetForNewProcess();
         Sound.ResetForNewProcess();
-        ObjectController.ResetForNewProcess();
         Services.AdController.ResetForNewProcess();
     }
 }

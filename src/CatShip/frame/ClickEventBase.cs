@@ -5,8 +5,8 @@ namespace CatShip.Frame;
 
 /// <summary>
 /// A guarded tap receiver. Before it calls its actions it refuses the event during the 0.3 s
-/// after its node becomes active, during the 1 s after an accepted tap (unless chain taps are
-/// allowed), during the three frames after an accepted tap, and while the screen fades.
+/// after its node becomes active, during the 1 s after an accepted tap, during the three frames
+/// after an accepted tap, and while the screen fades: each of these as its <see cref="guards"/> say.
 /// </summary>
 public abstract class ClickEventBase : Behaviour, IPointerHandler
 {
@@ -19,7 +19,7 @@ public abstract class ClickEventBase : Behaviour, IPointerHandler
     private static readonly WaitForSeconds firstWait = new(0.3f);
 
     public Dictionary<int, Action> action = new();
-    public bool enableChainClick;
+    public TapGuards guards = TapGuards.All;
     public bool antiChainClick;
     public bool antiHighSpeedClick;
     public bool firstClickWait;
@@ -47,18 +47,28 @@ public abstract class ClickEventBase : Behaviour, IPointerHandler
 
     public void MainAction(object? eventData)
     {
-        if (firstClickWait) { DebugLog.Warning(FirstWaitWarning); return; }
-        if (antiChainClick) { DebugLog.Warning(ChainWarning); return; }
-        if (antiHighSpeedClick) { DebugLog.Warning(HighSpeedWarning); return; }
-        if (BlackOutController.isBlackOuting) { DebugLog.Warning(BlackOutWarning); return; }
-        if (!enableChainClick)
+        if (Refuses(TapGuards.FirstTapWait, firstClickWait, FirstWaitWarning)
+            || Refuses(TapGuards.RepeatLock, antiChainClick, ChainWarning)
+            || Refuses(TapGuards.FastTapLock, antiHighSpeedClick, HighSpeedWarning)
+            || Refuses(TapGuards.NotWhileFading, BlackOutController.isBlackOuting, BlackOutWarning)) return;
+        if (guards.HasFlag(TapGuards.RepeatLock))
         {
             antiChainClick = true;
             chainTask = StartTask(ChainLock(), "repeat tap lock");
         }
-        antiHighSpeedClick = true;
-        highSpeedTask = StartTask(HighSpeedLock(), "fast tap lock");
+        if (guards.HasFlag(TapGuards.FastTapLock))
+        {
+            antiHighSpeedClick = true;
+            highSpeedTask = StartTask(HighSpeedLock(), "fast tap lock");
+        }
         foreach (var call in new Dictionary<int, Action>(action).Values) call();
+    }
+
+    private bool Refuses(TapGuards guard, bool holds, string warning)
+    {
+        if (!holds || !guards.HasFlag(guard)) return false;
+        DebugLog.Warning(warning);
+        return true;
     }
 
     private IEnumerator FirstClickWait()

@@ -63,13 +63,10 @@ public class LayoutController : Behaviour
         });
     }
 
-    /// <summary>Walks a screen's canvas, found by name among the active nodes, into the shared map.</summary>
-    protected NodeMap WalkCanvas(string canvasName)
-    {
-        ObjectController.GetAllGameObject(Engine.FindActive(canvasName)
+    /// <summary>The nodes of a screen's canvas, found by name among the active nodes.</summary>
+    protected NodeMap CanvasNodes(string canvasName)
+        => new(Engine.FindActive(canvasName)
             ?? throw new ContentException(Node.SourceFile, $"{GetType().Name}: the screen has no active '{canvasName}'"));
-        return ObjectController.ObjectGO;
-    }
 
     public Node? Find(string target) => Node.Find(target);
 

@@ -3,21 +3,18 @@ using CatShip.Platform;
 namespace CatShip.Frame;
 
 /// <summary>
-/// What popups share: each class keeps the map of its own nodes (taken when it opens), sets its
-/// "Text" by language, and closes by destroying its node.
+/// What popups share: the map of the popup's own nodes, its "Text" set by language, and closing
+/// by destroying its node.
 /// </summary>
-public abstract class PopupController<TSelf> : LayoutController where TSelf : PopupController<TSelf>
+public abstract class PopupController : LayoutController
 {
-    public static NodeMap popupGO = new();
+    private NodeMap? nodes;
 
-    protected void TakeMap()
-    {
-        ObjectController.GetAllGameObject(Node);
-        popupGO = ObjectController.ObjectGO;
-    }
+    /// <summary>The popup's own nodes, looked up below its node.</summary>
+    protected NodeMap Nodes => nodes ??= new NodeMap(Node);
 
     protected TextLabel Label(string node)
-        => popupGO[node].Text ?? throw new ContentException(Node.SourceFile, $"'{node}' has no text label");
+        => Nodes[node].Text ?? throw new ContentException(Node.SourceFile, $"'{node}' has no text label");
 
     protected void SetText(string japanese, string english) => Label("Text").Value = Initializer.IsJapanese ? japanese : english;
 

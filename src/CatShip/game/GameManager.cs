@@ -18,7 +18,7 @@ public sealed partial class GameManager : LayoutController
     public Node? detail;
     public Node? popup;
     public Node[] itemButton = Array.Empty<Node>();
-    public NodeMap GO = new();
+    public NodeMap GO = NodeMap.NotTaken;
     public ItemSetting? itemSetting;
     public ItemSettingBase? itemData;
     public TapTextSetting? tapTextSetting;
@@ -38,14 +38,13 @@ public sealed partial class GameManager : LayoutController
         UserData.SetFlag("GameStart");
         Sound.StopAllSound();
         Sound.PlayBGM("game", 1.0f);
-        GO = WalkCanvas("CanvasUI");
+        GO = CanvasNodes("CanvasUI");
         tapTM = GO["Text"].Text ?? throw new ContentException(Node.SourceFile, "'Text' has no text label");
         for (int slot = 1; slot <= maxItemCount; slot++)
         {
             int s = slot;
-            var listener = itemButton[slot].GetBehaviour<TapListener>() ?? itemButton[slot].AddBehaviour<TapListener>();
-            itemButton[slot].HasHitArea = true;
-            listener.Clicked = () => OnClickItemBag(s);
+            // a slot takes every tap: select, then tap it again at once to look (no cut-scene: see OnClickItemBag)
+            ClickEvent.SetOnClickEvent(itemButton[slot], () => OnClickItemBag(s), TapGuards.None);
         }
         if (!UserData.GetFlag("TutorialFinish")) OpenPopupTutorial();
         FirstRoom();

@@ -4,33 +4,30 @@ using CatShip.Platform;
 namespace CatShip.Game;
 
 /// <summary>
-/// What room views and close-ups share: the shared name-to-node map, the game screen's controller,
+/// What room views and close-ups share: the map of the view's own nodes, the game screen's controller,
 /// an optional sheet for sprite swaps, showing and hiding nodes, and the pickup protocol.
 /// </summary>
 public abstract class GameViewController : LayoutController
 {
-    /// <summary>The shared name-to-node map, taken again at every set-up of a room or close-up.</summary>
-    public static NodeMap roomGO = new();
+    private NodeMap? nodes;
     public GameManager? gameManager;
     public AtlasSprite? atlasSprite;
 
     protected GameManager Manager => gameManager ?? throw new ContentException(Node.SourceFile, $"{GetType().Name} has not been set up");
 
-    /// <summary>Walks the view's own nodes into the map and finds the game screen.</summary>
-    protected void TakeMap()
-    {
-        ObjectController.GetAllGameObject(Node);
-        roomGO = ObjectController.ObjectGO;
-        gameManager = GameManager.Find();
-    }
+    /// <summary>The view's own nodes, looked up below its node.</summary>
+    protected NodeMap Nodes => nodes ??= new NodeMap(Node);
 
-    protected static void ShowNode(string node, bool active = true) => roomGO[node].SetActive(active);
+    /// <summary>Finds the game screen.</summary>
+    protected void FindManager() => gameManager = GameManager.Find();
 
-    protected static void HideNode(string node) => roomGO[node].SetActive(false);
+    protected void ShowNode(string node, bool active = true) => Nodes[node].SetActive(active);
+
+    protected void HideNode(string node) => Nodes[node].SetActive(false);
 
     protected void SetSprite(string node, string sprite)
     {
-        (atlasSprite ?? throw new ContentException(Node.SourceFile, $"{GetType().Name} has no sprite sheet")).Apply(roomGO[node], sprite);
+        (atlasSprite ?? throw new ContentException(Node.SourceFile, $"{GetType().Name} has no sprite sheet")).Apply(Nodes[node], sprite);
     }
 
     /// <summary>The pickup protocol: a full bag refuses; else the item, its flag, its remark (the flag's own

@@ -6,7 +6,7 @@ using CatShip.Platform;
 namespace CatShip.Game;
 
 /// <summary>The item popup: the item's large picture and name; two parts combine here into a third.</summary>
-public sealed class GetItemController : PopupController<GetItemController>
+public sealed class GetItemController : PopupController
 {
     public GameManager? gameManager;
     public ItemSettingBase? itemData;
@@ -16,11 +16,10 @@ public sealed class GetItemController : PopupController<GetItemController>
 
     public override IEnumerator OnActiveLayout()
     {
-        TakeMap();
         gameManager = GameManager.Find();
         itemSetting = Engine.FindAny("ItemSetting")?.GetBehaviour<ItemSetting>()
             ?? throw new ContentException(Node.SourceFile, "no node 'ItemSetting' with the item table");
-        var item = popupGO["Item"];
+        var item = Nodes["Item"];
         itemImage = item.Sprite ??= new SpriteRenderer();
         itemName = Label("ItemName");
 
@@ -31,8 +30,8 @@ public sealed class GetItemController : PopupController<GetItemController>
         itemName.Value = itemData.itemName;
         if (itemData.isSynthesis)
         {
-            item.HasHitArea = true;
-            (item.GetBehaviour<TapListener>() ?? item.AddBehaviour<TapListener>()).Clicked = ItemSynthesis;
+            // the picture takes every tap: the second part is chosen in the bag while the popup is open
+            ClickEvent.SetOnClickEvent(item, ItemSynthesis, TapGuards.None);
         }
         yield break;
     }

@@ -4,14 +4,13 @@ using CatShip.Frame;
 namespace CatShip.Game;
 
 /// <summary>The bag-full popup.</summary>
-public sealed class ItemMaxController : PopupController<ItemMaxController>
+public sealed class ItemMaxController : PopupController
 {
     public const string JapaneseText = "アイテムがいっぱいで\n入手できません";
     public const string EnglishText = "Items are full and can not be obtained";
 
     public override IEnumerator OnActiveLayout()
     {
-        TakeMap();
         SetText(JapaneseText, EnglishText);
         yield break;
     }

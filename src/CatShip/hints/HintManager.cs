@@ -13,7 +13,7 @@ namespace CatShip.Hints;
 /// </summary>
 public sealed class HintManager : LayoutController
 {
-    public NodeMap GO = new();
+    public NodeMap GO = NodeMap.NotTaken;
     public AtlasSprite? atlasSprite;
     public HintSettingBase? hintData;
     public HintSetting? hintSetting;
@@ -26,7 +26,8 @@ public sealed class HintManager : LayoutController
 
     public override IEnumerator OnActiveLayout()
     {
-        GO = WalkCanvas("Canvas");
+        GO = CanvasNodes("Canvas");
+        WireButtons();
         UserData.SetFlag("IsHint");
         AdController.watchMovie = false;   // a reward paid out before this screen opened is not for it
         atlasSprite = new AtlasSprite("Images/GameUI_Texture");
@@ -109,15 +110,13 @@ public sealed class HintManager : LayoutController
                 atlasSprite!.Apply(image, "HintListBaseAfter");
             }
             int topic = number;
-            label.HasHitArea = true;
-            label.AddBehaviour<TapListener>().Clicked = () => OnClickList(topic);
+            ClickEvent.SetOnClickEvent(label, () => OnClickList(topic), PageButtonGuards);
             i++;
         }
     }
 
     public void OnClickList(int listNumber)
     {
-        if (!Ready) return;
         Sound.PlaySE("pyoko", 1);
         showHintNumber = listNumber;
         if (UserData.GetFlag("HintOpen_" + listNumber)) ShowHintFirst();
@@ -155,19 +154,33 @@ public sealed class HintManager : LayoutController
 
     private static void Pyoko() => Sound.PlaySE("pyoko", 1);
 
-    // The screen's buttons are plain ones. A tap before the set-up has taken the canvas and the
-    // page, or while the screen fades (in, or out after Back), does nothing, as a guarded tap would.
-    private bool Ready => IsSetUp && !BlackOutController.isBlackOuting;
+    /// <summary>
+    /// The page buttons take taps from the set-up on, one after another at once, but none while the
+    /// screen fades (in, or out after Back).
+    /// </summary>
+    private void WireButtons()
+    {
+        foreach (var (node, action) in new (string, Action)[]
+        {
+            ("ButtonLeft", OnClickButtonLeft), ("ButtonRight", OnClickButtonRight),
+            ("ButtonBackListFirst", OnClickHintList), ("ButtonHintLast", OnClickHintLast),
+            ("ButtonBackList", OnClickHintList), ("ButtonBackFirst", OnClickHintFirst),
+            ("ButtonBack", OnClickButtonBack),
+        })
+            ClickEvent.SetOnClickEvent(GO[node], action, PageButtonGuards);
+    }
 
-    public void OnClickHintList() { if (!Ready) return; Pyoko(); ShowHintList(); }
+    private const TapGuards PageButtonGuards = TapGuards.NotWhileFading;
 
-    public void OnClickHintFirst() { if (!Ready) return; Pyoko(); ShowHintFirst(); }
+    public void OnClickHintList() { Pyoko(); ShowHintList(); }
 
-    public void OnClickHintLast() { if (!Ready) return; Pyoko(); ShowHintLast(); }
+    public void OnClickHintFirst() { Pyoko(); ShowHintFirst(); }
 
-    public void OnClickButtonLeft() { if (!Ready) return; Pyoko(); page -= 1; SetArrowButton(); }
+    public void OnClickHintLast() { Pyoko(); ShowHintLast(); }
 
-    public void OnClickButtonRight() { if (!Ready) return; Pyoko(); page += 1; SetArrowButton(); }
+    public void OnClickButtonLeft() { Pyoko(); page -= 1; SetArrowButton(); }
 
-    public void OnClickButtonBack() { if (!Ready) return; Pyoko(); ChangeScene("GameScene"); }
+    public void OnClickButtonRight() { Pyoko(); page += 1; SetArrowButton(); }
+
+    public void OnClickButtonBack() { Pyoko(); ChangeScene("GameScene"); }
 }

@@ -6,14 +6,13 @@ using CatShip.Services;
 namespace CatShip.Hints;
 
 /// <summary>The offer to watch a video for a hint.</summary>
-public sealed class ShowMovieController : PopupController<ShowMovieController>
+public sealed class ShowMovieController : PopupController
 {
     public const string JapaneseText = "動画を視聴して\nヒントを見ますか？";
     public const string EnglishText = "Read the video and read the tips";
 
     public override IEnumerator OnActiveLayout()
     {
-        TakeMap();
         SetText(JapaneseText, EnglishText);
         yield break;
     }

@@ -8,11 +8,11 @@ namespace CatShip.Screens;
 /// <summary>The clear screen: back to the title, a review, the maker's other apps, the series' next game.</summary>
 public sealed class ClearManager : LayoutController
 {
-    public NodeMap GO = new();
+    public NodeMap GO = NodeMap.NotTaken;
 
     public override IEnumerator OnActiveLayout()
     {
-        GO = WalkCanvas("CanvasClear");
+        GO = CanvasNodes("CanvasClear");
         AdController.HideAdXBottomBanner();
         if (Initializer.IsJapanese)
         {

@@ -4,14 +4,13 @@ using CatShip.Frame;
 namespace CatShip.Screens;
 
 /// <summary>Asks before a new game erases the saved one.</summary>
-public sealed class ContinueController : PopupController<ContinueController>
+public sealed class ContinueController : PopupController
 {
     public const string JapaneseText = "途中までの保存データがあります。\n最初から始める場合保存データは\n削除されます。\nよろしいですか？";
     public const string EnglishText = "May I erase the data in the middle of the game?";
 
     public override IEnumerator OnActiveLayout()
     {
-        TakeMap();
         SetText(JapaneseText, EnglishText);
         yield break;
     }

@@ -8,11 +8,11 @@ namespace CatShip.Screens;
 /// <summary>The game-over screen: continue in the room where the game was lost, or share.</summary>
 public sealed class GameOverManager : LayoutController
 {
-    public NodeMap GO = new();
+    public NodeMap GO = NodeMap.NotTaken;
 
     public override IEnumerator OnActiveLayout()
     {
-        GO = WalkCanvas("CanvasClear");
+        GO = CanvasNodes("CanvasClear");
         UserData.SetInt("PausedCount", UserData.GetInt("PausedCount") - 1);
         AdController.HideAdXBottomBanner();
         yield break;

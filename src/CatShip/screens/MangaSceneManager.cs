@@ -10,7 +10,7 @@ namespace CatShip.Screens;
 public sealed class MangaSceneManager : LayoutController
 {
     public const float SlideSeconds = 0.5f;
-    public NodeMap GO = new();
+    public NodeMap GO = NodeMap.NotTaken;
     public string status = "Opening";
     public float moveDistance = -1000.0f;
     public Node? moveTF;
@@ -23,12 +23,12 @@ public sealed class MangaSceneManager : LayoutController
 
     public override IEnumerator OnActiveLayout()
     {
-        GO = WalkCanvas("CanvasManga");
+        GO = CanvasNodes("CanvasManga");
         Sound.StopAllSound();
         Sound.PlayBGM("manga", 1);
-        ClickEvent.SetOnClickEvent(GO["ButtonNext"], OnClickButtonNext, true, 0);
-        ClickEvent.SetOnClickEvent(GO["ButtonReturn"], OnClickButtonReturn, true, 0);
-        ClickEvent.SetOnClickEvent(GO["ButtonPrevious"], OpenPopupSynopsis, true, 0);
+        ClickEvent.SetOnClickEvent(GO["ButtonNext"], OnClickButtonNext, TapGuards.ChainTaps);
+        ClickEvent.SetOnClickEvent(GO["ButtonReturn"], OnClickButtonReturn, TapGuards.ChainTaps);
+        ClickEvent.SetOnClickEvent(GO["ButtonPrevious"], OpenPopupSynopsis, TapGuards.ChainTaps);
         status = ShowsEnding ? "Ending" : "Opening";
         bool opening = status == "Opening";
         GO["Opening"].SetActive(opening);

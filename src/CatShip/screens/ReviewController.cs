@@ -6,14 +6,13 @@ using CatShip.Services;
 namespace CatShip.Screens;
 
 /// <summary>Asks for a rating in the store, or not to be asked again.</summary>
-public sealed class ReviewController : PopupController<ReviewController>
+public sealed class ReviewController : PopupController
 {
     public const string JapaneseText = "今後も楽しいアプリを\n提供していく為、\nアプリの評価をお願いします";
     public const string EnglishText = "Please give me a rating";
 
     public override IEnumerator OnActiveLayout()
     {
-        TakeMap();
         SetText(JapaneseText, EnglishText);
         yield break;
     }

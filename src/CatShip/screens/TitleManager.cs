@@ -8,14 +8,14 @@ namespace CatShip.Screens;
 /// <summary>The title screen: counts the visit, plays its music, starts or continues a game.</summary>
 public sealed class TitleManager : LayoutController
 {
-    public NodeMap frontGO = new();
-    public NodeMap backGO = new();
+    public NodeMap frontGO = NodeMap.NotTaken;
+    public NodeMap backGO = NodeMap.NotTaken;
     public Node? popup;
 
     public override IEnumerator OnActiveLayout()
     {
-        frontGO = WalkCanvas("CanvasFront");
-        backGO = WalkCanvas("CanvasBack");
+        frontGO = CanvasNodes("CanvasFront");
+        backGO = CanvasNodes("CanvasBack");
         UserData.SetInt("IsHint", 0);
         Engine.Store.SetInt("PausedCount", Engine.Store.GetInt("PausedCount") + 1);
         Sound.StopAllSound();

@@ -22,10 +22,10 @@ public sealed class ClickEventTests : IDisposable
     private static string Warn(string w) => "[warn] " + w;
 
     /// <summary>Taps node A at the given frame offsets after registration; returns the accepted count and the log.</summary>
-    private (int Accepted, IReadOnlyList<string> Log) TapAt(bool chain, params int[] frameOffsets)
+    private (int Accepted, IReadOnlyList<string> Log) TapAt(TapGuards guards, params int[] frameOffsets)
     {
         int accepted = 0;
-        ClickEvent.SetOnClickEvent(a, () => accepted++, chain);
+        ClickEvent.SetOnClickEvent(a, () => accepted++, guards);
         TestGame.ClearLog();
         int frame = 0;
         foreach (var offset in frameOffsets)
@@ -37,25 +37,27 @@ public sealed class ClickEventTests : IDisposable
         return (accepted, TestGame.Log);
     }
 
-    public static TheoryData<string, bool, int[], int, string[]> Guards => new()
+    public static TheoryData<string, TapGuards, int[], int, string[]> Guards => new()
     {
-        // name, chain taps allowed, frames after registration of each tap, accepted taps, warnings
-        { "within 0.3 s of being attached", false, new[] { 10 }, 0, new[] { ClickEventBase.FirstWaitWarning } },
-        { "just after the first wait", false, new[] { 19 }, 1, Array.Empty<string>() },
-        { "again 0.5 s later", false, new[] { 30, 60 }, 1, new[] { ClickEventBase.ChainWarning } },
-        { "again just after 1 s", false, new[] { 30, 91 }, 2, Array.Empty<string>() },
-        { "chain taps 0.5 s apart", true, new[] { 30, 60 }, 2, Array.Empty<string>() },
-        { "chain taps one frame apart", true, new[] { 30, 31 }, 1, new[] { ClickEventBase.HighSpeedWarning } },
-        { "chain taps three frames apart", true, new[] { 30, 33 }, 1, new[] { ClickEventBase.HighSpeedWarning } },
-        { "chain taps four frames apart", true, new[] { 30, 34 }, 2, Array.Empty<string>() },
-        { "chain taps five frames apart", true, new[] { 30, 35 }, 2, Array.Empty<string>() },
+        // name, guards, frames after registration of each tap, accepted taps, warnings
+        { "within 0.3 s of being attached", TapGuards.All, new[] { 10 }, 0, new[] { ClickEventBase.FirstWaitWarning } },
+        { "just after the first wait", TapGuards.All, new[] { 19 }, 1, Array.Empty<string>() },
+        { "again 0.5 s later", TapGuards.All, new[] { 30, 60 }, 1, new[] { ClickEventBase.ChainWarning } },
+        { "again just after 1 s", TapGuards.All, new[] { 30, 91 }, 2, Array.Empty<string>() },
+        { "chain taps 0.5 s apart", TapGuards.ChainTaps, new[] { 30, 60 }, 2, Array.Empty<string>() },
+        { "chain taps one frame apart", TapGuards.ChainTaps, new[] { 30, 31 }, 1, new[] { ClickEventBase.HighSpeedWarning } },
+        { "chain taps three frames apart", TapGuards.ChainTaps, new[] { 30, 33 }, 1, new[] { ClickEventBase.HighSpeedWarning } },
+        { "chain taps four frames apart", TapGuards.ChainTaps, new[] { 30, 34 }, 2, Array.Empty<string>() },
+        { "chain taps five frames apart", TapGuards.ChainTaps, new[] { 30, 35 }, 2, Array.Empty<string>() },
+        { "unguarded: at once, and every frame after", TapGuards.None, new[] { 1, 2, 3 }, 3, Array.Empty<string>() },
+        { "the repeat lock alone: at once, then not one frame later", TapGuards.RepeatLock, new[] { 1, 2 }, 1, new[] { ClickEventBase.ChainWarning } },
     };
 
     [Theory]
     [MemberData(nameof(Guards))]
-    public void TapGuardsRefuseWithTheirWarning(string name, bool chain, int[] taps, int accepted, string[] warnings)
+    public void TapGuardsRefuseWithTheirWarning(string name, TapGuards guards, int[] taps, int accepted, string[] warnings)
     {
-        var result = TapAt(chain, taps);
+        var result = TapAt(guards, taps);
         Assert.True(accepted == result.Accepted, $"{name}: accepted {result.Accepted}");
         Assert.Equal(warnings.Select(Warn), result.Log);
     }
@@ -118,7 +120,7 @@ public sealed class ClickEventTests : IDisposable
         ClickEvent.SetOnClickEvent(a, () =>
         {
             calls.Add("first");
-            ClickEvent.SetOnClickEvent(a, () => calls.Add("second"), enableChainClick: true);
+            ClickEvent.SetOnClickEvent(a, () => calls.Add("second"), TapGuards.ChainTaps);
         });
         game.Seconds(0.5);
         game.Tap("A");
@@ -148,11 +150,11 @@ public sealed class ClickEventTests : IDisposable
     public void EachReceiverKindAnswersItsOwnPointerEvent()
     {
         var seen = new List<string>();
-        ClickEvent.SetOnPressEvent(a, () => seen.Add("press"), true);
-        ClickEvent.SetOnReleaseEvent(a, () => seen.Add("release"), true);
-        ClickEvent.SetOnClickEvent(a, () => seen.Add("click"), true);
-        ClickEvent.SetOnEnterEvent(a, () => seen.Add("enter"), true);
-        ClickEvent.SetOnExitEvent(a, () => seen.Add("exit"), true);
+        ClickEvent.SetOnPressEvent(a, () => seen.Add("press"), TapGuards.ChainTaps);
+        ClickEvent.SetOnReleaseEvent(a, () => seen.Add("release"), TapGuards.ChainTaps);
+        ClickEvent.SetOnClickEvent(a, () => seen.Add("click"), TapGuards.ChainTaps);
+        ClickEvent.SetOnEnterEvent(a, () => seen.Add("enter"), TapGuards.ChainTaps);
+        ClickEvent.SetOnExitEvent(a, () => seen.Add("exit"), TapGuards.ChainTaps);
         game.Seconds(0.5);
         var input = game.Engine.Input;
         input.Enqueue(new PointerEvent(PointerEventKind.Move, a.WorldPosition));

@@ -94,7 +94,7 @@ public sealed class FadeTests : IDisposable
         keeper.Size = new System.Numerics.Vector2(200, 200);
         game.Engine.KeepAcrossScenes(keeper);
         int taps = 0;
-        ClickEvent.SetOnClickEvent(keeper, () => taps++, enableChainClick: true);
+        ClickEvent.SetOnClickEvent(keeper, () => taps++, TapGuards.ChainTaps);
         game.Seconds(0.5);
 
         game.InFrame(() => LayoutController.ChangeScene("OtherScene"));

@@ -18,14 +18,18 @@ public sealed class ScreenFrameworkTests : IDisposable
                         children:
                           - name: Shared
                   - name: OnlyInA
+                  - name: Nested
+                    behaviours: [ProbeController]
+                    children:
+                      - name: InNested
             """)
         .Write("Prefabs/Other.yaml", """
             nodes:
               - name: RootB
                 children:
                   - name: Shared
+                  - name: OnlyInA
             """)
-        .Write("Prefabs/Empty.yaml", "nodes:\n  - name: Lonely\n")
         .Write("Prefabs/Popup.yaml", "nodes:\n  - name: Popup\n    behaviours: [ProbeController]\n")
         .Sprite("Images/Sheet", "Apple").Sprite("Images/Sheet", "Pear")
         .Sprite("Images/Twice", "Apple").Sprite("Images/Twice", "Apple.old");
@@ -33,29 +37,40 @@ public sealed class ScreenFrameworkTests : IDisposable
     public void Dispose() => assets.Dispose();
 
     [Fact]
-    public void TheWalkRecordsDescendantsDepthFirstLaterNamesWinAndGoneNodesReadAsGone()
+    public void EachViewLooksNamesUpInItsOwnNodesOnly()
     {
         var game = TestGame.Boot(assets.Root, "TestScene");
         var a = game.Engine.Instantiate("Prefabs/Tree");
-        ObjectController.GetAllGameObject(a);
-        var map = ObjectController.ObjectGO;
-        Assert.Same(a.Find("Shared/Deep/Shared"), map["Shared"]);
-        Assert.Same(a.Find("Shared/Deep"), map["Deep"]);
-        Assert.False(map.ContainsKey("Root"));
-
         var b = game.Engine.Instantiate("Prefabs/Other");
-        ObjectController.GetAllGameObject(b);
-        Assert.Same(b.Find("Shared"), map["Shared"]);
-        Assert.Same(a.Find("OnlyInA"), map["OnlyInA"]);
-        game.Engine.Destroy(a);
-        Assert.True(map.IsGone("OnlyInA"));
-        Assert.Throws<ContentException>(() => map["OnlyInA"]);
-        Assert.Throws<ContentException>(() => map["NeverRecorded"]);
+        var mapA = new NodeMap(a);
+        var mapB = new NodeMap(b);
+        var nested = a.Find("Nested")!;
 
-        int before = map.Count;
-        ObjectController.GetAllGameObject(game.Engine.Instantiate("Prefabs/Empty"));
-        Assert.Equal(before, map.Count);
-        Assert.False(map.ContainsKey("Lonely"));
+        // one name in two views: each view keeps its own, whichever was asked last
+        Assert.Same(b.Find("OnlyInA"), mapB["OnlyInA"]);
+        Assert.Same(a.Find("OnlyInA"), mapA["OnlyInA"]);
+        Assert.Same(b.Find("OnlyInA"), mapB["OnlyInA"]);
+        Assert.Same(a.Find("Shared/Deep"), mapA["Deep"]);   // inactive nodes count
+
+        // a view held inside another keeps its nodes to itself; the root is not its own node
+        Assert.False(mapA.Has("InNested"));
+        Assert.Same(nested.Find("InNested"), new NodeMap(nested)["InNested"]);
+        Assert.False(mapA.Has("Root"));
+
+        // a name two nodes of the view share is asked for by its path
+        var shared = Assert.Throws<ContentException>(() => mapA["Shared"]);
+        Assert.Equal(a.SourceFile, shared.File);
+        Assert.Contains("'Shared'", shared.Message);
+        Assert.Same(a.Find("Shared/Deep/Shared"), mapA["Deep/Shared"]);
+
+        // a node gone or never there is the content's fault, with the view's file and the name
+        game.Engine.Destroy(a.Find("OnlyInA")!);
+        Assert.False(mapA.Has("OnlyInA"));
+        var gone = Assert.Throws<ContentException>(() => mapA["OnlyInA"]);
+        Assert.Equal(a.SourceFile, gone.File);
+        Assert.Contains("'OnlyInA'", gone.Message);
+        Assert.Contains("'NeverThere'", Assert.Throws<ContentException>(() => mapB["NeverThere"]).Message);
+        Assert.Throws<ContentException>(() => NodeMap.NotTaken["OnlyInA"]);
     }
 
     [Fact]

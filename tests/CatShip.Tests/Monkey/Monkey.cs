@@ -398,7 +398,7 @@ public sealed class Monkey
     }
 
     /// <summary>The remark box is up (false before the screen's set-up has found it).</summary>
-    private static bool RemarkShown(GameManager m) => m.GO.ContainsKey("TextArea") && !m.GO.IsGone("TextArea") && m.GO["TextArea"].ActiveSelf;
+    private static bool RemarkShown(GameManager m) => m.GO.Has("TextArea") && m.GO["TextArea"].ActiveSelf;
 
     private static GameManager? Manager() => Engine.Current!.FindAny("GameManager")?.GetBehaviour<GameManager>();
 

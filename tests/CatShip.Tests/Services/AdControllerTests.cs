@@ -109,7 +109,7 @@ public sealed class AdControllerTests : IDisposable
     public void AnOpenAdvertSwallowsTapsMeantForTheGame()
     {
         int taps = 0;
-        ClickEvent.SetOnClickEvent(game.Node("A"), () => taps++, enableChainClick: true);
+        ClickEvent.SetOnClickEvent(game.Node("A"), () => taps++, TapGuards.ChainTaps);
         game.Seconds(0.5);
         AdController.ShowCompanyAd();
         game.Tap("A");

@@ -16,7 +16,7 @@ public abstract class DetailController : GameViewController
     public override IEnumerator OnActiveLayout()
     {
         UserData.isDetail = true;
-        TakeMap();
+        FindManager();
         if (SheetPath != null) atlasSprite = new AtlasSprite(SheetPath);
         Manager.SetArrow("");
         OnTap("ButtonBatsu", () => Manager.HideDetail());
@@ -27,6 +27,6 @@ public abstract class DetailController : GameViewController
     /// <summary>Registers the close-up's own taps and brings it to its starting state.</summary>
     protected abstract void SetUp();
 
-    protected static void OnTap(string node, Action action, bool chain = false)
-        => ClickEvent.SetOnClickEvent(roomGO[node], action, chain, 0);
+    protected void OnTap(string node, Action action, TapGuards guards = TapGuards.All)
+        => ClickEvent.SetOnClickEvent(Nodes[node], action, guards);
 }

@@ -13,7 +13,7 @@ public sealed class DetailDiaryController : DetailController
         Manager.SetArrow("");
         page = 1;
         SetImage();
-        OnTap("ButtonRight", MovePage, chain: true);
+        OnTap("ButtonRight", MovePage, TapGuards.ChainTaps);
         OnTap("DiaryPhoto", GetItemPhoto);
         ChangeImagesByFlag();
     }

@@ -41,16 +41,16 @@ public sealed class DetailTableController : DetailController
         ShowNode("CatAnimation");
         // The scene covers the close button until it ends: closing it half way would leave the music off.
         CoverCloseButton(true);
-        breadAnimSR = roomGO["BreadAnim"].Sprite;
-        breadTextSR = roomGO["BreadAnimText"].Sprite;
-        Tween.Alpha(roomGO["BreadAnim"], 1f, FadeSeconds);
-        Tween.Alpha(roomGO["BreadAnimText"], 1f, FadeSeconds);
+        breadAnimSR = Nodes["BreadAnim"].Sprite;
+        breadTextSR = Nodes["BreadAnimText"].Sprite;
+        Tween.Alpha(Nodes["BreadAnim"], 1f, FadeSeconds);
+        Tween.Alpha(Nodes["BreadAnimText"], 1f, FadeSeconds);
     }
 
     public void OnClickBreadAnim()
     {
-        Tween.Alpha(roomGO["BreadAnim"], 0f, FadeSeconds);
-        Tween.Alpha(roomGO["BreadAnimText"], 0f, FadeSeconds);
+        Tween.Alpha(Nodes["BreadAnim"], 0f, FadeSeconds);
+        Tween.Alpha(Nodes["BreadAnimText"], 0f, FadeSeconds);
         ChangeImagesByFlag();
         Invoke(nameof(FadeAfter), RestoreDelay);
     }
@@ -63,7 +63,7 @@ public sealed class DetailTableController : DetailController
         Sound.PlayBGM("game", 1.0f);
     }
 
-    private static void CoverCloseButton(bool covered) => roomGO["ButtonBatsu"].SetActive(!covered);
+    private void CoverCloseButton(bool covered) => Nodes["ButtonBatsu"].SetActive(!covered);
 
     public void GetItemBread() => Pickup(5, "GetItemBread", ChangeImagesByFlag);
 }

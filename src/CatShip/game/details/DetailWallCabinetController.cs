@@ -24,10 +24,10 @@ public sealed class DetailWallCabinetController : CodeLockController
             for (int n = 1; n <= 2; n++)
             {
                 int button = n;
-                var node = roomGO["Button" + n];
-                ClickEvent.SetOnClickEvent(node, () => Press(button), true, 0);
-                ClickEvent.SetOnPressEvent(node, () => ShowHeldDown(button, true), true, 0);
-                ClickEvent.SetOnReleaseEvent(node, () => ShowHeldDown(button, false), true, 0);
+                var node = Nodes["Button" + n];
+                ClickEvent.SetOnClickEvent(node, () => Press(button), TapGuards.ChainTaps);
+                ClickEvent.SetOnPressEvent(node, () => ShowHeldDown(button, true), TapGuards.ChainTaps);
+                ClickEvent.SetOnReleaseEvent(node, () => ShowHeldDown(button, false), TapGuards.ChainTaps);
             }
             Reset();
         }

@@ -31,15 +31,15 @@ public sealed class DetailWaterBarrelController : DetailController
         if (UserData.GetFlag("GetItemPhoto2")) HideNode("PhotoBase");
     }
 
-    private static void Opaque(string node) => SpriteOf(node).Color = Rgba.White;
+    private void Opaque(string node) => SpriteOf(node).Color = Rgba.White;
 
-    private static SpriteRenderer SpriteOf(string node)
-        => roomGO[node].Sprite ?? throw new ContentException(roomGO[node].SourceFile, $"'{node}' has no sprite to fade");
+    private SpriteRenderer SpriteOf(string node)
+        => Nodes[node].Sprite ?? throw new ContentException(Nodes[node].SourceFile, $"'{node}' has no sprite to fade");
 
     private void OnClickSurface()
     {
-        if (roomGO["Map"].ActiveSelf) GetItemMap2();
-        else if (roomGO["PhotoBase"].ActiveSelf) GetItemPhoto2();
+        if (Nodes["Map"].ActiveSelf) GetItemMap2();
+        else if (Nodes["PhotoBase"].ActiveSelf) GetItemPhoto2();
         else if (UserData.selectedItem == 8) UseItemMap();
         else if (UserData.selectedItem == 11) UseItemPhoto1();
         else Manager.ShowTapText("OnClickBarrel");
@@ -69,15 +69,15 @@ public sealed class DetailWaterBarrelController : DetailController
 
     public void ArrowFade()
     {
-        Tween.Alpha(roomGO["Arrow"], 1f, FadeSeconds);
+        Tween.Alpha(Nodes["Arrow"], 1f, FadeSeconds);
         UserData.SetFlag("MapFade");
         Invoke(nameof(ChangeImagesByFlag), FadeSeconds);
     }
 
     public void PhotoFade()
     {
-        Tween.Alpha(roomGO["Photo1"], 0f, FadeSeconds);
-        Tween.Alpha(roomGO["Photo2"], 1f, FadeSeconds);
+        Tween.Alpha(Nodes["Photo1"], 0f, FadeSeconds);
+        Tween.Alpha(Nodes["Photo2"], 1f, FadeSeconds);
         UserData.SetFlag("PhotoFade");
         Invoke(nameof(ChangeImagesByFlag), FadeSeconds);
     }

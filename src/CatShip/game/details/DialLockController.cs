@@ -28,7 +28,7 @@ public sealed class DialLockController : CodeLockController
         for (int i = 0; i < positions.Length; i++)
         {
             int dial = i;
-            OnTap(Design.Button + (dial + 1), () => Turn(dial), chain: true);
+            OnTap(Design.Button + (dial + 1), () => Turn(dial), TapGuards.ChainTaps);
         }
         OnTap("ButtonOk", OnClickOk);
         if (Design.Lid is { } lid) OnTap(lid.Item, () => Pickup(lid.ItemNumber, lid.TakenFlag, ShowLid));

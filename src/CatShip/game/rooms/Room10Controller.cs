@@ -7,14 +7,11 @@ public sealed class Room10Controller : RoomController
 {
     protected override void RegisterHotspots()
     {
-        OnTap("Stairs", () => { if (NotAnimating) Doorway(6); });
-        OnTap("Sign", () => { if (NotAnimating) Manager.ShowDetail("Sign"); });
-        OnTap("Box", () =>
-        {
-            if (NotAnimating) Manager.ShowDetail(UserData.GetFlag("R10BoxQuestClear") ? "InTheBox" : "BoxMystery");
-        });
-        OnTap("Bird1", () => { if (NotAnimating) UseItemBread(); });
-        OnTap("WhiteCatBack", () => { if (NotAnimating) Manager.ShowTapText("OnClickWhiteCatR10"); });
+        OnTap("Stairs", () => Doorway(6));
+        OnTap("Sign", () => Manager.ShowDetail("Sign"));
+        OnTap("Box", () => Manager.ShowDetail(UserData.GetFlag("R10BoxQuestClear") ? "InTheBox" : "BoxMystery"));
+        OnTap("Bird1", UseItemBread);
+        OnTap("WhiteCatBack", () => Manager.ShowTapText("OnClickWhiteCatR10"));
     }
 
     public void UseItemBread()

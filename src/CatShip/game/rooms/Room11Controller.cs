@@ -7,9 +7,9 @@ public sealed class Room11Controller : RoomController
 {
     protected override void RegisterHotspots()
     {
-        OnTap("SwitchBox", () => { if (NotAnimating) Manager.ShowDetail("SwitchBox"); });
-        OnTap("Cannon", () => { if (NotAnimating) UseItemMatch(); });
-        OnTap("Boat", () => { if (NotAnimating) OnClickBoat(); });
+        OnTap("SwitchBox", () => Manager.ShowDetail("SwitchBox"));
+        OnTap("Cannon", UseItemMatch);
+        OnTap("Boat", OnClickBoat);
         OnTap("Hole", () => { if (!UserData.GetFlag("OnClickLever")) Manager.ShowTapText("OnClickHole"); });
         OnTap("BossAfter", () => Manager.ShowTapText("OnClickBossCatR10"));
     }

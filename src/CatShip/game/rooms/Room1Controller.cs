@@ -7,11 +7,11 @@ public sealed class Room1Controller : RoomController
 {
     protected override void RegisterHotspots()
     {
-        OnTap("FenceOpenCollider", () => { if (NotAnimating) Doorway(3); });
-        OnTap("Dishes", () => { if (NotAnimating && UserData.GetFlag("GetItemCheese")) Manager.ShowDetail("Dishes"); });
-        OnTap("Cheese1", () => { if (NotAnimating) GetItemCheese(); });
-        OnTap("Mouse1", () => { if (NotAnimating) UseItemCheese(); });
-        OnTap("WhiteCat", () => { if (NotAnimating) Manager.ShowTapText("OnClickWhiteCatR1"); });
+        OnTap("FenceOpenCollider", () => Doorway(3));
+        OnTap("Dishes", () => { if (UserData.GetFlag("GetItemCheese")) Manager.ShowDetail("Dishes"); });
+        OnTap("Cheese1", GetItemCheese);
+        OnTap("Mouse1", UseItemCheese);
+        OnTap("WhiteCat", () => Manager.ShowTapText("OnClickWhiteCatR1"));
     }
 
     // The cheese checks for a full bag like every other pickup: taken into a full bag it would be lost.

@@ -7,9 +7,9 @@ public sealed class Room3Controller : RoomController
 {
     protected override void RegisterHotspots()
     {
-        OnTap("MouseAnim", () => { if (NotAnimating) UseItemRiceBall(); });
-        OnTap("Key", () => { if (NotAnimating) GetItemKey(); });
-        OnTap("Mouse", () => { if (NotAnimating && UserData.GetFlag("GetItemKey")) Manager.ShowTapText("OnClickMouseAfter"); });
+        OnTap("MouseAnim", UseItemRiceBall);
+        OnTap("Key", GetItemKey);
+        OnTap("Mouse", () => { if (UserData.GetFlag("GetItemKey")) Manager.ShowTapText("OnClickMouseAfter"); });
     }
 
     public void UseItemRiceBall()

@@ -7,14 +7,13 @@ public sealed class Room7Controller : RoomController
 {
     protected override void RegisterHotspots()
     {
-        OnTap("PillarDirt", () => { if (NotAnimating) Manager.ShowDetail("PillarMark"); });
+        OnTap("PillarDirt", () => Manager.ShowDetail("PillarMark"));
         OnTap("DoorClose", () =>
         {
-            if (!NotAnimating) return;
             if (UserData.GetFlag("UseItemKey")) Doorway(9);
             else UseItemKey();
         });
-        OnTap("Cannon", () => { if (NotAnimating) UseItemMatch(); });
+        OnTap("Cannon", UseItemMatch);
     }
 
     public void UseItemKey()

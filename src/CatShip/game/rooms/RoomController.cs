@@ -14,7 +14,7 @@ public abstract class RoomController : GameViewController
     public override IEnumerator OnActiveLayout()
     {
         UserData.isDetail = false;
-        TakeMap();
+        FindManager();
         var manager = Manager;
         manager.SetRoomArrows();
         RegisterHotspots();
@@ -34,9 +34,12 @@ public abstract class RoomController : GameViewController
         yield break;
     }
 
-    protected bool NotAnimating => !Manager.isAnimation;
-
-    protected void OnTap(string node, Action action) => ClickEvent.SetOnClickEvent(roomGO[node], action, false, 0);
+    /// <summary>
+    /// A hotspot's tap, behind every tap guard; during a cut-scene the tap is taken (its locks run)
+    /// and does nothing.
+    /// </summary>
+    protected void OnTap(string node, Action action)
+        => ClickEvent.SetOnClickEvent(Nodes[node], () => { if (!Manager.isAnimation) action(); });
 
     protected void Doorway(int room)
     {
@@ -87,9 +90,9 @@ public abstract class RoomController : GameViewController
     /// <summary>The flag is set and no cut-scene that leads to it is still playing.</summary>
     protected bool ShowsAfter(string flag) => UserData.GetFlag(flag) && !CutScenePlaying;
 
-    protected static void Trigger(string node, string trigger)
+    protected void Trigger(string node, string trigger)
     {
-        var animator = roomGO[node].Animator ?? throw new ContentException(roomGO[node].SourceFile, $"'{node}' has no animation for the trigger '{trigger}'");
+        var animator = Nodes[node].Animator ?? throw new ContentException(Nodes[node].SourceFile, $"'{node}' has no animation for the trigger '{trigger}'");
         animator.SetTrigger(trigger);
     }
 }

@@ -1,0 +1,54 @@
+using CatShip.Frame;
+using CatShip.Game;
+using CatShip.Platform;
+using CatShip.Tests.Support;
+using static CatShip.Tests.Support.GameScreen;
+
+namespace CatShip.Tests.GameScreen;
+
+/// <summary>While a cut-scene runs, no hotspot of its room does anything, whether or not the room says so.</summary>
+public sealed class CutSceneTapTests
+{
+    public static TheoryData<string, int, string, (string, int)[]> CutScenes => new()
+    {
+        // cut-scene, room, hotspot that starts it with item 1 selected, progress stored before
+        { "the mouse eats the cheese", 1, "Mouse1", new[] { ("Item1", 1), ("ItemCount", 1) } },
+        { "the mouse takes the rice ball", 3, "MouseAnim", new[] { ("Item1", 2), ("ItemCount", 1) } },
+        { "room 7's cannon", 7, "Cannon", new[] { ("Item1", 4), ("ItemCount", 1) } },
+        { "the seagull", 10, "Bird1", new[] { ("Item1", 5), ("ItemCount", 1) } },
+        { "the deck cannon backfires", 11, "Cannon", new[] { ("Item1", 4), ("ItemCount", 1), ("UseItemIronRod", 1), ("OnClickLever", 1) } },
+        { "the deck cannon blasts the way free", 11, "Cannon", new[] { ("Item1", 4), ("ItemCount", 1), ("UseItemIronRod", 1), ("OnClickLever", 1), ("R2BarrelQuestClear", 1) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(CutScenes))]
+    public void EveryHotspotOfTheRoomRefusesTapsDuringTheCutScene(string cutScene, int room, string starter, (string, int)[] stored)
+    {
+        var game = Enter(room: room, stored: stored);
+        var manager = game.Manager();
+        manager.SetItemBagImage();
+        game.Tap("ItemButton1");
+        game.Tap(starter);
+        game.Frames(10);
+        Assert.True(manager.isAnimation, cutScene);
+        var cutSceneRemark = manager.tapTextSetting!.GetTapTextData("UseItemMatch").text;
+        var remarkBefore = manager.tapTM!.Value;
+
+        var hotspots = manager.room!.SelfAndDescendants()
+            .Where(n => n.ActiveInHierarchy && n.GetBehaviour<OnPointerClickEvent>() != null)
+            .Select(n => n.Name).ToList();
+        Assert.NotEmpty(hotspots);
+        foreach (var hotspot in hotspots)
+        {
+            if (!manager.isAnimation) break;
+            if (game.Engine.FindActive(hotspot) == null) continue;
+            game.Tap(hotspot);
+            game.Frames(2);
+            Assert.Empty(manager.detail!.Children);
+            Assert.Equal(room, UserData.nowRoomNumber);
+            Assert.True(manager.tapTM!.Value == remarkBefore || manager.tapTM.Value == cutSceneRemark,
+                $"{cutScene}: '{hotspot}' showed '{manager.tapTM.Value}'");
+            Assert.Equal("GameScene", game.Engine.CurrentScene);
+        }
+    }
+}
