@@ -8,19 +8,29 @@ namespace CatShip.Screens;
 /// <summary>The game-over screen: continue in the room where the game was lost, or share.</summary>
 public sealed class GameOverManager : LayoutController
 {
+    private const string CannonPicture = "GameOverBackground";
+
+    /// <summary>The picture of the loss in each room that has one of its own; the cannons' is the rest.</summary>
+    private static readonly Dictionary<int, string> LossPictures = new() { [10] = "GameOverSeagull" };
+
     public NodeMap GO = new();
     public AtlasSprite? atlasSprite1;
+
+    /// <summary>The game-over picture of the room where the game was lost.</summary>
+    private static string PictureOfLoss(int room) => LossPictures.GetValueOrDefault(room, CannonPicture);
 
     public override IEnumerator OnActiveLayout()
     {
         GO = WalkCanvas("CanvasClear");
         UserData.SetInt("PausedCount", UserData.GetInt("PausedCount") - 1);
+        var picture = PictureOfLoss(UserData.nowRoomNumber);
         if (!Initializer.IsJapanese)
         {
             atlasSprite1 = new AtlasSprite("Images/Overseas/Other1_Texture_OverSeas");
-            atlasSprite1.Apply(GO["Background"], "GameOverBackground");
+            atlasSprite1.Apply(GO["Background"], picture);
             atlasSprite1.Apply(GO["ButtonContinue"], "ButtonContinue");
         }
+        else if (picture != CannonPicture) new AtlasSprite("Images/Other1_Texture").Apply(GO["Background"], picture);
         AdController.HideAdXBottomBanner();
         yield break;
     }
