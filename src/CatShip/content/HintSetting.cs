@@ -27,7 +27,7 @@ public sealed class HintSetting : Behaviour
         // 3
         (new Topic("大砲の前にある扉", "Door before the cannon"),
          new Topic("おにぎりを欲しがっている子はいませんでしたか？", "Who wanted rice balls?"),
-         new Topic("ねずみにおにぎりを渡すと扉のカギがもらえます。\n大砲をうつと失敗するので注意。", "You pass the rice ball to the rat and you will receive the key.")),
+         new Topic("ねずみにおにぎりを渡すと扉のカギがもらえます。\n大砲をうつと失敗するので注意。", "You pass the rice ball to the rat and you will receive the key. Be careful not to fire the cannon, or you will fail.")),
         // 4
         (new Topic("宝箱の謎", "Mystery of treasure chests"),
          new Topic("おにぎりを手に入れた部屋の棚から「ボトル」を入手します。\n海賊旗のある部屋の床に落ちている「コルク抜き」をアイテム合成しましょう。", "Get a 'bottle' from the shelves in the room you picked on rice balls.We synthesize items 'corkscrew' falling on the floor of a room with pirate flag"),
@@ -39,7 +39,7 @@ public sealed class HintSetting : Behaviour
         // 6
         (new Topic("甲板への柵の開け方", "How to open the padlock"),
          new Topic("海賊旗のある部屋で手に入れたアイテムです", "I got it in a room with a pirate flag"),
-         new Topic("棚の謎を解いて手に入た小さなカギで開けられます", "You can open it with a small key you get by solving the mystery of the shelf")),
+         new Topic("海賊旗の部屋にある箱の謎を解いて手に入れた小さなカギで開けられます", "You can open it with a small key you get by solving the box in the pirate flag room")),
         // 7
         (new Topic("甲板の滑車の動かし方", "How to move a pulley"),
          new Topic("レバーのような部品があれば動きそうです", "It seems to move if there are parts like a lever"),
@@ -55,7 +55,7 @@ public sealed class HintSetting : Behaviour
         // 10
         (new Topic("脱出の仕方", "How to escape"),
          new Topic("大砲に使うマッチは階段の横にあるランプにあります。ただ、条件を満たしてないと…", "Let's use matches for cannons."),
-         new Topic("猫を助ける前に大砲を使うと失敗するので注意。\n木箱の後ろの船をタップしたらクリアです。", "Match is on the lamp next to the stairs. Be careful not to use the cannon before helping the cat.")),
+         new Topic("猫を助ける前に大砲を使うと失敗するので注意。\n木箱の後ろの船をタップしたらクリアです。", "Match is on the lamp next to the stairs. Be careful not to use the cannon before helping the cat. Then tap the boat behind the wooden boxes to escape.")),
     };
 
     public static readonly Dictionary<int, HintSettingBase> hintSetting = Build(japanese: true);

@@ -8,12 +8,22 @@ namespace CatShip.Screens;
 /// <summary>The game-over screen: continue in the room where the game was lost, or share.</summary>
 public sealed class GameOverManager : LayoutController
 {
+    private const string CannonPicture = "GameOverBackground";
+
+    /// <summary>The picture of the loss in each room that has one of its own; the cannons' is the rest.</summary>
+    private static readonly Dictionary<int, string> LossPictures = new() { [10] = "GameOverSeagull" };
+
     public NodeMap GO = NodeMap.NotTaken;
+
+    /// <summary>The game-over picture of the room where the game was lost.</summary>
+    private static string PictureOfLoss(int room) => LossPictures.GetValueOrDefault(room, CannonPicture);
 
     public override IEnumerator OnActiveLayout()
     {
         GO = CanvasNodes("CanvasClear");
         UserData.SetInt("PausedCount", UserData.GetInt("PausedCount") - 1);
+        var picture = PictureOfLoss(UserData.nowRoomNumber);
+        if (picture != CannonPicture) new AtlasSprite("Images/Other1_Texture").Apply(GO["Background"], picture);
         AdController.HideAdXBottomBanner();
         yield break;
     }

@@ -59,6 +59,22 @@ public sealed class HintSettingTests : LanguageScope
             setting.GetHintData(5).hintMoreDetail);
     }
 
+    /// <summary>Last hints that once pointed the wrong way or left out what the other language says.</summary>
+    [Theory]
+    [InlineData(6, "Japanese", "海賊旗の部屋にある箱", "棚の謎")]
+    [InlineData(6, "English", "the box in the pirate flag room", "shelf")]
+    [InlineData(3, "Japanese", "大砲をうつと失敗する", null)]
+    [InlineData(3, "English", "not to fire the cannon", null)]
+    [InlineData(10, "Japanese", "木箱の後ろの船をタップ", null)]
+    [InlineData(10, "English", "tap the boat behind the wooden boxes", null)]
+    public void ALastHintSaysWhereTheWayIsInBothLanguages(int hint, string language, string says, string? never)
+    {
+        Use(language);
+        var text = setting.GetHintData(hint).hintMoreDetail;
+        Assert.Contains(says, text);
+        if (never != null) Assert.DoesNotContain(never, text);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(11)]

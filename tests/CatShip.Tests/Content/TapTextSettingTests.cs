@@ -20,6 +20,10 @@ public sealed class TapTextSettingTests : LanguageScope
     [InlineData("GetItemMap1", "English", 5, "I got a map of treasure", "fanfare")]
     [InlineData("GetItemPhoto2", "Japanese", 5, "ん？何か変わったような・・・？", "item_get")]
     [InlineData("UseItemMatch", "Japanese", 0, "ファイニャー！", "match")]
+    [InlineData("UseItemMatch", "English", 0, "I used a match", "match")]
+    [InlineData("UseItemBread", "Japanese", 10, "パンをあげるにゃ！", "")]
+    [InlineData("UseItemBread", "English", 10, "Have some bread!", "")]
+    [InlineData("GetItemIronRod", "English", 6, "I got a Gold Bar", "item_get")]
     [InlineData("OnClickWhiteCatR6", "Japanese", 6, "出れないにゃ～", "")]
     [InlineData("OnClickBossCatR10", "English", 11, "Run away now!", "")]
     public void ARemarkGivesItsRoomTextAndSoundInTheLanguage(string id, string language, int room, string text, string se)
@@ -34,7 +38,7 @@ public sealed class TapTextSettingTests : LanguageScope
     {
         var ja = setting.tapTextSetting;
         var en = setting.tapTextSetting_Overseas;
-        Assert.Equal(37, ja.Count);
+        Assert.Equal(38, ja.Count);
         Assert.Equal(ja.Keys, en.Keys);
         Assert.Equal("QuestClear", ja.Keys.First());
         Assert.Equal("OnClickBossCatR10", ja.Keys.Last());

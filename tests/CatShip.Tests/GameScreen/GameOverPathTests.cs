@@ -7,19 +7,20 @@ namespace CatShip.Tests.GameScreen;
 /// <summary>The three ways to lose: each starts from a kept item, which stays in the bag.</summary>
 public sealed class GameOverPathTests
 {
-    public static TheoryData<string, int, string, int, (string, int)[]> Paths => new()
+    public static TheoryData<string, string, int, string, int, (string, int)[], string, string> Paths => new()
     {
-        // path, room, hotspot, item used, progress stored before
-        { "A: room 7's cannon", 7, "Cannon", 4, new[] { ("Item1", 4), ("ItemCount", 1) } },
-        { "B: the seagull", 10, "Bird1", 5, new[] { ("Item1", 5), ("ItemCount", 1) } },
-        { "C: the deck cannon before the boss was helped", 11, "Cannon", 4, new[] { ("Item1", 4), ("ItemCount", 1), ("UseItemIronRod", 1), ("OnClickLever", 1) } },
+        // path, language, room, hotspot, item used, progress stored before, the cut-scene's remark, the game-over picture
+        { "A: room 7's cannon", "Japanese", 7, "Cannon", 4, new[] { ("Item1", 4), ("ItemCount", 1) }, "ファイニャー！", "GameOverBackground" },
+        { "B: the seagull", "Japanese", 10, "Bird1", 5, new[] { ("Item1", 5), ("ItemCount", 1) }, "パンをあげるにゃ！", "GameOverSeagull" },
+        { "B: the seagull", "English", 10, "Bird1", 5, new[] { ("Item1", 5), ("ItemCount", 1) }, "Have some bread!", "GameOverSeagull" },
+        { "C: the deck cannon before the boss was helped", "English", 11, "Cannon", 4, new[] { ("Item1", 4), ("ItemCount", 1), ("UseItemIronRod", 1), ("OnClickLever", 1) }, "I used a match", "GameOverBackground" },
     };
 
     [Theory]
     [MemberData(nameof(Paths))]
-    public void ACutSceneEndsTheGameAndTheItemStaysInTheBag(string path, int room, string hotspot, int item, (string, int)[] stored)
+    public void ACutSceneEndsTheGameWithItsRemarkAndPictureAndTheItemStaysInTheBag(string path, string language, int room, string hotspot, int item, (string, int)[] stored, string remark, string picture)
     {
-        var game = Enter(room: room, stored: stored);
+        var game = Enter(language, room, stored);
         game.Manager().SetItemBagImage();
         int requests = 0;
         game.Engine.SceneLoaded += name => { if (name == "MovieAdBeforeScene") requests++; };
@@ -29,10 +30,29 @@ public sealed class GameOverPathTests
         game.Frames(10);
         Assert.True(game.Manager().isAnimation, path);
         Assert.False(game.Engine.FindAny("LeftButton")!.ActiveSelf || game.Engine.FindAny("RightButton")!.ActiveSelf);
-        for (int i = 0; i < 60 * 12 && requests == 0; i++) game.Frame();
+        var remarks = new HashSet<string>();
+        for (int i = 0; i < 60 * 12 && requests == 0; i++)
+        {
+            game.Frame();
+            if (game.Engine.FindActive("TextArea") is { } area) remarks.Add(area.FindDeep("Text")!.Text!.Value);
+        }
         Assert.Equal(1, requests);
+        Assert.Equal(new[] { remark }, remarks);
         Assert.Equal(item, UserData.GetItemNumber(1));
         Assert.Equal(0, UserData.selectedItem);
+        Assert.Equal(picture, GameOverPicture(game, english: language == "English"));
+    }
+
+    /// <summary>The game-over screen's picture, reached through the paid-out video, checked to be of the player's language.</summary>
+    private static string GameOverPicture(TestGame game, bool english)
+    {
+        game.Seconds(0.5);
+        game.Tap("ButtonOk");
+        for (int i = 0; i < 60 * 12 && game.Engine.CurrentScene != "GameOverScene"; i++) game.Frame();
+        game.Frames(3);
+        var sprite = game.Node("Background").Sprite!.Sprite!;
+        Assert.Equal(english, sprite.SheetPath.Contains("Overseas", StringComparison.OrdinalIgnoreCase));
+        return sprite.Name;
     }
 
     [Fact]

@@ -5,5 +5,7 @@ namespace CatShip.Game;
 /// <summary>Room 10's seagull given the bread: it turns on the cat, game over.</summary>
 public sealed class BirdAnimationController : GameOverReceiver
 {
+    protected override string Remark => "UseItemBread";
+
     public void SetSoundChick() => Sound.PlaySE("chick", 1.0f);
 }

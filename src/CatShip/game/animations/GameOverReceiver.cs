@@ -3,8 +3,8 @@ using CatShip.Frame;
 namespace CatShip.Game;
 
 /// <summary>
-/// A cut-scene that can lose the game: it locks input and hides the arrows, shows the match remark,
-/// plays its sounds and leaves for the video offer before the game-over screen.
+/// A cut-scene that can lose the game: it locks input and hides the arrows, shows its remark (the match's
+/// unless the loss has its own), plays its sounds and leaves for the video offer before the game-over screen.
 /// </summary>
 public abstract class GameOverReceiver : CutSceneReceiver
 {
@@ -16,7 +16,9 @@ public abstract class GameOverReceiver : CutSceneReceiver
         Manager.SetArrow("N");
     }
 
-    public void ShowText() => Manager.ShowTapText("UseItemMatch");
+    protected virtual string Remark => "UseItemMatch";
+
+    public void ShowText() => Manager.ShowTapText(Remark);
 
     public void HideText() => Manager.HideTapText();
 
