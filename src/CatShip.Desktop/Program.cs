@@ -15,7 +15,7 @@ public static class Cli
           --language NAME       language of the device, e.g. Japanese, English, French, ja, fr-FR
                                 (default: the system's language; anything but Japanese plays in English)
           --data-dir DIR        where progress and the log are kept (default: the user's data folder)
-          --window WxH          window size in pixels (default 540x960)
+          --window WxH          window size in pixels (default 540x960, each side 100-8192)
           --fullscreen          start in fullscreen (F11 toggles)
           --video available|none
                                 whether a rewarded video can be had (default available)
@@ -47,9 +47,15 @@ public static class Cli
         try
         {
             if (options.CheckContent) return CheckContent(options, output);
+            // before the data folder is taken: a start that cannot open its window leaves nothing behind
+            if (!options.Headless && DesktopDisplay.Problem() is { } noDisplay)
+            {
+                errors.WriteLine("CatShip: " + noDisplay);
+                return 1;
+            }
             return RunOnDataFolder(options, output, errors);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentException or NoDisplayException)
         {
             errors.WriteLine("CatShip: " + e.Message);
             return 1;
@@ -158,10 +164,8 @@ public static class Cli
 
     private static (int, int) ParseSize(string text)
     {
-        var parts = text.ToLowerInvariant().Split('x');
-        if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 100 && h >= 100 && w <= 16384 && h <= 16384)
-            return (w, h);
-        throw new ArgumentException($"--window takes WIDTHxHEIGHT such as 540x960, not '{text}'");
+        try { return WindowSize.Parse(text); }
+        catch (FormatException e) { throw new ArgumentException("--window " + e.Message); }
     }
 
     private static int CheckContent(GameOptions options, TextWriter output)

@@ -141,10 +141,9 @@ public sealed class PlayScript
 
     private void Resize(string size)
     {
-        var parts = size.Split('x');
-        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
-            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 1 || h < 1)
-            throw new Failure($"'{size}' is not a size such as 540x960");
+        int w, h;
+        try { (w, h) = WindowSize.Parse(size); }
+        catch (FormatException e) { throw new Failure("a window " + e.Message); }
         driver.Resize(w, h);
         Frames(2);
     }

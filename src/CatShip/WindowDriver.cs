@@ -14,6 +14,8 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     private readonly IAudioBackend audio;
     private readonly bool fixedStep;
     private Vector2 lastMouse = new(-1, -1);
+    private bool pressSeen;
+    private readonly bool everyButtonEvent;
     private int windowedWidth, windowedHeight;
 
     public WindowDriver(GameOptions options, bool fixedStep)
@@ -28,12 +30,17 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         placementFolder = data;
         var remembered = WindowPlacement.Load(placementFolder);
         if (remembered != null && !options.WindowSizeGiven) (options.WindowWidth, options.WindowHeight) = (remembered.Width, remembered.Height);
+        (options.WindowWidth, options.WindowHeight) = WindowSize.BoundAndSay(options.WindowWidth, options.WindowHeight, DesktopDisplay.ScreenSize());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool fullscreen = options.Fullscreen || (remembered?.Fullscreen == true && !options.WindowSizeGiven);
         var boot = GameHost.BootBesideWindow(options, () => new RaylibRenderer(Path.Combine(assets, "Fonts", "MTLmr3m.ttf"),
             HandCursor(new Platform.Resources(assets)), Path.Combine(data, "cache", "sprites")), sounds, new SystemUrlOpener(), sizeKnown: !fullscreen);
+        var buttonSetter = GlfwMouseButtons.FindSetter();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "CatShip — ネコの海賊船からの脱出");
+        DesktopDisplay.LetGo();
+        if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened (raylib says why above); start it on a desktop, or with --headless");
+        unsafe { everyButtonEvent = GlfwMouseButtons.Hook((IntPtr)Raylib.GetWindowHandle(), buttonSetter.Result); }
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(fixedStep ? 0 : 60);
@@ -41,10 +48,11 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         windowedHeight = options.WindowHeight;
         (Engine, audio, renderer) = boot.Finish();
         WindowIcon.SetSoon(Engine, Path.Combine(assets, "Icon", "catship.svg"));
-        if (remembered != null) PlaceAsRemembered(remembered, options);
+        FitToMonitors(remembered, options);
         if (fullscreen) ToggleFullscreen();
         UpdateScreenSize();
-        savedPlacement = CurrentPlacement();
+        // what the file holds: a placement it could not give, or one made to fit, is written again
+        savedPlacement = remembered;
     }
 
     private readonly IWindowPresence? presence;
@@ -53,15 +61,28 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     private WindowPlacement? savedPlacement;
     private Vector2 windowedPosition;
 
-    private void PlaceAsRemembered(WindowPlacement remembered, GameOptions options)
+    /// <summary>The window no bigger than the largest monitor, and back where it was left when that is on one.</summary>
+    private void FitToMonitors(WindowPlacement? remembered, GameOptions options)
     {
-        var monitors = Enumerable.Range(0, Raylib.GetMonitorCount())
-            .Select(m => { var at = Raylib.GetMonitorPosition(m); return ((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m)); })
-            .ToList();
-        var fitted = (remembered with { Width = options.WindowWidth, Height = options.WindowHeight }).FitTo(monitors);
+        var at = Raylib.GetWindowPosition();
+        var asked = (remembered ?? new WindowPlacement((int)at.X, (int)at.Y, 0, 0, false)) with { Width = options.WindowWidth, Height = options.WindowHeight };
+        var fitted = asked.FitTo(Monitors());
         if (fitted.Width != Raylib.GetScreenWidth() || fitted.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(fitted.Width, fitted.Height);
-        Raylib.SetWindowPosition(fitted.X, fitted.Y);
+        if (remembered != null) Raylib.SetWindowPosition(fitted.X, fitted.Y);
         windowedPosition = new Vector2(fitted.X, fitted.Y);
+    }
+
+    private static List<(int X, int Y, int Width, int Height)> Monitors()
+        => Enumerable.Range(0, Raylib.GetMonitorCount())
+            .Select(m => { var at = Raylib.GetMonitorPosition(m); return ((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m)); })
+            .Where(m => m.Item3 > 0 && m.Item4 > 0)
+            .ToList();
+
+    /// <summary>The largest width and height among the monitors, or null when none is known.</summary>
+    private static (int Width, int Height)? LargestMonitor()
+    {
+        var monitors = Monitors();
+        return monitors.Count == 0 ? null : (monitors.Max(m => m.Width), monitors.Max(m => m.Height));
     }
 
     /// <summary>The window as the player left it: in fullscreen, the windowed size and place it returns to.</summary>
@@ -97,7 +118,6 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     {
         if (Closed) return;
         if (Raylib.WindowShouldClose()) { Closed = true; return; }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (Raylib.IsWindowResized()) UpdateScreenSize();
         if (presence != null) Engine.SetPaused(presence.IsAway());
         if (Engine.IsPaused && presence?.IsMinimised == true)
@@ -133,28 +153,67 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
             lastMouse = window;
             Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Move, canvas));
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Press, canvas));
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Release, canvas));
+        if (everyButtonEvent) FeedButtonEvents(canvas);
+        else FeedButtonState(canvas);
     }
 
-    /// <summary>The keyboard's keys and what they mean to the game; the arrows repeat while held.</summary>
-    private static readonly (KeyboardKey Key, GameKey As, bool Repeats)[] KeyMap =
+    /// <summary>Each press and release of the left button since the last frame, in order, at the pointer.</summary>
+    private void FeedButtonEvents(Vector2 canvas)
     {
-        (KeyboardKey.Left, GameKey.Left, true), (KeyboardKey.Right, GameKey.Right, true), (KeyboardKey.Down, GameKey.Down, true),
-        (KeyboardKey.Escape, GameKey.Back, false), (KeyboardKey.Backspace, GameKey.Back, false),
-        (KeyboardKey.Enter, GameKey.Enter, false), (KeyboardKey.KpEnter, GameKey.Enter, false), (KeyboardKey.Space, GameKey.Enter, false),
-        (KeyboardKey.H, GameKey.ShowSpots, false), (KeyboardKey.M, GameKey.Mute, false),
+        while (GlfwMouseButtons.TryTake(out var e))
+            if (e.Button == (int)MouseButton.Left) Engine.Input.Enqueue(new PointerEvent(e.Down ? PointerEventKind.Press : PointerEventKind.Release, canvas));
+    }
+
+    /// <summary>The left button as raylib saw it at its poll (where its events cannot be had).</summary>
+    private void FeedButtonState(Vector2 canvas)
+    {
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Press, canvas));
+            pressSeen = true;
+        }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            // a release without its press: both came in one poll, a whole click
+            if (!pressSeen) Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Press, canvas));
+            Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Release, canvas));
+            pressSeen = false;
+        }
+    }
+
+    /// <summary>The keyboard's keys and what they mean to the game (Tab and F11 have their own ways).</summary>
+    private static readonly Dictionary<KeyboardKey, GameKey> KeyMap = new()
+    {
+        [KeyboardKey.Left] = GameKey.Left, [KeyboardKey.Right] = GameKey.Right, [KeyboardKey.Down] = GameKey.Down,
+        [KeyboardKey.Escape] = GameKey.Back, [KeyboardKey.Backspace] = GameKey.Back,
+        [KeyboardKey.Enter] = GameKey.Enter, [KeyboardKey.KpEnter] = GameKey.Enter, [KeyboardKey.Space] = GameKey.Enter,
+        [KeyboardKey.H] = GameKey.ShowSpots, [KeyboardKey.M] = GameKey.Mute,
     };
 
+    /// <summary>The keys that repeat while held.</summary>
+    private static readonly KeyboardKey[] RepeatingKeys = { KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Down, KeyboardKey.Tab };
+
+    /// <summary>
+    /// Every key pressed since the last frame, from raylib's queue of presses: a key pressed and
+    /// released within one frame is in it, though it was never down when the frame looked.
+    /// </summary>
     private void FeedKeys()
     {
-        foreach (var (key, meaning, repeats) in KeyMap)
-            if (Raylib.IsKeyPressed(key) || (repeats && Raylib.IsKeyPressedRepeat(key))) Engine.Keys.Enqueue(meaning);
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressedRepeat(KeyboardKey.Tab))
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-            Engine.Keys.Enqueue(shift ? GameKey.PreviousFocus : GameKey.NextFocus);
+            shift |= key is KeyboardKey.LeftShift or KeyboardKey.RightShift;
+            Press(key, shift);
         }
+        foreach (var key in RepeatingKeys)
+            if (Raylib.IsKeyPressedRepeat(key)) Press(key, shift);
+    }
+
+    private void Press(KeyboardKey key, bool shift)
+    {
+        if (key == KeyboardKey.F11) ToggleFullscreen();
+        else if (key == KeyboardKey.Tab) Engine.Keys.Enqueue(shift ? GameKey.PreviousFocus : GameKey.NextFocus);
+        else if (KeyMap.TryGetValue(key, out var meaning)) Engine.Keys.Enqueue(meaning);
     }
 
     private static Vector2 DpiScale()
@@ -192,6 +251,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     public void Resize(int width, int height)
     {
         if (Raylib.IsWindowFullscreen()) ToggleFullscreen();
+        (width, height) = WindowSize.BoundAndSay(width, height, LargestMonitor());
         Raylib.SetWindowSize(width, height);
         UpdateScreenSize();
     }

@@ -5,7 +5,8 @@ namespace CatShip;
 
 /// <summary>
 /// Where the window was and how big, kept in "window.json" in the data folder so the next run
-/// opens it the same way. A file that cannot be read is ignored (the defaults are used).
+/// opens it the same way. A file that cannot be read, or holds a size no window can have, is
+/// ignored (the defaults are used) and written again by the window.
 /// </summary>
 public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
 {
@@ -15,18 +16,30 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     public static WindowPlacement? Load(string dataFolder)
     {
         var path = Path.Combine(dataFolder, FileName);
-        if (!File.Exists(path)) return null;
+        if (FileKinds.Of(path) == FileKind.Missing) return null;
+        WindowPlacement? p;
         try
         {
-            var p = JsonSerializer.Deserialize(File.ReadAllText(path), JsonContext.Default.WindowPlacement);
-            if (p != null && p.Width >= MinWidth && p.Height >= MinHeight) return p;
-            DebugLog.Warning($"window placement {path} is not usable; the window opens at its default size");
+            p = Read(path);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             DebugLog.Warning($"window placement {path} could not be read ({e.Message}); the window opens at its default size");
+            return null;
         }
+        if (p != null && p.Width is >= MinWidth and <= WindowSize.MostSide && p.Height is >= MinHeight and <= WindowSize.MostSide) return p;
+        DebugLog.Warning($"window placement {path} is not usable ({(p == null ? "empty" : $"{p.Width}x{p.Height}")}); the window opens at its default size and the file is written again");
         return null;
+    }
+
+    /// <summary>A few numbers: anything larger, or anything but a plain file (a FIFO would wait for good), is not a placement.</summary>
+    private const long MostBytes = 64 * 1024;
+
+    private static WindowPlacement? Read(string path)
+    {
+        if (FileKinds.Of(path) != FileKind.Regular) throw new IOException("it is not a plain file");
+        if (new FileInfo(path).Length > MostBytes) throw new IOException($"it is larger than {MostBytes / 1024} KB");
+        return JsonSerializer.Deserialize(File.ReadAllText(path), JsonContext.Default.WindowPlacement);
     }
 
     public void Save(string dataFolder)

@@ -46,6 +46,8 @@ public sealed class PlayScriptTests
     [InlineData("wait-screen HintScene 30", 1, "expected screen HintScene within 30 frames, found TitleScene")]
     [InlineData("jump", 1, "unknown command 'jump'")]
     [InlineData("wait-screen TitleScene\nexpect-active ButtonStart maybe", 2, "'maybe' is not true or false")]
+    [InlineData("wait-screen TitleScene\nwindow 99999x99999", 2, "a window takes each side from 100 to 8192 pixels, not '99999x99999'")]
+    [InlineData("window 540", 1, "a window takes WIDTHxHEIGHT such as 540x960, not '540'")]
     public void TheFirstFailureStopsTheRunWithItsLineAndWhatWasFound(string script, int line, string message)
     {
         var (code, output) = Play(script);

@@ -24,6 +24,8 @@ public sealed class BadOptionsTests : IDisposable
         { "a window of no size", new[] { "--window", "0x0" }, "--window" },
         { "a window size that is not one", new[] { "--window", "abc" }, "--window" },
         { "a window size with one side", new[] { "--window", "540" }, "--window" },
+        { "a window bigger than any can be", new[] { "--window", "16384x16384" }, "--window takes each side from 100 to 8192 pixels, not '16384x16384'" },
+        { "a window one pixel too wide", new[] { "--window", "8193x960" }, "--window takes each side from 100 to 8192 pixels" },
         { "a language with no value", new[] { "--language" }, "--language needs a value" },
         { "a language followed by an option", new[] { "--language", "--headless" }, "--language needs a value" },
         { "a language that is none", new[] { "--language", "Klingon" }, "Klingon" },

@@ -13,6 +13,10 @@ public sealed class TestGame
     public Engine Engine => Driver.Engine;
     public RecordingAudioBackend Audio => Driver.Audio;
 
+    /// <summary>The behaviours the tests' own content uses, beside the game's.</summary>
+    private static readonly BehaviourKind[] TestBehaviours =
+        [BehaviourKind.Of<Core.Recorder>(), BehaviourKind.Of<ProbeController>(), BehaviourKind.Of<Program.FaultyButtons>()];
+
     /// <summary>Boots the game on a data folder and runs until the first screen is open.</summary>
     public static TestGame Boot(string? assets = null, string? startScene = null, string language = "Japanese", string? dataDir = null, int width = 540, int height = 960, bool quietAdverts = true)
     {
@@ -28,7 +32,7 @@ public sealed class TestGame
             WindowWidth = width,
             WindowHeight = height,
         };
-        var game = new TestGame(new HeadlessDriver(options, BehaviourKind.Of<Core.Recorder>(), BehaviourKind.Of<ProbeController>()));
+        var game = new TestGame(new HeadlessDriver(options, TestBehaviours));
         var target = startScene ?? "TitleScene";
         for (int i = 0; i < 5 && game.Engine.CurrentScene != target; i++) game.Frame();
         Assert.Equal(target, game.Engine.CurrentScene);

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using SkiaSharp;
 
 namespace CatShip.Tests.Window;
@@ -66,5 +67,43 @@ public sealed class DesktopWindowTests : IDisposable
         var third = WindowRun.Run(new[] { "--window", "540x960", "--data-dir", data, "--play", Script("asked.play", $"wait-screen TitleScene\nwait 10\nshot {shot}\n") });
         Assert.True(third.Code == 0, third.Output);
         using (var bitmap = SKBitmap.Decode(shot)) Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));
+    }
+
+    /// <summary>The size the log says a window too big for the screen was given instead.</summary>
+    private static (int, int) MadeToFit(string output, string asked)
+    {
+        var m = Regex.Match(output, $@"a window of {asked} does not fit \(the screen is \d+x\d+\); it is (\d+)x(\d+)");
+        Assert.True(m.Success, $"no word that {asked} was made to fit\n{output}");
+        return (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value));
+    }
+
+    private static (int, int) ShotSize(string file)
+    {
+        using var bitmap = SKBitmap.Decode(file);
+        return (bitmap.Width, bitmap.Height);
+    }
+
+    [SkippableFact]
+    public void ASizeTooBigForTheScreenIsMadeToFitAndOneNoWindowCanHaveNeverStopsTheGame()
+    {
+        Skip.IfNot(WindowRun.CanRun, "no display and no xvfb-run");
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        // the X server refuses a window this big: the file is set right, and the window opens at its default size
+        File.WriteAllText(Path.Combine(data, WindowPlacement.FileName), """{"X":0,"Y":0,"Width":32768,"Height":32768,"Fullscreen":false}""");
+        string first = Path.Combine(dir, "first.png"), resized = Path.Combine(dir, "resized.png");
+        var run = WindowRun.Run(new[] { "--data-dir", data, "--play", Script("big.play", $"wait-screen TitleScene\nshot {first}\nwindow 4000x4000\nwait 10\nshot {resized}\n") });
+        Assert.True(run.Code == 0, run.Output);
+        Assert.Contains($"window placement {Path.Combine(data, WindowPlacement.FileName)} is not usable (32768x32768)", run.Output);
+        Assert.Equal((540, 960), ShotSize(first));
+        var fitted = MadeToFit(run.Output, "4000x4000");
+        Assert.Equal(fitted, ShotSize(resized));
+        var kept = WindowPlacement.Load(data);
+        Assert.Equal(fitted, (kept!.Width, kept.Height));
+
+        // asked for on the command line: within what a window can be, but not what this screen has
+        var asked = WindowRun.Run(new[] { "--window", "3000x3000", "--data-dir", Path.Combine(dir, "data-asked"), "--play", Script("asked.play", $"wait-screen TitleScene\nshot {first}\n") });
+        Assert.True(asked.Code == 0, asked.Output);
+        Assert.Equal(MadeToFit(asked.Output, "3000x3000"), ShotSize(first));
     }
 }

@@ -83,6 +83,7 @@ public sealed class SimulatedCompanyNetwork : ICompanyAdNetwork
         if (!IsSpotShowing) return;
         overlay().Engine.Destroy(spot!);
         spot = null;
+        DebugLog.Log("company full-screen advert closed");
         Notify("CompanySpotDidClose", spotShown!);
     }
 

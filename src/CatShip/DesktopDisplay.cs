@@ -1,0 +1,76 @@
+using System.Runtime.InteropServices;
+
+namespace CatShip;
+
+/// <summary>
+/// What can be known of the desktop's display before raylib opens a window on it: whether there
+/// is one (raylib crashes when there is none) and how big its screen is. On Linux raylib's window
+/// is an X11 one; elsewhere the system always has a display and its size is asked once the window
+/// is open.
+/// </summary>
+public static class DesktopDisplay
+{
+    /// <summary>Why no window can open here, in one line, or null when the display answers.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(x))
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set); start it on a desktop, or with --headless"
+                : "the window needs an X display, and DISPLAY is not set (Wayland desktops give one through XWayland); or start it with --headless";
+        if (Screen.Value is not { } screen) return $"cannot open the display '{x}' (or its library, {X11}); start it on a desktop, or with --headless";
+        return screen.OpenGL ? null : $"the display '{x}' cannot draw with OpenGL (it has no GLX); start it on a desktop, or with --headless";
+    }
+
+    /// <summary>The X screen's size in pixels (all its monitors together), or null when it is not known.</summary>
+    public static (int Width, int Height)? ScreenSize() => Screen.Value is { } s ? (s.Width, s.Height) : null;
+
+    private static readonly Lazy<(int Width, int Height, bool OpenGL)?> Screen = new(AskScreen);
+
+    /// <summary>
+    /// The connection the screen was asked on, kept until the window has its own: an X server
+    /// left with no client resets itself (Xvfb does), which holds up the next one by some 50 ms.
+    /// </summary>
+    private static IntPtr connection;
+
+    private static (int Width, int Height, bool OpenGL)? AskScreen()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        try
+        {
+            XInitThreads();
+            connection = XOpenDisplay(IntPtr.Zero);
+            if (connection == IntPtr.Zero) return null;
+            int screen = XDefaultScreen(connection);
+            bool openGL = XQueryExtension(connection, "GLX", out _, out _, out _);
+            return (XDisplayWidth(connection, screen), XDisplayHeight(connection, screen), openGL);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Closes the connection the screen was asked on (call once the window is open).</summary>
+    public static void LetGo()
+    {
+        if (connection == IntPtr.Zero) return;
+        XCloseDisplay(connection);
+        connection = IntPtr.Zero;
+    }
+
+    private const string X11 = "libX11.so.6";
+
+    [DllImport(X11)] private static extern int XInitThreads();
+    [DllImport(X11)] private static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport(X11)] private static extern int XDefaultScreen(IntPtr display);
+    [DllImport(X11)] private static extern int XDisplayWidth(IntPtr display, int screen);
+    [DllImport(X11)] private static extern int XDisplayHeight(IntPtr display, int screen);
+    [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
+    [DllImport(X11)] private static extern bool XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
+}
+
+/// <summary>No window could be opened on this desktop; the message says why in one line.</summary>
+public sealed class NoDisplayException(string message) : Exception(message);
