@@ -80,39 +80,32 @@ public sealed class LinkTests : IDisposable
     public void AFileLinkOpensOnlyAnHtmlPageThatReallyLiesInsideTheAssetsFolder()
     {
         using var assets = new TestAssets();
-        var outside = Path.Combine(Path.GetTempPath(), "catship-outside-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(outside);
-        try
+        using var outsideFolder = new TempFolder("catship-outside-");
+        var outside = outsideFolder.Root;
+        assets.Write("Pages/own.html", "<html></html>").Write("Pages/notes.txt", "text");
+        File.WriteAllText(Path.Combine(outside, "evil.html"), "<html></html>");
+        File.CreateSymbolicLink(Path.Combine(assets.Root, "Pages", "link.html"), Path.Combine(outside, "evil.html"));
+        Directory.CreateSymbolicLink(Path.Combine(assets.Root, "Away"), outside);
+        Directory.CreateDirectory(Path.Combine(assets.Root, "Pages", "folder.html"));
+        var opener = new RecordingUrlOpener(assets.Root);
+        string Link(params string[] parts) => "file://" + Path.Combine(new[] { assets.Root }.Concat(parts).ToArray());
+        Assert.True(opener.Open(Link("Pages", "own.html")));
+        Assert.True(opener.Open(Link("Pages", "own.html") + "#part"));
+        foreach (var refused in new[]
         {
-            assets.Write("Pages/own.html", "<html></html>").Write("Pages/notes.txt", "text");
-            File.WriteAllText(Path.Combine(outside, "evil.html"), "<html></html>");
-            File.CreateSymbolicLink(Path.Combine(assets.Root, "Pages", "link.html"), Path.Combine(outside, "evil.html"));
-            Directory.CreateSymbolicLink(Path.Combine(assets.Root, "Away"), outside);
-            Directory.CreateDirectory(Path.Combine(assets.Root, "Pages", "folder.html"));
-            var opener = new RecordingUrlOpener(assets.Root);
-            string Link(params string[] parts) => "file://" + Path.Combine(new[] { assets.Root }.Concat(parts).ToArray());
-            Assert.True(opener.Open(Link("Pages", "own.html")));
-            Assert.True(opener.Open(Link("Pages", "own.html") + "#part"));
-            foreach (var refused in new[]
-            {
-                Link("Pages", "link.html"),                 // a link inside that leads out
-                Link("Away", "evil.html"),                  // a linked folder that leads out
-                Link("Pages", "..", "..", "..", "..", "..", "..", "..", "..", "..", outside.TrimStart('/'), "evil.html"),
-                Link("Pages", "notes.txt"),                 // not a page
-                Link("Pages", "folder.html"),               // not a file
-                Link("Pages", "missing.html"),
-                Link("Pages", "own.html") + "?x=1",
-                "file://server/share/own.html",
-                "file://" + Path.Combine(outside, "evil.html"),
-            })
-                Assert.False(opener.Open(refused), refused);
-            Assert.Equal(2, opener.Opened.Count);
-            Assert.False(new RecordingUrlOpener().Open(Link("Pages", "own.html")), "with no assets folder no page opens");
-        }
-        finally
-        {
-            Directory.Delete(outside, true);
-        }
+            Link("Pages", "link.html"),                 // a link inside that leads out
+            Link("Away", "evil.html"),                  // a linked folder that leads out
+            Link("Pages", "..", "..", "..", "..", "..", "..", "..", "..", "..", outside.TrimStart('/'), "evil.html"),
+            Link("Pages", "notes.txt"),                 // not a page
+            Link("Pages", "folder.html"),               // not a file
+            Link("Pages", "missing.html"),
+            Link("Pages", "own.html") + "?x=1",
+            "file://server/share/own.html",
+            "file://" + Path.Combine(outside, "evil.html"),
+        })
+            Assert.False(opener.Open(refused), refused);
+        Assert.Equal(2, opener.Opened.Count);
+        Assert.False(new RecordingUrlOpener().Open(Link("Pages", "own.html")), "with no assets folder no page opens");
     }
 
     /// <summary>A links file and what each link then is: the game's own page unless the file names a good one.</summary>

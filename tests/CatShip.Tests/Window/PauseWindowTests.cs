@@ -6,29 +6,21 @@ namespace CatShip.Tests.Window;
 /// The real window, played by hand (no play script), loses the keyboard's focus to another window
 /// in the middle of a rewarded video: the video's clock stands still until the focus comes back.
 /// </summary>
-public sealed class PauseWindowTests : IDisposable
+public sealed class PauseWindowTests
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "catship-pause-" + Guid.NewGuid().ToString("N"));
-
-    public PauseWindowTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
-
     private const int VideoSeconds = 3;
 
     [SkippableFact]
     public void AVideoDoesNotPayOutWhileTheWindowHasNoFocusAndDoesOnceItIsBack()
     {
         Skip.IfNot(LiveWindow.CanRun, "no display or xvfb-run, or no xdotool (Debian: xdotool)");
+        using var dir = new TempFolder("catship-pause-");
         var points = TestGame.Boot(language: "English", startScene: "MovieAdBeforeScene", quietAdverts: false);
         points.Seconds(Platform.SimulatedCompanyNetwork.ReadySeconds + 0.1);
         var (ok, close) = (points.Node("ButtonOk").WorldPosition, points.Node("AdCompanyClose").WorldPosition);
         using var game = new LiveWindow(new[]
         {
-            "--language", "English", "--data-dir", Path.Combine(dir, "data"), "--start-scene", "MovieAdBeforeScene",
+            "--language", "English", "--data-dir", dir.At("data"), "--start-scene", "MovieAdBeforeScene",
             "--video-seconds", VideoSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
         }, new Dictionary<string, string>());
         game.WaitFor("company full-screen advert shown");
