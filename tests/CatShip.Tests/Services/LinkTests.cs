@@ -176,6 +176,11 @@ public sealed class LinkTests : IDisposable
         Assert.Equal("脱出できた? #ネコ & more", query["text"]);
         Assert.Equal("https://example.com/app?id=1&x=2", query["url"]);
         Assert.Equal(2, query.Count);
+
+        // the game's own store page is a file on this computer: its path is not shared
+        new WebShareSheet(opener).Share("脱出できた?", new Uri(Path.Combine(TestAssets.RealAssets, "Pages", "series.ja.html")).AbsoluteUri);
+        var local = System.Web.HttpUtility.ParseQueryString(new Uri(opener.Opened[1]).Query);
+        Assert.Equal(new[] { "text" }, local.AllKeys);
     }
 
     [Theory]
