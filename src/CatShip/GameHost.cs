@@ -47,7 +47,7 @@ public static class GameHost
             Renderer = renderer(),
             Device = new DeviceInfo(language, options.WindowWidth, options.WindowHeight),
             Store = store,
-            Outside = new OutsideServices(options.VideoAvailable, options.VideoSeconds, urls),
+            Outside = new OutsideServices(options.VideoAvailable, options.VideoSeconds, urls ?? new RecordingUrlOpener(assets)),
         };
         var engine = new Engine(services);
         BootManager.firstScene = options.StartScene ?? "TitleScene";

@@ -16,8 +16,14 @@ public sealed class HeadlessDriver : IFrameDriver
     public Engine Engine { get; }
     public RecordingAudioBackend Audio { get; }
     public bool Closed => false;
+    /// <summary>A window the run pretends to have, to play leaving it and coming back; none: never away.</summary>
+    public IWindowPresence? Window { get; set; }
 
-    public void RunFrame() => Engine.Step(FrameSeconds);
+    public void RunFrame()
+    {
+        if (Window != null) Engine.SetPaused(Window.IsAway());
+        Engine.Step(FrameSeconds);
+    }
 
     public void RunFrames(int count)
     {

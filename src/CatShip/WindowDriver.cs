@@ -21,6 +21,8 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     public WindowDriver(GameOptions options, bool fixedStep)
     {
         this.fixedStep = fixedStep;
+        // a play script drives the window with a fixed step and must run on without the focus
+        presence = fixedStep ? null : new RaylibWindowPresence();
         var assets = options.AssetsDir ?? Platform.Resources.FindAssetsFolder();
         var resources = new Platform.Resources(assets);
         var data = options.DataDir ?? GameOptions.DefaultDataFolder();
@@ -32,7 +34,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool fullscreen = options.Fullscreen || (remembered?.Fullscreen == true && !options.WindowSizeGiven);
         var boot = GameHost.BootBesideWindow(options, () => new RaylibRenderer(Path.Combine(assets, "Fonts", "MTLmr3m.ttf"),
-            HandCursor(new Platform.Resources(assets)), Path.Combine(data, "cache", "sprites")), sounds, new SystemUrlOpener(), sizeKnown: !fullscreen);
+            HandCursor(new Platform.Resources(assets)), Path.Combine(data, "cache", "sprites")), sounds, new SystemUrlOpener(assets), sizeKnown: !fullscreen);
         var buttonSetter = GlfwMouseButtons.FindSetter();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "CatShip — ネコの海賊船からの脱出");
@@ -53,6 +55,8 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         savedPlacement = remembered;
     }
 
+    private readonly IWindowPresence? presence;
+    private bool restoring;
     private readonly string placementFolder;
     private WindowPlacement? savedPlacement;
     private Vector2 windowedPosition;
@@ -115,11 +119,29 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         if (Closed) return;
         if (Raylib.WindowShouldClose()) { Closed = true; return; }
         if (Raylib.IsWindowResized()) UpdateScreenSize();
-        Engine.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
-        FeedPointer();
-        FeedKeys();
-        Engine.Step(fixedStep ? HeadlessDriver.FrameSeconds : Raylib.GetFrameTime());
+        if (presence != null) Engine.SetPaused(presence.IsAway());
+        if (Engine.IsPaused && presence?.IsMinimised == true)
+        {
+            WaitWhileMinimised();
+            return;
+        }
+        if (!Engine.IsPaused)
+        {
+            FeedPointer();
+            FeedKeys();
+        }
+        Engine.Step(fixedStep || restoring ? HeadlessDriver.FrameSeconds : Raylib.GetFrameTime());
+        restoring = false;
         KeepPlacement();
+    }
+
+    /// <summary>Draws nothing and sleeps, looking at the window's events ten times a second for a restore or a close.</summary>
+    private void WaitWhileMinimised()
+    {
+        Raylib.WaitTime(0.1);
+        Raylib.PollInputEvents();
+        // raylib's frame time now spans the whole wait: the first frame back takes a plain step
+        restoring = true;
     }
 
     private void FeedPointer()

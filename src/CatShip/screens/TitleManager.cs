@@ -57,6 +57,6 @@ public sealed class TitleManager : LayoutController
     public void OnClickPrivacyPolicy()
     {
         Sound.PlaySE("pyoko", 1.0f);
-        Links.Open(LinkSettings.PrivacyPolicy);
+        Links.Open(URL.PrivacyPolicyURL());
     }
 }

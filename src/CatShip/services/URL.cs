@@ -1,32 +1,43 @@
-using System.Globalization;
 using CatShip.Frame;
-using static CatShip.Services.LinkSettings;
+using CatShip.Platform;
 
 namespace CatShip.Services;
 
-/// <summary>The game's outside links, chosen by platform: the iOS store on iOS, the Android store otherwise.</summary>
+/// <summary>
+/// The game's outside links: the pages that ship with the game (or those a publisher named in
+/// links.yaml), in the language the game plays in.
+/// </summary>
 public static class URL
 {
-    private static bool IsIos => Initializer.platformMode == Initializer.PlatformMode.iOS;
+    private static LinkSettings? links;
+    private static string? linksFolder;
 
-    private static string App(string iosId, string androidPackage)
-        => IsIos ? Format(IosAppPage, iosId) : Format(AndroidAppPage, androidPackage);
+    /// <summary>The links of the assets folder the game runs on, read once.</summary>
+    private static LinkSettings Links
+    {
+        get
+        {
+            var folder = Engine.Current!.Resources.Root;
+            if (links == null || linksFolder != folder) (links, linksFolder) = (LinkSettings.Load(folder), folder);
+            return links;
+        }
+    }
 
-    private static string Format(string pattern, string value) => string.Format(CultureInfo.InvariantCulture, pattern, value);
+    private static string Address(string key, string? anchor = null) => Links.Address(key, Initializer.IsJapanese, anchor);
 
-    public static string GetStoreURL() => App(IosThisGame, AndroidThisGame);
+    public static string GetStoreURL() => Address(LinkSettings.Store);
 
-    public static string OtherAppURL() => IsIos ? Format(IosDeveloperPage, IosDeveloper) : Format(AndroidDeveloperPage, AndroidDeveloper);
+    public static string OtherAppURL() => Address(LinkSettings.OtherApps);
 
-    public static string Quenvel1URL() => App(IosQuenvel1, AndroidQuenvel1);
+    public static string Quenvel1URL() => Address(LinkSettings.Series, "cat-island");
 
-    public static string Quenvel3URL() => App(IosQuenvel3, AndroidQuenvel3);
+    public static string Quenvel3URL() => Address(LinkSettings.Series, "sea-base");
 
-    public static string DorrimarURL() => App(IosDorrimar, AndroidDorrimar);
+    public static string DorrimarURL() => Address(LinkSettings.OtherApps, "dorrimar");
 
-    public static string SablewickURL() => App(IosSablewick, AndroidSablewick);
+    public static string SablewickURL() => Address(LinkSettings.OtherApps, "sablewick");
 
-    public static string FennoltURL() => App(IosFennolt, AndroidFennolt);
+    public static string FennoltURL() => Address(LinkSettings.OtherApps, "fennolt");
 
-    public static string PrivacyPolicyURL() => PrivacyPolicy;
+    public static string PrivacyPolicyURL() => Address(LinkSettings.Privacy);
 }

@@ -82,6 +82,12 @@ public sealed class LiveWindow : IDisposable
         XDoTool("click", "1");
     }
 
+    /// <summary>Gives the keyboard's focus to the screen's root window, as turning to another window does.</summary>
+    public void FocusElsewhere() => XDoTool("windowfocus", "--sync", XDoTool("search", "--maxdepth", "0", "--name", "").Split('\n')[0].Trim());
+
+    /// <summary>Gives the keyboard's focus back to the game's window.</summary>
+    public void FocusGame() => XDoTool("windowfocus", "--sync", window);
+
     /// <summary>A key pressed and released back to back (xdotool key, no delay).</summary>
     public void QuickKey(string key) => XDoTool("key", "--delay", "0", key);
 

@@ -74,7 +74,8 @@ public sealed class RealInputWindowTests : IDisposable
         Eventually(() => Lines(opened) >= clicks);
         Thread.Sleep(300);
         Assert.True(Lines(opened) == clicks, $"{Lines(opened)} of {clicks} quick clicks opened the link\n{game.Output}");
-        Assert.All(File.ReadAllLines(opened), l => Assert.Equal(LinkSettings.PrivacyPolicy, l));
+        var page = new Uri(Path.Combine(AppContext.BaseDirectory, "assets", "Pages", "privacy.en.html")).AbsoluteUri;
+        Assert.All(File.ReadAllLines(opened), l => Assert.Equal(page, l));
 
         // M turns the sound off and on, and each turn is saved
         const int taps = 4;

@@ -11,6 +11,8 @@ public interface IAudioBackend
     IAudioVoice Play(AudioClip clip, bool loop, float volume);
     /// <summary>Called once a frame (music streams are fed here).</summary>
     void Update(float seconds);
+    /// <summary>Holds every playing sound where it is, or lets them all go on from there.</summary>
+    void SetPaused(bool paused) { }
 }
 
 /// <summary>One sound being played.</summary>

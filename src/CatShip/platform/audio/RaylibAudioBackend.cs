@@ -14,6 +14,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<GCHandle> pinned = new();
     private readonly List<Raylib_cs.Sound> loadedSounds = new();
     private float master = 1f;
+    private bool paused;
 
     public bool IsDeviceReady => true;
 
@@ -61,14 +62,24 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         voice.Loop = loop;
         voice.Volume = volume;
         voice.Start();
+        if (paused) voice.SetPaused(true);
         voices.Add(voice);
         return voice;
     }
 
     public void Update(float seconds)
     {
+        // a paused sound reads as not playing: it must not be taken for one that has ended
+        if (paused) return;
         foreach (var v in voices) v.Feed();
         voices.RemoveAll(v => v.Finished);
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (paused == this.paused) return;
+        this.paused = paused;
+        foreach (var v in voices) v.SetPaused(paused);
     }
 
     public void Dispose()
@@ -116,6 +127,17 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         public void Start()
         {
             if (isMusic) Raylib.PlayMusicStream(music); else Raylib.PlaySound(sound);
+        }
+
+        public void SetPaused(bool paused)
+        {
+            if (Finished) return;
+            if (isMusic)
+            {
+                if (paused) Raylib.PauseMusicStream(music); else Raylib.ResumeMusicStream(music);
+            }
+            else if (paused) Raylib.PauseSound(sound);
+            else Raylib.ResumeSound(sound);
         }
 
         public void Feed()

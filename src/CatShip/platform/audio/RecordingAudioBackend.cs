@@ -12,6 +12,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public float MasterVolume { get; set; } = 1f;
     public List<string> Events { get; } = new();
     public IEnumerable<string> Playing => voices.Where(v => v.IsPlaying).Select(v => v.Clip.Name);
+    public bool IsPaused { get; private set; }
 
     public AudioClip LoadClip(string name, byte[] bytes, string fileType, bool streamed)
         => new(name, fileType == ".wav" ? AudioClip.WavSeconds(bytes) : 1.0, streamed, null);
@@ -26,14 +27,25 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void Update(float seconds)
     {
+        if (IsPaused) return;
         foreach (var v in voices) v.Advance(seconds);
         voices.RemoveAll(v => !v.IsPlaying);
     }
 
+    public void SetPaused(bool paused)
+    {
+        if (paused == IsPaused) return;
+        IsPaused = paused;
+        Events.Add(paused ? "pause" : "resume");
+    }
+
+    /// <summary>How far into its clip each playing sound is, in seconds.</summary>
+    public IEnumerable<(string Clip, double Seconds)> Positions => voices.Where(v => v.IsPlaying).Select(v => (v.Clip.Name, v.Position));
+
     private sealed class Voice : IAudioVoice
     {
         private readonly RecordingAudioBackend owner;
-        private double position;
+        public double Position { get; private set; }
 
         public Voice(RecordingAudioBackend owner, AudioClip clip) { this.owner = owner; Clip = clip; }
 
@@ -52,9 +64,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
         public void Advance(double seconds)
         {
             if (!IsPlaying) return;
-            position += seconds;
-            if (position < Clip.Seconds) return;
-            if (Loop && Clip.Seconds > 0) position %= Clip.Seconds;
+            Position += seconds;
+            if (Position < Clip.Seconds) return;
+            if (Loop && Clip.Seconds > 0) Position %= Clip.Seconds;
             else IsPlaying = false;
         }
     }

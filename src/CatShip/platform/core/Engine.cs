@@ -59,13 +59,19 @@ public sealed class Engine
 
     public IReadOnlyList<Node> Roots => roots;
 
+    /// <summary>While paused the game's clock stands still: frames run nothing but drawing, and sound holds.</summary>
     public bool IsPaused { get; private set; }
 
-    /// <summary>Tells every behaviour that the application was paused or resumed (once per change).</summary>
+    /// <summary>
+    /// Stops or restarts the game's clock (fades, cut-scenes, frame tasks, tweens, animators, behaviours,
+    /// input and sound all hold where they are) and tells every behaviour, once per change.
+    /// </summary>
     public void SetPaused(bool paused)
     {
         if (paused == IsPaused) return;
         IsPaused = paused;
+        Audio.SetPaused(paused);
+        DebugLog.Log(paused ? "paused: the window is away" : "resumed");
         foreach (var node in roots.ToArray())
             foreach (var n in node.SelfAndDescendants())
                 foreach (var b in n.Behaviours.ToArray())
@@ -77,6 +83,11 @@ public sealed class Engine
 
     public void Step(double seconds)
     {
+        if (IsPaused)
+        {
+            Renderer.Draw(this);
+            return;
+        }
         using var saveAtFrameEnd = Store.Hold();
         Time.Advance(seconds);
         while (posted.TryDequeue(out var a)) Guard(null, "posted action", a);

@@ -8,13 +8,14 @@ namespace CatShip.Platform;
 /// </summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
+    private readonly LinkPolicy policy;
+
+    /// <param name="assetsFolder">the game's assets folder, whose pages may be opened</param>
+    public SystemUrlOpener(string assetsFolder) { policy = new LinkPolicy(assetsFolder); }
+
     public bool Open(string url)
     {
-        if (!LinkPolicy.IsOpenable(url, out var uri))
-        {
-            DebugLog.Warning($"refused to open '{url}': only absolute http(s) links leave the game");
-            return false;
-        }
+        if (!policy.Check(url, out var uri)) return false;
         var psi = new ProcessStartInfo(OpenerProgram()) { UseShellExecute = false };
         psi.ArgumentList.Add(uri!.AbsoluteUri);
         try
