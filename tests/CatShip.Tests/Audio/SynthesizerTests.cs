@@ -54,14 +54,10 @@ public sealed class SynthesizerTests
 
     [Theory]
     [MemberData(nameof(ShippedNames))]
-    public void Shipped_recipe_renders_an_audible_unclipped_sound_of_the_right_kind(string name)
+    public void Shipped_recipe_renders_a_sound_of_the_right_kind(string name)
     {
         var (recipe, pcm) = Shipped.Value[name];
         double seconds = pcm.Length / (double)Rate;
-        int peak = pcm.Max(s => Math.Abs((int)s));
-
-        Assert.True(peak > 0.2 * 32767, $"{name} is nearly silent (peak {peak})");
-        Assert.True(peak < 32767, $"{name} hits full scale (peak {peak})");
 
         if (name.StartsWith("BGM/", StringComparison.Ordinal))
         {
@@ -76,6 +72,62 @@ public sealed class SynthesizerTests
             Assert.InRange(seconds, 0.1, 4);
             Assert.True(Math.Abs((int)pcm[^1]) < 100, $"{name} is cut off at the end ({pcm[^1]})");
         }
+    }
+
+    // ---- levels and the mix -------------------------------------------------------------
+    //
+    // Every call in the game plays music and effects at volume 1, so the rendered levels are the levels
+    // heard, and an effect adds onto the music. The budget: music true peaks at most -13.5 dBFS and
+    // effects at most -4 dBFS, so that any effect over any music stays below -1 dBFS; music sits at
+    // about -31 LUFS and every effect's loudest 400 ms at least 6 dB above it, so a button's click is
+    // heard clearly over the tune.
+
+    private const double CeilingDbfs = -1;
+    private const double AudibleOverMusicDb = 6;
+    private static readonly (double Low, double High) MusicLufs = (-32.5, -29.5);
+    private static readonly (double Low, double High) EffectLufs = (-25, -15);
+
+    private sealed record Level(bool Music, double TruePeakDbfs, double LoudnessLufs);
+
+    // Music: its gated loudness over the whole loop. An effect: its loudest 400 ms.
+    private static readonly Lazy<Dictionary<string, Level>> Levels = new(() =>
+        Shipped.Value.AsParallel().ToDictionary(kv => kv.Key, kv =>
+        {
+            var (recipe, pcm) = kv.Value;
+            bool music = kv.Key.StartsWith("BGM/", StringComparison.Ordinal);
+            var blocks = LoudnessMeter.BlockLoudness(pcm, Rate, recipe.Loop);
+            return new Level(music, LoudnessMeter.TruePeakDbfs(pcm, recipe.Loop), music ? LoudnessMeter.IntegratedLufs(blocks) : blocks.Max());
+        }));
+
+    [Theory]
+    [MemberData(nameof(ShippedNames))]
+    public void Shipped_sound_peaks_below_the_ceiling_at_the_loudness_of_its_kind(string name)
+    {
+        var level = Levels.Value[name];
+        var (low, high) = level.Music ? MusicLufs : EffectLufs;
+        Assert.True(level.TruePeakDbfs <= CeilingDbfs, $"{name} peaks at {level.TruePeakDbfs:0.00} dBFS");
+        Assert.True(level.LoudnessLufs >= low && level.LoudnessLufs <= high,
+            $"{name} is {level.LoudnessLufs:0.0} LUFS, outside {low}..{high} for {(level.Music ? "music" : "effects")}");
+    }
+
+    [Fact]
+    public void Any_effect_over_any_music_stays_below_the_ceiling_and_is_heard_clearly_over_it()
+    {
+        var music = Levels.Value.Where(kv => kv.Value.Music).ToArray();
+        var effects = Levels.Value.Where(kv => !kv.Value.Music).ToArray();
+        Assert.NotEmpty(music);
+        Assert.NotEmpty(effects);
+        var faults = new List<string>();
+        foreach (var (tune, m) in music)
+            foreach (var (effect, e) in effects)
+            {
+                // The peaks of two sounds add up at most to the sum of their peaks.
+                double together = LoudnessMeter.Dbfs(Math.Pow(10, m.TruePeakDbfs / 20) + Math.Pow(10, e.TruePeakDbfs / 20));
+                if (together > CeilingDbfs) faults.Add($"{effect} over {tune} can peak at {together:0.00} dBFS");
+                double margin = e.LoudnessLufs - m.LoudnessLufs;
+                if (margin < AudibleOverMusicDb) faults.Add($"{effect} is only {margin:0.0} dB above {tune}");
+            }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     // The step from the last sample back to the first must look like any other step in the piece.
