@@ -77,14 +77,16 @@ public sealed class SynthesizerTests
     // ---- levels and the mix -------------------------------------------------------------
     //
     // Every call in the game plays music and effects at volume 1, so the rendered levels are the levels
-    // heard, and an effect adds onto the music. The budget: music true peaks at most -13.5 dBFS and
-    // effects at most -4 dBFS, so that any effect over any music stays below -1 dBFS; music sits at
-    // about -31 LUFS and every effect's loudest 400 ms at least 6 dB above it, so a button's click is
-    // heard clearly over the tune.
+    // heard, and an effect adds onto the music. The budget: music true peaks at most -12 dBFS (its
+    // limiter) and effects at most -4.2 dBFS, so that any effect over any music stays below -1 dBFS;
+    // music sits at about -27 LUFS, the buttons' sound (every arrow, close and menu button) at least
+    // 6 dB above it and every other effect's loudest 400 ms at least 3 dB above it.
 
     private const double CeilingDbfs = -1;
-    private const double AudibleOverMusicDb = 6;
-    private static readonly (double Low, double High) MusicLufs = (-32.5, -29.5);
+    private const string ButtonSound = "SE/pyoko.recipe";
+    private const double ButtonOverMusicDb = 6;
+    private const double EffectOverMusicDb = 3;
+    private static readonly (double Low, double High) MusicLufs = (-28.5, -25.5);
     private static readonly (double Low, double High) EffectLufs = (-25, -15);
 
     private sealed record Level(bool Music, double TruePeakDbfs, double LoudnessLufs);
@@ -125,7 +127,8 @@ public sealed class SynthesizerTests
                 double together = LoudnessMeter.Dbfs(Math.Pow(10, m.TruePeakDbfs / 20) + Math.Pow(10, e.TruePeakDbfs / 20));
                 if (together > CeilingDbfs) faults.Add($"{effect} over {tune} can peak at {together:0.00} dBFS");
                 double margin = e.LoudnessLufs - m.LoudnessLufs;
-                if (margin < AudibleOverMusicDb) faults.Add($"{effect} is only {margin:0.0} dB above {tune}");
+                double wanted = effect == ButtonSound ? ButtonOverMusicDb : EffectOverMusicDb;
+                if (margin < wanted) faults.Add($"{effect} is only {margin:0.0} dB above {tune} (wanted {wanted} dB)");
             }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
@@ -259,6 +262,7 @@ public sealed class SynthesizerTests
         { "instrument lead\ntrack a lead\n  (C4 D4\n  E4", 3, "never closed" },
         { "instrument lead\ntrack a lead\n  r _/4", 3, "'_'" },
         { "tempo fast\ninstrument lead\ntrack a lead\n  C4", 1, "'fast' is not a number" },
+        { "limit 3\ninstrument lead\ntrack a lead\n  C4", 1, "limit must be between -30 and 0" },
         { "loop yes\ninstrument lead\ntrack a lead\n  C4/1\ntrack b lead\n  C4/2", 5, "same length" },
         { "instrument lead\n  wave sine\n", 3, "no 'track'" },
         { "melody C4\ntrack a lead\n  C4", 1, "unknown setting 'melody'" },
@@ -342,6 +346,12 @@ public sealed class SynthesizerTests
 
         var quiet = Synthesizer.Render(SoundRecipe.Parse(Loud(0.025), "quiet"));   // 8 x 0.025 = 0.2 of full scale
         Assert.InRange(quiet.Max(s => Math.Abs((int)s)), 0.199 * 32767, 0.201 * 32767);
+
+        // A limit of -6 dBFS (half scale) holds the overload below half scale and leaves the quiet mix as it was.
+        var limitedLoud = Synthesizer.Render(SoundRecipe.Parse("limit -6\n" + Loud(1), "limited loud"));
+        Assert.True(limitedLoud.Max(s => Math.Abs((int)s)) is > 15000 and <= 16422);
+        var limitedQuiet = Synthesizer.Render(SoundRecipe.Parse("limit -6\n" + Loud(0.025), "limited quiet"));
+        Assert.Equal(quiet, limitedQuiet);
     }
 
     [Fact]
