@@ -46,10 +46,20 @@ public static class Sound
         isInitialized = true;
     }
 
+    /// <summary>How quickly music still fading out is silenced when new music starts.</summary>
+    public const float MusicHandOverSeconds = 0.05f;
+
+    /// <summary>
+    /// Starts a piece of music, unless it already plays. Music still sounding, even fading out,
+    /// is silenced at once (a short ramp, so it does not click), so the new music is heard alone.
+    /// </summary>
     public static void PlayBGM(string fileName, float volume = 1.0f)
     {
         if (BGM.ContainsKey(fileName)) return;
-        StopBGM(0.2f);
+        BGM = new Dictionary<string, SoundPlayer>();
+        foreach (var node in parent?.Children.ToArray() ?? [])
+            if (node.Name.StartsWith("BGM_", StringComparison.Ordinal) && node.GetBehaviour<SoundPlayer>() is { } earlier)
+                earlier.FadeOut(MusicHandOverSeconds);
         BGM[fileName] = StartPlayer("BGM_" + fileName, "Sounds/BGM/" + fileName, volume, loop: true);
     }
 

@@ -9,7 +9,8 @@ public sealed class SoundPlayer : Behaviour
     private static readonly WaitForSeconds endCheckWait = new(0.5f);
 
     public AudioSource? audioSource;
-    private bool stopping;
+    private Tween? ramp;
+    private double fadeEnds = double.PositiveInfinity;
 
     public void Play(AudioClip? clip, float volume, bool isLoop)
     {
@@ -34,11 +35,15 @@ public sealed class SoundPlayer : Behaviour
         }
     }
 
-    /// <summary>Stops the sound, ramping its volume down over the fade time, then removes the player.</summary>
+    /// <summary>
+    /// Stops the sound, ramping its volume down over the fade time, then removes the player. A sound
+    /// already fading keeps its fade unless this one ends sooner.
+    /// </summary>
     public void FadeOut(float fadeTime)
     {
-        if (IsDestroyed || stopping) return;
-        stopping = true;
+        if (IsDestroyed || Engine.Time.Now + fadeTime >= fadeEnds) return;
+        fadeEnds = Engine.Time.Now + fadeTime;
+        ramp?.Kill();
         if (audioSource == null || fadeTime <= 0f || !audioSource.IsPlaying)
         {
             Stop();
@@ -46,7 +51,7 @@ public sealed class SoundPlayer : Behaviour
         }
         audioSource.Loop = false;
         var source = audioSource;
-        var ramp = Tween.Value(Node, source.Volume, 0f, fadeTime, v => source.Volume = v, Ease.InCubic);
+        ramp = Tween.Value(Node, source.Volume, 0f, fadeTime, v => source.Volume = v, Ease.InCubic);
         ramp.OnComplete = Stop;
     }
 

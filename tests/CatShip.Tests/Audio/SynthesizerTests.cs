@@ -54,14 +54,10 @@ public sealed class SynthesizerTests
 
     [Theory]
     [MemberData(nameof(ShippedNames))]
-    public void Shipped_recipe_renders_an_audible_unclipped_sound_of_the_right_kind(string name)
+    public void Shipped_recipe_renders_a_sound_of_the_right_kind(string name)
     {
         var (recipe, pcm) = Shipped.Value[name];
         double seconds = pcm.Length / (double)Rate;
-        int peak = pcm.Max(s => Math.Abs((int)s));
-
-        Assert.True(peak > 0.2 * 32767, $"{name} is nearly silent (peak {peak})");
-        Assert.True(peak < 32767, $"{name} hits full scale (peak {peak})");
 
         if (name.StartsWith("BGM/", StringComparison.Ordinal))
         {
@@ -76,6 +72,65 @@ public sealed class SynthesizerTests
             Assert.InRange(seconds, 0.1, 4);
             Assert.True(Math.Abs((int)pcm[^1]) < 100, $"{name} is cut off at the end ({pcm[^1]})");
         }
+    }
+
+    // ---- levels and the mix -------------------------------------------------------------
+    //
+    // Every call in the game plays music and effects at volume 1, so the rendered levels are the levels
+    // heard, and an effect adds onto the music. The budget: music true peaks at most -12 dBFS (its
+    // limiter) and effects at most -4.2 dBFS, so that any effect over any music stays below -1 dBFS;
+    // music sits at about -27 LUFS, the buttons' sound (every arrow, close and menu button) at least
+    // 6 dB above it and every other effect's loudest 400 ms at least 3 dB above it.
+
+    private const double CeilingDbfs = -1;
+    private const string ButtonSound = "SE/pyoko.recipe";
+    private const double ButtonOverMusicDb = 6;
+    private const double EffectOverMusicDb = 3;
+    private static readonly (double Low, double High) MusicLufs = (-28.5, -25.5);
+    private static readonly (double Low, double High) EffectLufs = (-25, -15);
+
+    private sealed record Level(bool Music, double TruePeakDbfs, double LoudnessLufs);
+
+    // Music: its gated loudness over the whole loop. An effect: its loudest 400 ms.
+    private static readonly Lazy<Dictionary<string, Level>> Levels = new(() =>
+        Shipped.Value.AsParallel().ToDictionary(kv => kv.Key, kv =>
+        {
+            var (recipe, pcm) = kv.Value;
+            bool music = kv.Key.StartsWith("BGM/", StringComparison.Ordinal);
+            var blocks = LoudnessMeter.BlockLoudness(pcm, Rate, recipe.Loop);
+            return new Level(music, LoudnessMeter.TruePeakDbfs(pcm, recipe.Loop), music ? LoudnessMeter.IntegratedLufs(blocks) : blocks.Max());
+        }));
+
+    [Theory]
+    [MemberData(nameof(ShippedNames))]
+    public void Shipped_sound_peaks_below_the_ceiling_at_the_loudness_of_its_kind(string name)
+    {
+        var level = Levels.Value[name];
+        var (low, high) = level.Music ? MusicLufs : EffectLufs;
+        Assert.True(level.TruePeakDbfs <= CeilingDbfs, $"{name} peaks at {level.TruePeakDbfs:0.00} dBFS");
+        Assert.True(level.LoudnessLufs >= low && level.LoudnessLufs <= high,
+            $"{name} is {level.LoudnessLufs:0.0} LUFS, outside {low}..{high} for {(level.Music ? "music" : "effects")}");
+    }
+
+    [Fact]
+    public void Any_effect_over_any_music_stays_below_the_ceiling_and_is_heard_clearly_over_it()
+    {
+        var music = Levels.Value.Where(kv => kv.Value.Music).ToArray();
+        var effects = Levels.Value.Where(kv => !kv.Value.Music).ToArray();
+        Assert.NotEmpty(music);
+        Assert.NotEmpty(effects);
+        var faults = new List<string>();
+        foreach (var (tune, m) in music)
+            foreach (var (effect, e) in effects)
+            {
+                // The peaks of two sounds add up at most to the sum of their peaks.
+                double together = LoudnessMeter.Dbfs(Math.Pow(10, m.TruePeakDbfs / 20) + Math.Pow(10, e.TruePeakDbfs / 20));
+                if (together > CeilingDbfs) faults.Add($"{effect} over {tune} can peak at {together:0.00} dBFS");
+                double margin = e.LoudnessLufs - m.LoudnessLufs;
+                double wanted = effect == ButtonSound ? ButtonOverMusicDb : EffectOverMusicDb;
+                if (margin < wanted) faults.Add($"{effect} is only {margin:0.0} dB above {tune} (wanted {wanted} dB)");
+            }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     // The step from the last sample back to the first must look like any other step in the piece.
@@ -207,6 +262,7 @@ public sealed class SynthesizerTests
         { "instrument lead\ntrack a lead\n  (C4 D4\n  E4", 3, "never closed" },
         { "instrument lead\ntrack a lead\n  r _/4", 3, "'_'" },
         { "tempo fast\ninstrument lead\ntrack a lead\n  C4", 1, "'fast' is not a number" },
+        { "limit 3\ninstrument lead\ntrack a lead\n  C4", 1, "limit must be between -30 and 0" },
         { "loop yes\ninstrument lead\ntrack a lead\n  C4/1\ntrack b lead\n  C4/2", 5, "same length" },
         { "instrument lead\n  wave sine\n", 3, "no 'track'" },
         { "melody C4\ntrack a lead\n  C4", 1, "unknown setting 'melody'" },
@@ -290,6 +346,12 @@ public sealed class SynthesizerTests
 
         var quiet = Synthesizer.Render(SoundRecipe.Parse(Loud(0.025), "quiet"));   // 8 x 0.025 = 0.2 of full scale
         Assert.InRange(quiet.Max(s => Math.Abs((int)s)), 0.199 * 32767, 0.201 * 32767);
+
+        // A limit of -6 dBFS (half scale) holds the overload below half scale and leaves the quiet mix as it was.
+        var limitedLoud = Synthesizer.Render(SoundRecipe.Parse("limit -6\n" + Loud(1), "limited loud"));
+        Assert.True(limitedLoud.Max(s => Math.Abs((int)s)) is > 15000 and <= 16422);
+        var limitedQuiet = Synthesizer.Render(SoundRecipe.Parse("limit -6\n" + Loud(0.025), "limited quiet"));
+        Assert.Equal(quiet, limitedQuiet);
     }
 
     [Fact]
@@ -401,7 +463,7 @@ public sealed class SynthesizerTests
     {
         var pcm = Synthesizer.Render(SoundRecipe.Parse(EveryFeature, "every-feature.recipe"));
         var checksum = System.IO.Hashing.XxHash3.HashToUInt64(System.Runtime.InteropServices.MemoryMarshal.AsBytes(pcm.AsSpan()));
-        var known = new Dictionary<int, ulong> { [1] = 0x09b3916c52145210 };
+        var known = new Dictionary<int, ulong> { [1] = 0x09b3916c52145210, [2] = 0x09b3916c52145210 };
         Assert.True(known.TryGetValue(Synthesizer.Version, out var expected), $"version {Synthesizer.Version} has no checksum here: add {checksum:x16}");
         Assert.True(expected == checksum, $"the samples of version {Synthesizer.Version} changed (now {checksum:x16}): raise Synthesizer.Version");
     }

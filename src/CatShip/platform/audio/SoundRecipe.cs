@@ -10,9 +10,10 @@ public sealed class SoundRecipe
 {
     private const int MaxTokensPerTrack = 200_000;
 
-    private SoundRecipe(string sourceName, double tempo, bool loop, double masterVolume,
+    private SoundRecipe(string sourceName, double tempo, bool loop, double masterVolume, double limitDbfs,
         IReadOnlyList<RecipeTrack> tracks, double length)
     {
+        LimitDbfs = limitDbfs;
         SourceName = sourceName;
         Tempo = tempo;
         Loop = loop;
@@ -31,6 +32,9 @@ public sealed class SoundRecipe
 
     public double MasterVolume { get; }
 
+    /// <summary>The level in dBFS the soft limiter never reaches (0: full scale).</summary>
+    public double LimitDbfs { get; }
+
     /// <summary>
     /// Seconds from the start to the end of the longest track (the loop length for music).
     /// One-shot sounds render a little longer so that the last notes can ring out.
@@ -48,6 +52,7 @@ public sealed class SoundRecipe
         double tempo = 120;
         bool loop = false;
         double master = 0.8;
+        double limit = 0;
         var instruments = new Dictionary<string, RecipeInstrument>(StringComparer.OrdinalIgnoreCase);
         var tracks = new List<PendingTrack>();
         RecipeInstrument? instrument = null;
@@ -75,7 +80,11 @@ public sealed class SoundRecipe
                     args.NoMoreThan(2);
                     continue;
                 case "master":
-                    master = args.Number(1, 0, 1, "master volume");
+                    master = args.Number(1, 0, 2, "master volume");
+                    args.NoMoreThan(2);
+                    continue;
+                case "limit":
+                    limit = args.Number(1, -30, 0, "limit");
                     args.NoMoreThan(2);
                     continue;
                 case "instrument":
@@ -118,7 +127,7 @@ public sealed class SoundRecipe
             }
             else
                 throw Error(sourceName, lineNo,
-                    $"unknown setting '{words[0]}' (expected tempo, loop, master, instrument or track)");
+                    $"unknown setting '{words[0]}' (expected tempo, loop, master, limit, instrument or track)");
         }
 
         int lastLine = Math.Max(1, lines.Length);
@@ -146,7 +155,7 @@ public sealed class SoundRecipe
             }
         }
 
-        return new SoundRecipe(sourceName, tempo, loop, master, built, length);
+        return new SoundRecipe(sourceName, tempo, loop, master, limit, built, length);
     }
 
     private static void ParseInstrumentSetting(RecipeInstrument ins, string key, Args a)

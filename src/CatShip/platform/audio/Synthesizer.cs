@@ -3,7 +3,7 @@ namespace CatShip.Platform.Audio;
 /// <summary>
 /// Renders a <see cref="SoundRecipe"/> to 16-bit mono PCM. Every note is an independent voice
 /// (oscillator, envelope, optional filters) mixed into a float buffer; tracks may add echo; the
-/// mix goes through the master volume and a soft clipper so that it never distorts hard.
+/// mix goes through the master volume and a soft clipper (below the recipe's limit) so that it never distorts hard.
 /// Rendering is deterministic: noise comes from a seeded generator per note.
 /// </summary>
 public static class Synthesizer
@@ -13,8 +13,9 @@ public static class Synthesizer
     /// <summary>
     /// The version of what this synthesiser makes of a recipe: kept sounds are keyed by it, so raise
     /// it with any change that changes a sample (a test holds the samples of a fixed recipe to it).
+    /// 2: a recipe's limit sets the soft limiter's level.
     /// </summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     // Voices are rendered in blocks of ControlBlock samples: pitch, filter cutoff and tremolo are
     // recomputed per block, the envelope is interpolated across it, the oscillator runs per sample.
@@ -83,9 +84,10 @@ public static class Synthesizer
         }
 
         var pcm = new short[length];
-        float master = (float)recipe.MasterVolume;
+        float ceiling = (float)Math.Pow(10, recipe.LimitDbfs / 20);
+        float master = (float)recipe.MasterVolume / ceiling;
         for (int i = 0; i < length; i++)
-            pcm[i] = (short)MathF.Round(SoftClip(mix[i] * master) * 32767f);
+            pcm[i] = (short)MathF.Round(SoftClip(mix[i] * master) * ceiling * 32767f);
         return pcm;
     }
 
