@@ -15,7 +15,11 @@ public sealed class SoundBank
 
     public Resources Resources => resources;
 
-    /// <summary>Makes every sound under the folders in the background, the first folder's first.</summary>
+    /// <summary>
+    /// Makes every sound under the folders in the background, one after the other, the first folder's
+    /// first. One thread: sounds made side by side took the start-up's cores and each asked the
+    /// collector for megabytes at once (the large-object heap's lock, and their scratch, all alive together).
+    /// </summary>
     public Task PrewarmAsync(params string[] folders)
     {
         var paths = new List<string>();
@@ -26,7 +30,10 @@ public sealed class SoundBank
             foreach (var f in Directory.GetFiles(dir).OrderBy(x => x, StringComparer.Ordinal))
                 if (!Path.GetFileName(f).StartsWith('.')) paths.Add(folder.TrimEnd('/') + "/" + Path.GetFileNameWithoutExtension(f));
         }
-        return Task.Run(() => Parallel.ForEach(paths.Distinct(), p => _ = Get(p)));
+        return Task.Run(() =>
+        {
+            foreach (var p in paths.Distinct()) _ = Get(p);
+        });
     }
 
     /// <summary>The sound's bytes and file type, or null when there is no such sound.</summary>
