@@ -2,28 +2,22 @@ using CatShip.Bench;
 
 // The game's benchmarks. Each figure is printed beside its goal, as a ratio, all measured in one run
 // (the machines are noisy, so a comparison is always made inside the same run):
-//   startup  a fresh process of the release build (`dotnet publish src/CatShip.Desktop -c Release`,
-//            made first) to the first drawn title frame, beside a fresh process that opens a bare
-//            raylib window and draws one frame (both started as `dotnet X.dll`); the plain build beside
+//   startup  the linux-x64 release build (Native AOT, published first by the release tool's code) to
+//            its first drawn title frame, later and first start, and its peak memory at the title,
+//            beside the C floor: a bare raylib window drawing one frame (built with gcc as the bench runs)
 //   frames   the engine's wall time per frame, headless, over the whole walkthrough (in this process)
-//   window   a full playthrough (opening comic, walkthrough, ending) in a real window, played by a
-//            child process twice: on a fresh data folder (a first start: every sprite drawn from its
-//            SVG, every sound made), then on the caches that left (any later start); every room
-//            change against the 16.7 ms frame, and each run's peak working set
+//   window   a full playthrough in a real window by the release build, first and later start: its peak
+//            memory beside the C floor's, and every frame over 16.7 ms after the first title frame
 // usage: [xvfb-run -a] dotnet run --project bench/CatShip.Bench -c Release [-- all|startup|frames|window [rounds]]
 
 var mode = args.Length > 0 ? args[0] : "all";
 int rounds = args.Length > 1 && int.TryParse(args[1], out var r) ? r : 7;
 switch (mode)
 {
-    // Child processes the benchmarks start.
-    case StartupBench.BareWindowMode: StartupBench.BareWindow(); return 0;
-    case WindowBench.ChildMode: return WindowBench.Child(args[1]);
-
-    case "startup": return Report.Run(() => StartupBench.Run(rounds));
-    case "frames": return Report.Run(WalkthroughFrames.Run);
-    case "window": return Report.Run(WindowBench.Run);
-    case "all": return Report.Run(() => StartupBench.Run(rounds), WalkthroughFrames.Run, WindowBench.Run);
+    case "startup": return Report.Run((Action<Bench>)(bench => StartupBench.Run(bench, rounds)));
+    case "frames": return Report.Run((Action)WalkthroughFrames.Run);
+    case "window": return Report.Run((Action<Bench>)WindowBench.Run);
+    case "all": return Report.Run(WalkthroughFrames.Run, (Action<Bench>)(bench => StartupBench.Run(bench, rounds)), (Action<Bench>)WindowBench.Run);
     default:
         Console.Error.WriteLine("usage: dotnet run --project bench/CatShip.Bench -c Release [-- all|startup|frames|window [rounds]]");
         return 2;

@@ -14,7 +14,7 @@ public static class WalkthroughFrames
 
     public static void Run()
     {
-        var script = TimedDriver.Play("walkthrough.play");
+        var script = Plays.Joined("walkthrough.play");
         var first = Pass(script);
         var second = Pass(script);
         double p99 = Report.Percentile(first, 99);
@@ -27,7 +27,7 @@ public static class WalkthroughFrames
         DebugLog.EchoToStandardError = false;
         var options = new GameOptions { Language = "Japanese", InMemoryStore = true, StartScene = "GameScene" };
         var driver = new TimedDriver(new HeadlessDriver(options));
-        driver.RunScript(script, "walkthrough.play");
+        Plays.Run(driver, script, "walkthrough.play");
         return driver.FrameMs.ToList();
     }
 }

@@ -1,92 +1,72 @@
-using System.Diagnostics;
 using System.Globalization;
-using CatShip.Platform;
 
 namespace CatShip.Bench;
 
 /// <summary>
-/// A full playthrough in a real 540 × 960 window (the opening comic, the walkthrough, the ending),
-/// played twice by child processes on one data folder: first fresh, so every sprite is drawn from
-/// its SVG and every sound made from its recipe (a first start); then again from a fresh store with
-/// the caches the first left (any later start). Frames run as fast as they are drawn, but at 60 Hz
-/// while the fader runs, as in play. Measured: the wall time of each room change (the
-/// frame that builds the room, or one of the two after it when more: the room's template and the
-/// drawing of its sprites at the window's scale) against one frame at 60 Hz, over both runs; and
-/// each run's peak working set.
+/// A full playthrough in a real 540 × 960 window (the opening comic, the walkthrough, the ending) by
+/// the release build, twice on one data folder: first fresh, so every sprite is drawn from its SVG
+/// and every sound made from its recipe (a first start); then from a fresh store on the caches the
+/// first left (any later start). Frames run as fast as they are drawn, but at 60 Hz while the fader
+/// runs, as in play; the game's program times each one into a file. Measured: each run's peak
+/// resident memory beside the C floor's, and every frame after the first title frame that took
+/// longer than one frame at 60 Hz.
 /// </summary>
 public static class WindowBench
 {
-    public const string ChildMode = "window-play";
     public const double FrameBudgetMs = 1000.0 / 60;
-    public const double MemoryGoalMB = 250;
+    public const double MemoryGoal = 2.0;
 
     public static bool HasDisplay => Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
 
-    public static void Run()
+    public static void Run(Bench bench)
     {
-        if (!HasDisplay) { Report.Skipped("window", "no display (run under xvfb-run -a)"); return; }
-        var data = Path.Combine(Path.GetTempPath(), "catship-bench-window-" + Environment.ProcessId);
-        Dictionary<string, string> first, later;
+        var temp = Directory.CreateTempSubdirectory("catship-bench-window-").FullName;
         try
         {
-            first = Play(data);
+            var script = Path.Combine(temp, "playthrough.play");
+            File.WriteAllText(script, Plays.Joined("opening.play", "walkthrough.play", "ending.play"));
+            var data = Path.Combine(temp, "data");
+            var floorMiB = Report.Median(Enumerable.Range(0, 3).Select(_ => bench.Tools.Measure([bench.Tools.Floor]).PeakMiB).ToList());
+            var first = Play(bench, script, data, Path.Combine(temp, "first.txt"));
             File.Delete(Path.Combine(data, "progress.json"));
-            later = Play(data);
+            var later = Play(bench, script, data, Path.Combine(temp, "later.txt"));
+            foreach (var (name, run) in new[] { ("first", first), ("later", later) })
+                Report.Figure($"play {name}", $"{run.PeakMiB:F0} MiB peak over the playthrough, {name} start ({run.Ms / 1000:F0} s)",
+                    run.PeakMiB / floorMiB, $"of the C floor's {floorMiB:F0} MiB", MemoryGoal);
+            foreach (var (name, run) in new[] { ("first", first), ("later", later) }) SlowFrames(name, run.Frames);
         }
         finally
         {
-            if (Directory.Exists(data)) Directory.Delete(data, true);
+            Directory.Delete(temp, recursive: true);
         }
-        var rooms = Rooms(first).Concat(Rooms(later)).ToList();
-        var worst = rooms.MaxBy(x => x.Ms);
-        Report.Figure("room change", $"worst {worst.Ms:F1} ms (room {worst.Room}, {worst.Run} start), median {Report.Median(rooms.Select(x => x.Ms).ToList()):F1}; " +
-            $"{rooms.Count(x => x.Ms > FrameBudgetMs)} of {rooms.Count} over a frame", worst.Ms / FrameBudgetMs, "of 16.7 ms", 1.0);
-        double firstMB = PeakMB(first), laterMB = PeakMB(later);
-        Report.Figure("peak memory", $"{laterMB:F0} MB ({laterMB * 1e6 / 1048576:F0} MiB) working set over a playthrough started again; " +
-            $"the first start's {firstMB:F0} MB, ratio {firstMB / MemoryGoalMB:F2}", laterMB / MemoryGoalMB, $"of {MemoryGoalMB} MB", 1.0);
-        foreach (var (run, values) in new[] { ("first", first), ("later", later) })
-            Console.WriteLine($"{"",13}({run} start: {values["frames"]} frames, {values["over"]} over 16.7 ms; slowest {values["worst"]})");
     }
 
-    private static Dictionary<string, string> Play(string data)
+    private sealed record Playthrough(double Ms, double PeakMiB, List<TimedDriver.Frame> Frames);
+
+    private static Playthrough Play(Bench bench, string script, string data, string frameFile)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { typeof(WindowBench).Assembly.Location, ChildMode, data }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var errors = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"the playthrough in the window failed ({p.ExitCode}):\n{output}\n{errors.Result}");
-        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => l.Split(' ', 2)).Where(x => x.Length == 2).ToDictionary(x => x[0], x => x[1]);
+        var run = bench.Tools.Measure(ReleaseBuild.Play(bench.Game, script, data), new Dictionary<string, string> { [TimedDriver.FileVariable] = frameFile });
+        return new Playthrough(run.Ms, run.PeakMiB, TimedDriver.ReadFrames(frameFile));
     }
 
-    private static IEnumerable<(int Room, double Ms, string Run)> Rooms(Dictionary<string, string> values)
-        => values["rooms"].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(s => s.Split(':'))
-            .Select(s => (int.Parse(s[0], CultureInfo.InvariantCulture), double.Parse(s[1], CultureInfo.InvariantCulture), values["run"]));
-
-    /// <summary>The peak working set in megabytes of a million bytes.</summary>
-    private static double PeakMB(Dictionary<string, string> values) => long.Parse(values["peak"], CultureInfo.InvariantCulture) / 1e6;
-
-    /// <summary>The child: plays in a window, then prints what it measured for the parent.</summary>
-    public static int Child(string dataDir)
+    /// <summary>Every frame over the budget after the title's first, each with its place in the playthrough (goal: none).</summary>
+    private static void SlowFrames(string name, List<TimedDriver.Frame> frames)
     {
-        DebugLog.EchoToStandardError = false;
-        bool fresh = !Directory.Exists(dataDir);
-        var options = new GameOptions { Language = "Japanese", DataDir = dataDir };
-        using var window = new WindowDriver(options, fixedStep: true);
-        var driver = new TimedDriver(window) { PaceFades = true };
-        driver.RunScript(TimedDriver.Play("opening.play", "walkthrough.play", "ending.play"), "playthrough");
-        var peak = Process.GetCurrentProcess().PeakWorkingSet64;
-        var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine("run " + (fresh ? "first" : "later"));
-        Console.WriteLine("rooms " + string.Join(' ', driver.RoomChanges().Select(b => b.Room.ToString(inv) + ":" + b.Ms.ToString("F2", inv))));
-        Console.WriteLine("peak " + peak.ToString(inv));
-        Console.WriteLine("frames " + driver.Frames.Count.ToString(inv));
-        var slow = driver.Frames.Select((f, i) => (f, i)).OrderByDescending(x => x.f.Ms).Take(4)
-            .Select(x => $"{x.f.Ms.ToString("F0", inv)} ms (frame {x.i}, {x.f.Screen}{(x.f.Screen == "GameScene" ? " room " + x.f.Room : "")})");
-        Console.WriteLine("worst " + string.Join(", ", slow));
-        Console.WriteLine("over " + driver.Frames.Count(f => f.Ms > FrameBudgetMs).ToString(inv));
-        return 0;
+        int title = frames.FindIndex(f => f.Screen == "TitleScene");
+        var slow = frames.Select((f, i) => (f, i)).Skip(title + 1).Where(x => x.f.Ms > FrameBudgetMs).ToList();
+        var verdict = slow.Count == 0 ? "met" : "MISSED";
+        var worst = slow.Count == 0 ? "" : $", worst {slow.Max(x => x.f.Ms):F1} ms";
+        Console.WriteLine($"{"slow " + name + ":",-14}{slow.Count} of {frames.Count - title - 1} frames after the first title frame over 16.7 ms{worst} (goal: none: {verdict})");
+        // Each run of slow frames in one place on one line: its place, then each frame's number and milliseconds.
+        var places = new List<(string Place, List<string> Frames)>();
+        foreach (var (f, i) in slow)
+        {
+            if (places.Count == 0 || places[^1].Place != Place(f)) places.Add((Place(f), new List<string>()));
+            places[^1].Frames.Add($"#{i} {f.Ms.ToString("F1", CultureInfo.InvariantCulture)}{(f.BuiltRoom ? " (built the room)" : "")}");
+        }
+        foreach (var (place, list) in places) Console.WriteLine($"{"",14}{place}: {string.Join(", ", list)}");
     }
+
+    private static string Place(TimedDriver.Frame f)
+        => f.Screen + (f.Screen == "GameScene" ? " room " + f.Room : "");
 }

@@ -200,8 +200,19 @@ public static class Cli
     {
         var script = options.PlayScript != null ? ReadScript(options.PlayScript) : null;
         using var driver = new WindowDriver(options, fixedStep: script != null);
+        if (script != null && Environment.GetEnvironmentVariable(TimedDriver.FileVariable) is { Length: > 0 } frameTimes)
+            return PlayTimed(driver, script, options.PlayScript!, frameTimes, output);
         if (script != null) return new PlayScript(driver, output).Run(script, options.PlayScript!);
         while (!driver.Closed) driver.RunFrame();
         return 0;
+    }
+
+    /// <summary>For the benchmarks: the script played with each frame timed (fades at 60 Hz, as in play), the times written to a file.</summary>
+    private static int PlayTimed(WindowDriver window, string script, string name, string frameTimes, TextWriter output)
+    {
+        var driver = new TimedDriver(window) { PaceFades = true };
+        int result = new PlayScript(driver, output).Run(script, name);
+        driver.WriteFrames(frameTimes);
+        return result;
     }
 }

@@ -73,6 +73,7 @@ public static class GameHost
         private readonly Task<RaylibRenderer> renderer;
         private readonly string assets;
         private readonly Task<(Engine, IAudioBackend)> boot;
+        private readonly SoundBank sounds;
 
         internal WindowBoot(GameOptions options, Func<RaylibRenderer> makeRenderer, SoundBank sounds, IUrlOpener urls, bool sizeKnown)
         {
@@ -90,6 +91,7 @@ public static class GameHost
             });
             var audio = Task.Run(OpenAudio);
             assets = sounds.Resources.Root;
+            this.sounds = sounds;
             boot = Task.Run(() =>
             {
                 var engine = CreateEngine(options, () => renderer.GetAwaiter().GetResult(), () => audio.GetAwaiter().GetResult(), sounds, urls);
@@ -105,6 +107,7 @@ public static class GameHost
             var (engine, audio) = boot.GetAwaiter().GetResult();
             var drawing = renderer.GetAwaiter().GetResult();
             drawing.Drawing = true;
+            drawing.FirstScreenShown += sounds.FirstScreenShown;
             engine.SceneLoaded += _ => GiveBackMemory();
             // Not before: reading every file would take the cores the window's opening wants.
             _ = Task.Run(() => RegisterTexts(assets));
@@ -149,12 +152,15 @@ public static class GameHost
     }
 
     /// <summary>A sound bank for the data folder, already being made in the background (music first).</summary>
-    /// <param name="cacheFolder">where made sounds are kept between runs (null: not kept)</param>
+    /// <param name="cacheFolder">where made sounds are kept between runs (null: not kept, and no window:
+    /// the whole bank is made at once)</param>
     public static SoundBank StartSoundBank(Platform.Resources resources, string? cacheFolder = null)
     {
         if (cacheFolder != null) resources.SoundCache = new SoundCache(cacheFolder);
         var bank = new SoundBank(resources);
-        _ = Task.Run(() => bank.PrewarmAsync("Sounds/BGM", "Sounds/SE"));
+        // The window's start (the one with a cache) shows the title first: its music ("BGM/Title",
+        // the first in order) is made before it, the rest once it is shown.
+        _ = bank.PrewarmAsync(restAfterFirstScreen: cacheFolder != null, "Sounds/BGM", "Sounds/SE");
         return bank;
     }
 

@@ -16,7 +16,7 @@ foreach (var target in targets)
 {
     var clock = Stopwatch.StartNew();
     Console.WriteLine($"release: {target.Rid} ({target.Compilation}) …");
-    var published = Publisher.Publish(root, target, icons, Path.Combine(work, target.Rid));
+    var published = Publisher.Publish(root, target, icons.Ico, Path.Combine(work, target.Rid));
     var archive = Packager.Package(target, version, published, icons, Path.Combine(work, target.Rid + "-stage"), output);
     Checks.Archive(archive, target);
     made.Add(archive);

@@ -5,7 +5,8 @@ namespace CatShip.Release;
 /// <summary>Publishes the game for one target: self-contained and trimmed, compiled as the target wants.</summary>
 public static class Publisher
 {
-    public static string Publish(string root, Target target, Icons icons, string folder)
+    /// <param name="windowsIcon">the .ico a Windows program carries</param>
+    public static string Publish(string root, Target target, string? windowsIcon, string folder)
     {
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         var args = new List<string>
@@ -20,7 +21,7 @@ public static class Publisher
             if (Clang() is { } clang) args.Add("-p:CppCompilerAndLinker=" + clang);
         }
         else args.Add("-p:PublishReadyToRun=true");
-        if (target.Platform == Platform.Windows) args.Add("-p:ApplicationIcon=" + icons.Ico);
+        if (target.Platform == Platform.Windows && windowsIcon != null) args.Add("-p:ApplicationIcon=" + windowsIcon);
         Run("dotnet", args, root);
         foreach (var symbols in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Where(IsDebugSymbols).ToList())
             File.Delete(symbols);

@@ -15,8 +15,16 @@ public sealed class SoundBank
 
     public Resources Resources => resources;
 
-    /// <summary>Makes every sound under the folders in the background, the first folder's first.</summary>
-    public Task PrewarmAsync(params string[] folders)
+    private readonly TaskCompletionSource firstScreenShown = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>
+    /// Makes every sound under the folders in the background, one after the other, the first folder's
+    /// first. One thread: sounds made side by side took the start-up's cores and each asked the
+    /// collector for megabytes at once (the large-object heap's lock, and their scratch, all alive together).
+    /// </summary>
+    /// <param name="restAfterFirstScreen">only the first sound (the first screen's music) before
+    /// <see cref="FirstScreenShown"/>: the others are not in memory, nor being made, while the first screen is</param>
+    public Task PrewarmAsync(bool restAfterFirstScreen, params string[] folders)
     {
         var paths = new List<string>();
         foreach (var folder in folders)
@@ -26,8 +34,18 @@ public sealed class SoundBank
             foreach (var f in Directory.GetFiles(dir).OrderBy(x => x, StringComparer.Ordinal))
                 if (!Path.GetFileName(f).StartsWith('.')) paths.Add(folder.TrimEnd('/') + "/" + Path.GetFileNameWithoutExtension(f));
         }
-        return Task.Run(() => Parallel.ForEach(paths.Distinct(), p => _ = Get(p)));
+        var gate = restAfterFirstScreen ? firstScreenShown.Task : Task.CompletedTask;
+        return Task.Run(async () =>
+        {
+            var sounds = paths.Distinct().ToList();
+            if (sounds.Count > 0) _ = Get(sounds[0]);
+            await gate.ConfigureAwait(false);
+            foreach (var p in sounds.Skip(1)) _ = Get(p);
+        });
     }
+
+    /// <summary>The first screen is on show: the sounds held back are made now.</summary>
+    public void FirstScreenShown() => firstScreenShown.TrySetResult();
 
     /// <summary>The sound's bytes and file type, or null when there is no such sound.</summary>
     public (byte[] Bytes, string FileType, string File)? Get(string path)

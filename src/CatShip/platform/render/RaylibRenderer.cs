@@ -50,6 +50,9 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>False while the engine's first frames run beside the window's opening: nothing is drawn.</summary>
     public bool Drawing { get; set; } = true;
 
+    /// <summary>Raised once, when the first screen has been drawn and shown.</summary>
+    public event Action? FirstScreenShown;
+
     public void Draw(Engine engine)
     {
         if (!Drawing) return;
@@ -83,6 +86,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         Raylib.EndScissorMode();
         DrawCursor(engine);
         Raylib.EndDrawing();
+        if (presentedFrames == 1) FirstScreenShown?.Invoke();
     }
 
     private void DrawSprite(Engine engine, Node node, Sprite sprite, SpriteRenderer sr)

@@ -1,15 +1,20 @@
 using System.Diagnostics;
+using System.Globalization;
 using CatShip.Game;
 using CatShip.Platform;
 
-namespace CatShip.Bench;
+namespace CatShip;
 
 /// <summary>
 /// Runs a driver's frames and times each one; notes the frames in which the game screen built a
-/// room (its room holder has a new room after the frame).
+/// room (its room holder has a new room after the frame). The benchmarks use it, in their own
+/// process or in the game's program (<see cref="FileVariable"/>).
 /// </summary>
 public sealed class TimedDriver : IFrameDriver
 {
+    /// <summary>The environment variable that makes a window's play script time its frames into the file it names.</summary>
+    public const string FileVariable = "CATSHIP_FRAME_TIMES";
+
     private readonly IFrameDriver inner;
 
     public TimedDriver(IFrameDriver inner) { this.inner = inner; }
@@ -41,14 +46,6 @@ public sealed class TimedDriver : IFrameDriver
             while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < HeadlessDriver.FrameSeconds * 1000) Thread.Sleep(1);
     }
 
-    /// <summary>
-    /// The cost of each room change: the frame that built the room, or one of the two after it
-    /// (the room's set-up, the first drawing of a screen) when that cost more.
-    /// </summary>
-    public List<(int Room, double Ms)> RoomChanges()
-        => Frames.Select((f, i) => (f, i)).Where(x => x.f.BuiltRoom)
-            .Select(x => (x.f.Room, Frames.Skip(x.i).Take(3).Max(f => f.Ms))).ToList();
-
     private Node? ShownRoom()
         => Engine.FindAny("GameManager")?.GetBehaviour<GameManager>()?.room?.Children.FirstOrDefault(c => !c.IsDestroyed);
 
@@ -56,15 +53,12 @@ public sealed class TimedDriver : IFrameDriver
 
     public void Resize(int width, int height) => inner.Resize(width, height);
 
-    /// <summary>A play script of the game's own (tests/CatShip.Tests/Plays), without its screenshots.</summary>
-    public static string Play(params string[] names)
-        => string.Join("\n", names.Select(n => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Plays", n))))
-            .Split('\n').Where(l => !l.TrimStart().StartsWith("shot ", StringComparison.Ordinal)).Aggregate("", (a, l) => a + l + "\n");
+    /// <summary>One line a frame: its milliseconds, its screen, its room and whether it built that room.</summary>
+    public void WriteFrames(string path)
+        => File.WriteAllLines(path, Frames.Select(f => string.Join(' ', f.Ms.ToString("F3", CultureInfo.InvariantCulture), f.Screen.Length > 0 ? f.Screen : "-",
+            f.Room.ToString(CultureInfo.InvariantCulture), f.BuiltRoom ? "1" : "0")));
 
-    /// <summary>Runs the script; throws when it fails.</summary>
-    public void RunScript(string script, string name)
-    {
-        var output = new StringWriter();
-        if (new PlayScript(this, output).Run(script, name) != 0) throw new InvalidOperationException(output.ToString());
-    }
+    public static List<Frame> ReadFrames(string path)
+        => File.ReadLines(path).Select(l => l.Split(' ')).Select(p => new Frame(double.Parse(p[0], CultureInfo.InvariantCulture),
+            p[1] == "-" ? "" : p[1], int.Parse(p[2], CultureInfo.InvariantCulture), p[3] == "1")).ToList();
 }
