@@ -62,6 +62,20 @@ public sealed class SpriteTextures : IDisposable
         return made;
     }
 
+    /// <summary>
+    /// The sprite's texture if one is made already, never drawing on this thread: a picture not
+    /// made yet, or made smaller than wanted, is drawn on a worker and comes in with <see cref="Tend"/>.
+    /// </summary>
+    public Texture2D? WhenReady(long frame, Sprite sprite, float pixelScale)
+    {
+        live.TryGetValue(sprite.FilePath, out var cached);
+        if (cached == null || cached.Scale < MathF.Min(pixelScale, MaxRasterScale) * 0.98f)
+            if (!broken.Contains(sprite.FilePath)) preloader.Preload(new[] { sprite }, RasterScale(pixelScale));
+        if (cached == null) return null;
+        cached.LastDrawn = frame;
+        return cached.Texture;
+    }
+
     private Texture2D Upload(Sprite sprite, float scale)
     {
         using var pixels = preloader.Take(sprite, scale) ?? preloader.Draw(sprite, scale);
