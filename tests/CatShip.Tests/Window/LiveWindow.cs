@@ -96,6 +96,23 @@ public sealed class LiveWindow : IDisposable
         XDoTool("click", "1");
     }
 
+    /// <summary>
+    /// A folder holding a stand-in for the system's link opener that writes each link it is given
+    /// into a file, one a line: put it first on the program's PATH.
+    /// </summary>
+    public static string LinkRecorder(string folder, string opened)
+    {
+        var bin = Path.Combine(folder, "bin");
+        Directory.CreateDirectory(bin);
+        var opener = Path.Combine(bin, "xdg-open");
+        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$1\" >> '{opened}'\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return bin;
+    }
+
+    /// <summary>How many lines the file holds (none when it is not there yet).</summary>
+    public static int Lines(string file) => File.Exists(file) ? File.ReadAllLines(file).Length : 0;
+
     /// <summary>A key pressed and released back to back (xdotool key, no delay).</summary>
     public void QuickKey(string key) => XDoTool("key", "--delay", "0", key);
 

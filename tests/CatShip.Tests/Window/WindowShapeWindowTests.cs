@@ -83,29 +83,16 @@ public sealed class WindowShapeWindowTests : IDisposable
 
     private static float Distance(Vector3 a, Vector3 b) => MathF.Abs(a.X - b.X) + MathF.Abs(a.Y - b.Y) + MathF.Abs(a.Z - b.Z);
 
-    private string LinkRecorder(string opened)
-    {
-        var bin = Path.Combine(dir, "bin");
-        Directory.CreateDirectory(bin);
-        var opener = Path.Combine(bin, "xdg-open");
-        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$1\" >> '{opened}'\n");
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        return bin;
-    }
-
-    private static int Lines(string file) => File.Exists(file) ? File.ReadAllLines(file).Length : 0;
 
     [SkippableFact]
     public void ARealClickLandsOnWhatIsDrawnUnderItAfterEveryResizeAndNotInTheBars()
     {
         Skip.IfNot(LiveWindow.CanRun, "no display or xvfb-run, or no xdotool (Debian: xdotool)");
-        var title = TestGame.Boot(language: "English", quietAdverts: false);
-        title.Seconds(Platform.SimulatedCompanyNetwork.ReadySeconds + 0.1);
-        var (link, close) = (title.Node("PrivacyPolicy").WorldPosition, title.Node("AdCompanyClose").WorldPosition);
+        var (link, close) = RealInputWindowTests.TitlePoints();
         var opened = Path.Combine(dir, "opened.txt");
         using var game = new LiveWindow(new[] { "--language", "English", "--data-dir", Path.Combine(dir, "data") }, new Dictionary<string, string>
         {
-            ["PATH"] = LinkRecorder(opened) + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH"),
+            ["PATH"] = LiveWindow.LinkRecorder(dir, opened) + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH"),
         });
         game.WaitFor("company full-screen advert shown");
         Thread.Sleep(300);
@@ -117,18 +104,18 @@ public sealed class WindowShapeWindowTests : IDisposable
         foreach (var (w, h) in shapes)
         {
             game.Resize(w, h);
-            int before = Lines(opened);
+            int before = LiveWindow.Lines(opened);
             game.QuickClick(link);
-            for (var until = DateTime.UtcNow.AddSeconds(5); Lines(opened) == before && DateTime.UtcNow < until;) Thread.Sleep(50);
-            Assert.True(Lines(opened) == before + 1, $"{w}x{h}: a click on the privacy link did not open it\n{game.Output}");
+            for (var until = DateTime.UtcNow.AddSeconds(5); LiveWindow.Lines(opened) == before && DateTime.UtcNow < until;) Thread.Sleep(50);
+            Assert.True(LiveWindow.Lines(opened) == before + 1, $"{w}x{h}: a click on the privacy link did not open it\n{game.Output}");
             Thread.Sleep(400);
         }
 
         // beside the canvas: the link's row, in the bar, takes no click
         game.Resize(1200, 700);
-        int now = Lines(opened);
+        int now = LiveWindow.Lines(opened);
         game.QuickClick(new Vector2(-150, link.Y));
         Thread.Sleep(800);
-        Assert.Equal(now, Lines(opened));
+        Assert.Equal(now, LiveWindow.Lines(opened));
     }
 }
