@@ -33,8 +33,10 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         (options.WindowWidth, options.WindowHeight) = WindowSize.BoundAndSay(options.WindowWidth, options.WindowHeight, DesktopDisplay.ScreenSize());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool fullscreen = options.Fullscreen || (remembered?.Fullscreen == true && !options.WindowSizeGiven);
+        var windowArt = new Platform.Resources(assets);
         var boot = GameHost.BootBesideWindow(options, () => new RaylibRenderer(Path.Combine(assets, "Fonts", "MTLmr3m.ttf"),
-            HandCursor(new Platform.Resources(assets)), Path.Combine(data, "cache", "sprites")), sounds, new SystemUrlOpener(assets), sizeKnown: !fullscreen);
+            CommonSprite(windowArt, "Images/Common_Texture/HandCursor"), Path.Combine(data, "cache", "sprites"),
+            CommonSprite(windowArt, "Images/Backdrop/ShipAtSea")), sounds, new SystemUrlOpener(assets), sizeKnown: !fullscreen);
         var buttonSetter = GlfwMouseButtons.FindSetter();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "CatShip — ネコの海賊船からの脱出");
@@ -105,9 +107,10 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         savedPlacement = current;
     }
 
-    private static Sprite? HandCursor(Platform.Resources resources)
+    /// <summary>A sprite the window draws itself, or null (said in the log) when it cannot be read.</summary>
+    private static Sprite? CommonSprite(Platform.Resources resources, string reference)
     {
-        try { return resources.SpriteByReference("Images/Common_Texture/HandCursor", null); }
+        try { return resources.SpriteByReference(reference, null); }
         catch (ContentException e) { DebugLog.Warning(e.Message); return null; }
     }
 
@@ -244,6 +247,8 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     {
         Engine.Device.ScreenWidth = Raylib.GetScreenWidth();
         Engine.Device.ScreenHeight = Raylib.GetScreenHeight();
+        // the canvas moved under a still pointer: say where it is now
+        lastMouse = new Vector2(-1, -1);
     }
 
     public bool SaveScreenshot(string path) => renderer.SaveScreenshot(path);

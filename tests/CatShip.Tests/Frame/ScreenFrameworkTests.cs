@@ -114,17 +114,26 @@ public sealed class ScreenFrameworkTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1080, 1920, 1f)]
+    [InlineData(1080, 1920, 0f)]
     [InlineData(1080, 2340, 0f)]
-    [InlineData(1100, 2000, 1f)]
-    [InlineData(1000, 2000, 0f)]
-    public void CanvasFitsTheWidthOnlyOnScreensNarrowerThanPointFiveFive(int width, int height, float match)
+    [InlineData(1100, 2000, 0f)]   // 0.55
+    [InlineData(1120, 2000, 0f)]   // 0.56: fitting the height would cut the sides
+    [InlineData(1140, 2000, 1f)]
+    [InlineData(1600, 900, 1f)]
+    public void CanvasFitsTheWidthOnScreensNarrowerThanItselfAndRefitsWhenTheScreenChanges(int width, int height, float match)
     {
-        var game = TestGame.Boot(assets.Root, "TestScene", width: width, height: height);
+        var game = TestGame.Boot(assets.Root, "TestScene", width: 540, height: 960);
         var canvas = game.Engine.CreateNode("UICanvas");
         var scaler = canvas.AddBehaviour<CanvasScaler>();
         canvas.AddBehaviour<CanvasSizeAjust>();
+        game.Driver.Resize(width, height);
         Assert.Equal(match, scaler.MatchWidthOrHeight);
         Assert.Equal(match, game.Engine.View.Match);
+        Assert.Equal(Math.Min(width / 1080f, height / 1920f), game.Engine.View.Fit(width, height).Scale, 4);
+
+        // a canvas no longer shown stops following the screen
+        canvas.SetActive(false);
+        game.Driver.Resize(match == 0f ? 2000 : 500, 1000);
+        Assert.Equal(match, scaler.MatchWidthOrHeight);
     }
 }

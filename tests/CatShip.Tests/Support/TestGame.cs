@@ -18,7 +18,7 @@ public sealed class TestGame
         [BehaviourKind.Of<Core.Recorder>(), BehaviourKind.Of<ProbeController>(), BehaviourKind.Of<Program.FaultyButtons>()];
 
     /// <summary>Boots the game on a data folder and runs until the first screen is open.</summary>
-    public static TestGame Boot(string? assets = null, string? startScene = null, string language = "Japanese", string? dataDir = null, int width = 540, int height = 960, bool quietAdverts = true)
+    public static TestGame Boot(string? assets = null, string? startScene = null, string language = "Japanese", string? dataDir = null, int width = 540, int height = 960, bool quietAdverts = true, int? startRoom = null)
     {
         DebugLog.EchoToStandardError = false;
         DebugLog.ClearMemory();
@@ -31,6 +31,7 @@ public sealed class TestGame
             StartScene = startScene,
             WindowWidth = width,
             WindowHeight = height,
+            StartRoom = startRoom,
         };
         var game = new TestGame(new HeadlessDriver(options, TestBehaviours));
         var target = startScene ?? "TitleScene";

@@ -32,7 +32,7 @@ public sealed class DesktopWindowTests : IDisposable
         Skip.IfNot(WindowRun.CanRun, "no display and no xvfb-run");
         var sizes = new[] { (540, 960), (1080, 1920), (1600, 900) };
         var script = "wait-screen TitleScene\nwait-s 1.2\ndismiss-ads\nwait 20\n"
-            + string.Concat(sizes.Select(s => $"window {s.Item1}x{s.Item2}\nwait 20\nshot {Path.Combine(dir, $"title-{s.Item1}x{s.Item2}.png")}\n"));
+            + string.Concat(sizes.Select(s => $"window {s.Item1}x{s.Item2}\nwait 40\nshot {Path.Combine(dir, $"title-{s.Item1}x{s.Item2}.png")}\n"));
         var (code, output) = WindowRun.Run(new[] { "--window", "540x960", "--language", "English", "--data-dir", Path.Combine(dir, "data"), "--play", Script("sizes.play", script) });
         Assert.True(code == 0, output);
         foreach (var (w, h) in sizes)
@@ -45,7 +45,13 @@ public sealed class DesktopWindowTests : IDisposable
             Assert.False(IsBackdrop(shot.GetPixel(w / 2, h / 3)), $"{w}x{h}: the middle is empty");
             Assert.False(IsBackdrop(shot.GetPixel(left + 4, top + 4)), $"{w}x{h}: the canvas's corner is cut off");
             Assert.False(IsBackdrop(shot.GetPixel(w - left - 5, h - top - 5)), $"{w}x{h}: the canvas's far corner is cut off");
-            if (left > 4) Assert.True(IsBackdrop(shot.GetPixel(left / 2, h / 2)) && IsBackdrop(shot.GetPixel(w - left / 2, h / 2)), $"{w}x{h}: no bars at the sides");
+            if (left > 4)
+            {
+                // the bars show the backdrop picture, dimmed: dark, and not one flat colour
+                var bars = Enumerable.Range(1, 9).SelectMany(i => new[] { shot.GetPixel(left / 2, h * i / 10), shot.GetPixel(w - left / 2, h * i / 10) }).ToList();
+                Assert.True(bars.All(c => Math.Max(c.Red, Math.Max(c.Green, c.Blue)) < 140), $"{w}x{h}: no dimmed bars at the sides");
+                Assert.True(bars.Distinct().Count() > 3, $"{w}x{h}: the bars are a flat colour, not the backdrop");
+            }
         }
     }
 

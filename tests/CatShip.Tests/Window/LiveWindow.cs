@@ -18,12 +18,11 @@ public sealed class LiveWindow : IDisposable
     private readonly List<string> lines = new();
     private readonly Dictionary<string, string> display = new();
     private readonly string window;
-    private readonly float canvasToWindow;
+    private (int Width, int Height) size = (540, 960);
 
     /// <summary>Starts the program at 540x960 (the canvas at half size) and waits for its window.</summary>
     public LiveWindow(IEnumerable<string> args, IDictionary<string, string> environment)
     {
-        canvasToWindow = 540f / 1080;
         bool virtualDisplay = WindowRun.OnPath("xvfb-run");
         var psi = new ProcessStartInfo(virtualDisplay ? "xvfb-run" : "sh") { RedirectStandardOutput = true, RedirectStandardError = true };
         if (virtualDisplay) foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1280x24", "sh" }) psi.ArgumentList.Add(a);
@@ -73,10 +72,25 @@ public sealed class LiveWindow : IDisposable
             return lines.FirstOrDefault(l => l.Contains(text)) ?? throw new Xunit.Sdk.XunitException($"waited for '{text}' in vain:\n{Output}");
     }
 
+    /// <summary>Makes the window this size, as a player dragging its edge does, and gives the game a moment to see it.</summary>
+    public void Resize(int width, int height)
+    {
+        XDoTool("windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+        size = (width, height);
+        Thread.Sleep(700);
+    }
+
+    /// <summary>Where a canvas point should be in the window: the whole canvas shown as large as fits, centred.</summary>
+    public Vector2 CanvasToWindow(Vector2 canvas)
+    {
+        float scale = MathF.Min(size.Width / 1080f, size.Height / 1920f);
+        return new Vector2((size.Width - 1080 * scale) / 2, (size.Height - 1920 * scale) / 2) + canvas * scale;
+    }
+
     /// <summary>A click at a canvas point whose press and release are sent back to back (xdotool click).</summary>
     public void QuickClick(Vector2 canvas)
     {
-        var at = canvas * canvasToWindow;
+        var at = CanvasToWindow(canvas);
         XDoTool("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(100);
         XDoTool("click", "1");
@@ -87,6 +101,23 @@ public sealed class LiveWindow : IDisposable
 
     /// <summary>Gives the keyboard's focus back to the game's window.</summary>
     public void FocusGame() => XDoTool("windowfocus", "--sync", window);
+
+    /// <summary>
+    /// A folder holding a stand-in for the system's link opener that writes each link it is given
+    /// into a file, one a line: put it first on the program's PATH.
+    /// </summary>
+    public static string LinkRecorder(string folder, string opened)
+    {
+        var bin = Path.Combine(folder, "bin");
+        Directory.CreateDirectory(bin);
+        var opener = Path.Combine(bin, "xdg-open");
+        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$1\" >> '{opened}'\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return bin;
+    }
+
+    /// <summary>How many lines the file holds (none when it is not there yet).</summary>
+    public static int Lines(string file) => File.Exists(file) ? File.ReadAllLines(file).Length : 0;
 
     /// <summary>A key pressed and released back to back (xdotool key, no delay).</summary>
     public void QuickKey(string key) => XDoTool("key", "--delay", "0", key);

@@ -22,25 +22,12 @@ public sealed class RealInputWindowTests : IDisposable
     }
 
     /// <summary>Where the title's privacy link and the start-up advert's close button are on the canvas.</summary>
-    private static (Vector2 Link, Vector2 Close) TitlePoints()
+    internal static (Vector2 Link, Vector2 Close) TitlePoints()
     {
         var game = TestGame.Boot(language: "English", quietAdverts: false);
         game.Seconds(Platform.SimulatedCompanyNetwork.ReadySeconds + 0.1);
         return (game.Node("PrivacyPolicy").WorldPosition, game.Node("AdCompanyClose").WorldPosition);
     }
-
-    /// <summary>A stand-in for the system's link opener that writes down each link it is given.</summary>
-    private string LinkRecorder(string opened)
-    {
-        var bin = Path.Combine(dir, "bin");
-        Directory.CreateDirectory(bin);
-        var opener = Path.Combine(bin, "xdg-open");
-        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$1\" >> '{opened}'\n");
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        return bin;
-    }
-
-    private static int Lines(string file) => File.Exists(file) ? File.ReadAllLines(file).Length : 0;
 
     private static void Eventually(Func<bool> done, int seconds = 10)
     {
@@ -56,7 +43,7 @@ public sealed class RealInputWindowTests : IDisposable
         var data = Path.Combine(dir, "data");
         using var game = new LiveWindow(new[] { "--language", "English", "--data-dir", data }, new Dictionary<string, string>
         {
-            ["PATH"] = LinkRecorder(opened) + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH"),
+            ["PATH"] = LiveWindow.LinkRecorder(dir, opened) + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH"),
             ["CATSHIP_REPORT_SAVES"] = "1",
         });
         game.WaitFor("company full-screen advert shown");
@@ -71,9 +58,9 @@ public sealed class RealInputWindowTests : IDisposable
             game.QuickClick(link);
             Thread.Sleep(400);
         }
-        Eventually(() => Lines(opened) >= clicks);
+        Eventually(() => LiveWindow.Lines(opened) >= clicks);
         Thread.Sleep(300);
-        Assert.True(Lines(opened) == clicks, $"{Lines(opened)} of {clicks} quick clicks opened the link\n{game.Output}");
+        Assert.True(LiveWindow.Lines(opened) == clicks, $"{LiveWindow.Lines(opened)} of {clicks} quick clicks opened the link\n{game.Output}");
         var page = new Uri(Path.Combine(AppContext.BaseDirectory, "assets", "Pages", "privacy.en.html")).AbsoluteUri;
         Assert.All(File.ReadAllLines(opened), l => Assert.Equal(page, l));
 

@@ -80,10 +80,11 @@ public sealed class PointerInput
         }
     }
 
-    /// <summary>The topmost active node under the point that takes or blocks pointer events.</summary>
+    /// <summary>The topmost active node under the point that takes or blocks pointer events (none in the bars beside the canvas).</summary>
     public Node? TargetAt(Vector2 point)
     {
         Node? top = null;
+        if (!CanvasView.Contains(point)) return null;
         foreach (var node in engine.DrawOrder())
         {
             if (!IsPointerTarget(node)) continue;

@@ -23,6 +23,16 @@ public sealed class CanvasView
         return (scale, offset);
     }
 
+    /// <summary>True when a canvas point lies on the canvas (not in the bars around it).</summary>
+    public static bool Contains(Vector2 canvas) => canvas.X >= 0 && canvas.Y >= 0 && canvas.X <= Width && canvas.Y <= Height;
+
+    /// <summary>Where a canvas point is drawn in the window.</summary>
+    public Vector2 CanvasToWindow(Vector2 canvas, int windowWidth, int windowHeight)
+    {
+        var (scale, offset) = Fit(windowWidth, windowHeight);
+        return offset + canvas * scale;
+    }
+
     public Vector2 WindowToCanvas(Vector2 window, int windowWidth, int windowHeight)
     {
         var (scale, offset) = Fit(windowWidth, windowHeight);

@@ -6,7 +6,8 @@ namespace CatShip.Platform;
 /// <summary>
 /// Draws the scene into the window: the canvas scaled and centred by the canvas view, sprites
 /// rasterised from their SVGs at the pixel scale the window needs (again when it grows), text in
-/// the bundled font, and a paw cursor over things that take taps.
+/// the bundled font, a backdrop picture in the bars beside the canvas, and a paw cursor over
+/// things that take taps.
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
@@ -22,11 +23,14 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private readonly SpritePreloader preloader;
     private readonly SpriteTextures textures;
     private Sprite? handCursor;
+    private readonly Sprite? backdrop;
     private bool cursorHidden;
 
+    /// <param name="backdrop">drawn to cover the window behind the canvas (null: the bars are a flat colour)</param>
     /// <param name="cacheFolder">where drawn sprites are kept between runs (null: not kept)</param>
-    public RaylibRenderer(string fontFile, Sprite? handCursor, string? cacheFolder = null)
+    public RaylibRenderer(string fontFile, Sprite? handCursor, string? cacheFolder = null, Sprite? backdrop = null)
     {
+        this.backdrop = backdrop;
         rasterizer = new SvgRasterizer(fontFile);
         preloader = new SpritePreloader(rasterizer, cacheFolder != null ? new RasterCache(cacheFolder, rasterizer) : null);
         textures = new SpriteTextures(preloader);
@@ -75,6 +79,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         presentedFrames++;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Backdrop);
+        DrawBackdrop(engine.Time.FrameCount, w, h);
         Raylib.BeginScissorMode((int)MathF.Max(0, Offset.X), (int)MathF.Max(0, Offset.Y),
             (int)MathF.Min(w, CanvasView.Width * Scale), (int)MathF.Min(h, CanvasView.Height * Scale));
         foreach (var node in engine.DrawOrder())
@@ -87,6 +92,23 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         DrawCursor(engine);
         Raylib.EndDrawing();
         if (presentedFrames == 1) FirstScreenShown?.Invoke();
+    }
+
+    /// <summary>
+    /// The backdrop picture scaled to cover the window, centred, where the canvas leaves bars. It
+    /// is drawn on a worker once the first frame is up (the bars are flat colour until then).
+    /// </summary>
+    private void DrawBackdrop(long frame, int w, int h)
+    {
+        bool bars = Offset.X >= 1 || Offset.Y >= 1;
+        if (backdrop == null || !bars || presentedFrames < 2) return;
+        float cover = MathF.Max(w / backdrop.Width, h / backdrop.Height);
+        if (textures.WhenReady(frame, backdrop, cover * PixelDensity) is not { } tex) return;
+        var size = new Vector2(backdrop.Width, backdrop.Height) * cover;
+        var at = new Vector2((w - size.X) / 2f, (h - size.Y) / 2f);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(at.X, at.Y, size.X, size.Y), Vector2.Zero, 0, Color.White);
+        Raylib.EndBlendMode();
     }
 
     private void DrawSprite(Engine engine, Node node, Sprite sprite, SpriteRenderer sr)

@@ -17,6 +17,8 @@ public sealed class SpriteTextures : IDisposable
     private readonly Dictionary<string, Entry> live = new(StringComparer.Ordinal);
     /// <summary>Sprites whose SVG could not be drawn: said once, not tried again every frame.</summary>
     private readonly HashSet<string> broken = new(StringComparer.Ordinal);
+    /// <summary>The largest scale each picture was asked for ahead by <see cref="WhenReady"/>.</summary>
+    private readonly Dictionary<string, float> askedAhead = new(StringComparer.Ordinal);
     private readonly object prepareGate = new();
     private volatile HashSet<string> expected = new(StringComparer.Ordinal);
     private int prepareRequest;
@@ -60,6 +62,26 @@ public sealed class SpriteTextures : IDisposable
         if (cached != null) Raylib.UnloadTexture(cached.Texture);
         live[sprite.FilePath] = new Entry { Texture = made.Value, Scale = scale, LastDrawn = frame };
         return made;
+    }
+
+    /// <summary>
+    /// The sprite's texture if one is made already, never drawing on this thread: a picture not
+    /// made yet, or made smaller than wanted, is drawn on a worker and comes in with <see cref="Tend"/>.
+    /// </summary>
+    public Texture2D? WhenReady(long frame, Sprite sprite, float pixelScale)
+    {
+        live.TryGetValue(sprite.FilePath, out var cached);
+        float scale = RasterScale(pixelScale);
+        bool small = cached == null || cached.Scale < MathF.Min(pixelScale, MaxRasterScale) * 0.98f;
+        // asked once for each scale: a picture that cannot be drawn is not tried again every frame
+        if (small && (!askedAhead.TryGetValue(sprite.FilePath, out var asked) || asked < scale))
+        {
+            askedAhead[sprite.FilePath] = scale;
+            preloader.Preload(new[] { sprite }, scale);
+        }
+        if (cached == null) return null;
+        cached.LastDrawn = frame;
+        return cached.Texture;
     }
 
     private Texture2D Upload(Sprite sprite, float scale)
@@ -205,6 +227,7 @@ public sealed class SpriteTextures : IDisposable
             if (frame - entry.LastDrawn < IdleFrames || soon.Contains(file)) continue;
             Raylib.UnloadTexture(entry.Texture);
             live.Remove(file);
+            askedAhead.Remove(file);
         }
     }
 

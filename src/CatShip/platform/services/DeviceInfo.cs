@@ -16,8 +16,20 @@ public sealed class DeviceInfo
 
     /// <summary>How the internet can be reached right now, from the machine's network interfaces.</summary>
     public Func<NetworkReachability> Reachability { get; set; } = NetworkProbe.Current;
-    public int ScreenWidth { get; set; }
-    public int ScreenHeight { get; set; }
+    public int ScreenWidth { get => screenWidth; set => SetScreen(ref screenWidth, value); }
+    public int ScreenHeight { get => screenHeight; set => SetScreen(ref screenHeight, value); }
+
+    /// <summary>Raised as soon as the screen (the window) changes size.</summary>
+    public event Action? ScreenResized;
+
+    private int screenWidth, screenHeight;
+
+    private void SetScreen(ref int side, int value)
+    {
+        if (side == value) return;
+        side = value;
+        ScreenResized?.Invoke();
+    }
 
     /// <summary>
     /// A language from an option: an enumeration name ("Japanese", "ChineseSimplified") or a
