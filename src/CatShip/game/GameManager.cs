@@ -112,6 +112,7 @@ public sealed partial class GameManager : LayoutController
         {
             Engine.Guard(Node, "change room", () =>
             {
+                ClearRemark();
                 DestroyChildren(room, "room");
                 UserData.nowRoomNumber = roomNumber;
                 SetRoom();
@@ -127,6 +128,7 @@ public sealed partial class GameManager : LayoutController
         {
             Engine.Guard(Node, "open close-up " + name, () =>
             {
+                ClearRemark();
                 DestroyChildren(detail, "detail");
                 Engine.Instantiate(CurrentRoom.CloseUpTemplate(name), Require(detail, "detail"));
             });
@@ -216,6 +218,9 @@ public sealed partial class GameManager : LayoutController
         }
         if (tapTextData.se.Length > 0) Sound.PlaySE(tapTextData.se, 1.0f);
     }
+
+    /// <summary>A remark belongs to the view it was said in: it goes, under the black fade, when the player moves on.</summary>
+    private void ClearRemark() => GO["TextArea"].SetActive(false);
 
     public void HideTapText()
     {

@@ -185,4 +185,18 @@ public sealed class NavigationTests
         game.Tap("TutorialTap");
         Assert.Null(game.Engine.FindActive("Popup_Tutorial1"));
     }
+
+    [Theory]
+    [InlineData(4, "WhiteCat", "LeftButton")]   // the remark stays behind when the player walks on
+    [InlineData(6, "WhiteCat", "Mark")]         // and when a close-up opens
+    public void ARemarkIsGoneOnceThePlayerMovesOn(int room, string remarkSpot, string onward)
+    {
+        var game = Support.GameScreen.Enter(room: room);
+        game.Tap(remarkSpot);
+        game.Frames(2);
+        Assert.True(game.IsShown("TextArea"));
+        game.PastRepeatLock();
+        game.TapAndSettle(onward);
+        Assert.False(game.IsShown("TextArea"));
+    }
 }
