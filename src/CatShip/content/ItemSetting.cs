@@ -11,22 +11,22 @@ public sealed class ItemSetting : Behaviour
 {
     public const int ItemCount = 13;
 
-    // number, Japanese name, English name, combinable, partner, result
-    private static readonly (int Number, string Japanese, string English, bool Synthesis, int Partner, int Result)[] Rows =
+    // item, Japanese name, English name, what it combines with and what that makes (None: it combines with nothing)
+    private static readonly (Item Item, string Japanese, string English, Item Partner, Item Result)[] Rows =
     {
-        (1, "チーズ", "Cheese", false, -1, -1),
-        (2, "おにぎり", "Rice Ball", false, -1, -1),
-        (3, "カギ", "Key", false, -1, -1),
-        (4, "マッチ", "Match", false, -1, -1),
-        (5, "パン", "Bread", false, -1, -1),
-        (6, "コルク抜き", "Corkscrew", true, 7, 8),
-        (7, "ボトル", "Bottle", true, 6, 8),
-        (8, "宝の地図", "Treasure map", false, -1, -1),
-        (9, "宝の地図", "Treasure map", false, -1, -1),
-        (10, "金の棒", "Gold Bar", false, -1, -1),
-        (11, "写真", "Photo", false, -1, -1),
-        (12, "写真", "Photo", false, -1, -1),
-        (13, "小さなカギ", "Small Key", false, -1, -1),
+        (Item.Cheese, "チーズ", "Cheese", Item.None, Item.None),
+        (Item.RiceBall, "おにぎり", "Rice Ball", Item.None, Item.None),
+        (Item.Key, "カギ", "Key", Item.None, Item.None),
+        (Item.Match, "マッチ", "Match", Item.None, Item.None),
+        (Item.Bread, "パン", "Bread", Item.None, Item.None),
+        (Item.Corkscrew, "コルク抜き", "Corkscrew", Item.Bottle, Item.TreasureMap),
+        (Item.Bottle, "ボトル", "Bottle", Item.Corkscrew, Item.TreasureMap),
+        (Item.TreasureMap, "宝の地図", "Treasure map", Item.None, Item.None),
+        (Item.SoakedTreasureMap, "宝の地図", "Treasure map", Item.None, Item.None),
+        (Item.GoldBar, "金の棒", "Gold Bar", Item.None, Item.None),
+        (Item.Photo, "写真", "Photo", Item.None, Item.None),
+        (Item.SoakedPhoto, "写真", "Photo", Item.None, Item.None),
+        (Item.SmallKey, "小さなカギ", "Small Key", Item.None, Item.None),
     };
 
     static ItemSetting() => RegisterTexts();
@@ -70,16 +70,19 @@ public sealed class ItemSetting : Behaviour
     {
         var table = new Dictionary<int, ItemSettingBase>();
         foreach (var r in Rows)
-            table.Add(r.Number, new ItemSettingBase
+            table.Add((int)r.Item, new ItemSettingBase
             {
-                itemNumber = r.Number,
+                itemNumber = (int)r.Item,
                 itemName = japanese ? r.Japanese : r.English,
-                isSynthesis = r.Synthesis,
-                synthesisNumber = r.Partner,
-                completionNumber = r.Result,
+                isSynthesis = r.Partner != Item.None,
+                synthesisNumber = NumberOrNone(r.Partner),
+                completionNumber = NumberOrNone(r.Result),
             });
         return table;
     }
+
+    /// <summary>The item's number, or -1 for none (the description's way of saying "combines with nothing").</summary>
+    private static int NumberOrNone(Item item) => item == Item.None ? -1 : (int)item;
 
     /// <summary>Hands every item name to the font catalog (done once, when the class is first used).</summary>
     public static void RegisterTexts()

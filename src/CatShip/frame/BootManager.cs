@@ -23,7 +23,7 @@ public sealed class BootManager : Behaviour
         if (firstRoom != 0)
         {
             UserData.nowRoomNumber = firstRoom;
-            UserData.SetFlag("IsHint");
+            UserData.SetFlag(Progress.IsHint);
         }
         Engine.LoadScene(firstScene);
         Engine.Destroy(Node);

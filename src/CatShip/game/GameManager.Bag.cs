@@ -6,20 +6,20 @@ namespace CatShip.Game;
 /// <summary>The item bag: six slots that are never compacted, the selection, and the two popups.</summary>
 public sealed partial class GameManager
 {
-    public void GetItem(int item)
+    public void GetItem(Item item)
     {
-        popItemNumber = item;
+        popItemNumber = (int)item;
         for (int slot = 1; slot <= maxItemCount; slot++)
         {
             if (UserData.GetItemNumber(slot) != 0) continue;
-            UserData.SetItemNumber(slot, item);
-            itemCount = UserData.GetInt("ItemCount") + 1;
-            UserData.SetInt("ItemCount", itemCount);
+            UserData.SetItemNumber(slot, (int)item);
+            itemCount = UserData.GetInt(Progress.ItemCount) + 1;
+            UserData.SetInt(Progress.ItemCount, itemCount);
             OpenPopup();
             SetItemBagImage();
             break;
         }
-        if (UserData.GetInt("ItemCount") == maxItemCount) UserData.SetFlag("ItemMax");
+        if (UserData.GetInt(Progress.ItemCount) == maxItemCount) UserData.SetFlag(Progress.ItemMax);
     }
 
     /// <summary>
@@ -40,8 +40,8 @@ public sealed partial class GameManager
             UserData.SetItemNumber(slot, 0);
         }
         itemCount = filled;
-        if (UserData.GetInt("ItemCount") != filled) UserData.SetInt("ItemCount", filled);
-        if (UserData.GetFlag("ItemMax") != (filled == maxItemCount)) UserData.SetFlag("ItemMax", filled == maxItemCount);
+        if (UserData.GetInt(Progress.ItemCount) != filled) UserData.SetInt(Progress.ItemCount, filled);
+        if (UserData.GetFlag(Progress.ItemMax) != (filled == maxItemCount)) UserData.SetFlag(Progress.ItemMax, filled == maxItemCount);
     }
 
     public void IsItemMax() => Engine.Instantiate("Prefabs/Popup/Popup_ItemMax", Require(popup, "popup"));
@@ -52,16 +52,16 @@ public sealed partial class GameManager
         if (lostItem)
         {
             EmptyFirstSlotOf(UserData.selectedItem);
-            UserData.SetFlag("ItemMax", false);
+            UserData.SetFlag(Progress.ItemMax, false);
         }
         UserData.selectedItem = 0;
         SetItemBagImage();
     }
 
-    public void LostItem(int item)
+    public void LostItem(Item item)
     {
-        EmptyFirstSlotOf(item);
-        UserData.SetFlag("ItemMax", false);
+        EmptyFirstSlotOf((int)item);
+        UserData.SetFlag(Progress.ItemMax, false);
         UserData.selectedItem = 0;
         SetItemBagImage();
     }
@@ -72,8 +72,8 @@ public sealed partial class GameManager
         {
             if (UserData.GetItemNumber(slot) != item) continue;
             UserData.SetItemNumber(slot, 0);
-            itemCount = UserData.GetInt("ItemCount") - 1;
-            UserData.SetInt("ItemCount", itemCount);
+            itemCount = UserData.GetInt(Progress.ItemCount) - 1;
+            UserData.SetInt(Progress.ItemCount, itemCount);
             return;
         }
     }

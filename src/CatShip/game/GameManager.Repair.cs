@@ -14,16 +14,16 @@ public sealed partial class GameManager
     /// </summary>
     private void RepairInterruptedRiceBall()
     {
-        bool given = UserData.GetFlag("UseItemRiceBall");
-        if (given || !UserData.GetFlag("GetItemRiceBall") || UserData.GetFlag("GetItemKey") || BagHolds(2)) return;
+        bool given = UserData.GetFlag(Progress.UseItemRiceBall);
+        if (given || !UserData.GetFlag(Progress.GetItemRiceBall) || UserData.GetFlag(Progress.GetItemKey) || BagHolds(Item.RiceBall)) return;
         DebugLog.Warning("progress: the rice ball left the bag but its gift to the mouse was never stored (a stop during its cut-scene); it is stored now");
-        UserData.SetFlag("UseItemRiceBall");
+        UserData.SetFlag(Progress.UseItemRiceBall);
     }
 
-    private bool BagHolds(int item)
+    private bool BagHolds(Item item)
     {
         for (int slot = 1; slot <= maxItemCount; slot++)
-            if (UserData.GetItemNumber(slot) == item) return true;
+            if (UserData.GetItemNumber(slot) == (int)item) return true;
         return false;
     }
 }

@@ -35,7 +35,7 @@ public sealed partial class GameManager : LayoutController
 
     public override IEnumerator OnActiveLayout()
     {
-        UserData.SetFlag("GameStart");
+        UserData.SetFlag(Progress.GameStart);
         Sound.StopAllSound();
         Sound.PlayBGM("game", 1.0f);
         GO = CanvasNodes("CanvasUI");
@@ -46,22 +46,22 @@ public sealed partial class GameManager : LayoutController
             // a slot takes every tap: select, then tap it again at once to look (no cut-scene: see OnClickItemBag)
             ClickEvent.SetOnClickEvent(itemButton[slot], () => OnClickItemBag(s), TapGuards.None);
         }
-        if (!UserData.GetFlag("TutorialFinish")) OpenPopupTutorial();
+        if (!UserData.GetFlag(Progress.TutorialFinish)) OpenPopupTutorial();
         FirstRoom();
         RoomPreloader.Prepare(Engine, UserData.nowRoomNumber);
         SetRoom();
         CheckBag();
         RepairInterruptedRiceBall();
         SetItemBagImage();
-        if (UserData.GetInt("showHintCount") == 5)
+        if (UserData.GetInt(Progress.ShowHintCount) == 5)
         {
             AdController.ShowAdXInterstitial();
-            UserData.SetInt("showHintCount", 0);
+            UserData.SetInt(Progress.ShowHintCount, 0);
         }
-        if (UserData.GetInt("PausedCount") == 2)
+        if (UserData.GetInt(Progress.PausedCount) == 2)
         {
             AdController.ShowAdXInterstitial();
-            UserData.SetInt("PausedCount", 0);
+            UserData.SetInt(Progress.PausedCount, 0);
         }
         AdController.ShowAdXBottomBanner();
         AdController.HideCompanyBanner();
@@ -70,12 +70,12 @@ public sealed partial class GameManager : LayoutController
 
     /// <summary>The room the game screen opens in (as <see cref="FirstRoom"/> decides it).</summary>
     public static int RoomToOpen()
-        => (UserData.GetFlag("IsHint") || UserData.GetFlag("GameOverContinue")) && Ship.Has(UserData.nowRoomNumber) ? UserData.nowRoomNumber : Ship.First;
+        => (UserData.GetFlag(Progress.IsHint) || UserData.GetFlag(Progress.GameOverContinue)) && Ship.Has(UserData.nowRoomNumber) ? UserData.nowRoomNumber : Ship.First;
 
     private void FirstRoom()
     {
-        if (UserData.GetFlag("IsHint")) UserData.SetFlag("IsHint", false);
-        else if (UserData.GetFlag("GameOverContinue")) UserData.SetFlag("GameOverContinue", false);
+        if (UserData.GetFlag(Progress.IsHint)) UserData.SetFlag(Progress.IsHint, false);
+        else if (UserData.GetFlag(Progress.GameOverContinue)) UserData.SetFlag(Progress.GameOverContinue, false);
         else UserData.nowRoomNumber = Ship.First;
         // A kept room must be on the ship; a continue flag left over from an earlier run finds 0 here.
         if (!Ship.Has(UserData.nowRoomNumber)) UserData.nowRoomNumber = Ship.First;

@@ -32,9 +32,9 @@ public abstract class GameViewController : LayoutController
 
     /// <summary>The pickup protocol: a full bag refuses; else the item, its flag, its remark (the flag's own
     /// unless another is named), the redraw.</summary>
-    protected void Pickup(int item, string flag, Action redraw, string? remark = null)
+    protected void Pickup(Item item, string flag, Action redraw, string? remark = null)
     {
-        if (UserData.GetFlag("ItemMax"))
+        if (UserData.GetFlag(Progress.ItemMax))
         {
             Manager.IsItemMax();
             return;

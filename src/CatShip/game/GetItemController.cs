@@ -42,12 +42,13 @@ public sealed class GetItemController : PopupController
         var manager = gameManager!;
         if (UserData.selectedItem != data.synthesisNumber) return;
         Hide();
-        manager.LostItem(data.itemNumber);
-        manager.LostItem(data.synthesisNumber);
-        manager.GetItem(data.completionNumber);
-        UserData.SetFlag("ItemSynthesis" + data.completionNumber + "Get");
+        var made = (Item)data.completionNumber;
+        manager.LostItem((Item)data.itemNumber);
+        manager.LostItem((Item)data.synthesisNumber);
+        manager.GetItem(made);
+        UserData.SetFlag(Progress.ItemMade(made));
         manager.popItemNumber = data.completionNumber;
-        if (data.completionNumber == 8) manager.ShowTapText("GetItemMap1");
+        if (made == Item.TreasureMap) manager.ShowTapText("GetItemMap1");
     }
 
     public override void Hide()

@@ -28,10 +28,10 @@ public sealed class HintManager : LayoutController
     {
         GO = CanvasNodes("Canvas");
         WireButtons();
-        UserData.SetFlag("IsHint");
+        UserData.SetFlag(Progress.IsHint);
         AdController.watchMovie = false;   // a reward paid out before this screen opened is not for it
         atlasSprite = new AtlasSprite("Images/GameUI_Texture");
-        UserData.SetInt("showHintCount", UserData.GetInt("showHintCount") + 1);
+        UserData.SetInt(Progress.ShowHintCount, UserData.GetInt(Progress.ShowHintCount) + 1);
         hintSetting = GO["HintSetting"].GetBehaviour<HintSetting>()
             ?? throw new ContentException(Node.SourceFile, "'HintSetting' carries no hint table");
         maxPage = hintCount / maxList + 1;
@@ -46,14 +46,14 @@ public sealed class HintManager : LayoutController
 
     private void MovieFinishAction()
     {
-        if (UserData.GetFlag("HintOpen_" + showHintNumber))
+        if (UserData.GetFlag(Progress.HintOpen(showHintNumber)))
         {
-            UserData.SetFlag("LastHintOpen_" + showHintNumber);
+            UserData.SetFlag(Progress.LastHintOpen(showHintNumber));
             ShowHintLast();
         }
         else
         {
-            UserData.SetFlag("HintOpen_" + showHintNumber);
+            UserData.SetFlag(Progress.HintOpen(showHintNumber));
             ShowHintFirst();
         }
         AdController.watchMovie = false;
@@ -104,7 +104,7 @@ public sealed class HintManager : LayoutController
             entry.Name = "Hint_" + number;
             var label = entry.Find("ListName") ?? throw new ContentException(template.SourceFile, "'ListBase' has no 'ListName'");
             label.Text!.Value = number + ". " + row.hintTitle;
-            if (UserData.GetFlag("HintOpen_" + number))
+            if (UserData.GetFlag(Progress.HintOpen(number)))
             {
                 var image = entry.Find("BaseImage") ?? throw new ContentException(template.SourceFile, "'ListBase' has no 'BaseImage'");
                 atlasSprite!.Apply(image, "HintListBaseAfter");
@@ -119,7 +119,7 @@ public sealed class HintManager : LayoutController
     {
         Sound.PlaySE("pyoko", 1);
         showHintNumber = listNumber;
-        if (UserData.GetFlag("HintOpen_" + listNumber)) ShowHintFirst();
+        if (UserData.GetFlag(Progress.HintOpen(listNumber))) ShowHintFirst();
         else OpenPopupShowMovie();
     }
 
@@ -133,7 +133,7 @@ public sealed class HintManager : LayoutController
 
     public void ShowHintLast()
     {
-        if (!UserData.GetFlag("LastHintOpen_" + showHintNumber))
+        if (!UserData.GetFlag(Progress.LastHintOpen(showHintNumber)))
         {
             OpenPopupShowMovie();
             return;

@@ -25,7 +25,7 @@ public sealed class Tutorial1Controller : PopupController
         }
         else if (read == 1)
         {
-            UserData.SetFlag("TutorialFinish");
+            UserData.SetFlag(Progress.TutorialFinish);
             Hide();
         }
     }

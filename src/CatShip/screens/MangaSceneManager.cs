@@ -19,7 +19,7 @@ public sealed class MangaSceneManager : LayoutController
     public Node? popup;
 
     /// <summary>The screen shows the ending comic (the escape is done), else the opening.</summary>
-    public static bool ShowsEnding => UserData.GetFlag("GameClear");
+    public static bool ShowsEnding => UserData.GetFlag(Progress.GameClear);
 
     public override IEnumerator OnActiveLayout()
     {

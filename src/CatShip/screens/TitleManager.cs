@@ -16,8 +16,8 @@ public sealed class TitleManager : LayoutController
     {
         frontGO = CanvasNodes("CanvasFront");
         backGO = CanvasNodes("CanvasBack");
-        UserData.SetInt("IsHint", 0);
-        Engine.Store.SetInt("PausedCount", Engine.Store.GetInt("PausedCount") + 1);
+        UserData.SetInt(Progress.IsHint, 0);
+        Engine.Store.SetInt(Progress.PausedCount, Engine.Store.GetInt(Progress.PausedCount) + 1);
         Sound.StopAllSound();
         Sound.PlayBGM("Title");
         UserData.SetPlayCount();
@@ -28,11 +28,11 @@ public sealed class TitleManager : LayoutController
 
     public void OnClickStart()
     {
-        if (UserData.GetFlag("GameStart")) OpenPopupContinue();
+        if (UserData.GetFlag(Progress.GameStart)) OpenPopupContinue();
         else ChangeScene("MangaScene");
     }
 
-    public void OnClickContinue() => ChangeScene(UserData.GetFlag("GameStart") ? "GameScene" : "MangaScene");
+    public void OnClickContinue() => ChangeScene(UserData.GetFlag(Progress.GameStart) ? "GameScene" : "MangaScene");
 
     private Node Popup => popup ?? throw new ContentException(Node.SourceFile, "TitleManager.popup is not set by the screen");
 

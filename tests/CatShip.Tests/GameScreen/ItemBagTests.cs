@@ -19,11 +19,11 @@ public sealed class ItemBagTests
     {
         var game = Enter();
         Store(game, 1, 2, 0, 4);
-        game.Manager().GetItem(7);
+        game.Manager().GetItem(Item.Bottle);
         Assert.Equal(new[] { 1, 2, 7, 4, 0, 0 }, Bag());
         Assert.Equal(4, UserData.GetInt("ItemCount"));
         Assert.NotNull(game.Engine.FindActive("Popup_GetItem"));
-        game.Manager().LostItem(2);
+        game.Manager().LostItem(Item.RiceBall);
         Assert.Equal(new[] { 1, 0, 7, 4, 0, 0 }, Bag());
         Assert.Equal(3, UserData.GetInt("ItemCount"));
         Assert.False(game.Engine.FindAny("Item_2")!.ActiveSelf);
@@ -35,7 +35,7 @@ public sealed class ItemBagTests
     {
         var game = Enter(language: "English");
         Store(game, 2, 3, 4, 5, 6);
-        game.Manager().GetItem(10);
+        game.Manager().GetItem(Item.GoldBar);
         Assert.True(UserData.GetFlag("ItemMax"));
         game.CloseItemPopup();
         game.Tap("Cheese1");

@@ -38,7 +38,7 @@ public sealed class KeyboardTests
         var game = Enter(room: 1);
         PressAndSettle(game, GameKey.Down);      // room 1 has no way down
         Assert.Equal(1, UserData.nowRoomNumber);
-        game.Manager().GetItem(7);
+        game.Manager().GetItem(Item.Bottle);
         game.Frames(2);
         Assert.NotNull(game.Engine.FindActive("Popup_GetItem"));
         PressAndSettle(game, GameKey.Right);     // the popup covers the arrow
@@ -52,7 +52,7 @@ public sealed class KeyboardTests
         var game = Enter(room: 2);
         game.TapAndSettle("Barrel");
         Assert.True(UserData.isDetail);
-        game.InFrame(() => game.Manager().GetItem(7));
+        game.InFrame(() => game.Manager().GetItem(Item.Bottle));
         game.Seconds(0.35);
         Press(game, GameKey.Back);
         Assert.Null(game.Engine.FindActive("Popup_GetItem"));
@@ -104,7 +104,7 @@ public sealed class KeyboardTests
         Assert.Contains("Mouse", spots);
         foreach (var button in new[] { "LeftButton", "RightButton", "DownButton", "ButtonHint" }) Assert.Contains(button, spots);
         Assert.Equal(spots.Count, game.Engine.Marks.Spots.Count);
-        game.InFrame(() => game.Manager().GetItem(7));
+        game.InFrame(() => game.Manager().GetItem(Item.Bottle));
         game.Frames(2);
         var covered = TappableSpots.Find(game.Engine).Select(n => n.Name).ToList();
         Assert.Contains("ButtonClose", covered);

@@ -34,8 +34,8 @@ public sealed class DetailDiaryController : DetailController
 
     public void ChangeImagesByFlag()
     {
-        if (UserData.GetFlag("GetItemPhoto")) HideNode("DiaryPhoto");
+        if (UserData.GetFlag(Progress.GetItemPhoto)) HideNode("DiaryPhoto");
     }
 
-    public void GetItemPhoto() => Pickup(11, "GetItemPhoto", ChangeImagesByFlag, remark: "GetItemPhoto1");
+    public void GetItemPhoto() => Pickup(Item.Photo, Progress.GetItemPhoto, ChangeImagesByFlag, remark: "GetItemPhoto1");
 }

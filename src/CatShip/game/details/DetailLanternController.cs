@@ -13,8 +13,8 @@ public sealed class DetailLanternController : DetailController
 
     public void ChangeImagesByFlag()
     {
-        if (UserData.GetFlag("GetItemMatch")) HideNode("MatchBox");
+        if (UserData.GetFlag(Progress.GetItemMatch)) HideNode("MatchBox");
     }
 
-    public void GetItemMatch() => Pickup(4, "GetItemMatch", ChangeImagesByFlag);
+    public void GetItemMatch() => Pickup(Item.Match, Progress.GetItemMatch, ChangeImagesByFlag);
 }

@@ -14,8 +14,8 @@ public sealed class DetailSwitchBoxController : DetailController
 
     public void ChangeImagesByFlag()
     {
-        if (UserData.GetFlag("UseItemIronRod")) ShowNode("LeverOff");
-        if (UserData.GetFlag("OnClickLever"))
+        if (UserData.GetFlag(Progress.UseItemIronRod)) ShowNode("LeverOff");
+        if (UserData.GetFlag(Progress.OnClickLever))
         {
             HideNode("LeverOff");
             ShowNode("LeverOn");
@@ -24,19 +24,19 @@ public sealed class DetailSwitchBoxController : DetailController
 
     public void UseItemIronRod()
     {
-        if (UserData.selectedItem == 10)
+        if (UserData.IsSelected(Item.GoldBar))
         {
             Manager.UseItem(true);
-            UserData.SetFlag("UseItemIronRod");
+            UserData.SetFlag(Progress.UseItemIronRod);
             Sound.PlaySE("mono_in", 1.0f);
             ChangeImagesByFlag();
         }
-        else if (!UserData.GetFlag("UseItemIronRod")) Manager.ShowTapText("OnClickPulley");
+        else if (!UserData.GetFlag(Progress.UseItemIronRod)) Manager.ShowTapText("OnClickPulley");
     }
 
     public void OnClickLever()
     {
-        UserData.SetFlag("OnClickLever");
+        UserData.SetFlag(Progress.OnClickLever);
         Sound.PlaySE("lever", 1.0f);
         ChangeImagesByFlag();
     }

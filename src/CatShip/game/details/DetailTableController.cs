@@ -24,19 +24,19 @@ public sealed class DetailTableController : DetailController
 
     public void ChangeImagesByFlag()
     {
-        if (UserData.GetFlag("OnClickCatAnimation"))
+        if (UserData.GetFlag(Progress.OnClickCatAnimation))
         {
             HideNode("Bread1");
             ShowNode("Bread2");
         }
-        if (UserData.GetFlag("GetItemBread")) HideNode("Bread2");
+        if (UserData.GetFlag(Progress.GetItemBread)) HideNode("Bread2");
     }
 
     public void OnClickBread()
     {
         Sound.StopBGM(0.5f);
         Sound.PlaySE("Katudon", 1.0f);
-        UserData.SetFlag("OnClickCatAnimation");
+        UserData.SetFlag(Progress.OnClickCatAnimation);
         Manager.SetArrow("N");
         ShowNode("CatAnimation");
         // The scene covers the close button until it ends: closing it half way would leave the music off.
@@ -65,5 +65,5 @@ public sealed class DetailTableController : DetailController
 
     private void CoverCloseButton(bool covered) => Nodes["ButtonBatsu"].SetActive(!covered);
 
-    public void GetItemBread() => Pickup(5, "GetItemBread", ChangeImagesByFlag);
+    public void GetItemBread() => Pickup(Item.Bread, Progress.GetItemBread, ChangeImagesByFlag);
 }

@@ -12,7 +12,7 @@ public sealed class DetailWallCabinetController : CodeLockController
     private readonly List<int> pressed = new();
 
     protected override string? SheetPath => "Images/Room5_Texture";
-    protected override string SolvedFlag => "R5CabinetQuestClear";
+    protected override string SolvedFlag => Progress.R5CabinetQuestClear;
     protected override IReadOnlyList<int> Combination => Presses;
     public override IReadOnlyList<int> Entries => pressed;
     protected override Action OkOnceSolved => Manager.HideDetail;

@@ -19,16 +19,16 @@ public sealed class DetailWaterBarrelController : DetailController
 
     public void ChangeImagesByFlag()
     {
-        if (UserData.GetFlag("UseItemMap")) ShowNode("Map");
-        if (UserData.GetFlag("MapFade")) Opaque("Arrow");
-        if (UserData.GetFlag("GetItemMap2")) HideNode("Map");
-        if (UserData.GetFlag("UseItemPhoto1")) ShowNode("PhotoBase");
-        if (UserData.GetFlag("PhotoFade"))
+        if (UserData.GetFlag(Progress.UseItemMap)) ShowNode("Map");
+        if (UserData.GetFlag(Progress.MapFade)) Opaque("Arrow");
+        if (UserData.GetFlag(Progress.GetItemMap2)) HideNode("Map");
+        if (UserData.GetFlag(Progress.UseItemPhoto1)) ShowNode("PhotoBase");
+        if (UserData.GetFlag(Progress.PhotoFade))
         {
             HideNode("Photo1");
             Opaque("Photo2");
         }
-        if (UserData.GetFlag("GetItemPhoto2")) HideNode("PhotoBase");
+        if (UserData.GetFlag(Progress.GetItemPhoto2)) HideNode("PhotoBase");
     }
 
     private void Opaque(string node) => SpriteOf(node).Color = Rgba.White;
@@ -40,19 +40,19 @@ public sealed class DetailWaterBarrelController : DetailController
     {
         if (Nodes["Map"].ActiveSelf) GetItemMap2();
         else if (Nodes["PhotoBase"].ActiveSelf) GetItemPhoto2();
-        else if (UserData.selectedItem == 8) UseItemMap();
-        else if (UserData.selectedItem == 11) UseItemPhoto1();
+        else if (UserData.IsSelected(Item.TreasureMap)) UseItemMap();
+        else if (UserData.IsSelected(Item.Photo)) UseItemPhoto1();
         else Manager.ShowTapText("OnClickBarrel");
     }
 
-    public void GetItemMap2() => Pickup(9, "GetItemMap2", ChangeImagesByFlag);
+    public void GetItemMap2() => Pickup(Item.SoakedTreasureMap, Progress.GetItemMap2, ChangeImagesByFlag);
 
-    public void GetItemPhoto2() => Pickup(12, "GetItemPhoto2", ChangeImagesByFlag);
+    public void GetItemPhoto2() => Pickup(Item.SoakedPhoto, Progress.GetItemPhoto2, ChangeImagesByFlag);
 
     public void UseItemMap()
     {
         Manager.UseItem(true);
-        UserData.SetFlag("UseItemMap");
+        UserData.SetFlag(Progress.UseItemMap);
         Sound.PlaySE("water-drop", 1.0f);
         ChangeImagesByFlag();
         ArrowFade();
@@ -61,7 +61,7 @@ public sealed class DetailWaterBarrelController : DetailController
     public void UseItemPhoto1()
     {
         Manager.UseItem(true);
-        UserData.SetFlag("UseItemPhoto1");
+        UserData.SetFlag(Progress.UseItemPhoto1);
         Sound.PlaySE("water-drop", 1.0f);
         ChangeImagesByFlag();
         PhotoFade();
@@ -70,7 +70,7 @@ public sealed class DetailWaterBarrelController : DetailController
     public void ArrowFade()
     {
         Tween.Alpha(Nodes["Arrow"], 1f, FadeSeconds);
-        UserData.SetFlag("MapFade");
+        UserData.SetFlag(Progress.MapFade);
         Invoke(nameof(ChangeImagesByFlag), FadeSeconds);
     }
 
@@ -78,7 +78,7 @@ public sealed class DetailWaterBarrelController : DetailController
     {
         Tween.Alpha(Nodes["Photo1"], 0f, FadeSeconds);
         Tween.Alpha(Nodes["Photo2"], 1f, FadeSeconds);
-        UserData.SetFlag("PhotoFade");
+        UserData.SetFlag(Progress.PhotoFade);
         Invoke(nameof(ChangeImagesByFlag), FadeSeconds);
     }
 }

@@ -31,7 +31,7 @@ public sealed class DialLockController : CodeLockController
             OnTap(Design.Button + (dial + 1), () => Turn(dial), TapGuards.ChainTaps);
         }
         OnTap("ButtonOk", OnClickOk);
-        if (Design.Lid is { } lid) OnTap(lid.Item, () => Pickup(lid.ItemNumber, lid.TakenFlag, ShowLid));
+        if (Design.Lid is { } lid) OnTap(lid.ItemNode, () => Pickup(lid.Item, lid.TakenFlag, ShowLid));
         if (Design.KeptInStore) LoadStored();
         else Reset();
         ShowLid();
@@ -53,10 +53,10 @@ public sealed class DialLockController : CodeLockController
     /// <summary>The stored dials, set to the start the first time ever.</summary>
     private void LoadStored()
     {
-        if (!UserData.GetFlag("AnswerSet"))
+        if (!UserData.GetFlag(Progress.AnswerSet))
         {
             for (int dial = 0; dial < positions.Length; dial++) UserData.SetBoxQuestAnswer(dial + 1, Design.Start);
-            UserData.SetFlag("AnswerSet");
+            UserData.SetFlag(Progress.AnswerSet);
         }
         for (int dial = 0; dial < positions.Length; dial++)
         {
@@ -88,6 +88,6 @@ public sealed class DialLockController : CodeLockController
             HideNode(lid.Closed);
             ShowNode(lid.Open);
         }
-        if (UserData.GetFlag(lid.TakenFlag)) HideNode(lid.Item);
+        if (UserData.GetFlag(lid.TakenFlag)) HideNode(lid.ItemNode);
     }
 }

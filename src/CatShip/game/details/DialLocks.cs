@@ -1,3 +1,4 @@
+using CatShip.Frame;
 using CatShip.Platform;
 
 namespace CatShip.Game;
@@ -45,8 +46,8 @@ public sealed record DialFace(string Node, string Sprite);
 
 public sealed record Lamp(string On, string Off);
 
-/// <summary>Solved, <see cref="Closed"/> gives way to <see cref="Open"/>, where <see cref="Item"/> is taken.</summary>
-public sealed record Lid(string Closed, string Open, string Item, int ItemNumber, string TakenFlag);
+/// <summary>Solved, <see cref="Closed"/> gives way to <see cref="Open"/>, where <see cref="Item"/> (the node <see cref="ItemNode"/>) is taken.</summary>
+public sealed record Lid(string Closed, string Open, string ItemNode, Item Item, string TakenFlag);
 
 /// <summary>The ship's dial locks, by the name their templates give.</summary>
 public static class DialLocks
@@ -56,7 +57,7 @@ public static class DialLocks
         // Room 2's barrel: nine holes, a sword pushed in or pulled out; holes 1, 6 and 8 let the boss out.
         ["Barrel"] = new()
         {
-            Sheet = "Images/Room2_Texture", SolvedFlag = "R2BarrelQuestClear", Button = "Panel_",
+            Sheet = "Images/Room2_Texture", SolvedFlag = Progress.R2BarrelQuestClear, Button = "Panel_",
             Combination = [1, 0, 0, 0, 0, 1, 0, 1, 0], Last = 1,
             Lamp = new("Barrel_On", "Barrel_Off"), TurnSound = "pyoko",
             OkOnceSolved = manager => manager.HideDetail(),
@@ -64,25 +65,25 @@ public static class DialLocks
         // Room 6's treasure chest: four picture dials; forest, volcano, river, lake opens it and gives the gold bar.
         ["Chest"] = new()
         {
-            Sheet = "Images/Room6_Texture", SolvedFlag = "R6ChestQuestClear", Button = "Btn",
+            Sheet = "Images/Room6_Texture", SolvedFlag = Progress.R6ChestQuestClear, Button = "Btn",
             Combination = [4, 5, 3, 1], Last = 5,
             Face = new("Panel", "TreasureChest_Btn"),
-            Lid = new("TreasureChestClose", "TreasureChestOpen", "Pipe", 10, "GetItemIronRod"),
+            Lid = new("TreasureChestClose", "TreasureChestOpen", "Pipe", Item.GoldBar, Progress.GetItemIronRod),
         },
         // Room 9's symbol box: five dials of eleven symbols after a blank, kept in the store;
         // fish, chikuwa, seagull, crab, anchor opens it and gives the small key.
         ["SymbolBox"] = new()
         {
-            Sheet = "Images/Room9_Texture", SolvedFlag = "R9BoxQuestClear", Button = "Btn",
+            Sheet = "Images/Room9_Texture", SolvedFlag = Progress.R9BoxQuestClear, Button = "Btn",
             Combination = [9, 4, 3, 5, 2], First = 1, Last = 11,
             Face = new("Panel", "Pop_Box_Btn"), Lamp = new("Pop_Box_BtnOn", "Pop_Box_BtnOff"), TurnSound = "pyoko",
             KeptInStore = true,
-            Lid = new("BoxCloseObject", "BoxOpenObject", "Key", 13, "GetItemSmallKey"),
+            Lid = new("BoxCloseObject", "BoxOpenObject", "Key", Item.SmallKey, Progress.GetItemSmallKey),
         },
         // Room 10's wooden box: two digit wheels; the number of pirate marks, 0 then 8, opens it.
         ["WoodenBox"] = new()
         {
-            Sheet = "Images/Room10_Texture", SolvedFlag = "R10BoxQuestClear", Button = "Panel",
+            Sheet = "Images/Room10_Texture", SolvedFlag = Progress.R10BoxQuestClear, Button = "Panel",
             Combination = [0, 8], Last = 9,
             Face = new("Panel", "Box_Btn"),
             OkOnceSolved = manager => manager.ShowDetail("InTheBox"),

@@ -9,20 +9,20 @@ public sealed class Room10Controller : RoomController
     {
         OnTap("Stairs", () => Doorway(6));
         OnTap("Sign", () => Manager.ShowDetail("Sign"));
-        OnTap("Box", () => Manager.ShowDetail(UserData.GetFlag("R10BoxQuestClear") ? "InTheBox" : "BoxMystery"));
+        OnTap("Box", () => Manager.ShowDetail(UserData.GetFlag(Progress.R10BoxQuestClear) ? "InTheBox" : "BoxMystery"));
         OnTap("Bird1", UseItemBread);
         OnTap("WhiteCatBack", () => Manager.ShowTapText("OnClickWhiteCatR10"));
     }
 
     public void UseItemBread()
     {
-        if (!UseSelected(5, "OnClickSeagull", consumed: false)) return;
+        if (!UseSelected(Item.Bread, "OnClickSeagull", consumed: false)) return;
         HideNode("WhiteCatBack");
         Trigger("BirdAnimation", "GameOver");
     }
 
     public override void ChangeImagesByFlag()
     {
-        if (UserData.GetFlag("R10BoxQuestClear")) HideNode("Boxlid");
+        if (UserData.GetFlag(Progress.R10BoxQuestClear)) HideNode("Boxlid");
     }
 }

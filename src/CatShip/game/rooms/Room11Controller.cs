@@ -10,20 +10,20 @@ public sealed class Room11Controller : RoomController
         OnTap("SwitchBox", () => Manager.ShowDetail("SwitchBox"));
         OnTap("Cannon", UseItemMatch);
         OnTap("Boat", OnClickBoat);
-        OnTap("Hole", () => { if (!UserData.GetFlag("OnClickLever")) Manager.ShowTapText("OnClickHole"); });
+        OnTap("Hole", () => { if (!UserData.GetFlag(Progress.OnClickLever)) Manager.ShowTapText("OnClickHole"); });
         OnTap("BossAfter", () => Manager.ShowTapText("OnClickBossCatR10"));
     }
 
     public void UseItemMatch()
     {
-        if (!UseSelected(4, "OnClickCannonR10", consumed: false)) return;
-        if (UserData.GetFlag("R2BarrelQuestClear")) StartCutScene("DeckCannonAnimation", "Clear", "UseItemMatch");
+        if (!UseSelected(Item.Match, "OnClickCannonR10", consumed: false)) return;
+        if (UserData.GetFlag(Progress.R2BarrelQuestClear)) StartCutScene("DeckCannonAnimation", "Clear", Progress.UseItemMatch);
         else Trigger("DeckCannonAnimation", "GameOver");
     }
 
     public void OnClickBoat()
     {
-        UserData.SetFlag("GameClear");
+        UserData.SetFlag(Progress.GameClear);
         ChangeScene("MangaScene");
     }
 
@@ -31,15 +31,15 @@ public sealed class Room11Controller : RoomController
 
     public override void ChangeImagesByFlag()
     {
-        if (UserData.GetFlag("UseItemIronRod")) ShowNode("SwitchOff");
-        if (UserData.GetFlag("OnClickLever"))
+        if (UserData.GetFlag(Progress.UseItemIronRod)) ShowNode("SwitchOff");
+        if (UserData.GetFlag(Progress.OnClickLever))
         {
             HideNode("SwitchOff");
             ShowNode("SwitchOn");
             HideNode("DeckCannonBeforeObject");
             ShowNode("DeckCannonAnimation");
         }
-        if (ShowsAfter("UseItemMatch"))
+        if (ShowsAfter(Progress.UseItemMatch))
         {
             HideNode("DeckCannonAnimation");
             ShowNode("DeckCannonAfterObject");

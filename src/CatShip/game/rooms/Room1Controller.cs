@@ -8,27 +8,27 @@ public sealed class Room1Controller : RoomController
     protected override void RegisterHotspots()
     {
         OnTap("FenceOpenCollider", () => Doorway(3));
-        OnTap("Dishes", () => { if (UserData.GetFlag("GetItemCheese")) Manager.ShowDetail("Dishes"); });
+        OnTap("Dishes", () => { if (UserData.GetFlag(Progress.GetItemCheese)) Manager.ShowDetail("Dishes"); });
         OnTap("Cheese1", GetItemCheese);
         OnTap("Mouse1", UseItemCheese);
         OnTap("WhiteCat", () => Manager.ShowTapText("OnClickWhiteCatR1"));
     }
 
     // The cheese checks for a full bag like every other pickup: taken into a full bag it would be lost.
-    public void GetItemCheese() => Pickup(1, "GetItemCheese");
+    public void GetItemCheese() => Pickup(Item.Cheese, Progress.GetItemCheese);
 
     public void UseItemCheese()
     {
-        if (!UseSelected(1, "UseItemCheeseBefore")) return;
-        UserData.SetFlag("UseItemCheese");
+        if (!UseSelected(Item.Cheese, "UseItemCheeseBefore")) return;
+        UserData.SetFlag(Progress.UseItemCheese);
         Trigger("CheeseAnim", "Cheese");
         Invoke(nameof(ChangeImagesByFlag), 3.0f);
     }
 
     public override void ChangeImagesByFlag()
     {
-        if (UserData.GetFlag("GetItemCheese")) HideNode("Cheese1");
-        if (UserData.GetFlag("UseItemCheese"))
+        if (UserData.GetFlag(Progress.GetItemCheese)) HideNode("Cheese1");
+        if (UserData.GetFlag(Progress.UseItemCheese))
         {
             HideNode("CheeseAnim");
             ShowNode("MouseAfter");

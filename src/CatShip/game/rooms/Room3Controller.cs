@@ -9,16 +9,16 @@ public sealed class Room3Controller : RoomController
     {
         OnTap("MouseAnim", UseItemRiceBall);
         OnTap("Key", GetItemKey);
-        OnTap("Mouse", () => { if (UserData.GetFlag("GetItemKey")) Manager.ShowTapText("OnClickMouseAfter"); });
+        OnTap("Mouse", () => { if (UserData.GetFlag(Progress.GetItemKey)) Manager.ShowTapText("OnClickMouseAfter"); });
     }
 
     public void UseItemRiceBall()
     {
-        if (!UseSelected(2, "OnClickMouseBefore")) return;
-        StartCutScene("MouseObject", "Move", "UseItemRiceBall");
+        if (!UseSelected(Item.RiceBall, "OnClickMouseBefore")) return;
+        StartCutScene("MouseObject", "Move", Progress.UseItemRiceBall);
     }
 
-    public void GetItemKey() => Pickup(3, "GetItemKey");
+    public void GetItemKey() => Pickup(Item.Key, Progress.GetItemKey);
 
     public void MouseAnimationStart() => Manager.SetArrow("N");
 
@@ -30,11 +30,11 @@ public sealed class Room3Controller : RoomController
 
     public override void ChangeImagesByFlag()
     {
-        if (ShowsAfter("UseItemRiceBall"))
+        if (ShowsAfter(Progress.UseItemRiceBall))
         {
             HideNode("MouseObject");
             ShowNode("MouseObjectAfter");
         }
-        if (UserData.GetFlag("GetItemKey")) HideNode("Key");
+        if (UserData.GetFlag(Progress.GetItemKey)) HideNode("Key");
     }
 }

@@ -15,18 +15,18 @@ public sealed class Room5Controller : RoomController
     }
 
     // The rice ball checks for a full bag like every other pickup: taken into a full bag it would be lost.
-    public void GetItemRiceBall() => Pickup(2, "GetItemRiceBall");
+    public void GetItemRiceBall() => Pickup(Item.RiceBall, Progress.GetItemRiceBall);
 
-    public void GetItemBottle() => Pickup(7, "GetItemBottle");
+    public void GetItemBottle() => Pickup(Item.Bottle, Progress.GetItemBottle);
 
     public override void ChangeImagesByFlag()
     {
-        if (UserData.GetFlag("R5CabinetQuestClear"))
+        if (UserData.GetFlag(Progress.R5CabinetQuestClear))
         {
             HideNode("WallCabinet");
             ShowNode("WallCabinetOpen");
         }
-        if (UserData.GetFlag("GetItemRiceBall")) HideNode("RiceBall");
-        if (UserData.GetFlag("GetItemBottle")) HideNode("Bottle");
+        if (UserData.GetFlag(Progress.GetItemRiceBall)) HideNode("RiceBall");
+        if (UserData.GetFlag(Progress.GetItemBottle)) HideNode("Bottle");
     }
 }

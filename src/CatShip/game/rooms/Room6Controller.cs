@@ -7,7 +7,7 @@ public sealed class Room6Controller : RoomController
 {
     protected override void RegisterHotspots()
     {
-        OnTap("Sundries", () => { if (UserData.GetFlag("UseItemSmallKey")) Doorway(10); });
+        OnTap("Sundries", () => { if (UserData.GetFlag(Progress.UseItemSmallKey)) Doorway(10); });
         OnTap("Mark", () => Manager.ShowDetail("Mark"));
         OnTap("TreasureChest", () => Manager.ShowDetail("Chest"));
         OnTap("Chain", UseItemSmallKey);
@@ -16,14 +16,14 @@ public sealed class Room6Controller : RoomController
 
     public void UseItemSmallKey()
     {
-        if (!UseSelected(13, "OnClickKeyClose")) return;
-        UserData.SetFlag("UseItemSmallKey");
+        if (!UseSelected(Item.SmallKey, "OnClickKeyClose")) return;
+        UserData.SetFlag(Progress.UseItemSmallKey);
         Manager.ShowTapText("KeyOpen");
         ChangeImagesByFlag();
     }
 
     public override void ChangeImagesByFlag()
     {
-        if (UserData.GetFlag("UseItemSmallKey")) HideNode("Chain");
+        if (UserData.GetFlag(Progress.UseItemSmallKey)) HideNode("Chain");
     }
 }

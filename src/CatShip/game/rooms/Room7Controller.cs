@@ -10,7 +10,7 @@ public sealed class Room7Controller : RoomController
         OnTap("PillarDirt", () => Manager.ShowDetail("PillarMark"));
         OnTap("DoorClose", () =>
         {
-            if (UserData.GetFlag("UseItemKey")) Doorway(9);
+            if (UserData.GetFlag(Progress.UseItemKey)) Doorway(9);
             else UseItemKey();
         });
         OnTap("Cannon", UseItemMatch);
@@ -18,21 +18,21 @@ public sealed class Room7Controller : RoomController
 
     public void UseItemKey()
     {
-        if (!UseSelected(3, "OnClickDoorClose")) return;
-        UserData.SetFlag("UseItemKey");
+        if (!UseSelected(Item.Key, "OnClickDoorClose")) return;
+        UserData.SetFlag(Progress.UseItemKey);
         Manager.ShowTapText("KeyOpen");
         ChangeImagesByFlag();
     }
 
     public void UseItemMatch()
     {
-        if (!UseSelected(4, "OnClickCannonR7", consumed: false)) return;
+        if (!UseSelected(Item.Match, "OnClickCannonR7", consumed: false)) return;
         Trigger("CannonAnimation", "GameOver");
     }
 
     public override void ChangeImagesByFlag()
     {
-        if (UserData.GetFlag("OnClickLever"))
+        if (UserData.GetFlag(Progress.OnClickLever))
         {
             HideNode("Cannon");
             ShowNode("Pillar");

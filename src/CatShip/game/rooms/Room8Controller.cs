@@ -13,6 +13,6 @@ public sealed class Room8Controller : RoomController
 
     public override void ChangeImagesByFlag()
     {
-        if (UserData.GetFlag("GetItemMatch")) HideNode("MatchBox");
+        if (UserData.GetFlag(Progress.GetItemMatch)) HideNode("MatchBox");
     }
 }

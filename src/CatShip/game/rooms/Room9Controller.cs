@@ -14,16 +14,16 @@ public sealed class Room9Controller : RoomController
         OnTap("Corkscrew", GetItemCorkscrew);
     }
 
-    public void GetItemCorkscrew() => Pickup(6, "GetItemCorkscrew");
+    public void GetItemCorkscrew() => Pickup(Item.Corkscrew, Progress.GetItemCorkscrew);
 
     public override void ChangeImagesByFlag()
     {
-        if (UserData.GetFlag("GetItemCorkscrew")) HideNode("Corkscrew");
-        if (UserData.GetFlag("OnClickCatAnimation"))
+        if (UserData.GetFlag(Progress.GetItemCorkscrew)) HideNode("Corkscrew");
+        if (UserData.GetFlag(Progress.OnClickCatAnimation))
         {
             HideNode("Bread1");
             ShowNode("Bread2");
         }
-        if (UserData.GetFlag("GetItemBread")) HideNode("Bread2");
+        if (UserData.GetFlag(Progress.GetItemBread)) HideNode("Bread2");
     }
 }

@@ -48,15 +48,15 @@ public abstract class RoomController : GameViewController
     }
 
     /// <summary>The pickup protocol, the room's images redrawn after it.</summary>
-    protected void Pickup(int item, string flag) => Pickup(item, flag, ChangeImagesByFlag);
+    protected void Pickup(Item item, string flag) => Pickup(item, flag, ChangeImagesByFlag);
 
     /// <summary>
     /// Uses the selected item when it is the wanted one (consumed, or kept in the bag);
     /// otherwise shows the refusal remark.
     /// </summary>
-    protected bool UseSelected(int item, string refusal, bool consumed = true)
+    protected bool UseSelected(Item item, string refusal, bool consumed = true)
     {
-        if (UserData.selectedItem != item)
+        if (!UserData.IsSelected(item))
         {
             Manager.ShowTapText(refusal);
             return false;
