@@ -135,15 +135,23 @@ public sealed class LockTests
     public void TheWallCabinetCountsOnlyTheFirstFivePresses(int[] presses, bool opens)
     {
         var game = Open(5, "WallCabinet", "WallCabinet");
+        Assert.Equal(0, LitLamps(game));
         Press(game, presses.Select(p => "Button" + p).ToArray());
+        Assert.Equal(Math.Min(presses.Length, 5), LitLamps(game));   // a lamp for each press counted
         game.Tap("ButtonOk");
         Assert.Equal(opens, UserData.GetFlag("R5CabinetQuestClear"));
+        Assert.Equal(opens ? "WallCabinet_PanelOpen" : "WallCabinet_Panel", game.Node("WallCabinetPanel").Sprite!.Sprite!.Name);
         if (opens) return;
+        Assert.Equal(0, LitLamps(game));
         game.PastRepeatLock();
         Press(game, "Button2", "Button1", "Button2", "Button2", "Button1");
         game.Tap("ButtonOk");
         Assert.True(UserData.GetFlag("R5CabinetQuestClear"));
+        Assert.Equal("WallCabinet_PanelOpen", game.Node("WallCabinetPanel").Sprite!.Sprite!.Name);
     }
+
+    private static int LitLamps(TestGame game)
+        => Enumerable.Range(1, 5).Count(n => game.Node("Lamp" + n).Sprite!.Sprite!.Name == "WallCabinet_LampOn");
 
     [Fact]
     public void ASolvedCabinetNoLongerReactsAndItsOkCloses()
@@ -153,6 +161,8 @@ public sealed class LockTests
         Assert.False(game.Engine.FindAny("WallCabinet")!.ActiveSelf);
         game.InFrame(() => game.Manager().ShowDetail("WallCabinet"));
         game.Settle();
+        Assert.Equal("WallCabinet_PanelOpen", game.Node("WallCabinetPanel").Sprite!.Sprite!.Name);
+        Assert.Equal(5, LitLamps(game));
         var sprite = game.Engine.FindAny("Button1")!.Sprite?.Sprite;
         Press(game, "Button1");
         Assert.Same(sprite, game.Engine.FindAny("Button1")!.Sprite?.Sprite);

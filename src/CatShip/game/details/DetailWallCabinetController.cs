@@ -4,7 +4,8 @@ namespace CatShip.Game;
 
 /// <summary>
 /// Room 5's wall cabinet: five presses of its two buttons, left right left left right ("Button2"
-/// is the left one); presses after the fifth are not counted. Solved, its buttons no longer react.
+/// is the left one); presses after the fifth are not counted. A lamp lights for each press counted;
+/// solved, the doors stand open and its buttons no longer react.
 /// </summary>
 public sealed class DetailWallCabinetController : CodeLockController
 {
@@ -31,16 +32,38 @@ public sealed class DetailWallCabinetController : CodeLockController
             }
             Reset();
         }
+        else ShowOpen();
         OnTap("ButtonOk", OnClickOk);
     }
 
-    protected override void Reset() => pressed.Clear();
+    protected override void Reset()
+    {
+        pressed.Clear();
+        ShowLamps();
+    }
+
+    protected override void OnSolved() => ShowOpen();
+
+    private void ShowOpen()
+    {
+        SetSprite("WallCabinetPanel", "WallCabinet_PanelOpen");
+        ShowLamps();
+    }
+
+    /// <summary>One lamp lit for each press counted, the rest dark; solved, all of them.</summary>
+    private void ShowLamps()
+    {
+        int lit = Solved ? Presses.Length : pressed.Count;
+        for (int lamp = 1; lamp <= Presses.Length; lamp++)
+            SetSprite("Lamp" + lamp, lamp <= lit ? "WallCabinet_LampOn" : "WallCabinet_LampOff");
+    }
 
     private void Press(int button)
     {
         if (Solved) return;
         Sound.PlaySE("pyoko", 1.0f);
         if (pressed.Count < Presses.Length) pressed.Add(button);
+        ShowLamps();
     }
 
     private void ShowHeldDown(int button, bool down)
