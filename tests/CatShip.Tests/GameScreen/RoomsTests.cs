@@ -114,4 +114,17 @@ public sealed class RoomsTests
         six.Tap("Sundries");
         Assert.Equal(10, UserData.nowRoomNumber);
     }
+
+    [Theory]
+    [InlineData(1, "Gate", "がんじょうな柵にゃ")]
+    [InlineData(1, "Rope", "ロープがかたく結んである")]
+    [InlineData(3, "SwordShelf", "柵に赤い足あと…何かの合図かにゃ？")]
+    public void WhatLooksTappableSaysSomething(int room, string spot, string remark)
+    {
+        var game = Support.GameScreen.Enter(room: room);
+        game.Tap(spot);
+        game.Frames(2);
+        Assert.True(game.IsShown("TextArea"));
+        Assert.Equal(remark, game.Remark());
+    }
 }

@@ -12,6 +12,8 @@ public sealed class Room1Controller : RoomController
         OnTap("Cheese1", GetItemCheese);
         OnTap("Mouse1", UseItemCheese);
         OnTap("WhiteCat", () => Manager.ShowTapText("OnClickWhiteCatR1"));
+        OnTap("Gate", () => { if (!UserData.GetFlag(Progress.UseItemCheese)) Manager.ShowTapText("OnClickGate"); });
+        OnTap("Rope", () => Manager.ShowTapText("OnClickRope"));
     }
 
     // The cheese checks for a full bag like every other pickup: taken into a full bag it would be lost.

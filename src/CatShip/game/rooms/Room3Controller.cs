@@ -10,6 +10,7 @@ public sealed class Room3Controller : RoomController
         OnTap("MouseAnim", UseItemRiceBall);
         OnTap("Key", GetItemKey);
         OnTap("Mouse", () => { if (UserData.GetFlag(Progress.GetItemKey)) Manager.ShowTapText("OnClickMouseAfter"); });
+        OnTap("SwordShelf", () => Manager.ShowTapText("OnClickSwordShelf"));
     }
 
     public void UseItemRiceBall()
