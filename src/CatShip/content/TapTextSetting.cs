@@ -46,6 +46,7 @@ public sealed class TapTextSetting : Behaviour
         ("OnClickGate", 1, "がんじょうな柵にゃ", "A sturdy fence. It won't budge.", ""),
         ("OnClickRope", 1, "ロープがかたく結んである", "The rope is tied tight.", ""),
         ("OnClickSwordShelf", 3, "柵に赤い足あと…何かの合図かにゃ？", "Red paw prints on the fence... a sign?", ""),
+        ("OnClickCrates", 11, "木箱が山づみにゃ。むこうに何かあるのかにゃ？", "Crates piled high. Is something behind them?", ""),
         ("OnClickWhiteCatR1", 1, "また牢屋にゃ～", "I'm also in prison.", ""),
         ("OnClickWhiteCatR4", 4, "ここはどこにゃ～", "Where is here?", ""),
         ("OnClickWhiteCatR5", 5, "もうダメにゃ～", "I'm tired", ""),

@@ -38,7 +38,7 @@ public sealed class TapTextSettingTests : LanguageScope
     {
         var ja = setting.tapTextSetting;
         var en = setting.tapTextSetting_Overseas;
-        Assert.Equal(41, ja.Count);
+        Assert.Equal(42, ja.Count);
         Assert.Equal(ja.Keys, en.Keys);
         Assert.Equal("QuestClear", ja.Keys.First());
         Assert.Equal("OnClickBossCatR10", ja.Keys.Last());

@@ -119,6 +119,7 @@ public sealed class RoomsTests
     [InlineData(1, "Gate", "がんじょうな柵にゃ")]
     [InlineData(1, "Rope", "ロープがかたく結んである")]
     [InlineData(3, "SwordShelf", "柵に赤い足あと…何かの合図かにゃ？")]
+    [InlineData(11, "CratesBefore", "木箱が山づみにゃ。むこうに何かあるのかにゃ？")]
     public void WhatLooksTappableSaysSomething(int room, string spot, string remark)
     {
         var game = Support.GameScreen.Enter(room: room);

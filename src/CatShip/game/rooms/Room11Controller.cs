@@ -12,6 +12,7 @@ public sealed class Room11Controller : RoomController
         OnTap("Boat", OnClickBoat);
         OnTap("Hole", () => { if (!UserData.GetFlag(Progress.OnClickLever)) Manager.ShowTapText("OnClickHole"); });
         OnTap("BossAfter", () => Manager.ShowTapText("OnClickBossCatR10"));
+        OnTap("CratesBefore", () => Manager.ShowTapText("OnClickCrates"));
     }
 
     public void UseItemMatch()
