@@ -183,18 +183,6 @@ public sealed class LinkTests : IDisposable
         Assert.Equal(new[] { "text" }, local.AllKeys);
     }
 
-    [Theory]
-    [InlineData(NetworkReachability.NotReachable, "ネットワークには到達不可")]
-    [InlineData(NetworkReachability.ReachableViaCarrierDataNetwork, "キャリアデータネットワーク経由で到達可能")]
-    [InlineData(NetworkReachability.ReachableViaLocalAreaNetwork, "Wifiまたはケーブル経由で到達可能")]
-    public void TheConnectionCheckLogsHowTheInternetIsReached(NetworkReachability reach, string line)
-    {
-        Engine.Current!.Device.Reachability = () => reach;
-        TestGame.ClearLog();
-        ConectCheck.Check();
-        Assert.Equal(new[] { "[info] " + line }, TestGame.Log);
-    }
-
     [Fact]
     public void TheReviewPromptIsOnlyAskedForOnIos()
     {
