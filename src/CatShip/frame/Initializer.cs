@@ -9,14 +9,9 @@ namespace CatShip.Frame;
 /// </summary>
 public sealed class Initializer : Behaviour
 {
-    public enum PlatformMode { Auto = 0, Editor = 1, Android = 2, iOS = 3 }
-
     public static bool isInitialized;
     public static string? language;
     private static Action<string>? notificationOpenedHandler;
-
-    /// <summary>The platform this build is made for.</summary>
-    public static PlatformMode platformMode { get; internal set; } = PlatformMode.Android;
 
     /// <summary>True when the content shown is Japanese (decided again at every use).</summary>
     public static bool IsJapanese => language == "Japanese";
@@ -61,6 +56,5 @@ public sealed class Initializer : Behaviour
     {
         isInitialized = false;
         language = null;
-        platformMode = PlatformMode.Android;
     }
 }

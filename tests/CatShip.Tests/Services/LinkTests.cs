@@ -5,11 +5,9 @@ using CatShip.Tests.Support;
 
 namespace CatShip.Tests.Services;
 
-public sealed class LinkTests : IDisposable
+public sealed class LinkTests
 {
     public LinkTests() => TestGame.Boot();
-
-    public void Dispose() => Initializer.platformMode = Initializer.PlatformMode.Android;
 
     private static readonly Func<string>[] Links =
     {
@@ -181,24 +179,5 @@ public sealed class LinkTests : IDisposable
         new WebShareSheet(opener).Share("脱出できた?", new Uri(Path.Combine(TestAssets.RealAssets, "Pages", "series.ja.html")).AbsoluteUri);
         var local = System.Web.HttpUtility.ParseQueryString(new Uri(opener.Opened[1]).Query);
         Assert.Equal(new[] { "text" }, local.AllKeys);
-    }
-
-    [Fact]
-    public void TheReviewPromptIsOnlyAskedForOnIos()
-    {
-        var prompt = new CountingPrompt();
-        var game = TestGame.Boot();
-        typeof(OutsideServices).GetProperty(nameof(OutsideServices.Review))!.SetValue(game.Engine.Services.Outside, prompt);
-        iOSReviewRequest.Request();
-        Assert.Equal(0, prompt.Count);
-        Initializer.platformMode = Initializer.PlatformMode.iOS;
-        iOSReviewRequest.Request();
-        Assert.Equal(1, prompt.Count);
-    }
-
-    private sealed class CountingPrompt : IReviewPrompt
-    {
-        public int Count;
-        public void Request() => Count++;
     }
 }
