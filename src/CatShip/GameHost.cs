@@ -144,7 +144,7 @@ public static class GameHost
         {
             var language = options.Language != null ? DeviceInfo.ParseLanguage(options.Language) : DeviceInfo.SystemLanguage();
             bool overseas = language != DeviceLanguage.Japanese;
-            var view = new CanvasView { Match = CanvasSizeAjust.MatchFor(options.WindowWidth, options.WindowHeight) };
+            var view = new CanvasView { Match = CanvasSizeAdjust.MatchFor(options.WindowWidth, options.WindowHeight) };
             float scale = view.Fit(options.WindowWidth, options.WindowHeight).Scale;
             // Not the boot screen's: it is never shown (it runs before the window draws).
             return (Game.RoomPreloader.ScreenArt(new Platform.Resources(assets), first, overseas), scale);

@@ -17,7 +17,7 @@ public static class GameBehaviours
     private static readonly BehaviourKind[] Game =
     [
         Of<AdController>(), Of<BirdAnimationController>(), Of<BlackOutController>(), Of<BootManager>(),
-        Of<BossAnimationController>(), Of<CannonAnimationController>(), Of<CanvasSizeAjust>(),
+        Of<BossAnimationController>(), Of<CannonAnimationController>(), Of<CanvasSizeAdjust>(),
         Of<CheeseAnimController>(), Of<ClearManager>(), Of<ContinueController>(), Of<DeckCannonAnimationController>(),
         Of<DesktopKeys>(), Of<DetailDiaryController>(), Of<DetailDishesController>(), Of<DetailInTheBoxController>(),
         Of<DetailLanternController>(), Of<DetailMarkController>(), Of<DetailPhotoController>(),

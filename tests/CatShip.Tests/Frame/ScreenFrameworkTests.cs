@@ -123,7 +123,7 @@ public sealed class ScreenFrameworkTests : IDisposable
         var game = TestGame.Boot(assets.Root, "TestScene", width: width, height: height);
         var canvas = game.Engine.CreateNode("UICanvas");
         var scaler = canvas.AddBehaviour<CanvasScaler>();
-        canvas.AddBehaviour<CanvasSizeAjust>();
+        canvas.AddBehaviour<CanvasSizeAdjust>();
         Assert.Equal(match, scaler.MatchWidthOrHeight);
         Assert.Equal(match, game.Engine.View.Match);
     }

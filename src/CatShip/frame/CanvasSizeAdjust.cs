@@ -6,14 +6,14 @@ namespace CatShip.Frame;
 /// Fits a canvas to the screen each time its node becomes active: screens narrower than
 /// 0.55 (width / height) fit the width, all others fit the height.
 /// </summary>
-public sealed class CanvasSizeAjust : Behaviour
+public sealed class CanvasSizeAdjust : Behaviour
 {
     public CanvasScaler? canvas;
 
     public override void OnEnable()
     {
         canvas = Node.GetBehaviour<CanvasScaler>()
-            ?? throw new ContentException(Node.SourceFile, $"CanvasSizeAjust on {Node} needs a CanvasScaler on the same node");
+            ?? throw new ContentException(Node.SourceFile, $"CanvasSizeAdjust on {Node} needs a CanvasScaler on the same node");
         canvas.MatchWidthOrHeight = MatchFor(Engine.Device.ScreenWidth, Engine.Device.ScreenHeight);
     }
 
