@@ -144,7 +144,7 @@ public static class GameHost
         {
             var language = options.Language != null ? DeviceInfo.ParseLanguage(options.Language) : DeviceInfo.SystemLanguage();
             bool overseas = language != DeviceLanguage.Japanese;
-            var view = new CanvasView { Match = CanvasSizeAjust.MatchFor(options.WindowWidth, options.WindowHeight) };
+            var view = new CanvasView { Match = CanvasSizeAdjust.MatchFor(options.WindowWidth, options.WindowHeight) };
             float scale = view.Fit(options.WindowWidth, options.WindowHeight).Scale;
             // Not the boot screen's: it is never shown (it runs before the window draws).
             return (Game.RoomPreloader.ScreenArt(new Platform.Resources(assets), first, overseas), scale);
@@ -164,14 +164,33 @@ public static class GameHost
         return bank;
     }
 
-    /// <summary>Forgets what a previous game in this process left in the game's static state.</summary>
+    /// <summary>
+    /// Forgets what a previous game in this process left in the game's static state, and hooks the
+    /// game into the frame afresh.
+    /// </summary>
     public static void ResetProcessState()
     {
         Initializer.ResetForNewProcess();
+        LayoutController.ResetForNewProcess();
         UserData.ResetForNewProcess();
         BlackOutController.ResetForNewProcess();
         Sound.ResetForNewProcess();
         Services.AdController.ResetForNewProcess();
+        HookGameIntoFrame();
+    }
+
+    /// <summary>The frame knows nothing of the game: the game listens to it.</summary>
+    private static void HookGameIntoFrame()
+    {
+        LayoutController.ScreenChangeStarting += Game.RoomPreloader.PrepareScreen;
+        Initializer.CreatingLastingNodes += CreateGameLastingNodes;
+    }
+
+    /// <summary>The game's nodes that outlive every screen: the advert and video services.</summary>
+    private static void CreateGameLastingNodes(Engine engine)
+    {
+        engine.KeepAcrossScenes(Initializer.CreateWith<Services.AdController>(engine, "AdController"));
+        engine.KeepAcrossScenes(Initializer.CreateWith<Services.VideoScript>(engine, "VideoScript"));
     }
 }
 

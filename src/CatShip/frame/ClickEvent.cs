@@ -11,12 +11,6 @@ public static class ClickEvent
     public static void SetOnClickEvent(Node obj, Action action, TapGuards guards = TapGuards.All, int uniqueId = 0)
         => Register<OnPointerClickEvent>(obj, action, guards, uniqueId);
 
-    public static void SetOnEnterEvent(Node obj, Action action, TapGuards guards = TapGuards.All, int uniqueId = 0)
-        => Register<OnPointerEnterEvent>(obj, action, guards, uniqueId);
-
-    public static void SetOnExitEvent(Node obj, Action action, TapGuards guards = TapGuards.All, int uniqueId = 0)
-        => Register<OnPointerExitEvent>(obj, action, guards, uniqueId);
-
     public static void SetOnPressEvent(Node obj, Action action, TapGuards guards = TapGuards.All, int uniqueId = 0)
         => Register<OnPointerPressEvent>(obj, action, guards, uniqueId);
 

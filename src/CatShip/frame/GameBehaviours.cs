@@ -17,7 +17,7 @@ public static class GameBehaviours
     private static readonly BehaviourKind[] Game =
     [
         Of<AdController>(), Of<BirdAnimationController>(), Of<BlackOutController>(), Of<BootManager>(),
-        Of<BossAnimationController>(), Of<CannonAnimationController>(), Of<CanvasSizeAjust>(),
+        Of<BossAnimationController>(), Of<CannonAnimationController>(), Of<CanvasSizeAdjust>(),
         Of<CheeseAnimController>(), Of<ClearManager>(), Of<ContinueController>(), Of<DeckCannonAnimationController>(),
         Of<DesktopKeys>(), Of<DetailDiaryController>(), Of<DetailDishesController>(), Of<DetailInTheBoxController>(),
         Of<DetailLanternController>(), Of<DetailMarkController>(), Of<DetailPhotoController>(),
@@ -27,7 +27,7 @@ public static class GameBehaviours
         Of<GetItemController>(), Of<HintManager>(), Of<HintSetting>(), Of<Initializer>(), Of<ItemMaxController>(),
         Of<ItemSetting>(), Of<LayoutController>(), Of<LogoAnimationController>(), Of<MangaSceneManager>(),
         Of<MouseObjectAnimationController>(), Of<MovieAdBeforeManager>(), Of<NoMovieController>(),
-        Of<OnPointerClickEvent>(), Of<OnPointerEnterEvent>(), Of<OnPointerExitEvent>(), Of<OnPointerPressEvent>(),
+        Of<OnPointerClickEvent>(), Of<OnPointerPressEvent>(),
         Of<OnPointerUpEvent>(), Of<ReviewController>(), Of<Room1Controller>(), Of<Room2Controller>(),
         Of<Room3Controller>(), Of<Room4Controller>(), Of<Room5Controller>(), Of<Room6Controller>(),
         Of<Room7Controller>(), Of<Room8Controller>(), Of<Room9Controller>(), Of<Room10Controller>(),

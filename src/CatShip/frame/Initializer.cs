@@ -1,25 +1,23 @@
 using CatShip.Platform;
-using CatShip.Services;
 
 namespace CatShip.Frame;
 
 /// <summary>
 /// The once-only start-up of the process, run on the boot screen's first frame: time scale,
-/// language, push service, the nodes that outlive every screen, the fader and sound.
+/// language, push service, the nodes that outlive every screen (the game's first, then the fader,
+/// sound and the frame's own), all once.
 /// </summary>
 public sealed class Initializer : Behaviour
 {
-    public enum PlatformMode { Auto = 0, Editor = 1, Android = 2, iOS = 3 }
-
     public static bool isInitialized;
     public static string? language;
     private static Action<string>? notificationOpenedHandler;
 
-    /// <summary>The platform this build is made for.</summary>
-    public static PlatformMode platformMode { get; internal set; } = PlatformMode.Android;
-
     /// <summary>True when the content shown is Japanese (decided again at every use).</summary>
     public static bool IsJapanese => language == "Japanese";
+
+    /// <summary>Raised once at start-up, first of the nodes that outlive every screen: the game adds its own.</summary>
+    public static event Action<Engine>? CreatingLastingNodes;
 
     public static void HandleNotificationOpened(string result) { }
 
@@ -31,8 +29,7 @@ public sealed class Initializer : Behaviour
         language = engine.Device.Language.ToString();
         StartPushService(engine.Services.Outside.Push);
         isInitialized = true;
-        engine.KeepAcrossScenes(CreateWith<AdController>(engine, "AdController"));
-        engine.KeepAcrossScenes(CreateWith<VideoScript>(engine, "VideoScript"));
+        CreatingLastingNodes?.Invoke(engine);
         engine.KeepAcrossScenes(engine.Instantiate("Prefabs/BlackOut"));
         Sound.Initialize();
         engine.KeepAcrossScenes(CreateWith<DesktopKeys>(engine, "DesktopKeys"));
@@ -49,7 +46,8 @@ public sealed class Initializer : Behaviour
         push.InFocusDisplayMode = PushDisplayMode.Notification;
     }
 
-    private static Node CreateWith<T>(Engine engine, string name) where T : Behaviour, new()
+    /// <summary>A new node of that name carrying a new <typeparamref name="T"/>.</summary>
+    internal static Node CreateWith<T>(Engine engine, string name) where T : Behaviour, new()
     {
         var node = engine.CreateNode(name);
         node.AddBehaviour<T>();
@@ -61,6 +59,6 @@ public sealed class Initializer : Behaviour
     {
         isInitialized = false;
         language = null;
-        platformMode = PlatformMode.Android;
+        CreatingLastingNodes = null;
     }
 }

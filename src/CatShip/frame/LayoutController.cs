@@ -38,6 +38,12 @@ public class LayoutController : Behaviour
         yield return null;
     }
 
+    /// <summary>Raised as a change of screen starts, before the fade out, with the screen to open.</summary>
+    public static event Action<Engine, string>? ScreenChangeStarting;
+
+    /// <summary>Forgets who listened to screen changes (a new engine in the same process).</summary>
+    internal static void ResetForNewProcess() => ScreenChangeStarting = null;
+
     /// <summary>
     /// Changes screen behind the fader: fade out, load the screen, fade in. While one change fades
     /// out another is not started (a second tap on a plain button would load the screen twice).
@@ -55,7 +61,7 @@ public class LayoutController : Behaviour
             DebugLog.Log($"the screen is already changing; {sceneName} is not opened as well");
             return;
         }
-        Game.RoomPreloader.PrepareScreen(engine, sceneName);
+        ScreenChangeStarting?.Invoke(engine, sceneName);
         BlackOutController.ToBlackLeavingScreen(() =>
         {
             engine.Guard(null, "load screen " + sceneName, () => engine.LoadScene(sceneName));

@@ -3,7 +3,7 @@ using CatShip.Platform;
 namespace CatShip.Frame;
 
 /// <summary>
-/// Music, effects and voices by name, on three channels. Each sound plays on a node of its own
+/// Music and effects by name, on two channels. Each sound plays on a node of its own
 /// under the persistent "Sound" node; the stored setting "Sound_enable" mutes everything
 /// through the master volume.
 /// </summary>
@@ -25,7 +25,6 @@ public static class Sound
     public static Node? parent;
     public static Dictionary<string, SoundPlayer> BGM = new();
     public static Dictionary<string, SoundPlayer> SE = new();
-    public static Dictionary<string, SoundPlayer> Voice = new();
     public static bool isInitialized;
     private static bool enabled = true;
 
@@ -40,7 +39,6 @@ public static class Sound
         Engine.KeepAcrossScenes(parent);
         BGM = new Dictionary<string, SoundPlayer>();
         SE = new Dictionary<string, SoundPlayer>();
-        Voice = new Dictionary<string, SoundPlayer>();
         enabled = Engine.Store.GetInt(EnableKey, 1) == 1;
         if (!enabled) Engine.Audio.MasterVolume = 0f;
         isInitialized = true;
@@ -68,23 +66,12 @@ public static class Sound
     public static void PlaySE(string fileName, float volume = 1.0f)
     {
         StopSE(fileName);
-        StopAllVoice();
         SE[fileName] = StartPlayer("SE_" + fileName, "Sounds/SE/" + fileName, volume, loop: false);
     }
 
     public static void StopSE(string fileName) => FadeOutOne(SE, fileName, 0.5f);
 
     public static void StopAllSE() => SE = FadeOutAll(SE, 0.5f);
-
-    public static void PlayVoice(string characterName, string fileName, float volume = 1.0f)
-    {
-        StopAllVoice();
-        Voice[characterName] = StartPlayer("Voice_" + fileName, "Sounds/Voise/" + fileName, volume, loop: false);
-    }
-
-    public static void StopVoice(string characterName) => FadeOutOne(Voice, characterName, 0f);
-
-    public static void StopAllVoice() => Voice = FadeOutAll(Voice, 0f);
 
     /// <summary>Stops the player under the key if it still exists, and forgets the entry either way.</summary>
     private static void FadeOutOne(Dictionary<string, SoundPlayer> table, string key, float fadeTime)
@@ -105,7 +92,6 @@ public static class Sound
     {
         StopBGM(0.5f);
         StopAllSE();
-        StopAllVoice();
     }
 
     public static void SetSoundEnable()
@@ -137,7 +123,6 @@ public static class Sound
         parent = null;
         BGM = new Dictionary<string, SoundPlayer>();
         SE = new Dictionary<string, SoundPlayer>();
-        Voice = new Dictionary<string, SoundPlayer>();
         isInitialized = false;
         enabled = true;
     }

@@ -73,7 +73,6 @@ public sealed class HintManager : LayoutController
 
     public void SetArrowButton()
     {
-        DebugLog.Log("max\n" + maxPage);
         if (page == 1)
         {
             GO["ButtonLeft"].SetActive(false);
@@ -147,8 +146,6 @@ public sealed class HintManager : LayoutController
     private Node Popup => popup ?? throw new ContentException(Node.SourceFile, "HintManager.popup is not set by the screen");
 
     private void OpenPopupShowMovie() => Engine.Instantiate("Prefabs/Popup/Popup_ShowMovie", Popup);
-
-    public void OpenPopupNoMovie() => Engine.Instantiate("Prefabs/Popup/Popup_NoMovie", Popup);
 
     public void OpenPopupTutorial() => Engine.Instantiate("Prefabs/Popup/Popup_Tutorial1", Popup);
 

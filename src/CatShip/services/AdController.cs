@@ -119,11 +119,7 @@ public sealed class AdController : Behaviour
 
     public void CompanySpotDidClose(string spotId) { }
 
-    public override void OnApplicationPause(bool isPaused)
-    {
-        Outside.Videos.OnApplicationPause(isPaused);
-        if (isPaused) UserData.SetFlag("pause", true);
-    }
+    public override void OnApplicationPause(bool isPaused) => Outside.Videos.OnApplicationPause(isPaused);
 
     /// <summary>Hands work from another thread to the frame loop; it runs in arrival order.</summary>
     public void Enqueue(Action action)

@@ -36,7 +36,6 @@ public sealed class BootTests
         Assert.InRange(titleFrame, 1, 2);
         Assert.Equal(1f, engine.Time.TimeScale);
         Assert.True(Initializer.isInitialized);
-        Assert.Equal(Initializer.PlatformMode.Android, Initializer.platformMode);
         foreach (var kept in new[] { "AdController", "VideoScript", "BlackOut", "Sound" })
             Assert.True(engine.Roots.Single(r => r.Name == kept).SurvivesSceneChange, kept);
         Assert.DoesNotContain(engine.Roots, r => r.Name is "Initializer" or "BootManager");

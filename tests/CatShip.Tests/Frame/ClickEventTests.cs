@@ -153,8 +153,6 @@ public sealed class ClickEventTests : IDisposable
         ClickEvent.SetOnPressEvent(a, () => seen.Add("press"), TapGuards.ChainTaps);
         ClickEvent.SetOnReleaseEvent(a, () => seen.Add("release"), TapGuards.ChainTaps);
         ClickEvent.SetOnClickEvent(a, () => seen.Add("click"), TapGuards.ChainTaps);
-        ClickEvent.SetOnEnterEvent(a, () => seen.Add("enter"), TapGuards.ChainTaps);
-        ClickEvent.SetOnExitEvent(a, () => seen.Add("exit"), TapGuards.ChainTaps);
         game.Seconds(0.5);
         var input = game.Engine.Input;
         input.Enqueue(new PointerEvent(PointerEventKind.Move, a.WorldPosition));
@@ -163,8 +161,6 @@ public sealed class ClickEventTests : IDisposable
         game.Frames(5);
         input.Enqueue(new PointerEvent(PointerEventKind.Release, a.WorldPosition));
         game.Frames(5);
-        input.Enqueue(new PointerEvent(PointerEventKind.Move, b.WorldPosition));
-        game.Frames(5);
-        Assert.Equal(new[] { "enter", "press", "release", "click", "exit" }, seen);
+        Assert.Equal(new[] { "press", "release", "click" }, seen);
     }
 }

@@ -125,7 +125,7 @@ public sealed class ScreenFrameworkTests : IDisposable
         var game = TestGame.Boot(assets.Root, "TestScene", width: 540, height: 960);
         var canvas = game.Engine.CreateNode("UICanvas");
         var scaler = canvas.AddBehaviour<CanvasScaler>();
-        canvas.AddBehaviour<CanvasSizeAjust>();
+        canvas.AddBehaviour<CanvasSizeAdjust>();
         game.Driver.Resize(width, height);
         Assert.Equal(match, scaler.MatchWidthOrHeight);
         Assert.Equal(match, game.Engine.View.Match);

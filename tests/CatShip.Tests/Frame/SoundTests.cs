@@ -6,8 +6,7 @@ namespace CatShip.Tests.Frame;
 
 public sealed class SoundTests : IDisposable
 {
-    private readonly TestAssets assets = new TestAssets().WithTestScenes()
-        .Write("Sounds/Voise/line.recipe", File.ReadAllText(Path.Combine(TestAssets.RealAssets, "Sounds/SE/kurohige.recipe")));
+    private readonly TestAssets assets = new TestAssets().WithTestScenes();
     private readonly TestGame game;
 
     public SoundTests() { game = TestGame.Boot(assets.Root, "TestScene"); }
@@ -48,14 +47,10 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
-    public void AnEffectReplacesItselfLeavesOthersPlayingAndSilencesEveryVoice()
+    public void AnEffectReplacesItselfAndLeavesOthersPlaying()
     {
         Sound.PlaySE("cannon");
-        Sound.PlayVoice("boss", "line");
-        Assert.NotNull(Player("Voice_line"));
         Sound.PlaySE("pyoko");
-        Assert.Empty(Sound.Voice);
-        Assert.Null(Player("Voice_line"));
         var firstPyoko = Sound.SE["pyoko"];
         Sound.PlaySE("pyoko");
         Assert.NotSame(firstPyoko, Sound.SE["pyoko"]);

@@ -180,17 +180,13 @@ public sealed class AdControllerTests : IDisposable
     }
 
     [Fact]
-    public void PausingForwardsTheStateAndSetsThePauseFlagEachTime()
+    public void PausingForwardsTheStateEachTime()
     {
         game.Engine.SetPaused(true);
         Assert.True(Videos.Paused);
-        Assert.Equal(1, game.Engine.Store.GetInt("pause"));
-        game.Engine.Store.SetInt("pause", 0);
         game.Engine.SetPaused(false);
         Assert.False(Videos.Paused);
-        Assert.Equal(0, game.Engine.Store.GetInt("pause"));
         game.Engine.SetPaused(true);
-        Assert.Equal(1, game.Engine.Store.GetInt("pause"));
         Assert.Equal(new[] { "pause True", "pause False", "pause True" }, Videos.Calls.Where(c => c.StartsWith("pause")));
     }
 

@@ -5,11 +5,9 @@ using CatShip.Tests.Support;
 
 namespace CatShip.Tests.Services;
 
-public sealed class LinkTests : IDisposable
+public sealed class LinkTests
 {
     public LinkTests() => TestGame.Boot();
-
-    public void Dispose() => Initializer.platformMode = Initializer.PlatformMode.Android;
 
     private static readonly Func<string>[] Links =
     {
@@ -181,36 +179,5 @@ public sealed class LinkTests : IDisposable
         new WebShareSheet(opener).Share("脱出できた?", new Uri(Path.Combine(TestAssets.RealAssets, "Pages", "series.ja.html")).AbsoluteUri);
         var local = System.Web.HttpUtility.ParseQueryString(new Uri(opener.Opened[1]).Query);
         Assert.Equal(new[] { "text" }, local.AllKeys);
-    }
-
-    [Theory]
-    [InlineData(NetworkReachability.NotReachable, "ネットワークには到達不可")]
-    [InlineData(NetworkReachability.ReachableViaCarrierDataNetwork, "キャリアデータネットワーク経由で到達可能")]
-    [InlineData(NetworkReachability.ReachableViaLocalAreaNetwork, "Wifiまたはケーブル経由で到達可能")]
-    public void TheConnectionCheckLogsHowTheInternetIsReached(NetworkReachability reach, string line)
-    {
-        Engine.Current!.Device.Reachability = () => reach;
-        TestGame.ClearLog();
-        ConectCheck.Check();
-        Assert.Equal(new[] { "[info] " + line }, TestGame.Log);
-    }
-
-    [Fact]
-    public void TheReviewPromptIsOnlyAskedForOnIos()
-    {
-        var prompt = new CountingPrompt();
-        var game = TestGame.Boot();
-        typeof(OutsideServices).GetProperty(nameof(OutsideServices.Review))!.SetValue(game.Engine.Services.Outside, prompt);
-        iOSReviewRequest.Request();
-        Assert.Equal(0, prompt.Count);
-        Initializer.platformMode = Initializer.PlatformMode.iOS;
-        iOSReviewRequest.Request();
-        Assert.Equal(1, prompt.Count);
-    }
-
-    private sealed class CountingPrompt : IReviewPrompt
-    {
-        public int Count;
-        public void Request() => Count++;
     }
 }

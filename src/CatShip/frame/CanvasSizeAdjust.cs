@@ -7,7 +7,7 @@ namespace CatShip.Frame;
 /// size: screens narrower than the canvas (width / height) fit the width, all others fit the
 /// height, so the whole canvas is always shown, with bars beside or above it.
 /// </summary>
-public sealed class CanvasSizeAjust : Behaviour
+public sealed class CanvasSizeAdjust : Behaviour
 {
     /// <summary>The canvas's own shape: a screen up to this wide for its height fits the width.</summary>
     public const double CanvasAspect = CanvasView.Width / CanvasView.Height;
@@ -17,7 +17,7 @@ public sealed class CanvasSizeAjust : Behaviour
     public override void OnEnable()
     {
         canvas = Node.GetBehaviour<CanvasScaler>()
-            ?? throw new ContentException(Node.SourceFile, $"CanvasSizeAjust on {Node} needs a CanvasScaler on the same node");
+            ?? throw new ContentException(Node.SourceFile, $"CanvasSizeAdjust on {Node} needs a CanvasScaler on the same node");
         Fit();
         Engine.Device.ScreenResized += Fit;
     }
