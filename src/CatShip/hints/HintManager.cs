@@ -95,11 +95,12 @@ public sealed class HintManager : LayoutController
         template.SetActive(false);
         showHintNumber = 0;
         int i = 0;
+        float spacing = EntrySpacing(topics.Count);
         foreach (var (number, row) in topics.OrderBy(t => t.Key))
         {
             var entry = Engine.CloneNode(template, parent);
             entry.SetActive(true);
-            entry.LocalPosition = new Vector2(0, 345 - 110 * i);
+            entry.LocalPosition = new Vector2(0, ListBandCentre + (topics.Count - 1) * spacing / 2f - spacing * i);
             entry.Name = "Hint_" + number;
             var label = entry.Find("ListName") ?? throw new ContentException(template.SourceFile, "'ListBase' has no 'ListName'");
             label.Text!.Value = number + ". " + row.hintTitle;
@@ -113,6 +114,12 @@ public sealed class HintManager : LayoutController
             i++;
         }
     }
+
+    /// <summary>The middle of the band the entries fill, in "ListParent"'s upward y.</summary>
+    private const float ListBandCentre = 10;
+
+    /// <summary>A full page packs its entries into the band; a short one spaces them wider.</summary>
+    private float EntrySpacing(int count) => count <= 1 ? 0 : Math.Min(840f / (count - 1), 200f);
 
     public void OnClickList(int listNumber)
     {

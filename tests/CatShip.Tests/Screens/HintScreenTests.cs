@@ -34,12 +34,12 @@ public sealed class HintScreenTests
         Assert.Equal(1, UserData.GetInt("showHintCount"));
         Assert.True(UserData.GetFlag("IsHint"));
         var entries = Enumerable.Range(1, 7).Select(n => game.Engine.FindActive("Hint_" + n)!).ToList();
-        Assert.Equal(new float[] { 345, 235, 125, 15, -95, -205, -315 }, entries.Select(e => e.LocalPosition.Y));
+        Assert.Equal(new float[] { 430, 290, 150, 10, -130, -270, -410 }, entries.Select(e => e.LocalPosition.Y));
         Assert.Null(game.Engine.FindActive("Hint_8"));
         Assert.Null(game.Engine.FindActive("ButtonLeft"));
         Assert.StartsWith("1. ", Label(game, "Hint_1/ListName"));
         game.Tap("ButtonRight");
-        Assert.Equal(new float[] { 345, 235, 125 }, new[] { 8, 9, 10 }.Select(n => game.Engine.FindActive("Hint_" + n)!.LocalPosition.Y));
+        Assert.Equal(new float[] { 210, 10, -190 }, new[] { 8, 9, 10 }.Select(n => game.Engine.FindActive("Hint_" + n)!.LocalPosition.Y));
         Assert.Null(game.Engine.FindActive("Hint_1"));
         Assert.Null(game.Engine.FindActive("ButtonRight"));
         Assert.NotNull(game.Engine.FindActive("ButtonLeft"));
