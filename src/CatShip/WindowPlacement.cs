@@ -32,15 +32,11 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         return null;
     }
 
-    /// <summary>A few numbers: anything larger, or anything but a plain file (a FIFO would wait for good), is not a placement.</summary>
+    /// <summary>A few numbers: anything larger is not a placement.</summary>
     private const long MostBytes = 64 * 1024;
 
     private static WindowPlacement? Read(string path)
-    {
-        if (FileKinds.Of(path) != FileKind.Regular) throw new IOException("it is not a plain file");
-        if (new FileInfo(path).Length > MostBytes) throw new IOException($"it is larger than {MostBytes / 1024} KB");
-        return JsonSerializer.Deserialize(File.ReadAllText(path), JsonContext.Default.WindowPlacement);
-    }
+        => JsonSerializer.Deserialize(FileKinds.ReadSmallText(path, MostBytes), JsonContext.Default.WindowPlacement);
 
     public void Save(string dataFolder)
     {

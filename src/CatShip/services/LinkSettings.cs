@@ -57,10 +57,8 @@ public sealed partial class LinkSettings
     /// <summary>The file's mapping of names to addresses: a small plain file of YAML, one flat mapping.</summary>
     private static IEnumerable<(string Key, string Value)> Read(string path)
     {
-        if (FileKinds.Of(path) != FileKind.Regular) throw new IOException("it is not a plain file");
-        if (new FileInfo(path).Length > MostBytes) throw new IOException($"it is larger than {MostBytes / 1024} KB");
         var stream = new YamlStream();
-        stream.Load(new StringReader(File.ReadAllText(path)));
+        stream.Load(new StringReader(FileKinds.ReadSmallText(path, MostBytes)));
         if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
             throw new FormatException("it is not a mapping of link names to addresses");
         return root.Children.Select(pair => pair is { Key: YamlScalarNode { Value: { } k }, Value: YamlScalarNode { Value: { } v } }

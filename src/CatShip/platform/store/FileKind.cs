@@ -21,6 +21,17 @@ public static class FileKinds
     private const int TypeMask = 0xF000, RegularType = 0x8000, DirectoryType = 0x4000;
     private const int NoSuchEntry = 2, NotAFolder = 20; // ENOENT, ENOTDIR
 
+    /// <summary>
+    /// The text of a small file the game keeps beside its progress: read only when it is a plain file
+    /// no larger than <paramref name="mostBytes"/> (a FIFO would wait for good, a device could be endless).
+    /// </summary>
+    public static string ReadSmallText(string path, long mostBytes)
+    {
+        if (Of(path) != FileKind.Regular) throw new IOException("it is not a plain file");
+        if (new FileInfo(path).Length > mostBytes) throw new IOException($"it is larger than {mostBytes / 1024} KB");
+        return File.ReadAllText(path);
+    }
+
     /// <summary>What the path names, a symbolic link followed to its end.</summary>
     public static FileKind Of(string path)
     {
