@@ -178,14 +178,17 @@ public sealed partial class GameManager : LayoutController
         return true;
     }
 
-    public void OnClickLeftButton() => MoveTo(CurrentRoom.Left);
+    public void OnClickLeftButton() => MoveTo(room => room.Left);
 
-    public void OnClickRightButton() => MoveTo(CurrentRoom.Right);
+    public void OnClickRightButton() => MoveTo(room => room.Right);
 
-    /// <summary>An arrow's move; an arrow that leads nowhere is not shown, and does nothing.</summary>
-    private void MoveTo(int? target)
+    /// <summary>
+    /// An arrow's move; an arrow that leads nowhere is not shown, and does nothing. The room is
+    /// looked at only once the tap is taken: while the screen opens it may not be set up yet.
+    /// </summary>
+    private void MoveTo(Func<ShipRoom, int?> exit)
     {
-        if (target is not { } next || !TakeButton()) return;
+        if (ButtonLocked || exit(CurrentRoom) is not { } next || !TakeButton()) return;
         UserData.nowRoomNumber = next;
         ChangeRoom(next);
     }

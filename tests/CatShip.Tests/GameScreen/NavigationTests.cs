@@ -199,4 +199,23 @@ public sealed class NavigationTests
         game.TapAndSettle(onward);
         Assert.False(game.IsShown("TextArea"));
     }
+
+    [Theory]
+    [InlineData("LeftButton")]
+    [InlineData("RightButton")]
+    [InlineData("DownButton")]
+    public void AnArrowTappedAsTheGameScreenOpensIsRefusedQuietly(string button)
+    {
+        // A player who taps where the arrow will be, at once, after Continue on a fresh start
+        var game = TestGame.Boot(language: "English");
+        game.InFrame(() => UserData.SetFlag(Progress.GameStart));
+        game.Tap("ButtonContinue");
+        for (int i = 0; i < 120 && game.Engine.CurrentScene != "GameScene"; i++) game.Frame();
+        Assert.Equal("GameScene", game.Engine.CurrentScene);
+        game.Tap(button);
+        game.Seconds(1);
+        Assert.DoesNotContain(TestGame.Log, l => l.StartsWith("[error]"));
+        Assert.Equal("GameScene", game.Engine.CurrentScene);
+        Assert.Equal(Ship.First, UserData.nowRoomNumber);
+    }
 }
