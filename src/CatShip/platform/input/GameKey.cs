@@ -18,4 +18,6 @@ public enum GameKey
     ShowSpots,
     /// <summary>Sound on or off.</summary>
     Mute,
+    /// <summary>Open the settings (a pad's Start button).</summary>
+    Settings,
 }
