@@ -11,9 +11,12 @@ public sealed class RoomsTests
     {
         var game = Enter();
         Assert.False(game.IsShown("LeftButton") || game.IsShown("RightButton") || game.IsShown("DownButton"));
-        game.Tap("Dishes");
-        game.Frames(20);
+        // The mug's mark can be looked at before the cheese is taken, and the cheese stays put.
+        game.TapAndSettle("Dishes");
+        Assert.NotNull(game.Engine.FindActive("Detail_Dishes"));
+        game.TapAndSettle("ButtonBatsu");
         Assert.Null(game.Engine.FindActive("Detail_Dishes"));
+        Assert.True(game.IsShown("Cheese1"));
 
         game.Tap("Cheese1");
         Assert.Equal(new[] { 1, 0, 0, 0, 0, 0 }, Bag());

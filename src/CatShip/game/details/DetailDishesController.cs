@@ -1,6 +1,6 @@
 namespace CatShip.Game;
 
-/// <summary>Room 1's dishes: the pirate mark under the cheese. A clue to look at and close again.</summary>
+/// <summary>Room 1's dishes: the tin mug with the pirate mark on its side. A clue to look at and close again.</summary>
 public sealed class DetailDishesController : DetailController
 {
     protected override void SetUp() { }

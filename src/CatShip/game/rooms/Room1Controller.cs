@@ -8,7 +8,9 @@ public sealed class Room1Controller : RoomController
     protected override void RegisterHotspots()
     {
         OnTap("FenceOpenCollider", () => Doorway(3));
-        OnTap("Dishes", () => { if (UserData.GetFlag(Progress.GetItemCheese)) Manager.ShowDetail("Dishes"); });
+        // The mug's mark is one of the eight the wooden box asks about: it can be looked at from the
+        // start, cheese or no cheese.
+        OnTap("Dishes", () => Manager.ShowDetail("Dishes"));
         OnTap("Cheese1", GetItemCheese);
         OnTap("Mouse1", UseItemCheese);
         OnTap("WhiteCat", () => Manager.ShowTapText("OnClickWhiteCatR1"));
