@@ -9,12 +9,21 @@ namespace CatShip.Tests.Screens;
 
 /// <summary>
 /// Every text a player reads is drawn at 28 canvas pixels or more (14 px in a 540-wide window),
-/// after its label has shrunk to fit its box. The size is found the way the renderer finds it,
-/// with the bundled font's own widths.
+/// after its label has shrunk to fit its box, and stands out from what is drawn beneath it. The
+/// size is found the way the renderer finds it, with the bundled font's own widths.
 /// </summary>
+/// <remarks>
+/// Contrast is the WCAG ratio of the text's colour to the colours painted behind its lines: the
+/// ratio that 95 % of those pixels reach (a frame's edge or a rivet under a corner of the box does
+/// not fail a label on a plain plate). Body text needs 4.5:1; large text, 48 canvas px and up
+/// (24 px in a 540-wide window, WCAG's 18 pt), needs 3:1.
+/// </remarks>
 public sealed class ReadableTextTests
 {
     private const float SmallestReadable = 28;
+    private const float LargeText = 48;
+    private const double BodyContrast = 4.5, LargeContrast = 3.0;
+    private const double ShareOfBackground = 0.95;
 
     public static TheoryData<string, string> Screens()
     {
@@ -31,7 +40,7 @@ public sealed class ReadableTextTests
     {
         var game = TestGame.Boot(startScene: screen, language: language);
         game.Seconds(1);
-        Assert.Empty(TooSmall(game));
+        Assert.Empty(Unreadable(game));
     }
 
     [Theory]
@@ -43,7 +52,7 @@ public sealed class ReadableTextTests
         foreach (var room in new[] { 1, 5, 10 })
         {
             var game = Support.GameScreen.Enter(language, room);
-            small.AddRange(TooSmall(game).Select(s => $"room {room}: {s}"));
+            small.AddRange(Unreadable(game).Select(s => $"room {room}: {s}"));
         }
         var remarkGame = Support.GameScreen.Enter(language, 1);
         var table = remarkGame.Manager().tapTextSetting!;
@@ -51,7 +60,7 @@ public sealed class ReadableTextTests
         foreach (var (key, remark) in remarks.Where(r => r.Value.text.Length > 0))
         {
             remarkGame.InFrame(() => remarkGame.Manager().ShowTapText(key));
-            small.AddRange(TooSmall(remarkGame, "Text").Select(s => $"remark {key}: {s}"));
+            small.AddRange(Unreadable(remarkGame, "Text").Select(s => $"remark {key}: {s}"));
         }
         Assert.Empty(small);
     }
@@ -74,7 +83,7 @@ public sealed class ReadableTextTests
         game.Seconds(0.4);
         var hints = game.Engine.FindAny("HintManager")!.GetBehaviour<HintManager>()!;
         var small = new List<string>();
-        void Check(string page, string expected) { game.Frame(); small.AddRange(TooSmall(game, expected).Select(s => $"{page}: {s}")); }
+        void Check(string page, string expected) { game.Frame(); small.AddRange(Unreadable(game, expected).Select(s => $"{page}: {s}")); }
         Check("list page 1", "ListName");
         game.InFrame(hints.OnClickButtonRight);
         Check("list page 2", "ListName");
@@ -89,25 +98,94 @@ public sealed class ReadableTextTests
         Assert.Empty(small);
     }
 
-    /// <summary>Each active label drawn smaller than readable: its node, size and text.</summary>
-    /// <param name="expected">a label that must be among those shown (the one the step put up)</param>
-    private static IEnumerable<string> TooSmall(TestGame game, string? expected = null)
+    [Theory]
+    [InlineData("Japanese")]
+    [InlineData("English")]
+    public void EveryPopupIsReadable(string language)
     {
-        var shown = ShownLabels(game).ToList();
-        if (expected != null) Assert.Contains(expected, shown.Select(l => l.Node));
-        return shown.Where(l => l.Size < SmallestReadable - 0.01f).Select(l => $"{l.Node} at {l.Size:0.#} px: \"{l.Text}\"");
+        var game = Support.GameScreen.Enter(language);
+        var manager = game.Manager();
+        var unreadable = new List<string>();
+        foreach (var item in Enum.GetValues<Item>().Where(i => i != Item.None))
+        {
+            manager.popItemNumber = (int)item;
+            game.InFrame(manager.OpenPopup);
+            game.Seconds(0.5);
+            unreadable.AddRange(Unreadable(game, "ItemName").Select(s => $"item {item}: {s}"));
+        }
+        var popups = RequiredContent.Templates.Where(t => t.StartsWith("Prefabs/Popup/", StringComparison.Ordinal) && !t.EndsWith("GetItem", StringComparison.Ordinal));
+        foreach (var popup in popups)
+        {
+            game.InFrame(() => { manager.HidePopup(); game.Engine.Instantiate(popup, manager.popup!); });
+            game.Seconds(0.5);
+            unreadable.AddRange(Unreadable(game).Select(s => $"{popup}: {s}"));
+        }
+        Assert.Empty(unreadable);
     }
 
-    /// <summary>Every active label with text, at the size it is drawn after shrinking to its box.</summary>
-    private static IEnumerable<(string Node, float Size, string Text)> ShownLabels(TestGame game)
+    /// <summary>Each active label drawn smaller than readable or too faint against what lies beneath it.</summary>
+    /// <param name="expected">a label that must be among those shown (the one the step put up)</param>
+    private static List<string> Unreadable(TestGame game, string? expected = null)
+    {
+        var shown = ShownLabels(game).ToList();
+        if (expected != null) Assert.Contains(expected, shown.Select(l => l.Node.Name));
+        var faults = new List<string>();
+        foreach (var (node, fit, text) in shown)
+        {
+            if (fit.FontSize < SmallestReadable - 0.01f) faults.Add($"{node.Name} at {fit.FontSize:0.#} px: \"{text}\"");
+            double needed = fit.FontSize >= LargeText ? LargeContrast : BodyContrast;
+            if (ContrastBeneath(game.Engine, node, fit) is { } contrast && contrast < needed)
+                faults.Add($"{node.Name} at contrast {contrast:0.0}:1 (needs {needed}:1): \"{text}\"");
+        }
+        return faults;
+    }
+
+    /// <summary>Every drawn label with text, at the size it is drawn after shrinking to its box.</summary>
+    private static IEnumerable<(Node Node, TextLayout.Result Fit, string Text)> ShownLabels(TestGame game)
     {
         foreach (var node in game.Engine.Roots.SelectMany(r => r.SelfAndDescendants()))
         {
-            if (node.Text is not { } label || !node.ActiveInHierarchy) continue;
+            if (node.Text is not { } label || !node.ActiveInHierarchy || label.Color.A <= 0.001f) continue;
             var shown = GlyphSubstitutes.Apply(label.Value);
-            if (shown.Trim().Length > 0) yield return (node.Name, TextLayout.Fit(label, shown, Measure).FontSize, shown);
+            if (shown.Trim().Length > 0) yield return (node, TextLayout.Fit(label, shown, Measure), shown);
         }
     }
+
+    /// <summary>
+    /// The contrast the label's text has with the pixels painted behind its lines, reached by the
+    /// share of them set above; null when the label lies off the canvas.
+    /// </summary>
+    private static double? ContrastBeneath(Engine engine, Node node, TextLayout.Result fit)
+    {
+        var label = node.Text!;
+        using var beneath = CanvasPainter.Beneath(engine, node);
+        var ratios = new List<double>();
+        float step = 1 / CanvasPainter.Scale;
+        foreach (var (_, topLeft, width) in TextLayout.Place(fit, label, node.WorldPosition, Measure))
+            for (float y = topLeft.Y; y < topLeft.Y + fit.FontSize; y += step)
+                for (float x = topLeft.X; x < topLeft.X + width; x += step)
+                {
+                    int px = (int)(x * CanvasPainter.Scale), py = (int)(y * CanvasPainter.Scale);
+                    if (px >= 0 && py >= 0 && px < beneath.Width && py < beneath.Height)
+                        ratios.Add(ContrastRatio(label.Color, beneath.GetPixel(px, py)));
+                }
+        if (ratios.Count == 0) return null;
+        ratios.Sort();
+        return ratios[(int)((1 - ShareOfBackground) * (ratios.Count - 1))];
+    }
+
+    /// <summary>WCAG's contrast ratio of a text colour (blended by its alpha) over a background pixel.</summary>
+    private static double ContrastRatio(Rgba text, SKColor background)
+    {
+        double r = background.Red / 255.0, g = background.Green / 255.0, b = background.Blue / 255.0, a = text.A;
+        double front = Luminance(a * text.R + (1 - a) * r, a * text.G + (1 - a) * g, a * text.B + (1 - a) * b);
+        double back = Luminance(r, g, b);
+        return (Math.Max(front, back) + 0.05) / (Math.Min(front, back) + 0.05);
+    }
+
+    private static double Luminance(double r, double g, double b) => 0.2126 * Linear(r) + 0.7152 * Linear(g) + 0.0722 * Linear(b);
+
+    private static double Linear(double c) => c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
 
     private static readonly SKTypeface Face = SKTypeface.FromFile(Path.Combine(TestAssets.RealAssets, "Fonts", "MTLmr3m.ttf"));
 
