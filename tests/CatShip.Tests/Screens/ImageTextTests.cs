@@ -1,0 +1,180 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using System.Xml.Linq;
+using CatShip.Frame;
+using CatShip.Game;
+using CatShip.Platform;
+using CatShip.Tests.Support;
+
+namespace CatShip.Tests.Screens;
+
+/// <summary>
+/// The words drawn inside pictures (signs, plaques, buttons, comic bubbles) are readable and in the
+/// picture's language. A text's size on the canvas is its font size, times the scale of the groups
+/// around it, times the smallest scale the game draws its picture at on any screen, room, close-up
+/// or popup (a picture never met there is taken at its own size, the size its view box gives).
+/// Text marked <c>aria-hidden="true"</c> is decoration, not read (a sleeper's "Z").
+/// </summary>
+public sealed class ImageTextTests
+{
+    private const float SmallestReadable = 28;
+    private static readonly XNamespace Svg = "http://www.w3.org/2000/svg";
+
+    [Fact]
+    public void EveryTextInAPictureIsDrawnLargeEnoughToRead()
+    {
+        var scales = DrawnScales();
+        var small = new List<string>();
+        foreach (var file in PicturesWithText())
+        {
+            float drawn = scales.TryGetValue(Path.GetFullPath(file), out var s) ? s : 1f;
+            foreach (var (text, size, _) in Texts(file).Where(t => !t.Decoration))
+                if (size * drawn < SmallestReadable - 0.01f)
+                    small.Add($"{Relative(file)}: \"{text}\" at {size * drawn:0.#} px (font {size:0.#}, drawn at {drawn:0.##})");
+        }
+        Assert.True(small.Count == 0, string.Join("\n", small));
+    }
+
+    /// <summary>
+    /// An English twin holds no Japanese; a Japanese picture with a twin holds some Japanese (the
+    /// twin carries its words); a picture without a twin is shown in both languages, so it holds no
+    /// Japanese (words like "OK" are read in both).
+    /// </summary>
+    [Fact]
+    public void EveryTextInAPictureIsInItsPicturesLanguage()
+    {
+        var resources = new Resources(TestAssets.RealAssets);
+        var wrong = new List<string>();
+        foreach (var file in PicturesWithText())
+        {
+            var texts = Texts(file).Where(t => !t.Decoration).Select(t => t.Text).ToList();
+            string sheet = "Images/" + Path.GetRelativePath(Path.Combine(TestAssets.RealAssets, "Images"), Path.GetDirectoryName(file)!).Replace('\\', '/');
+            bool english = sheet.Contains("/Overseas/", StringComparison.OrdinalIgnoreCase) || sheet.StartsWith("Images/Overseas", StringComparison.OrdinalIgnoreCase);
+            if (english || !HasEnglishTwin(resources, sheet, Path.GetFileNameWithoutExtension(file)))
+                wrong.AddRange(texts.Where(HasJapanese).Select(t => $"{Relative(file)}: \"{t}\" is shown to English players"));
+            else if (texts.Count > 0 && !texts.Any(HasJapanese))
+                wrong.Add($"{Relative(file)}: no Japanese in the Japanese picture: \"{string.Join(" / ", texts)}\"");
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    private static bool HasEnglishTwin(Resources resources, string sheet, string name)
+        => resources.OverseasMirror(sheet) is { } mirror
+            && resources.LoadSheet(mirror).Sprites.Any(s => string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>Kana, kanji and the full-width forms an English text would not use.</summary>
+    private static bool HasJapanese(string text) => text.Any(c => c >= 0x3000 && c <= 0x9fff || c >= 0xff00 && c <= 0xffef);
+
+    private static IEnumerable<string> PicturesWithText()
+        => Directory.EnumerateFiles(Path.Combine(TestAssets.RealAssets, "Images"), "*.svg", SearchOption.AllDirectories)
+            .Where(f => File.ReadAllText(f).Contains("<text", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal);
+
+    private static string Relative(string file) => Path.GetRelativePath(TestAssets.RealAssets, file).Replace('\\', '/');
+
+    /// <summary>Each text element's words, its font size in picture units and whether it is decoration.</summary>
+    private static IEnumerable<(string Text, float Size, bool Decoration)> Texts(string file)
+    {
+        var results = new List<(string, float, bool)>();
+        void Walk(XElement element, float scale, float? fontSize, bool hidden)
+        {
+            scale *= TransformScale((string?)element.Attribute("transform"));
+            fontSize = FontSize(element) ?? fontSize;
+            hidden |= (string?)element.Attribute("aria-hidden") == "true";
+            if (element.Name == Svg + "text")
+            {
+                var words = element.Value.Trim();
+                if (words.Length > 0)
+                    results.Add((words, (fontSize ?? 16f) * scale, hidden));
+                return;
+            }
+            foreach (var child in element.Elements()) Walk(child, scale, fontSize, hidden);
+        }
+        Walk(XDocument.Load(file).Root!, 1f, null, false);
+        return results;
+    }
+
+    private static float? FontSize(XElement element)
+    {
+        var style = Regex.Match((string?)element.Attribute("style") ?? "", @"font-size:\s*([\d.]+)");
+        var value = style.Success ? style.Groups[1].Value : (string?)element.Attribute("font-size");
+        return value == null ? null : float.Parse(value.Replace("px", ""), CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>How much a transform enlarges a text's height: the square root of its area change.</summary>
+    private static float TransformScale(string? transform)
+    {
+        float scale = 1f;
+        foreach (Match m in Regex.Matches(transform ?? "", @"(\w+)\s*\(([^)]*)\)"))
+        {
+            var a = m.Groups[2].Value.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries)
+                .Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+            scale *= m.Groups[1].Value switch
+            {
+                "scale" => MathF.Sqrt(MathF.Abs(a[0] * (a.Length > 1 ? a[1] : a[0]))),
+                "matrix" => MathF.Sqrt(MathF.Abs(a[0] * a[3] - a[1] * a[2])),
+                _ => 1f,
+            };
+        }
+        return scale;
+    }
+
+    /// <summary>
+    /// The smallest scale each picture file is drawn at, over every screen, room, close-up, popup
+    /// and item of both languages, hidden parts included (they show as they were built).
+    /// </summary>
+    private static Dictionary<string, float> DrawnScales()
+    {
+        var scales = new Dictionary<string, float>();
+        void Record(TestGame game)
+        {
+            foreach (var node in game.Engine.Roots.SelectMany(r => r.SelfAndDescendants()))
+            {
+                if (node.Sprite?.Sprite is not { } sprite || node.IsDestroyed) continue;
+                var size = node.Size != Vector2.Zero ? node.Size : new Vector2(sprite.Width, sprite.Height);
+                var ws = Vector2.Abs(node.WorldScale);
+                float scale = MathF.Min(ws.X * size.X / sprite.Width, ws.Y * size.Y / sprite.Height);
+                if (scale <= 0.001f) continue;
+                var key = Path.GetFullPath(sprite.FilePath);
+                scales[key] = scales.TryGetValue(key, out var seen) ? MathF.Min(seen, scale) : scale;
+            }
+        }
+        foreach (var language in new[] { "Japanese", "English" })
+        {
+            foreach (var screen in new[] { "TitleScene", "MangaScene", "ClearScene", "GameOverScene", "HintScene", "MovieAdBeforeScene" })
+            {
+                var shown = TestGame.Boot(startScene: screen, language: language);
+                shown.Seconds(1);
+                Record(shown);
+            }
+            foreach (var room in Ship.Rooms)
+            {
+                var inRoom = Support.GameScreen.Enter(language, room.Number);
+                Record(inRoom);
+                foreach (var closeUp in room.CloseUps)
+                {
+                    inRoom.InFrame(() => inRoom.Manager().ShowDetail(closeUp));
+                    inRoom.Settle();
+                    Record(inRoom);
+                }
+            }
+            var game = Support.GameScreen.Enter(language);
+            var manager = game.Manager();
+            foreach (var popup in RequiredContent.Templates.Where(t => t.StartsWith("Prefabs/Popup/", StringComparison.Ordinal)))
+            {
+                game.InFrame(() => { manager.HidePopup(); game.Engine.Instantiate(popup, manager.popup!); });
+                game.Seconds(0.5);
+                Record(game);
+            }
+            foreach (var item in Enum.GetValues<Item>().Where(i => i != Item.None))
+            {
+                manager.popItemNumber = (int)item;
+                game.InFrame(manager.OpenPopup);
+                game.Seconds(0.3);
+                Record(game);
+            }
+        }
+        return scales;
+    }
+}
