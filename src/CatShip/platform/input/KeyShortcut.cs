@@ -2,11 +2,19 @@ namespace CatShip.Platform;
 
 /// <summary>
 /// Content's "key:" on a button: the named keys tap the button, as a pointer would, while a
-/// tap could reach it.
+/// tap could reach it. While the pad is in use, the pad's button for such a key is shown at the
+/// button's top left corner.
 /// </summary>
-public sealed class KeyShortcut : Behaviour, IKeyHandler
+public sealed class KeyShortcut : Behaviour, IKeyHandler, IPadGlyphs
 {
     public IReadOnlyList<GameKey> Keys { get; set; } = Array.Empty<GameKey>();
 
     public bool OnKey(GameKey key) => Keys.Contains(key) && Engine.Keys.TapIfReachable(Node);
+
+    public IEnumerable<PadGlyph> PadGlyphs()
+    {
+        if (!Node.ActiveInHierarchy || Engine.Keys.ReachablePoint(Node) == null) yield break;
+        foreach (var key in Keys)
+            if (GamepadInput.ButtonFor(key) is { } button) yield return new PadGlyph(button, Node.WorldBounds.Min);
+    }
 }
