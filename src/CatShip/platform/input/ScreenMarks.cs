@@ -79,7 +79,7 @@ public sealed class ScreenMarks
     public bool PadInUse { get; internal set; }
 
     /// <summary>
-    /// The pad's buttons to draw now, each at a canvas point: A by the focus ring, and what the
+    /// The pad's buttons to draw now, each at a canvas point: the tapping one (A) at the focus ring's top right corner, and what the
     /// behaviours on screen offer (a button's own keys, the game's). None while the pad is not in use.
     /// </summary>
     public IReadOnlyList<PadGlyph> PadGlyphs => PadInUse ? FindPadGlyphs() : Array.Empty<PadGlyph>();
@@ -87,7 +87,8 @@ public sealed class ScreenMarks
     private List<PadGlyph> FindPadGlyphs()
     {
         var found = new List<PadGlyph>();
-        if (Focus is { } f) found.Add(new PadGlyph(PadButton.A, new Vector2(f.WorldBounds.Max.X, f.WorldBounds.Min.Y)));
+        if (Focus is { } f && GamepadInput.ButtonFor(GameKey.Enter) is { } tap)
+            found.Add(new PadGlyph(tap, new Vector2(f.WorldBounds.Max.X, f.WorldBounds.Min.Y)));
         foreach (var node in engine.DrawOrder().ToArray())
             foreach (var source in node.Behaviours.OfType<IPadGlyphs>())
                 if (!((Behaviour)source).IsDestroyed) found.AddRange(source.PadGlyphs());

@@ -66,14 +66,15 @@ public sealed partial class RaylibRenderer
 
     /// <summary>
     /// A pad button as the art draws a button: a flat face with a soft dark outline and a darker
-    /// bottom edge, round for the four face buttons, a rounded bar for the others, kept on the canvas.
+    /// bottom edge, round for the four face buttons, a rounded bar as long as its name for the others, kept on the canvas.
     /// </summary>
     private void DrawPadGlyph(PadGlyph glyph)
     {
         var label = glyph.Button.ToString();
         AddCodepoints(label);
         EnsureFont();
-        var half = new Vector2(label.Length == 1 ? GlyphRadius : GlyphRadius * 1.5f, GlyphRadius);
+        float width = Measure(label, GlyphTextSize);
+        var half = new Vector2(label.Length == 1 ? GlyphRadius : MathF.Max(GlyphRadius * 1.5f, width / 2f + 16f), GlyphRadius);
         var reach = half + new Vector2(GlyphOutlineWidth);
         var centre = Vector2.Clamp(glyph.At, reach, new Vector2(CanvasView.Width, CanvasView.Height) - reach - new Vector2(0, GlyphEdge));
         var (face, lightLetter) = GlyphColours(glyph.Button);
@@ -81,7 +82,6 @@ public sealed partial class RaylibRenderer
         GlyphShape(centre, reach, GlyphOutline);
         GlyphShape(centre + new Vector2(0, GlyphEdge / 2), half, Darker(face));
         GlyphShape(centre - new Vector2(0, GlyphEdge / 2), half - new Vector2(0, GlyphEdge / 2), face);
-        float width = Measure(label, GlyphTextSize);
         var at = Offset + (centre - new Vector2(width / 2f, GlyphTextSize / 2f + GlyphEdge / 2)) * Scale;
         Raylib.DrawTextEx(font, label, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), GlyphTextSize * Scale, 0, lightLetter ? GlyphLight : GlyphOutline);
     }
