@@ -6,7 +6,7 @@ namespace CatShip;
 
 /// <summary>
 /// Drives the game through its real input path from a script, one command a line ('#' starts a
-/// comment): tap, tap-at, key, window, wait, wait-s, wait-screen, the expect-* checks, dismiss-ads, shot, hang, allow-faults, quit.
+/// comment): tap, tap-at, key, pad, pad-stick, window, wait, wait-s, wait-screen, the expect-* checks, dismiss-ads, shot, hang, allow-faults, quit.
 /// A tap is delivered in the frame that follows it and waits for nothing else. A run fails at the
 /// step in which the game logs an error or meets broken content, unless the script allows faults.
 /// </summary>
@@ -17,6 +17,7 @@ public sealed class PlayScript
     private long logMark;
     private int faultsSeen;
     private bool faultsAllowed;
+    private ScriptedGamepad? pad;
 
     public PlayScript(IFrameDriver driver, TextWriter output)
     {
@@ -83,6 +84,8 @@ public sealed class PlayScript
             case "tap": Tap(Arg(args, 0, "NODE")); break;
             case "tap-at": TapAt(Num(args, 0), Num(args, 1)); break;
             case "key": Key(Arg(args, 0, "KEY")); break;
+            case "pad": PadButtonTap(Arg(args, 0, "BUTTON")); break;
+            case "pad-stick": PadStick(Num(args, 0), Num(args, 1)); break;
             case "window": Resize(Arg(args, 0, "WIDTHxHEIGHT")); break;
             case "wait": Frames(Int(args, 0)); break;
             case "wait-s": Frames((int)Math.Ceiling(Num(args, 0) / HeadlessDriver.FrameSeconds - 1e-6)); break;
@@ -136,6 +139,36 @@ public sealed class PlayScript
         if (!Enum.TryParse<GameKey>(name, ignoreCase: true, out var key) || !Enum.IsDefined(key))
             throw new Failure($"unknown key '{name}' (known: {string.Join(", ", Enum.GetNames<GameKey>())})");
         Engine.Keys.Enqueue(key);
+        Frames(1);
+    }
+
+    /// <summary>The script's own pad, in place of any real one from the first pad command on.</summary>
+    private ScriptedGamepad Pad()
+    {
+        if (pad == null)
+        {
+            pad = new ScriptedGamepad();
+            Engine.Pad.Device = pad;
+        }
+        return pad;
+    }
+
+    /// <summary>The button held down for a frame, then let go for a frame.</summary>
+    private void PadButtonTap(string name)
+    {
+        if (!Enum.TryParse<PadButton>(name, ignoreCase: true, out var button) || !Enum.IsDefined(button))
+            throw new Failure($"unknown pad button '{name}' (known: {string.Join(", ", Enum.GetNames<PadButton>())})");
+        Pad().Hold(button);
+        Frames(1);
+        Pad().Release(button);
+        Frames(1);
+    }
+
+    /// <summary>The left stick held where it is put (each axis -1 to 1, y down) until it is put elsewhere.</summary>
+    private void PadStick(float x, float y)
+    {
+        if (!(MathF.Abs(x) <= 1 && MathF.Abs(y) <= 1)) throw new Failure($"a stick's axes are from -1 to 1, not {x} {y}");
+        Pad().LeftStick = new System.Numerics.Vector2(x, y);
         Frames(1);
     }
 

@@ -49,6 +49,8 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         windowedWidth = options.WindowWidth;
         windowedHeight = options.WindowHeight;
         (Engine, audio, renderer) = boot.Finish();
+        // raylib reads pads once its window is open, on this thread, which runs every frame from now on
+        Engine.Pad.Device = new RaylibGamepad();
         WindowIcon.SetSoon(Engine, Path.Combine(assets, "Icon", "catship.svg"));
         FitToMonitors(remembered, options);
         if (fullscreen) ToggleFullscreen();

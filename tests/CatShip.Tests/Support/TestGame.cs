@@ -15,7 +15,7 @@ public sealed class TestGame
 
     /// <summary>The behaviours the tests' own content uses, beside the game's.</summary>
     private static readonly BehaviourKind[] TestBehaviours =
-        [BehaviourKind.Of<Core.Recorder>(), BehaviourKind.Of<ProbeController>(), BehaviourKind.Of<Program.FaultyButtons>()];
+        [BehaviourKind.Of<Core.Recorder>(), BehaviourKind.Of<ProbeController>(), BehaviourKind.Of<Program.FaultyButtons>(), BehaviourKind.Of<KeyRecorder>()];
 
     /// <summary>Boots the game on a data folder and runs until the first screen is open.</summary>
     public static TestGame Boot(string? assets = null, string? startScene = null, string language = "Japanese", string? dataDir = null, int width = 540, int height = 960, bool quietAdverts = true, int? startRoom = null)
@@ -83,6 +83,40 @@ public sealed class TestGame
         Frame();
     }
 
+    private ScriptedGamepad? pad;
+
+    /// <summary>A pad held by the test, read by the game from the first use on.</summary>
+    public ScriptedGamepad Pad
+    {
+        get
+        {
+            if (pad == null)
+            {
+                pad = new ScriptedGamepad();
+                Engine.Pad.Device = pad;
+            }
+            return pad;
+        }
+    }
+
+    /// <summary>A pad button pushed down for a frame and let go for a frame, as a quick press.</summary>
+    public void Press(PadButton button)
+    {
+        Pad.Hold(button);
+        Frame();
+        Pad.Release(button);
+        Frame();
+    }
+
+    /// <summary>A recorder of every key sent, above everything that could take one (it takes none).</summary>
+    public KeyRecorder RecordKeys()
+    {
+        var node = Engine.CreateNode("KeyRecorder");
+        node.Layer = int.MaxValue;
+        Engine.KeepAcrossScenes(node);
+        return node.AddBehaviour<KeyRecorder>();
+    }
+
     public Node Node(string name) => Engine.FindAny(name) ?? throw new InvalidOperationException($"no node {name}");
 
     /// <summary>On screen: the node and every node above it are active (false when there is no such node).</summary>
@@ -96,4 +130,16 @@ public sealed class TestGame
     public static void ClearLog() => DebugLog.ClearMemory();
 
     public static int Warnings(string text) => DebugLog.Lines.Count(l => l == "[warn] " + text);
+}
+
+/// <summary>Notes every key that reaches it and lets it go on down.</summary>
+public sealed class KeyRecorder : Behaviour, IKeyHandler
+{
+    public List<GameKey> Seen { get; } = new();
+
+    public bool OnKey(GameKey key)
+    {
+        Seen.Add(key);
+        return false;
+    }
 }

@@ -5,7 +5,7 @@ namespace CatShip.Platform;
 /// <summary>
 /// The scene engine: the node tree, the frame loop, screens and templates, and the services
 /// (resources, audio, renderer, store, device, outside services) the game reaches through it.
-/// One frame runs: pointer events, frame tasks and tweens, behaviours, animators, drawing.
+/// One frame runs: the pad, keys, pointer events, frame tasks and tweens, behaviours, animators, drawing.
 /// </summary>
 public sealed class Engine
 {
@@ -24,6 +24,7 @@ public sealed class Engine
         Tweens = new TweenRunner(this);
         Input = new PointerInput(this);
         Keys = new KeyboardInput(this);
+        Pad = new GamepadInput(this);
         Marks = new ScreenMarks(this);
         Sounds = new AudioLibrary(services.Sounds, services.Audio);
         Current = this;
@@ -41,6 +42,8 @@ public sealed class Engine
     public TweenRunner Tweens { get; }
     public PointerInput Input { get; }
     public KeyboardInput Keys { get; }
+    /// <summary>The pad, read at the start of each frame into keys.</summary>
+    public GamepadInput Pad { get; }
     /// <summary>What the keyboard helpers draw over the screen.</summary>
     public ScreenMarks Marks { get; }
     public CanvasView View { get; } = new();
@@ -91,6 +94,7 @@ public sealed class Engine
         using var saveAtFrameEnd = Store.Hold();
         Time.Advance(seconds);
         while (posted.TryDequeue(out var a)) Guard(null, "posted action", a);
+        Pad.Poll(Time.UnscaledDeltaTime);
         Keys.Dispatch();
         Input.Dispatch();
         Marks.Advance(Time.UnscaledDeltaTime);

@@ -20,4 +20,14 @@ public enum GameKey
     Mute,
     /// <summary>Open the settings (a pad's Start button).</summary>
     Settings,
+    /// <summary>Move the focus to the nearest button in that direction (a pad's D-pad or stick).</summary>
+    FocusUp,
+    FocusDown,
+    FocusLeft,
+    FocusRight,
+    /// <summary>Open the hints (a pad's Y button).</summary>
+    Hints,
+    /// <summary>Select the previous (or next) filled slot of the bag (a pad's shoulder buttons).</summary>
+    PreviousItem,
+    NextItem,
 }

@@ -3,20 +3,30 @@ namespace CatShip.Platform;
 /// <summary>
 /// Delivers key presses at the start of a frame, just before the pointer events (so the tap a key
 /// makes is handled in the same frame): to the key handlers of active nodes from the topmost
-/// down, until one takes the key.
+/// down, until one takes the key. A key from the keyboard puts the pad's marks away; one the pad
+/// sent shows them.
 /// </summary>
 public sealed class KeyboardInput
 {
     private readonly Engine engine;
-    private readonly Queue<GameKey> queue = new();
+    private readonly Queue<(GameKey Key, bool FromPad)> queue = new();
 
     internal KeyboardInput(Engine engine) { this.engine = engine; }
 
-    public void Enqueue(GameKey key) => queue.Enqueue(key);
+    /// <summary>A key pressed on the keyboard.</summary>
+    public void Enqueue(GameKey key) => queue.Enqueue((key, false));
+
+    /// <summary>A key a pad's button sent.</summary>
+    public void EnqueueFromPad(GameKey key) => queue.Enqueue((key, true));
 
     internal void Dispatch()
     {
-        while (queue.Count > 0) Deliver(queue.Dequeue());
+        while (queue.Count > 0)
+        {
+            var (key, fromPad) = queue.Dequeue();
+            engine.Marks.PadInUse = fromPad;
+            Deliver(key);
+        }
     }
 
     private void Deliver(GameKey key)

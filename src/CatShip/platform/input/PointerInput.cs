@@ -4,12 +4,13 @@ namespace CatShip.Platform;
 
 public enum PointerEventKind { Move, Press, Release }
 
-public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Position);
+/// <param name="Made">made by the game for a key, a pad's button or a script, not by a pointer's hand</param>
+public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Position, bool Made = false);
 
 /// <summary>
 /// Delivers pointer events to the topmost active pointer target under the pointer, in the
 /// first phase of each frame. Blockers swallow events; presses and releases on the same node
-/// make a click.
+/// make a click. An event of the pointer's own puts the pad's marks away.
 /// </summary>
 public sealed class PointerInput
 {
@@ -31,9 +32,9 @@ public sealed class PointerInput
     /// <summary>A press and a release at one canvas point, handled in the next frame.</summary>
     public void EnqueueTap(Vector2 canvasPoint)
     {
-        Enqueue(new PointerEvent(PointerEventKind.Move, canvasPoint));
-        Enqueue(new PointerEvent(PointerEventKind.Press, canvasPoint));
-        Enqueue(new PointerEvent(PointerEventKind.Release, canvasPoint));
+        Enqueue(new PointerEvent(PointerEventKind.Move, canvasPoint, Made: true));
+        Enqueue(new PointerEvent(PointerEventKind.Press, canvasPoint, Made: true));
+        Enqueue(new PointerEvent(PointerEventKind.Release, canvasPoint, Made: true));
     }
 
     internal void Dispatch()
@@ -41,6 +42,7 @@ public sealed class PointerInput
         while (queue.Count > 0)
         {
             var e = queue.Dequeue();
+            if (!e.Made) engine.Marks.PadInUse = false;
             Position = e.Position;
             var top = TargetAt(e.Position);
             UpdateHover(top);

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace CatShip.Platform;
 
 /// <summary>
-/// What the window draws over the screen for the keyboard: the tappable spots for a moment,
-/// a ring around the focused button, and a short notice. Drawn by the renderer, kept here.
+/// What the window draws over the screen for the keyboard and the pad: the tappable spots for a
+/// moment, a ring around the focused button, a short notice, and while the pad is in use the pad's
+/// buttons beside what they do. Drawn by the renderer, kept here.
 /// </summary>
 public sealed class ScreenMarks
 {
@@ -47,7 +48,52 @@ public sealed class ScreenMarks
         focus = spots[at];
     }
 
+    /// <summary>
+    /// Moves the focus to the nearest tappable spot that lies that way (straight ahead counts more
+    /// than off to the side); with none that way, on in reading order as Tab would.
+    /// </summary>
+    public void MoveFocus(Vector2 direction)
+    {
+        if (Focus is not { } from) { MoveFocus(+1); return; }
+        var start = Centre(from);
+        Node? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var spot in TappableSpots.Find(engine))
+        {
+            var offset = Centre(spot) - start;
+            float ahead = Vector2.Dot(offset, direction);
+            float aside = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+            if (spot == from || ahead <= 0 || aside > 2 * ahead) continue;
+            float score = ahead + 2 * aside;
+            if (score < bestScore) (best, bestScore) = (spot, score);
+        }
+        if (best != null) focus = best;
+        else MoveFocus(direction.X + direction.Y > 0 ? +1 : -1);
+    }
+
+    private static Vector2 Centre(Node node) => (node.WorldBounds.Min + node.WorldBounds.Max) / 2f;
+
     public void ClearFocus() => focus = null;
+
+    /// <summary>The last input came from the pad (a key or the pointer's own move puts this back).</summary>
+    public bool PadInUse { get; internal set; }
+
+    /// <summary>
+    /// The pad's buttons to draw now, each at a canvas point: the tapping one (A) at the focus ring's top right corner, and what the
+    /// behaviours on screen offer (a button's own keys, the game's). None while the pad is not in use.
+    /// </summary>
+    public IReadOnlyList<PadGlyph> PadGlyphs => PadInUse ? FindPadGlyphs() : Array.Empty<PadGlyph>();
+
+    private List<PadGlyph> FindPadGlyphs()
+    {
+        var found = new List<PadGlyph>();
+        if (Focus is { } f && GamepadInput.ButtonFor(GameKey.Enter) is { } tap)
+            found.Add(new PadGlyph(tap, new Vector2(f.WorldBounds.Max.X, f.WorldBounds.Min.Y)));
+        foreach (var node in engine.DrawOrder().ToArray())
+            foreach (var source in node.Behaviours.OfType<IPadGlyphs>())
+                if (!((Behaviour)source).IsDestroyed) found.AddRange(source.PadGlyphs());
+        return found;
+    }
 
     internal void Advance(float seconds)
     {

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace CatShip.Platform;
 
-/// <summary>The keyboard helpers' marks over the screen: tappable spots, the focus ring, a notice.</summary>
+/// <summary>The keyboard and pad helpers' marks over the screen: tappable spots, the focus ring, the pad's buttons, a notice.</summary>
 public sealed partial class RaylibRenderer
 {
     private static readonly Color SpotFill = new(255, 214, 64, 70);
@@ -32,6 +32,7 @@ public sealed partial class RaylibRenderer
             Raylib.DrawRectangleRoundedLinesEx(r, 0.2f, 8, MathF.Max(5f, 18f * Scale), FocusShade);
             Raylib.DrawRectangleRoundedLinesEx(r, 0.2f, 8, MathF.Max(3f, 8f * Scale), FocusEdge);
         }
+        foreach (var glyph in marks.PadGlyphs) DrawPadGlyph(glyph);
         if (marks.Notice is { } notice) DrawNotice(notice, MathF.Min(1f, marks.NoticeLeft / 0.3f));
     }
 
@@ -47,6 +48,52 @@ public sealed partial class RaylibRenderer
         var at = Offset + (min + new Vector2(40f, 22f)) * Scale;
         Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size * Scale, 0, Faded(Color.White, fade));
     }
+
+    private static readonly Color GlyphOutline = new(59, 42, 32, 255);   // the art's dark brown
+    private static readonly Color GlyphLight = new(243, 233, 210, 255);  // sail cream
+
+    /// <summary>Each button's face colour, from the palette, and whether its letter is drawn light on it.</summary>
+    private static (Color Face, bool LightLetter) GlyphColours(PadButton button) => button switch
+    {
+        PadButton.A => (new Color(224, 180, 58, 255), false),   // gold
+        PadButton.B => (new Color(192, 57, 43, 255), true),     // red
+        PadButton.X => (new Color(47, 102, 144, 255), true),    // sea blue
+        PadButton.Y => (new Color(217, 168, 119, 255), false),  // light wood
+        _ => (new Color(138, 90, 59, 255), true),               // wood brown: shoulders, Start
+    };
+
+    private const float GlyphRadius = 36f, GlyphOutlineWidth = 7f, GlyphEdge = 6f, GlyphTextSize = 44f;
+
+    /// <summary>
+    /// A pad button as the art draws a button: a flat face with a soft dark outline and a darker
+    /// bottom edge, round for the four face buttons, a rounded bar as long as its name for the others, kept on the canvas.
+    /// </summary>
+    private void DrawPadGlyph(PadGlyph glyph)
+    {
+        var label = glyph.Button.ToString();
+        AddCodepoints(label);
+        EnsureFont();
+        float width = Measure(label, GlyphTextSize);
+        var half = new Vector2(label.Length == 1 ? GlyphRadius : MathF.Max(GlyphRadius * 1.5f, width / 2f + 16f), GlyphRadius);
+        var reach = half + new Vector2(GlyphOutlineWidth);
+        var centre = Vector2.Clamp(glyph.At, reach, new Vector2(CanvasView.Width, CanvasView.Height) - reach - new Vector2(0, GlyphEdge));
+        var (face, lightLetter) = GlyphColours(glyph.Button);
+        GlyphShape(centre + new Vector2(0, GlyphEdge), reach, GlyphOutline);
+        GlyphShape(centre, reach, GlyphOutline);
+        GlyphShape(centre + new Vector2(0, GlyphEdge / 2), half, Darker(face));
+        GlyphShape(centre - new Vector2(0, GlyphEdge / 2), half - new Vector2(0, GlyphEdge / 2), face);
+        var at = Offset + (centre - new Vector2(width / 2f, GlyphTextSize / 2f + GlyphEdge / 2)) * Scale;
+        Raylib.DrawTextEx(font, label, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), GlyphTextSize * Scale, 0, lightLetter ? GlyphLight : GlyphOutline);
+    }
+
+    /// <summary>A rounded shape of that half size about a canvas point: a circle when it is as tall as wide.</summary>
+    private void GlyphShape(Vector2 centre, Vector2 half, Color colour)
+    {
+        var r = OnWindow(centre - half, centre + half, 0f);
+        Raylib.DrawRectangleRounded(r, 1f, 16, colour);
+    }
+
+    private static Color Darker(Color c) => new((byte)(c.R * 0.72f), (byte)(c.G * 0.72f), (byte)(c.B * 0.72f), c.A);
 
     /// <summary>A canvas rectangle on the window, grown by a margin in canvas pixels.</summary>
     private Rectangle OnWindow(Vector2 min, Vector2 max, float margin)

@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace CatShip.Platform;
+
+/// <summary>
+/// Reads the pad at the start of each frame and turns it into the game's keys: a button sends its
+/// key once when pushed down; the D-pad or the left stick (past its dead zone) moves the focus one
+/// step when pushed, and again and again while it is held, after a pause.
+/// </summary>
+public sealed class GamepadInput
+{
+    /// <summary>How far the stick must lean (0 to 1) before it points anywhere.</summary>
+    public const float DeadZone = 0.4f;
+    /// <summary>Seconds a direction is held before it repeats, and between repeats.</summary>
+    public const float RepeatDelay = 0.4f;
+    public const float RepeatInterval = 0.15f;
+
+    /// <summary>The key each button sends.</summary>
+    public static readonly IReadOnlyDictionary<PadButton, GameKey> ButtonKeys = new Dictionary<PadButton, GameKey>
+    {
+        [PadButton.A] = GameKey.Enter, [PadButton.B] = GameKey.Back, [PadButton.X] = GameKey.ShowSpots,
+        [PadButton.Y] = GameKey.Hints, [PadButton.LB] = GameKey.PreviousItem, [PadButton.RB] = GameKey.NextItem,
+        [PadButton.Start] = GameKey.Settings,
+        [PadButton.Up] = GameKey.FocusUp, [PadButton.Down] = GameKey.FocusDown,
+        [PadButton.Left] = GameKey.FocusLeft, [PadButton.Right] = GameKey.FocusRight,
+    };
+
+    private static readonly PadButton[] Directions = { PadButton.Up, PadButton.Down, PadButton.Left, PadButton.Right };
+
+    private readonly Engine engine;
+    private readonly HashSet<PadButton> down = new();
+    private PadButton? held;
+    private float untilRepeat;
+
+    internal GamepadInput(Engine engine) { this.engine = engine; }
+
+    /// <summary>The pad read each frame (none: no pad).</summary>
+    public IGamepad? Device { get; set; }
+
+    /// <summary>The button that sends the key, when one does.</summary>
+    public static PadButton? ButtonFor(GameKey key)
+        => ButtonKeys.Where(p => p.Value == key).Select(p => (PadButton?)p.Key).FirstOrDefault();
+
+    internal void Poll(float seconds)
+    {
+        if (Device is not { IsConnected: true } pad)
+        {
+            down.Clear();
+            held = null;
+            engine.Marks.PadInUse = false;
+            return;
+        }
+        foreach (var button in ButtonKeys.Keys.Except(Directions))
+            if (Pushed(button, pad.IsDown(button))) Send(button);
+        FollowDirection(HeldDirection(pad), seconds);
+    }
+
+    /// <summary>True in the frame a button goes down.</summary>
+    private bool Pushed(PadButton button, bool isDown)
+    {
+        if (isDown) return down.Add(button);
+        down.Remove(button);
+        return false;
+    }
+
+    /// <summary>The D-pad's direction, or else the stick's along its stronger axis once past the dead zone.</summary>
+    private static PadButton? HeldDirection(IGamepad pad)
+    {
+        foreach (var d in Directions)
+            if (pad.IsDown(d)) return d;
+        var stick = pad.LeftStick;
+        if (stick.Length() < DeadZone) return null;
+        return MathF.Abs(stick.X) >= MathF.Abs(stick.Y)
+            ? (stick.X < 0 ? PadButton.Left : PadButton.Right)
+            : (stick.Y < 0 ? PadButton.Up : PadButton.Down);
+    }
+
+    private void FollowDirection(PadButton? direction, float seconds)
+    {
+        if (direction != held)
+        {
+            held = direction;
+            untilRepeat = RepeatDelay;
+            if (direction is { } pushed) Send(pushed);
+            return;
+        }
+        if (held is not { } still) return;
+        untilRepeat -= seconds;
+        if (untilRepeat > 0) return;
+        untilRepeat += RepeatInterval;
+        Send(still);
+    }
+
+    private void Send(PadButton button) => engine.Keys.EnqueueFromPad(ButtonKeys[button]);
+}
