@@ -12,7 +12,12 @@ public sealed class KeyboardInput
 
     internal KeyboardInput(Engine engine) { this.engine = engine; }
 
-    public void Enqueue(GameKey key) => queue.Enqueue(key);
+    /// <summary>A key press for the next frame, recorded in the session's recording.</summary>
+    public void Enqueue(GameKey key)
+    {
+        SessionRecording.Key(key);
+        queue.Enqueue(key);
+    }
 
     internal void Dispatch()
     {
@@ -43,7 +48,7 @@ public sealed class KeyboardInput
     public bool TapIfReachable(Node node)
     {
         if (ReachablePoint(node) is not { } point) return false;
-        engine.Input.EnqueueTap(point);
+        engine.Input.EnqueueTap(point, fromKey: true);
         return true;
     }
 

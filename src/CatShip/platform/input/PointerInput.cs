@@ -4,7 +4,9 @@ namespace CatShip.Platform;
 
 public enum PointerEventKind { Move, Press, Release }
 
-public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Position);
+/// <param name="FromKey">made by a key (or a pad's button) tapping what has the focus: a session's
+/// recording keeps the key, not the tap it made</param>
+public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Position, bool FromKey = false);
 
 /// <summary>
 /// Delivers pointer events to the topmost active pointer target under the pointer, in the
@@ -29,11 +31,12 @@ public sealed class PointerInput
     public void Enqueue(PointerEvent e) => queue.Enqueue(e);
 
     /// <summary>A press and a release at one canvas point, handled in the next frame.</summary>
-    public void EnqueueTap(Vector2 canvasPoint)
+    /// <param name="fromKey">a key's tap on what has the focus (see <see cref="PointerEvent.FromKey"/>)</param>
+    public void EnqueueTap(Vector2 canvasPoint, bool fromKey = false)
     {
-        Enqueue(new PointerEvent(PointerEventKind.Move, canvasPoint));
-        Enqueue(new PointerEvent(PointerEventKind.Press, canvasPoint));
-        Enqueue(new PointerEvent(PointerEventKind.Release, canvasPoint));
+        Enqueue(new PointerEvent(PointerEventKind.Move, canvasPoint, fromKey));
+        Enqueue(new PointerEvent(PointerEventKind.Press, canvasPoint, fromKey));
+        Enqueue(new PointerEvent(PointerEventKind.Release, canvasPoint, fromKey));
     }
 
     internal void Dispatch()
@@ -53,6 +56,8 @@ public sealed class PointerInput
                 case PointerEventKind.Release:
                     var p = pressed;
                     pressed = null;
+                    // pressed and released on one node (or on none): a tap, recorded before it acts
+                    if (p == top && !e.FromKey) SessionRecording.Tapped(engine, top, e.Position);
                     if (p == null || p.IsDestroyed) break;
                     Send(p, h => h.OnPointerUp());
                     if (p == top && !p.IsDestroyed && p.ActiveInHierarchy) Send(p, h => h.OnPointerClick());
