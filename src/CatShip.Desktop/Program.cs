@@ -182,22 +182,26 @@ public static class Cli
     /// <summary>The full path of a folder option; refused when it, or a folder it would be made in, is a file.</summary>
     private static string Folder(string option, string value, bool mustExist)
     {
-        string full;
-        try { full = Path.GetFullPath(value); }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            throw new ArgumentException($"{option}: '{value}' is not a path ({e.Message})");
-        }
+        var full = FullPath(option, value);
         if (mustExist && !Directory.Exists(full)) throw new ArgumentException($"{option}: no folder at {full}");
         for (var p = full; p != null && !Directory.Exists(p); p = Path.GetDirectoryName(p))
             if (File.Exists(p)) throw new ArgumentException($"{option} takes a folder, but {p} is a file");
         return full;
     }
 
+    private static string FullPath(string option, string value)
+    {
+        try { return Path.GetFullPath(value); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new ArgumentException($"{option}: '{value}' is not a path ({e.Message})");
+        }
+    }
+
     /// <summary>The full path of the file a session is recorded into: in a folder that is there, and a plain file if anything is there already.</summary>
     private static string RecordFile(string value)
     {
-        var full = Folder("--record", value, mustExist: false);
+        var full = FullPath("--record", value);
         if (!Directory.Exists(Path.GetDirectoryName(full))) throw new ArgumentException($"--record: there is no folder {Path.GetDirectoryName(full)}");
         if (FileKinds.Of(full) is not (FileKind.Missing or FileKind.Regular)) throw new ArgumentException($"--record takes a plain file, and {full} is not one");
         return full;
