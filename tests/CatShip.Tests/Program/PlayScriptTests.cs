@@ -48,6 +48,7 @@ public sealed class PlayScriptTests
     [InlineData("wait-screen TitleScene\nexpect-active ButtonStart maybe", 2, "'maybe' is not true or false")]
     [InlineData("wait-screen TitleScene\nwindow 99999x99999", 2, "a window takes each side from 100 to 8192 pixels, not '99999x99999'")]
     [InlineData("window 540", 1, "a window takes WIDTHxHEIGHT such as 540x960, not '540'")]
+    [InlineData("wait 1\noptions --language English", 2, "options come before every other command")]
     public void TheFirstFailureStopsTheRunWithItsLineAndWhatWasFound(string script, int line, string message)
     {
         var (code, output) = Play(script);
@@ -97,6 +98,16 @@ public sealed class PlayScriptTests
         Assert.True(report.Split('\n').Any(l => l.StartsWith(stop, StringComparison.Ordinal) && said.All(l.Contains)), report);
     }
 
+    [Fact]
+    public void AScriptStartsItsGameWithItsOptionsAndTheCommandLineWins()
+    {
+        const string script = "# a room tried on its own\noptions --start-scene GameScene --start-room 4 --language Japanese\nwait-screen GameScene\nexpect-room ";
+        var (code, output) = Plays.RunProgram(script + "4", []);
+        Assert.True(code == 0, output);
+        (code, output) = Plays.RunProgram(script + "7", ["--start-room", "7"]);
+        Assert.True(code == 0, output);
+    }
+
     [Theory]
     [InlineData("--window", "12x34")]
     [InlineData("--video", "sometimes")]
@@ -117,7 +128,7 @@ public sealed class PlayScriptTests
     {
         var output = new StringWriter();
         Assert.Equal(0, Cli.Run(new[] { "--help" }, output, output));
-        foreach (var option in new[] { "--language", "--data-dir", "--window", "--fullscreen", "--video", "--video-seconds", "--headless", "--play", "--start-scene", "--check-content" })
+        foreach (var option in new[] { "--language", "--data-dir", "--window", "--fullscreen", "--video", "--video-seconds", "--headless", "--play", "--record", "--start-scene", "--check-content" })
             Assert.Contains(option, output.ToString());
     }
 }
