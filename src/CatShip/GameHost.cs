@@ -70,6 +70,8 @@ public static class GameHost
     {
         yield return $"# CatShip {Screens.VersionLabel.Version}: a session recorded {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC; play it again with --play and this file";
         yield return "options " + string.Join(' ', PlayScript.ReplayOptions(options, language));
+        yield return "# played as it went, faults and all (without the next line, the play stops at the first)";
+        yield return "allow-faults";
     }
 
     /// <summary>
