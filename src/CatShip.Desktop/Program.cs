@@ -22,7 +22,10 @@ public static class Cli
                                 whether a rewarded video can be had (default available)
           --video-seconds S     length of a rewarded video (default 5)
           --headless            run without a window (fixed 1/60 s frames, no sound)
-          --play SCRIPT         drive the game with a play script, then exit
+          --play SCRIPT         drive the game with a play script, then exit (a script's
+                                "options" line, as a recording has, starts the game as it says)
+          --record FILE         write the session into FILE as a play script that plays it again
+                                (every run also keeps its own beside the log: session.play)
           --start-scene NAME    after start-up open that screen instead of the title
           --start-room N        the game screen opens in room N ({Ship.First}-{Ship.Last}), for trying one room
           --check-content       load every screen and template, report faults, exit 1 if any
@@ -63,6 +66,7 @@ public static class Cli
         }
         finally
         {
+            SessionRecording.End();
             DebugLog.CloseFile();
         }
     }
@@ -81,10 +85,42 @@ public static class Cli
             return AlreadyRunning;
         }
         try { return options.Headless ? RunHeadless(options, output) : RunWindow(options, output); }
-        finally { DebugLog.CloseFile(); }
+        finally
+        {
+            SessionRecording.End();
+            DebugLog.CloseFile();
+        }
     }
 
+    /// <summary>The options of the command line; a play script's own options come first, so the command line's win.</summary>
     public static GameOptions Parse(string[] args, out bool help)
+    {
+        var options = ParseArgs(args, out help);
+        if (options.PlayScript == null) return options;
+        if (options.RecordFile != null && SameFile(options.RecordFile, options.PlayScript))
+            throw new ArgumentException("--record: the recording would be written over the play script it plays");
+        var fromScript = ScriptOptions(options.PlayScript);
+        if (fromScript.Length == 0) return options;
+        return ParseArgs([.. fromScript, .. args], out help);
+    }
+
+    private static string[] ScriptOptions(string script)
+    {
+        try { return PlayScript.StartOptions(File.ReadAllText(script)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ArgumentException($"--play: {script} cannot be read ({e.Message})");
+        }
+        catch (ArgumentException e)
+        {
+            throw new ArgumentException($"--play: {script}: {e.Message}");
+        }
+    }
+
+    private static bool SameFile(string a, string b)
+        => Path.GetFullPath(a) == Path.GetFullPath(b) || (RealPath.Of(a) is { } ra && ra == RealPath.Of(b));
+
+    private static GameOptions ParseArgs(string[] args, out bool help)
     {
         var o = new GameOptions();
         help = false;
@@ -132,6 +168,7 @@ public static class Cli
                         throw new ArgumentException($"--start-room takes a room number {Ship.First}-{Ship.Last}, not '{r}'");
                     o.StartRoom = room;
                     break;
+                case "--record": o.RecordFile = RecordFile(Value()); break;
                 case "--check-content": o.CheckContent = true; break;
                 case "--assets": o.AssetsDir = Folder("--assets", Value(), mustExist: true); break;
                 default: throw new ArgumentException($"unknown option '{args[i]}'");
@@ -145,15 +182,28 @@ public static class Cli
     /// <summary>The full path of a folder option; refused when it, or a folder it would be made in, is a file.</summary>
     private static string Folder(string option, string value, bool mustExist)
     {
-        string full;
-        try { full = Path.GetFullPath(value); }
+        var full = FullPath(option, value);
+        if (mustExist && !Directory.Exists(full)) throw new ArgumentException($"{option}: no folder at {full}");
+        for (var p = full; p != null && !Directory.Exists(p); p = Path.GetDirectoryName(p))
+            if (File.Exists(p)) throw new ArgumentException($"{option} takes a folder, but {p} is a file");
+        return full;
+    }
+
+    private static string FullPath(string option, string value)
+    {
+        try { return Path.GetFullPath(value); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             throw new ArgumentException($"{option}: '{value}' is not a path ({e.Message})");
         }
-        if (mustExist && !Directory.Exists(full)) throw new ArgumentException($"{option}: no folder at {full}");
-        for (var p = full; p != null && !Directory.Exists(p); p = Path.GetDirectoryName(p))
-            if (File.Exists(p)) throw new ArgumentException($"{option} takes a folder, but {p} is a file");
+    }
+
+    /// <summary>The full path of the file a session is recorded into: in a folder that is there, and a plain file if anything is there already.</summary>
+    private static string RecordFile(string value)
+    {
+        var full = FullPath("--record", value);
+        if (!Directory.Exists(Path.GetDirectoryName(full))) throw new ArgumentException($"--record: there is no folder {Path.GetDirectoryName(full)}");
+        if (FileKinds.Of(full) is not (FileKind.Missing or FileKind.Regular)) throw new ArgumentException($"--record takes a plain file, and {full} is not one");
         return full;
     }
 

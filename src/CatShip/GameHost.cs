@@ -26,10 +26,11 @@ public static class GameHost
         var registry = Task.Run(() => GameBehaviours.Registry(moreBehaviours));
         var assets = options.AssetsDir ?? Platform.Resources.FindAssetsFolder();
         PreferenceStore store;
+        string? data = null;
         if (options.InMemoryStore) store = PreferenceStore.InMemory();
         else
         {
-            var data = options.DataDir ?? GameOptions.DefaultDataFolder();
+            data = options.DataDir ?? GameOptions.DefaultDataFolder();
             DebugLog.OpenFile(Path.Combine(data, "catship.log"));
             store = PreferenceStore.Open(data);
         }
@@ -50,10 +51,27 @@ public static class GameHost
             Outside = new OutsideServices(options.VideoAvailable, options.VideoSeconds, urls ?? new RecordingUrlOpener(assets)),
         };
         var engine = new Engine(services);
+        SessionRecording.Begin(engine, RecordingHeader(options, language), RecordingFiles(options, data));
         BootManager.firstScene = options.StartScene ?? "TitleScene";
         BootManager.firstRoom = options.StartRoom ?? 0;
         engine.LoadScene(BootScene);
         return engine;
+    }
+
+    /// <summary>The recordings of this run: the one kept beside the log, and the one asked for.</summary>
+    private static IEnumerable<RecordingFile> RecordingFiles(GameOptions options, string? dataFolder)
+    {
+        if (dataFolder != null && RecordingFile.Kept(dataFolder) is { } kept) yield return kept;
+        if (options.RecordFile != null && RecordingFile.Create(options.RecordFile) is { } asked) yield return asked;
+    }
+
+    /// <summary>What a recording starts with: where it comes from, and the options that start the game as it was.</summary>
+    private static IEnumerable<string> RecordingHeader(GameOptions options, DeviceLanguage language)
+    {
+        yield return $"# CatShip {Screens.VersionLabel.Version}: a session recorded {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC; play it again with --play and this file";
+        yield return "options " + string.Join(' ', PlayScript.ReplayOptions(options, language));
+        yield return "# played as it went, faults and all (without the next line, the play stops at the first)";
+        yield return "allow-faults";
     }
 
     /// <summary>

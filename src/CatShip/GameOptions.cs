@@ -22,6 +22,8 @@ public sealed class GameOptions
     /// <summary>The room the game screen opens in (trying one room; tests), a room of the ship, or null.</summary>
     public int? StartRoom { get; set; }
     public bool CheckContent { get; set; }
+    /// <summary>Where the session is recorded as a play script, beside the recording every run keeps in the data folder.</summary>
+    public string? RecordFile { get; set; }
 
     public static string DefaultDataFolder()
     {

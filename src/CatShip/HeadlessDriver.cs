@@ -5,7 +5,7 @@ namespace CatShip;
 /// <summary>The game without a window: fixed 1/60 s frames, nothing drawn, sound recorded.</summary>
 public sealed class HeadlessDriver : IFrameDriver
 {
-    public const double FrameSeconds = 1.0 / 60.0;
+    public const double FrameSeconds = GameTime.FixedStep;
 
     public HeadlessDriver(GameOptions options, params BehaviourKind[] moreBehaviours)
     {
@@ -32,9 +32,5 @@ public sealed class HeadlessDriver : IFrameDriver
 
     public bool SaveScreenshot(string path) => false;
 
-    public void Resize(int width, int height)
-    {
-        Engine.Device.ScreenWidth = width;
-        Engine.Device.ScreenHeight = height;
-    }
+    public void Resize(int width, int height) => Engine.Device.Resize(width, height);
 }

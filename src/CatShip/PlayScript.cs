@@ -6,7 +6,7 @@ namespace CatShip;
 
 /// <summary>
 /// Drives the game through its real input path from a script, one command a line ('#' starts a
-/// comment): tap, tap-at, key, pad, pad-stick, window, wait, wait-s, wait-screen, the expect-* checks, dismiss-ads, shot, hang, allow-faults, quit.
+/// comment): options, tap, tap-at, key, pad, pad-stick, window, wait, wait-s, wait-screen, the expect-* checks, dismiss-ads, shot, hang, allow-faults, quit.
 /// A tap is delivered in the frame that follows it and waits for nothing else. A run fails at the
 /// step in which the game logs an error or meets broken content, unless the script allows faults.
 /// </summary>
@@ -18,6 +18,7 @@ public sealed class PlayScript
     private int faultsSeen;
     private bool faultsAllowed;
     private ScriptedGamepad? pad;
+    private bool begun;
 
     public PlayScript(IFrameDriver driver, TextWriter output)
     {
@@ -35,7 +36,7 @@ public sealed class PlayScript
     /// <summary>Runs the script; returns the process exit code (0 when every expectation held).</summary>
     public int Run(string script, string name = "script")
     {
-        var lines = script.Replace("\r", "").Split('\n');
+        var lines = Lines(script);
         int steps = 0;
         logMark = DebugLog.Written;
         faultsSeen = 0; // the engine's faults since its start-up count too
@@ -66,6 +67,8 @@ public sealed class PlayScript
         return 0;
     }
 
+    private static string[] Lines(string script) => script.Replace("\r", "").Split('\n');
+
     private static string StripComment(string line)
     {
         int hash = line.IndexOf('#');
@@ -79,6 +82,13 @@ public sealed class PlayScript
         var command = parts[0];
         var rest = parts.Length > 1 ? parts[1] : "";
         var args = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (command == OptionsCommand)
+        {
+            // the program started the game with them
+            if (begun) throw new Failure("options come before every other command: they start the game");
+            return true;
+        }
+        begun = true;
         switch (command)
         {
             case "tap": Tap(Arg(args, 0, "NODE")); break;
@@ -96,7 +106,7 @@ public sealed class PlayScript
             case "expect-text": ExpectText(Arg(args, 0, "NODE"), rest.Length > args[0].Length ? rest[(args[0].Length + 1)..] : ""); break;
             case "expect-item": Expect(Int(args, 1).ToString(CultureInfo.InvariantCulture), UserData.GetItemNumber(Int(args, 0)).ToString(CultureInfo.InvariantCulture)); break;
             case "expect-room": Expect(Int(args, 0).ToString(CultureInfo.InvariantCulture), UserData.nowRoomNumber.ToString(CultureInfo.InvariantCulture)); break;
-            case "dismiss-ads": Engine.Services.Outside.DismissAll(); break;
+            case "dismiss-ads": DismissAds(); break;
             case "shot": Shot(Arg(args, 0, "FILE.png")); break;
             case "hang": Hang(args.Length > 0 ? Num(args, 0) : 60); break;
             case "allow-faults": faultsAllowed = true; break;
@@ -104,6 +114,61 @@ public sealed class PlayScript
             default: throw new Failure($"unknown command '{command}'");
         }
         return true;
+    }
+
+    /// <summary>The command that names the options a script's game is started with.</summary>
+    public const string OptionsCommand = "options";
+
+    /// <summary>The program's options a script may start its game with (a recording's: how the recorded game was started).</summary>
+    public static readonly IReadOnlySet<string> StartingOptions = new HashSet<string>
+    {
+        "--language", "--window", "--start-scene", "--start-room", "--video", "--video-seconds",
+    };
+
+    /// <summary>
+    /// The program's options named by the script's "options" lines before its first other command,
+    /// for the program to start the game with (those on its own command line win). Only the options
+    /// that shape the game are taken, never one that says where files are read or written.
+    /// </summary>
+    /// <exception cref="ArgumentException">an option a script may not give</exception>
+    public static string[] StartOptions(string script)
+    {
+        var options = new List<string>();
+        foreach (var raw in Lines(script))
+        {
+            var line = StripComment(raw);
+            if (line.Length == 0) continue;
+            var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (words[0] != OptionsCommand) break;
+            foreach (var option in words.Skip(1).Where(w => w.StartsWith("--", StringComparison.Ordinal)))
+                if (!StartingOptions.Contains(option))
+                    throw new ArgumentException($"a play script's options may be only {string.Join(", ", StartingOptions)}, not {option}");
+            options.AddRange(words.Skip(1));
+        }
+        return options.ToArray();
+    }
+
+    /// <summary>The options that start a game as these started it, with the language it was played in.</summary>
+    public static IEnumerable<string> ReplayOptions(GameOptions options, DeviceLanguage language)
+    {
+        yield return "--language";
+        yield return language.ToString();
+        yield return "--window";
+        yield return string.Create(CultureInfo.InvariantCulture, $"{options.WindowWidth}x{options.WindowHeight}");
+        yield return "--video";
+        yield return options.VideoAvailable ? "available" : "none";
+        yield return "--video-seconds";
+        yield return options.VideoSeconds.ToString("0.###", CultureInfo.InvariantCulture);
+        if (options.StartScene != null)
+        {
+            yield return "--start-scene";
+            yield return options.StartScene;
+        }
+        if (options.StartRoom is { } room)
+        {
+            yield return "--start-room";
+            yield return room.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>
@@ -132,6 +197,13 @@ public sealed class PlayScript
     {
         Engine.Input.EnqueueTap(new System.Numerics.Vector2(x, y));
         Frames(1);
+    }
+
+    /// <summary>Closes every open advert as its close button would; a recording of this run does the same.</summary>
+    private void DismissAds()
+    {
+        SessionRecording.Write("dismiss-ads", frames: 0);
+        Engine.Services.Outside.DismissAll();
     }
 
     private void Key(string name)

@@ -247,8 +247,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
 
     private void UpdateScreenSize()
     {
-        Engine.Device.ScreenWidth = Raylib.GetScreenWidth();
-        Engine.Device.ScreenHeight = Raylib.GetScreenHeight();
+        Engine.Device.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // the canvas moved under a still pointer: say where it is now
         lastMouse = new Vector2(-1, -1);
     }

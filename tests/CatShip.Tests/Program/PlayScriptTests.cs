@@ -50,6 +50,7 @@ public sealed class PlayScriptTests
     [InlineData("window 540", 1, "a window takes WIDTHxHEIGHT such as 540x960, not '540'")]
     [InlineData("pad Z", 1, "unknown pad button 'Z' (known: A, B, X, Y, LB, RB, Start, Up, Down, Left, Right)")]
     [InlineData("wait 1\npad-stick 1.5 0", 2, "a stick's axes are from -1 to 1, not 1.5 0")]
+    [InlineData("wait 1\noptions --language English", 2, "options come before every other command")]
     public void TheFirstFailureStopsTheRunWithItsLineAndWhatWasFound(string script, int line, string message)
     {
         var (code, output) = Play(script);
@@ -99,6 +100,16 @@ public sealed class PlayScriptTests
         Assert.True(report.Split('\n').Any(l => l.StartsWith(stop, StringComparison.Ordinal) && said.All(l.Contains)), report);
     }
 
+    [Fact]
+    public void AScriptStartsItsGameWithItsOptionsAndTheCommandLineWins()
+    {
+        const string script = "# a room tried on its own\noptions --start-scene GameScene --start-room 4 --language Japanese\nwait-screen GameScene\nexpect-room ";
+        var (code, output) = Plays.RunProgram(script + "4", []);
+        Assert.True(code == 0, output);
+        (code, output) = Plays.RunProgram(script + "7", ["--start-room", "7"]);
+        Assert.True(code == 0, output);
+    }
+
     [Theory]
     [InlineData("--window", "12x34")]
     [InlineData("--video", "sometimes")]
@@ -119,7 +130,7 @@ public sealed class PlayScriptTests
     {
         var output = new StringWriter();
         Assert.Equal(0, Cli.Run(new[] { "--help" }, output, output));
-        foreach (var option in new[] { "--language", "--data-dir", "--window", "--fullscreen", "--video", "--video-seconds", "--headless", "--play", "--start-scene", "--check-content" })
+        foreach (var option in new[] { "--language", "--data-dir", "--window", "--fullscreen", "--video", "--video-seconds", "--headless", "--play", "--record", "--start-scene", "--check-content" })
             Assert.Contains(option, output.ToString());
     }
 }

@@ -7,11 +7,13 @@ public sealed class BadOptionsTests : IDisposable
 {
     private static readonly string Scratch = Path.Combine(Path.GetTempPath(), "catship-options-" + Guid.NewGuid().ToString("N"));
     private static readonly string AFile = Path.Combine(Scratch, "a-file");
+    private static readonly string ScriptMovingTheData = Path.Combine(Scratch, "moving.play");
 
     public BadOptionsTests()
     {
         Directory.CreateDirectory(Scratch);
         File.WriteAllText(AFile, "not a folder");
+        File.WriteAllText(ScriptMovingTheData, $"# a recording someone changed\noptions --language English --data-dir {Scratch}\nwait 1\n");
     }
 
     public void Dispose()
@@ -40,6 +42,10 @@ public sealed class BadOptionsTests : IDisposable
         { "a play script that is missing", new[] { "--play", Path.Combine(Scratch, "missing.play") }, "missing.play" },
         { "a data folder that is a file", new[] { "--data-dir", AFile }, "a-file is a file" },
         { "a data folder inside a file", new[] { "--data-dir", Path.Combine(AFile, "CatShip") }, "a-file is a file" },
+        { "a recording into a folder there is not", new[] { "--record", Path.Combine(Scratch, "no-folder", "a.play") }, "no-folder" },
+        { "a recording into a folder", new[] { "--record", Scratch }, "--record takes a plain file" },
+        { "a recording over the script it plays", new[] { "--play", AFile, "--record", AFile }, "written over the play script" },
+        { "a play script that moves the data folder", new[] { "--play", ScriptMovingTheData }, "may be only --language" },
         { "an assets folder that is missing", new[] { "--assets", Path.Combine(Scratch, "no-assets") }, "no-assets" },
     };
 
@@ -59,5 +65,6 @@ public sealed class BadOptionsTests : IDisposable
         Assert.DoesNotContain("   at ", all);
         Assert.DoesNotContain("Unhandled exception", all);
         Assert.False(Directory.Exists(Path.Combine(AFile, "CatShip")));
+        Assert.Equal("not a folder", File.ReadAllText(AFile));
     }
 }

@@ -61,7 +61,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void TheLogKeepsTheLastFourRunsWithOneLinePerMessage()
+    public void TheLogAndTheSessionsRecordingKeepTheLastFourRunsWithOneLinePerMessage()
     {
         // A folder whose name holds a newline: the warning that names it must still be one line.
         var data = Path.Combine(root, "da\nta");
@@ -85,6 +85,10 @@ public sealed class DataFolderTests : IDisposable
             Assert.Contains(lines, l => l.Contains("could not be read") && l.Contains("da\\nta"));
         }
         Assert.False(File.Exists(DebugLog.RunFile(log, DebugLog.KeptRuns)));
+        var recording = Path.Combine(data, RecordingFile.KeptName);
+        for (int n = 0; n < RecordingFile.KeptRuns; n++)
+            Assert.Contains("\n# TitleScene\n", File.ReadAllText(RunFiles.Of(recording, n)));
+        Assert.False(File.Exists(RunFiles.Of(recording, RecordingFile.KeptRuns)));
     }
 
     [Fact]

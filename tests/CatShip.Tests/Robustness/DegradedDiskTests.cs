@@ -88,6 +88,7 @@ public sealed class DegradedDiskTests : IDisposable
         using var game = ChildGame.Start("--headless", "--language", "English", "--data-dir", disk.Data, "--play", Script(disk));
         Assert.True(game.WaitForExit() == 0, game.Output);
         Assert.Contains("[warn] the log cannot be kept in", game.Output);
+        Assert.Contains("[warn] this session cannot be recorded in " + Path.Combine(disk.Data, RecordingFile.KeptName), game.Output);
         Assert.Single(game.Lines, l => l.StartsWith("[warn] progress could not be saved", StringComparison.Ordinal));
         Assert.Contains("play: ", game.Output);
     }
@@ -136,5 +137,9 @@ public sealed class DegradedDiskTests : IDisposable
         Assert.Contains("[warn] the log " + Path.Combine(disk.Data, "catship.log") + " cannot be written", game.Output);
         Assert.Single(game.Lines, l => l.StartsWith("[warn] progress could not be saved", StringComparison.Ordinal));
         Assert.Empty(TempFiles(disk));
+        // the session's recording is given up once, and holds no line cut short
+        var recording = Path.Combine(disk.Data, RecordingFile.KeptName);
+        Assert.Single(game.Lines, l => l.StartsWith("[warn] the recording " + recording + " cannot be written", StringComparison.Ordinal));
+        Assert.True(File.ReadAllText(recording) is "" or [.., '\n'], File.ReadAllText(recording));
     }
 }

@@ -31,8 +31,7 @@ public static class DebugLog
     public static string? FilePath { get; private set; }
 
     /// <summary>The file an earlier run's log is kept in: 0 is this run's, 1 the one before …</summary>
-    public static string RunFile(string path, int runsAgo)
-        => runsAgo == 0 ? path : Path.Combine(Path.GetDirectoryName(path)!, $"{Path.GetFileNameWithoutExtension(path)}.{runsAgo}{Path.GetExtension(path)}");
+    public static string RunFile(string path, int runsAgo) => RunFiles.Of(path, runsAgo);
 
     /// <summary>Opens this run's log file, the earlier runs' moved one place back; when it cannot be, the log goes to standard error only.</summary>
     public static void OpenFile(string path)
@@ -57,11 +56,7 @@ public static class DebugLog
 
     private static void Rotate(string path)
     {
-        try
-        {
-            for (int n = KeptRuns - 2; n >= 0; n--)
-                if (File.Exists(RunFile(path, n))) File.Move(RunFile(path, n), RunFile(path, n + 1), overwrite: true);
-        }
+        try { RunFiles.MoveBack(path, KeptRuns); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // This run's lines follow the last run's in the same file.

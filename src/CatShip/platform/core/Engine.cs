@@ -157,19 +157,25 @@ public sealed class Engine
         var parts = nameOrPath.Split('/');
         var order = DrawOrder();
         for (int i = order.Count - 1; i >= 0; i--)
-        {
-            var n = order[i];
-            if (n.Name != parts[^1]) continue;
-            var p = n.Parent;
-            bool matches = true;
-            for (int k = parts.Length - 2; k >= 0 && matches; k--)
-            {
-                if (p == null || p.Name != parts[k]) matches = false;
-                else p = p.Parent;
-            }
-            if (matches) return n;
-        }
+            if (EndsWith(order[i], parts)) return order[i];
         return null;
+    }
+
+    /// <summary>How many active nodes a name or a path "A/B" names (one: it is unambiguous).</summary>
+    public int CountActive(string nameOrPath)
+    {
+        var parts = nameOrPath.Split('/');
+        return DrawOrder().Count(n => EndsWith(n, parts));
+    }
+
+    /// <summary>The node has the path's last name, and its parents the names before, nearest first.</summary>
+    private static bool EndsWith(Node node, string[] parts)
+    {
+        if (node.Name != parts[^1]) return false;
+        var p = node.Parent;
+        for (int k = parts.Length - 2; k >= 0; k--, p = p.Parent)
+            if (p == null || p.Name != parts[k]) return false;
+        return true;
     }
 
     /// <summary>Any node of that name among every live node, active or not (first in tree order).</summary>

@@ -5,6 +5,8 @@ public sealed class GameTime
 {
     /// <summary>The longest step a frame may take, so a stall does not leap animations.</summary>
     public const double MaxStep = 0.1;
+    /// <summary>The step of a run without a window (and of a play script's frames): 1/60 s.</summary>
+    public const double FixedStep = 1.0 / 60.0;
 
     public long FrameCount { get; private set; }
     /// <summary>Scaled game time at the start of this frame, in seconds.</summary>

@@ -13,11 +13,17 @@ public sealed class KeyboardInput
 
     internal KeyboardInput(Engine engine) { this.engine = engine; }
 
-    /// <summary>A key pressed on the keyboard.</summary>
-    public void Enqueue(GameKey key) => queue.Enqueue((key, false));
+    /// <summary>A key pressed on the keyboard (or sent by a script), recorded in the session's recording.</summary>
+    public void Enqueue(GameKey key) => Enqueue(key, fromPad: false);
 
-    /// <summary>A key a pad's button sent.</summary>
-    public void EnqueueFromPad(GameKey key) => queue.Enqueue((key, true));
+    /// <summary>A key a pad's button sent; recorded as the key, which replays the same.</summary>
+    public void EnqueueFromPad(GameKey key) => Enqueue(key, fromPad: true);
+
+    private void Enqueue(GameKey key, bool fromPad)
+    {
+        SessionRecording.Key(key);
+        queue.Enqueue((key, fromPad));
+    }
 
     internal void Dispatch()
     {
@@ -53,7 +59,7 @@ public sealed class KeyboardInput
     public bool TapIfReachable(Node node)
     {
         if (ReachablePoint(node) is not { } point) return false;
-        engine.Input.EnqueueTap(point);
+        engine.Input.EnqueueTap(point, PointerMaker.Key);
         return true;
     }
 

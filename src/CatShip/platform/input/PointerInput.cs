@@ -4,8 +4,19 @@ namespace CatShip.Platform;
 
 public enum PointerEventKind { Move, Press, Release }
 
-/// <param name="Made">made by the game for a key, a pad's button or a script, not by a pointer's hand</param>
-public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Position, bool Made = false);
+/// <summary>Who made a pointer event.</summary>
+public enum PointerMaker
+{
+    /// <summary>A player's hand on a real pointer.</summary>
+    Hand,
+    /// <summary>The game itself, for a script or a test.</summary>
+    Script,
+    /// <summary>A key (or a pad's button) tapping what has the focus: a session's recording keeps the key, not the tap it made.</summary>
+    Key,
+}
+
+/// <param name="By">who made it: only a hand's events put the pad's marks away</param>
+public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Position, PointerMaker By = PointerMaker.Hand);
 
 /// <summary>
 /// Delivers pointer events to the topmost active pointer target under the pointer, in the
@@ -30,11 +41,12 @@ public sealed class PointerInput
     public void Enqueue(PointerEvent e) => queue.Enqueue(e);
 
     /// <summary>A press and a release at one canvas point, handled in the next frame.</summary>
-    public void EnqueueTap(Vector2 canvasPoint)
+    /// <param name="by">a script's tap, or a key's on what has the focus</param>
+    public void EnqueueTap(Vector2 canvasPoint, PointerMaker by = PointerMaker.Script)
     {
-        Enqueue(new PointerEvent(PointerEventKind.Move, canvasPoint, Made: true));
-        Enqueue(new PointerEvent(PointerEventKind.Press, canvasPoint, Made: true));
-        Enqueue(new PointerEvent(PointerEventKind.Release, canvasPoint, Made: true));
+        Enqueue(new PointerEvent(PointerEventKind.Move, canvasPoint, by));
+        Enqueue(new PointerEvent(PointerEventKind.Press, canvasPoint, by));
+        Enqueue(new PointerEvent(PointerEventKind.Release, canvasPoint, by));
     }
 
     internal void Dispatch()
@@ -42,7 +54,7 @@ public sealed class PointerInput
         while (queue.Count > 0)
         {
             var e = queue.Dequeue();
-            if (!e.Made) engine.Marks.PadInUse = false;
+            if (e.By == PointerMaker.Hand) engine.Marks.PadInUse = false;
             Position = e.Position;
             var top = TargetAt(e.Position);
             UpdateHover(top);
@@ -55,6 +67,8 @@ public sealed class PointerInput
                 case PointerEventKind.Release:
                     var p = pressed;
                     pressed = null;
+                    // pressed and released on one node (or on none): a tap, recorded before it acts
+                    if (p == top && e.By != PointerMaker.Key) SessionRecording.Tapped(engine, top, e.Position);
                     if (p == null || p.IsDestroyed) break;
                     Send(p, h => h.OnPointerUp());
                     if (p == top && !p.IsDestroyed && p.ActiveInHierarchy) Send(p, h => h.OnPointerClick());

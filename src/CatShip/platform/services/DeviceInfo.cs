@@ -24,6 +24,14 @@ public sealed class DeviceInfo
 
     private int screenWidth, screenHeight;
 
+    /// <summary>Both sides at once, told once (a listener never sees the new width with the old height).</summary>
+    public void Resize(int width, int height)
+    {
+        if (width == screenWidth && height == screenHeight) return;
+        (screenWidth, screenHeight) = (width, height);
+        ScreenResized?.Invoke();
+    }
+
     private void SetScreen(ref int side, int value)
     {
         if (side == value) return;

@@ -317,9 +317,13 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
+    /// <summary>Raised as a change is about to be saved (a session's recording notes how far the game has come).</summary>
+    public event Action? Saving;
+
     private void Save()
     {
         unsaved = false;
+        Saving?.Invoke();
         if (target == null) return;
         string? temp = null;
         try

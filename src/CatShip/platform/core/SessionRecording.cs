@@ -1,0 +1,166 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace CatShip.Platform;
+
+/// <summary>
+/// The session written as a play script while it is played, so that playing the file gives the
+/// same game: each tap by the path of the node it reached (by its canvas point when the node could
+/// not be found and tapped again by that path), keys, window sizes, and between them the frames
+/// waited. A frame is 1/60 s of game time: a window's frames are counted by the time they took, and
+/// frames the game stood paused are not counted. Every line reaches the files at once, so a crash or
+/// a kill leaves all the lines before it; a file that cannot be written is given up (said once in
+/// the log) and never stops the game. The waits are also written out whenever progress is saved and
+/// a screen opens, so a recording cut short still plays up to the progress it left. Nothing is done
+/// in a frame without input.
+/// </summary>
+public static class SessionRecording
+{
+    private static readonly object Gate = new();
+    private static Recorder? current;
+
+    /// <summary>Starts recording the engine's session into the files (none: nothing is recorded), ending the one before.</summary>
+    /// <param name="header">the first lines: comments, and the options a replay needs</param>
+    public static void Begin(Engine engine, IEnumerable<string> header, IEnumerable<RecordingFile> files)
+    {
+        lock (Gate)
+        {
+            current?.End();
+            var open = files.ToList();
+            current = open.Count == 0 ? null : new Recorder(engine, open);
+            foreach (var line in header) current?.Put(line);
+        }
+    }
+
+    /// <summary>Writes the frames run since the last input, and closes the files.</summary>
+    public static void End()
+    {
+        lock (Gate)
+        {
+            current?.End();
+            current = null;
+        }
+    }
+
+    /// <summary>
+    /// Records one input as the play-script line that gives it again: the one way every kind of
+    /// input is written (a key, a pad's button, a window size). The input reaches the game in the
+    /// next frame, as the line's command delivers it.
+    /// </summary>
+    /// <param name="frames">the frames the line's command runs when it is played (0: it acts between frames)</param>
+    public static void Write(string line, int frames = 1)
+    {
+        lock (Gate) current?.Input(current.NextFrame, line, frames);
+    }
+
+    internal static void Key(GameKey key)
+    {
+        if (current != null) Write("key " + key);
+    }
+
+    /// <summary>A tap the pointer input has resolved to the node (null: to none) at a canvas point, in this frame.</summary>
+    internal static void Tapped(Engine engine, Node? node, Vector2 point)
+    {
+        lock (Gate)
+            if (current?.Engine == engine) current.Input(current.ThisFrame, TapLine(engine, node, point), 1);
+    }
+
+    /// <summary>"tap PATH" when a tap by that path finds the node and reaches it, else "tap-at X Y".</summary>
+    private static string TapLine(Engine engine, Node? node, Vector2 point)
+    {
+        if (node != null && ShortestPath(engine, node) is { } path && engine.Input.TargetAt(node.WorldPosition) == node) return "tap " + path;
+        return string.Create(CultureInfo.InvariantCulture, $"tap-at {point.X:0.##} {point.Y:0.##}");
+    }
+
+    /// <summary>The node's name, with as many parents' names before it as it takes to name no other active node.</summary>
+    private static string? ShortestPath(Engine engine, Node node)
+    {
+        string? path = null;
+        for (var up = node; up != null; up = up.Parent)
+        {
+            if (!Nameable(up.Name)) return null;
+            path = path == null ? up.Name : up.Name + "/" + path;
+            if (engine.CountActive(path) == 1) return path;
+        }
+        return null;
+    }
+
+    /// <summary>A name a play script can hold as one word of a path.</summary>
+    private static bool Nameable(string name) => name.Length > 0 && !name.Any(c => char.IsWhiteSpace(c) || c is '/' or '#');
+
+    private sealed class Recorder
+    {
+        private readonly List<RecordingFile> files;
+        /// <summary>The frames a replay has run once it has played the lines written.</summary>
+        private long played;
+        private (int, int) size;
+
+        public Recorder(Engine engine, List<RecordingFile> files)
+        {
+            Engine = engine;
+            this.files = files;
+            size = (engine.Device.ScreenWidth, engine.Device.ScreenHeight);
+            engine.SceneLoaded += ScreenOpened;
+            engine.Store.Saving += CatchUp;
+            engine.Device.ScreenResized += Resized;
+        }
+
+        public Engine Engine { get; }
+
+        /// <summary>The frame being run (or the last one run), counted in fixed frames of game time.</summary>
+        public long ThisFrame => (long)Math.Round(Engine.Time.Now / GameTime.FixedStep);
+        public long NextFrame => ThisFrame + 1;
+
+        /// <summary>The input's line, after a wait that brings the replay to the frame before its own.</summary>
+        public void Input(long frame, string line, int frames)
+        {
+            Wait(frame - 1);
+            Put(line);
+            played += frames;
+        }
+
+        private void Wait(long untilFrame)
+        {
+            if (untilFrame <= played) return;
+            Put("wait " + (untilFrame - played).ToString(CultureInfo.InvariantCulture));
+            played = untilFrame;
+        }
+
+        private void CatchUp()
+        {
+            lock (Gate) Wait(ThisFrame);
+        }
+
+        private void ScreenOpened(string screen)
+        {
+            lock (Gate)
+            {
+                Wait(ThisFrame);
+                Put("# " + screen);
+            }
+        }
+
+        private void Resized()
+        {
+            var now = (Engine.Device.ScreenWidth, Engine.Device.ScreenHeight);
+            if (now == size) return;
+            size = now;
+            // the play script's window command runs two frames
+            Write(string.Create(CultureInfo.InvariantCulture, $"window {now.Item1}x{now.Item2}"), frames: 2);
+        }
+
+        public void Put(string line)
+        {
+            foreach (var f in files) f.Write(line);
+        }
+
+        public void End()
+        {
+            Wait(ThisFrame);
+            Engine.SceneLoaded -= ScreenOpened;
+            Engine.Store.Saving -= CatchUp;
+            Engine.Device.ScreenResized -= Resized;
+            foreach (var f in files) f.Dispose();
+        }
+    }
+}

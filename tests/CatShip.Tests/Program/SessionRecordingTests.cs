@@ -1,0 +1,128 @@
+using System.Numerics;
+using CatShip.Platform;
+using CatShip.Tests.Robustness;
+using CatShip.Tests.Support;
+
+namespace CatShip.Tests.Program;
+
+/// <summary>A session recorded as a play script plays again, in a fresh game, to the same stored progress.</summary>
+public sealed class SessionRecordingTests : IDisposable
+{
+    private readonly TempFolder folder = new("catship-record-");
+
+    public void Dispose() => folder.Dispose();
+
+    private static string Progress(string data) => File.ReadAllText(Path.Combine(data, PreferenceStore.FileName));
+
+    private static string Kept(string data) => File.ReadAllText(Path.Combine(data, RecordingFile.KeptName));
+
+    /// <summary>Plays the recording as the program does, on a fresh data folder; that folder.</summary>
+    private string Replay(string recording, string name)
+    {
+        var data = folder.At(name);
+        var (code, output) = Plays.RunProgram(recording, [], data);
+        Assert.True(code == 0, $"the recording did not play back:\n{output}\n{recording}");
+        return data;
+    }
+
+    /// <summary>The recording's lines after its first, which says when it was made.</summary>
+    private static string[] Body(string recording) => recording.Split('\n')[1..];
+
+    [Fact]
+    public void ARecordedEscapePlaysBackToTheSameProgressAndRecordsItselfAgain()
+    {
+        var data = folder.At("played");
+        var asked = folder.At("escape.play");
+        var (code, output) = Plays.RunProgram(Plays.Read("walkthrough.play"), ["--start-scene", "GameScene", "--language", "English", "--record", asked], data);
+        Assert.True(code == 0, output);
+        var recording = File.ReadAllText(asked);
+        Assert.Equal(recording, Kept(data));
+        Assert.Contains("\noptions --language English --window 540x960 --video available --video-seconds 5 --start-scene GameScene\n", recording);
+        // a name two active nodes share is told apart by its parent
+        Assert.Contains("\ntap LanternPanel/MatchBox\n", recording);
+
+        var replayed = Replay(recording, "replayed");
+        Assert.Contains("\"GameClear\":1", Progress(replayed).Replace(" ", ""));
+        Assert.Equal(Progress(data), Progress(replayed));
+        Assert.Equal(Body(recording), Body(Kept(replayed)));
+    }
+
+    /// <summary>Runs frames of a window's length (1/30 s), as a slow machine's window does.</summary>
+    private static void SlowFrames(TestGame game, double seconds)
+    {
+        for (double t = 0; t < seconds - 1e-6; t += 1.0 / 30) game.Engine.Step(1.0 / 30);
+    }
+
+    private static void SlowTap(TestGame game, string node)
+    {
+        game.Engine.Input.EnqueueTap(game.Engine.FindActive(node)!.WorldPosition);
+        game.Engine.Step(1.0 / 30);
+    }
+
+    [Fact]
+    public void TapsKeysAndWindowSizesFromTheInputLayerPlayBackToTheSameProgress()
+    {
+        var data = folder.At("played");
+        var game = TestGame.Boot(startScene: "GameScene", language: "English", dataDir: data, quietAdverts: false);
+        game.Seconds(SimulatedCompanyNetwork.ReadySeconds + 0.1);
+        game.Tap("AdCompanyClose");
+        game.Seconds(1);
+        game.Tap("TutorialTap");
+        game.Frames(5);
+        game.Tap("TutorialTap");
+        game.Seconds(0.5);
+        game.TapAt(new Vector2(-40, 900)); // beside the canvas: no node
+        game.Driver.Resize(900, 700);
+        game.Frames(3);
+
+        // the rest in a window's frames of 1/30 s: the recording counts its frames in game time
+        SlowTap(game, "Cheese1");
+        SlowFrames(game, 0.4);
+        SlowTap(game, "ButtonClose");
+        SlowFrames(game, 0.4);
+        SlowTap(game, "ItemButton1");
+        SlowFrames(game, 0.1);
+        SlowTap(game, "Mouse1");
+        // the fence opens 3 s of game time after the cheese is given: a replay that took
+        // these frames for 1/60 s each would tap it while it is still shut
+        SlowFrames(game, 3.5);
+        SlowTap(game, "FenceOpenCollider");
+        SlowFrames(game, 1.2);
+        Assert.Equal(3, CatShip.Frame.UserData.nowRoomNumber);
+        game.Engine.Keys.Enqueue(GameKey.Right);
+        SlowFrames(game, 1.5);
+        Assert.Equal(4, CatShip.Frame.UserData.nowRoomNumber);
+        SessionRecording.End();
+
+        var recording = Kept(data);
+        var lines = recording.Split('\n');
+        Assert.Contains("tap AdCompanyClose", lines);
+        Assert.Contains("tap-at -40 900", lines);
+        Assert.Contains("window 900x700", lines);
+        // a key that taps its button is recorded as the key, never as the tap it made as well
+        int key = Array.IndexOf(lines, "key Right");
+        Assert.True(key > 0, recording);
+        Assert.DoesNotContain(lines.Skip(key + 1), l => l.StartsWith("tap", StringComparison.Ordinal));
+
+        // the room is not stored: the recording, plain text, takes a check at its end
+        var replayed = Replay(recording + "expect-room 4\n", "replayed");
+        Assert.Equal(Progress(data), Progress(replayed));
+    }
+
+    [Fact]
+    public void ARecordingCutShortByAKillPlaysBackToTheProgressTheKilledGameLeft()
+    {
+        var data = folder.At("killed");
+        // the last input is the comic's last page: the game screen opens, and saves that the game began, after it
+        var script = folder.Write("cut.play", Plays.Read("opening.play") + "\nwait-screen GameScene\nwait-s 1\nhang\n");
+        using (var game = ChildGame.Start("--headless", "--language", "English", "--data-dir", data, "--play", script))
+        {
+            for (var until = DateTime.UtcNow.AddSeconds(60); !game.Lines.Any(l => l.StartsWith("play: hanging", StringComparison.Ordinal)) && DateTime.UtcNow < until;) Thread.Sleep(20);
+            Assert.True(!game.HasExited, game.Output);
+            game.Kill();
+        }
+        Assert.Contains("\"GameStart\":1", Progress(data).Replace(" ", ""));
+        var replayed = Replay(Kept(data), "replayed");
+        Assert.Equal(Progress(data), Progress(replayed));
+    }
+}
