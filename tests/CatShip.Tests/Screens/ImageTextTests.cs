@@ -6,6 +6,7 @@ using CatShip.Frame;
 using CatShip.Game;
 using CatShip.Platform;
 using CatShip.Tests.Support;
+using SkiaSharp;
 
 namespace CatShip.Tests.Screens;
 
@@ -21,17 +22,21 @@ public sealed class ImageTextTests
     private const float SmallestReadable = 28;
     private static readonly XNamespace Svg = "http://www.w3.org/2000/svg";
 
+    private static readonly Lazy<Dictionary<string, float>> Scales = new(DrawnScales);
+
+    /// <summary>A text element of a picture: its words, its size in picture units and whether it is decoration.</summary>
+    private sealed record PictureText(XElement Element, string Words, float Size, bool Decoration);
+
     [Fact]
     public void EveryTextInAPictureIsDrawnLargeEnoughToRead()
     {
-        var scales = DrawnScales();
         var small = new List<string>();
         foreach (var file in PicturesWithText())
         {
-            float drawn = scales.TryGetValue(Path.GetFullPath(file), out var s) ? s : 1f;
-            foreach (var (text, size, _) in Texts(file).Where(t => !t.Decoration))
-                if (size * drawn < SmallestReadable - 0.01f)
-                    small.Add($"{Relative(file)}: \"{text}\" at {size * drawn:0.#} px (font {size:0.#}, drawn at {drawn:0.##})");
+            float drawn = DrawnScale(file);
+            foreach (var text in Texts(XDocument.Load(file)).Where(t => !t.Decoration))
+                if (text.Size * drawn < SmallestReadable - 0.01f)
+                    small.Add($"{Relative(file)}: \"{text.Words}\" at {text.Size * drawn:0.#} px (font {text.Size:0.#}, drawn at {drawn:0.##})");
         }
         Assert.True(small.Count == 0, string.Join("\n", small));
     }
@@ -48,7 +53,7 @@ public sealed class ImageTextTests
         var wrong = new List<string>();
         foreach (var file in PicturesWithText())
         {
-            var texts = Texts(file).Where(t => !t.Decoration).Select(t => t.Text).ToList();
+            var texts = Texts(XDocument.Load(file)).Where(t => !t.Decoration).Select(t => t.Words).ToList();
             string sheet = "Images/" + Path.GetRelativePath(Path.Combine(TestAssets.RealAssets, "Images"), Path.GetDirectoryName(file)!).Replace('\\', '/');
             bool english = sheet.Contains("/Overseas/", StringComparison.OrdinalIgnoreCase) || sheet.StartsWith("Images/Overseas", StringComparison.OrdinalIgnoreCase);
             if (english || !HasEnglishTwin(resources, sheet, Path.GetFileNameWithoutExtension(file)))
@@ -58,6 +63,91 @@ public sealed class ImageTextTests
         }
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
+
+    /// <summary>
+    /// A text's fill colour against what its picture draws behind its letters (the picture drawn
+    /// without that one text, under the pixels the text changes): the WCAG ratio that 95 % of them
+    /// reach, 4.5:1 or 3:1 for large text as for labels. The copies of a text drawn beneath it as its
+    /// outline or shadow belong to the background; a text with a gradient fill, or over pixels left clear
+    /// for the room behind, is not measured.
+    /// </summary>
+    [Fact]
+    public void EveryTextInAPictureStandsOutFromThePictureBehindIt()
+    {
+        var faint = new List<string>();
+        foreach (var file in PicturesWithText())
+        {
+            var picture = XDocument.Load(file);
+            using var whole = Draw(picture, file);
+            var texts = Texts(picture);
+            for (int i = 0; i < texts.Count; i++)
+            {
+                if (!IsFace(texts, i) || FillColour(texts[i].Element) is not { } colour) continue;
+                var without = new XDocument(picture);
+                without.Descendants(Svg + "text").Where(t => t.Value.Trim().Length > 0).ElementAt(i).Remove();
+                using var behind = Draw(without, file);
+                double needed = Wcag.RatioNeeded(texts[i].Size * DrawnScale(file));
+                if (Wcag.ReachedBy(RatiosBehind(whole, behind, colour), 0.95) is { } ratio && ratio < needed)
+                    faint.Add($"{Relative(file)}: \"{texts[i].Words}\" at contrast {ratio:0.0}:1 (needs {needed}:1)");
+            }
+        }
+        Assert.True(faint.Count == 0, string.Join("\n", faint));
+    }
+
+    private static readonly SvgRasterizer Rasterizer = new(Path.Combine(TestAssets.RealAssets, "Fonts", "MTLmr3m.ttf"));
+
+    /// <summary>The picture as a 540-wide window shows it at its own size.</summary>
+    private static SpritePixels Draw(XDocument picture, string file)
+    {
+        var box = ((string)picture.Root!.Attribute("viewBox")!).Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        var temporary = Path.Combine(Path.GetTempPath(), "catship-text-" + Guid.NewGuid().ToString("N") + ".svg");
+        try
+        {
+            picture.Save(temporary);
+            return Rasterizer.Rasterize(new Sprite("test", Path.GetFileNameWithoutExtension(file), temporary, box[2], box[3]), 0.5f);
+        }
+        finally { File.Delete(temporary); }
+    }
+
+    /// <summary>The ratio of the text colour to each pixel behind the text where the text changes the picture.</summary>
+    private static List<double> RatiosBehind(SpritePixels whole, SpritePixels behind, Rgba text)
+    {
+        var ratios = new List<double>();
+        for (int y = 0; y < whole.Height; y++)
+            for (int x = 0; x < whole.Width; x++)
+            {
+                SKColor with = whole.GetPixel(x, y), without = behind.GetPixel(x, y);
+                int change = Math.Abs(with.Red - without.Red) + Math.Abs(with.Green - without.Green) + Math.Abs(with.Blue - without.Blue) + Math.Abs(with.Alpha - without.Alpha);
+                if (change > 48 && without.Alpha >= 128) ratios.Add(Wcag.Ratio(text, without));
+            }
+        return ratios;
+    }
+
+    /// <summary>A text a player reads: not decoration, not the outline or shadow drawn under its face.</summary>
+    private static bool IsFace(List<PictureText> texts, int i)
+    {
+        var text = texts[i];
+        // The same words drawn again later and at the same place across are its face; this is their outline or shadow.
+        return !text.Decoration && !texts.Skip(i + 1).Any(t => t.Words == text.Words
+            && (string?)t.Element.Attribute("x") == (string?)text.Element.Attribute("x"));
+    }
+
+    /// <summary>The text's own or inherited plain fill colour; null for none or a gradient.</summary>
+    private static Rgba? FillColour(XElement text)
+    {
+        foreach (var element in text.AncestorsAndSelf())
+        {
+            var style = Regex.Match((string?)element.Attribute("style") ?? "", @"fill:\s*([^;]+)");
+            var fill = style.Success ? style.Groups[1].Value.Trim() : (string?)element.Attribute("fill");
+            if (fill == null) continue;
+            return fill.StartsWith('#') ? Rgba.Parse(fill) : null;
+        }
+        return Rgba.Black;
+    }
+
+    /// <summary>The smallest scale the game draws the picture at; its own size when never met.</summary>
+    private static float DrawnScale(string file) => Scales.Value.TryGetValue(Path.GetFullPath(file), out var scale) ? scale : 1f;
 
     private static bool HasEnglishTwin(Resources resources, string sheet, string name)
         => resources.OverseasMirror(sheet) is { } mirror
@@ -73,10 +163,10 @@ public sealed class ImageTextTests
 
     private static string Relative(string file) => Path.GetRelativePath(TestAssets.RealAssets, file).Replace('\\', '/');
 
-    /// <summary>Each text element's words, its font size in picture units and whether it is decoration.</summary>
-    private static IEnumerable<(string Text, float Size, bool Decoration)> Texts(string file)
+    /// <summary>The picture's text elements with words, in document order.</summary>
+    private static List<PictureText> Texts(XDocument picture)
     {
-        var results = new List<(string, float, bool)>();
+        var results = new List<PictureText>();
         void Walk(XElement element, float scale, float? fontSize, bool hidden)
         {
             scale *= TransformScale((string?)element.Attribute("transform"));
@@ -85,13 +175,12 @@ public sealed class ImageTextTests
             if (element.Name == Svg + "text")
             {
                 var words = element.Value.Trim();
-                if (words.Length > 0)
-                    results.Add((words, (fontSize ?? 16f) * scale, hidden));
+                if (words.Length > 0) results.Add(new PictureText(element, words, (fontSize ?? 16f) * scale, hidden));
                 return;
             }
             foreach (var child in element.Elements()) Walk(child, scale, fontSize, hidden);
         }
-        Walk(XDocument.Load(file).Root!, 1f, null, false);
+        Walk(picture.Root!, 1f, null, false);
         return results;
     }
 

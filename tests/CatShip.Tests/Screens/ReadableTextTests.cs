@@ -16,13 +16,11 @@ namespace CatShip.Tests.Screens;
 /// Contrast is the WCAG ratio of the text's colour to the colours painted behind its lines: the
 /// ratio that 95 % of those pixels reach (a frame's edge or a rivet under a corner of the box does
 /// not fail a label on a plain plate). Body text needs 4.5:1; large text, 48 canvas px and up
-/// (24 px in a 540-wide window, WCAG's 18 pt), needs 3:1.
+/// (24 px in a 540-wide window, WCAG's 18 pt), needs 3:1 (<see cref="Wcag"/>).
 /// </remarks>
 public sealed class ReadableTextTests
 {
     private const float SmallestReadable = 28;
-    private const float LargeText = 48;
-    private const double BodyContrast = 4.5, LargeContrast = 3.0;
     private const double ShareOfBackground = 0.95;
 
     public static TheoryData<string, string> Screens()
@@ -133,7 +131,7 @@ public sealed class ReadableTextTests
         foreach (var (node, fit, text) in shown)
         {
             if (fit.FontSize < SmallestReadable - 0.01f) faults.Add($"{node.Name} at {fit.FontSize:0.#} px: \"{text}\"");
-            double needed = fit.FontSize >= LargeText ? LargeContrast : BodyContrast;
+            double needed = Wcag.RatioNeeded(fit.FontSize);
             if (ContrastBeneath(game.Engine, node, fit) is { } contrast && contrast < needed)
                 faults.Add($"{node.Name} at contrast {contrast:0.0}:1 (needs {needed}:1): \"{text}\"");
         }
@@ -167,25 +165,10 @@ public sealed class ReadableTextTests
                 {
                     int px = (int)(x * CanvasPainter.Scale), py = (int)(y * CanvasPainter.Scale);
                     if (px >= 0 && py >= 0 && px < beneath.Width && py < beneath.Height)
-                        ratios.Add(ContrastRatio(label.Color, beneath.GetPixel(px, py)));
+                        ratios.Add(Wcag.Ratio(label.Color, beneath.GetPixel(px, py)));
                 }
-        if (ratios.Count == 0) return null;
-        ratios.Sort();
-        return ratios[(int)((1 - ShareOfBackground) * (ratios.Count - 1))];
+        return Wcag.ReachedBy(ratios, ShareOfBackground);
     }
-
-    /// <summary>WCAG's contrast ratio of a text colour (blended by its alpha) over a background pixel.</summary>
-    private static double ContrastRatio(Rgba text, SKColor background)
-    {
-        double r = background.Red / 255.0, g = background.Green / 255.0, b = background.Blue / 255.0, a = text.A;
-        double front = Luminance(a * text.R + (1 - a) * r, a * text.G + (1 - a) * g, a * text.B + (1 - a) * b);
-        double back = Luminance(r, g, b);
-        return (Math.Max(front, back) + 0.05) / (Math.Min(front, back) + 0.05);
-    }
-
-    private static double Luminance(double r, double g, double b) => 0.2126 * Linear(r) + 0.7152 * Linear(g) + 0.0722 * Linear(b);
-
-    private static double Linear(double c) => c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
 
     private static readonly SKTypeface Face = SKTypeface.FromFile(Path.Combine(TestAssets.RealAssets, "Fonts", "MTLmr3m.ttf"));
 
