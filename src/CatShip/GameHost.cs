@@ -25,17 +25,19 @@ public static class GameHost
         ResetProcessState();
         var registry = Task.Run(() => GameBehaviours.Registry(moreBehaviours));
         var assets = options.AssetsDir ?? Platform.Resources.FindAssetsFolder();
-        PreferenceStore store;
-        if (options.InMemoryStore) store = PreferenceStore.InMemory();
+        PreferenceStore store, settings;
+        if (options.InMemoryStore) (store, settings) = (PreferenceStore.InMemory(), PreferenceStore.InMemory(GameSettings.Kind));
         else
         {
             var data = options.DataDir ?? GameOptions.DefaultDataFolder();
             DebugLog.OpenFile(Path.Combine(data, "catship.log"));
             store = PreferenceStore.Open(data);
+            settings = PreferenceStore.Open(data, GameSettings.FileName, GameSettings.Kind);
         }
+        // the option rules for its run, then the player's choice, then the system's language
         var language = options.Language != null
             ? DeviceInfo.ParseLanguage(options.Language) ?? throw new ArgumentException($"unknown language '{options.Language}'")
-            : DeviceInfo.SystemLanguage();
+            : GameSettings.StoredLanguage(settings) ?? DeviceInfo.SystemLanguage();
         var resources = sounds?.Resources ?? new Platform.Resources(assets);
         resources.EnglishTwins = language != DeviceLanguage.Japanese;
         var services = new EngineServices
@@ -47,9 +49,11 @@ public static class GameHost
             Renderer = renderer(),
             Device = new DeviceInfo(language, options.WindowWidth, options.WindowHeight),
             Store = store,
+            Settings = settings,
             Outside = new OutsideServices(options.VideoAvailable, options.VideoSeconds, urls ?? new RecordingUrlOpener(assets)),
         };
         var engine = new Engine(services);
+        GameSettings.Begin(engine, options.Fullscreen);
         BootManager.firstScene = options.StartScene ?? "TitleScene";
         BootManager.firstRoom = options.StartRoom ?? 0;
         engine.LoadScene(BootScene);
@@ -175,6 +179,7 @@ public static class GameHost
         UserData.ResetForNewProcess();
         BlackOutController.ResetForNewProcess();
         Sound.ResetForNewProcess();
+        GameSettings.ResetForNewProcess();
         Services.AdController.ResetForNewProcess();
         HookGameIntoFrame();
     }
