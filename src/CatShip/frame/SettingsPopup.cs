@@ -21,7 +21,7 @@ public sealed class SettingsPopup : PopupController, ILanguageShown
         ["EffectsLabel"] = ("効果音の音量", "Sound effects volume"),
         ["LanguageLabel"] = ("言語", "Language"),
         ["FullscreenLabel"] = ("全画面表示", "Fullscreen"),
-        ["SpotsLabel"] = ("タップできる所をいつも表示", "Always show the spots you can tap"),
+        ["SpotsLabel"] = ("タップできる所を常に表示", "Always show the spots you can tap"),
         ["StartOverText"] = ("最初からやり直す", "Start over"),
     };
 

@@ -89,6 +89,20 @@ public sealed class ReadableTextTests
         Assert.Empty(small);
     }
 
+    [Theory]
+    [InlineData("Japanese", "TitleScene")]
+    [InlineData("English", "TitleScene")]
+    [InlineData("Japanese", "GameScene")]
+    [InlineData("English", "GameScene")]
+    public void EveryLabelOfTheSettingsIsReadable(string language, string screen)
+    {
+        var game = screen == "GameScene" ? Support.GameScreen.Enter(language, 1) : TestGame.Boot(language: language);
+        game.Seconds(0.4);
+        game.Tap("ButtonSettings");
+        game.Seconds(0.4);
+        Assert.Empty(TooSmall(game, "SpotsLabel"));
+    }
+
     /// <summary>Each active label drawn smaller than readable: its node, size and text.</summary>
     /// <param name="expected">a label that must be among those shown (the one the step put up)</param>
     private static IEnumerable<string> TooSmall(TestGame game, string? expected = null)
