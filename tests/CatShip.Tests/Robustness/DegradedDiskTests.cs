@@ -108,7 +108,7 @@ public sealed class DegradedDiskTests : IDisposable
 
         // Room again: the next change saves all of the progress.
         disk.Free();
-        Plays.Play(watch, "tap ButtonHint\nwait-screen HintScene\n", "room again");
+        Plays.Play(watch, "wait-s 1.1\ntap ButtonClose\nwait-s 0.5\ntap ButtonHint\nwait-screen HintScene\n", "room again");
         var saved = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(disk.Data, PreferenceStore.FileName)))!;
         Assert.Equal(1, saved["GameStart"]);
         Assert.Equal(1, saved["Item1"]);
