@@ -6,7 +6,7 @@ namespace CatShip.Frame;
 /// <summary>
 /// The settings over the title or the game screen: music and effects volumes, the language
 /// (switched at once), fullscreen, the tappable spots kept shown, and starting over (asked first,
-/// as a new game asks). Every control takes its taps through the guarded path; Back closes it.
+/// as a new game asks, in place of the settings). Every control takes its taps through the guarded path; Back closes it.
 /// </summary>
 public sealed class SettingsPopup : PopupController, ILanguageShown
 {
@@ -74,31 +74,29 @@ public sealed class SettingsPopup : PopupController, ILanguageShown
         ShowSwitches();
     }
 
+    /// <summary>The settings give way to the question a new game asks (one popup at a time).</summary>
     private void AskToStartOver()
     {
         Sound.PlaySE("pyoko", 1.0f);
-        Engine.Instantiate(ConfirmTemplate, Node.Parent);
+        var layer = Node.Parent;
+        Hide();
+        Engine.Instantiate(ConfirmTemplate, layer);
     }
 
     public void ShowLanguage()
     {
         bool japanese = Initializer.IsJapanese;
         foreach (var (node, (ja, en)) in Words) Label(node).Value = japanese ? ja : en;
-        ShowChosen("ButtonJapanese", japanese);
-        ShowChosen("ButtonEnglish", !japanese);
+        ShowPicture("ButtonJapanese", japanese ? "ChoiceButtonOn" : "ChoiceButton");
+        ShowPicture("ButtonEnglish", japanese ? "ChoiceButton" : "ChoiceButtonOn");
     }
-
-    private void ShowChosen(string button, bool chosen)
-        => Nodes[button].Sprite!.Sprite = Engine.Resources.SpriteByReference(
-            chosen ? "Images/GameUI_Texture/ChoiceButtonOn" : "Images/GameUI_Texture/ChoiceButton", Node.SourceFile);
 
     private void ShowSwitches()
     {
-        ShowSwitch("FullscreenSwitch", GameSettings.Fullscreen);
-        ShowSwitch("SpotsSwitch", GameSettings.ShowSpots);
+        ShowPicture("FullscreenSwitch", GameSettings.Fullscreen ? "SwitchOn" : "SwitchOff");
+        ShowPicture("SpotsSwitch", GameSettings.ShowSpots ? "SwitchOn" : "SwitchOff");
     }
 
-    private void ShowSwitch(string name, bool on)
-        => Nodes[name].Sprite!.Sprite = Engine.Resources.SpriteByReference(
-            on ? "Images/GameUI_Texture/SwitchOn" : "Images/GameUI_Texture/SwitchOff", Node.SourceFile);
+    private void ShowPicture(string node, string picture)
+        => Nodes[node].Sprite!.Sprite = Engine.Resources.SpriteByReference("Images/GameUI_Texture/" + picture, Node.SourceFile);
 }

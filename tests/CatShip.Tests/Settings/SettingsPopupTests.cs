@@ -124,14 +124,15 @@ public sealed class SettingsPopupTests
 
         game.Tap("ButtonStartOver");
         game.Seconds(0.4);
-        Assert.True(game.IsShown("Popup_Continue"));
+        Assert.Equal((true, false), (game.IsShown("Popup_Continue"), game.IsShown("Popup_Settings")));
         game.Tap("ButtonNo");
         game.Frame();
         Assert.False(game.IsShown("Popup_Continue"));
-        Assert.True(game.IsShown("Popup_Settings"));
         Assert.Equal(1, OnDisk(data.Root, PreferenceStore.FileName)[Progress.GetItemCheese]);
+        Assert.Equal("GameScene", game.Engine.CurrentScene);
 
         game.PastRepeatLock();
+        Open(game);
         game.Tap("ButtonStartOver");
         game.Seconds(0.4);
         game.Tap("ButtonYes");
@@ -207,6 +208,19 @@ public sealed class SettingsPopupTests
         game.Tap("ButtonStart");
         game.Seconds(1.5);
         Assert.Equal("MangaScene", game.Engine.CurrentScene);
+    }
+
+    [Fact]
+    public void ValuesTheGameNeverWritesAreTakenAtTheirNearestSense()
+    {
+        using var data = new TempFolder("catship-odd-settings-");
+        File.WriteAllText(Path.Combine(data.Root, GameSettings.FileName), "{\"MusicVolume\": 500, \"EffectsVolume\": -3, \"Language\": 9, \"Sound_enable\": 7}");
+        var game = TestGame.Boot(dataDir: data.Root, language: null);
+        Assert.Equal((1f, true, DeviceInfo.SystemLanguage() == DeviceLanguage.Japanese), (PlayedAt(game, "Sounds/BGM/Title"), Sound.isEnable, Initializer.IsJapanese));
+        Open(game);
+        Assert.Equal(("100", "0"), (Text(game, "MusicValue"), Text(game, "EffectsValue")));
+        game.Tap(Initializer.IsJapanese ? "ButtonJapanese" : "ButtonEnglish");
+        Assert.Equal(0f, PlayedAt(game, "Sounds/SE/pyoko"));
     }
 
     [Fact]
