@@ -275,6 +275,18 @@ public sealed class SettingsPopupTests
         Assert.False(game.IsShown("Popup_Settings"));
     }
 
+    [Fact]
+    public void BackDuringACloseUpsSceneThatCoversItsCloseButtonOpensNoSettings()
+    {
+        var game = Support.GameScreen.Enter("English", 9);
+        game.TapAndSettle("TableSet");
+        game.Tap("Bread1");
+        game.Seconds(0.4);
+        Press(game, GameKey.Back);
+        game.Seconds(0.4);
+        Assert.False(game.IsShown("Popup_Settings"));
+    }
+
     [Theory]
     [InlineData("TitleScene")]
     [InlineData("GameScene")]
