@@ -25,18 +25,20 @@ public static class GameHost
         ResetProcessState();
         var registry = Task.Run(() => GameBehaviours.Registry(moreBehaviours));
         var assets = options.AssetsDir ?? Platform.Resources.FindAssetsFolder();
-        PreferenceStore store;
+        PreferenceStore store, settings;
         string? data = null;
-        if (options.InMemoryStore) store = PreferenceStore.InMemory();
+        if (options.InMemoryStore) (store, settings) = (PreferenceStore.InMemory(), PreferenceStore.InMemory(GameSettings.Kind));
         else
         {
             data = options.DataDir ?? GameOptions.DefaultDataFolder();
             DebugLog.OpenFile(Path.Combine(data, "catship.log"));
             store = PreferenceStore.Open(data);
+            settings = PreferenceStore.Open(data, GameSettings.FileName, GameSettings.Kind);
         }
+        // the option rules for its run, then the player's choice, then the system's language
         var language = options.Language != null
             ? DeviceInfo.ParseLanguage(options.Language) ?? throw new ArgumentException($"unknown language '{options.Language}'")
-            : DeviceInfo.SystemLanguage();
+            : GameSettings.StoredLanguage(settings) ?? DeviceInfo.SystemLanguage();
         var resources = sounds?.Resources ?? new Platform.Resources(assets);
         resources.EnglishTwins = language != DeviceLanguage.Japanese;
         var services = new EngineServices
@@ -48,10 +50,12 @@ public static class GameHost
             Renderer = renderer(),
             Device = new DeviceInfo(language, options.WindowWidth, options.WindowHeight),
             Store = store,
+            Settings = settings,
             Outside = new OutsideServices(options.VideoAvailable, options.VideoSeconds, urls ?? new RecordingUrlOpener(assets)),
         };
         var engine = new Engine(services);
         SessionRecording.Begin(engine, RecordingHeader(options, language), RecordingFiles(options, data));
+        GameSettings.Begin(engine, options.Fullscreen);
         BootManager.firstScene = options.StartScene ?? "TitleScene";
         BootManager.firstRoom = options.StartRoom ?? 0;
         engine.LoadScene(BootScene);
@@ -193,6 +197,7 @@ public static class GameHost
         UserData.ResetForNewProcess();
         BlackOutController.ResetForNewProcess();
         Sound.ResetForNewProcess();
+        GameSettings.ResetForNewProcess();
         Services.AdController.ResetForNewProcess();
         HookGameIntoFrame();
     }

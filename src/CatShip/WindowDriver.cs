@@ -53,7 +53,10 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         Engine.Pad.Device = new RaylibGamepad();
         WindowIcon.SetSoon(Engine, Path.Combine(assets, "Icon", "catship.svg"));
         FitToMonitors(remembered, options);
-        if (fullscreen) ToggleFullscreen();
+        // the player's setting, unless this run was given a window size
+        if (fullscreen || (Frame.GameSettings.Fullscreen && !options.WindowSizeGiven)) ToggleFullscreen();
+        Frame.GameSettings.WindowIsFullscreen(Raylib.IsWindowFullscreen());
+        Frame.GameSettings.FullscreenChanged += ShowFullscreen;
         UpdateScreenSize();
         // what the file holds: a placement it could not give, or one made to fit, is written again
         savedPlacement = remembered;
@@ -216,7 +219,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
 
     private void Press(KeyboardKey key, bool shift)
     {
-        if (key == KeyboardKey.F11) ToggleFullscreen();
+        if (key == KeyboardKey.F11) Frame.GameSettings.Fullscreen = !Raylib.IsWindowFullscreen();
         else if (key == KeyboardKey.Tab) Engine.Keys.Enqueue(shift ? GameKey.PreviousFocus : GameKey.NextFocus);
         else if (KeyMap.TryGetValue(key, out var meaning)) Engine.Keys.Enqueue(meaning);
     }
@@ -225,6 +228,12 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     {
         int sw = Raylib.GetScreenWidth(), rw = Raylib.GetRenderWidth();
         return sw > 0 && rw > 0 ? new Vector2((float)rw / sw, (float)Raylib.GetRenderHeight() / Raylib.GetScreenHeight()) : Vector2.One;
+    }
+
+    /// <summary>The window follows the fullscreen setting (F11 and the settings change it).</summary>
+    private void ShowFullscreen(bool on)
+    {
+        if (on != Raylib.IsWindowFullscreen()) ToggleFullscreen();
     }
 
     private void ToggleFullscreen()
@@ -257,6 +266,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     public void Resize(int width, int height)
     {
         if (Raylib.IsWindowFullscreen()) ToggleFullscreen();
+        Frame.GameSettings.WindowIsFullscreen(false);
         (width, height) = WindowSize.BoundAndSay(width, height, LargestMonitor());
         Raylib.SetWindowSize(width, height);
         UpdateScreenSize();

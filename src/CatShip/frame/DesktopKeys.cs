@@ -5,8 +5,8 @@ namespace CatShip.Frame;
 
 /// <summary>
 /// The keys that work on every screen: Tab / Shift+Tab (and the pad's directions, to the nearest
-/// button that way) move a focus ring over the buttons and Enter taps the focused one, H shows every tappable spot for a moment, M turns the sound off
-/// and on (remembered like the game's own sound setting).
+/// button that way) move a focus ring over the buttons and Enter taps the focused one, H shows
+/// every tappable spot for a moment, M turns the sound off and on (remembered in the settings).
 /// </summary>
 public sealed class DesktopKeys : Behaviour, IKeyHandler
 {

@@ -16,7 +16,7 @@ public static class GameBehaviours
 {
     private static readonly BehaviourKind[] Game =
     [
-        Of<AdController>(), Of<BirdAnimationController>(), Of<BlackOutController>(), Of<BootManager>(),
+        Of<AdController>(), Of<BackOpensSettings>(), Of<BirdAnimationController>(), Of<BlackOutController>(), Of<BootManager>(),
         Of<BossAnimationController>(), Of<CannonAnimationController>(), Of<CanvasSizeAdjust>(),
         Of<CheeseAnimController>(), Of<ClearManager>(), Of<ContinueController>(), Of<DeckCannonAnimationController>(),
         Of<DesktopKeys>(), Of<DetailDiaryController>(), Of<DetailDishesController>(), Of<DetailInTheBoxController>(),
@@ -31,9 +31,9 @@ public static class GameBehaviours
         Of<OnPointerUpEvent>(), Of<ReviewController>(), Of<Room1Controller>(), Of<Room2Controller>(),
         Of<Room3Controller>(), Of<Room4Controller>(), Of<Room5Controller>(), Of<Room6Controller>(),
         Of<Room7Controller>(), Of<Room8Controller>(), Of<Room9Controller>(), Of<Room10Controller>(),
-        Of<Room11Controller>(), Of<ShareSheetComponent>(), Of<ShowMovieController>(), Of<SoundCue>(),
+        Of<Room11Controller>(), Of<SettingsButton>(), Of<SettingsPopup>(), Of<ShareSheetComponent>(), Of<ShowMovieController>(), Of<SoundCue>(),
         Of<SoundPlayer>(), Of<StoreNotice>(), Of<SynopsisController>(), Of<TapTextSetting>(),
-        Of<TitleManager>(), Of<Tutorial1Controller>(), Of<VersionLabel>(), Of<VideoScript>(),
+        Of<TitleManager>(), Of<Tutorial1Controller>(), Of<VersionLabel>(), Of<VideoScript>(), Of<VolumeSlider>(),
     ];
 
     /// <summary>The engine's behaviours and the game's, and any more (a test's own).</summary>

@@ -4,8 +4,8 @@ namespace CatShip.Frame;
 
 /// <summary>
 /// Music and effects by name, on two channels. Each sound plays on a node of its own
-/// under the persistent "Sound" node; the stored setting "Sound_enable" mutes everything
-/// through the master volume.
+/// under the persistent "Sound" node, at its channel's level (the player's music and effects
+/// volumes); the setting "Sound_enable" mutes everything through the master volume.
 /// </summary>
 public static class Sound
 {
@@ -39,7 +39,7 @@ public static class Sound
         Engine.KeepAcrossScenes(parent);
         BGM = new Dictionary<string, SoundPlayer>();
         SE = new Dictionary<string, SoundPlayer>();
-        enabled = Engine.Store.GetInt(EnableKey, 1) == 1;
+        enabled = GameSettings.SoundOn;
         if (!enabled) Engine.Audio.MasterVolume = 0f;
         isInitialized = true;
     }
@@ -56,9 +56,9 @@ public static class Sound
         if (BGM.ContainsKey(fileName)) return;
         BGM = new Dictionary<string, SoundPlayer>();
         foreach (var node in parent?.Children.ToArray() ?? [])
-            if (node.Name.StartsWith("BGM_", StringComparison.Ordinal) && node.GetBehaviour<SoundPlayer>() is { } earlier)
+            if (IsMusic(node) && node.GetBehaviour<SoundPlayer>() is { } earlier)
                 earlier.FadeOut(MusicHandOverSeconds);
-        BGM[fileName] = StartPlayer("BGM_" + fileName, "Sounds/BGM/" + fileName, volume, loop: true);
+        BGM[fileName] = StartPlayer(MusicPrefix + fileName, "Sounds/BGM/" + fileName, volume, loop: true);
     }
 
     public static void StopBGM(float fadeTime = 0.5f) => BGM = FadeOutAll(BGM, fadeTime);
@@ -99,7 +99,7 @@ public static class Sound
         enabled = true;
         Engine.Audio.MasterVolume = 1f;
         DebugLog.Log("音出る");
-        Engine.Store.SetInt(EnableKey, 1);
+        GameSettings.SoundOn = true;
     }
 
     public static void SetSoundDisable()
@@ -107,14 +107,28 @@ public static class Sound
         enabled = false;
         Engine.Audio.MasterVolume = 0f;
         DebugLog.Log("音出ない");
-        Engine.Store.SetInt(EnableKey, 0);
+        GameSettings.SoundOn = false;
+    }
+
+    private const string MusicPrefix = "BGM_";
+
+    private static bool IsMusic(Node player) => player.Name.StartsWith(MusicPrefix, StringComparison.Ordinal);
+
+    /// <summary>The level of the channel a player's sound is on: the player's music or effects volume, 0 to 1.</summary>
+    private static float LevelOf(Node player) => (IsMusic(player) ? GameSettings.MusicVolume : GameSettings.EffectsVolume) / (float)GameSettings.MostVolume;
+
+    /// <summary>Every sound playing goes on at its channel's level now (the player moved a volume).</summary>
+    public static void ApplyChannelLevels()
+    {
+        foreach (var node in parent?.Children.ToArray() ?? [])
+            if (node.GetBehaviour<SoundPlayer>() is { IsDestroyed: false } player) player.SetChannelLevel(LevelOf(node));
     }
 
     private static SoundPlayer StartPlayer(string nodeName, string path, float volume, bool loop)
     {
         var node = Engine.CreateNode(nodeName, parent);
         var player = node.AddBehaviour<SoundPlayer>();
-        player.Play(Engine.Sounds.Load(path, streamed: loop), volume, loop);
+        player.Play(Engine.Sounds.Load(path, streamed: loop), volume, loop, LevelOf(node));
         return player;
     }
 

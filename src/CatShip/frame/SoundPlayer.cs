@@ -11,13 +11,17 @@ public sealed class SoundPlayer : Behaviour
     public AudioSource? audioSource;
     private Tween? ramp;
     private double fadeEnds = double.PositiveInfinity;
+    /// <summary>The volume the game asked for, before its channel's level.</summary>
+    private float asked;
 
-    public void Play(AudioClip? clip, float volume, bool isLoop)
+    /// <param name="channelLevel">the level of the sound's channel (music or effects), 0 to 1</param>
+    public void Play(AudioClip? clip, float volume, bool isLoop, float channelLevel = 1f)
     {
+        asked = volume;
         audioSource = Node.AddBehaviour<AudioSource>();
         audioSource.Loop = isLoop;
         audioSource.Clip = clip;
-        audioSource.Volume = Sound.masterVolume * volume;
+        audioSource.Volume = Sound.masterVolume * volume * channelLevel;
         audioSource.Play();
         if (!isLoop) StartTask(EndCheck(), "sound end check");
     }
@@ -34,6 +38,15 @@ public sealed class SoundPlayer : Behaviour
             yield return endCheckWait;
         }
     }
+
+    /// <summary>The channel's level changed: the sound plays on at the new level, unless it is fading out.</summary>
+    public void SetChannelLevel(float channelLevel)
+    {
+        if (audioSource == null || IsFading) return;
+        audioSource.Volume = Sound.masterVolume * asked * channelLevel;
+    }
+
+    private bool IsFading => !double.IsPositiveInfinity(fadeEnds);
 
     /// <summary>
     /// Stops the sound, ramping its volume down over the fade time, then removes the player. A sound

@@ -5,7 +5,7 @@ using CatShip.Platform;
 namespace CatShip.Screens;
 
 /// <summary>Shows the game's version (the build's, kept in one place) in its node's text, in the player's language.</summary>
-public sealed class VersionLabel : Behaviour
+public sealed class VersionLabel : Behaviour, ILanguageShown
 {
     /// <summary>The version the game was built as, such as "1.0.0" (without the commit the build adds).</summary>
     public static string Version { get; } =
@@ -19,7 +19,9 @@ public sealed class VersionLabel : Behaviour
         TextCatalog.Register(Label(japanese: false));
     }
 
-    public override void Awake()
+    public override void Awake() => ShowLanguage();
+
+    public void ShowLanguage()
     {
         var text = Node.Text ?? throw new ContentException(Node.SourceFile, $"{nameof(VersionLabel)} on {Node} needs a text");
         text.Value = Label(Initializer.IsJapanese);

@@ -89,10 +89,10 @@ public sealed class SoundTests : IDisposable
         Assert.True(Sound.isEnable);
         Assert.Equal(1f, game.Audio.MasterVolume);
         Sound.SetSoundDisable();
-        Assert.Equal((0f, 0, false), (game.Audio.MasterVolume, game.Engine.Store.GetInt(Sound.EnableKey), Sound.isEnable));
+        Assert.Equal((0f, 0, false), (game.Audio.MasterVolume, game.Engine.Settings.GetInt(Sound.EnableKey), Sound.isEnable));
         Assert.Contains("[info] 音出ない", TestGame.Log);
         Sound.SetSoundEnable();
-        Assert.Equal((1f, 1), (game.Audio.MasterVolume, game.Engine.Store.GetInt(Sound.EnableKey)));
+        Assert.Equal((1f, 1), (game.Audio.MasterVolume, game.Engine.Settings.GetInt(Sound.EnableKey)));
         Assert.Contains("[info] 音出る", TestGame.Log);
     }
 }

@@ -204,9 +204,10 @@ public sealed class GamepadTests
         string Shown() => string.Join(" ", marks.PadGlyphs.Select(g => g.Button).Order());
         Assert.Equal("", Shown());
         game.Press(PadButton.Right);
-        Assert.Equal("A Y LB RB", Shown());
+        Assert.Equal("A Y LB RB Start", Shown());
         var hint = game.Node("ButtonHint").WorldBounds;
         Assert.Equal(hint.Min, marks.PadGlyphs.Single(g => g.Button == PadButton.Y).At);
+        Assert.Equal(game.Node("ButtonSettings").WorldBounds.Min, marks.PadGlyphs.Single(g => g.Button == PadButton.Start).At);
         var focus = marks.Focus!.WorldBounds;
         Assert.Equal(new Vector2(focus.Max.X, focus.Min.Y), marks.PadGlyphs.Single(g => g.Button == PadButton.A).At);
 

@@ -130,6 +130,6 @@ public sealed class KeyboardTests
         Press(again, GameKey.Mute);
         Assert.True(Sound.isEnable);
         Assert.Equal(1f, again.Engine.Audio.MasterVolume);
-        Assert.Equal(1, again.Engine.Store.GetInt(Sound.EnableKey));
+        Assert.Equal(1, again.Engine.Settings.GetInt(Sound.EnableKey));
     }
 }

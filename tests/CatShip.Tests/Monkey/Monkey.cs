@@ -305,6 +305,11 @@ public sealed class Monkey
     private void Tap(Vector2 p, string what)
     {
         var target = Engine.Input.TargetAt(p);
+        if (!start.Restarts && target != null && IsStartOver(target))
+        {
+            Note($"leave start over alone at ({p.X:0},{p.Y:0})");
+            return;
+        }
         Note($"tap {what} at ({p.X:0},{p.Y:0}) -> {target?.Name ?? "nothing"}");
         Engine.Input.EnqueueTap(p);
     }
@@ -407,8 +412,12 @@ public sealed class Monkey
     {
         var spots = TappableSpots.Find(Engine);
         spots.RemoveAll(IsAdvert);
+        if (!start.Restarts) spots.RemoveAll(IsStartOver);
         return spots;
     }
+
+    /// <summary>The settings' start over: a run that keeps its progress (no restarts) leaves it alone.</summary>
+    private static bool IsStartOver(Node node) => node.Name == "ButtonStartOver";
 
     private static bool IsBelow(Node node, Node? container)
     {

@@ -109,7 +109,7 @@ public sealed class DegradedDiskTests : IDisposable
 
         // Room again: the next change saves all of the progress.
         disk.Free();
-        Plays.Play(watch, "key Mute\nwait 2\n", "room again");
+        Plays.Play(watch, "wait-s 1.1\ntap ButtonClose\nwait-s 0.5\ntap ButtonHint\nwait-screen HintScene\n", "room again");
         var saved = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(disk.Data, PreferenceStore.FileName)))!;
         Assert.Equal(1, saved["GameStart"]);
         Assert.Equal(1, saved["Item1"]);
@@ -117,7 +117,7 @@ public sealed class DegradedDiskTests : IDisposable
 
         // Full again: said again, and closing the log with lines it could not write is no crash.
         disk.Fill();
-        Plays.Play(watch, "key Mute\nwait 2\n", "full again");
+        Plays.Play(watch, "wait-s 0.5\ntap ButtonBack\nwait-screen GameScene\n", "full again");
         Assert.Equal(2, watch.Shown.Count(n => n == notice));
         Assert.Empty(TempFiles(disk));
         for (int i = 0; i < 100; i++) DebugLog.Log(new string('x', 200));

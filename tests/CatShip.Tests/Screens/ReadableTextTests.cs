@@ -97,6 +97,20 @@ public sealed class ReadableTextTests
     }
 
     [Theory]
+    [InlineData("Japanese", "TitleScene")]
+    [InlineData("English", "TitleScene")]
+    [InlineData("Japanese", "GameScene")]
+    [InlineData("English", "GameScene")]
+    public void EveryLabelOfTheSettingsIsReadable(string language, string screen)
+    {
+        var game = screen == "GameScene" ? Support.GameScreen.Enter(language, 1) : TestGame.Boot(language: language);
+        game.Seconds(0.4);
+        game.Tap("ButtonSettings");
+        game.Seconds(0.4);
+        Assert.Empty(Unreadable(game, "SpotsLabel"));
+    }
+
+    [Theory]
     [InlineData("Japanese")]
     [InlineData("English")]
     public void EveryPopupIsReadable(string language)

@@ -80,7 +80,7 @@ public sealed class RealInputWindowTests : IDisposable
     private static int SoundTurns(LiveWindow game)
     {
         int turns = 0, last = 1;
-        foreach (Match m in Regex.Matches(game.Output, $"store: saving .*\"{Sound.EnableKey}\":(\\d)"))
+        foreach (Match m in Regex.Matches(game.Output, $"{GameSettings.Kind}: saving .*\"{Sound.EnableKey}\":(\\d)"))
         {
             int now = int.Parse(m.Groups[1].Value);
             if (now != last) turns++;

@@ -39,6 +39,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
         Events.Add(paused ? "pause" : "resume");
     }
 
+    /// <summary>The volume each playing sound is played at (before the master volume).</summary>
+    public IEnumerable<(string Clip, float Volume)> Volumes => voices.Where(v => v.IsPlaying).Select(v => (v.Clip.Name, v.Volume));
+
     /// <summary>How far into its clip each playing sound is, in seconds.</summary>
     public IEnumerable<(string Clip, double Seconds)> Positions => voices.Where(v => v.IsPlaying).Select(v => (v.Clip.Name, v.Position));
 

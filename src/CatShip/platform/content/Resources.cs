@@ -130,6 +130,20 @@ public sealed class Resources
                 : sprite);
     }
 
+    /// <summary>
+    /// A sprite shown in either language, as it is to be shown now (after the language changed): an
+    /// English twin is traced back to its Japanese picture ("Images/Overseas/Other1_Texture_Overseas"
+    /// to "Images/Other1_Texture"), which is then shown as <see cref="Shown"/> says.
+    /// </summary>
+    public Sprite ReShown(Sprite sprite)
+    {
+        var name = sprite.SheetPath.TrimEnd('/').Split('/')[^1];
+        const string suffix = "_Overseas";
+        bool twin = sprite.SheetPath.Contains("/Overseas/", StringComparison.OrdinalIgnoreCase) && name.EndsWith(suffix, StringComparison.OrdinalIgnoreCase);
+        var original = twin ? NamedSprite("Images/" + name[..^suffix.Length] + "/" + sprite.Name, null) : sprite;
+        return Shown(original, null);
+    }
+
     /// <summary>A sprite named "Sheet/Path/SpriteName" (the sheet folder, then the file name), as the player sees it (<see cref="Shown"/>).</summary>
     public Sprite SpriteByReference(string reference, string? file) => Shown(NamedSprite(reference, file), file);
 

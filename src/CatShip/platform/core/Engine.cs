@@ -52,6 +52,8 @@ public sealed class Engine
     public IRenderer Renderer => Services.Renderer;
     public DeviceInfo Device => Services.Device;
     public PreferenceStore Store => Services.Store;
+    /// <summary>The player's settings, kept apart from the progress that a new game erases.</summary>
+    public PreferenceStore Settings => Services.Settings;
     public string? CurrentScene { get; private set; }
     /// <summary>The frame in which the current screen was loaded.</summary>
     public long SceneLoadedFrame { get; private set; }
@@ -92,6 +94,7 @@ public sealed class Engine
             return;
         }
         using var saveAtFrameEnd = Store.Hold();
+        using var settingsAtFrameEnd = Settings.Hold();
         Time.Advance(seconds);
         while (posted.TryDequeue(out var a)) Guard(null, "posted action", a);
         Pad.Poll(Time.UnscaledDeltaTime);

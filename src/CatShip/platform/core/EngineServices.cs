@@ -10,6 +10,7 @@ public sealed class EngineServices
     public required IRenderer Renderer { get; init; }
     public required DeviceInfo Device { get; init; }
     public required PreferenceStore Store { get; init; }
+    public PreferenceStore Settings { get; init; } = PreferenceStore.InMemory("settings");
     public OutsideServices Outside { get; init; } = new();
     public bool ShowStackTraces { get; init; }
 }

@@ -34,6 +34,8 @@ public sealed class PointerInput
 
     public Vector2 Position { get; private set; } = new(-1, -1);
     public Node? Hovered => hovered is { IsDestroyed: false } ? hovered : null;
+    /// <summary>The node a press began on, while the button is still held (a drag).</summary>
+    public Node? Pressed => pressed is { IsDestroyed: false } ? pressed : null;
 
     /// <summary>True when the node under the pointer takes taps (the window shows a hand there).</summary>
     public bool OverTappable => Hovered is { } h && h.ActiveInHierarchy && h.Behaviours.OfType<IPointerHandler>().Any(p => p.ShowsHand);

@@ -19,6 +19,10 @@ public sealed class ScreenMarks
     public const float NoticeSeconds = 1.6f;
 
     public float SpotsLeft { get; private set; }
+    /// <summary>The spots stay shown for as long as this is on (the player's setting).</summary>
+    public bool SpotsKept { get; set; }
+    /// <summary>How strongly the spots show now: 0 hidden, 1 fully, fading out at the end of a moment.</summary>
+    public float SpotsShade => SpotsKept ? 1f : MathF.Min(1f, SpotsLeft / 0.4f);
     public string? Notice { get; private set; }
     public float NoticeLeft { get; private set; }
 
@@ -27,7 +31,7 @@ public sealed class ScreenMarks
 
     /// <summary>The spots to draw now, each as a canvas rectangle (empty when not shown).</summary>
     public IReadOnlyList<(Vector2 Min, Vector2 Max)> Spots
-        => SpotsLeft > 0 ? TappableSpots.Find(engine).Select(n => n.WorldBounds).ToList() : Array.Empty<(Vector2, Vector2)>();
+        => SpotsShade > 0 ? TappableSpots.Find(engine).Select(n => n.WorldBounds).ToList() : Array.Empty<(Vector2, Vector2)>();
 
     public void ShowSpots() => SpotsLeft = SpotsSeconds;
 

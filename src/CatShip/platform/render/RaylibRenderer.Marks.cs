@@ -15,9 +15,9 @@ public sealed partial class RaylibRenderer
     private void DrawMarks(Engine engine)
     {
         var marks = engine.Marks;
-        if (marks.SpotsLeft > 0)
+        if (marks.SpotsShade > 0)
         {
-            float fade = MathF.Min(1f, marks.SpotsLeft / 0.4f);
+            float fade = marks.SpotsShade;
             foreach (var (min, max) in marks.Spots)
             {
                 var r = OnWindow(min, max, 4f);

@@ -12,7 +12,8 @@ public sealed class DeviceInfo
         ScreenHeight = screenHeight;
     }
 
-    public DeviceLanguage Language { get; }
+    /// <summary>The language the game plays in; the player may change it while the game runs.</summary>
+    public DeviceLanguage Language { get; set; }
 
     /// <summary>How the internet can be reached right now, from the machine's network interfaces.</summary>
     public Func<NetworkReachability> Reachability { get; set; } = NetworkProbe.Current;

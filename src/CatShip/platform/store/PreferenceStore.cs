@@ -37,33 +37,46 @@ public sealed class PreferenceStore
     private bool unsaved;
     private bool failing;
 
-    private PreferenceStore(string? path)
+    /// <summary>What the file holds, as the log names it ("progress", "settings").</summary>
+    private readonly string kind;
+
+    private PreferenceStore(string? path, string kind)
     {
         this.path = path;
+        this.kind = kind;
         target = path;
     }
 
-    /// <summary>A store that lives in memory only (tests, tools).</summary>
-    public static PreferenceStore InMemory() => new(null);
+    /// <summary>The kind of the game's progress, the one store whose saves are reported.</summary>
+    public const string ProgressKind = "progress";
 
-    public static PreferenceStore Open(string dataFolder)
+    /// <summary>A store that lives in memory only (tests, tools).</summary>
+    public static PreferenceStore InMemory(string kind = ProgressKind) => new(null, kind);
+
+    /// <summary>The store kept in that file of the data folder, read as the game reads its progress.</summary>
+    /// <param name="kind">what it holds, for the log ("settings")</param>
+    public static PreferenceStore Open(string dataFolder, string fileName = FileName, string kind = ProgressKind)
     {
         try { Directory.CreateDirectory(dataFolder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DebugLog.Warning($"the data folder {dataFolder} cannot be made ({e.Message})");
         }
-        var store = new PreferenceStore(Path.Combine(dataFolder, FileName));
+        var store = new PreferenceStore(Path.Combine(dataFolder, fileName), kind);
         store.Load();
         return store;
     }
 
     /// <summary>
     /// Where every save is reported, when set: a line "store: saving {json}" with the whole store
-    /// before the file is written and "store: saved" once it is on disk under its own name. The
+    /// before the file is written and "store: saved" once it is on disk under its own name (another
+    /// store's lines begin with its kind instead: "settings: saving …"). The
     /// program sets it when CATSHIP_REPORT_SAVES=1, so a test that kills the game knows what reached the disk.
     /// </summary>
     public static TextWriter? SaveReport { get; set; }
+
+    /// <summary>How this store's saves are reported: "store" for the progress (what a killed game leaves to play on), else its kind.</summary>
+    private string ReportName => kind == ProgressKind ? "store" : kind;
 
     public string? FilePath => path;
     public IReadOnlyDictionary<string, int> Values => values;
@@ -175,7 +188,7 @@ public sealed class PreferenceStore
     {
         var kept = Keep("bad", move: false);
         var names = string.Join(", ", left.Take(5).Select(n => $"\"{Shortened(n)}\"")) + (left.Count > 5 ? $" and {left.Count - 5} more" : "");
-        DebugLog.Warning($"progress file {path}: {left.Count} value(s) are not whole numbers the game can hold ({names}); "
+        DebugLog.Warning($"{kind} file {path}: {left.Count} value(s) are not whole numbers the game can hold ({names}); "
             + $"they are left out and the rest is read; the file as it was is kept as {kept ?? "(could not be copied)"}");
     }
 
@@ -193,8 +206,8 @@ public sealed class PreferenceStore
         if (linkToFile) known = StampOf(target!);
         else Forget();
         DebugLog.Warning(kept != null
-            ? $"progress file {path} could not be read ({why}); it was kept as {kept} and the game starts with no saved progress"
-            : $"progress file {path} could not be read ({why}) nor kept aside; the game starts with no saved progress");
+            ? $"{kind} file {path} could not be read ({why}); it was kept as {kept} and the game starts with no saved {kind}"
+            : $"{kind} file {path} could not be read ({why}) nor kept aside; the game starts with no saved {kind}");
     }
 
     private static string Describe(FileKind kind) => kind switch
@@ -294,14 +307,14 @@ public sealed class PreferenceStore
         switch (FileKinds.Of(target!))
         {
             case FileKind.Missing:
-                if (known != null) DebugLog.Log($"progress file {path} was removed by another program; it is written again");
+                if (known != null) DebugLog.Log($"{kind} file {path} was removed by another program; it is written again");
                 Forget();
                 return;
             case FileKind.Regular:
                 if (HoldsWhatWasKnown()) break;
                 var kept = Keep("changed", move: false);
-                DebugLog.Warning($"progress file {path} was changed by another program while the game ran; "
-                    + $"what it held is kept as {kept ?? "(could not be copied)"} and the game's progress is saved over it");
+                DebugLog.Warning($"{kind} file {path} was changed by another program while the game ran; "
+                    + $"what it held is kept as {kept ?? "(could not be copied)"} and the game's {kind} is saved over it");
                 break;
             case var kind:
                 SetAside($"it became {Describe(kind)} while the game ran");
@@ -330,7 +343,7 @@ public sealed class PreferenceStore
         {
             KeepWhatChangedOutside();
             var bytes = Serialize(values);
-            SaveReport?.WriteLine("store: saving " + JsonSerializer.Serialize(values, StoreJsonContext.Default.SortedDictionaryStringInt32));
+            SaveReport?.WriteLine(ReportName + ": saving " + JsonSerializer.Serialize(values, StoreJsonContext.Default.SortedDictionaryStringInt32));
             temp = target + ".tmp";
             WriteThrough(temp, bytes, target);
             temp = null;
@@ -343,9 +356,9 @@ public sealed class PreferenceStore
             Failed(e);
             return;
         }
-        if (failing) DebugLog.Log($"progress saved to {target} again");
+        if (failing) DebugLog.Log($"{kind} saved to {target} again");
         failing = false;
-        SaveReport?.WriteLine("store: saved");
+        SaveReport?.WriteLine(ReportName + ": saved");
     }
 
     private static void WriteThrough(string temp, byte[] bytes, string file)
@@ -373,7 +386,7 @@ public sealed class PreferenceStore
         failing = true;
         TroubleSpells++;
         LastTrouble = TroubleOf(e);
-        DebugLog.Warning($"progress could not be saved to {target} ({e.Message}); trying again at the next change");
+        DebugLog.Warning($"{kind} could not be saved to {target} ({e.Message}); trying again at the next change");
     }
 
     private const int PermissionDenied = 13, NoSpace = 28, ReadOnlyFileSystem = 30, QuotaExceeded = 122; // errno

@@ -1,0 +1,118 @@
+using CatShip.Platform;
+
+namespace CatShip.Frame;
+
+/// <summary>
+/// The player's settings: music and effects volumes, sound on or off, the language, fullscreen and
+/// whether the tappable spots stay shown. Kept in "settings.json" beside the progress, read and
+/// written as robustly as it; a new game erases the progress, never these.
+/// </summary>
+public static class GameSettings
+{
+    public const string FileName = "settings.json";
+    public const string Kind = "settings";
+    public const string MusicVolumeKey = "MusicVolume", EffectsVolumeKey = "EffectsVolume", LanguageKey = "Language",
+        FullscreenKey = "Fullscreen", ShowSpotsKey = "ShowSpots";
+    public const int MostVolume = 100;
+
+    /// <summary>The languages the game plays in, as the file keeps them (0 or none: the system's).</summary>
+    private const int JapaneseCode = 1, EnglishCode = 2;
+
+    private static bool fullscreen;
+
+    private static Engine Engine => Engine.Current!;
+    private static PreferenceStore Store => Engine.Settings;
+
+    /// <summary>
+    /// Puts the settings to work for a new run. A sound setting that older versions kept in the
+    /// progress is carried over once, when the settings have none of their own; from then on the
+    /// settings file rules.
+    /// </summary>
+    /// <param name="fullscreenAsked">the run was asked to start in fullscreen (an option, for this run only)</param>
+    public static void Begin(Engine engine, bool fullscreenAsked)
+    {
+        var settings = engine.Settings;
+        if (!settings.HasKey(Sound.EnableKey) && engine.Store.HasKey(Sound.EnableKey))
+            settings.SetInt(Sound.EnableKey, engine.Store.GetInt(Sound.EnableKey) == 0 ? 0 : 1);
+        fullscreen = fullscreenAsked || settings.GetInt(FullscreenKey) == 1;
+        engine.Marks.SpotsKept = settings.GetInt(ShowSpotsKey) == 1;
+    }
+
+    public static int MusicVolume
+    {
+        get => Volume(MusicVolumeKey);
+        set => SetVolume(MusicVolumeKey, value);
+    }
+
+    public static int EffectsVolume
+    {
+        get => Volume(EffectsVolumeKey);
+        set => SetVolume(EffectsVolumeKey, value);
+    }
+
+    private static int Volume(string key) => Math.Clamp(Store.GetInt(key, MostVolume), 0, MostVolume);
+
+    private static void SetVolume(string key, int volume)
+    {
+        Store.SetInt(key, Math.Clamp(volume, 0, MostVolume));
+        Sound.ApplyChannelLevels();
+    }
+
+    /// <summary>Sound on (the M key and the sound setting of older versions turn it off).</summary>
+    public static bool SoundOn
+    {
+        get => Store.GetInt(Sound.EnableKey, 1) != 0;
+        set => Store.SetInt(Sound.EnableKey, value ? 1 : 0);
+    }
+
+    /// <summary>The language the player chose, or null: the system's.</summary>
+    public static DeviceLanguage? StoredLanguage(PreferenceStore settings) => settings.GetInt(LanguageKey) switch
+    {
+        JapaneseCode => DeviceLanguage.Japanese,
+        EnglishCode => DeviceLanguage.English,
+        _ => null,
+    };
+
+    /// <summary>Plays the game in Japanese or English from now on, and remembers it.</summary>
+    public static void SetLanguage(bool japanese)
+    {
+        Store.SetInt(LanguageKey, japanese ? JapaneseCode : EnglishCode);
+        LanguageSwitch.To(Engine, japanese ? DeviceLanguage.Japanese : DeviceLanguage.English);
+    }
+
+    /// <summary>Whether the game fills the screen in this run; a change is remembered and handed to the window.</summary>
+    public static bool Fullscreen
+    {
+        get => fullscreen;
+        set
+        {
+            Store.SetInt(FullscreenKey, value ? 1 : 0);
+            if (fullscreen == value) return;
+            fullscreen = value;
+            FullscreenChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Raised when the fullscreen setting changes (the window follows it; a headless run only remembers).</summary>
+    public static event Action<bool>? FullscreenChanged;
+
+    /// <summary>What the window really shows, once it has opened (no change is remembered or raised).</summary>
+    public static void WindowIsFullscreen(bool now) => fullscreen = now;
+
+    /// <summary>The tappable spots stay shown for as long as this is on.</summary>
+    public static bool ShowSpots
+    {
+        get => Store.GetInt(ShowSpotsKey) == 1;
+        set
+        {
+            Store.SetInt(ShowSpotsKey, value ? 1 : 0);
+            Engine.Marks.SpotsKept = value;
+        }
+    }
+
+    internal static void ResetForNewProcess()
+    {
+        fullscreen = false;
+        FullscreenChanged = null;
+    }
+}

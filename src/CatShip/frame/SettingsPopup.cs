@@ -1,0 +1,102 @@
+using System.Collections;
+using CatShip.Platform;
+
+namespace CatShip.Frame;
+
+/// <summary>
+/// The settings over the title or the game screen: music and effects volumes, the language
+/// (switched at once), fullscreen, the tappable spots kept shown, and starting over (asked first,
+/// as a new game asks, in place of the settings). Every control takes its taps through the guarded path; Back closes it.
+/// </summary>
+public sealed class SettingsPopup : PopupController, ILanguageShown
+{
+    public const string Template = "Prefabs/Popup/Popup_Settings";
+    public const string ConfirmTemplate = "Prefabs/Popup/Popup_Continue";
+
+    /// <summary>Each label's words, Japanese then English.</summary>
+    private static readonly Dictionary<string, (string Japanese, string English)> Words = new()
+    {
+        ["Title"] = ("設定", "Settings"),
+        ["MusicLabel"] = ("音楽の音量", "Music volume"),
+        ["EffectsLabel"] = ("効果音の音量", "Sound effects volume"),
+        ["LanguageLabel"] = ("言語", "Language"),
+        ["FullscreenLabel"] = ("全画面表示", "Fullscreen"),
+        ["SpotsLabel"] = ("タップできる所を常に表示", "Always show the spots you can tap"),
+        ["StartOverText"] = ("最初からやり直す", "Start over"),
+    };
+
+    static SettingsPopup()
+    {
+        foreach (var (japanese, english) in Words.Values)
+        {
+            TextCatalog.Register(japanese);
+            TextCatalog.Register(english);
+        }
+    }
+
+    public override IEnumerator OnActiveLayout()
+    {
+        ClickEvent.SetOnClickEvent(Nodes["ButtonClose"], Hide);
+        BindSlider("Music", GameSettings.MusicVolume, v => GameSettings.MusicVolume = v);
+        BindSlider("Effects", GameSettings.EffectsVolume, v => GameSettings.EffectsVolume = v);
+        ClickEvent.SetOnClickEvent(Nodes["ButtonJapanese"], () => ChooseLanguage(japanese: true));
+        ClickEvent.SetOnClickEvent(Nodes["ButtonEnglish"], () => ChooseLanguage(japanese: false));
+        ClickEvent.SetOnClickEvent(Nodes["FullscreenSwitch"], () => Toggle(() => GameSettings.Fullscreen = !GameSettings.Fullscreen));
+        ClickEvent.SetOnClickEvent(Nodes["SpotsSwitch"], () => Toggle(() => GameSettings.ShowSpots = !GameSettings.ShowSpots));
+        ClickEvent.SetOnClickEvent(Nodes["ButtonStartOver"], AskToStartOver);
+        ShowLanguage();
+        ShowSwitches();
+        yield break;
+    }
+
+    private void BindSlider(string name, int volume, Action<int> set)
+    {
+        var slider = Nodes[name + "Slider"].GetBehaviour<VolumeSlider>() ?? Nodes[name + "Slider"].AddBehaviour<VolumeSlider>();
+        var value = Label(name + "Value");
+        value.Value = volume.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        slider.Bind(volume, v =>
+        {
+            set(v);
+            value.Value = v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }, Nodes[name + "Down"], Nodes[name + "Up"]);
+    }
+
+    private void ChooseLanguage(bool japanese)
+    {
+        Sound.PlaySE("pyoko", 1.0f);
+        if (japanese != Initializer.IsJapanese) GameSettings.SetLanguage(japanese);
+    }
+
+    private void Toggle(Action change)
+    {
+        Sound.PlaySE("pyoko", 1.0f);
+        change();
+        ShowSwitches();
+    }
+
+    /// <summary>The settings give way to the question a new game asks (one popup at a time).</summary>
+    private void AskToStartOver()
+    {
+        Sound.PlaySE("pyoko", 1.0f);
+        var layer = Node.Parent;
+        Hide();
+        Engine.Instantiate(ConfirmTemplate, layer);
+    }
+
+    public void ShowLanguage()
+    {
+        bool japanese = Initializer.IsJapanese;
+        foreach (var (node, (ja, en)) in Words) Label(node).Value = japanese ? ja : en;
+        ShowPicture("ButtonJapanese", japanese ? "ChoiceButtonOn" : "ChoiceButton");
+        ShowPicture("ButtonEnglish", japanese ? "ChoiceButton" : "ChoiceButtonOn");
+    }
+
+    private void ShowSwitches()
+    {
+        ShowPicture("FullscreenSwitch", GameSettings.Fullscreen ? "SwitchOn" : "SwitchOff");
+        ShowPicture("SpotsSwitch", GameSettings.ShowSpots ? "SwitchOn" : "SwitchOff");
+    }
+
+    private void ShowPicture(string node, string picture)
+        => Nodes[node].Sprite!.Sprite = Engine.Resources.SpriteByReference("Images/GameUI_Texture/" + picture, Node.SourceFile);
+}
