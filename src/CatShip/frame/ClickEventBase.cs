@@ -50,7 +50,7 @@ public abstract class ClickEventBase : Behaviour, IPointerHandler
         if (Refuses(TapGuards.FirstTapWait, firstClickWait, FirstWaitWarning)
             || Refuses(TapGuards.RepeatLock, antiChainClick, ChainWarning)
             || Refuses(TapGuards.FastTapLock, antiHighSpeedClick, HighSpeedWarning)
-            || Refuses(TapGuards.NotWhileFading, BlackOutController.isBlackOuting, BlackOutWarning)) return;
+            || Refuses(TapGuards.NotWhileFading, BlackOutController.IsFading, BlackOutWarning)) return;
         if (guards.HasFlag(TapGuards.RepeatLock))
         {
             antiChainClick = true;

@@ -48,29 +48,29 @@ public sealed partial class GameManager
 
     public void UseItem(bool lostItem)
     {
-        if (UserData.selectedItem == 0) return;
+        if (Session.SelectedItem == Item.None) return;
         if (lostItem)
         {
-            EmptyFirstSlotOf(UserData.selectedItem);
+            EmptyFirstSlotOf(Session.SelectedItem);
             UserData.SetFlag(Progress.ItemMax, false);
         }
-        UserData.selectedItem = 0;
+        Session.SelectedItem = Item.None;
         SetItemBagImage();
     }
 
     public void LostItem(Item item)
     {
-        EmptyFirstSlotOf((int)item);
+        EmptyFirstSlotOf(item);
         UserData.SetFlag(Progress.ItemMax, false);
-        UserData.selectedItem = 0;
+        Session.SelectedItem = Item.None;
         SetItemBagImage();
     }
 
-    private void EmptyFirstSlotOf(int item)
+    private void EmptyFirstSlotOf(Item item)
     {
         for (int slot = 1; slot <= maxItemCount; slot++)
         {
-            if (UserData.GetItemNumber(slot) != item) continue;
+            if (UserData.GetItemNumber(slot) != (int)item) continue;
             UserData.SetItemNumber(slot, 0);
             itemCount = UserData.GetInt(Progress.ItemCount) - 1;
             UserData.SetInt(Progress.ItemCount, itemCount);
@@ -96,7 +96,7 @@ public sealed partial class GameManager
             image.Sprite.Sprite = table.GetItemData(n).itemImage;
             image.Size = System.Numerics.Vector2.Zero;
             image.SetActive(true);
-            mark.SetActive(n == UserData.selectedItem);
+            mark.SetActive(n == (int)Session.SelectedItem);
         }
     }
 
@@ -105,12 +105,12 @@ public sealed partial class GameManager
         int n = UserData.GetItemNumber(slot);
         if (isAnimation || n == 0) return;
         itemData = itemSetting!.GetItemData(n);
-        if (n == UserData.selectedItem)
+        if (n == (int)Session.SelectedItem)
         {
             popItemNumber = n;
             OpenPopup();
         }
-        else UserData.selectedItem = n;
+        else Session.SelectedItem = (Item)n;
         SetItemBagImage();
     }
 }

@@ -30,9 +30,6 @@ public sealed partial class GameManager : LayoutController
     public int itemCount;
     public int popItemNumber;
 
-    /// <summary>The arrow and hint buttons' lock: it outlives the screen.</summary>
-    public static bool isPushReload;
-
     public override IEnumerator OnActiveLayout()
     {
         UserData.SetFlag(Progress.GameStart);
@@ -48,7 +45,7 @@ public sealed partial class GameManager : LayoutController
         }
         if (!UserData.GetFlag(Progress.TutorialFinish)) OpenPopupTutorial();
         FirstRoom();
-        RoomPreloader.Prepare(Engine, UserData.nowRoomNumber);
+        RoomPreloader.Prepare(Engine, Session.CurrentRoom);
         SetRoom();
         CheckBag();
         RepairInterruptedRiceBall();
@@ -69,33 +66,33 @@ public sealed partial class GameManager : LayoutController
     }
 
     /// <summary>The room the game screen opens in (as <see cref="FirstRoom"/> decides it).</summary>
-    public static int RoomToOpen()
-        => (UserData.GetFlag(Progress.IsHint) || UserData.GetFlag(Progress.GameOverContinue)) && Ship.Has(UserData.nowRoomNumber) ? UserData.nowRoomNumber : Ship.First;
+    public static int RoomToOpen(Session session)
+        => (UserData.GetFlag(Progress.IsHint) || UserData.GetFlag(Progress.GameOverContinue)) && Ship.Has(session.CurrentRoom) ? session.CurrentRoom : Ship.First;
 
     private void FirstRoom()
     {
         if (UserData.GetFlag(Progress.IsHint)) UserData.SetFlag(Progress.IsHint, false);
         else if (UserData.GetFlag(Progress.GameOverContinue)) UserData.SetFlag(Progress.GameOverContinue, false);
-        else UserData.nowRoomNumber = Ship.First;
-        // A kept room must be on the ship; a continue flag left over from an earlier run finds 0 here.
-        if (!Ship.Has(UserData.nowRoomNumber)) UserData.nowRoomNumber = Ship.First;
+        else Session.CurrentRoom = Ship.First;
+        // A kept room must be on the ship (a tool may ask for any number).
+        if (!Ship.Has(Session.CurrentRoom)) Session.CurrentRoom = Ship.First;
     }
 
     public override void Update()
     {
-        if (!isPushReload) return;
+        if (!Session.ArrowsLocked) return;
         pastTime -= Engine.Time.DeltaTime;
         if (pastTime < 0)
         {
             pastTime = PushLockSeconds;
-            isPushReload = false;
+            Session.ArrowsLocked = false;
         }
     }
 
     private void SetRoom() => Engine.Instantiate(CurrentRoom.Template, Require(room, "room"));
 
     /// <summary>The row of the room the player is in.</summary>
-    public static ShipRoom CurrentRoom => Ship.Room(UserData.nowRoomNumber);
+    public ShipRoom CurrentRoom => Ship.Room(Session.CurrentRoom);
 
     private Node Require(Node? container, string field)
         => container ?? throw new ContentException(Node.SourceFile, $"GameManager.{field} is not set by the screen");
@@ -114,7 +111,7 @@ public sealed partial class GameManager : LayoutController
             {
                 ClearRemark();
                 DestroyChildren(room, "room");
-                UserData.nowRoomNumber = roomNumber;
+                Session.CurrentRoom = roomNumber;
                 SetRoom();
             });
             BlackOutController.FromBlack();
@@ -123,7 +120,7 @@ public sealed partial class GameManager : LayoutController
 
     public void ShowDetail(string name)
     {
-        RoomPreloader.Prepare(Engine, UserData.nowRoomNumber, name);
+        RoomPreloader.Prepare(Engine, Session.CurrentRoom, name);
         BlackOutController.ToBlack(() =>
         {
             Engine.Guard(Node, "open close-up " + name, () =>
@@ -139,8 +136,8 @@ public sealed partial class GameManager : LayoutController
     public void HideDetail()
     {
         DestroyChildren(detail, "detail");
-        ChangeRoom(UserData.nowRoomNumber);
-        UserData.isDetail = false;
+        ChangeRoom(Session.CurrentRoom);
+        Session.IsCloseUpOpen = false;
         HideTapText();
     }
 
@@ -149,7 +146,7 @@ public sealed partial class GameManager : LayoutController
         var left = GO["LeftButton"];
         var right = GO["RightButton"];
         var down = GO["DownButton"];
-        if (UserData.isDetail)
+        if (Session.IsCloseUpOpen)
         {
             bool none = code == "N";
             left.SetActive(false);
@@ -168,12 +165,12 @@ public sealed partial class GameManager : LayoutController
     /// <summary>Shows the current room's own arrows (at its set-up and when a cut-scene ends).</summary>
     public void SetRoomArrows() => SetArrow(CurrentRoom.Arrows);
 
-    private bool ButtonLocked => isPushReload || isAnimation || BlackOutController.isBlackOuting;
+    private bool ButtonLocked => Session.ArrowsLocked || isAnimation || BlackOutController.IsFading;
 
     private bool TakeButton()
     {
         if (ButtonLocked) return false;
-        isPushReload = true;
+        Session.ArrowsLocked = true;
         Sound.PlaySE("pyoko", 1.0f);
         return true;
     }
@@ -189,18 +186,18 @@ public sealed partial class GameManager : LayoutController
     private void MoveTo(Func<ShipRoom, int?> exit)
     {
         if (ButtonLocked || exit(CurrentRoom) is not { } next || !TakeButton()) return;
-        UserData.nowRoomNumber = next;
+        Session.CurrentRoom = next;
         ChangeRoom(next);
     }
 
     public void OnClickDownButton()
     {
         if (!TakeButton()) return;
-        if (UserData.isDetail) HideDetail();
+        if (Session.IsCloseUpOpen) HideDetail();
         else
         {
-            UserData.nowRoomNumber = CurrentRoom.DownTarget;
-            ChangeRoom(UserData.nowRoomNumber);
+            Session.CurrentRoom = CurrentRoom.DownTarget;
+            ChangeRoom(Session.CurrentRoom);
         }
     }
 

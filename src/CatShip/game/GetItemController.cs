@@ -40,7 +40,7 @@ public sealed class GetItemController : PopupController
     {
         var data = itemData!;
         var manager = gameManager!;
-        if (UserData.selectedItem != data.synthesisNumber) return;
+        if ((int)Session.SelectedItem != data.synthesisNumber) return;
         Hide();
         var made = (Item)data.completionNumber;
         manager.LostItem((Item)data.itemNumber);

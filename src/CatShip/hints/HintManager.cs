@@ -29,7 +29,7 @@ public sealed class HintManager : LayoutController
         GO = CanvasNodes("Canvas");
         WireButtons();
         UserData.SetFlag(Progress.IsHint);
-        AdController.watchMovie = false;   // a reward paid out before this screen opened is not for it
+        Session.VideoWatched = false;   // a reward paid out before this screen opened is not for it
         atlasSprite = new AtlasSprite("Images/GameUI_Texture");
         UserData.SetInt(Progress.ShowHintCount, UserData.GetInt(Progress.ShowHintCount) + 1);
         hintSetting = GO["HintSetting"].GetBehaviour<HintSetting>()
@@ -41,7 +41,7 @@ public sealed class HintManager : LayoutController
 
     public override void Update()
     {
-        if (IsSetUp && AdController.watchMovie) MovieFinishAction();
+        if (IsSetUp && Session.VideoWatched) MovieFinishAction();
     }
 
     private void MovieFinishAction()
@@ -56,7 +56,7 @@ public sealed class HintManager : LayoutController
             UserData.SetFlag(Progress.HintOpen(showHintNumber));
             ShowHintFirst();
         }
-        AdController.watchMovie = false;
+        Session.VideoWatched = false;
     }
 
     private void ShowPage(string shown, string japanese, string english)

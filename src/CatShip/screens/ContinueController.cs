@@ -20,7 +20,7 @@ public sealed class ContinueController : PopupController
         Hide();
         UserData.DeleteAll();
         // the bag is empty now: an item still selected from the old game could be used in the new one
-        UserData.selectedItem = 0;
+        Session.SelectedItem = Item.None;
         ChangeScene("MangaScene");
     }
 

@@ -22,7 +22,7 @@ public sealed class GameOverManager : LayoutController
     {
         GO = CanvasNodes("CanvasClear");
         UserData.SetInt("PausedCount", UserData.GetInt("PausedCount") - 1);
-        var picture = PictureOfLoss(UserData.nowRoomNumber);
+        var picture = PictureOfLoss(Session.CurrentRoom);
         if (picture != CannonPicture) new AtlasSprite("Images/Other1_Texture").Apply(GO["Background"], picture);
         AdController.HideAdXBottomBanner();
         yield break;

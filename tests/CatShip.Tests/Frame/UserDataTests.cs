@@ -43,11 +43,11 @@ public sealed class UserDataTests
         Assert.Equal(1, UserData.GetPlayCount());
         UserData.SetPlayCount();
         Assert.Equal(2, UserData.GetPlayCount());
-        UserData.nowRoomNumber = 7;
+        Session.Current.CurrentRoom = 7;
         Sound.SetSoundDisable();
         UserData.DeleteAll();
         Assert.Empty(game.Engine.Store.Values);
-        Assert.Equal(7, UserData.nowRoomNumber);
+        Assert.Equal(7, Session.Current.CurrentRoom);
         UserData.SetPlayCount();
         Assert.Equal(1, UserData.GetPlayCount());
     }

@@ -53,11 +53,11 @@ public sealed class ItemBagTests
     {
         var game = Enter();
         Store(game, 2, 3, 4, 5, 6, 10);
-        UserData.selectedItem = 4;
+        Session.Current.SelectedItem = (Item)4;
         game.Manager().UseItem(false);
-        Assert.Equal((0, true), (UserData.selectedItem, UserData.GetFlag("ItemMax")));
+        Assert.Equal((0, true), ((int)Session.Current.SelectedItem, UserData.GetFlag("ItemMax")));
         Assert.Equal(new[] { 2, 3, 4, 5, 6, 10 }, Bag());
-        UserData.selectedItem = 4;
+        Session.Current.SelectedItem = (Item)4;
         game.Manager().UseItem(true);
         Assert.Equal(new[] { 2, 3, 0, 5, 6, 10 }, Bag());
         Assert.False(UserData.GetFlag("ItemMax"));
@@ -71,18 +71,18 @@ public sealed class ItemBagTests
         var game = Enter();
         Store(game, 1, 2, 3, 0, 7);
         game.Tap("ItemButton3");
-        Assert.Equal(3, UserData.selectedItem);
+        Assert.Equal(3, (int)Session.Current.SelectedItem);
         Assert.True(game.Engine.FindAny("ItemSelect_3")!.ActiveSelf);
         game.Tap("ItemButton3");
         game.Frames(2);
         Assert.NotNull(game.Engine.FindActive("Popup_GetItem"));
         Assert.Equal("カギ", game.Engine.FindAny("ItemName")!.Text!.Value);
-        Assert.Equal(3, UserData.selectedItem);
+        Assert.Equal(3, (int)Session.Current.SelectedItem);
         game.Tap("ItemButton5");
-        Assert.Equal(7, UserData.selectedItem);
+        Assert.Equal(7, (int)Session.Current.SelectedItem);
         Assert.False(game.Engine.FindAny("ItemSelect_3")!.ActiveSelf);
         game.Tap("ItemButton4");
-        Assert.Equal(7, UserData.selectedItem);
+        Assert.Equal(7, (int)Session.Current.SelectedItem);
     }
 
     [Theory]
@@ -100,14 +100,14 @@ public sealed class ItemBagTests
         game.Tap("Item");
         Assert.Equal(new[] { 1, 6, 3, 7, 0, 0 }, Bag());
         game.Tap("ItemButton" + partnerSlot);
-        Assert.Equal(partner, UserData.selectedItem);
+        Assert.Equal(partner, (int)Session.Current.SelectedItem);
         game.Tap("Item");
         game.Frames(2);
         Assert.Equal(new[] { 1, 8, 3, 0, 0, 0 }, Bag());
         Assert.True(UserData.GetFlag("ItemSynthesis8Get"));
         Assert.Equal("宝の地図", game.Engine.FindAny("ItemName")!.Text!.Value);
         Assert.Equal("こっこれは宝の地図だ！", game.Engine.FindAny("Text")!.Text!.Value);
-        Assert.Equal(0, UserData.selectedItem);
+        Assert.Equal(0, (int)Session.Current.SelectedItem);
     }
 
     [Fact]
@@ -117,11 +117,11 @@ public sealed class ItemBagTests
         Store(game, 1, 2);
         game.Manager().isAnimation = true;
         game.Tap("ItemButton1");
-        Assert.Equal(0, UserData.selectedItem);
+        Assert.Equal(0, (int)Session.Current.SelectedItem);
         game.Tap("RightButton");
         game.Tap("ButtonHint");
-        Assert.False(CatShip.Game.GameManager.isPushReload);
+        Assert.False(Session.Current.ArrowsLocked);
         game.Frames(40);
-        Assert.Equal((3, "GameScene"), (UserData.nowRoomNumber, game.Engine.CurrentScene));
+        Assert.Equal((3, "GameScene"), (Session.Current.CurrentRoom, game.Engine.CurrentScene));
     }
 }

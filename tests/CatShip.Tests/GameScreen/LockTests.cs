@@ -11,7 +11,7 @@ public sealed class LockTests
         var game = Enter(room: room, stored: stored);
         game.TapAndSettle(hotspot);
         Assert.NotNull(game.Engine.FindActive("Detail_" + closeUp));
-        Assert.True(UserData.isDetail);
+        Assert.True(Session.Current.IsCloseUpOpen);
         return game;
     }
 
@@ -123,7 +123,7 @@ public sealed class LockTests
             game.PastRepeatLock();
             game.TapAndSettle("ButtonOk");
             Assert.Null(game.Engine.FindActive("Detail_Barrel"));
-            Assert.False(UserData.isDetail);
+            Assert.False(Session.Current.IsCloseUpOpen);
         }
     }
 
@@ -220,7 +220,7 @@ public sealed class LockTests
         game.PastRepeatLock();
         game.Tap("Surface");
         Assert.Equal(9, UserData.GetItemNumber(1));
-        Assert.Equal(11, UserData.selectedItem);
+        Assert.Equal(11, (int)Session.Current.SelectedItem);
         Assert.False(game.Engine.FindAny("Map")!.ActiveSelf);
         game.CloseItemPopup();
         game.PastRepeatLock();

@@ -20,7 +20,7 @@ public sealed class RoomsTests
         Assert.False(game.IsShown("Cheese1"));
         game.CloseItemPopup();
 
-        UserData.selectedItem = 0;
+        Session.Current.SelectedItem = (Item)0;
         game.Tap("Mouse1");
         Assert.Equal("ネズミがこちらを覗いている", game.Remark());
         Assert.False(UserData.GetFlag("UseItemCheese"));
@@ -39,7 +39,7 @@ public sealed class RoomsTests
         Assert.True(game.IsShown("MouseAfter"));
         game.Seconds(0.35);
         game.TapAndSettle("FenceOpenCollider");
-        Assert.Equal(3, UserData.nowRoomNumber);
+        Assert.Equal(3, Session.Current.CurrentRoom);
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public sealed class RoomsTests
         six.Manager().SetItemBagImage();
         six.Tap("Sundries");
         six.Frames(30);
-        Assert.Equal(6, UserData.nowRoomNumber);
+        Assert.Equal(6, Session.Current.CurrentRoom);
         six.Tap("Chain");
         Assert.Equal("カギがかかっていて外にでられない", six.Remark());
         six.Tap("ItemButton1");
@@ -112,7 +112,7 @@ public sealed class RoomsTests
         Assert.False(six.IsShown("Chain"));
         six.PastRepeatLock();
         six.Tap("Sundries");
-        Assert.Equal(10, UserData.nowRoomNumber);
+        Assert.Equal(10, Session.Current.CurrentRoom);
     }
 
     [Theory]

@@ -113,7 +113,7 @@ public sealed class Solver
     {
         DebugLog.EchoToStandardError = false;
         DebugLog.ClearMemory();
-        GameManager.isPushReload = false;   // a new process starts with the buttons free
+        Session.Current.ArrowsLocked = false;   // a new process starts with the buttons free
         var options = new GameOptions { AssetsDir = Support.TestAssets.RealAssets, DataDir = dataDir, Language = "Japanese", StartScene = startScene };
         driver = new HeadlessDriver(options);
         this.afterFrame = afterFrame;
@@ -213,7 +213,7 @@ public sealed class Solver
     private void Select(int item)
     {
         int slot = SlotOf(item);
-        if (UserData.selectedItem == item) return;
+        if ((int)Session.Current.SelectedItem == item) return;
         Run($"tap ItemButton{slot}", "wait 5");
     }
 
@@ -230,8 +230,8 @@ public sealed class Solver
     {
         var from = new Dictionary<int, (int Room, string Tap)>();
         var queue = new Queue<int>();
-        queue.Enqueue(UserData.nowRoomNumber);
-        from[UserData.nowRoomNumber] = (0, "");
+        queue.Enqueue(Session.Current.CurrentRoom);
+        from[Session.Current.CurrentRoom] = (0, "");
         while (queue.Count > 0 && !from.ContainsKey(room))
         {
             int here = queue.Dequeue();
@@ -241,9 +241,9 @@ public sealed class Solver
                 queue.Enqueue(way.To);
             }
         }
-        if (!from.ContainsKey(room)) throw new PlayScript.Failure($"no way from room {UserData.nowRoomNumber} to room {room}");
+        if (!from.ContainsKey(room)) throw new PlayScript.Failure($"no way from room {Session.Current.CurrentRoom} to room {room}");
         var taps = new Stack<string>();
-        for (int r = room; r != UserData.nowRoomNumber; r = from[r].Room) taps.Push(from[r].Tap);
+        for (int r = room; r != Session.Current.CurrentRoom; r = from[r].Room) taps.Push(from[r].Tap);
         foreach (var tap in taps)
         {
             Run($"tap {tap}", "wait-s 1");

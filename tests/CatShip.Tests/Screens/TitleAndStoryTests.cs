@@ -47,7 +47,7 @@ public sealed class TitleAndStoryTests
         var game = TestGame.Boot();
         UserData.SetFlag("GameStart");
         UserData.SetItemNumber(1, 3);
-        UserData.selectedItem = 3;
+        Session.Current.SelectedItem = (Item)3;
         game.Tap("ButtonStart");
         game.Frames(3);
         Assert.NotNull(game.Engine.FindActive("Popup_Continue"));
@@ -58,7 +58,7 @@ public sealed class TitleAndStoryTests
         game.Frames(3);
         game.Tap("ButtonYes");
         Assert.Empty(game.Engine.Store.Values);
-        Assert.Equal(0, UserData.selectedItem);
+        Assert.Equal(0, (int)Session.Current.SelectedItem);
         ToScreen(game, "MangaScene");
     }
 
@@ -148,7 +148,7 @@ public sealed class TitleAndStoryTests
         game.Seconds(0.4);
         game.Tap("ButtonContinue");
         ToScreen(game, "GameScene");
-        Assert.Equal(4, UserData.nowRoomNumber);
+        Assert.Equal(4, Session.Current.CurrentRoom);
         Assert.False(UserData.GetFlag("GameOverContinue"));
     }
 
@@ -181,7 +181,7 @@ public sealed class TitleAndStoryTests
         ToScreen(game, "GameScene");
         game.Seconds(0.5);
         Assert.Equal(1, loads);
-        Assert.Equal(7, UserData.nowRoomNumber);
+        Assert.Equal(7, Session.Current.CurrentRoom);
         Assert.Equal("Room7", Support.GameScreen.RoomName(game));
     }
 }

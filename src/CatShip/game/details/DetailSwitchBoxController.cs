@@ -24,7 +24,7 @@ public sealed class DetailSwitchBoxController : DetailController
 
     public void UseItemIronRod()
     {
-        if (UserData.IsSelected(Item.GoldBar))
+        if (Session.IsSelected(Item.GoldBar))
         {
             Manager.UseItem(true);
             UserData.SetFlag(Progress.UseItemIronRod);

@@ -40,8 +40,8 @@ public sealed class DetailWaterBarrelController : DetailController
     {
         if (Nodes["Map"].ActiveSelf) GetItemMap2();
         else if (Nodes["PhotoBase"].ActiveSelf) GetItemPhoto2();
-        else if (UserData.IsSelected(Item.TreasureMap)) UseItemMap();
-        else if (UserData.IsSelected(Item.Photo)) UseItemPhoto1();
+        else if (Session.IsSelected(Item.TreasureMap)) UseItemMap();
+        else if (Session.IsSelected(Item.Photo)) UseItemPhoto1();
         else Manager.ShowTapText("OnClickBarrel");
     }
 

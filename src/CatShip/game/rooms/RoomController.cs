@@ -13,7 +13,7 @@ public abstract class RoomController : GameViewController
 {
     public override IEnumerator OnActiveLayout()
     {
-        UserData.isDetail = false;
+        Session.IsCloseUpOpen = false;
         FindManager();
         var manager = Manager;
         manager.SetRoomArrows();
@@ -43,7 +43,7 @@ public abstract class RoomController : GameViewController
 
     protected void Doorway(int room)
     {
-        UserData.nowRoomNumber = room;
+        Session.CurrentRoom = room;
         Manager.ChangeRoom(room);
     }
 
@@ -56,7 +56,7 @@ public abstract class RoomController : GameViewController
     /// </summary>
     protected bool UseSelected(Item item, string refusal, bool consumed = true)
     {
-        if (!UserData.IsSelected(item))
+        if (!Session.IsSelected(item))
         {
             Manager.ShowTapText(refusal);
             return false;

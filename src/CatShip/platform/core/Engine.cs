@@ -59,6 +59,21 @@ public sealed class Engine
 
     public IReadOnlyList<Node> Roots => roots;
 
+    private readonly Dictionary<Type, object> kept = new();
+
+    /// <summary>
+    /// Keeps an object for the life of this engine, one of each type: the state a layer above keeps
+    /// of one run (a new engine starts without it). Replaces one of the same type kept before.
+    /// </summary>
+    public T Keep<T>(T state) where T : class
+    {
+        kept[typeof(T)] = state;
+        return state;
+    }
+
+    /// <summary>The object of this type the engine keeps, or null when none was kept.</summary>
+    public T? Kept<T>() where T : class => kept.TryGetValue(typeof(T), out var state) ? (T)state : null;
+
     /// <summary>While paused the game's clock stands still: frames run nothing but drawing, and sound holds.</summary>
     public bool IsPaused { get; private set; }
 
