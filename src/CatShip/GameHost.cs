@@ -47,9 +47,10 @@ public static class GameHost
             Device = new DeviceInfo(language, options.WindowWidth, options.WindowHeight),
             Store = store,
             Outside = new OutsideServices(options.VideoAvailable, options.VideoSeconds, urls ?? new RecordingUrlOpener(assets)),
+            ContentButtons = GuardedButton.Make,
         };
         var engine = new Engine(services);
-        engine.Keep(new Session(Game.Ship.First)
+        engine.Keep(new Session(Game.Ship.First, engine.Time)
         {
             StartScreen = options.StartScene ?? "TitleScene",
             StartRoom = options.StartRoom is 0 ? null : options.StartRoom,

@@ -5,13 +5,24 @@ namespace CatShip.Frame;
 /// <summary>
 /// What one run of the game holds in memory and never stores: the room the player is in, the item
 /// selected in the bag, whether a close-up is open, the arrows' lock, a video watched to its end, the
-/// screen and room a tool asked to start in, and whether start-up has run. Made with the engine,
+/// screen and room a tool asked to start in, whether a cut-scene plays, and whether start-up has run. Made with the engine,
 /// which keeps it; a new engine starts a new one.
 /// </summary>
 public sealed class Session
 {
+    /// <summary>How long the arrows and the hint button refuse taps after one of them took one.</summary>
+    public const double ArrowLockSeconds = 0.7;
+
+    private readonly GameTime clock;
+    private double arrowsLockedUntil = double.NegativeInfinity;
+
     /// <param name="firstRoom">the room the player starts in (the ship's first)</param>
-    public Session(int firstRoom) => CurrentRoom = firstRoom;
+    /// <param name="clock">the game's clock, which the arrows' lock runs on</param>
+    public Session(int firstRoom, GameTime clock)
+    {
+        CurrentRoom = firstRoom;
+        this.clock = clock;
+    }
 
     /// <summary>The session of this engine.</summary>
     public static Session Of(Engine engine)
@@ -28,8 +39,16 @@ public sealed class Session
 
     public bool IsCloseUpOpen { get; set; }
 
-    /// <summary>The arrows and the hint button take no tap: one of them was just taken.</summary>
-    public bool ArrowsLocked { get; set; }
+    /// <summary>
+    /// The arrows and the hint button take no tap: one of them took one less than
+    /// <see cref="ArrowLockSeconds"/> of game time ago (on whichever screen).
+    /// </summary>
+    public bool ArrowsLocked => clock.Now < arrowsLockedUntil;
+
+    public void LockArrows() => arrowsLockedUntil = clock.Now + ArrowLockSeconds;
+
+    /// <summary>A cut-scene plays on the game screen: the arrows, the hint button, the bag and the rooms' spots do nothing.</summary>
+    public bool CutScenePlaying { get; set; }
 
     /// <summary>A rewarded video paid out; the screen that asked for it takes it back.</summary>
     public bool VideoWatched { get; set; }

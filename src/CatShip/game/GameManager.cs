@@ -12,8 +12,6 @@ namespace CatShip.Game;
 /// </summary>
 public sealed partial class GameManager : LayoutController
 {
-    public const float PushLockSeconds = 0.7f;
-
     public Node? room;
     public Node? detail;
     public Node? popup;
@@ -24,11 +22,17 @@ public sealed partial class GameManager : LayoutController
     public TapTextSetting? tapTextSetting;
     public TapTextSettingBase? tapTextData;
     public TextLabel? tapTM;
-    public float pastTime = PushLockSeconds;
-    public bool isAnimation;
+    /// <summary>A cut-scene plays (the session holds it; a new game screen starts without one).</summary>
+    public bool isAnimation
+    {
+        get => Session.CutScenePlaying;
+        set => Session.CutScenePlaying = value;
+    }
     public int maxItemCount = 6;
     public int itemCount;
     public int popItemNumber;
+
+    public override void Awake() => isAnimation = false;
 
     public override IEnumerator OnActiveLayout()
     {
@@ -76,17 +80,6 @@ public sealed partial class GameManager : LayoutController
         else Session.CurrentRoom = Ship.First;
         // A kept room must be on the ship (a tool may ask for any number).
         if (!Ship.Has(Session.CurrentRoom)) Session.CurrentRoom = Ship.First;
-    }
-
-    public override void Update()
-    {
-        if (!Session.ArrowsLocked) return;
-        pastTime -= Engine.Time.DeltaTime;
-        if (pastTime < 0)
-        {
-            pastTime = PushLockSeconds;
-            Session.ArrowsLocked = false;
-        }
     }
 
     private void SetRoom() => Engine.Instantiate(CurrentRoom.Template, Require(room, "room"));
@@ -165,34 +158,25 @@ public sealed partial class GameManager : LayoutController
     /// <summary>Shows the current room's own arrows (at its set-up and when a cut-scene ends).</summary>
     public void SetRoomArrows() => SetArrow(CurrentRoom.Arrows);
 
-    private bool ButtonLocked => Session.ArrowsLocked || isAnimation || BlackOutController.IsFading;
-
-    private bool TakeButton()
-    {
-        if (ButtonLocked) return false;
-        Session.ArrowsLocked = true;
-        Sound.PlaySE("pyoko", 1.0f);
-        return true;
-    }
+    // The arrows and the hint button take no tap while the screen fades, during a cut-scene and
+    // in the arrows' lock: their guards in GameScene.yaml.
 
     public void OnClickLeftButton() => MoveTo(room => room.Left);
 
     public void OnClickRightButton() => MoveTo(room => room.Right);
 
-    /// <summary>
-    /// An arrow's move; an arrow that leads nowhere is not shown, and does nothing. The room is
-    /// looked at only once the tap is taken: while the screen opens it may not be set up yet.
-    /// </summary>
+    /// <summary>An arrow's move; an arrow that leads nowhere is not shown, and does nothing.</summary>
     private void MoveTo(Func<ShipRoom, int?> exit)
     {
-        if (ButtonLocked || exit(CurrentRoom) is not { } next || !TakeButton()) return;
+        if (exit(CurrentRoom) is not { } next) return;
+        Sound.PlaySE("pyoko", 1.0f);
         Session.CurrentRoom = next;
         ChangeRoom(next);
     }
 
     public void OnClickDownButton()
     {
-        if (!TakeButton()) return;
+        Sound.PlaySE("pyoko", 1.0f);
         if (Session.IsCloseUpOpen) HideDetail();
         else
         {
@@ -203,7 +187,7 @@ public sealed partial class GameManager : LayoutController
 
     public void OnClickHintButton()
     {
-        if (!TakeButton()) return;
+        Sound.PlaySE("pyoko", 1.0f);
         ChangeScene("HintScene");
     }
 

@@ -157,7 +157,6 @@ public sealed class Monkey
     {
         DebugLog.EchoToStandardError = false;
         DebugLog.ClearMemory();
-        Session.Current.ArrowsLocked = false;
         var options = new GameOptions
         {
             AssetsDir = TestAssets.RealAssets,

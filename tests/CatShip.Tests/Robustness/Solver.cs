@@ -113,7 +113,6 @@ public sealed class Solver
     {
         DebugLog.EchoToStandardError = false;
         DebugLog.ClearMemory();
-        Session.Current.ArrowsLocked = false;   // a new process starts with the buttons free
         var options = new GameOptions { AssetsDir = Support.TestAssets.RealAssets, DataDir = dataDir, Language = "Japanese", StartScene = startScene };
         driver = new HeadlessDriver(options);
         this.afterFrame = afterFrame;

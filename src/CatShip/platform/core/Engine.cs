@@ -59,6 +59,10 @@ public sealed class Engine
 
     public IReadOnlyList<Node> Roots => roots;
 
+    /// <summary>The behaviour behind a content button: the host's kind (<see cref="EngineServices.ContentButtons"/>) or the plain one.</summary>
+    public Behaviour MakeContentButton(string binding, string? options)
+        => Services.ContentButtons?.Invoke(binding, options) ?? ContentButton.Plain(binding, options);
+
     private readonly Dictionary<Type, object> kept = new();
 
     /// <summary>
@@ -269,8 +273,8 @@ public sealed class Engine
         if (source.Sprite is { } sr) copy.Sprite = new SpriteRenderer { Sprite = sr.Sprite, Color = sr.Color, FlipX = sr.FlipX };
         if (source.Text is { } t)
             copy.Text = new TextLabel { Value = t.Value, FontSize = t.FontSize, Color = t.Color, Align = t.Align, Box = t.Box, LineSpacing = t.LineSpacing };
-        foreach (var button in source.Behaviours.OfType<ContentButton>())
-            copy.AddBehaviourDeferred(new ContentButton { Binding = button.Binding });
+        foreach (var button in source.Behaviours.OfType<IContentButton>())
+            copy.AddBehaviourDeferred(MakeContentButton(button.Binding, button.Options));
         foreach (var child in source.Children)
             if (!child.IsDestroyed) copy.AddChild(CopyTree(child));
         return copy;
