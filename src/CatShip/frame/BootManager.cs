@@ -19,7 +19,7 @@ public sealed class BootManager : Behaviour
         if (session.StartRoom is { } room)
         {
             session.CurrentRoom = room;
-            UserData.SetFlag(Progress.IsHint);
+            SavedProgress.SetFlag(Progress.IsHint);
         }
         Engine.LoadScene(session.StartScreen);
         Engine.Destroy(Node);

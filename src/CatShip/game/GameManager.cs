@@ -15,12 +15,13 @@ public sealed partial class GameManager : LayoutController
     public Node? room;
     public Node? detail;
     public Node? popup;
+    /// <summary>The bag's slot buttons, slot 1 first.</summary>
     public Node[] itemButton = Array.Empty<Node>();
-    public NodeMap GO = NodeMap.NotTaken;
+    public NodeMap canvas = NodeMap.NotTaken;
     public ItemSetting? itemSetting;
-    public ItemSettingBase? itemData;
+    public ItemRow? itemData;
     public TapTextSetting? tapTextSetting;
-    public TapTextSettingBase? tapTextData;
+    public TapTextRow? tapTextData;
     public TextLabel? tapTM;
     /// <summary>A cut-scene plays (the session holds it; a new game screen starts without one).</summary>
     public bool isAnimation
@@ -36,33 +37,33 @@ public sealed partial class GameManager : LayoutController
 
     public override IEnumerator OnActiveLayout()
     {
-        UserData.SetFlag(Progress.GameStart);
+        SavedProgress.SetFlag(Progress.GameStart);
         Sound.StopAllSound();
         Sound.PlayBGM("game", 1.0f);
-        GO = CanvasNodes("CanvasUI");
-        tapTM = GO["Text"].Text ?? throw new ContentException(Node.SourceFile, "'Text' has no text label");
+        canvas = CanvasNodes("CanvasUI");
+        tapTM = canvas["Text"].Text ?? throw new ContentException(Node.SourceFile, "'Text' has no text label");
         for (int slot = 1; slot <= maxItemCount; slot++)
         {
             int s = slot;
             // a slot takes every tap: select, then tap it again at once to look (no cut-scene: see OnClickItemBag)
-            ClickEvent.SetOnClickEvent(itemButton[slot], () => OnClickItemBag(s), TapGuards.None);
+            ClickEvent.SetOnClickEvent(itemButton[slot - 1], () => OnClickItemBag(s), TapGuards.None);
         }
-        if (!UserData.GetFlag(Progress.TutorialFinish)) OpenPopupTutorial();
+        if (!SavedProgress.GetFlag(Progress.TutorialFinish)) OpenPopupTutorial();
         FirstRoom();
         RoomPreloader.Prepare(Engine, Session.CurrentRoom);
         SetRoom();
         CheckBag();
         RepairInterruptedRiceBall();
         SetItemBagImage();
-        if (UserData.GetInt(Progress.ShowHintCount) == 5)
+        if (SavedProgress.GetInt(Progress.ShowHintCount) == 5)
         {
             AdController.ShowAdXInterstitial();
-            UserData.SetInt(Progress.ShowHintCount, 0);
+            SavedProgress.SetInt(Progress.ShowHintCount, 0);
         }
-        if (UserData.GetInt(Progress.PausedCount) == 2)
+        if (SavedProgress.GetInt(Progress.PausedCount) == 2)
         {
             AdController.ShowAdXInterstitial();
-            UserData.SetInt(Progress.PausedCount, 0);
+            SavedProgress.SetInt(Progress.PausedCount, 0);
         }
         AdController.ShowAdXBottomBanner();
         AdController.HideCompanyBanner();
@@ -71,12 +72,12 @@ public sealed partial class GameManager : LayoutController
 
     /// <summary>The room the game screen opens in (as <see cref="FirstRoom"/> decides it).</summary>
     public static int RoomToOpen(Session session)
-        => (UserData.GetFlag(Progress.IsHint) || UserData.GetFlag(Progress.GameOverContinue)) && Ship.Has(session.CurrentRoom) ? session.CurrentRoom : Ship.First;
+        => (SavedProgress.GetFlag(Progress.IsHint) || SavedProgress.GetFlag(Progress.GameOverContinue)) && Ship.Has(session.CurrentRoom) ? session.CurrentRoom : Ship.First;
 
     private void FirstRoom()
     {
-        if (UserData.GetFlag(Progress.IsHint)) UserData.SetFlag(Progress.IsHint, false);
-        else if (UserData.GetFlag(Progress.GameOverContinue)) UserData.SetFlag(Progress.GameOverContinue, false);
+        if (SavedProgress.GetFlag(Progress.IsHint)) SavedProgress.SetFlag(Progress.IsHint, false);
+        else if (SavedProgress.GetFlag(Progress.GameOverContinue)) SavedProgress.SetFlag(Progress.GameOverContinue, false);
         else Session.CurrentRoom = Ship.First;
         // A kept room must be on the ship (a tool may ask for any number).
         if (!Ship.Has(Session.CurrentRoom)) Session.CurrentRoom = Ship.First;
@@ -136,9 +137,9 @@ public sealed partial class GameManager : LayoutController
 
     public void SetArrow(string code)
     {
-        var left = GO["LeftButton"];
-        var right = GO["RightButton"];
-        var down = GO["DownButton"];
+        var left = canvas["LeftButton"];
+        var right = canvas["RightButton"];
+        var down = canvas["DownButton"];
         if (Session.IsCloseUpOpen)
         {
             bool none = code == "N";
@@ -152,7 +153,7 @@ public sealed partial class GameManager : LayoutController
             right.SetActive(shown.Right);
             down.SetActive(shown.Down);
         }
-        GO["ArrowButton"].SetActive(true);
+        canvas["ArrowButton"].SetActive(true);
     }
 
     /// <summary>Shows the current room's own arrows (at its set-up and when a cut-scene ends).</summary>
@@ -198,17 +199,17 @@ public sealed partial class GameManager : LayoutController
         if (tapTextData.text.Length > 0)
         {
             tapTM!.Value = tapTextData.text;
-            GO["TextArea"].SetActive(true);
+            canvas["TextArea"].SetActive(true);
         }
         if (tapTextData.se.Length > 0) Sound.PlaySE(tapTextData.se, 1.0f);
     }
 
     /// <summary>A remark belongs to the view it was said in: it goes, under the black fade, when the player moves on.</summary>
-    private void ClearRemark() => GO["TextArea"].SetActive(false);
+    private void ClearRemark() => canvas["TextArea"].SetActive(false);
 
     public void HideTapText()
     {
-        var area = GO["TextArea"];
+        var area = canvas["TextArea"];
         if (!area.ActiveSelf) return;
         HidePopup();
         area.SetActive(false);

@@ -8,12 +8,10 @@ namespace CatShip.Hints;
 /// <summary>After a lost game: a video to watch before the game-over screen lets the player go on.</summary>
 public sealed class MovieAdBeforeManager : LayoutController
 {
-    public NodeMap GO = NodeMap.NotTaken;
     public Node? popup;
 
     public override IEnumerator OnActiveLayout()
     {
-        GO = CanvasNodes("CanvasMovieAdBefore");
         Session.VideoWatched = false;   // only a video watched here lets the player go on
         Sound.StopAllSound();
         Sound.PlaySE("Thinking", 1);

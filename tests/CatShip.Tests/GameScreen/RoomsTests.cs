@@ -23,12 +23,12 @@ public sealed class RoomsTests
         Session.Current.SelectedItem = (Item)0;
         game.Tap("Mouse1");
         Assert.Equal("ネズミがこちらを覗いている", game.Remark());
-        Assert.False(UserData.GetFlag("UseItemCheese"));
+        Assert.False(SavedProgress.GetFlag("UseItemCheese"));
 
         game.Tap("ItemButton1");
         game.PastRepeatLock();
         game.Tap("Mouse1");
-        Assert.True(UserData.GetFlag("UseItemCheese"));
+        Assert.True(SavedProgress.GetFlag("UseItemCheese"));
         Assert.Equal(new[] { 0, 0, 0, 0, 0, 0 }, Bag());
         game.Frames(10);
         Assert.True(game.Manager().isAnimation);
@@ -47,7 +47,7 @@ public sealed class RoomsTests
     {
         var game = Enter(room: 2, stored: new[] { ("R2BarrelQuestClear", 1) });
         game.Frames(5);
-        Assert.True(UserData.GetFlag("ShowBossCatAnimation"));
+        Assert.True(SavedProgress.GetFlag("ShowBossCatAnimation"));
         Assert.True(game.Manager().isAnimation);
         Assert.False(game.IsShown("RightButton"));
         game.Tap("Barrel");
@@ -75,7 +75,7 @@ public sealed class RoomsTests
         Assert.False(game.IsShown("LeftButton"));
         game.Seconds(4);
         Assert.False(game.Manager().isAnimation);
-        Assert.True(UserData.GetFlag("UseItemRiceBall"));
+        Assert.True(SavedProgress.GetFlag("UseItemRiceBall"));
         Assert.True(game.IsShown("MouseObjectAfter"));
         Assert.True(game.IsShown("LeftButton") && game.IsShown("RightButton") && game.IsShown("DownButton"));
         game.Tap("Key");
@@ -108,7 +108,7 @@ public sealed class RoomsTests
         six.Tap("ItemButton1");
         six.PastRepeatLock();
         six.Tap("Chain");
-        Assert.True(UserData.GetFlag("UseItemSmallKey"));
+        Assert.True(SavedProgress.GetFlag("UseItemSmallKey"));
         Assert.False(six.IsShown("Chain"));
         six.PastRepeatLock();
         six.Tap("Sundries");

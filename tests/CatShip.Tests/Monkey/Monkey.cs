@@ -111,7 +111,7 @@ public sealed class Monkey
         phase = "monkey";
         counting = true;
         Visited.Add(Engine.CurrentScene!);
-        if (Engine.CurrentScene == "MangaScene") Visited.Add(UserData.GetFlag("GameClear") ? EndingComic : OpeningComic);
+        if (Engine.CurrentScene == "MangaScene") Visited.Add(SavedProgress.GetFlag("GameClear") ? EndingComic : OpeningComic);
         gameSpots = GameSpots();
         lastLive = Frames;
         for (action = 1; action <= start.Actions; action++)
@@ -397,7 +397,7 @@ public sealed class Monkey
     }
 
     /// <summary>The remark box is up (false before the screen's set-up has found it).</summary>
-    private static bool RemarkShown(GameManager m) => m.GO.Has("TextArea") && m.GO["TextArea"].ActiveSelf;
+    private static bool RemarkShown(GameManager m) => m.canvas.Has("TextArea") && m.canvas["TextArea"].ActiveSelf;
 
     private static GameManager? Manager() => Engine.Current!.FindAny("GameManager")?.GetBehaviour<GameManager>();
 

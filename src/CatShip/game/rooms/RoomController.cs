@@ -61,7 +61,8 @@ public abstract class RoomController : GameViewController
             Manager.ShowTapText(refusal);
             return false;
         }
-        Manager.UseItem(consumed);
+        if (consumed) Manager.UseUpSelectedItem();
+        else Manager.DeselectItem();
         return true;
     }
 
@@ -75,7 +76,7 @@ public abstract class RoomController : GameViewController
     /// </summary>
     protected void StartCutScene(string node, string trigger, string effectFlag)
     {
-        UserData.SetFlag(effectFlag);
+        SavedProgress.SetFlag(effectFlag);
         CutScenePlaying = true;
         Trigger(node, trigger);
     }
@@ -88,7 +89,7 @@ public abstract class RoomController : GameViewController
     }
 
     /// <summary>The flag is set and no cut-scene that leads to it is still playing.</summary>
-    protected bool ShowsAfter(string flag) => UserData.GetFlag(flag) && !CutScenePlaying;
+    protected bool ShowsAfter(string flag) => SavedProgress.GetFlag(flag) && !CutScenePlaying;
 
     protected void Trigger(string node, string trigger)
     {

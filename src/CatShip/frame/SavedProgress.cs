@@ -3,7 +3,7 @@ using CatShip.Platform;
 namespace CatShip.Frame;
 
 /// <summary>Typed access to the progress store.</summary>
-public static class UserData
+public static class SavedProgress
 {
     private static PreferenceStore Store => Engine.Current!.Store;
 
