@@ -16,8 +16,8 @@ public class LayoutController : Behaviour
     }
 
     /// <summary>
-    /// The set-up has begun since the node last became active. Plain content buttons take taps from
-    /// the first frame, while the screen still fades in; their handlers can wait for this.
+    /// The set-up has begun since the node last became active. Content buttons whose guards let
+    /// a tap through in the first frame (a screen opened without a fade) can wait for this.
     /// </summary>
     public bool IsSetUp { get; private set; }
 
@@ -40,7 +40,7 @@ public class LayoutController : Behaviour
 
     /// <summary>
     /// Changes screen behind the fader: fade out, load the screen, fade in. While one change fades
-    /// out another is not started (a second tap on a plain button would load the screen twice).
+    /// out another is not started (a second tap on a button that takes quick taps would load the screen twice).
     /// </summary>
     public static void ChangeScene(string sceneName)
     {

@@ -37,7 +37,7 @@ public sealed class GameOverManager : LayoutController
 
     public void OnClickButtonTwitter()
     {
-        if (!IsSetUp) return;   // a plain button: it takes taps before the set-up has taken the canvas
+        if (!IsSetUp) return;   // a content button can take a tap before the set-up has taken the canvas
         Sound.PlaySE("pyoko", 1);
         var share = canvas["ButtonTwitter"].GetBehaviour<ShareSheetComponent>()
             ?? throw new ContentException(Node.SourceFile, "'ButtonTwitter' carries no share component");
