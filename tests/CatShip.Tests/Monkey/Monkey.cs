@@ -255,8 +255,13 @@ public sealed class Monkey
             // the window loses the focus for a moment, as when the player looks at another window
             Note("switch to another window and back");
             Engine.SetPaused(true);
+            long away = Frames;
             Step(random.Next(1, 120));
             Engine.SetPaused(false);
+            // the game's clock stood still meanwhile: an advert's close button and the way on wait for it
+            away = Frames - away;
+            advertSince += away;
+            lastLive += away;
             Switches++;
             return;
         }
