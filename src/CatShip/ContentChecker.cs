@@ -88,7 +88,6 @@ public sealed class ContentChecker
         finally
         {
             DebugLog.EchoToStandardError = echo;
-            GameHost.ResetProcessState();
         }
     }
 
@@ -103,7 +102,7 @@ public sealed class ContentChecker
         foreach (var room in Game.Ship.Rooms)
             foreach (var closeUp in room.CloseUps.Prepend(null))
             {
-                UserData.nowRoomNumber = room.Number;
+                Session.Of(engine).CurrentRoom = room.Number;
                 manager.isAnimation = false;
                 if (closeUp != null) manager.ShowDetail(closeUp);
                 else manager.ChangeRoom(room.Number);
@@ -117,7 +116,7 @@ public sealed class ContentChecker
         for (int i = 0; i < 600; i++)
         {
             engine.Step(HeadlessDriver.FrameSeconds);
-            if (engine.CurrentScene == screen && !BlackOutController.isBlackOuting && engine.Time.FrameCount >= engine.SceneLoadedFrame + 3) return true;
+            if (engine.CurrentScene == screen && !BlackOutController.IsFading && engine.Time.FrameCount >= engine.SceneLoadedFrame + 3) return true;
         }
         return false;
     }

@@ -22,7 +22,6 @@ public static class GameHost
     /// <param name="renderer">asked for once the store is read (start-up makes it meanwhile), and so is <paramref name="audio"/></param>
     private static Engine CreateEngine(GameOptions options, Func<IRenderer> renderer, Func<IAudioBackend> audio, SoundBank? sounds, IUrlOpener? urls, params BehaviourKind[] moreBehaviours)
     {
-        ResetProcessState();
         var registry = Task.Run(() => GameBehaviours.Registry(moreBehaviours));
         var assets = options.AssetsDir ?? Platform.Resources.FindAssetsFolder();
         PreferenceStore store, settings;
@@ -52,12 +51,17 @@ public static class GameHost
             Store = store,
             Settings = settings,
             Outside = new OutsideServices(options.VideoAvailable, options.VideoSeconds, urls ?? new RecordingUrlOpener(assets)),
+            ContentButtons = GuardedButton.Make,
         };
         var engine = new Engine(services);
+        engine.Keep(new Session(Game.Ship.First, engine.Time)
+        {
+            StartScreen = options.StartScene ?? "TitleScene",
+            StartRoom = options.StartRoom is 0 ? null : options.StartRoom,
+        });
+        HookGameIntoFrame(FrameEvents.Of(engine));
         SessionRecording.Begin(engine, RecordingHeader(options, language), RecordingFiles(options, data));
         GameSettings.Begin(engine, options.Fullscreen);
-        BootManager.firstScene = options.StartScene ?? "TitleScene";
-        BootManager.firstRoom = options.StartRoom ?? 0;
         engine.LoadScene(BootScene);
         return engine;
     }
@@ -186,27 +190,11 @@ public static class GameHost
         return bank;
     }
 
-    /// <summary>
-    /// Forgets what a previous game in this process left in the game's static state, and hooks the
-    /// game into the frame afresh.
-    /// </summary>
-    public static void ResetProcessState()
-    {
-        Initializer.ResetForNewProcess();
-        LayoutController.ResetForNewProcess();
-        UserData.ResetForNewProcess();
-        BlackOutController.ResetForNewProcess();
-        Sound.ResetForNewProcess();
-        GameSettings.ResetForNewProcess();
-        Services.AdController.ResetForNewProcess();
-        HookGameIntoFrame();
-    }
-
     /// <summary>The frame knows nothing of the game: the game listens to it.</summary>
-    private static void HookGameIntoFrame()
+    private static void HookGameIntoFrame(FrameEvents events)
     {
-        LayoutController.ScreenChangeStarting += Game.RoomPreloader.PrepareScreen;
-        Initializer.CreatingLastingNodes += CreateGameLastingNodes;
+        events.ScreenChangeStarting += Game.RoomPreloader.PrepareScreen;
+        events.CreatingLastingNodes += CreateGameLastingNodes;
     }
 
     /// <summary>The game's nodes that outlive every screen: the advert and video services.</summary>

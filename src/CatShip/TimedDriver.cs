@@ -41,8 +41,8 @@ public sealed class TimedDriver : IFrameDriver
         inner.RunFrame();
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         var after = ShownRoom();
-        Frames.Add(new Frame(ms, Engine.CurrentScene ?? "", CatShip.Frame.UserData.nowRoomNumber, after != null && after != before));
-        if (PaceFades && CatShip.Frame.BlackOutController.isBlackOuting)
+        Frames.Add(new Frame(ms, Engine.CurrentScene ?? "", CatShip.Frame.Session.Of(Engine).CurrentRoom, after != null && after != before));
+        if (PaceFades && CatShip.Frame.BlackOutController.IsFading)
             while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < HeadlessDriver.FrameSeconds * 1000) Thread.Sleep(1);
     }
 

@@ -55,8 +55,8 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         FitToMonitors(remembered, options);
         // the player's setting, unless this run was given a window size
         if (fullscreen || (Frame.GameSettings.Fullscreen && !options.WindowSizeGiven)) ToggleFullscreen();
-        Frame.GameSettings.WindowIsFullscreen(Raylib.IsWindowFullscreen());
-        Frame.GameSettings.FullscreenChanged += ShowFullscreen;
+        Frame.GameSettings.WindowIsFullscreen(Engine, Raylib.IsWindowFullscreen());
+        Frame.GameSettings.FollowFullscreen(Engine, ShowFullscreen);
         UpdateScreenSize();
         // what the file holds: a placement it could not give, or one made to fit, is written again
         savedPlacement = remembered;
@@ -266,7 +266,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     public void Resize(int width, int height)
     {
         if (Raylib.IsWindowFullscreen()) ToggleFullscreen();
-        Frame.GameSettings.WindowIsFullscreen(false);
+        Frame.GameSettings.WindowIsFullscreen(Engine, false);
         (width, height) = WindowSize.BoundAndSay(width, height, LargestMonitor());
         Raylib.SetWindowSize(width, height);
         UpdateScreenSize();

@@ -58,22 +58,22 @@ public sealed class HintSetting : Behaviour
          new Topic("猫を助ける前に大砲を使うと失敗するので注意。\n木箱の後ろの船をタップしたらクリアです。", "Match is on the lamp next to the stairs. Be careful not to use the cannon before helping the cat. Then tap the boat behind the wooden boxes to escape.")),
     };
 
-    public static readonly Dictionary<int, HintSettingBase> hintSetting = Build(japanese: true);
-    public static readonly Dictionary<int, HintSettingBase> hintSetting_Overseas = Build(japanese: false);
+    public static readonly Dictionary<int, HintRow> hintSetting = Build(japanese: true);
+    public static readonly Dictionary<int, HintRow> hintSetting_Overseas = Build(japanese: false);
 
     static HintSetting() => RegisterTexts();
 
-    private static Dictionary<int, HintSettingBase> Table => Initializer.IsJapanese ? hintSetting : hintSetting_Overseas;
+    private static Dictionary<int, HintRow> Table => Initializer.IsJapanese ? hintSetting : hintSetting_Overseas;
 
     /// <summary>
     /// The topics of a page (1-based) in the current language, in ascending order; the rows are
     /// the table's own, for reading only. A page after the last is empty.
     /// </summary>
-    public Dictionary<int, HintSettingBase> GetHintDataList(int page)
+    public Dictionary<int, HintRow> GetHintDataList(int page)
     {
         if (page <= 0) throw new ContentException(null, $"no hint page {page} (pages start at 1)");
         var table = Table;
-        var result = new Dictionary<int, HintSettingBase>();
+        var result = new Dictionary<int, HintRow>();
         for (int k = HintsPerPage * page - (HintsPerPage - 1); k <= HintsPerPage * page; k++)
         {
             if (k > table.Count) break;
@@ -86,22 +86,22 @@ public sealed class HintSetting : Behaviour
     public static int GetMaxPage() => (hintSetting.Count + HintsPerPage - 1) / HintsPerPage;
 
     /// <summary>A copy of the topic in the current language; the caller owns it.</summary>
-    public HintSettingBase GetHintData(int hintID)
+    public HintRow GetHintData(int hintID)
     {
         if (!Table.TryGetValue(hintID, out var row))
             throw new ContentException(null, $"no hint number {hintID} (hints are 1 to {hintSetting.Count})");
-        return new HintSettingBase { hintTitle = row.hintTitle, hintDetail = row.hintDetail, hintMoreDetail = row.hintMoreDetail };
+        return new HintRow { hintTitle = row.hintTitle, hintDetail = row.hintDetail, hintMoreDetail = row.hintMoreDetail };
     }
 
-    private static Dictionary<int, HintSettingBase> Build(bool japanese)
+    private static Dictionary<int, HintRow> Build(bool japanese)
     {
-        var table = new Dictionary<int, HintSettingBase>();
+        var table = new Dictionary<int, HintRow>();
         for (int i = 0; i < Rows.Length; i++)
         {
             var (title, detail, more) = Rows[i];
             table.Add(i + 1, japanese
-                ? new HintSettingBase { hintTitle = title.Japanese, hintDetail = detail.Japanese, hintMoreDetail = more.Japanese }
-                : new HintSettingBase { hintTitle = title.English, hintDetail = detail.English, hintMoreDetail = more.English });
+                ? new HintRow { hintTitle = title.Japanese, hintDetail = detail.Japanese, hintMoreDetail = more.Japanese }
+                : new HintRow { hintTitle = title.English, hintDetail = detail.English, hintMoreDetail = more.English });
         }
         return table;
     }

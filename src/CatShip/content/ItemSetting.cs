@@ -36,16 +36,16 @@ public sealed class ItemSetting : Behaviour
     /// <summary>Item-popup pictures by item number; set in the content.</summary>
     public List<Sprite?> itemGetSP = new();
 
-    public readonly Dictionary<int, ItemSettingBase> itemSetting = Build(japanese: true);
-    public readonly Dictionary<int, ItemSettingBase> itemSetting_Overseas = Build(japanese: false);
+    public readonly Dictionary<int, ItemRow> itemSetting = Build(japanese: true);
+    public readonly Dictionary<int, ItemRow> itemSetting_Overseas = Build(japanese: false);
 
     /// <summary>A new description of the item in the current language, with its two pictures.</summary>
-    public ItemSettingBase GetItemData(int itemID)
+    public ItemRow GetItemData(int itemID)
     {
         var table = Initializer.IsJapanese ? itemSetting : itemSetting_Overseas;
         if (!table.TryGetValue(itemID, out var row))
             throw new ContentException(null, $"no item number {itemID} (items are 1 to {ItemCount})");
-        return new ItemSettingBase
+        return new ItemRow
         {
             itemNumber = row.itemNumber,
             itemName = row.itemName,
@@ -66,11 +66,11 @@ public sealed class ItemSetting : Behaviour
         return list[itemID];
     }
 
-    private static Dictionary<int, ItemSettingBase> Build(bool japanese)
+    private static Dictionary<int, ItemRow> Build(bool japanese)
     {
-        var table = new Dictionary<int, ItemSettingBase>();
+        var table = new Dictionary<int, ItemRow>();
         foreach (var r in Rows)
-            table.Add((int)r.Item, new ItemSettingBase
+            table.Add((int)r.Item, new ItemRow
             {
                 itemNumber = (int)r.Item,
                 itemName = japanese ? r.Japanese : r.English,

@@ -58,23 +58,23 @@ public sealed class TapTextSetting : Behaviour
 
     static TapTextSetting() => RegisterTexts();
 
-    public readonly Dictionary<string, TapTextSettingBase> tapTextSetting = Build(japanese: true);
-    public readonly Dictionary<string, TapTextSettingBase> tapTextSetting_Overseas = Build(japanese: false);
+    public readonly Dictionary<string, TapTextRow> tapTextSetting = Build(japanese: true);
+    public readonly Dictionary<string, TapTextRow> tapTextSetting_Overseas = Build(japanese: false);
 
     /// <summary>A copy of the remark in the current language; the caller owns it.</summary>
-    public TapTextSettingBase GetTapTextData(string textID)
+    public TapTextRow GetTapTextData(string textID)
     {
         var table = Initializer.IsJapanese ? tapTextSetting : tapTextSetting_Overseas;
         if (!table.TryGetValue(textID, out var row))
             throw new ContentException(null, $"no tap text '{textID}'");
-        return new TapTextSettingBase { roomNumber = row.roomNumber, text = row.text, se = row.se };
+        return new TapTextRow { roomNumber = row.roomNumber, text = row.text, se = row.se };
     }
 
-    private static Dictionary<string, TapTextSettingBase> Build(bool japanese)
+    private static Dictionary<string, TapTextRow> Build(bool japanese)
     {
-        var table = new Dictionary<string, TapTextSettingBase>();
+        var table = new Dictionary<string, TapTextRow>();
         foreach (var r in Rows)
-            table.Add(r.Id, new TapTextSettingBase { roomNumber = r.Room, text = japanese ? r.Japanese : r.English, se = r.Se });
+            table.Add(r.Id, new TapTextRow { roomNumber = r.Room, text = japanese ? r.Japanese : r.English, se = r.Se });
         return table;
     }
 

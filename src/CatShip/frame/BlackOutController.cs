@@ -6,73 +6,87 @@ namespace CatShip.Frame;
 /// <summary>
 /// The black fader above everything. A fade out takes 14 frames and then runs its finish
 /// action behind the black; a fade in holds black for three frames and clears over 14 more.
-/// Taps are refused while <see cref="isBlackOuting"/> is set.
+/// Taps are refused while <see cref="IsFading"/> holds. One fader a game, kept by the engine.
 /// </summary>
 public sealed class BlackOutController : Behaviour
 {
     public const float fadeFrameCount = 14.0f;
 
-    public static Node? GO;
-    public static SpriteRenderer? SR;
-    public static BlackOutController? blackOutController;
-    public static bool isBlackOuting;
-    private static FrameTask? fadeOutTask;
-    private static FrameTask? fadeInTask;
-    private static FrameTask? leavingTask;
+    private SpriteRenderer? sprite;
+    private bool fading;
+    private FrameTask? fadeOutTask;
+    private FrameTask? fadeInTask;
+    private FrameTask? leavingTask;
 
     public override void Awake()
     {
-        GO = Node;
-        SR = Node.Sprite ?? throw new ContentException(Node.SourceFile, "the fader needs a sprite");
-        blackOutController = this;
+        sprite = Node.Sprite ?? throw new ContentException(Node.SourceFile, "the fader needs a sprite");
+        Engine.Keep(this);
         Node.SetActive(false);
     }
 
-    public static void ToBlack(Action finishAction)
+    /// <summary>The fader of the running engine.</summary>
+    public static BlackOutController Current
+        => Engine.Current?.Kept<BlackOutController>() ?? throw new InvalidOperationException("no fader: start-up has not run");
+
+    /// <summary>A fade runs (or the screen was put to black at once): taps are refused.</summary>
+    public static bool IsFading => Engine.Current?.Kept<BlackOutController>()?.fading ?? false;
+
+    /// <summary>How black the fader is, from 0 to 1.</summary>
+    public float Alpha => sprite!.Color.A;
+
+    public static void ToBlack(Action finishAction) => Current.StartFadeOut(finishAction);
+
+    private void StartFadeOut(Action finishAction)
     {
         // A fade in still running gives way: at its end it would hide the fader and stop this fade
         // out with it, and the finish action (a screen change asked for by a tap) would be lost.
         fadeInTask?.Stop();
         SetAlpha(0f);
-        GO!.SetActive(true);
-        fadeOutTask = blackOutController!.StartTask(FadeOut(finishAction), "fade out");
+        Node.SetActive(true);
+        fadeOutTask = StartTask(FadeOut(finishAction), "fade out");
     }
 
     /// <summary>A fade out that ends in a screen change; <see cref="IsLeavingScreen"/> holds until it has ended.</summary>
     public static void ToBlackLeavingScreen(Action finishAction)
     {
-        ToBlack(finishAction);
-        leavingTask = fadeOutTask;
+        var fader = Current;
+        fader.StartFadeOut(finishAction);
+        fader.leavingTask = fader.fadeOutTask;
     }
 
     /// <summary>A screen change is fading out: the screen is about to go.</summary>
-    public static bool IsLeavingScreen => leavingTask is { IsRunning: true };
+    public static bool IsLeavingScreen => Engine.Current?.Kept<BlackOutController>()?.leavingTask is { IsRunning: true };
 
-    public static void FromBlack()
+    public static void FromBlack() => Current.StartFadeIn();
+
+    private void StartFadeIn()
     {
         SetAlpha(1f);
-        GO!.SetActive(true);
-        fadeInTask = blackOutController!.StartTask(FadeIn(), "fade in");
+        Node.SetActive(true);
+        fadeInTask = StartTask(FadeIn(), "fade in");
     }
 
     public static void DirectBlack()
     {
-        SetAlpha(1f);
-        GO!.SetActive(true);
-        isBlackOuting = true;
+        var fader = Current;
+        fader.SetAlpha(1f);
+        fader.Node.SetActive(true);
+        fader.fading = true;
     }
 
     public static void ForceDisable()
     {
-        fadeOutTask?.Stop();
-        fadeInTask?.Stop();
-        isBlackOuting = false;
-        GO?.SetActive(false);
+        if (Engine.Current?.Kept<BlackOutController>() is not { } fader) return;
+        fader.fadeOutTask?.Stop();
+        fader.fadeInTask?.Stop();
+        fader.fading = false;
+        fader.Node.SetActive(false);
     }
 
-    private static IEnumerator FadeOut(Action finishAction)
+    private IEnumerator FadeOut(Action finishAction)
     {
-        isBlackOuting = true;
+        fading = true;
         float i = 1f;
         SetAlpha(i / fadeFrameCount);
         yield return null;
@@ -86,7 +100,7 @@ public sealed class BlackOutController : Behaviour
         finishAction();
     }
 
-    private static IEnumerator FadeIn()
+    private IEnumerator FadeIn()
     {
         for (int k = 0; k < 3; k++) yield return null;
         int j = 1;
@@ -96,20 +110,9 @@ public sealed class BlackOutController : Behaviour
             yield return null;
             j++;
         }
-        isBlackOuting = false;
-        GO!.SetActive(false);
+        fading = false;
+        Node.SetActive(false);
     }
 
-    private static void SetAlpha(float alpha) => SR!.Color = new Rgba(0, 0, 0, alpha);
-
-    internal static void ResetForNewProcess()
-    {
-        GO = null;
-        SR = null;
-        blackOutController = null;
-        isBlackOuting = false;
-        fadeOutTask = null;
-        fadeInTask = null;
-        leavingTask = null;
-    }
+    private void SetAlpha(float alpha) => sprite!.Color = new Rgba(0, 0, 0, alpha);
 }

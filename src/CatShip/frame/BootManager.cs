@@ -6,11 +6,6 @@ namespace CatShip.Frame;
 /// <summary>Waits for the start-up to finish, then opens the first screen (the title).</summary>
 public sealed class BootManager : Behaviour
 {
-    /// <summary>The screen the boot opens; the title unless a tool asks for another.</summary>
-    public static string firstScene = "TitleScene";
-    /// <summary>When set, the game screen opens in this room instead of the first (a tool's choice).</summary>
-    public static int firstRoom;
-
     public override void Start()
     {
         Engine.KeepAcrossScenes(Node);
@@ -19,13 +14,14 @@ public sealed class BootManager : Behaviour
 
     private IEnumerator WaitInitialize()
     {
-        while (!Initializer.isInitialized) yield return null;
-        if (firstRoom != 0)
+        var session = Session.Of(Engine);
+        while (!session.IsStartedUp) yield return null;
+        if (session.StartRoom is { } room)
         {
-            UserData.nowRoomNumber = firstRoom;
-            UserData.SetFlag(Progress.IsHint);
+            session.CurrentRoom = room;
+            SavedProgress.SetFlag(Progress.IsHint);
         }
-        Engine.LoadScene(firstScene);
+        Engine.LoadScene(session.StartScreen);
         Engine.Destroy(Node);
     }
 }

@@ -6,7 +6,8 @@ namespace CatShip.Frame;
 /// <summary>
 /// A guarded tap receiver. Before it calls its actions it refuses the event during the 0.3 s
 /// after its node becomes active, during the 1 s after an accepted tap, during the three frames
-/// after an accepted tap, and while the screen fades: each of these as its <see cref="guards"/> say.
+/// after an accepted tap, while the screen fades, during a cut-scene, and in the arrows' lock: each of these as its
+/// <see cref="guards"/> say.
 /// </summary>
 public abstract class ClickEventBase : Behaviour, IPointerHandler
 {
@@ -14,6 +15,7 @@ public abstract class ClickEventBase : Behaviour, IPointerHandler
     public const string ChainWarning = "連続タップ防止";
     public const string HighSpeedWarning = "高速タップ防止";
     public const string BlackOutWarning = "ブラックアウト中のタップ防止";
+    public const string CutSceneWarning = "演出中のタップ防止";
 
     private static readonly WaitForSeconds oneSecondWait = new(1f);
     private static readonly WaitForSeconds firstWait = new(0.3f);
@@ -50,7 +52,10 @@ public abstract class ClickEventBase : Behaviour, IPointerHandler
         if (Refuses(TapGuards.FirstTapWait, firstClickWait, FirstWaitWarning)
             || Refuses(TapGuards.RepeatLock, antiChainClick, ChainWarning)
             || Refuses(TapGuards.FastTapLock, antiHighSpeedClick, HighSpeedWarning)
-            || Refuses(TapGuards.NotWhileFading, BlackOutController.isBlackOuting, BlackOutWarning)) return;
+            || Refuses(TapGuards.NotWhileFading, BlackOutController.IsFading, BlackOutWarning)
+            || Refuses(TapGuards.NotDuringCutScene, Session.Of(Engine).CutScenePlaying, CutSceneWarning)
+            || Refuses(TapGuards.ArrowLock, Session.Of(Engine).ArrowsLocked, ChainWarning)) return;
+        if (guards.HasFlag(TapGuards.ArrowLock)) Session.Of(Engine).LockArrows();
         if (guards.HasFlag(TapGuards.RepeatLock))
         {
             antiChainClick = true;

@@ -27,7 +27,7 @@ public static class GameBehaviours
         Of<GetItemController>(), Of<HintManager>(), Of<HintSetting>(), Of<Initializer>(), Of<ItemMaxController>(),
         Of<ItemSetting>(), Of<LayoutController>(), Of<LogoAnimationController>(), Of<MangaSceneManager>(),
         Of<MouseObjectAnimationController>(), Of<MovieAdBeforeManager>(), Of<NoMovieController>(),
-        Of<OnPointerClickEvent>(), Of<OnPointerPressEvent>(),
+        Of<OnPointerClickEvent>(), Of<OnPointerPressEvent>(), Of<GuardedButton>(),
         Of<OnPointerUpEvent>(), Of<ReviewController>(), Of<Room1Controller>(), Of<Room2Controller>(),
         Of<Room3Controller>(), Of<Room4Controller>(), Of<Room5Controller>(), Of<Room6Controller>(),
         Of<Room7Controller>(), Of<Room8Controller>(), Of<Room9Controller>(), Of<Room10Controller>(),

@@ -18,7 +18,14 @@ public static class GameSettings
     /// <summary>The languages the game plays in, as the file keeps them (0 or none: the system's).</summary>
     private const int JapaneseCode = 1, EnglishCode = 2;
 
-    private static bool fullscreen;
+    /// <summary>Whether this run fills the screen, and who follows a change: one engine's.</summary>
+    private sealed class Screen
+    {
+        public bool Fullscreen;
+        public Action<bool>? Changed;
+    }
+
+    private static Screen ScreenOf(Engine engine) => engine.Kept<Screen>() ?? engine.Keep(new Screen());
 
     private static Engine Engine => Engine.Current!;
     private static PreferenceStore Store => Engine.Settings;
@@ -34,7 +41,7 @@ public static class GameSettings
         var settings = engine.Settings;
         if (!settings.HasKey(Sound.EnableKey) && engine.Store.HasKey(Sound.EnableKey))
             settings.SetInt(Sound.EnableKey, engine.Store.GetInt(Sound.EnableKey) == 0 ? 0 : 1);
-        fullscreen = fullscreenAsked || settings.GetInt(FullscreenKey) == 1;
+        ScreenOf(engine).Fullscreen = fullscreenAsked || settings.GetInt(FullscreenKey) == 1;
         engine.Marks.SpotsKept = settings.GetInt(ShowSpotsKey) == 1;
     }
 
@@ -83,21 +90,22 @@ public static class GameSettings
     /// <summary>Whether the game fills the screen in this run; a change is remembered and handed to the window.</summary>
     public static bool Fullscreen
     {
-        get => fullscreen;
+        get => ScreenOf(Engine).Fullscreen;
         set
         {
             Store.SetInt(FullscreenKey, value ? 1 : 0);
-            if (fullscreen == value) return;
-            fullscreen = value;
-            FullscreenChanged?.Invoke(value);
+            var screen = ScreenOf(Engine);
+            if (screen.Fullscreen == value) return;
+            screen.Fullscreen = value;
+            screen.Changed?.Invoke(value);
         }
     }
 
-    /// <summary>Raised when the fullscreen setting changes (the window follows it; a headless run only remembers).</summary>
-    public static event Action<bool>? FullscreenChanged;
+    /// <summary>The window follows the fullscreen setting from now on (a headless run only remembers it).</summary>
+    public static void FollowFullscreen(Engine engine, Action<bool> show) => ScreenOf(engine).Changed += show;
 
     /// <summary>What the window really shows, once it has opened (no change is remembered or raised).</summary>
-    public static void WindowIsFullscreen(bool now) => fullscreen = now;
+    public static void WindowIsFullscreen(Engine engine, bool now) => ScreenOf(engine).Fullscreen = now;
 
     /// <summary>The tappable spots stay shown for as long as this is on.</summary>
     public static bool ShowSpots
@@ -108,11 +116,5 @@ public static class GameSettings
             Store.SetInt(ShowSpotsKey, value ? 1 : 0);
             Engine.Marks.SpotsKept = value;
         }
-    }
-
-    internal static void ResetForNewProcess()
-    {
-        fullscreen = false;
-        FullscreenChanged = null;
     }
 }

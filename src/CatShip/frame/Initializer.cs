@@ -9,27 +9,24 @@ namespace CatShip.Frame;
 /// </summary>
 public sealed class Initializer : Behaviour
 {
-    public static bool isInitialized;
+    /// <summary>The device's language, as the engine was made with it.</summary>
     public static string? language;
-    private static Action<string>? notificationOpenedHandler;
 
     /// <summary>True when the content shown is Japanese (decided again at every use).</summary>
     public static bool IsJapanese => language == "Japanese";
-
-    /// <summary>Raised once at start-up, first of the nodes that outlive every screen: the game adds its own.</summary>
-    public static event Action<Engine>? CreatingLastingNodes;
 
     public static void HandleNotificationOpened(string result) { }
 
     public override void Start()
     {
-        if (isInitialized) return;
         var engine = Engine;
+        var session = Session.Of(engine);
+        if (session.IsStartedUp) return;
         engine.Time.TimeScale = 1f;
         language = engine.Device.Language.ToString();
         StartPushService(engine.Services.Outside.Push);
-        isInitialized = true;
-        CreatingLastingNodes?.Invoke(engine);
+        session.IsStartedUp = true;
+        FrameEvents.Of(engine).RaiseCreatingLastingNodes(engine);
         engine.KeepAcrossScenes(engine.Instantiate("Prefabs/BlackOut"));
         Sound.Initialize();
         engine.KeepAcrossScenes(CreateWith<DesktopKeys>(engine, "DesktopKeys"));
@@ -39,9 +36,8 @@ public sealed class Initializer : Behaviour
 
     private static void StartPushService(IPushService push)
     {
-        notificationOpenedHandler ??= HandleNotificationOpened;
         push.BeginInit(AppSettings.PushAppId);
-        push.SetNotificationOpenedHandler(notificationOpenedHandler);
+        push.SetNotificationOpenedHandler(HandleNotificationOpened);
         push.EndInit();
         push.InFocusDisplayMode = PushDisplayMode.Notification;
     }
@@ -52,13 +48,5 @@ public sealed class Initializer : Behaviour
         var node = engine.CreateNode(name);
         node.AddBehaviour<T>();
         return node;
-    }
-
-    /// <summary>Forgets the process-wide start-up state (a new engine in the same process).</summary>
-    internal static void ResetForNewProcess()
-    {
-        isInitialized = false;
-        language = null;
-        CreatingLastingNodes = null;
     }
 }

@@ -16,8 +16,8 @@ public class LayoutController : Behaviour
     }
 
     /// <summary>
-    /// The set-up has begun since the node last became active. Plain content buttons take taps from
-    /// the first frame, while the screen still fades in; their handlers can wait for this.
+    /// The set-up has begun since the node last became active. Content buttons whose guards let
+    /// a tap through in the first frame (a screen opened without a fade) can wait for this.
     /// </summary>
     public bool IsSetUp { get; private set; }
 
@@ -38,15 +38,9 @@ public class LayoutController : Behaviour
         yield return null;
     }
 
-    /// <summary>Raised as a change of screen starts, before the fade out, with the screen to open.</summary>
-    public static event Action<Engine, string>? ScreenChangeStarting;
-
-    /// <summary>Forgets who listened to screen changes (a new engine in the same process).</summary>
-    internal static void ResetForNewProcess() => ScreenChangeStarting = null;
-
     /// <summary>
     /// Changes screen behind the fader: fade out, load the screen, fade in. While one change fades
-    /// out another is not started (a second tap on a plain button would load the screen twice).
+    /// out another is not started (a second tap on a button that takes quick taps would load the screen twice).
     /// </summary>
     public static void ChangeScene(string sceneName)
     {
@@ -61,13 +55,16 @@ public class LayoutController : Behaviour
             DebugLog.Log($"the screen is already changing; {sceneName} is not opened as well");
             return;
         }
-        ScreenChangeStarting?.Invoke(engine, sceneName);
+        FrameEvents.Of(engine).RaiseScreenChangeStarting(engine, sceneName);
         BlackOutController.ToBlackLeavingScreen(() =>
         {
             engine.Guard(null, "load screen " + sceneName, () => engine.LoadScene(sceneName));
             BlackOutController.FromBlack();
         });
     }
+
+    /// <summary>What this run of the game holds in memory.</summary>
+    protected Session Session => Session.Of(Engine);
 
     /// <summary>The nodes of a screen's canvas, found by name among the active nodes.</summary>
     protected NodeMap CanvasNodes(string canvasName)

@@ -1,10 +1,11 @@
+using System.Collections;
 using CatShip.Platform;
 
 namespace CatShip.Frame;
 
 /// <summary>
-/// What popups share: the map of the popup's own nodes, its "Text" set by language, and closing
-/// by destroying its node.
+/// What popups share: the map of the popup's own nodes, its message shown in its "Text" in the
+/// game's language at the set-up, and closing by destroying its node.
 /// </summary>
 public abstract class PopupController : LayoutController
 {
@@ -15,6 +16,15 @@ public abstract class PopupController : LayoutController
 
     protected TextLabel Label(string node)
         => Nodes[node].Text ?? throw new ContentException(Node.SourceFile, $"'{node}' has no text label");
+
+    /// <summary>The popup's message in both languages; null: it shows none of its own.</summary>
+    protected virtual (string Japanese, string English)? Message => null;
+
+    public override IEnumerator OnActiveLayout()
+    {
+        if (Message is var (japanese, english)) SetText(japanese, english);
+        yield break;
+    }
 
     protected void SetText(string japanese, string english) => Label("Text").Value = Initializer.IsJapanese ? japanese : english;
 

@@ -22,26 +22,38 @@ public static class Sound
         "Sounds/SE/cannon", "Sounds/SE/punch", "Sounds/SE/eat", "Sounds/SE/kurohige", "Sounds/SE/mouse", "Sounds/SE/Owari",
     };
 
-    public static Node? parent;
-    public static Dictionary<string, SoundPlayer> BGM = new();
-    public static Dictionary<string, SoundPlayer> SE = new();
-    public static bool isInitialized;
-    private static bool enabled = true;
-
-    public static bool isEnable => enabled;
+    /// <summary>What plays on the two channels of one engine, and whether sound is on.</summary>
+    private sealed class Channels
+    {
+        public Node? Parent;
+        public Dictionary<string, SoundPlayer> BGM = new();
+        public Dictionary<string, SoundPlayer> SE = new();
+        public bool Enabled = true;
+    }
 
     private static Engine Engine => Engine.Current!;
 
+    private static Channels Playing => Engine.Kept<Channels>() ?? Engine.Keep(new Channels());
+
+    /// <summary>The persistent node the players are made under.</summary>
+    public static Node? Parent => Playing.Parent;
+
+    /// <summary>The music playing, by name.</summary>
+    public static IReadOnlyDictionary<string, SoundPlayer> BGM => Playing.BGM;
+
+    /// <summary>The effects playing, by name.</summary>
+    public static IReadOnlyDictionary<string, SoundPlayer> SE => Playing.SE;
+
+    public static bool isEnable => Playing.Enabled;
+
     public static void Initialize()
     {
-        if (isInitialized) return;
-        parent = Engine.CreateNode("Sound");
-        Engine.KeepAcrossScenes(parent);
-        BGM = new Dictionary<string, SoundPlayer>();
-        SE = new Dictionary<string, SoundPlayer>();
-        enabled = GameSettings.SoundOn;
-        if (!enabled) Engine.Audio.MasterVolume = 0f;
-        isInitialized = true;
+        var playing = Playing;
+        if (playing.Parent != null) return;
+        playing.Parent = Engine.CreateNode("Sound");
+        Engine.KeepAcrossScenes(playing.Parent);
+        playing.Enabled = GameSettings.SoundOn;
+        if (!playing.Enabled) Engine.Audio.MasterVolume = 0f;
     }
 
     /// <summary>How quickly music still fading out is silenced when new music starts.</summary>
@@ -53,25 +65,26 @@ public static class Sound
     /// </summary>
     public static void PlayBGM(string fileName, float volume = 1.0f)
     {
-        if (BGM.ContainsKey(fileName)) return;
-        BGM = new Dictionary<string, SoundPlayer>();
-        foreach (var node in parent?.Children.ToArray() ?? [])
+        var playing = Playing;
+        if (playing.BGM.ContainsKey(fileName)) return;
+        playing.BGM = new Dictionary<string, SoundPlayer>();
+        foreach (var node in playing.Parent?.Children.ToArray() ?? [])
             if (IsMusic(node) && node.GetBehaviour<SoundPlayer>() is { } earlier)
                 earlier.FadeOut(MusicHandOverSeconds);
-        BGM[fileName] = StartPlayer(MusicPrefix + fileName, "Sounds/BGM/" + fileName, volume, loop: true);
+        playing.BGM[fileName] = StartPlayer(MusicPrefix + fileName, "Sounds/BGM/" + fileName, volume, loop: true);
     }
 
-    public static void StopBGM(float fadeTime = 0.5f) => BGM = FadeOutAll(BGM, fadeTime);
+    public static void StopBGM(float fadeTime = 0.5f) => Playing.BGM = FadeOutAll(Playing.BGM, fadeTime);
 
     public static void PlaySE(string fileName, float volume = 1.0f)
     {
         StopSE(fileName);
-        SE[fileName] = StartPlayer("SE_" + fileName, "Sounds/SE/" + fileName, volume, loop: false);
+        Playing.SE[fileName] = StartPlayer("SE_" + fileName, "Sounds/SE/" + fileName, volume, loop: false);
     }
 
-    public static void StopSE(string fileName) => FadeOutOne(SE, fileName, 0.5f);
+    public static void StopSE(string fileName) => FadeOutOne(Playing.SE, fileName, 0.5f);
 
-    public static void StopAllSE() => SE = FadeOutAll(SE, 0.5f);
+    public static void StopAllSE() => Playing.SE = FadeOutAll(Playing.SE, 0.5f);
 
     /// <summary>Stops the player under the key if it still exists, and forgets the entry either way.</summary>
     private static void FadeOutOne(Dictionary<string, SoundPlayer> table, string key, float fadeTime)
@@ -96,7 +109,7 @@ public static class Sound
 
     public static void SetSoundEnable()
     {
-        enabled = true;
+        Playing.Enabled = true;
         Engine.Audio.MasterVolume = 1f;
         DebugLog.Log("音出る");
         GameSettings.SoundOn = true;
@@ -104,7 +117,7 @@ public static class Sound
 
     public static void SetSoundDisable()
     {
-        enabled = false;
+        Playing.Enabled = false;
         Engine.Audio.MasterVolume = 0f;
         DebugLog.Log("音出ない");
         GameSettings.SoundOn = false;
@@ -120,24 +133,15 @@ public static class Sound
     /// <summary>Every sound playing goes on at its channel's level now (the player moved a volume).</summary>
     public static void ApplyChannelLevels()
     {
-        foreach (var node in parent?.Children.ToArray() ?? [])
+        foreach (var node in Playing.Parent?.Children.ToArray() ?? [])
             if (node.GetBehaviour<SoundPlayer>() is { IsDestroyed: false } player) player.SetChannelLevel(LevelOf(node));
     }
 
     private static SoundPlayer StartPlayer(string nodeName, string path, float volume, bool loop)
     {
-        var node = Engine.CreateNode(nodeName, parent);
+        var node = Engine.CreateNode(nodeName, Playing.Parent);
         var player = node.AddBehaviour<SoundPlayer>();
         player.Play(Engine.Sounds.Load(path, streamed: loop), volume, loop, LevelOf(node));
         return player;
-    }
-
-    internal static void ResetForNewProcess()
-    {
-        parent = null;
-        BGM = new Dictionary<string, SoundPlayer>();
-        SE = new Dictionary<string, SoundPlayer>();
-        isInitialized = false;
-        enabled = true;
     }
 }

@@ -11,15 +11,15 @@ public sealed partial class GameManager
         popItemNumber = (int)item;
         for (int slot = 1; slot <= maxItemCount; slot++)
         {
-            if (UserData.GetItemNumber(slot) != 0) continue;
-            UserData.SetItemNumber(slot, (int)item);
-            itemCount = UserData.GetInt(Progress.ItemCount) + 1;
-            UserData.SetInt(Progress.ItemCount, itemCount);
+            if (SavedProgress.GetItemNumber(slot) != 0) continue;
+            SavedProgress.SetItemNumber(slot, (int)item);
+            itemCount = SavedProgress.GetInt(Progress.ItemCount) + 1;
+            SavedProgress.SetInt(Progress.ItemCount, itemCount);
             OpenPopup();
             SetItemBagImage();
             break;
         }
-        if (UserData.GetInt(Progress.ItemCount) == maxItemCount) UserData.SetFlag(Progress.ItemMax);
+        if (SavedProgress.GetInt(Progress.ItemCount) == maxItemCount) SavedProgress.SetFlag(Progress.ItemMax);
     }
 
     /// <summary>
@@ -33,47 +33,49 @@ public sealed partial class GameManager
         int filled = 0;
         for (int slot = 1; slot <= maxItemCount; slot++)
         {
-            int n = UserData.GetItemNumber(slot);
+            int n = SavedProgress.GetItemNumber(slot);
             if (n == 0) continue;
             if (table.itemSetting.ContainsKey(n)) { filled++; continue; }
             DebugLog.Warning($"bag slot {slot} holds {n}, which is no item; the slot is emptied");
-            UserData.SetItemNumber(slot, 0);
+            SavedProgress.SetItemNumber(slot, 0);
         }
         itemCount = filled;
-        if (UserData.GetInt(Progress.ItemCount) != filled) UserData.SetInt(Progress.ItemCount, filled);
-        if (UserData.GetFlag(Progress.ItemMax) != (filled == maxItemCount)) UserData.SetFlag(Progress.ItemMax, filled == maxItemCount);
+        if (SavedProgress.GetInt(Progress.ItemCount) != filled) SavedProgress.SetInt(Progress.ItemCount, filled);
+        if (SavedProgress.GetFlag(Progress.ItemMax) != (filled == maxItemCount)) SavedProgress.SetFlag(Progress.ItemMax, filled == maxItemCount);
     }
 
-    public void IsItemMax() => Engine.Instantiate("Prefabs/Popup/Popup_ItemMax", Require(popup, "popup"));
+    public void OpenBagFullPopup() => Engine.Instantiate("Prefabs/Popup/Popup_ItemMax", Require(popup, "popup"));
 
-    public void UseItem(bool lostItem)
+    /// <summary>The selected item is used up: it leaves the bag, and nothing is selected.</summary>
+    public void UseUpSelectedItem()
     {
-        if (UserData.selectedItem == 0) return;
-        if (lostItem)
-        {
-            EmptyFirstSlotOf(UserData.selectedItem);
-            UserData.SetFlag(Progress.ItemMax, false);
-        }
-        UserData.selectedItem = 0;
+        if (Session.SelectedItem != Item.None) LostItem(Session.SelectedItem);
+    }
+
+    /// <summary>The selected item is used and stays in the bag; nothing is selected.</summary>
+    public void DeselectItem()
+    {
+        if (Session.SelectedItem == Item.None) return;
+        Session.SelectedItem = Item.None;
         SetItemBagImage();
     }
 
     public void LostItem(Item item)
     {
-        EmptyFirstSlotOf((int)item);
-        UserData.SetFlag(Progress.ItemMax, false);
-        UserData.selectedItem = 0;
+        EmptyFirstSlotOf(item);
+        SavedProgress.SetFlag(Progress.ItemMax, false);
+        Session.SelectedItem = Item.None;
         SetItemBagImage();
     }
 
-    private void EmptyFirstSlotOf(int item)
+    private void EmptyFirstSlotOf(Item item)
     {
         for (int slot = 1; slot <= maxItemCount; slot++)
         {
-            if (UserData.GetItemNumber(slot) != item) continue;
-            UserData.SetItemNumber(slot, 0);
-            itemCount = UserData.GetInt(Progress.ItemCount) - 1;
-            UserData.SetInt(Progress.ItemCount, itemCount);
+            if (SavedProgress.GetItemNumber(slot) != (int)item) continue;
+            SavedProgress.SetItemNumber(slot, 0);
+            itemCount = SavedProgress.GetInt(Progress.ItemCount) - 1;
+            SavedProgress.SetInt(Progress.ItemCount, itemCount);
             return;
         }
     }
@@ -83,9 +85,9 @@ public sealed partial class GameManager
         var table = itemSetting ?? throw new ContentException(Node.SourceFile, "GameManager.itemSetting is not set by the screen");
         for (int slot = 1; slot <= maxItemCount; slot++)
         {
-            int n = UserData.GetItemNumber(slot);
-            var image = GO["Item_" + slot];
-            var mark = GO["ItemSelect_" + slot];
+            int n = SavedProgress.GetItemNumber(slot);
+            var image = canvas["Item_" + slot];
+            var mark = canvas["ItemSelect_" + slot];
             if (n == 0)
             {
                 image.SetActive(false);
@@ -96,21 +98,21 @@ public sealed partial class GameManager
             image.Sprite.Sprite = table.GetItemData(n).itemImage;
             image.Size = System.Numerics.Vector2.Zero;
             image.SetActive(true);
-            mark.SetActive(n == UserData.selectedItem);
+            mark.SetActive(n == (int)Session.SelectedItem);
         }
     }
 
     public void OnClickItemBag(int slot)
     {
-        int n = UserData.GetItemNumber(slot);
+        int n = SavedProgress.GetItemNumber(slot);
         if (isAnimation || n == 0) return;
         itemData = itemSetting!.GetItemData(n);
-        if (n == UserData.selectedItem)
+        if (n == (int)Session.SelectedItem)
         {
             popItemNumber = n;
             OpenPopup();
         }
-        else UserData.selectedItem = n;
+        else Session.SelectedItem = (Item)n;
         SetItemBagImage();
     }
 }

@@ -11,7 +11,7 @@ public sealed partial class GameManager : IKeyHandler, IPadGlyphs
     {
         int step = key switch { GameKey.PreviousItem => -1, GameKey.NextItem => +1, _ => 0 };
         if (step == 0) return false;
-        if (SlotAfterSelected(step) is { } slot) Engine.Keys.TapIfReachable(itemButton[slot]);
+        if (SlotAfterSelected(step) is { } slot) Engine.Keys.TapIfReachable(SlotButton(slot));
         return true;
     }
 
@@ -21,13 +21,13 @@ public sealed partial class GameManager : IKeyHandler, IPadGlyphs
     /// </summary>
     private int? SlotAfterSelected(int step)
     {
-        int selected = UserData.selectedItem;
-        int from = Enumerable.Range(1, maxItemCount).FirstOrDefault(s => selected != 0 && UserData.GetItemNumber(s) == selected,
+        int selected = (int)Session.SelectedItem;
+        int from = Enumerable.Range(1, maxItemCount).FirstOrDefault(s => selected != 0 && SavedProgress.GetItemNumber(s) == selected,
             step > 0 ? 0 : maxItemCount + 1);
         for (int k = 1; k <= maxItemCount; k++)
         {
             int slot = ((from - 1 + k * step) % maxItemCount + maxItemCount) % maxItemCount + 1;
-            int item = UserData.GetItemNumber(slot);
+            int item = SavedProgress.GetItemNumber(slot);
             if (item != 0 && item != selected) return slot;
         }
         return null;
@@ -36,13 +36,13 @@ public sealed partial class GameManager : IKeyHandler, IPadGlyphs
     /// <summary>The shoulder buttons at the bag's two ends while something is in it and a tap can reach it.</summary>
     public IEnumerable<PadGlyph> PadGlyphs()
     {
-        if (itemButton.Length <= maxItemCount || Engine.Keys.ReachablePoint(itemButton[1]) == null) yield break;
-        if (!Enumerable.Range(1, maxItemCount).Any(s => UserData.GetItemNumber(s) != 0)) yield break;
+        if (itemButton.Length < maxItemCount || Engine.Keys.ReachablePoint(SlotButton(1)) == null) yield break;
+        if (!Enumerable.Range(1, maxItemCount).Any(s => SavedProgress.GetItemNumber(s) != 0)) yield break;
         if (GamepadInput.ButtonFor(GameKey.PreviousItem) is { } previous)
-            yield return new PadGlyph(previous, itemButton[1].WorldBounds.Min);
+            yield return new PadGlyph(previous, SlotButton(1).WorldBounds.Min);
         if (GamepadInput.ButtonFor(GameKey.NextItem) is { } next)
         {
-            var (min, max) = itemButton[maxItemCount].WorldBounds;
+            var (min, max) = SlotButton(maxItemCount).WorldBounds;
             yield return new PadGlyph(next, new Vector2(max.X, min.Y));
         }
     }

@@ -12,56 +12,61 @@ namespace CatShip.Game;
 /// </summary>
 public sealed partial class GameManager : LayoutController
 {
-    public const float PushLockSeconds = 0.7f;
-
     public Node? room;
     public Node? detail;
     public Node? popup;
+    /// <summary>The bag's slot buttons, slot 1 first.</summary>
     public Node[] itemButton = Array.Empty<Node>();
-    public NodeMap GO = NodeMap.NotTaken;
+
+    /// <summary>The bag's button for a slot, counted from 1 as the stored slots are.</summary>
+    public Node SlotButton(int slot) => itemButton[slot - 1];
+    public NodeMap canvas = NodeMap.NotTaken;
     public ItemSetting? itemSetting;
-    public ItemSettingBase? itemData;
+    public ItemRow? itemData;
     public TapTextSetting? tapTextSetting;
-    public TapTextSettingBase? tapTextData;
+    public TapTextRow? tapTextData;
     public TextLabel? tapTM;
-    public float pastTime = PushLockSeconds;
-    public bool isAnimation;
+    /// <summary>A cut-scene plays (the session holds it; a new game screen starts without one).</summary>
+    public bool isAnimation
+    {
+        get => Session.CutScenePlaying;
+        set => Session.CutScenePlaying = value;
+    }
     public int maxItemCount = 6;
     public int itemCount;
     public int popItemNumber;
 
-    /// <summary>The arrow and hint buttons' lock: it outlives the screen.</summary>
-    public static bool isPushReload;
+    public override void Awake() => isAnimation = false;
 
     public override IEnumerator OnActiveLayout()
     {
-        UserData.SetFlag(Progress.GameStart);
+        SavedProgress.SetFlag(Progress.GameStart);
         Sound.StopAllSound();
         Sound.PlayBGM("game", 1.0f);
-        GO = CanvasNodes("CanvasUI");
-        tapTM = GO["Text"].Text ?? throw new ContentException(Node.SourceFile, "'Text' has no text label");
+        canvas = CanvasNodes("CanvasUI");
+        tapTM = canvas["Text"].Text ?? throw new ContentException(Node.SourceFile, "'Text' has no text label");
         for (int slot = 1; slot <= maxItemCount; slot++)
         {
             int s = slot;
             // a slot takes every tap: select, then tap it again at once to look (no cut-scene: see OnClickItemBag)
-            ClickEvent.SetOnClickEvent(itemButton[slot], () => OnClickItemBag(s), TapGuards.None);
+            ClickEvent.SetOnClickEvent(SlotButton(slot), () => OnClickItemBag(s), TapGuards.None);
         }
-        if (!UserData.GetFlag(Progress.TutorialFinish)) OpenPopupTutorial();
+        if (!SavedProgress.GetFlag(Progress.TutorialFinish)) OpenPopupTutorial();
         FirstRoom();
-        RoomPreloader.Prepare(Engine, UserData.nowRoomNumber);
+        RoomPreloader.Prepare(Engine, Session.CurrentRoom);
         SetRoom();
         CheckBag();
         RepairInterruptedRiceBall();
         SetItemBagImage();
-        if (UserData.GetInt(Progress.ShowHintCount) == 5)
+        if (SavedProgress.GetInt(Progress.ShowHintCount) == 5)
         {
             AdController.ShowAdXInterstitial();
-            UserData.SetInt(Progress.ShowHintCount, 0);
+            SavedProgress.SetInt(Progress.ShowHintCount, 0);
         }
-        if (UserData.GetInt(Progress.PausedCount) == 2)
+        if (SavedProgress.GetInt(Progress.PausedCount) == 2)
         {
             AdController.ShowAdXInterstitial();
-            UserData.SetInt(Progress.PausedCount, 0);
+            SavedProgress.SetInt(Progress.PausedCount, 0);
         }
         AdController.ShowAdXBottomBanner();
         AdController.HideCompanyBanner();
@@ -69,33 +74,22 @@ public sealed partial class GameManager : LayoutController
     }
 
     /// <summary>The room the game screen opens in (as <see cref="FirstRoom"/> decides it).</summary>
-    public static int RoomToOpen()
-        => (UserData.GetFlag(Progress.IsHint) || UserData.GetFlag(Progress.GameOverContinue)) && Ship.Has(UserData.nowRoomNumber) ? UserData.nowRoomNumber : Ship.First;
+    public static int RoomToOpen(Session session)
+        => (SavedProgress.GetFlag(Progress.IsHint) || SavedProgress.GetFlag(Progress.GameOverContinue)) && Ship.Has(session.CurrentRoom) ? session.CurrentRoom : Ship.First;
 
     private void FirstRoom()
     {
-        if (UserData.GetFlag(Progress.IsHint)) UserData.SetFlag(Progress.IsHint, false);
-        else if (UserData.GetFlag(Progress.GameOverContinue)) UserData.SetFlag(Progress.GameOverContinue, false);
-        else UserData.nowRoomNumber = Ship.First;
-        // A kept room must be on the ship; a continue flag left over from an earlier run finds 0 here.
-        if (!Ship.Has(UserData.nowRoomNumber)) UserData.nowRoomNumber = Ship.First;
-    }
-
-    public override void Update()
-    {
-        if (!isPushReload) return;
-        pastTime -= Engine.Time.DeltaTime;
-        if (pastTime < 0)
-        {
-            pastTime = PushLockSeconds;
-            isPushReload = false;
-        }
+        if (SavedProgress.GetFlag(Progress.IsHint)) SavedProgress.SetFlag(Progress.IsHint, false);
+        else if (SavedProgress.GetFlag(Progress.GameOverContinue)) SavedProgress.SetFlag(Progress.GameOverContinue, false);
+        else Session.CurrentRoom = Ship.First;
+        // A kept room must be on the ship (a tool may ask for any number).
+        if (!Ship.Has(Session.CurrentRoom)) Session.CurrentRoom = Ship.First;
     }
 
     private void SetRoom() => Engine.Instantiate(CurrentRoom.Template, Require(room, "room"));
 
     /// <summary>The row of the room the player is in.</summary>
-    public static ShipRoom CurrentRoom => Ship.Room(UserData.nowRoomNumber);
+    public ShipRoom CurrentRoom => Ship.Room(Session.CurrentRoom);
 
     private Node Require(Node? container, string field)
         => container ?? throw new ContentException(Node.SourceFile, $"GameManager.{field} is not set by the screen");
@@ -114,7 +108,7 @@ public sealed partial class GameManager : LayoutController
             {
                 ClearRemark();
                 DestroyChildren(room, "room");
-                UserData.nowRoomNumber = roomNumber;
+                Session.CurrentRoom = roomNumber;
                 SetRoom();
             });
             BlackOutController.FromBlack();
@@ -123,7 +117,7 @@ public sealed partial class GameManager : LayoutController
 
     public void ShowDetail(string name)
     {
-        RoomPreloader.Prepare(Engine, UserData.nowRoomNumber, name);
+        RoomPreloader.Prepare(Engine, Session.CurrentRoom, name);
         BlackOutController.ToBlack(() =>
         {
             Engine.Guard(Node, "open close-up " + name, () =>
@@ -139,17 +133,17 @@ public sealed partial class GameManager : LayoutController
     public void HideDetail()
     {
         DestroyChildren(detail, "detail");
-        ChangeRoom(UserData.nowRoomNumber);
-        UserData.isDetail = false;
+        ChangeRoom(Session.CurrentRoom);
+        Session.IsCloseUpOpen = false;
         HideTapText();
     }
 
     public void SetArrow(string code)
     {
-        var left = GO["LeftButton"];
-        var right = GO["RightButton"];
-        var down = GO["DownButton"];
-        if (UserData.isDetail)
+        var left = canvas["LeftButton"];
+        var right = canvas["RightButton"];
+        var down = canvas["DownButton"];
+        if (Session.IsCloseUpOpen)
         {
             bool none = code == "N";
             left.SetActive(false);
@@ -162,51 +156,42 @@ public sealed partial class GameManager : LayoutController
             right.SetActive(shown.Right);
             down.SetActive(shown.Down);
         }
-        GO["ArrowButton"].SetActive(true);
+        canvas["ArrowButton"].SetActive(true);
     }
 
     /// <summary>Shows the current room's own arrows (at its set-up and when a cut-scene ends).</summary>
     public void SetRoomArrows() => SetArrow(CurrentRoom.Arrows);
 
-    private bool ButtonLocked => isPushReload || isAnimation || BlackOutController.isBlackOuting;
-
-    private bool TakeButton()
-    {
-        if (ButtonLocked) return false;
-        isPushReload = true;
-        Sound.PlaySE("pyoko", 1.0f);
-        return true;
-    }
+    // The arrows and the hint button take no tap while the screen fades, during a cut-scene and
+    // in the arrows' lock: their guards in GameScene.yaml.
 
     public void OnClickLeftButton() => MoveTo(room => room.Left);
 
     public void OnClickRightButton() => MoveTo(room => room.Right);
 
-    /// <summary>
-    /// An arrow's move; an arrow that leads nowhere is not shown, and does nothing. The room is
-    /// looked at only once the tap is taken: while the screen opens it may not be set up yet.
-    /// </summary>
+    /// <summary>An arrow's move; an arrow that leads nowhere is not shown, and does nothing.</summary>
     private void MoveTo(Func<ShipRoom, int?> exit)
     {
-        if (ButtonLocked || exit(CurrentRoom) is not { } next || !TakeButton()) return;
-        UserData.nowRoomNumber = next;
+        if (exit(CurrentRoom) is not { } next) return;
+        Sound.PlaySE("pyoko", 1.0f);
+        Session.CurrentRoom = next;
         ChangeRoom(next);
     }
 
     public void OnClickDownButton()
     {
-        if (!TakeButton()) return;
-        if (UserData.isDetail) HideDetail();
+        Sound.PlaySE("pyoko", 1.0f);
+        if (Session.IsCloseUpOpen) HideDetail();
         else
         {
-            UserData.nowRoomNumber = CurrentRoom.DownTarget;
-            ChangeRoom(UserData.nowRoomNumber);
+            Session.CurrentRoom = CurrentRoom.DownTarget;
+            ChangeRoom(Session.CurrentRoom);
         }
     }
 
     public void OnClickHintButton()
     {
-        if (!TakeButton()) return;
+        Sound.PlaySE("pyoko", 1.0f);
         ChangeScene("HintScene");
     }
 
@@ -217,17 +202,17 @@ public sealed partial class GameManager : LayoutController
         if (tapTextData.text.Length > 0)
         {
             tapTM!.Value = tapTextData.text;
-            GO["TextArea"].SetActive(true);
+            canvas["TextArea"].SetActive(true);
         }
         if (tapTextData.se.Length > 0) Sound.PlaySE(tapTextData.se, 1.0f);
     }
 
     /// <summary>A remark belongs to the view it was said in: it goes, under the black fade, when the player moves on.</summary>
-    private void ClearRemark() => GO["TextArea"].SetActive(false);
+    private void ClearRemark() => canvas["TextArea"].SetActive(false);
 
     public void HideTapText()
     {
-        var area = GO["TextArea"];
+        var area = canvas["TextArea"];
         if (!area.ActiveSelf) return;
         HidePopup();
         area.SetActive(false);

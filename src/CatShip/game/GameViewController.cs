@@ -34,13 +34,13 @@ public abstract class GameViewController : LayoutController
     /// unless another is named), the redraw.</summary>
     protected void Pickup(Item item, string flag, Action redraw, string? remark = null)
     {
-        if (UserData.GetFlag(Progress.ItemMax))
+        if (SavedProgress.GetFlag(Progress.ItemMax))
         {
-            Manager.IsItemMax();
+            Manager.OpenBagFullPopup();
             return;
         }
         Manager.GetItem(item);
-        UserData.SetFlag(flag);
+        SavedProgress.SetFlag(flag);
         Manager.ShowTapText(remark ?? flag);
         redraw();
     }

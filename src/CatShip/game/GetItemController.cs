@@ -9,7 +9,7 @@ namespace CatShip.Game;
 public sealed class GetItemController : PopupController
 {
     public GameManager? gameManager;
-    public ItemSettingBase? itemData;
+    public ItemRow? itemData;
     public ItemSetting? itemSetting;
     public SpriteRenderer? itemImage;
     public TextLabel? itemName;
@@ -40,20 +40,20 @@ public sealed class GetItemController : PopupController
     {
         var data = itemData!;
         var manager = gameManager!;
-        if (UserData.selectedItem != data.synthesisNumber) return;
+        if ((int)Session.SelectedItem != data.synthesisNumber) return;
         Hide();
         var made = (Item)data.completionNumber;
         manager.LostItem((Item)data.itemNumber);
         manager.LostItem((Item)data.synthesisNumber);
         manager.GetItem(made);
-        UserData.SetFlag(Progress.ItemMade(made));
+        SavedProgress.SetFlag(Progress.ItemMade(made));
         manager.popItemNumber = data.completionNumber;
         if (made == Item.TreasureMap) manager.ShowTapText("GetItemMap1");
     }
 
     public override void Hide()
     {
-        GameManager.Find().GO["TextArea"].SetActive(false);
+        GameManager.Find().canvas["TextArea"].SetActive(false);
         base.Hide();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using CatShip.Frame;
 
 namespace CatShip.Game;
@@ -9,10 +8,5 @@ public sealed class ItemMaxController : PopupController
     public const string JapaneseText = "アイテムがいっぱいで\n入手できません";
     public const string EnglishText = "Items are full and can not be obtained";
 
-    public override IEnumerator OnActiveLayout()
-    {
-        SetText(JapaneseText, EnglishText);
-        yield break;
-    }
-
+    protected override (string Japanese, string English)? Message => (JapaneseText, EnglishText);
 }

@@ -39,7 +39,7 @@ public static class RoomPreloader
     /// </summary>
     public static void PrepareScreen(Engine engine, string screen)
     {
-        if (screen == GameScreen) Prepare(engine, GameManager.RoomToOpen());
+        if (screen == GameScreen) Prepare(engine, GameManager.RoomToOpen(Frame.Session.Of(engine)));
         else Start(engine, ScreenContent(screen), screen == "MangaScene" ? OtherComic(Screens.MangaSceneManager.ShowsEnding) : null);
     }
 

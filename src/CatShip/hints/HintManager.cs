@@ -13,9 +13,9 @@ namespace CatShip.Hints;
 /// </summary>
 public sealed class HintManager : LayoutController
 {
-    public NodeMap GO = NodeMap.NotTaken;
+    public NodeMap canvas = NodeMap.NotTaken;
     public AtlasSprite? atlasSprite;
-    public HintSettingBase? hintData;
+    public HintRow? hintData;
     public HintSetting? hintSetting;
     public int hintCount = 10;
     public int page = 1;
@@ -26,13 +26,13 @@ public sealed class HintManager : LayoutController
 
     public override IEnumerator OnActiveLayout()
     {
-        GO = CanvasNodes("Canvas");
+        canvas = CanvasNodes("Canvas");
         WireButtons();
-        UserData.SetFlag(Progress.IsHint);
-        AdController.watchMovie = false;   // a reward paid out before this screen opened is not for it
+        SavedProgress.SetFlag(Progress.IsHint);
+        Session.VideoWatched = false;   // a reward paid out before this screen opened is not for it
         atlasSprite = new AtlasSprite("Images/GameUI_Texture");
-        UserData.SetInt(Progress.ShowHintCount, UserData.GetInt(Progress.ShowHintCount) + 1);
-        hintSetting = GO["HintSetting"].GetBehaviour<HintSetting>()
+        SavedProgress.SetInt(Progress.ShowHintCount, SavedProgress.GetInt(Progress.ShowHintCount) + 1);
+        hintSetting = canvas["HintSetting"].GetBehaviour<HintSetting>()
             ?? throw new ContentException(Node.SourceFile, "'HintSetting' carries no hint table");
         maxPage = hintCount / maxList + 1;
         ShowHintList();
@@ -41,28 +41,28 @@ public sealed class HintManager : LayoutController
 
     public override void Update()
     {
-        if (IsSetUp && AdController.watchMovie) MovieFinishAction();
+        if (IsSetUp && Session.VideoWatched) MovieFinishAction();
     }
 
     private void MovieFinishAction()
     {
-        if (UserData.GetFlag(Progress.HintOpen(showHintNumber)))
+        if (SavedProgress.GetFlag(Progress.HintOpen(showHintNumber)))
         {
-            UserData.SetFlag(Progress.LastHintOpen(showHintNumber));
+            SavedProgress.SetFlag(Progress.LastHintOpen(showHintNumber));
             ShowHintLast();
         }
         else
         {
-            UserData.SetFlag(Progress.HintOpen(showHintNumber));
+            SavedProgress.SetFlag(Progress.HintOpen(showHintNumber));
             ShowHintFirst();
         }
-        AdController.watchMovie = false;
+        Session.VideoWatched = false;
     }
 
     private void ShowPage(string shown, string japanese, string english)
     {
-        foreach (var name in new[] { "HintList", "HintFirst", "HintLast" }) GO[name].SetActive(name == shown);
-        GO["PageName"].Text!.Value = Initializer.IsJapanese ? japanese : english;
+        foreach (var name in new[] { "HintList", "HintFirst", "HintLast" }) canvas[name].SetActive(name == shown);
+        canvas["PageName"].Text!.Value = Initializer.IsJapanese ? japanese : english;
     }
 
     public void ShowHintList()
@@ -75,23 +75,23 @@ public sealed class HintManager : LayoutController
     {
         if (page == 1)
         {
-            GO["ButtonLeft"].SetActive(false);
-            GO["ButtonRight"].SetActive(true);
+            canvas["ButtonLeft"].SetActive(false);
+            canvas["ButtonRight"].SetActive(true);
         }
         else
         {
-            GO["ButtonLeft"].SetActive(true);
-            GO["ButtonRight"].SetActive(page != maxPage);
+            canvas["ButtonLeft"].SetActive(true);
+            canvas["ButtonRight"].SetActive(page != maxPage);
         }
         SetList();
     }
 
     private void SetList()
     {
-        var parent = GO["ListParent"];
+        var parent = canvas["ListParent"];
         foreach (var child in parent.Children.ToArray()) Engine.Destroy(child);
         var topics = hintSetting!.GetHintDataList(page);
-        var template = GO["ListBase"];
+        var template = canvas["ListBase"];
         template.SetActive(false);
         showHintNumber = 0;
         int i = 0;
@@ -104,7 +104,7 @@ public sealed class HintManager : LayoutController
             entry.Name = "Hint_" + number;
             var label = entry.Find("ListName") ?? throw new ContentException(template.SourceFile, "'ListBase' has no 'ListName'");
             label.Text!.Value = number + ". " + row.hintTitle;
-            if (UserData.GetFlag(Progress.HintOpen(number)))
+            if (SavedProgress.GetFlag(Progress.HintOpen(number)))
             {
                 var image = entry.Find("BaseImage") ?? throw new ContentException(template.SourceFile, "'ListBase' has no 'BaseImage'");
                 atlasSprite!.Apply(image, "HintListBaseAfter");
@@ -125,7 +125,7 @@ public sealed class HintManager : LayoutController
     {
         Sound.PlaySE("pyoko", 1);
         showHintNumber = listNumber;
-        if (UserData.GetFlag(Progress.HintOpen(listNumber))) ShowHintFirst();
+        if (SavedProgress.GetFlag(Progress.HintOpen(listNumber))) ShowHintFirst();
         else OpenPopupShowMovie();
     }
 
@@ -133,21 +133,21 @@ public sealed class HintManager : LayoutController
     {
         ShowPage("HintFirst", "ヒント1", "Hint1");
         hintData = hintSetting!.GetHintData(showHintNumber);
-        GO["FirstName"].Text!.Value = hintData.hintTitle;
-        GO["FirstText"].Text!.Value = hintData.hintDetail;
+        canvas["FirstName"].Text!.Value = hintData.hintTitle;
+        canvas["FirstText"].Text!.Value = hintData.hintDetail;
     }
 
     public void ShowHintLast()
     {
-        if (!UserData.GetFlag(Progress.LastHintOpen(showHintNumber)))
+        if (!SavedProgress.GetFlag(Progress.LastHintOpen(showHintNumber)))
         {
             OpenPopupShowMovie();
             return;
         }
         ShowPage("HintLast", "ヒント2", "Hint2");
         hintData = hintSetting!.GetHintData(showHintNumber);
-        GO["LastName"].Text!.Value = hintData.hintTitle;
-        GO["LastText"].Text!.Value = hintData.hintMoreDetail;
+        canvas["LastName"].Text!.Value = hintData.hintTitle;
+        canvas["LastText"].Text!.Value = hintData.hintMoreDetail;
     }
 
     private Node Popup => popup ?? throw new ContentException(Node.SourceFile, "HintManager.popup is not set by the screen");
@@ -171,7 +171,7 @@ public sealed class HintManager : LayoutController
             ("ButtonBackList", OnClickHintList), ("ButtonBackFirst", OnClickHintFirst),
             ("ButtonBack", OnClickButtonBack),
         })
-            ClickEvent.SetOnClickEvent(GO[node], action, PageButtonGuards);
+            ClickEvent.SetOnClickEvent(canvas[node], action, PageButtonGuards);
     }
 
     private const TapGuards PageButtonGuards = TapGuards.NotWhileFading;

@@ -8,13 +8,11 @@ namespace CatShip.Hints;
 /// <summary>After a lost game: a video to watch before the game-over screen lets the player go on.</summary>
 public sealed class MovieAdBeforeManager : LayoutController
 {
-    public NodeMap GO = NodeMap.NotTaken;
     public Node? popup;
 
     public override IEnumerator OnActiveLayout()
     {
-        GO = CanvasNodes("CanvasMovieAdBefore");
-        AdController.watchMovie = false;   // only a video watched here lets the player go on
+        Session.VideoWatched = false;   // only a video watched here lets the player go on
         Sound.StopAllSound();
         Sound.PlaySE("Thinking", 1);
         AdController.HideAdXBottomBanner();
@@ -30,8 +28,8 @@ public sealed class MovieAdBeforeManager : LayoutController
 
     public override void Update()
     {
-        if (!IsSetUp || !AdController.watchMovie) return;
+        if (!IsSetUp || !Session.VideoWatched) return;
         ChangeScene("GameOverScene");
-        AdController.watchMovie = false;
+        Session.VideoWatched = false;
     }
 }

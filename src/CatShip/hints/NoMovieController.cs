@@ -1,4 +1,3 @@
-using System.Collections;
 using CatShip.Frame;
 
 namespace CatShip.Hints;
@@ -9,9 +8,5 @@ public sealed class NoMovieController : PopupController
     public const string JapaneseText = "ただいま見れる動画はありません\n時間をおいてから\n再度お試しください";
     public const string EnglishText = "Please see again later";
 
-    public override IEnumerator OnActiveLayout()
-    {
-        SetText(JapaneseText, EnglishText);
-        yield break;
-    }
+    protected override (string Japanese, string English)? Message => (JapaneseText, EnglishText);
 }

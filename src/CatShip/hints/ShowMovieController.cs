@@ -1,4 +1,3 @@
-using System.Collections;
 using CatShip.Frame;
 using CatShip.Platform;
 using CatShip.Services;
@@ -11,11 +10,7 @@ public sealed class ShowMovieController : PopupController
     public const string JapaneseText = "動画を視聴して\nヒントを見ますか？";
     public const string EnglishText = "Read the video and read the tips";
 
-    public override IEnumerator OnActiveLayout()
-    {
-        SetText(JapaneseText, EnglishText);
-        yield break;
-    }
+    protected override (string Japanese, string English)? Message => (JapaneseText, EnglishText);
 
     /// <summary>
     /// Starts the video. When none is to be had the player gets the no-video popup at once
@@ -34,5 +29,4 @@ public sealed class ShowMovieController : PopupController
         Sound.StopBGM(0.5f);
         AdController.ShowMovieAd();
     }
-
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using CatShip.Frame;
 using CatShip.Platform;
 
@@ -8,11 +7,6 @@ namespace CatShip.Hints;
 public sealed class Tutorial1Controller : PopupController
 {
     public int clickCount;
-
-    public override IEnumerator OnActiveLayout()
-    {
-        yield break;
-    }
 
     // A tap can come the frame the popup opens, before its set-up: its own map serves it already.
     public void OnClickTutorial()
@@ -25,7 +19,7 @@ public sealed class Tutorial1Controller : PopupController
         }
         else if (read == 1)
         {
-            UserData.SetFlag(Progress.TutorialFinish);
+            SavedProgress.SetFlag(Progress.TutorialFinish);
             Hide();
         }
     }

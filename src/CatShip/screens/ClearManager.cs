@@ -8,15 +8,15 @@ namespace CatShip.Screens;
 /// <summary>The clear screen: back to the title, a review, the maker's other apps, the series' next game.</summary>
 public sealed class ClearManager : LayoutController
 {
-    public NodeMap GO = NodeMap.NotTaken;
+    public NodeMap canvas = NodeMap.NotTaken;
 
     public override IEnumerator OnActiveLayout()
     {
-        GO = CanvasNodes("CanvasClear");
+        canvas = CanvasNodes("CanvasClear");
         AdController.HideAdXBottomBanner();
         if (Initializer.IsJapanese)
         {
-            GO["Banner"].SetActive(false);
+            canvas["Banner"].SetActive(false);
             AdController.ShowCompanyBanner();
         }
         yield break;

@@ -1,4 +1,3 @@
-using System.Collections;
 using CatShip.Frame;
 
 namespace CatShip.Screens;
@@ -9,21 +8,16 @@ public sealed class ContinueController : PopupController
     public const string JapaneseText = "途中までの保存データがあります。\n最初から始める場合保存データは\n削除されます。\nよろしいですか？";
     public const string EnglishText = "May I erase the data in the middle of the game?";
 
-    public override IEnumerator OnActiveLayout()
-    {
-        SetText(JapaneseText, EnglishText);
-        yield break;
-    }
+    protected override (string Japanese, string English)? Message => (JapaneseText, EnglishText);
 
     public void OnClickButtonYes()
     {
         Hide();
-        UserData.DeleteAll();
+        SavedProgress.DeleteAll();
         // the bag is empty now: an item still selected from the old game could be used in the new one
-        UserData.selectedItem = 0;
+        Session.SelectedItem = Item.None;
         ChangeScene("MangaScene");
     }
 
     public void OnClickButtonNo() => Hide();
-
 }

@@ -13,17 +13,17 @@ public sealed class GameOverManager : LayoutController
     /// <summary>The picture of the loss in each room that has one of its own; the cannons' is the rest.</summary>
     private static readonly Dictionary<int, string> LossPictures = new() { [10] = "GameOverSeagull" };
 
-    public NodeMap GO = NodeMap.NotTaken;
+    public NodeMap canvas = NodeMap.NotTaken;
 
     /// <summary>The game-over picture of the room where the game was lost.</summary>
     private static string PictureOfLoss(int room) => LossPictures.GetValueOrDefault(room, CannonPicture);
 
     public override IEnumerator OnActiveLayout()
     {
-        GO = CanvasNodes("CanvasClear");
-        UserData.SetInt("PausedCount", UserData.GetInt("PausedCount") - 1);
-        var picture = PictureOfLoss(UserData.nowRoomNumber);
-        if (picture != CannonPicture) new AtlasSprite("Images/Other1_Texture").Apply(GO["Background"], picture);
+        canvas = CanvasNodes("CanvasClear");
+        SavedProgress.SetInt(Progress.PausedCount, SavedProgress.GetInt(Progress.PausedCount) - 1);
+        var picture = PictureOfLoss(Session.CurrentRoom);
+        if (picture != CannonPicture) new AtlasSprite("Images/Other1_Texture").Apply(canvas["Background"], picture);
         AdController.HideAdXBottomBanner();
         yield break;
     }
@@ -31,15 +31,15 @@ public sealed class GameOverManager : LayoutController
     public void OnClickButtonContinue()
     {
         Sound.PlaySE("pyoko", 1);
-        UserData.SetFlag("GameOverContinue");
+        SavedProgress.SetFlag(Progress.GameOverContinue);
         ChangeScene("GameScene");
     }
 
     public void OnClickButtonTwitter()
     {
-        if (!IsSetUp) return;   // a plain button: it takes taps before the set-up has taken the canvas
+        if (!IsSetUp) return;   // a content button can take a tap before the set-up has taken the canvas
         Sound.PlaySE("pyoko", 1);
-        var share = GO["ButtonTwitter"].GetBehaviour<ShareSheetComponent>()
+        var share = canvas["ButtonTwitter"].GetBehaviour<ShareSheetComponent>()
             ?? throw new ContentException(Node.SourceFile, "'ButtonTwitter' carries no share component");
         share.Share();
     }

@@ -10,7 +10,7 @@ namespace CatShip.Screens;
 public sealed class MangaSceneManager : LayoutController
 {
     public const float SlideSeconds = 0.5f;
-    public NodeMap GO = NodeMap.NotTaken;
+    public NodeMap canvas = NodeMap.NotTaken;
     public string status = "Opening";
     public float moveDistance = -1000.0f;
     public Node? moveTF;
@@ -19,22 +19,22 @@ public sealed class MangaSceneManager : LayoutController
     public Node? popup;
 
     /// <summary>The screen shows the ending comic (the escape is done), else the opening.</summary>
-    public static bool ShowsEnding => UserData.GetFlag(Progress.GameClear);
+    public static bool ShowsEnding => SavedProgress.GetFlag(Progress.GameClear);
 
     public override IEnumerator OnActiveLayout()
     {
-        GO = CanvasNodes("CanvasManga");
+        canvas = CanvasNodes("CanvasManga");
         Sound.StopAllSound();
         Sound.PlayBGM("manga", 1);
-        ClickEvent.SetOnClickEvent(GO["ButtonNext"], OnClickButtonNext, TapGuards.ChainTaps);
-        ClickEvent.SetOnClickEvent(GO["ButtonReturn"], OnClickButtonReturn, TapGuards.ChainTaps);
-        ClickEvent.SetOnClickEvent(GO["ButtonPrevious"], OpenPopupSynopsis, TapGuards.ChainTaps);
+        ClickEvent.SetOnClickEvent(canvas["ButtonNext"], OnClickButtonNext, TapGuards.ChainTaps);
+        ClickEvent.SetOnClickEvent(canvas["ButtonReturn"], OnClickButtonReturn, TapGuards.ChainTaps);
+        ClickEvent.SetOnClickEvent(canvas["ButtonPrevious"], OpenPopupSynopsis, TapGuards.ChainTaps);
         status = ShowsEnding ? "Ending" : "Opening";
         bool opening = status == "Opening";
-        GO["Opening"].SetActive(opening);
-        GO["Ending"].SetActive(!opening);
-        if (!opening) GO["ButtonPrevious"].SetActive(false);
-        moveTF = GO[status];
+        canvas["Opening"].SetActive(opening);
+        canvas["Ending"].SetActive(!opening);
+        if (!opening) canvas["ButtonPrevious"].SetActive(false);
+        moveTF = canvas[status];
         moveTF.LocalPosition = Vector2.Zero;
         clickCount = 0;
         AdController.HideAdXBottomBanner();
@@ -70,10 +70,10 @@ public sealed class MangaSceneManager : LayoutController
     {
         if (status == "Opening")
         {
-            GO["ButtonReturn"].SetActive(clickCount != 0);
-            GO["ButtonPrevious"].SetActive(clickCount == 0);
+            canvas["ButtonReturn"].SetActive(clickCount != 0);
+            canvas["ButtonPrevious"].SetActive(clickCount == 0);
         }
-        else GO["ButtonReturn"].SetActive(clickCount != 0);
+        else canvas["ButtonReturn"].SetActive(clickCount != 0);
     }
 
     public void OpenPopupSynopsis()

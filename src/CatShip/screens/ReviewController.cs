@@ -1,4 +1,3 @@
-using System.Collections;
 using CatShip.Frame;
 using CatShip.Platform;
 using CatShip.Services;
@@ -11,11 +10,7 @@ public sealed class ReviewController : PopupController
     public const string JapaneseText = "今後も楽しいアプリを\n提供していく為、\nアプリの評価をお願いします";
     public const string EnglishText = "Please give me a rating";
 
-    public override IEnumerator OnActiveLayout()
-    {
-        SetText(JapaneseText, EnglishText);
-        yield break;
-    }
+    protected override (string Japanese, string English)? Message => (JapaneseText, EnglishText);
 
     public void OnClickButtonReview()
     {
@@ -25,8 +20,7 @@ public sealed class ReviewController : PopupController
 
     public void OnClickButtonNotShow()
     {
-        UserData.SetGetNoReviewPopup(true);
+        SavedProgress.SetGetNoReviewPopup(true);
         Hide();
     }
-
 }

@@ -8,19 +8,19 @@ namespace CatShip.Screens;
 /// <summary>The title screen: counts the visit, plays its music, starts or continues a game.</summary>
 public sealed class TitleManager : LayoutController
 {
-    public NodeMap frontGO = NodeMap.NotTaken;
-    public NodeMap backGO = NodeMap.NotTaken;
+    public NodeMap frontCanvas = NodeMap.NotTaken;
+    public NodeMap backCanvas = NodeMap.NotTaken;
     public Node? popup;
 
     public override IEnumerator OnActiveLayout()
     {
-        frontGO = CanvasNodes("CanvasFront");
-        backGO = CanvasNodes("CanvasBack");
-        UserData.SetInt(Progress.IsHint, 0);
+        frontCanvas = CanvasNodes("CanvasFront");
+        backCanvas = CanvasNodes("CanvasBack");
+        SavedProgress.SetInt(Progress.IsHint, 0);
         Engine.Store.SetInt(Progress.PausedCount, Engine.Store.GetInt(Progress.PausedCount) + 1);
         Sound.StopAllSound();
         Sound.PlayBGM("Title");
-        UserData.SetPlayCount();
+        SavedProgress.SetPlayCount();
         AdController.HideAdXBottomBanner();
         AdController.ShowCompanyBanner();
         yield break;
@@ -28,11 +28,11 @@ public sealed class TitleManager : LayoutController
 
     public void OnClickStart()
     {
-        if (UserData.GetFlag(Progress.GameStart)) OpenPopupContinue();
+        if (SavedProgress.GetFlag(Progress.GameStart)) OpenPopupContinue();
         else ChangeScene("MangaScene");
     }
 
-    public void OnClickContinue() => ChangeScene(UserData.GetFlag(Progress.GameStart) ? "GameScene" : "MangaScene");
+    public void OnClickContinue() => ChangeScene(SavedProgress.GetFlag(Progress.GameStart) ? "GameScene" : "MangaScene");
 
     private Node Popup => popup ?? throw new ContentException(Node.SourceFile, "TitleManager.popup is not set by the screen");
 

@@ -5,19 +5,20 @@ namespace CatShip.Services;
 
 /// <summary>
 /// The one way to the advert networks: the bottom banner and interstitials, rewarded videos and
-/// the company's banner and full-screen spot. Screens call its static operations and poll
-/// <see cref="watchMovie"/> for a paid-out video.
+/// the company's banner and full-screen spot. Screens call its static operations (on the controller
+/// the engine keeps) and poll <see cref="Session.VideoWatched"/> for a paid-out video.
 /// </summary>
 public sealed class AdController : Behaviour
 {
     public delegate void CallBack();
 
-    public static bool watchMovie;
-    public static int adViewId;
-    public static IBannerView? bannerView;
-    public static IInterstitialAd? interstitial;
-    public static AdRequest? request;
-    public static AdController? instance;
+    public int adViewId;
+    public IBannerView? bannerView;
+    public IInterstitialAd? interstitial;
+    public AdRequest? request;
+
+    /// <summary>The controller of the running engine, once its networks have started.</summary>
+    public static AdController? Current => Engine.Current?.Kept<AdController>();
 
     public string rewardedVideoAppKey = AdSettings.RewardedVideoAppKey;
     private readonly Queue<Action> _mainQueue = new();
@@ -40,7 +41,7 @@ public sealed class AdController : Behaviour
 
     private void StartNetworks()
     {
-        instance = this;
+        Engine.Keep(this);
         RequestInterstitial();
         RequestBottomBanner();
         StartCompanyNetwork();
@@ -89,13 +90,14 @@ public sealed class AdController : Behaviour
 
     public static void ShowAdXBottomBanner()
     {
-        bannerView?.Hide();
-        bannerView?.Show();
+        var banner = Current?.bannerView;
+        banner?.Hide();
+        banner?.Show();
     }
 
-    public static void HideAdXBottomBanner() => bannerView?.Hide();
+    public static void HideAdXBottomBanner() => Current?.bannerView?.Hide();
 
-    public static void ShowAdXInterstitial(CallBack? cb = null) => instance?.showAdXInterstitial(cb);
+    public static void ShowAdXInterstitial(CallBack? cb = null) => Current?.showAdXInterstitial(cb);
 
     private void showAdXInterstitial(CallBack? cb)
     {
@@ -106,11 +108,11 @@ public sealed class AdController : Behaviour
 
     public static void ShowMovieAd() => Services.Videos.ShowRewardedVideo();
 
-    public static void ShowCompanyBanner() => Services.Company.SetViewVisible(adViewId, true);
+    public static void ShowCompanyBanner() => Services.Company.SetViewVisible(Current?.adViewId ?? 0, true);
 
-    public static void HideCompanyBanner() => Services.Company.SetViewVisible(adViewId, false);
+    public static void HideCompanyBanner() => Services.Company.SetViewVisible(Current?.adViewId ?? 0, false);
 
-    public static void ShowCompanyAd() => instance?.CompanySpotDidReady(AdSettings.CompanyFullScreenSpotId);
+    public static void ShowCompanyAd() => Current?.CompanySpotDidReady(AdSettings.CompanyFullScreenSpotId);
 
     public void CompanySpotDidReady(string spotId)
     {
@@ -135,15 +137,5 @@ public sealed class AdController : Behaviour
             lock (queueLock) next = _mainQueue.Dequeue();
             next();
         }
-    }
-
-    internal static void ResetForNewProcess()
-    {
-        watchMovie = false;
-        adViewId = 0;
-        bannerView = null;
-        interstitial = null;
-        request = null;
-        instance = null;
     }
 }

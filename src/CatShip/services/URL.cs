@@ -9,17 +9,13 @@ namespace CatShip.Services;
 /// </summary>
 public static class URL
 {
-    private static LinkSettings? links;
-    private static string? linksFolder;
-
-    /// <summary>The links of the assets folder the game runs on, read once.</summary>
+    /// <summary>The links of the assets folder the game runs on, read once a game (the engine keeps them).</summary>
     private static LinkSettings Links
     {
         get
         {
-            var folder = Engine.Current!.Resources.Root;
-            if (links == null || linksFolder != folder) (links, linksFolder) = (LinkSettings.Load(folder), folder);
-            return links;
+            var engine = Engine.Current!;
+            return engine.Kept<LinkSettings>() ?? engine.Keep(LinkSettings.Load(engine.Resources.Root));
         }
     }
 

@@ -28,7 +28,7 @@ public sealed class VideoScript : Behaviour
 
     public void RewardedVideoAdEndedEvent() { }
 
-    public void RewardedVideoAdRewardedEvent(VideoPlacement placement) => AdController.watchMovie = true;
+    public void RewardedVideoAdRewardedEvent(VideoPlacement placement) => Session.Of(Engine).VideoWatched = true;
 
     public void RewardedVideoAdShowFailedEvent(VideoError error) { }
 }

@@ -17,7 +17,7 @@ public sealed class ItemSettingTests : LanguageScope
         return setting;
     }
 
-    private static IEnumerable<ItemSettingBase> Rows(ItemSetting setting, bool japanese)
+    private static IEnumerable<ItemRow> Rows(ItemSetting setting, bool japanese)
         => (japanese ? setting.itemSetting : setting.itemSetting_Overseas).Values;
 
     [Fact]

@@ -35,11 +35,11 @@ public sealed class BootTests
         Assert.Equal(1, titleLoads);
         Assert.InRange(titleFrame, 1, 2);
         Assert.Equal(1f, engine.Time.TimeScale);
-        Assert.True(Initializer.isInitialized);
+        Assert.True(Session.Current.IsStartedUp);
         foreach (var kept in new[] { "AdController", "VideoScript", "BlackOut", "Sound" })
             Assert.True(engine.Roots.Single(r => r.Name == kept).SurvivesSceneChange, kept);
         Assert.DoesNotContain(engine.Roots, r => r.Name is "Initializer" or "BootManager");
-        Assert.False(BlackOutController.GO!.ActiveSelf);
+        Assert.False(BlackOutController.Current.Node.ActiveSelf);
 
         var push = (LocalPushService)engine.Services.Outside.Push;
         Assert.True(push.Initialised);

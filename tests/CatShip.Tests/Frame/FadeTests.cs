@@ -9,7 +9,7 @@ public sealed class FadeTests : IDisposable
 
     public void Dispose() => assets.Dispose();
 
-    private static float Alpha => BlackOutController.SR!.Color.A;
+    private static float Alpha => BlackOutController.Current.Alpha;
 
     [Fact]
     public void ToBlackStepsAlphaEachFrameAndFinishesInTheFourteenthFrameAfter()
@@ -19,15 +19,15 @@ public sealed class FadeTests : IDisposable
         game.InFrame(() => BlackOutController.ToBlack(() => finishedIn = game.FrameCount));
         long f = game.FrameCount;
         var alphas = new List<float> { Alpha };
-        Assert.True(BlackOutController.isBlackOuting);
+        Assert.True(BlackOutController.IsFading);
         for (int k = 1; k <= 13; k++) { game.Frame(); alphas.Add(Alpha); }
         Assert.Equal(Enumerable.Range(1, 14).Select(i => i / 14f), alphas);
         Assert.Equal(-1, finishedIn);
         game.Frame();
         Assert.Equal(f + 14, finishedIn);
         Assert.Equal(1f, Alpha);
-        Assert.True(BlackOutController.GO!.ActiveSelf);
-        Assert.True(BlackOutController.isBlackOuting);
+        Assert.True(BlackOutController.Current.Node.ActiveSelf);
+        Assert.True(BlackOutController.IsFading);
     }
 
     [Fact]
@@ -42,12 +42,12 @@ public sealed class FadeTests : IDisposable
         var expected = new List<float> { 1, 1, 1 };
         expected.AddRange(Enumerable.Range(1, 14).Select(j => 1f - j / 14f));
         Assert.Equal(expected, alphas);
-        Assert.True(BlackOutController.isBlackOuting);
-        Assert.True(BlackOutController.GO!.ActiveSelf);
+        Assert.True(BlackOutController.IsFading);
+        Assert.True(BlackOutController.Current.Node.ActiveSelf);
         game.Frame();
         Assert.Equal(g + 17, game.FrameCount);
-        Assert.False(BlackOutController.isBlackOuting);
-        Assert.False(BlackOutController.GO!.ActiveSelf);
+        Assert.False(BlackOutController.IsFading);
+        Assert.False(BlackOutController.Current.Node.ActiveSelf);
     }
 
     [Theory]
@@ -59,14 +59,14 @@ public sealed class FadeTests : IDisposable
         var game = TestGame.Boot(assets.Root, "TestScene");
         game.InFrame(() => BlackOutController.ToBlack(BlackOutController.FromBlack));
         game.Frames(14 + framesIntoTheFadeIn);
-        Assert.True(BlackOutController.isBlackOuting);
+        Assert.True(BlackOutController.IsFading);
         long finishedIn = -1;
         game.InFrame(() => BlackOutController.ToBlack(() => finishedIn = game.FrameCount));
         long f = game.FrameCount;
         game.Frames(20);
         Assert.Equal(f + 14, finishedIn);
-        Assert.True(BlackOutController.GO!.ActiveSelf);
-        Assert.True(BlackOutController.isBlackOuting);
+        Assert.True(BlackOutController.Current.Node.ActiveSelf);
+        Assert.True(BlackOutController.IsFading);
         Assert.Equal(1f, Alpha);
     }
 
@@ -75,14 +75,13 @@ public sealed class FadeTests : IDisposable
     {
         var game = TestGame.Boot(assets.Root, "TestScene");
         game.InFrame(BlackOutController.FromBlack);
-        Assert.False(BlackOutController.isBlackOuting);
+        Assert.False(BlackOutController.IsFading);
         Assert.Equal(1f, Alpha);
         game.Frames(16);
         Assert.Equal(0f, Alpha);
-        BlackOutController.isBlackOuting = true;
-        game.Frame();
-        Assert.False(BlackOutController.isBlackOuting);
-        Assert.False(BlackOutController.GO!.ActiveSelf);
+        game.InFrame(BlackOutController.DirectBlack);
+        Assert.False(BlackOutController.IsFading);
+        Assert.False(BlackOutController.Current.Node.ActiveSelf);
     }
 
     [Fact]
@@ -114,13 +113,13 @@ public sealed class FadeTests : IDisposable
         Assert.True(Alpha > 0f);
         game.Frame();
         Assert.Equal(0f, Alpha);
-        Assert.True(BlackOutController.isBlackOuting);
+        Assert.True(BlackOutController.IsFading);
         TestGame.ClearLog();
         game.Tap("Keeper");
         Assert.Equal(f + 31, game.FrameCount);
         Assert.Equal(0, taps);
         Assert.Equal(new[] { "[warn] " + ClickEventBase.BlackOutWarning }, TestGame.Log);
-        Assert.False(BlackOutController.isBlackOuting);
+        Assert.False(BlackOutController.IsFading);
         game.Tap("Keeper");
         Assert.Equal(1, taps);
     }
@@ -130,9 +129,9 @@ public sealed class FadeTests : IDisposable
     {
         var game = TestGame.Boot(assets.Root, "TestScene");
         game.InFrame(BlackOutController.DirectBlack);
-        Assert.True(BlackOutController.isBlackOuting);
+        Assert.True(BlackOutController.IsFading);
         Assert.Equal(1f, Alpha);
-        Assert.True(BlackOutController.GO!.ActiveSelf);
+        Assert.True(BlackOutController.Current.Node.ActiveSelf);
 
         bool finished = false;
         game.InFrame(() => BlackOutController.ToBlack(() => finished = true));
@@ -140,8 +139,8 @@ public sealed class FadeTests : IDisposable
         BlackOutController.ForceDisable();
         game.Frames(20);
         Assert.False(finished);
-        Assert.False(BlackOutController.isBlackOuting);
-        Assert.False(BlackOutController.GO!.ActiveSelf);
+        Assert.False(BlackOutController.IsFading);
+        Assert.False(BlackOutController.Current.Node.ActiveSelf);
     }
 
     [Fact]
@@ -151,7 +150,7 @@ public sealed class FadeTests : IDisposable
         game.InFrame(() => LayoutController.ChangeScene("NoSuchScene"));
         game.Frames(40);
         Assert.Equal("TestScene", game.Engine.CurrentScene);
-        Assert.False(BlackOutController.isBlackOuting);
+        Assert.False(BlackOutController.IsFading);
         Assert.Contains(TestGame.Log, l => l.Contains("NoSuchScene"));
     }
 }

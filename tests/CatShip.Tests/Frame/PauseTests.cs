@@ -66,7 +66,7 @@ public sealed class PauseTests : IDisposable
             dropper = game.Engine.Instantiate("Prefabs/Dropper", game.Node("Canvas"));
             tweened = game.Engine.CreateNode("Tweened");
             waiter = (Waiter)tweened.AddBehaviour(new Waiter());
-            AdController.watchMovie = false;
+            Session.Current.VideoWatched = false;
             game.InFrame(() =>
             {
                 BlackOutController.ToBlack(BlackOutController.FromBlack);
@@ -82,9 +82,9 @@ public sealed class PauseTests : IDisposable
             var countdown = game.Engine.FindActive("VideoCountdown")?.Text?.Value ?? "-";
             var music = string.Join(",", game.Audio.Positions.Select(p => $"{p.Clip}@{p.Seconds:F4}"));
             return string.Create(CultureInfo.InvariantCulture,
-                $"frame {game.FrameCount} t {game.Engine.Time.Now:F4} fade {BlackOutController.SR!.Color.A:F3} " +
+                $"frame {game.FrameCount} t {game.Engine.Time.Now:F4} fade {BlackOutController.Current.Alpha:F3} " +
                 $"ball {dropper.Find("Ball")!.LocalPosition.Y:F2} {string.Join("|", dropper.GetBehaviour<Recorder>()!.Seen)} " +
-                $"task {string.Join(",", waiter.Frames)} tween {tweened.LocalPosition.X:F2} video {countdown} paid {AdController.watchMovie} music {music}");
+                $"task {string.Join(",", waiter.Frames)} tween {tweened.LocalPosition.X:F2} video {countdown} paid {Session.Current.VideoWatched} music {music}");
         }
     }
 
@@ -129,7 +129,7 @@ public sealed class PauseTests : IDisposable
             {
                 Assert.True(game.Engine.IsPaused);
                 Assert.True(game.Audio.IsPaused);
-                Assert.False(AdController.watchMovie);
+                Assert.False(Session.Current.VideoWatched);
             });
         Assert.Equal(straight, left);
         // the run reached every end: the fade, the landing, the task, the tween and the video's payout

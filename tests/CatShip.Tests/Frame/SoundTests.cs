@@ -13,7 +13,7 @@ public sealed class SoundTests : IDisposable
 
     public void Dispose() => assets.Dispose();
 
-    private Node? Player(string name) => Sound.parent!.Children.FirstOrDefault(c => c.Name == name && !c.IsDestroyed);
+    private Node? Player(string name) => Sound.Parent!.Children.FirstOrDefault(c => c.Name == name && !c.IsDestroyed);
 
     [Fact]
     public void MusicOfTheSameNameKeepsPlayingAndAnotherNameReplacesIt()

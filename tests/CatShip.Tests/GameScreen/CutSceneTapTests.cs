@@ -45,7 +45,7 @@ public sealed class CutSceneTapTests
             game.Tap(hotspot);
             game.Frames(2);
             Assert.Empty(manager.detail!.Children);
-            Assert.Equal(room, UserData.nowRoomNumber);
+            Assert.Equal(room, Session.Current.CurrentRoom);
             Assert.True(manager.tapTM!.Value == remarkBefore || manager.tapTM.Value == cutSceneRemark,
                 $"{cutScene}: '{hotspot}' showed '{manager.tapTM.Value}'");
             Assert.Equal("GameScene", game.Engine.CurrentScene);

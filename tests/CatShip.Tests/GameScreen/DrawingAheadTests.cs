@@ -30,9 +30,9 @@ public sealed class DrawingAheadTests : IDisposable
         public void RunFrame()
         {
             inner.RunFrame();
-            if (Engine.CurrentScene != "GameScene" || UserData.nowRoomNumber == room) return;
-            if (room != 0) Moves.Add((room, UserData.nowRoomNumber));
-            room = UserData.nowRoomNumber;
+            if (Engine.CurrentScene != "GameScene" || Session.Current.CurrentRoom == room) return;
+            if (room != 0) Moves.Add((room, Session.Current.CurrentRoom));
+            room = Session.Current.CurrentRoom;
         }
     }
 
@@ -67,8 +67,8 @@ public sealed class DrawingAheadTests : IDisposable
         var game = TestGame.Boot(startScene: "TitleScene");
         game.Engine.Store.SetInt("TutorialFinish", 1);
         if (flag != null) game.Engine.Store.SetInt(flag, 1);
-        UserData.nowRoomNumber = kept;
-        Assert.Equal(opens, GameManager.RoomToOpen());
+        Session.Current.CurrentRoom = kept;
+        Assert.Equal(opens, GameManager.RoomToOpen(Session.Current));
         game.InFrame(() => LayoutController.ChangeScene("GameScene"));
         for (int i = 0; i < 60 && !(game.Engine.CurrentScene == "GameScene" && game.Manager().room!.Children.Count > 0); i++) game.Frame();
         Assert.Equal($"Room{opens}", game.RoomName());

@@ -8,9 +8,9 @@ public sealed class ItemBagTests
 {
     private static void Store(TestGame game, params int[] slots)
     {
-        for (int i = 0; i < slots.Length; i++) UserData.SetItemNumber(i + 1, slots[i]);
-        UserData.SetInt("ItemCount", slots.Count(s => s != 0));
-        UserData.SetFlag("ItemMax", slots.Count(s => s != 0) == 6);
+        for (int i = 0; i < slots.Length; i++) SavedProgress.SetItemNumber(i + 1, slots[i]);
+        SavedProgress.SetInt("ItemCount", slots.Count(s => s != 0));
+        SavedProgress.SetFlag("ItemMax", slots.Count(s => s != 0) == 6);
         game.Manager().SetItemBagImage();
     }
 
@@ -21,11 +21,11 @@ public sealed class ItemBagTests
         Store(game, 1, 2, 0, 4);
         game.Manager().GetItem(Item.Bottle);
         Assert.Equal(new[] { 1, 2, 7, 4, 0, 0 }, Bag());
-        Assert.Equal(4, UserData.GetInt("ItemCount"));
+        Assert.Equal(4, SavedProgress.GetInt("ItemCount"));
         Assert.NotNull(game.Engine.FindActive("Popup_GetItem"));
         game.Manager().LostItem(Item.RiceBall);
         Assert.Equal(new[] { 1, 0, 7, 4, 0, 0 }, Bag());
-        Assert.Equal(3, UserData.GetInt("ItemCount"));
+        Assert.Equal(3, SavedProgress.GetInt("ItemCount"));
         Assert.False(game.Engine.FindAny("Item_2")!.ActiveSelf);
         Assert.True(game.Engine.FindAny("Item_3")!.ActiveSelf);
     }
@@ -36,14 +36,14 @@ public sealed class ItemBagTests
         var game = Enter(language: "English");
         Store(game, 2, 3, 4, 5, 6);
         game.Manager().GetItem(Item.GoldBar);
-        Assert.True(UserData.GetFlag("ItemMax"));
+        Assert.True(SavedProgress.GetFlag("ItemMax"));
         game.CloseItemPopup();
         game.Tap("Cheese1");
         game.Frames(2);
         Assert.NotNull(game.Engine.FindActive("Popup_ItemMax"));
         Assert.Equal("Items are full and can not be obtained", game.Engine.FindActive("Popup_ItemMax/Text")?.Text?.Value
             ?? game.Engine.FindAny("Popup_ItemMax")!.FindDeep("Text")!.Text!.Value);
-        Assert.False(UserData.GetFlag("GetItemCheese"));
+        Assert.False(SavedProgress.GetFlag("GetItemCheese"));
         Assert.True(game.Engine.FindAny("Cheese1")!.ActiveSelf);
         Assert.Equal(new[] { 2, 3, 4, 5, 6, 10 }, Bag());
     }
@@ -53,15 +53,15 @@ public sealed class ItemBagTests
     {
         var game = Enter();
         Store(game, 2, 3, 4, 5, 6, 10);
-        UserData.selectedItem = 4;
-        game.Manager().UseItem(false);
-        Assert.Equal((0, true), (UserData.selectedItem, UserData.GetFlag("ItemMax")));
+        Session.Current.SelectedItem = (Item)4;
+        game.Manager().DeselectItem();
+        Assert.Equal((0, true), ((int)Session.Current.SelectedItem, SavedProgress.GetFlag("ItemMax")));
         Assert.Equal(new[] { 2, 3, 4, 5, 6, 10 }, Bag());
-        UserData.selectedItem = 4;
-        game.Manager().UseItem(true);
+        Session.Current.SelectedItem = (Item)4;
+        game.Manager().UseUpSelectedItem();
         Assert.Equal(new[] { 2, 3, 0, 5, 6, 10 }, Bag());
-        Assert.False(UserData.GetFlag("ItemMax"));
-        game.Manager().UseItem(true);
+        Assert.False(SavedProgress.GetFlag("ItemMax"));
+        game.Manager().UseUpSelectedItem();
         Assert.Equal(new[] { 2, 3, 0, 5, 6, 10 }, Bag());
     }
 
@@ -71,18 +71,18 @@ public sealed class ItemBagTests
         var game = Enter();
         Store(game, 1, 2, 3, 0, 7);
         game.Tap("ItemButton3");
-        Assert.Equal(3, UserData.selectedItem);
+        Assert.Equal(3, (int)Session.Current.SelectedItem);
         Assert.True(game.Engine.FindAny("ItemSelect_3")!.ActiveSelf);
         game.Tap("ItemButton3");
         game.Frames(2);
         Assert.NotNull(game.Engine.FindActive("Popup_GetItem"));
         Assert.Equal("カギ", game.Engine.FindAny("ItemName")!.Text!.Value);
-        Assert.Equal(3, UserData.selectedItem);
+        Assert.Equal(3, (int)Session.Current.SelectedItem);
         game.Tap("ItemButton5");
-        Assert.Equal(7, UserData.selectedItem);
+        Assert.Equal(7, (int)Session.Current.SelectedItem);
         Assert.False(game.Engine.FindAny("ItemSelect_3")!.ActiveSelf);
         game.Tap("ItemButton4");
-        Assert.Equal(7, UserData.selectedItem);
+        Assert.Equal(7, (int)Session.Current.SelectedItem);
     }
 
     [Theory]
@@ -100,14 +100,14 @@ public sealed class ItemBagTests
         game.Tap("Item");
         Assert.Equal(new[] { 1, 6, 3, 7, 0, 0 }, Bag());
         game.Tap("ItemButton" + partnerSlot);
-        Assert.Equal(partner, UserData.selectedItem);
+        Assert.Equal(partner, (int)Session.Current.SelectedItem);
         game.Tap("Item");
         game.Frames(2);
         Assert.Equal(new[] { 1, 8, 3, 0, 0, 0 }, Bag());
-        Assert.True(UserData.GetFlag("ItemSynthesis8Get"));
+        Assert.True(SavedProgress.GetFlag("ItemSynthesis8Get"));
         Assert.Equal("宝の地図", game.Engine.FindAny("ItemName")!.Text!.Value);
         Assert.Equal("こっこれは宝の地図だ！", game.Engine.FindAny("Text")!.Text!.Value);
-        Assert.Equal(0, UserData.selectedItem);
+        Assert.Equal(0, (int)Session.Current.SelectedItem);
     }
 
     [Fact]
@@ -117,11 +117,11 @@ public sealed class ItemBagTests
         Store(game, 1, 2);
         game.Manager().isAnimation = true;
         game.Tap("ItemButton1");
-        Assert.Equal(0, UserData.selectedItem);
+        Assert.Equal(0, (int)Session.Current.SelectedItem);
         game.Tap("RightButton");
         game.Tap("ButtonHint");
-        Assert.False(CatShip.Game.GameManager.isPushReload);
+        Assert.False(Session.Current.ArrowsLocked);
         game.Frames(40);
-        Assert.Equal((3, "GameScene"), (UserData.nowRoomNumber, game.Engine.CurrentScene));
+        Assert.Equal((3, "GameScene"), (Session.Current.CurrentRoom, game.Engine.CurrentScene));
     }
 }

@@ -28,7 +28,7 @@ public sealed class NavigationTests
     {
         var game = Support.GameScreen.Enter();
         var manager = game.Manager();
-        UserData.isDetail = inCloseUp;
+        Session.Current.IsCloseUpOpen = inCloseUp;
         game.Engine.FindAny("ArrowButton")!.SetActive(false);
         manager.SetArrow(code);
         Assert.Equal((left, right, down), (game.IsSwitchedOn("LeftButton"), game.IsSwitchedOn("RightButton"), game.IsSwitchedOn("DownButton")));
@@ -55,7 +55,7 @@ public sealed class NavigationTests
         var game = Support.GameScreen.Enter(room: from);
         Assert.Equal("Room" + from, game.RoomName());
         game.TapAndSettle(arrow);
-        Assert.Equal(to, UserData.nowRoomNumber);
+        Assert.Equal(to, Session.Current.CurrentRoom);
         Assert.Equal("Room" + to, game.RoomName());
     }
 
@@ -84,7 +84,7 @@ public sealed class NavigationTests
         // The fence, the chain and the door open with these.
         var game = Support.GameScreen.Enter(room: from, stored: new[] { ("UseItemCheese", 1), ("UseItemSmallKey", 1), ("UseItemKey", 1) });
         game.TapAndSettle(hotspot);
-        Assert.Equal(("Room" + to, to), (game.RoomName(), UserData.nowRoomNumber));
+        Assert.Equal(("Room" + to, to), (game.RoomName(), Session.Current.CurrentRoom));
     }
 
     [Fact]
@@ -92,41 +92,41 @@ public sealed class NavigationTests
     {
         var game = Support.GameScreen.Enter(room: 3);
         game.Tap("RightButton");
-        Assert.True(GameManager.isPushReload);
+        Assert.True(Session.Current.ArrowsLocked);
         game.Frames(31);
         game.Tap("LeftButton");
         game.Settle();
-        Assert.Equal(4, UserData.nowRoomNumber);
+        Assert.Equal(4, Session.Current.CurrentRoom);
 
         game.Tap("LeftButton");
-        game.InFrame(() => { UserData.SetFlag("IsHint"); game.Engine.LoadScene("GameScene"); });
-        Assert.True(GameManager.isPushReload);
+        game.InFrame(() => { SavedProgress.SetFlag("IsHint"); game.Engine.LoadScene("GameScene"); });
+        Assert.True(Session.Current.ArrowsLocked);
         game.Frames(3);
         game.Tap("RightButton");
-        Assert.Equal(3, UserData.nowRoomNumber);
+        Assert.Equal(3, Session.Current.CurrentRoom);
         game.Seconds(0.75);
-        Assert.False(GameManager.isPushReload);
+        Assert.False(Session.Current.ArrowsLocked);
         game.TapAndSettle("RightButton");
-        Assert.Equal(4, UserData.nowRoomNumber);
+        Assert.Equal(4, Session.Current.CurrentRoom);
     }
 
     [Fact]
     public void AKeptRoomOutsideTheShipStartsInRoomOne()
     {
         var game = Support.GameScreen.Enter();
-        UserData.nowRoomNumber = 0;
-        game.InFrame(() => { UserData.SetFlag("GameOverContinue"); game.Engine.LoadScene("GameScene"); });
+        Session.Current.CurrentRoom = 0;
+        game.InFrame(() => { SavedProgress.SetFlag("GameOverContinue"); game.Engine.LoadScene("GameScene"); });
         game.Frames(3);
-        Assert.Equal(1, UserData.nowRoomNumber);
+        Assert.Equal(1, Session.Current.CurrentRoom);
         Assert.Equal("Room1", game.RoomName());
-        Assert.False(UserData.GetFlag("GameOverContinue"));
+        Assert.False(SavedProgress.GetFlag("GameOverContinue"));
     }
 
     [Fact]
     public void EntryCountersShowInterstitialsAndTheSetUpMarksTheGameStarted()
     {
         var game = Support.GameScreen.Enter(stored: new[] { ("showHintCount", 5), ("PausedCount", 2) });
-        Assert.Equal((0, 0, 1), (UserData.GetInt("showHintCount"), UserData.GetInt("PausedCount"), UserData.GetInt("GameStart")));
+        Assert.Equal((0, 0, 1), (SavedProgress.GetInt("showHintCount"), SavedProgress.GetInt("PausedCount"), SavedProgress.GetInt("GameStart")));
         Assert.True(game.Engine.FindAny("AdBottomBanner")!.ActiveSelf);
         Assert.Equal(new[] { "game" }, Sound.BGM.Keys);
     }
@@ -153,7 +153,7 @@ public sealed class NavigationTests
         Assert.NotNull(game.Engine.FindActive("Tutorial2"));
         game.Tap("TutorialTap");
         Assert.Null(game.Engine.FindActive("Popup_Tutorial1"));
-        Assert.True(UserData.GetFlag("TutorialFinish"));
+        Assert.True(SavedProgress.GetFlag("TutorialFinish"));
     }
 
     [Theory]
@@ -208,7 +208,7 @@ public sealed class NavigationTests
     {
         // A player who taps where the arrow will be, at once, after Continue on a fresh start
         var game = TestGame.Boot(language: "English");
-        game.InFrame(() => UserData.SetFlag(Progress.GameStart));
+        game.InFrame(() => SavedProgress.SetFlag(Progress.GameStart));
         game.Tap("ButtonContinue");
         for (int i = 0; i < 120 && game.Engine.CurrentScene != "GameScene"; i++) game.Frame();
         Assert.Equal("GameScene", game.Engine.CurrentScene);
@@ -216,6 +216,6 @@ public sealed class NavigationTests
         game.Seconds(1);
         Assert.DoesNotContain(TestGame.Log, l => l.StartsWith("[error]"));
         Assert.Equal("GameScene", game.Engine.CurrentScene);
-        Assert.Equal(Ship.First, UserData.nowRoomNumber);
+        Assert.Equal(Ship.First, Session.Current.CurrentRoom);
     }
 }

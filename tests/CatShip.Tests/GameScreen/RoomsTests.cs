@@ -23,15 +23,15 @@ public sealed class RoomsTests
         Assert.False(game.IsShown("Cheese1"));
         game.CloseItemPopup();
 
-        UserData.selectedItem = 0;
+        Session.Current.SelectedItem = (Item)0;
         game.Tap("Mouse1");
         Assert.Equal("ネズミがこちらを覗いている", game.Remark());
-        Assert.False(UserData.GetFlag("UseItemCheese"));
+        Assert.False(SavedProgress.GetFlag("UseItemCheese"));
 
         game.Tap("ItemButton1");
         game.PastRepeatLock();
         game.Tap("Mouse1");
-        Assert.True(UserData.GetFlag("UseItemCheese"));
+        Assert.True(SavedProgress.GetFlag("UseItemCheese"));
         Assert.Equal(new[] { 0, 0, 0, 0, 0, 0 }, Bag());
         game.Frames(10);
         Assert.True(game.Manager().isAnimation);
@@ -42,7 +42,7 @@ public sealed class RoomsTests
         Assert.True(game.IsShown("MouseAfter"));
         game.Seconds(0.35);
         game.TapAndSettle("FenceOpenCollider");
-        Assert.Equal(3, UserData.nowRoomNumber);
+        Assert.Equal(3, Session.Current.CurrentRoom);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public sealed class RoomsTests
     {
         var game = Enter(room: 2, stored: new[] { ("R2BarrelQuestClear", 1) });
         game.Frames(5);
-        Assert.True(UserData.GetFlag("ShowBossCatAnimation"));
+        Assert.True(SavedProgress.GetFlag("ShowBossCatAnimation"));
         Assert.True(game.Manager().isAnimation);
         Assert.False(game.IsShown("RightButton"));
         game.Tap("Barrel");
@@ -78,7 +78,7 @@ public sealed class RoomsTests
         Assert.False(game.IsShown("LeftButton"));
         game.Seconds(4);
         Assert.False(game.Manager().isAnimation);
-        Assert.True(UserData.GetFlag("UseItemRiceBall"));
+        Assert.True(SavedProgress.GetFlag("UseItemRiceBall"));
         Assert.True(game.IsShown("MouseObjectAfter"));
         Assert.True(game.IsShown("LeftButton") && game.IsShown("RightButton") && game.IsShown("DownButton"));
         game.Tap("Key");
@@ -105,17 +105,17 @@ public sealed class RoomsTests
         six.Manager().SetItemBagImage();
         six.Tap("Sundries");
         six.Frames(30);
-        Assert.Equal(6, UserData.nowRoomNumber);
+        Assert.Equal(6, Session.Current.CurrentRoom);
         six.Tap("Chain");
         Assert.Equal("カギがかかっていて外にでられない", six.Remark());
         six.Tap("ItemButton1");
         six.PastRepeatLock();
         six.Tap("Chain");
-        Assert.True(UserData.GetFlag("UseItemSmallKey"));
+        Assert.True(SavedProgress.GetFlag("UseItemSmallKey"));
         Assert.False(six.IsShown("Chain"));
         six.PastRepeatLock();
         six.Tap("Sundries");
-        Assert.Equal(10, UserData.nowRoomNumber);
+        Assert.Equal(10, Session.Current.CurrentRoom);
     }
 
     [Theory]

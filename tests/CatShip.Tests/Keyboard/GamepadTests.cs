@@ -137,13 +137,13 @@ public sealed class GamepadTests
     public void ShouldersStepThroughTheFilledSlotsRoundTheBagAsATapWould()
     {
         var game = Enter(room: 1, stored: new[] { ("Item1", (int)Item.Bottle), ("Item3", (int)Item.Key), ("Item6", (int)Item.Cheese), ("ItemCount", 3) });
-        var seen = new List<int>();
+        var seen = new List<Item>();
         foreach (var button in new[] { PadButton.RB, PadButton.RB, PadButton.RB, PadButton.RB, PadButton.LB, PadButton.LB })
         {
             game.Press(button);
-            seen.Add(UserData.selectedItem);
+            seen.Add(Session.Of(game.Engine).SelectedItem);
         }
-        Assert.Equal(new[] { (int)Item.Bottle, (int)Item.Key, (int)Item.Cheese, (int)Item.Bottle, (int)Item.Cheese, (int)Item.Key }, seen);
+        Assert.Equal(new[] { Item.Bottle, Item.Key, Item.Cheese, Item.Bottle, Item.Cheese, Item.Key }, seen);
         Assert.True(game.IsSwitchedOn("ItemSelect_3"));
         Assert.Null(game.Engine.FindActive("Popup_GetItem"));
     }
@@ -153,16 +153,16 @@ public sealed class GamepadTests
     {
         var game = Enter(room: 1, stored: new[] { ("Item2", (int)Item.Bottle), ("ItemCount", 1) });
         game.Press(PadButton.LB);
-        Assert.Equal((int)Item.Bottle, UserData.selectedItem);
+        Assert.Equal(Item.Bottle, Session.Of(game.Engine).SelectedItem);
         game.Press(PadButton.RB);
         game.Press(PadButton.LB);
         Assert.Null(game.Engine.FindActive("Popup_GetItem"));   // a second tap on the slot would open it
 
-        UserData.selectedItem = 0;
-        game.InFrame(() => game.Manager().IsItemMax());        // the bag-full popup covers the bag
+        Session.Of(game.Engine).SelectedItem = Item.None;
+        game.InFrame(() => game.Manager().OpenBagFullPopup());        // the bag-full popup covers the bag
         game.Seconds(0.35);
         game.Press(PadButton.RB);
-        Assert.Equal(0, UserData.selectedItem);
+        Assert.Equal(Item.None, Session.Of(game.Engine).SelectedItem);
     }
 
     [Fact]
@@ -173,7 +173,7 @@ public sealed class GamepadTests
         game.Press(PadButton.Y);
         game.Settle();
         Assert.Equal("GameScene", game.Engine.CurrentScene);
-        Assert.Equal(4, UserData.nowRoomNumber);
+        Assert.Equal(4, Session.Of(game.Engine).CurrentRoom);
 
         game.InFrame(() => game.Manager().GetItem(Item.Bottle));
         game.Seconds(0.35);

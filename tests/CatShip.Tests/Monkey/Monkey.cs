@@ -111,7 +111,7 @@ public sealed class Monkey
         phase = "monkey";
         counting = true;
         Visited.Add(Engine.CurrentScene!);
-        if (Engine.CurrentScene == "MangaScene") Visited.Add(UserData.GetFlag("GameClear") ? EndingComic : OpeningComic);
+        if (Engine.CurrentScene == "MangaScene") Visited.Add(SavedProgress.GetFlag("GameClear") ? EndingComic : OpeningComic);
         gameSpots = GameSpots();
         lastLive = Frames;
         for (action = 1; action <= start.Actions; action++)
@@ -157,7 +157,6 @@ public sealed class Monkey
     {
         DebugLog.EchoToStandardError = false;
         DebugLog.ClearMemory();
-        GameManager.isPushReload = false;
         var options = new GameOptions
         {
             AssetsDir = TestAssets.RealAssets,
@@ -213,7 +212,7 @@ public sealed class Monkey
             catch (Exception e) { Fail($"an exception escaped the frame: {e}"); }
             Frames++;
             if (fault != null) Fail(fault);
-            fadeFrames = BlackOutController.isBlackOuting ? fadeFrames + 1 : 0;
+            fadeFrames = BlackOutController.IsFading ? fadeFrames + 1 : 0;
             if (fadeFrames > FadeSeconds * 60) Fail($"a fade has not ended after {FadeSeconds} s");
             if (manager is { IsDestroyed: true } || Engine.CurrentScene != "GameScene") manager = null;
             else manager ??= Manager();
@@ -256,8 +255,13 @@ public sealed class Monkey
             // the window loses the focus for a moment, as when the player looks at another window
             Note("switch to another window and back");
             Engine.SetPaused(true);
+            long away = Frames;
             Step(random.Next(1, 120));
             Engine.SetPaused(false);
+            // the game's clock stood still meanwhile: an advert's close button and the way on wait for it
+            away = Frames - away;
+            advertSince += away;
+            lastLive += away;
             Switches++;
             return;
         }
@@ -389,8 +393,8 @@ public sealed class Monkey
         if (held.Distinct().Count() != held.Count) Fail("an item is in two slots");
         if (Engine.Store.GetInt("ItemCount") != filled) Fail($"ItemCount is {Engine.Store.GetInt("ItemCount")} with {filled} slots filled");
         if ((Engine.Store.GetInt("ItemMax") == 1) != (filled == 6)) Fail($"ItemMax is {Engine.Store.GetInt("ItemMax")} with {filled} slots filled");
-        if (Engine.CurrentScene == "GameScene" && UserData.selectedItem != 0 && !held.Contains(UserData.selectedItem))
-            Fail($"item {UserData.selectedItem} is selected but not in the bag");
+        if (Engine.CurrentScene == "GameScene" && Session.Current.SelectedItem != Item.None && !held.Contains((int)Session.Current.SelectedItem))
+            Fail($"item {Session.Current.SelectedItem} is selected but not in the bag");
     }
 
     /// <summary>The game screen shows one room at a time, at most one close-up and one popup.</summary>
@@ -403,7 +407,7 @@ public sealed class Monkey
     }
 
     /// <summary>The remark box is up (false before the screen's set-up has found it).</summary>
-    private static bool RemarkShown(GameManager m) => m.GO.Has("TextArea") && m.GO["TextArea"].ActiveSelf;
+    private static bool RemarkShown(GameManager m) => m.canvas.Has("TextArea") && m.canvas["TextArea"].ActiveSelf;
 
     private static GameManager? Manager() => Engine.Current!.FindAny("GameManager")?.GetBehaviour<GameManager>();
 
@@ -486,8 +490,8 @@ public sealed class Monkey
 
     private void Settle()
     {
-        for (int i = 0; i < FadeSeconds * 60 && BlackOutController.isBlackOuting; i++) Step(1);
-        if (BlackOutController.isBlackOuting) Fail("a fade did not end");
+        for (int i = 0; i < FadeSeconds * 60 && BlackOutController.IsFading; i++) Step(1);
+        if (BlackOutController.IsFading) Fail("a fade did not end");
         Step(24);
         CheckLog();
         CheckBag();
@@ -497,11 +501,11 @@ public sealed class Monkey
     private bool InTheRoom()
     {
         var manager = Manager();
-        if (manager == null || manager.isAnimation || UserData.isDetail) return false;
+        if (manager == null || manager.isAnimation || Session.Current.IsCloseUpOpen) return false;
         if (manager.popup!.Children.Count > 0 || manager.detail!.Children.Count > 0) return false;
         if (RemarkShown(manager)) return false;
         var room = manager.room!.Children.SingleOrDefault();
-        if (room == null || room.Name != "Room" + UserData.nowRoomNumber) Fail($"the game screen shows {room?.Name ?? "no room"} in room {UserData.nowRoomNumber}");
+        if (room == null || room.Name != "Room" + Session.Current.CurrentRoom) Fail($"the game screen shows {room?.Name ?? "no room"} in room {Session.Current.CurrentRoom}");
         return Reachable("ButtonHint") != null;
     }
 
@@ -588,7 +592,7 @@ public sealed class Monkey
     {
         var text = new StringBuilder();
         text.AppendLine($"monkey run '{start.Name}' (seed {Seed}) failed: {reason}");
-        text.AppendLine($"  during {phase}, at action {action} of {start.Actions}, frame {Frames}, on {Engine.CurrentScene}; room {UserData.nowRoomNumber}, close-up open {UserData.isDetail}, item selected {UserData.selectedItem}, bag [{string.Join(", ", Bag())}]");
+        text.AppendLine($"  during {phase}, at action {action} of {start.Actions}, frame {Frames}, on {Engine.CurrentScene}; room {Session.Current.CurrentRoom}, close-up open {Session.Current.IsCloseUpOpen}, item selected {Session.Current.SelectedItem}, bag [{string.Join(", ", Bag())}]");
         try
         {
             if (Engine.CurrentScene == "GameScene" && Manager() is { } m)

@@ -27,7 +27,7 @@ public sealed class PlayScriptTests
             expect-active ButtonStart true
             expect-active Popup true
             expect-item 1 0
-            expect-room 0
+            expect-room 1
             wait-s 0.5
             tap ButtonStart
             wait 2

@@ -88,10 +88,10 @@ public sealed class SessionRecordingTests : IDisposable
         SlowFrames(game, 3.5);
         SlowTap(game, "FenceOpenCollider");
         SlowFrames(game, 1.2);
-        Assert.Equal(3, CatShip.Frame.UserData.nowRoomNumber);
+        Assert.Equal(3, CatShip.Frame.Session.Of(game.Engine).CurrentRoom);
         game.Engine.Keys.Enqueue(GameKey.Right);
         SlowFrames(game, 1.5);
-        Assert.Equal(4, CatShip.Frame.UserData.nowRoomNumber);
+        Assert.Equal(4, CatShip.Frame.Session.Of(game.Engine).CurrentRoom);
         SessionRecording.End();
 
         var recording = Kept(data);

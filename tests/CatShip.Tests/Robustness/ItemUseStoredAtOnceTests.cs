@@ -80,7 +80,7 @@ public sealed class ItemUseStoredAtOnceTests : IDisposable
         TestGame.ClearLog();
         var game = Enter(room: 3, stored: stored);
 
-        Assert.Equal(mends || given, UserData.GetFlag("UseItemRiceBall"));
+        Assert.Equal(mends || given, SavedProgress.GetFlag("UseItemRiceBall"));
         Assert.Equal(mends ? 1 : 0, TestGame.Warnings(Mended));
         Assert.Equal(mends || given, Shown(game, "MouseObjectAfter"));
         if (!mends) return;

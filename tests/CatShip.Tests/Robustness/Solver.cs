@@ -113,7 +113,6 @@ public sealed class Solver
     {
         DebugLog.EchoToStandardError = false;
         DebugLog.ClearMemory();
-        GameManager.isPushReload = false;   // a new process starts with the buttons free
         var options = new GameOptions { AssetsDir = Support.TestAssets.RealAssets, DataDir = dataDir, Language = "Japanese", StartScene = startScene };
         driver = new HeadlessDriver(options);
         this.afterFrame = afterFrame;
@@ -131,7 +130,7 @@ public sealed class Solver
         EnterGame();
         foreach (var step in Steps)
         {
-            if (step.Detour ? !withDetours : step.DoneWhen.Length > 0 && step.DoneWhen.All(UserData.GetFlag)) continue;
+            if (step.Detour ? !withDetours : step.DoneWhen.Length > 0 && step.DoneWhen.All(SavedProgress.GetFlag)) continue;
             try
             {
                 if (step.Room != 0) GoTo(step.Room);
@@ -142,7 +141,7 @@ public sealed class Solver
             {
                 throw new InvalidOperationException($"step '{step.Name}': {f.Message}\nstore: {StoreText()}\nlast commands: {LastCommands()}");
             }
-            var missing = step.DoneWhen.Where(flag => !UserData.GetFlag(flag)).ToList();
+            var missing = step.DoneWhen.Where(flag => !SavedProgress.GetFlag(flag)).ToList();
             if (missing.Count > 0)
                 throw new InvalidOperationException($"step '{step.Name}' left {string.Join(", ", missing)} unset\nstore: {StoreText()}\nlast commands: {LastCommands()}");
         }
@@ -159,7 +158,7 @@ public sealed class Solver
         if (opensOnTitle)
         {
             Run("wait-screen TitleScene", "wait-s 1.3", "dismiss-ads", "wait 5", "tap ButtonContinue");
-            if (!UserData.GetFlag("GameStart"))
+            if (!SavedProgress.GetFlag("GameStart"))
             {
                 Run("wait-screen MangaScene", "wait-s 0.5");
                 for (int page = 0; page < 7; page++) Run("tap ButtonNext", "wait-s 0.7");
@@ -206,21 +205,21 @@ public sealed class Solver
     private static int Number(string word) => int.Parse(word, CultureInfo.InvariantCulture);
 
     private static int SlotOf(int item)
-        => Enumerable.Range(1, 6).FirstOrDefault(slot => UserData.GetItemNumber(slot) == item) is var slot and > 0
+        => Enumerable.Range(1, 6).FirstOrDefault(slot => SavedProgress.GetItemNumber(slot) == item) is var slot and > 0
             ? slot
-            : throw new PlayScript.Failure($"item {item} is not in the bag ({string.Join(" ", Enumerable.Range(1, 6).Select(UserData.GetItemNumber))})");
+            : throw new PlayScript.Failure($"item {item} is not in the bag ({string.Join(" ", Enumerable.Range(1, 6).Select(SavedProgress.GetItemNumber))})");
 
     private void Select(int item)
     {
         int slot = SlotOf(item);
-        if (UserData.selectedItem == item) return;
+        if ((int)Session.Current.SelectedItem == item) return;
         Run($"tap ItemButton{slot}", "wait 5");
     }
 
     /// <summary>The symbol box keeps its dials in the store: turn dial n from where it stands to the value (1–11, round).</summary>
     private void Dial(int n, int value)
     {
-        int now = UserData.GetBoxQuestAnswer(n);
+        int now = SavedProgress.GetBoxQuestAnswer(n);
         int taps = now == 0 ? value : (value - now + 11) % 11;
         for (int i = 0; i < taps; i++) Run($"tap Btn{n}", "wait 4");
     }
@@ -230,20 +229,20 @@ public sealed class Solver
     {
         var from = new Dictionary<int, (int Room, string Tap)>();
         var queue = new Queue<int>();
-        queue.Enqueue(UserData.nowRoomNumber);
-        from[UserData.nowRoomNumber] = (0, "");
+        queue.Enqueue(Session.Current.CurrentRoom);
+        from[Session.Current.CurrentRoom] = (0, "");
         while (queue.Count > 0 && !from.ContainsKey(room))
         {
             int here = queue.Dequeue();
-            foreach (var way in Ways.Where(w => w.From == here && !from.ContainsKey(w.To) && (w.Needs == null || UserData.GetFlag(w.Needs))))
+            foreach (var way in Ways.Where(w => w.From == here && !from.ContainsKey(w.To) && (w.Needs == null || SavedProgress.GetFlag(w.Needs))))
             {
                 from[way.To] = (here, way.Tap);
                 queue.Enqueue(way.To);
             }
         }
-        if (!from.ContainsKey(room)) throw new PlayScript.Failure($"no way from room {UserData.nowRoomNumber} to room {room}");
+        if (!from.ContainsKey(room)) throw new PlayScript.Failure($"no way from room {Session.Current.CurrentRoom} to room {room}");
         var taps = new Stack<string>();
-        for (int r = room; r != UserData.nowRoomNumber; r = from[r].Room) taps.Push(from[r].Tap);
+        for (int r = room; r != Session.Current.CurrentRoom; r = from[r].Room) taps.Push(from[r].Tap);
         foreach (var tap in taps)
         {
             Run($"tap {tap}", "wait-s 1");

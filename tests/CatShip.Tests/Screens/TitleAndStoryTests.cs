@@ -21,7 +21,7 @@ public sealed class TitleAndStoryTests
     public void StartAndContinueFollowWhetherAGameWasStarted(string button, bool started, string screen)
     {
         var game = TestGame.Boot();
-        if (started) UserData.SetFlag("GameStart");
+        if (started) SavedProgress.SetFlag("GameStart");
         game.Tap(button);
         ToScreen(game, screen);
     }
@@ -45,20 +45,20 @@ public sealed class TitleAndStoryTests
     public void StartingOverAStartedGameAsksAndYesErasesEverything()
     {
         var game = TestGame.Boot();
-        UserData.SetFlag("GameStart");
-        UserData.SetItemNumber(1, 3);
-        UserData.selectedItem = 3;
+        SavedProgress.SetFlag("GameStart");
+        SavedProgress.SetItemNumber(1, 3);
+        Session.Current.SelectedItem = (Item)3;
         game.Tap("ButtonStart");
         game.Frames(3);
         Assert.NotNull(game.Engine.FindActive("Popup_Continue"));
         game.Tap("ButtonNo");
         Assert.Null(game.Engine.FindActive("Popup_Continue"));
-        Assert.Equal(3, UserData.GetItemNumber(1));
+        Assert.Equal(3, SavedProgress.GetItemNumber(1));
         game.Tap("ButtonStart");
         game.Frames(3);
         game.Tap("ButtonYes");
         Assert.Empty(game.Engine.Store.Values);
-        Assert.Equal(0, UserData.selectedItem);
+        Assert.Equal(0, (int)Session.Current.SelectedItem);
         ToScreen(game, "MangaScene");
     }
 
@@ -76,9 +76,9 @@ public sealed class TitleAndStoryTests
             game.Engine.Services.Outside.DismissAll();
             if (review) { game.Seconds(0.4); game.Tap("ButtonNotShow"); }
         }
-        Assert.True(UserData.IsGetNoReviewPopup());
+        Assert.True(SavedProgress.IsGetNoReviewPopup());
         for (int visit = 5; visit <= 6; visit++) { game.InFrame(() => game.Engine.LoadScene("TitleScene")); game.Frames(3); game.Seconds(1.5); game.Engine.Services.Outside.DismissAll(); }
-        Assert.Equal(6, UserData.GetPlayCount());
+        Assert.Equal(6, SavedProgress.GetPlayCount());
         Assert.Null(game.Engine.FindActive("Popup_Review"));
     }
 
@@ -106,7 +106,7 @@ public sealed class TitleAndStoryTests
     public void TheEndingComicHasThreePagesAndLeadsToTheClearScreen()
     {
         var game = TestGame.Boot(startScene: "MangaScene");
-        UserData.SetFlag("GameClear");
+        SavedProgress.SetFlag("GameClear");
         game.InFrame(() => game.Engine.LoadScene("MangaScene"));
         game.Frames(3);
         game.Seconds(0.4);
@@ -141,15 +141,15 @@ public sealed class TitleAndStoryTests
     public void GameOverLowersThePauseCountAndContinueReturnsToTheRoom()
     {
         var game = Support.GameScreen.Enter(room: 7 - 3);
-        int paused = UserData.GetInt("PausedCount");
+        int paused = SavedProgress.GetInt("PausedCount");
         game.InFrame(() => game.Engine.LoadScene("GameOverScene"));
         game.Frames(3);
-        Assert.Equal(paused - 1, UserData.GetInt("PausedCount"));
+        Assert.Equal(paused - 1, SavedProgress.GetInt("PausedCount"));
         game.Seconds(0.4);
         game.Tap("ButtonContinue");
         ToScreen(game, "GameScene");
-        Assert.Equal(4, UserData.nowRoomNumber);
-        Assert.False(UserData.GetFlag("GameOverContinue"));
+        Assert.Equal(4, Session.Current.CurrentRoom);
+        Assert.False(SavedProgress.GetFlag("GameOverContinue"));
     }
 
     [Fact]
@@ -181,7 +181,7 @@ public sealed class TitleAndStoryTests
         ToScreen(game, "GameScene");
         game.Seconds(0.5);
         Assert.Equal(1, loads);
-        Assert.Equal(7, UserData.nowRoomNumber);
+        Assert.Equal(7, Session.Current.CurrentRoom);
         Assert.Equal("Room7", Support.GameScreen.RoomName(game));
     }
 }

@@ -23,9 +23,9 @@ public sealed class AdControllerTests : IDisposable
     [Fact]
     public void StartUpLoadsAnInterstitialAndBothBannersHiddenAndStartsEveryNetwork()
     {
-        Assert.Same(AdController.instance, game.Node("AdController").GetBehaviour<AdController>());
+        Assert.Same(AdController.Current, game.Node("AdController").GetBehaviour<AdController>());
         Assert.Single(Banners.Interstitials);
-        Assert.True(AdController.interstitial!.IsLoaded());
+        Assert.True(AdController.Current!.interstitial!.IsLoaded());
         Assert.Equal(new[] { "load", "hide" }, Banners.Banner!.Calls);
         Assert.Null(Shown("AdBottomBanner"));
         Assert.Null(Shown("AdCompanyBanner"));
@@ -34,7 +34,7 @@ public sealed class AdControllerTests : IDisposable
             $"register inline {AdSettings.CompanyPublisherId}/{AdSettings.CompanyMediaId}/{AdSettings.CompanyBannerSpotId}",
             "start " + AdSettings.CompanyBannerSpotId,
             $"show banner {AdSettings.CompanyBannerSpotId} Center Bottom",
-            $"view {AdController.adViewId} hidden",
+            $"view {AdController.Current!.adViewId} hidden",
             $"register full-screen {AdSettings.CompanyPublisherId}/{AdSettings.CompanyMediaId}/{AdSettings.CompanyFullScreenSpotId}",
             "start " + AdSettings.CompanyFullScreenSpotId,
         }, Company.Calls.Take(6));
@@ -73,15 +73,15 @@ public sealed class AdControllerTests : IDisposable
     public void AnInterstitialShowsWhenLoadedRunsTheCallbackAtOnceAndReloadsAfterItCloses()
     {
         int calls = 0;
-        AdController.interstitial = Outside.Banners.CreateInterstitial("unloaded");
+        AdController.Current!.interstitial = Outside.Banners.CreateInterstitial("unloaded");
         AdController.ShowAdXInterstitial(() => calls++);
         Assert.Equal(1, calls);
         Assert.Null(Shown("AdInterstitial"));
 
         game.InFrame(() => game.Engine.Services.Outside.DismissAll());
-        AdController.instance!.RequestInterstitial();
+        AdController.Current!.RequestInterstitial();
         game.Seconds(1.1);
-        var first = AdController.interstitial!;
+        var first = AdController.Current!.interstitial!;
         bool shownAtCallback = false;
         AdController.ShowAdXInterstitial(() => { calls++; shownAtCallback = Shown("AdInterstitial") != null; });
         AdController.ShowAdXInterstitial();
@@ -93,7 +93,7 @@ public sealed class AdControllerTests : IDisposable
         game.Seconds(SimulatedBannerNetwork.CloseButtonDelay + 0.1);
         game.Tap("AdInterstitialClose");
         Assert.Null(Shown("AdInterstitial"));
-        var second = (SimulatedInterstitial)AdController.interstitial!;
+        var second = (SimulatedInterstitial)AdController.Current!.interstitial!;
         Assert.NotSame(first, second);
         Assert.True(((SimulatedInterstitial)first).Destroyed);
         Assert.True(second.Loading);
@@ -101,8 +101,8 @@ public sealed class AdControllerTests : IDisposable
         AdController.ShowAdXInterstitial();
         game.Seconds(2);
         game.Tap("AdInterstitialClose");
-        Assert.NotSame(second, AdController.interstitial);
-        Assert.True(((SimulatedInterstitial)AdController.interstitial!).Loading);
+        Assert.NotSame(second, AdController.Current!.interstitial);
+        Assert.True(((SimulatedInterstitial)AdController.Current!.interstitial!).Loading);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public sealed class AdControllerTests : IDisposable
         fresh.Tap("AdCompanyClose");
         Assert.Null(fresh.Engine.FindActive("AdCompanySpot"));
 
-        AdController.instance!.CompanySpotDidReady(AdSettings.CompanyBannerSpotId);
+        AdController.Current!.CompanySpotDidReady(AdSettings.CompanyBannerSpotId);
         Assert.Null(fresh.Engine.FindActive("AdCompanySpot"));
         AdController.ShowCompanyAd();
         Assert.NotNull(fresh.Engine.FindActive("AdCompanySpot"));
@@ -150,22 +150,22 @@ public sealed class AdControllerTests : IDisposable
         Assert.Equal("3", Shown("VideoCountdown")!.Text!.Value);
         game.Tap("AdVideoClose");
         Assert.Null(Shown("AdVideo"));
-        Assert.False(AdController.watchMovie);
+        Assert.False(Session.Current.VideoWatched);
         Assert.Equal(new[] { "game" }, Sound.BGM.Keys);
 
         Sound.StopAllSound();
         AdController.ShowMovieAd();
         game.Seconds(Videos.Seconds - 0.1);
-        Assert.False(AdController.watchMovie);
+        Assert.False(Session.Current.VideoWatched);
         game.Seconds(0.2);
-        Assert.True(AdController.watchMovie);
+        Assert.True(Session.Current.VideoWatched);
         Assert.NotNull(Shown("VideoReward"));
         Assert.Empty(Sound.BGM);
         game.Seconds(SimulatedRewardedVideo.CloseAfterReward + 0.1);
         Assert.Null(Shown("AdVideo"));
         Assert.Equal(new[] { "game" }, Sound.BGM.Keys);
         game.Frames(30);
-        Assert.True(AdController.watchMovie);
+        Assert.True(Session.Current.VideoWatched);
     }
 
     [Fact]
@@ -176,7 +176,7 @@ public sealed class AdControllerTests : IDisposable
         AdController.ShowMovieAd();
         game.Seconds(7);
         Assert.Null(Shown("AdVideo"));
-        Assert.False(AdController.watchMovie);
+        Assert.False(Session.Current.VideoWatched);
     }
 
     [Fact]
@@ -194,7 +194,7 @@ public sealed class AdControllerTests : IDisposable
     public async Task TheMainQueueRunsActionsInOrderOnTheFrameIncludingThoseAddedWhileDraining()
     {
         var ran = new List<string>();
-        var controller = AdController.instance!;
+        var controller = AdController.Current!;
         game.Frame();
         Assert.Empty(ran);
         await Task.Run(() =>

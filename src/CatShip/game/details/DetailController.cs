@@ -15,7 +15,7 @@ public abstract class DetailController : GameViewController
 
     public override IEnumerator OnActiveLayout()
     {
-        UserData.isDetail = true;
+        Session.IsCloseUpOpen = true;
         FindManager();
         if (SheetPath != null) atlasSprite = new AtlasSprite(SheetPath);
         Manager.SetArrow("");

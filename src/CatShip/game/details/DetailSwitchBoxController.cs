@@ -14,8 +14,8 @@ public sealed class DetailSwitchBoxController : DetailController
 
     public void ChangeImagesByFlag()
     {
-        if (UserData.GetFlag(Progress.UseItemIronRod)) ShowNode("LeverOff");
-        if (UserData.GetFlag(Progress.OnClickLever))
+        if (SavedProgress.GetFlag(Progress.UseItemIronRod)) ShowNode("LeverOff");
+        if (SavedProgress.GetFlag(Progress.OnClickLever))
         {
             HideNode("LeverOff");
             ShowNode("LeverOn");
@@ -24,19 +24,19 @@ public sealed class DetailSwitchBoxController : DetailController
 
     public void UseItemIronRod()
     {
-        if (UserData.IsSelected(Item.GoldBar))
+        if (Session.IsSelected(Item.GoldBar))
         {
-            Manager.UseItem(true);
-            UserData.SetFlag(Progress.UseItemIronRod);
+            Manager.UseUpSelectedItem();
+            SavedProgress.SetFlag(Progress.UseItemIronRod);
             Sound.PlaySE("mono_in", 1.0f);
             ChangeImagesByFlag();
         }
-        else if (!UserData.GetFlag(Progress.UseItemIronRod)) Manager.ShowTapText("OnClickPulley");
+        else if (!SavedProgress.GetFlag(Progress.UseItemIronRod)) Manager.ShowTapText("OnClickPulley");
     }
 
     public void OnClickLever()
     {
-        UserData.SetFlag(Progress.OnClickLever);
+        SavedProgress.SetFlag(Progress.OnClickLever);
         Sound.PlaySE("lever", 1.0f);
         ChangeImagesByFlag();
     }

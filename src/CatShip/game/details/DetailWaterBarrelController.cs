@@ -19,16 +19,16 @@ public sealed class DetailWaterBarrelController : DetailController
 
     public void ChangeImagesByFlag()
     {
-        if (UserData.GetFlag(Progress.UseItemMap)) ShowNode("Map");
-        if (UserData.GetFlag(Progress.MapFade)) Opaque("Arrow");
-        if (UserData.GetFlag(Progress.GetItemMap2)) HideNode("Map");
-        if (UserData.GetFlag(Progress.UseItemPhoto1)) ShowNode("PhotoBase");
-        if (UserData.GetFlag(Progress.PhotoFade))
+        if (SavedProgress.GetFlag(Progress.UseItemMap)) ShowNode("Map");
+        if (SavedProgress.GetFlag(Progress.MapFade)) Opaque("Arrow");
+        if (SavedProgress.GetFlag(Progress.GetItemMap2)) HideNode("Map");
+        if (SavedProgress.GetFlag(Progress.UseItemPhoto1)) ShowNode("PhotoBase");
+        if (SavedProgress.GetFlag(Progress.PhotoFade))
         {
             HideNode("Photo1");
             Opaque("Photo2");
         }
-        if (UserData.GetFlag(Progress.GetItemPhoto2)) HideNode("PhotoBase");
+        if (SavedProgress.GetFlag(Progress.GetItemPhoto2)) HideNode("PhotoBase");
     }
 
     private void Opaque(string node) => SpriteOf(node).Color = Rgba.White;
@@ -40,8 +40,8 @@ public sealed class DetailWaterBarrelController : DetailController
     {
         if (Nodes["Map"].ActiveSelf) GetItemMap2();
         else if (Nodes["PhotoBase"].ActiveSelf) GetItemPhoto2();
-        else if (UserData.IsSelected(Item.TreasureMap)) UseItemMap();
-        else if (UserData.IsSelected(Item.Photo)) UseItemPhoto1();
+        else if (Session.IsSelected(Item.TreasureMap)) UseItemMap();
+        else if (Session.IsSelected(Item.Photo)) UseItemPhoto1();
         else Manager.ShowTapText("OnClickBarrel");
     }
 
@@ -51,8 +51,8 @@ public sealed class DetailWaterBarrelController : DetailController
 
     public void UseItemMap()
     {
-        Manager.UseItem(true);
-        UserData.SetFlag(Progress.UseItemMap);
+        Manager.UseUpSelectedItem();
+        SavedProgress.SetFlag(Progress.UseItemMap);
         Sound.PlaySE("water-drop", 1.0f);
         ChangeImagesByFlag();
         ArrowFade();
@@ -60,8 +60,8 @@ public sealed class DetailWaterBarrelController : DetailController
 
     public void UseItemPhoto1()
     {
-        Manager.UseItem(true);
-        UserData.SetFlag(Progress.UseItemPhoto1);
+        Manager.UseUpSelectedItem();
+        SavedProgress.SetFlag(Progress.UseItemPhoto1);
         Sound.PlaySE("water-drop", 1.0f);
         ChangeImagesByFlag();
         PhotoFade();
@@ -70,7 +70,7 @@ public sealed class DetailWaterBarrelController : DetailController
     public void ArrowFade()
     {
         Tween.Alpha(Nodes["Arrow"], 1f, FadeSeconds);
-        UserData.SetFlag(Progress.MapFade);
+        SavedProgress.SetFlag(Progress.MapFade);
         Invoke(nameof(ChangeImagesByFlag), FadeSeconds);
     }
 
@@ -78,7 +78,7 @@ public sealed class DetailWaterBarrelController : DetailController
     {
         Tween.Alpha(Nodes["Photo1"], 0f, FadeSeconds);
         Tween.Alpha(Nodes["Photo2"], 1f, FadeSeconds);
-        UserData.SetFlag(Progress.PhotoFade);
+        SavedProgress.SetFlag(Progress.PhotoFade);
         Invoke(nameof(ChangeImagesByFlag), FadeSeconds);
     }
 }

@@ -53,14 +53,14 @@ public sealed class DialLockController : CodeLockController
     /// <summary>The stored dials, set to the start the first time ever.</summary>
     private void LoadStored()
     {
-        if (!UserData.GetFlag(Progress.AnswerSet))
+        if (!SavedProgress.GetFlag(Progress.AnswerSet))
         {
-            for (int dial = 0; dial < positions.Length; dial++) UserData.SetBoxQuestAnswer(dial + 1, Design.Start);
-            UserData.SetFlag(Progress.AnswerSet);
+            for (int dial = 0; dial < positions.Length; dial++) SavedProgress.SetBoxQuestAnswer(dial + 1, Design.Start);
+            SavedProgress.SetFlag(Progress.AnswerSet);
         }
         for (int dial = 0; dial < positions.Length; dial++)
         {
-            positions[dial] = UserData.GetBoxQuestAnswer(dial + 1);
+            positions[dial] = SavedProgress.GetBoxQuestAnswer(dial + 1);
             Show(dial);
         }
     }
@@ -68,7 +68,7 @@ public sealed class DialLockController : CodeLockController
     private void Set(int dial, int position)
     {
         positions[dial] = position;
-        if (Design.KeptInStore) UserData.SetBoxQuestAnswer(dial + 1, position);
+        if (Design.KeptInStore) SavedProgress.SetBoxQuestAnswer(dial + 1, position);
         Show(dial);
     }
 
@@ -88,6 +88,6 @@ public sealed class DialLockController : CodeLockController
             HideNode(lid.Closed);
             ShowNode(lid.Open);
         }
-        if (UserData.GetFlag(lid.TakenFlag)) HideNode(lid.ItemNode);
+        if (SavedProgress.GetFlag(lid.TakenFlag)) HideNode(lid.ItemNode);
     }
 }

@@ -8,18 +8,18 @@ public sealed class Room2Controller : RoomController
 {
     protected override void RegisterHotspots()
     {
-        OnTap("Barrel", () => { if (!UserData.GetFlag(Progress.R2BarrelQuestClear)) Manager.ShowDetail("Barrel"); });
-        OnTap("BossCatBody", () => { if (!UserData.GetFlag(Progress.ShowBossCatAnimation)) Manager.ShowTapText("QuestClearBefore"); });
+        OnTap("Barrel", () => { if (!SavedProgress.GetFlag(Progress.R2BarrelQuestClear)) Manager.ShowDetail("Barrel"); });
+        OnTap("BossCatBody", () => { if (!SavedProgress.GetFlag(Progress.ShowBossCatAnimation)) Manager.ShowTapText("QuestClearBefore"); });
     }
 
     public override void ChangeImagesByFlag()
     {
-        if (UserData.GetFlag(Progress.R2BarrelQuestClear))
+        if (SavedProgress.GetFlag(Progress.R2BarrelQuestClear))
         {
             HideNode("FloorSword");
             ShowNode("BarrelSword");
         }
-        if (UserData.GetFlag(Progress.ShowBossCatAnimation))
+        if (SavedProgress.GetFlag(Progress.ShowBossCatAnimation))
         {
             HideNode("BossCatBody");
             ShowNode("BossCatBodyAfter");
@@ -32,10 +32,10 @@ public sealed class Room2Controller : RoomController
     protected override IEnumerator AfterSetUp()
     {
         yield return null;
-        if (UserData.GetFlag(Progress.R2BarrelQuestClear) && !UserData.GetFlag(Progress.ShowBossCatAnimation))
+        if (SavedProgress.GetFlag(Progress.R2BarrelQuestClear) && !SavedProgress.GetFlag(Progress.ShowBossCatAnimation))
         {
             Trigger("BossCatBody", "Move");
-            UserData.SetFlag(Progress.ShowBossCatAnimation);
+            SavedProgress.SetFlag(Progress.ShowBossCatAnimation);
         }
     }
 }

@@ -21,12 +21,12 @@ public sealed class Room5Controller : RoomController
 
     public override void ChangeImagesByFlag()
     {
-        if (UserData.GetFlag(Progress.R5CabinetQuestClear))
+        if (SavedProgress.GetFlag(Progress.R5CabinetQuestClear))
         {
             HideNode("WallCabinet");
             ShowNode("WallCabinetOpen");
         }
-        if (UserData.GetFlag(Progress.GetItemRiceBall)) HideNode("RiceBall");
-        if (UserData.GetFlag(Progress.GetItemBottle)) HideNode("Bottle");
+        if (SavedProgress.GetFlag(Progress.GetItemRiceBall)) HideNode("RiceBall");
+        if (SavedProgress.GetFlag(Progress.GetItemBottle)) HideNode("Bottle");
     }
 }

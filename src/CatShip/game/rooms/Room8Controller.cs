@@ -13,6 +13,6 @@ public sealed class Room8Controller : RoomController
 
     public override void ChangeImagesByFlag()
     {
-        if (UserData.GetFlag(Progress.GetItemMatch)) HideNode("MatchBox");
+        if (SavedProgress.GetFlag(Progress.GetItemMatch)) HideNode("MatchBox");
     }
 }

@@ -18,12 +18,12 @@ public sealed class Room9Controller : RoomController
 
     public override void ChangeImagesByFlag()
     {
-        if (UserData.GetFlag(Progress.GetItemCorkscrew)) HideNode("Corkscrew");
-        if (UserData.GetFlag(Progress.OnClickCatAnimation))
+        if (SavedProgress.GetFlag(Progress.GetItemCorkscrew)) HideNode("Corkscrew");
+        if (SavedProgress.GetFlag(Progress.OnClickCatAnimation))
         {
             HideNode("Bread1");
             ShowNode("Bread2");
         }
-        if (UserData.GetFlag(Progress.GetItemBread)) HideNode("Bread2");
+        if (SavedProgress.GetFlag(Progress.GetItemBread)) HideNode("Bread2");
     }
 }

@@ -13,7 +13,7 @@ public abstract class RoomController : GameViewController
 {
     public override IEnumerator OnActiveLayout()
     {
-        UserData.isDetail = false;
+        Session.IsCloseUpOpen = false;
         FindManager();
         var manager = Manager;
         manager.SetRoomArrows();
@@ -43,7 +43,7 @@ public abstract class RoomController : GameViewController
 
     protected void Doorway(int room)
     {
-        UserData.nowRoomNumber = room;
+        Session.CurrentRoom = room;
         Manager.ChangeRoom(room);
     }
 
@@ -56,12 +56,13 @@ public abstract class RoomController : GameViewController
     /// </summary>
     protected bool UseSelected(Item item, string refusal, bool consumed = true)
     {
-        if (!UserData.IsSelected(item))
+        if (!Session.IsSelected(item))
         {
             Manager.ShowTapText(refusal);
             return false;
         }
-        Manager.UseItem(consumed);
+        if (consumed) Manager.UseUpSelectedItem();
+        else Manager.DeselectItem();
         return true;
     }
 
@@ -75,7 +76,7 @@ public abstract class RoomController : GameViewController
     /// </summary>
     protected void StartCutScene(string node, string trigger, string effectFlag)
     {
-        UserData.SetFlag(effectFlag);
+        SavedProgress.SetFlag(effectFlag);
         CutScenePlaying = true;
         Trigger(node, trigger);
     }
@@ -88,7 +89,7 @@ public abstract class RoomController : GameViewController
     }
 
     /// <summary>The flag is set and no cut-scene that leads to it is still playing.</summary>
-    protected bool ShowsAfter(string flag) => UserData.GetFlag(flag) && !CutScenePlaying;
+    protected bool ShowsAfter(string flag) => SavedProgress.GetFlag(flag) && !CutScenePlaying;
 
     protected void Trigger(string node, string trigger)
     {

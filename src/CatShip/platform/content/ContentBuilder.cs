@@ -64,7 +64,8 @@ public static class ContentBuilder
         engine.Guard(node, "build " + def.Where, () => ApplyLooks(engine, node, def));
         if (def.Hit || def.Click != null) node.HasHitArea = true;
         if (def.Block) node.Blocks = true;
-        if (def.Click != null) node.AddBehaviourDeferred(new ContentButton { Binding = def.Click });
+        if (def.Click is { } binding)
+            engine.Guard(node, "button " + def.Where, () => node.AddBehaviourDeferred(engine.MakeContentButton(binding, def.ClickOptions)));
         if (def.Keys != null) node.AddBehaviourDeferred(new KeyShortcut { Keys = def.Keys });
         foreach (var b in def.Behaviours)
         {

@@ -11,7 +11,7 @@ public static class ContentParser
     private static readonly HashSet<string> NodeKeys = new()
     {
         "name", "active", "pos", "size", "scale", "rotation", "sprite", "color", "alpha", "text", "hit",
-        "block", "click", "key", "persist", "layer", "template", "behaviours", "animator", "children",
+        "block", "click", "guards", "key", "persist", "layer", "template", "behaviours", "animator", "children",
     };
 
     public static ContentFile Parse(string yaml, string resourcePath, string file)
@@ -67,6 +67,7 @@ public static class ContentParser
                 case "hit": def.Hit = Bool(v, file); break;
                 case "block": def.Block = Bool(v, file); break;
                 case "click": def.Click = Scalar(v, file); break;
+                case "guards": def.ClickOptions = Scalar(v, file); break;
                 case "key": def.Keys = KeyNames(v, file); break;
                 case "persist": def.Persist = Bool(v, file); break;
                 case "layer": def.Layer = (int)Float(v, file); break;

@@ -19,6 +19,8 @@ public sealed class NodeDef
     public bool Hit { get; set; }
     public bool Block { get; set; }
     public string? Click { get; set; }
+    /// <summary>The button's options ("guards:"), handed as written to whoever makes the engine's buttons.</summary>
+    public string? ClickOptions { get; set; }
     public List<GameKey>? Keys { get; set; }
     public bool Persist { get; set; }
     public int Layer { get; set; }

@@ -64,6 +64,25 @@ public sealed class Engine
 
     public IReadOnlyList<Node> Roots => roots;
 
+    /// <summary>The behaviour behind a content button: the host's kind (<see cref="EngineServices.ContentButtons"/>) or the plain one.</summary>
+    public Behaviour MakeContentButton(string binding, string? options)
+        => Services.ContentButtons?.Invoke(binding, options) ?? ContentButton.Plain(binding, options);
+
+    private readonly Dictionary<Type, object> kept = new();
+
+    /// <summary>
+    /// Keeps an object for the life of this engine, one of each type: the state a layer above keeps
+    /// of one run (a new engine starts without it). Replaces one of the same type kept before.
+    /// </summary>
+    public T Keep<T>(T state) where T : class
+    {
+        kept[typeof(T)] = state;
+        return state;
+    }
+
+    /// <summary>The object of this type the engine keeps, or null when none was kept.</summary>
+    public T? Kept<T>() where T : class => kept.TryGetValue(typeof(T), out var state) ? (T)state : null;
+
     /// <summary>While paused the game's clock stands still: frames run nothing but drawing, and sound holds.</summary>
     public bool IsPaused { get; private set; }
 
@@ -267,8 +286,8 @@ public sealed class Engine
         if (source.Sprite is { } sr) copy.Sprite = new SpriteRenderer { Sprite = sr.Sprite, Color = sr.Color, FlipX = sr.FlipX };
         if (source.Text is { } t)
             copy.Text = new TextLabel { Value = t.Value, FontSize = t.FontSize, Color = t.Color, Align = t.Align, Box = t.Box, LineSpacing = t.LineSpacing };
-        foreach (var button in source.Behaviours.OfType<ContentButton>())
-            copy.AddBehaviourDeferred(new ContentButton { Binding = button.Binding });
+        foreach (var button in source.Behaviours.OfType<IContentButton>())
+            copy.AddBehaviourDeferred(MakeContentButton(button.Binding, button.Options));
         foreach (var child in source.Children)
             if (!child.IsDestroyed) copy.AddChild(CopyTree(child));
         return copy;

@@ -13,4 +13,10 @@ public sealed class EngineServices
     public PreferenceStore Settings { get; init; } = PreferenceStore.InMemory("settings");
     public OutsideServices Outside { get; init; } = new();
     public bool ShowStackTraces { get; init; }
+    /// <summary>
+    /// Makes the behaviour behind a content button (<c>click:</c>) from its binding and its options
+    /// (<c>guards:</c>): the hook by which a game holds its buttons' taps to its own rules. Null: the
+    /// engine's plain <see cref="ContentButton"/>, which takes no options.
+    /// </summary>
+    public Func<string, string?, Behaviour>? ContentButtons { get; init; }
 }

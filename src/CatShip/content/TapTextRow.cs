@@ -1,7 +1,7 @@
 namespace CatShip.Content;
 
 /// <summary>One remark of the game screen's text area, with the sound effect played with it.</summary>
-public sealed class TapTextSettingBase
+public sealed class TapTextRow
 {
     /// <summary>The room the remark belongs to, 0 for remarks shared by several rooms.</summary>
     public int roomNumber;

@@ -3,7 +3,7 @@ using CatShip.Platform;
 namespace CatShip.Content;
 
 /// <summary>One item as the bag and the item popup see it: name, pictures and what it combines with.</summary>
-public sealed class ItemSettingBase
+public sealed class ItemRow
 {
     public int itemNumber;
     public string itemName = "";

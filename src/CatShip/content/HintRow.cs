@@ -1,7 +1,7 @@
 namespace CatShip.Content;
 
 /// <summary>One hint topic: its title in the list, the first hint and the last hint.</summary>
-public sealed class HintSettingBase
+public sealed class HintRow
 {
     public string hintTitle = "";
     public string hintDetail = "";

@@ -2,23 +2,14 @@ using CatShip.Platform;
 
 namespace CatShip.Frame;
 
-/// <summary>
-/// Typed access to the progress store, plus three values held only in memory: the current
-/// room, the selected item and whether a close-up is open.
-/// </summary>
-public static class UserData
+/// <summary>Typed access to the progress store.</summary>
+public static class SavedProgress
 {
-    public static int nowRoomNumber;
-    public static int selectedItem;
-    public static bool isDetail;
-
     private static PreferenceStore Store => Engine.Current!.Store;
 
     public static bool GetFlag(string progress) => Store.GetInt(progress) == 1;
 
     public static void SetFlag(string progress, bool flag = true) => Store.SetInt(progress, flag ? 1 : 0);
-
-    public static bool IsSelected(Item item) => selectedItem == (int)item;
 
     public static int GetInt(string name) => Store.GetInt(name);
 
@@ -40,13 +31,6 @@ public static class UserData
 
     public static void SetBoxQuestAnswer(int number, int count) => Store.SetInt(Progress.BoxQuestNumber(number), count);
 
-    /// <summary>Erases every stored key (a confirmed new game). The in-memory values stay.</summary>
+    /// <summary>Erases every stored key (a confirmed new game). The session's values stay.</summary>
     public static void DeleteAll() => Store.DeleteAll();
-
-    internal static void ResetForNewProcess()
-    {
-        nowRoomNumber = 0;
-        selectedItem = 0;
-        isDetail = false;
-    }
 }

@@ -1,0 +1,35 @@
+using CatShip.Frame;
+using CatShip.Game;
+using CatShip.Services;
+using CatShip.Tests.Support;
+using static CatShip.Tests.Support.GameScreen;
+
+namespace CatShip.Tests.Frame;
+
+public sealed class SessionTests
+{
+    [Fact]
+    public void ANewGameInTheSameProcessStartsInTheFirstRoomWithNothingLeftFromTheOneBefore()
+    {
+        var first = Enter(room: 4, stored: ("Item1", (int)Item.Match));
+        first.Tap("ItemButton1");
+        first.Tap("LeftButton");
+        var old = Session.Of(first.Engine);
+        Assert.Equal((Item.Match, true), (old.SelectedItem, old.ArrowsLocked));
+        old.VideoWatched = true;
+        old.IsCloseUpOpen = true;
+        var oldSound = Sound.Parent;
+
+        var second = TestGame.Boot(startScene: "TitleScene");
+        var fresh = Session.Of(second.Engine);
+        Assert.NotSame(old, fresh);
+        Assert.Same(fresh, Session.Current);
+        Assert.Equal((Ship.First, Item.None, false, false, false),
+            (fresh.CurrentRoom, fresh.SelectedItem, fresh.IsCloseUpOpen, fresh.ArrowsLocked, fresh.VideoWatched));
+        Assert.False(BlackOutController.IsFading);
+        Assert.Same(second.Engine, BlackOutController.Current.Node.Engine);
+        Assert.Same(second.Engine, AdController.Current!.Node.Engine);
+        Assert.NotSame(oldSound, Sound.Parent);
+        Assert.Equal(Item.Match, old.SelectedItem);
+    }
+}
