@@ -28,6 +28,7 @@ public sealed class VolumeSlider : Behaviour
     public void Bind(int value, Action<int> onChange, Node minus, Node plus)
     {
         changed = onChange;
+        Node.TapsByPoint = true;
         knob = Node.Find("Knob");
         fill = Node.Find("Fill");
         Show(value);

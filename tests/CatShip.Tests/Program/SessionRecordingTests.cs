@@ -110,6 +110,39 @@ public sealed class SessionRecordingTests : IDisposable
     }
 
     [Fact]
+    public void ASlidersTapAndDragPlayBackToTheSameVolumes()
+    {
+        var data = folder.At("played");
+        var game = TestGame.Boot(language: "English", dataDir: data, quietAdverts: false);
+        game.Seconds(SimulatedCompanyNetwork.ReadySeconds + 0.1);
+        game.Tap("AdCompanyClose");
+        game.Seconds(1);
+        game.Tap("ButtonSettings");
+        game.Seconds(0.4);
+        Vector2 OnGroove(string slider, float at)
+        {
+            var node = game.Engine.FindActive(slider)!;
+            return node.WorldPosition + new Vector2((at - 0.5f) * node.GetBehaviour<CatShip.Frame.VolumeSlider>()!.Travel, 0);
+        }
+        game.TapAt(OnGroove("MusicSlider", 0.3f));
+        game.Frames(3);
+        game.Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Press, OnGroove("EffectsSlider", 0.9f)));
+        game.Frames(3);
+        game.Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Move, OnGroove("EffectsSlider", 0.55f)));
+        game.Frames(3);
+        game.Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Release, OnGroove("EffectsSlider", 0.6f)));
+        game.Frames(3);
+        game.Seconds(1); // the settings are written at the frame's end
+        SessionRecording.End();
+        string Volumes(string folder) => string.Join(" ", File.ReadAllText(Path.Combine(folder, CatShip.Frame.GameSettings.FileName)).Split('"', ',', ':', '{', '}', ' ', '\n').Where(w => w.Length > 0));
+        Assert.Contains("MusicVolume 30", Volumes(data));
+        Assert.Contains("EffectsVolume 60", Volumes(data));
+
+        var replayed = Replay(Kept(data), "replayed");
+        Assert.Equal(Volumes(data), Volumes(replayed));
+    }
+
+    [Fact]
     public void ARecordingCutShortByAKillPlaysBackToTheProgressTheKilledGameLeft()
     {
         var data = folder.At("killed");

@@ -32,6 +32,9 @@ public sealed class Node
     public Animator? Animator { get; set; }
     /// <summary>A box hit area, in the node's own size (null: not hit-testable by itself).</summary>
     public bool HasHitArea { get; set; }
+
+    /// <summary>What a tap here does depends on where it lands (a slider's groove): a recording keeps its point, not the node.</summary>
+    public bool TapsByPoint { get; set; }
     /// <summary>Swallows pointer events so nothing beneath receives them.</summary>
     public bool Blocks { get; set; }
     public bool SurvivesSceneChange { get; set; }

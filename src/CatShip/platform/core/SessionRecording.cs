@@ -65,10 +65,13 @@ public static class SessionRecording
             if (current?.Engine == engine) current.Input(current.ThisFrame, TapLine(engine, node, point), 1);
     }
 
-    /// <summary>"tap PATH" when a tap by that path finds the node and reaches it, else "tap-at X Y".</summary>
+    /// <summary>
+    /// "tap PATH" when a tap by that path finds the node and reaches it, else "tap-at X Y" (also for
+    /// a node whose taps mean their point, such as a slider, where a drag is kept as its release).
+    /// </summary>
     private static string TapLine(Engine engine, Node? node, Vector2 point)
     {
-        if (node != null && ShortestPath(engine, node) is { } path && engine.Input.TargetAt(node.WorldPosition) == node) return "tap " + path;
+        if (node is { TapsByPoint: false } && ShortestPath(engine, node) is { } path && engine.Input.TargetAt(node.WorldPosition) == node) return "tap " + path;
         return string.Create(CultureInfo.InvariantCulture, $"tap-at {point.X:0.##} {point.Y:0.##}");
     }
 
