@@ -97,6 +97,9 @@ public static class GameHost
                 var engine = CreateEngine(options, () => renderer.GetAwaiter().GetResult(), () => audio.GetAwaiter().GetResult(), sounds, urls);
                 for (int i = 0; sizeKnown && i < 10 && !(engine.CurrentScene == first && engine.Time.FrameCount > engine.SceneLoadedFrame); i++)
                     engine.Step(HeadlessDriver.FrameSeconds);
+                // The window is still opening: the start's scratch (the screens read, the art
+                // and the music read back) is handed back before the first frame adds its own.
+                GiveBackMemory();
                 return (engine, audio.Result);
             });
         }
@@ -109,8 +112,9 @@ public static class GameHost
             drawing.Drawing = true;
             drawing.FirstScreenShown += sounds.FirstScreenShown;
             engine.SceneLoaded += _ => GiveBackMemory();
-            // Not before: reading every file would take the cores the window's opening wants.
-            _ = Task.Run(() => RegisterTexts(assets));
+            // Once the first screen is up: reading every file would take the cores, and add its
+            // garbage to the memory, that the window's opening and first frame want.
+            drawing.FirstScreenShown += () => Task.Run(() => RegisterTexts(assets));
             return (engine, audio, drawing);
         }
 
@@ -153,11 +157,12 @@ public static class GameHost
 
     /// <summary>A sound bank for the data folder, already being made in the background (music first).</summary>
     /// <param name="cacheFolder">where made sounds are kept between runs (null: not kept, and no window:
-    /// the whole bank is made at once)</param>
+    /// the whole bank is made at once and held). With one, the bank is the window's player's alone: it
+    /// holds the first screen's music, makes the rest into the cache, and keeps no copy of a sound played.</param>
     public static SoundBank StartSoundBank(Platform.Resources resources, string? cacheFolder = null)
     {
         if (cacheFolder != null) resources.SoundCache = new SoundCache(cacheFolder);
-        var bank = new SoundBank(resources);
+        var bank = new SoundBank(resources) { LetsGoOfTaken = cacheFolder != null };
         // The window's start (the one with a cache) shows the title first: its music ("BGM/Title",
         // the first in order) is made before it, the rest once it is shown.
         _ = bank.PrewarmAsync(restAfterFirstScreen: cacheFolder != null, "Sounds/BGM", "Sounds/SE");

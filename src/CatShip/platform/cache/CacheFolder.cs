@@ -74,15 +74,41 @@ public sealed class CacheFolder
         return null;
     }
 
+    /// <summary>
+    /// Whether the file holds an intact entry for this key that <paramref name="check"/> accepts,
+    /// read into scratch memory that is given back at once (nothing of it is kept); otherwise the file is dropped.
+    /// </summary>
+    public bool IsIntact(string name, UInt128 key, long maxPayload, Func<ReadOnlySpan<byte>, bool> check)
+    {
+        SweepOnce();
+        var path = System.IO.Path.Combine(Path, name);
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return false;
+            long length = info.Length - HeaderSize;
+            if (length >= 0 && length <= Math.Min(maxPayload, Array.MaxLength))
+            {
+                using var payload = new NativeBuffer<byte>((int)length);
+                if (ReadPayload(path, key, payload.Span) && check(payload.Span)) return true;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        Drop(path);
+        return false;
+    }
+
     /// <summary>Reads the entry's payload; true when its header is this key's, for this length, and its checksum holds.</summary>
-    private static bool ReadPayload(string path, UInt128 key, ArraySegment<byte> payload)
+    private static bool ReadPayload(string path, UInt128 key, Span<byte> payload)
     {
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
         Span<byte> header = stackalloc byte[HeaderSize];
         file.ReadExactly(header);
         if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
             || BinaryPrimitives.ReadUInt128LittleEndian(header[8..]) != key
-            || BinaryPrimitives.ReadInt64LittleEndian(header[24..]) != payload.Count) return false;
+            || BinaryPrimitives.ReadInt64LittleEndian(header[24..]) != payload.Length) return false;
         file.ReadExactly(payload);
         return XxHash3.HashToUInt64(payload) == BinaryPrimitives.ReadUInt64LittleEndian(header[32..]);
     }

@@ -1,0 +1,39 @@
+using System.Runtime.InteropServices;
+
+namespace CatShip.Platform;
+
+/// <summary>
+/// Zeroed scratch memory outside the collected heap, handed back to the system when disposed.
+/// Large temporary arrays (a tune's mix, a font's mipmaps) would otherwise land in the
+/// large-object heap and stay committed there, as dead space, until a full collection.
+/// </summary>
+public sealed unsafe class NativeBuffer<T> : IDisposable where T : unmanaged
+{
+    private T* data;
+
+    public NativeBuffer(int length)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        Length = length;
+        data = (T*)NativeMemory.AllocZeroed((nuint)Math.Max(1, length), (nuint)sizeof(T));
+    }
+
+    public int Length { get; }
+
+    public Span<T> Span => data != null ? new Span<T>(data, Length) : throw new ObjectDisposedException(nameof(NativeBuffer<T>));
+
+    public T* Pointer => data != null ? data : throw new ObjectDisposedException(nameof(NativeBuffer<T>));
+
+    public void Dispose()
+    {
+        if (data == null) return;
+        NativeMemory.Free(data);
+        data = null;
+        GC.SuppressFinalize(this);
+    }
+
+    ~NativeBuffer()
+    {
+        if (data != null) NativeMemory.Free(data);
+    }
+}
