@@ -49,7 +49,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         windowedWidth = options.WindowWidth;
         windowedHeight = options.WindowHeight;
         (Engine, audio, renderer) = boot.Finish();
-        WindowIcon.SetSoon(Engine, Path.Combine(assets, "Icon", "catship.svg"));
+        WindowIcon.SetSoon(Engine, Path.Combine(assets, "Icon", "catship.svg"), Path.Combine(data, "cache", "sprites"));
         FitToMonitors(remembered, options);
         if (fullscreen) ToggleFullscreen();
         UpdateScreenSize();

@@ -31,10 +31,10 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(string fontFile, Sprite? handCursor, string? cacheFolder = null, Sprite? backdrop = null)
     {
         this.backdrop = backdrop;
-        rasterizer = new SvgRasterizer(fontFile);
+        fontBytes = File.ReadAllBytes(fontFile);
+        rasterizer = new SvgRasterizer(fontFile, fontBytes);
         preloader = new SpritePreloader(rasterizer, cacheFolder != null ? new RasterCache(cacheFolder, rasterizer) : null);
         textures = new SpriteTextures(preloader);
-        fontBytes = File.ReadAllBytes(fontFile);
         this.handCursor = handCursor;
         for (int c = 32; c < 127; c++) fontCodepoints.Add(c);
         fontCodepoints.Add('?');

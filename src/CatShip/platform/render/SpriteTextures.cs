@@ -119,10 +119,8 @@ public sealed class SpriteTextures : IDisposable
         try
         {
             if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
-            var chain = GreyAlphaMipmaps(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, out int levels);
-            Texture2D texture;
-            fixed (byte* pixels = chain)
-                texture = Raylib.LoadTextureFromImage(new Image { Data = pixels, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha });
+            using var chain = GreyAlphaMipmaps(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, out int levels);
+            var texture = Raylib.LoadTextureFromImage(new Image { Data = chain.Pointer, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha });
             return new Font { BaseSize = pixelSize, GlyphCount = codepoints.Length, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
         }
         finally
@@ -131,8 +129,11 @@ public sealed class SpriteTextures : IDisposable
         }
     }
 
-    /// <summary>A grey-and-alpha picture followed by its mipmaps down to 1 × 1, each pixel the mean of the 2 × 2 it covers.</summary>
-    internal static byte[] GreyAlphaMipmaps(ReadOnlySpan<byte> level0, int width, int height, out int levels)
+    /// <summary>
+    /// A grey-and-alpha picture followed by its mipmaps down to 1 × 1, each pixel the mean of the 2 × 2
+    /// it covers; outside the collected heap (a whole font's chain is megabytes, made again as texts come).
+    /// </summary>
+    internal static NativeBuffer<byte> GreyAlphaMipmaps(ReadOnlySpan<byte> level0, int width, int height, out int levels)
     {
         long bytes = level0.Length;
         levels = 1;
@@ -141,7 +142,8 @@ public sealed class SpriteTextures : IDisposable
             (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
             bytes += w * h * 2L;
         }
-        var chain = new byte[bytes];
+        var buffer = new NativeBuffer<byte>(checked((int)bytes));
+        var chain = buffer.Span;
         level0.CopyTo(chain);
         int source = 0, sw = width, sh = height;
         for (int level = 1; level < levels; level++)
@@ -159,7 +161,7 @@ public sealed class SpriteTextures : IDisposable
             }
             (source, sw, sh) = (target, dw, dh);
         }
-        return chain;
+        return buffer;
     }
 
     /// <summary>
