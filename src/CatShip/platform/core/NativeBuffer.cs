@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace CatShip.Platform;
 
 /// <summary>
-/// Zeroed scratch memory outside the collected heap, handed back to the system when disposed.
+/// Memory outside the collected heap, handed back to the system when disposed (zeroed unless asked not to be).
 /// Large temporary arrays (a tune's mix, a font's mipmaps) would otherwise land in the
 /// large-object heap and stay committed there, as dead space, until a full collection.
 /// </summary>
@@ -11,11 +11,12 @@ public sealed unsafe class NativeBuffer<T> : IDisposable where T : unmanaged
 {
     private T* data;
 
-    public NativeBuffer(int length)
+    public NativeBuffer(int length, bool zeroed = true)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         Length = length;
-        data = (T*)NativeMemory.AllocZeroed((nuint)Math.Max(1, length), (nuint)sizeof(T));
+        var count = (nuint)Math.Max(1, length);
+        data = (T*)(zeroed ? NativeMemory.AllocZeroed(count, (nuint)sizeof(T)) : NativeMemory.Alloc(count, (nuint)sizeof(T)));
     }
 
     public int Length { get; }
