@@ -114,14 +114,21 @@ public static class GameHost
             engine.SceneLoaded += _ => GiveBackMemory();
             // Once the first screen is up: reading every file would take the cores, and add its
             // garbage to the memory, that the window's opening and first frame want.
-            drawing.FirstScreenShown += () => Task.Run(() => RegisterTexts(assets));
+            drawing.FirstScreenShown += () => Task.Run(() =>
+            {
+                RegisterTexts(assets);
+                GiveBackMemory();
+            });
+            // and as a screen change starts to fade out, before the next screen's art comes in
+            Frame.LayoutController.ScreenChangeStarting += (_, _) => GiveBackMemory();
             return (engine, audio, drawing);
         }
 
         /// <summary>
-        /// A full collection that hands the freed memory back to the system, run as a new screen is
-        /// loaded (the fader is black): what the screen before left, and the start-up's sound making
-        /// and drawing, no longer keep the window's process large.
+        /// A full collection that hands the freed memory back to the system (a few milliseconds), run
+        /// at the quiet moments: while the window opens, once the texts are read, as a screen change
+        /// starts and as the new screen is loaded (the fader is black). What the screen before left,
+        /// and the start-up's reading, sound making and drawing, no longer keep the window's process large.
         /// </summary>
         private static void GiveBackMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
