@@ -38,7 +38,7 @@ public sealed partial class RaylibRenderer
     private void DrawNotice(string text, float fade)
     {
         AddCodepoints(text);
-        EnsureFont();
+        EnsureFont(text);
         const float size = 54f;
         float width = Measure(text, size) + 80f;
         var min = new Vector2((CanvasView.Width - width) / 2f, 200f);
