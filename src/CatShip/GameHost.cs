@@ -111,7 +111,6 @@ public static class GameHost
             var drawing = renderer.GetAwaiter().GetResult();
             drawing.Drawing = true;
             drawing.FirstScreenShown += sounds.FirstScreenShown;
-            engine.SceneLoaded += _ => GiveBackMemory();
             // Once the first screen is up: reading every file would take the cores, and add its
             // garbage to the memory, that the window's opening and first frame want.
             drawing.FirstScreenShown += () => Task.Run(() =>
@@ -119,8 +118,11 @@ public static class GameHost
                 RegisterTexts(assets);
                 GiveBackMemory();
             });
-            // and as a screen change starts to fade out, before the next screen's art comes in
-            Frame.LayoutController.ScreenChangeStarting += (_, _) => GiveBackMemory();
+            // Memory handed back as a screen change starts to fade out (before the next screen's art
+            // comes in) and once the new screen is loaded: each in the frame after, not on top of the
+            // frame that starts the change or loads the screen.
+            Frame.LayoutController.ScreenChangeStarting += (changing, _) => changing.Post(GiveBackMemory);
+            engine.SceneLoaded += _ => engine.Post(GiveBackMemory);
             return (engine, audio, drawing);
         }
 
