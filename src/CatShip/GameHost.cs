@@ -123,6 +123,9 @@ public static class GameHost
                 var engine = CreateEngine(options, () => renderer.GetAwaiter().GetResult(), () => audio.GetAwaiter().GetResult(), sounds, urls);
                 for (int i = 0; sizeKnown && i < 10 && !(engine.CurrentScene == first && engine.Time.FrameCount > engine.SceneLoadedFrame); i++)
                     engine.Step(HeadlessDriver.FrameSeconds);
+                // The window is still opening: the start's scratch (the screens read, the art
+                // and the music read back) is handed back before the first frame adds its own.
+                GiveBackMemory();
                 return (engine, audio.Result);
             });
         }
@@ -134,16 +137,26 @@ public static class GameHost
             var drawing = renderer.GetAwaiter().GetResult();
             drawing.Drawing = true;
             drawing.FirstScreenShown += sounds.FirstScreenShown;
-            engine.SceneLoaded += _ => GiveBackMemory();
-            // Not before: reading every file would take the cores the window's opening wants.
-            _ = Task.Run(() => RegisterTexts(assets));
+            // Once the first screen is up: reading every file would take the cores, and add its
+            // garbage to the memory, that the window's opening and first frame want.
+            drawing.FirstScreenShown += () => Task.Run(() =>
+            {
+                RegisterTexts(assets);
+                GiveBackMemory();
+            });
+            // Memory handed back as a screen change starts to fade out (before the next screen's art
+            // comes in) and once the new screen is loaded: each in the frame after, not on top of the
+            // frame that starts the change or loads the screen.
+            Frame.FrameEvents.Of(engine).ScreenChangeStarting += (changing, _) => changing.Post(GiveBackMemory);
+            engine.SceneLoaded += _ => engine.Post(GiveBackMemory);
             return (engine, audio, drawing);
         }
 
         /// <summary>
-        /// A full collection that hands the freed memory back to the system, run as a new screen is
-        /// loaded (the fader is black): what the screen before left, and the start-up's sound making
-        /// and drawing, no longer keep the window's process large.
+        /// A full collection that hands the freed memory back to the system (a few milliseconds), run
+        /// at the quiet moments: while the window opens, once the texts are read, as a screen change
+        /// starts and as the new screen is loaded (the fader is black). What the screen before left,
+        /// and the start-up's reading, sound making and drawing, no longer keep the window's process large.
         /// </summary>
         private static void GiveBackMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
@@ -179,11 +192,12 @@ public static class GameHost
 
     /// <summary>A sound bank for the data folder, already being made in the background (music first).</summary>
     /// <param name="cacheFolder">where made sounds are kept between runs (null: not kept, and no window:
-    /// the whole bank is made at once)</param>
+    /// the whole bank is made at once and held). With one, the bank is the window's player's alone: it
+    /// holds the first screen's music, makes the rest into the cache, and keeps no copy of a sound played.</param>
     public static SoundBank StartSoundBank(Platform.Resources resources, string? cacheFolder = null)
     {
         if (cacheFolder != null) resources.SoundCache = new SoundCache(cacheFolder);
-        var bank = new SoundBank(resources);
+        var bank = new SoundBank(resources) { LetsGoOfTaken = cacheFolder != null };
         // The window's start (the one with a cache) shows the title first: its music ("BGM/Title",
         // the first in order) is made before it, the rest once it is shown.
         _ = bank.PrewarmAsync(restAfterFirstScreen: cacheFolder != null, "Sounds/BGM", "Sounds/SE");

@@ -51,7 +51,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         (Engine, audio, renderer) = boot.Finish();
         // raylib reads pads once its window is open, on this thread, which runs every frame from now on
         Engine.Pad.Device = new RaylibGamepad();
-        WindowIcon.SetSoon(Engine, Path.Combine(assets, "Icon", "catship.svg"));
+        WindowIcon.SetSoon(Engine, Path.Combine(assets, "Icon", "catship.svg"), Path.Combine(data, "cache", "sprites"));
         FitToMonitors(remembered, options);
         // the player's setting, unless this run was given a window size
         if (fullscreen || (Frame.GameSettings.Fullscreen && !options.WindowSizeGiven)) ToggleFullscreen();

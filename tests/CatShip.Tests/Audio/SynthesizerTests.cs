@@ -279,6 +279,14 @@ public sealed class SynthesizerTests
 
     // ---- rendering ----------------------------------------------------------------------
 
+    [Theory]
+    [MemberData(nameof(ShippedNames))]
+    public void A_sound_made_straight_into_its_wav_is_the_wav_of_its_samples(string name)
+    {
+        var (recipe, pcm) = Shipped.Value[name];
+        Assert.Equal(WavEncoder.Encode(pcm, Rate), Synthesizer.RenderWav(recipe));
+    }
+
     [Fact]
     public void Rendering_is_deterministic_but_each_noise_hit_is_its_own()
     {

@@ -153,11 +153,44 @@ public sealed class RasterCacheTests : IDisposable
         for (int y = 0; y < 2; y++)
             for (int x = 0; x < 2; x++) (level0[(y * 4 + x) * 2], level0[(y * 4 + x) * 2 + 1]) = (255, 255);
 
-        var chain = SpriteTextures.GreyAlphaMipmaps(level0, 4, 2, out int levels);
+        using var made = SpriteTextures.GreyAlphaMipmaps(level0, 4, 2, out int levels);
+        var chain = made.Span.ToArray();
 
         Assert.Equal(3, levels);
         Assert.Equal(level0, chain[..16]);
         Assert.Equal(new byte[] { 255, 255, 0, 0 }, chain[16..20]);
         Assert.Equal(new byte[] { 128, 128 }, chain[20..]);
+    }
+}
+
+public sealed class WindowIconCacheTests : IDisposable
+{
+    private const string Red = "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><circle cx=\"5\" cy=\"5\" r=\"4\" fill=\"#d02020\"/></svg>";
+    private readonly TestAssets assets = new TestAssets().Write("Icon/icon.svg", Red);
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "catship-icon-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        assets.Dispose();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void TheWindowIconIsReadBackAsDrawnUntilItsSvgChanges()
+    {
+        var svg = Path.Combine(assets.Root, "Icon/icon.svg");
+        var drawn = WindowIcon.Pictures(svg, null);
+        Assert.Equal(drawn, WindowIcon.Pictures(svg, new CacheFolder(folder)));
+        var entry = Assert.Single(Directory.GetFiles(folder));
+        var written = File.GetLastWriteTimeUtc(entry);
+
+        // read back, not drawn again (which would keep it again)
+        Assert.Equal(drawn, WindowIcon.Pictures(svg, new CacheFolder(folder)));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(Assert.Single(Directory.GetFiles(folder))));
+
+        File.WriteAllText(svg, Red.Replace("#d02020", "#2050d0"));
+        var blue = WindowIcon.Pictures(svg, new CacheFolder(folder));
+        Assert.NotEqual(drawn, blue);
+        Assert.Equal(WindowIcon.Pictures(svg, null), blue);
     }
 }

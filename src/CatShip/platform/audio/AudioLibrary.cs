@@ -15,14 +15,17 @@ public sealed class AudioLibrary
 
     public SoundBank Bank => bank;
 
-    /// <summary>The clip at a path ("Sounds/SE/pyoko"), or null (logged once) when no such sound exists.</summary>
+    /// <summary>
+    /// The clip at a path ("Sounds/SE/pyoko"), or null (logged once) when no such sound exists. The
+    /// bank's bytes go to the clip's player (raylib copies a sound, pins a stream's bytes).
+    /// </summary>
     public AudioClip? Load(string path, bool streamed)
     {
         if (clips.TryGetValue(path, out var cached)) return cached;
         AudioClip? clip = null;
         try
         {
-            var data = bank.Get(path);
+            var data = bank.Take(path);
             if (data == null) DebugLog.Warning($"no sound '{path}' (.wav, .ogg or .recipe) in {bank.Resources.Root}");
             else if (data.Value.FileType == ".wav" && Audio.WavFormat.Read(data.Value.Bytes, out var fault) == null)
                 DebugLog.Error($"sound '{path}' ({data.Value.File}) is not a WAV file that can be played: {fault}");

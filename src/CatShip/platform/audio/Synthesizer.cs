@@ -28,8 +28,25 @@ public static class Synthesizer
 
     public static short[] Render(SoundRecipe recipe)
     {
-        ArgumentNullException.ThrowIfNull(recipe);
+        var pcm = new short[SampleCount(recipe)];
+        RenderInto(recipe, pcm);
+        return pcm;
+    }
 
+    /// <summary>The recipe as a WAV file, its samples written straight into the file's bytes.</summary>
+    public static byte[] RenderWav(SoundRecipe recipe)
+    {
+        var wav = WavEncoder.Blank(SampleCount(recipe), SampleRate);
+        var samples = WavEncoder.Samples(wav);
+        RenderInto(recipe, samples);
+        if (!BitConverter.IsLittleEndian) System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(samples, samples);
+        return wav;
+    }
+
+    /// <summary>How many samples the recipe lasts: its length for a loop, else until its last note and echo fall silent.</summary>
+    private static int SampleCount(SoundRecipe recipe)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
         int length;
         if (recipe.Loop)
             length = Math.Max(1, (int)Math.Round(recipe.Length * SampleRate));
@@ -46,20 +63,29 @@ public static class Synthesizer
             }
             length = (int)Math.Ceiling((end + TailSeconds) * SampleRate);
         }
+        return length;
+    }
 
-        var mix = new float[length];
+    /// <summary>
+    /// Mixes the recipe into the samples (as many as <see cref="SampleCount"/> says). The mix is
+    /// scratch outside the collected heap: a tune's few megabytes are given back the moment it is made.
+    /// </summary>
+    private static void RenderInto(SoundRecipe recipe, Span<short> pcm)
+    {
+        int length = pcm.Length;
+        using var mixBuffer = new NativeBuffer<float>(length);
+        using var echoBuffer = recipe.Tracks.Any(HasEcho) ? new NativeBuffer<float>(length) : null;
+        var mix = mixBuffer.Span;
         var block = new float[ControlBlock];
-        float[]? scratch = null;
         for (int ti = 0; ti < recipe.Tracks.Count; ti++)
         {
             var track = recipe.Tracks[ti];
-            bool echo = track.EchoDelay > 0 && track.EchoFeedback > 0;
-            float[] target = mix;
+            bool echo = HasEcho(track);
+            Span<float> target = mix;
             if (echo)
             {
-                scratch ??= new float[length];
-                Array.Clear(scratch);
-                target = scratch;
+                target = echoBuffer!.Span;
+                target.Clear();
             }
 
             for (int ni = 0; ni < track.Notes.Count; ni++)
@@ -83,13 +109,13 @@ public static class Synthesizer
             }
         }
 
-        var pcm = new short[length];
         float ceiling = (float)Math.Pow(10, recipe.LimitDbfs / 20);
         float master = (float)recipe.MasterVolume / ceiling;
         for (int i = 0; i < length; i++)
             pcm[i] = (short)MathF.Round(SoftClip(mix[i] * master) * ceiling * 32767f);
-        return pcm;
     }
+
+    private static bool HasEcho(RecipeTrack track) => track.EchoDelay > 0 && track.EchoFeedback > 0;
 
     private static double HeldLength(RecipeTrack.Note n) => n.Length * n.Instrument.Gate;
 
@@ -119,7 +145,7 @@ public static class Synthesizer
         return MathF.CopySign(MathF.Min(bent, 0.99997f), x);
     }
 
-    private static void RenderVoice(float[] buffer, bool wrap, RecipeTrack.Note note, double pitch, float amp,
+    private static void RenderVoice(Span<float> buffer, bool wrap, RecipeTrack.Note note, double pitch, float amp,
         uint seed, float[] block)
     {
         var ins = note.Instrument;
@@ -261,7 +287,7 @@ public static class Synthesizer
             while (done < n)
             {
                 int run = Math.Min(n - done, bufferLength - index);
-                Span<float> dest = buffer.AsSpan(index, run);
+                Span<float> dest = buffer.Slice(index, run);
                 ReadOnlySpan<float> src = b.Slice(done, run);
                 for (int j = 0; j < dest.Length; j++)
                 {
@@ -417,7 +443,7 @@ public static class Synthesizer
 
     // Feedback echo, in place. For loops the echoes of the end of the loop carry on into its start,
     // until they have died away.
-    private static void ApplyEcho(float[] buffer, bool wrap, int delay, float feedback)
+    private static void ApplyEcho(Span<float> buffer, bool wrap, int delay, float feedback)
     {
         int n = buffer.Length;
         if (delay <= 0 || delay >= n) return;
@@ -430,7 +456,8 @@ public static class Synthesizer
 
         int repeats = (int)Math.Ceiling(Math.Log(1e-4) / Math.Log(feedback));
         int limit = (int)Math.Min((long)delay * repeats, n - delay);
-        var carried = new float[limit];
+        using var carriedBuffer = new NativeBuffer<float>(limit);
+        var carried = carriedBuffer.Span;
         for (int i = 0; i < limit; i++)
             carried[i] = feedback * (i < delay ? buffer[n - delay + i] : carried[i - delay]);
         for (int i = 0; i < limit; i++)

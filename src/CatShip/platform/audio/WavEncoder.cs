@@ -10,14 +10,25 @@ public static class WavEncoder
     public static byte[] Encode(short[] monoPcm16, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(monoPcm16);
+        var bytes = Blank(monoPcm16.Length, sampleRate);
+        var data = bytes.AsSpan(HeaderSize);
+        for (int i = 0; i < monoPcm16.Length; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], monoPcm16[i]);
+        return bytes;
+    }
+
+    /// <summary>A WAV file of that many silent samples, its header written; <see cref="Samples"/> are to be filled.</summary>
+    public static byte[] Blank(int sampleCount, int sampleRate)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(sampleCount);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
 
         const short channels = 1;
         const short bitsPerSample = 16;
         const short blockAlign = channels * bitsPerSample / 8;
-        long dataSize = (long)monoPcm16.Length * blockAlign;
+        long dataSize = (long)sampleCount * blockAlign;
         if (dataSize > int.MaxValue - HeaderSize)
-            throw new ArgumentException("Too many samples for a WAV file.", nameof(monoPcm16));
+            throw new ArgumentException("Too many samples for a WAV file.", nameof(sampleCount));
 
         var bytes = new byte[HeaderSize + dataSize];
         var span = bytes.AsSpan();
@@ -37,10 +48,9 @@ public static class WavEncoder
 
         "data"u8.CopyTo(span[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], (int)dataSize);
-
-        var data = span[HeaderSize..];
-        for (int i = 0; i < monoPcm16.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], monoPcm16[i]);
         return bytes;
     }
+
+    /// <summary>The samples of a file made by <see cref="Blank"/>, in the machine's byte order (the file's is little-endian).</summary>
+    public static Span<short> Samples(byte[] wav) => System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(wav.AsSpan(HeaderSize));
 }

@@ -44,6 +44,38 @@ public sealed class CacheFolder
     /// an entry is its own to dispose; null from it counts as a damaged entry.
     /// </summary>
     public T? Read<T>(string name, UInt128 key, long maxPayload, bool pooled, Func<ArraySegment<byte>, T?> use) where T : class
+        => ReadEntry(name, maxPayload, (path, length) =>
+        {
+            var payload = pooled ? ArrayPool<byte>.Shared.Rent(length) : new byte[length];
+            try
+            {
+                var segment = new ArraySegment<byte>(payload, 0, length);
+                return ReadPayload(path, key, segment) ? use(segment) : null;
+            }
+            finally
+            {
+                if (pooled) ArrayPool<byte>.Shared.Return(payload);
+            }
+        });
+
+    /// <summary>
+    /// Whether the file holds an intact entry for this key that <paramref name="check"/> accepts,
+    /// read into scratch memory that is given back at once (nothing of it is kept); otherwise the file is dropped.
+    /// </summary>
+    public bool IsIntact(string name, UInt128 key, long maxPayload, Func<ReadOnlySpan<byte>, bool> check)
+        => ReadEntry(name, maxPayload, (path, length) =>
+        {
+            using var payload = new NativeBuffer<byte>(length);
+            return ReadPayload(path, key, payload.Span) && check(payload.Span) ? Intact : null;
+        }) != null;
+
+    private static readonly object Intact = new();
+
+    /// <summary>
+    /// What <paramref name="read"/> makes of the entry file (its path and payload length) when it is
+    /// a file of a payload no longer than the bound; otherwise, or when it makes null, the file is dropped.
+    /// </summary>
+    private T? ReadEntry<T>(string name, long maxPayload, Func<string, int, T?> read) where T : class
     {
         SweepOnce();
         var path = System.IO.Path.Combine(Path, name);
@@ -53,19 +85,7 @@ public sealed class CacheFolder
             var info = new FileInfo(path);
             if (!info.Exists) return null;
             long length = info.Length - HeaderSize;
-            if (length >= 0 && length <= Math.Min(maxPayload, Array.MaxLength))
-            {
-                var payload = pooled ? ArrayPool<byte>.Shared.Rent((int)length) : new byte[length];
-                try
-                {
-                    if (ReadPayload(path, key, new ArraySegment<byte>(payload, 0, (int)length)) && use(new ArraySegment<byte>(payload, 0, (int)length)) is { } made)
-                        return made;
-                }
-                finally
-                {
-                    if (pooled) ArrayPool<byte>.Shared.Return(payload);
-                }
-            }
+            if (length >= 0 && length <= Math.Min(maxPayload, Array.MaxLength) && read(path, (int)length) is { } made) return made;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -75,14 +95,14 @@ public sealed class CacheFolder
     }
 
     /// <summary>Reads the entry's payload; true when its header is this key's, for this length, and its checksum holds.</summary>
-    private static bool ReadPayload(string path, UInt128 key, ArraySegment<byte> payload)
+    private static bool ReadPayload(string path, UInt128 key, Span<byte> payload)
     {
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
         Span<byte> header = stackalloc byte[HeaderSize];
         file.ReadExactly(header);
         if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
             || BinaryPrimitives.ReadUInt128LittleEndian(header[8..]) != key
-            || BinaryPrimitives.ReadInt64LittleEndian(header[24..]) != payload.Count) return false;
+            || BinaryPrimitives.ReadInt64LittleEndian(header[24..]) != payload.Length) return false;
         file.ReadExactly(payload);
         return XxHash3.HashToUInt64(payload) == BinaryPrimitives.ReadUInt64LittleEndian(header[32..]);
     }

@@ -186,10 +186,18 @@ public sealed class Resources
         var wav = SoundCache?.TryLoad(recipe, text);
         if (wav == null)
         {
-            wav = WavEncoder.Encode(Synthesizer.Render(SoundRecipe.Parse(text, Relative(recipe))), Synthesizer.SampleRate);
+            wav = Synthesizer.RenderWav(SoundRecipe.Parse(text, Relative(recipe)));
             SoundCache?.Save(recipe, text, wav);
         }
         return (wav, ".wav", Relative(recipe));
+    }
+
+    /// <summary>Whether the sound can be read from disk, not made, when it is asked for: a real sound file, or a recipe's kept entry.</summary>
+    public bool IsSoundKept(string path)
+    {
+        if (Resolve(path, ".wav", ".ogg") != null) return true;
+        var recipe = Resolve(path, ".recipe");
+        return recipe != null && SoundCache != null && SoundCache.Has(recipe, File.ReadAllText(recipe));
     }
 
     /// <summary>Every screen and template file, as resource paths.</summary>

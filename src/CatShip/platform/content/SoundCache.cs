@@ -59,4 +59,11 @@ public sealed class SoundCache
         folder.DropOthers(Prefix(recipeFile) + new string('?', KeyChars) + Extension, name);
         folder.Write(name, key, wav.Length, payload => payload.Write(wav));
     }
+
+    /// <summary>Whether an intact entry for this recipe is kept, checked as <see cref="TryLoad"/> checks it, without keeping its bytes; a damaged one is dropped.</summary>
+    public bool Has(string recipeFile, string recipeText)
+    {
+        var key = KeyFor(recipeText);
+        return folder.IsIntact(NameFor(recipeFile, key), key, MaxSoundBytes, WavFormat.IsMadeHere);
+    }
 }

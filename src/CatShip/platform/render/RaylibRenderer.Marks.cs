@@ -39,7 +39,7 @@ public sealed partial class RaylibRenderer
     private void DrawNotice(string text, float fade)
     {
         AddCodepoints(text);
-        EnsureFont();
+        EnsureFont(text);
         const float size = 54f;
         float width = Measure(text, size) + 80f;
         var min = new Vector2((CanvasView.Width - width) / 2f, 200f);
@@ -72,7 +72,7 @@ public sealed partial class RaylibRenderer
     {
         var label = glyph.Button.ToString();
         AddCodepoints(label);
-        EnsureFont();
+        EnsureFont(label);
         float width = Measure(label, GlyphTextSize);
         var half = new Vector2(label.Length == 1 ? GlyphRadius : MathF.Max(GlyphRadius * 1.5f, width / 2f + 16f), GlyphRadius);
         var reach = half + new Vector2(GlyphOutlineWidth);

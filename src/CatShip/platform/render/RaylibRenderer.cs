@@ -31,10 +31,10 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(string fontFile, Sprite? handCursor, string? cacheFolder = null, Sprite? backdrop = null)
     {
         this.backdrop = backdrop;
-        rasterizer = new SvgRasterizer(fontFile);
+        fontBytes = File.ReadAllBytes(fontFile);
+        rasterizer = new SvgRasterizer(fontFile, fontBytes);
         preloader = new SpritePreloader(rasterizer, cacheFolder != null ? new RasterCache(cacheFolder, rasterizer) : null);
         textures = new SpriteTextures(preloader);
-        fontBytes = File.ReadAllBytes(fontFile);
         this.handCursor = handCursor;
         for (int c = 32; c < 127; c++) fontCodepoints.Add(c);
         fontCodepoints.Add('?');
@@ -132,7 +132,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     {
         var shown = GlyphSubstitutes.Apply(label.Value);
         AddCodepoints(shown);
-        EnsureFont();
+        EnsureFont(shown);
         float scale = Scale * node.WorldScale.Y;
         if (scale <= 0) return;
         var layout = TextLayout.Fit(label, shown, Measure);
@@ -160,7 +160,13 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         return added;
     }
 
-    private void EnsureFont()
+    /// <summary>
+    /// The font for every character known to the game's texts, at the window's size. When only
+    /// characters not on show are missing (the texts were read on a worker), the larger font is made
+    /// on a worker and swapped in once made; a text on show that the font lacks, or a new size, has
+    /// it made at once.
+    /// </summary>
+    private void EnsureFont(string shown)
     {
         if (TextCatalog.Version != fontCatalogVersion)
         {
@@ -168,19 +174,52 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             foreach (var cp in TextCatalog.Codepoints()) fontCodepoints.Add(cp);
         }
         float wanted = Scale * PixelDensity;
-        bool sizeChanged = MathF.Abs(fontScale - wanted) > 0.05f * MathF.Max(fontScale, 0.01f);
-        if (fontLoaded && !sizeChanged && fontCodepoints.Count == loadedCount) return;
-        if (fontLoaded) Raylib.UnloadFont(font);
-        var cps = fontCodepoints.OrderBy(x => x).ToArray();
         int pixelSize = Math.Clamp((int)MathF.Round(FontBaseSize * wanted), 16, 200);
-        font = SpriteTextures.LoadFont(fontBytes, pixelSize, cps);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        fontLoaded = true;
-        fontScale = wanted;
-        loadedCount = cps.Length;
+        bool sizeChanged = MathF.Abs(fontScale - wanted) > 0.05f * MathF.Max(fontScale, 0.01f);
+        if (fontAhead is { Task.IsCompleted: true } ahead)
+        {
+            fontAhead = null;
+            if (ahead.Task.IsCompletedSuccessfully && !sizeChanged && ahead.PixelSize == pixelSize) Use(ahead.Task.Result, ahead.Codepoints, wanted);
+            else Drop(ahead);
+        }
+        if (fontLoaded && !sizeChanged && fontCodepoints.Count == loadedCodepoints.Count) return;
+        var codepoints = fontCodepoints.Order().ToArray();
+        if (fontLoaded && !sizeChanged && shown.EnumerateRunes().All(r => r.Value < 32 || loadedCodepoints.Contains(r.Value)))
+        {
+            fontAhead ??= new FontAhead(Task.Run(() => SpriteTextures.FontAtlas.Make(fontBytes, pixelSize, codepoints)), pixelSize, codepoints);
+            return;
+        }
+        Use(SpriteTextures.FontAtlas.Make(fontBytes, pixelSize, codepoints), codepoints, wanted);
     }
 
-    private int loadedCount;
+    /// <summary>A font being made on a worker, for a pixel size and these characters.</summary>
+    private sealed record FontAhead(Task<SpriteTextures.FontAtlas?> Task, int PixelSize, int[] Codepoints);
+
+    /// <summary>Uploads a font made, in place of the one before (raylib's own when the file gave no glyphs); any other font being made ahead is dropped.</summary>
+    private void Use(SpriteTextures.FontAtlas? made, int[] codepoints, float scale)
+    {
+        DropFontAhead();
+        if (fontLoaded) Raylib.UnloadFont(font);
+        if (made == null) font = Raylib.GetFontDefault();
+        else using (made) font = made.Upload();
+        fontLoaded = true;
+        fontScale = scale;
+        loadedCodepoints.Clear();
+        loadedCodepoints.UnionWith(codepoints);
+    }
+
+    private void DropFontAhead()
+    {
+        if (fontAhead != null) Drop(fontAhead);
+        fontAhead = null;
+    }
+
+    /// <summary>Lets go of what a font made ahead holds, once it is made.</summary>
+    private static void Drop(FontAhead ahead)
+        => ahead.Task.ContinueWith(t => t.Result?.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, System.Threading.Tasks.TaskScheduler.Default);
+
+    private readonly HashSet<int> loadedCodepoints = new();
+    private FontAhead? fontAhead;
 
     private void DrawCursor(Engine engine)
     {
@@ -217,5 +256,6 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         textures.Dispose();
         if (fontLoaded) Raylib.UnloadFont(font);
         fontLoaded = false;
+        DropFontAhead();
     }
 }

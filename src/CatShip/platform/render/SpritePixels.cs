@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace CatShip.Platform;
@@ -11,7 +10,7 @@ namespace CatShip.Platform;
 /// </summary>
 public sealed unsafe class SpritePixels : IDisposable
 {
-    private byte* data;
+    private readonly NativeBuffer<byte> chain;
 
     private SpritePixels(int width, int height)
     {
@@ -27,7 +26,7 @@ public sealed unsafe class SpritePixels : IDisposable
         }
         Levels = levels;
         Bytes = bytes;
-        data = (byte*)NativeMemory.Alloc((nuint)bytes);
+        chain = new NativeBuffer<byte>(checked((int)bytes), zeroed: false);
     }
 
     /// <summary>Room for a picture of that size and its chain; level 0 is to be filled, then <see cref="MakeMipmaps"/>.</summary>
@@ -44,7 +43,7 @@ public sealed unsafe class SpritePixels : IDisposable
     /// <summary>Bytes of the whole chain.</summary>
     public long Bytes { get; }
 
-    public IntPtr Data => data != null ? (IntPtr)data : throw new ObjectDisposedException(nameof(SpritePixels));
+    public IntPtr Data => (IntPtr)chain.Pointer;
 
     /// <summary>The full-size picture, row by row.</summary>
     public Span<byte> Level0 => new((void*)Data, Width * Height * 4);
@@ -93,16 +92,5 @@ public sealed unsafe class SpritePixels : IDisposable
         return ((even >> 2) & Lanes) | (((odd >> 2) & Lanes) << 8);
     }
 
-    public void Dispose()
-    {
-        if (data == null) return;
-        NativeMemory.Free(data);
-        data = null;
-        GC.SuppressFinalize(this);
-    }
-
-    ~SpritePixels()
-    {
-        if (data != null) NativeMemory.Free(data);
-    }
+    public void Dispose() => chain.Dispose();
 }

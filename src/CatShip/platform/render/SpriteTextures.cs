@@ -102,37 +102,85 @@ public sealed class SpriteTextures : IDisposable
             Format = PixelFormat.UncompressedR8G8B8A8,
         });
 
-    /// <summary>
-    /// The font at a pixel size for these characters, its atlas given mipmaps made here rather than
-    /// by the GL (a software GL takes 100 ms over its first mipmapping).
-    /// </summary>
-    public static unsafe Font LoadFont(byte[] file, int pixelSize, int[] codepoints)
+    /// <summary>The font at a pixel size for these characters, made and uploaded here (see <see cref="FontAtlas"/>).</summary>
+    public static Font LoadFont(byte[] file, int pixelSize, int[] codepoints)
     {
-        const int Padding = 4; // as raylib pads the glyphs of a font it loads
-        GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* wanted = codepoints)
-            glyphs = Raylib.LoadFontData(data, file.Length, pixelSize, wanted, codepoints.Length, FontType.Default);
-        if (glyphs == null) return Raylib.GetFontDefault();
-        Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, Padding, 0);
-        try
+        using var atlas = FontAtlas.Make(file, pixelSize, codepoints);
+        return atlas?.Upload() ?? Raylib.GetFontDefault();
+    }
+
+    /// <summary>
+    /// A font's glyphs and its atlas with mipmaps made here rather than by the GL (a software GL takes
+    /// 100 ms over its first mipmapping). Made on any thread (it is all CPU work), uploaded on the
+    /// window's; the font uploaded owns the glyphs, and disposing lets go of the rest.
+    /// </summary>
+    public sealed unsafe class FontAtlas : IDisposable
+    {
+        private const int Padding = 4; // as raylib pads the glyphs of a font it loads
+        private GlyphInfo* glyphs;
+        private Rectangle* recs;
+        private readonly NativeBuffer<byte> chain;
+        private readonly int width, height, levels, pixelSize;
+
+        private FontAtlas(GlyphInfo* glyphs, Rectangle* recs, NativeBuffer<byte> chain, int width, int height, int levels, int pixelSize, int[] codepoints)
         {
-            if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
-            var chain = GreyAlphaMipmaps(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, out int levels);
-            Texture2D texture;
-            fixed (byte* pixels = chain)
-                texture = Raylib.LoadTextureFromImage(new Image { Data = pixels, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha });
-            return new Font { BaseSize = pixelSize, GlyphCount = codepoints.Length, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+            this.glyphs = glyphs;
+            this.recs = recs;
+            (this.chain, this.width, this.height, this.levels, this.pixelSize) = (chain, width, height, levels, pixelSize);
+            Codepoints = codepoints;
         }
-        finally
+
+        /// <summary>The characters it holds, in order.</summary>
+        public int[] Codepoints { get; }
+
+        /// <summary>The atlas for these characters (sorted), or null when the font file gives no glyphs.</summary>
+        public static FontAtlas? Make(byte[] file, int pixelSize, int[] codepoints)
         {
-            Raylib.UnloadImage(atlas);
+            GlyphInfo* glyphs;
+            fixed (byte* data = file)
+            fixed (int* wanted = codepoints)
+                glyphs = Raylib.LoadFontData(data, file.Length, pixelSize, wanted, codepoints.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, Padding, 0);
+            try
+            {
+                if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
+                var chain = GreyAlphaMipmaps(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, out int levels);
+                return new FontAtlas(glyphs, recs, chain, atlas.Width, atlas.Height, levels, pixelSize, codepoints);
+            }
+            finally
+            {
+                Raylib.UnloadImage(atlas);
+            }
+        }
+
+        /// <summary>The font, its atlas uploaded; on the window's thread, once.</summary>
+        public Font Upload()
+        {
+            var texture = Raylib.LoadTextureFromImage(new Image { Data = chain.Pointer, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha });
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            var font = new Font { BaseSize = pixelSize, GlyphCount = Codepoints.Length, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+            glyphs = null;
+            recs = null;
+            return font;
+        }
+
+        public void Dispose()
+        {
+            chain.Dispose();
+            if (glyphs != null) Raylib.UnloadFontData(glyphs, Codepoints.Length);
+            if (recs != null) Raylib.MemFree(recs);
+            glyphs = null;
+            recs = null;
         }
     }
 
-    /// <summary>A grey-and-alpha picture followed by its mipmaps down to 1 × 1, each pixel the mean of the 2 × 2 it covers.</summary>
-    internal static byte[] GreyAlphaMipmaps(ReadOnlySpan<byte> level0, int width, int height, out int levels)
+    /// <summary>
+    /// A grey-and-alpha picture followed by its mipmaps down to 1 × 1, each pixel the mean of the 2 × 2
+    /// it covers; outside the collected heap (a whole font's chain is megabytes, made again as texts come).
+    /// </summary>
+    internal static NativeBuffer<byte> GreyAlphaMipmaps(ReadOnlySpan<byte> level0, int width, int height, out int levels)
     {
         long bytes = level0.Length;
         levels = 1;
@@ -141,7 +189,8 @@ public sealed class SpriteTextures : IDisposable
             (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
             bytes += w * h * 2L;
         }
-        var chain = new byte[bytes];
+        var buffer = new NativeBuffer<byte>(checked((int)bytes));
+        var chain = buffer.Span;
         level0.CopyTo(chain);
         int source = 0, sw = width, sh = height;
         for (int level = 1; level < levels; level++)
@@ -159,7 +208,7 @@ public sealed class SpriteTextures : IDisposable
             }
             (source, sw, sh) = (target, dw, dh);
         }
-        return chain;
+        return buffer;
     }
 
     /// <summary>

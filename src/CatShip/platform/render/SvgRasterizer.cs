@@ -14,29 +14,35 @@ public sealed class SvgRasterizer
     private readonly Lazy<BundledTypeface> typeface;
     private readonly Lazy<byte[]> fingerprint;
 
-    public SvgRasterizer(string fontFile)
+    /// <param name="fontBytes">the font file's bytes when the caller has read them already</param>
+    public SvgRasterizer(string fontFile, byte[]? fontBytes = null)
     {
         typeface = new Lazy<BundledTypeface>(() => new BundledTypeface(SKTypeface.FromFile(fontFile)
             ?? throw new ContentException(fontFile, "the bundled font could not be read")));
-        fingerprint = new Lazy<byte[]>(() => Fingerprinted(fontFile));
+        fingerprint = new Lazy<byte[]>(() => Fingerprinted(fontBytes ?? File.ReadAllBytes(fontFile)));
     }
 
     /// <summary>
     /// A hash of everything besides the SVG and the scale that a drawn pixel depends on: this code's
-    /// version, the drawing libraries' versions and the font file's bytes.
+    /// version, the drawing libraries' versions and the font file's bytes. Read from the libraries'
+    /// assemblies, not asked of the native Skia library (its version is pinned to the assembly's, and
+    /// asking would load it): a start whose art is all kept never loads Skia.
     /// </summary>
     public ReadOnlySpan<byte> Fingerprint => fingerprint.Value;
 
-    private static byte[] Fingerprinted(string fontFile)
+    private static byte[] Fingerprinted(byte[] font)
     {
         var hash = new XxHash128();
         hash.Append(BitConverter.GetBytes(Version));
-        foreach (var library in new[] { typeof(SKSvg).Assembly, typeof(SKCanvas).Assembly })
-            hash.Append(System.Text.Encoding.UTF8.GetBytes(library.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion + "\n"));
-        hash.Append(System.Text.Encoding.UTF8.GetBytes(SkiaSharpVersion.Native.ToString()));
-        hash.Append(File.ReadAllBytes(fontFile));
+        hash.Append(LibraryVersions());
+        hash.Append(font);
         return hash.GetHashAndReset();
     }
+
+    /// <summary>The versions of the SVG and drawing libraries, as bytes to key what they drew.</summary>
+    internal static byte[] LibraryVersions()
+        => System.Text.Encoding.UTF8.GetBytes(string.Concat(new[] { typeof(SKSvg).Assembly, typeof(SKCanvas).Assembly }
+            .Select(library => library.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion + "\n")));
 
     /// <summary>The size in pixels of the sprite's picture at a scale.</summary>
     public static (int Width, int Height) PixelSize(Sprite sprite, float scale)
