@@ -160,14 +160,29 @@ public static class GameHost
         /// </summary>
         private static void GiveBackMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
-        /// <summary>Every text the game can show, for the font: the screens' and templates', and the tables' in both languages.</summary>
+        /// <summary>
+        /// Every text the game can show, for the font: the screens' and templates', the tables' and the
+        /// popups' own, in both languages (a text the font lacks when it shows has the font made again in its frame).
+        /// </summary>
         private static void RegisterTexts(string assets)
         {
             ContentTexts.RegisterAll(assets);
             Content.ItemSetting.RegisterTexts();
             Content.TapTextSetting.RegisterTexts();
             Content.HintSetting.RegisterTexts();
+            foreach (var text in PopupTexts) TextCatalog.Register(text);
         }
+
+        /// <summary>The texts popups set from code.</summary>
+        private static readonly string[] PopupTexts =
+        [
+            Screens.SynopsisController.JapaneseText, Screens.SynopsisController.EnglishText,
+            Screens.ContinueController.JapaneseText, Screens.ContinueController.EnglishText,
+            Screens.ReviewController.JapaneseText, Screens.ReviewController.EnglishText,
+            Game.ItemMaxController.JapaneseText, Game.ItemMaxController.EnglishText,
+            Hints.ShowMovieController.JapaneseText, Hints.ShowMovieController.EnglishText,
+            Hints.NoMovieController.JapaneseText, Hints.NoMovieController.EnglishText,
+        ];
 
         /// <summary>Raylib's audio device when there is one; without, the game runs silent.</summary>
         private static IAudioBackend OpenAudio()
