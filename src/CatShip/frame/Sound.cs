@@ -22,13 +22,12 @@ public static class Sound
         "Sounds/SE/cannon", "Sounds/SE/punch", "Sounds/SE/eat", "Sounds/SE/kurohige", "Sounds/SE/mouse", "Sounds/SE/Owari",
     };
 
-    /// <summary>What plays on the two channels of one engine, and whether sound is on.</summary>
+    /// <summary>What plays on the two channels of one engine.</summary>
     private sealed class Channels
     {
         public Node? Parent;
         public Dictionary<string, SoundPlayer> BGM = new();
         public Dictionary<string, SoundPlayer> SE = new();
-        public bool Enabled = true;
     }
 
     private static Engine Engine => Engine.Current!;
@@ -44,7 +43,8 @@ public static class Sound
     /// <summary>The effects playing, by name.</summary>
     public static IReadOnlyDictionary<string, SoundPlayer> SE => Playing.SE;
 
-    public static bool isEnable => Playing.Enabled;
+    /// <summary>Sound on: the player's setting, which the master volume follows.</summary>
+    public static bool isEnable => GameSettings.SoundOn;
 
     public static void Initialize()
     {
@@ -52,8 +52,7 @@ public static class Sound
         if (playing.Parent != null) return;
         playing.Parent = Engine.CreateNode("Sound");
         Engine.KeepAcrossScenes(playing.Parent);
-        playing.Enabled = GameSettings.SoundOn;
-        if (!playing.Enabled) Engine.Audio.MasterVolume = 0f;
+        if (!GameSettings.SoundOn) Engine.Audio.MasterVolume = 0f;
     }
 
     /// <summary>How quickly music still fading out is silenced when new music starts.</summary>
@@ -109,7 +108,6 @@ public static class Sound
 
     public static void SetSoundEnable()
     {
-        Playing.Enabled = true;
         Engine.Audio.MasterVolume = 1f;
         DebugLog.Log("音出る");
         GameSettings.SoundOn = true;
@@ -117,7 +115,6 @@ public static class Sound
 
     public static void SetSoundDisable()
     {
-        Playing.Enabled = false;
         Engine.Audio.MasterVolume = 0f;
         DebugLog.Log("音出ない");
         GameSettings.SoundOn = false;

@@ -26,6 +26,8 @@ public sealed class GamepadInput
     };
 
     private static readonly PadButton[] Directions = { PadButton.Up, PadButton.Down, PadButton.Left, PadButton.Right };
+    /// <summary>The buttons that send their key once a push (the directions repeat while held).</summary>
+    private static readonly PadButton[] OncePerPush = ButtonKeys.Keys.Except(Directions).ToArray();
 
     private readonly Engine engine;
     private readonly HashSet<PadButton> down = new();
@@ -50,7 +52,7 @@ public sealed class GamepadInput
             engine.Marks.PadInUse = false;
             return;
         }
-        foreach (var button in ButtonKeys.Keys.Except(Directions))
+        foreach (var button in OncePerPush)
             if (Pushed(button, pad.IsDown(button))) Send(button);
         FollowDirection(HeldDirection(pad), seconds);
     }
