@@ -33,6 +33,7 @@ public static class WindowBench
             foreach (var (name, run) in new[] { ("first", first), ("later", later) })
                 Report.Figure($"play {name}", $"{run.PeakMiB:F0} MiB peak over the playthrough, {name} start ({run.Ms / 1000:F0} s)",
                     run.PeakMiB / floorMiB, $"of the C floor's {floorMiB:F0} MiB", MemoryGoal);
+            foreach (var (name, run) in new[] { ("first", first), ("later", later) }) PeakPlace(name, run.Frames);
             foreach (var (name, run) in new[] { ("first", first), ("later", later) }) SlowFrames(name, run.Frames);
         }
         finally
@@ -65,6 +66,14 @@ public static class WindowBench
             places[^1].Frames.Add($"#{i} {f.Ms.ToString("F1", CultureInfo.InvariantCulture)}{(f.BuiltRoom ? " (built the room)" : "")}");
         }
         foreach (var (place, list) in places) Console.WriteLine($"{"",14}{place}: {string.Join(", ", list)}");
+    }
+
+    /// <summary>Where in the playthrough the resident memory was highest, and the highest on each screen (the profile's first question).</summary>
+    private static void PeakPlace(string name, List<TimedDriver.Frame> frames)
+    {
+        if (frames.Count == 0 || frames.Max(f => f.ResidentMiB) <= 0) return;
+        var places = frames.GroupBy(Place).Select(g => g.MaxBy(f => f.ResidentMiB)).OrderByDescending(f => f.ResidentMiB).Take(6);
+        Console.WriteLine($"{"peak " + name + ":",-14}{string.Join(", ", places.Select(f => $"{Place(f)} {f.ResidentMiB:F0} MiB ({f.CollectorMiB:F0} the collector's)"))}");
     }
 
     private static string Place(TimedDriver.Frame f)

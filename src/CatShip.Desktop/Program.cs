@@ -3,6 +3,7 @@ using CatShip;
 using CatShip.Game;
 using CatShip.Platform;
 
+NativeHeap.MapLargeBlocksOnTheirOwn();
 return Cli.Run(args, Console.Out, Console.Error);
 
 /// <summary>The program: reads the options, then plays the game in a window or headless.</summary>

@@ -24,8 +24,8 @@ public sealed class TimedDriver : IFrameDriver
     public List<Frame> Frames { get; } = new();
     public IEnumerable<double> FrameMs => Frames.Select(f => f.Ms);
 
-    /// <summary>A timed frame: the screen and room it ended on, and whether it built that room.</summary>
-    public readonly record struct Frame(double Ms, string Screen, int Room, bool BuiltRoom);
+    /// <summary>A timed frame: the screen and room it ended on, whether it built that room, and after it the process's resident memory (MiB; 0 where it cannot be read) and the memory the collector holds (MiB).</summary>
+    public readonly record struct Frame(double Ms, string Screen, int Room, bool BuiltRoom, double ResidentMiB = 0, double CollectorMiB = 0);
 
     /// <summary>
     /// While the fader runs, frames keep the game's 60 Hz (the time after a frame's work is waited
@@ -41,9 +41,24 @@ public sealed class TimedDriver : IFrameDriver
         inner.RunFrame();
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         var after = ShownRoom();
-        Frames.Add(new Frame(ms, Engine.CurrentScene ?? "", CatShip.Frame.Session.Of(Engine).CurrentRoom, after != null && after != before));
+        Frames.Add(new Frame(ms, Engine.CurrentScene ?? "", CatShip.Frame.Session.Of(Engine).CurrentRoom, after != null && after != before, ResidentMiB(),
+            GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0)));
         if (PaceFades && CatShip.Frame.BlackOutController.IsFading)
             while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < HeadlessDriver.FrameSeconds * 1000) Thread.Sleep(1);
+    }
+
+    /// <summary>The resident memory now, from Linux's /proc/self/statm (its second field, in pages); 0 elsewhere.</summary>
+    private static double ResidentMiB()
+    {
+        try
+        {
+            var fields = File.ReadAllText("/proc/self/statm").Split(' ');
+            return long.Parse(fields[1], CultureInfo.InvariantCulture) * Environment.SystemPageSize / (1024.0 * 1024.0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return 0;
+        }
     }
 
     private Node? ShownRoom()
@@ -53,12 +68,13 @@ public sealed class TimedDriver : IFrameDriver
 
     public void Resize(int width, int height) => inner.Resize(width, height);
 
-    /// <summary>One line a frame: its milliseconds, its screen, its room and whether it built that room.</summary>
+    /// <summary>One line a frame: its milliseconds, its screen, its room, whether it built that room, the resident memory and the collector's after it.</summary>
     public void WriteFrames(string path)
         => File.WriteAllLines(path, Frames.Select(f => string.Join(' ', f.Ms.ToString("F3", CultureInfo.InvariantCulture), f.Screen.Length > 0 ? f.Screen : "-",
-            f.Room.ToString(CultureInfo.InvariantCulture), f.BuiltRoom ? "1" : "0")));
+            f.Room.ToString(CultureInfo.InvariantCulture), f.BuiltRoom ? "1" : "0", f.ResidentMiB.ToString("F1", CultureInfo.InvariantCulture), f.CollectorMiB.ToString("F1", CultureInfo.InvariantCulture))));
 
     public static List<Frame> ReadFrames(string path)
         => File.ReadLines(path).Select(l => l.Split(' ')).Select(p => new Frame(double.Parse(p[0], CultureInfo.InvariantCulture),
-            p[1] == "-" ? "" : p[1], int.Parse(p[2], CultureInfo.InvariantCulture), p[3] == "1")).ToList();
+            p[1] == "-" ? "" : p[1], int.Parse(p[2], CultureInfo.InvariantCulture), p[3] == "1",
+            p.Length > 4 ? double.Parse(p[4], CultureInfo.InvariantCulture) : 0, p.Length > 5 ? double.Parse(p[5], CultureInfo.InvariantCulture) : 0)).ToList();
 }

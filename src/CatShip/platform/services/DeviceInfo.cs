@@ -42,56 +42,72 @@ public sealed class DeviceInfo
 
     /// <summary>
     /// A language from an option: an enumeration name ("Japanese", "ChineseSimplified") or a
-    /// culture name ("ja", "fr-FR", "zh-Hans"). Null when it is neither.
+    /// culture name ("ja", "fr-FR", "zh-Hans", "pt_BR"). Null when it is neither.
     /// </summary>
     public static DeviceLanguage? ParseLanguage(string text)
     {
         if (Enum.TryParse<DeviceLanguage>(text, ignoreCase: true, out var named) && !int.TryParse(text, out _)) return named;
-        try { return FromCulture(CultureInfo.GetCultureInfo(text, predefinedOnly: true)); }
-        catch (CultureNotFoundException) { return null; }
+        return FromCultureName(text);
     }
 
-    public static DeviceLanguage FromCulture(CultureInfo culture)
+    /// <summary>
+    /// The language of a culture name, read from its subtags alone: the Linux release carries no
+    /// culture data (ICU). A well-formed name of a language the game does not know is
+    /// <see cref="DeviceLanguage.Unknown"/>; text that is no culture name is null.
+    /// </summary>
+    public static DeviceLanguage? FromCultureName(string name)
     {
-        var name = culture.Name;
-        if (name.StartsWith("zh", StringComparison.OrdinalIgnoreCase))
+        var tags = name.Split('-', '_');
+        if (!tags.All(IsSubtag) || tags[0].Length is < 2 or > 3 || !tags[0].All(char.IsAsciiLetter)) return null;
+        var language = tags[0].ToLowerInvariant();
+        if (language == "zh")
         {
-            bool traditional = name.Contains("Hant", StringComparison.OrdinalIgnoreCase)
-                || name.EndsWith("TW", StringComparison.OrdinalIgnoreCase) || name.EndsWith("HK", StringComparison.OrdinalIgnoreCase)
-                || name.EndsWith("MO", StringComparison.OrdinalIgnoreCase);
+            bool traditional = tags.Skip(1).Any(t => t.ToUpperInvariant() is "HANT" or "TW" or "HK" or "MO");
             return traditional ? DeviceLanguage.ChineseTraditional : DeviceLanguage.ChineseSimplified;
         }
-        return culture.TwoLetterISOLanguageName switch
-        {
-            "af" => DeviceLanguage.Afrikaans, "ar" => DeviceLanguage.Arabic, "eu" => DeviceLanguage.Basque,
-            "be" => DeviceLanguage.Belarusian, "bg" => DeviceLanguage.Bulgarian, "ca" => DeviceLanguage.Catalan,
-            "cs" => DeviceLanguage.Czech, "da" => DeviceLanguage.Danish, "nl" => DeviceLanguage.Dutch,
-            "en" => DeviceLanguage.English, "et" => DeviceLanguage.Estonian, "fo" => DeviceLanguage.Faroese,
-            "fi" => DeviceLanguage.Finnish, "fr" => DeviceLanguage.French, "de" => DeviceLanguage.German,
-            "el" => DeviceLanguage.Greek, "he" => DeviceLanguage.Hebrew, "hu" => DeviceLanguage.Hungarian,
-            "is" => DeviceLanguage.Icelandic, "id" => DeviceLanguage.Indonesian, "it" => DeviceLanguage.Italian,
-            "ja" => DeviceLanguage.Japanese, "ko" => DeviceLanguage.Korean, "lv" => DeviceLanguage.Latvian,
-            "lt" => DeviceLanguage.Lithuanian, "nb" or "nn" or "no" => DeviceLanguage.Norwegian,
-            "pl" => DeviceLanguage.Polish, "pt" => DeviceLanguage.Portuguese, "ro" => DeviceLanguage.Romanian,
-            "ru" => DeviceLanguage.Russian, "sr" or "hr" or "bs" => DeviceLanguage.SerboCroatian,
-            "sk" => DeviceLanguage.Slovak, "sl" => DeviceLanguage.Slovenian, "es" => DeviceLanguage.Spanish,
-            "sv" => DeviceLanguage.Swedish, "th" => DeviceLanguage.Thai, "tr" => DeviceLanguage.Turkish,
-            "uk" => DeviceLanguage.Ukrainian, "vi" => DeviceLanguage.Vietnamese,
-            _ => DeviceLanguage.Unknown,
-        };
+        return Languages.GetValueOrDefault(language, DeviceLanguage.Unknown);
     }
 
-    /// <summary>The language of the user interface culture, or of LANG/LC_ALL when that is invariant.</summary>
-    public static DeviceLanguage SystemLanguage()
+    private static bool IsSubtag(string tag) => tag.Length is >= 1 and <= 8 && tag.All(char.IsAsciiLetterOrDigit);
+
+    /// <summary>The game's languages by their ISO 639 codes (with the old codes some systems still give).</summary>
+    private static readonly Dictionary<string, DeviceLanguage> Languages = new(StringComparer.Ordinal)
     {
-        var ui = CultureInfo.CurrentUICulture;
-        if (!string.IsNullOrEmpty(ui.Name)) return FromCulture(ui);
-        foreach (var variable in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        ["af"] = DeviceLanguage.Afrikaans, ["ar"] = DeviceLanguage.Arabic, ["eu"] = DeviceLanguage.Basque,
+        ["be"] = DeviceLanguage.Belarusian, ["bg"] = DeviceLanguage.Bulgarian, ["ca"] = DeviceLanguage.Catalan,
+        ["cs"] = DeviceLanguage.Czech, ["da"] = DeviceLanguage.Danish, ["nl"] = DeviceLanguage.Dutch,
+        ["en"] = DeviceLanguage.English, ["et"] = DeviceLanguage.Estonian, ["fo"] = DeviceLanguage.Faroese,
+        ["fi"] = DeviceLanguage.Finnish, ["fr"] = DeviceLanguage.French, ["de"] = DeviceLanguage.German,
+        ["el"] = DeviceLanguage.Greek, ["he"] = DeviceLanguage.Hebrew, ["iw"] = DeviceLanguage.Hebrew,
+        ["hu"] = DeviceLanguage.Hungarian, ["is"] = DeviceLanguage.Icelandic, ["id"] = DeviceLanguage.Indonesian,
+        ["in"] = DeviceLanguage.Indonesian, ["it"] = DeviceLanguage.Italian, ["ja"] = DeviceLanguage.Japanese,
+        ["ko"] = DeviceLanguage.Korean, ["lv"] = DeviceLanguage.Latvian, ["lt"] = DeviceLanguage.Lithuanian,
+        ["nb"] = DeviceLanguage.Norwegian, ["nn"] = DeviceLanguage.Norwegian, ["no"] = DeviceLanguage.Norwegian,
+        ["pl"] = DeviceLanguage.Polish, ["pt"] = DeviceLanguage.Portuguese, ["ro"] = DeviceLanguage.Romanian,
+        ["ru"] = DeviceLanguage.Russian, ["sr"] = DeviceLanguage.SerboCroatian, ["hr"] = DeviceLanguage.SerboCroatian,
+        ["bs"] = DeviceLanguage.SerboCroatian, ["sk"] = DeviceLanguage.Slovak, ["sl"] = DeviceLanguage.Slovenian,
+        ["es"] = DeviceLanguage.Spanish, ["sv"] = DeviceLanguage.Swedish, ["th"] = DeviceLanguage.Thai,
+        ["tr"] = DeviceLanguage.Turkish, ["uk"] = DeviceLanguage.Ukrainian, ["vi"] = DeviceLanguage.Vietnamese,
+    };
+
+    /// <summary>
+    /// The system's language: on Linux from LC_ALL, LC_MESSAGES and LANG (what the runtime itself
+    /// reads there; the first that names a language, "C" passed over), elsewhere the user interface
+    /// culture's name.
+    /// </summary>
+    public static DeviceLanguage SystemLanguage()
+        => SystemLanguage(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() ? null : CultureInfo.CurrentUICulture.Name);
+
+    /// <param name="variable">reads an environment variable</param>
+    /// <param name="uiCulture">the user interface culture's name, where the system gives one</param>
+    internal static DeviceLanguage SystemLanguage(Func<string, string?> variable, string? uiCulture)
+    {
+        if (!string.IsNullOrEmpty(uiCulture) && FromCultureName(uiCulture) is { } ui) return ui;
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
-            var v = Environment.GetEnvironmentVariable(variable);
-            if (string.IsNullOrEmpty(v) || v is "C" or "POSIX") continue;
-            var code = v.Split('.', '@')[0].Replace('_', '-');
-            if (ParseLanguage(code) is { } lang) return lang;
+            var v = variable(name);
+            if (string.IsNullOrEmpty(v) || v is "C" or "POSIX" || v.StartsWith("C.", StringComparison.Ordinal)) continue;
+            if (FromCultureName(v.Split('.', '@')[0]) is { } language) return language;
         }
         return DeviceLanguage.Unknown;
     }
