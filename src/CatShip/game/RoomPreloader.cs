@@ -40,10 +40,22 @@ public static class RoomPreloader
     public static void PrepareScreen(Engine engine, string screen)
     {
         if (screen == GameScreen) Prepare(engine, GameManager.RoomToOpen(Frame.Session.Of(engine)));
-        else Start(engine, ScreenContent(screen), screen == "MangaScene" ? OtherComic(Screens.MangaSceneManager.ShowsEnding) : null);
+        else Start(engine, ScreenContent(screen), DrawnLater(screen));
     }
 
-    private static Func<NodeDef, bool> OtherComic(bool ending) => node => node.Name == (ending ? "Opening" : "Ending");
+    /// <summary>The parts of a screen's file not drawn ahead with it (null: none).</summary>
+    private static Func<NodeDef, bool>? DrawnLater(string screen)
+        => screen == "MangaScene" ? ComicPartsLater(Screens.MangaSceneManager.ShowsEnding) : null;
+
+    /// <summary>
+    /// What the comic screen does not draw ahead: the comic it does not show, and pages past the
+    /// second (the renderer makes each as the strip slides within a screen of it).
+    /// </summary>
+    internal static Func<NodeDef, bool> ComicPartsLater(bool ending)
+        => node => node.Name == (ending ? "Opening" : "Ending") || IsPagePastTheSecond(node);
+
+    private static bool IsPagePastTheSecond(NodeDef node)
+        => node.Name.Contains("Manga_", StringComparison.Ordinal) && node.Position.X > Screens.MangaSceneManager.PageStep * 1.5f;
 
     private static IEnumerable<string> ScreenContent(string screen)
         => ShownByCode.GetValueOrDefault(screen, Array.Empty<string>()).Prepend("Scenes/" + screen);

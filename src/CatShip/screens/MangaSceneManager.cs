@@ -10,9 +10,11 @@ namespace CatShip.Screens;
 public sealed class MangaSceneManager : LayoutController
 {
     public const float SlideSeconds = 0.5f;
+    /// <summary>How far apart the pages of a comic's strip lie (the strip slides by it a page).</summary>
+    public const float PageStep = 1000f;
     public NodeMap canvas = NodeMap.NotTaken;
     public string status = "Opening";
-    public float moveDistance = -1000.0f;
+    public float moveDistance = -PageStep;
     public Node? moveTF;
     public int clickCount;
     public float movePosition;

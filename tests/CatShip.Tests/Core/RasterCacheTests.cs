@@ -27,7 +27,7 @@ public sealed class RasterCacheTests : IDisposable
     {
         var before = Directory.Exists(folder) ? Directory.GetFiles(folder) : Array.Empty<string>();
         using var pixels = Draw(sprite, cache);
-        return (pixels.Level0.ToArray(), Assert.Single(Directory.GetFiles(folder).Except(before)));
+        return (pixels.Rows.ToArray(), Assert.Single(Directory.GetFiles(folder).Except(before)));
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public sealed class RasterCacheTests : IDisposable
         using var drawn = Draw(sprite, cache);
         Assert.Equal((60, 30), (drawn.Width, drawn.Height));
         using var loaded = new RasterCache(folder, new SvgRasterizer(Path.Combine(TestAssets.RealAssets, "Fonts", "MTLmr3m.ttf"))).TryLoad(sprite, Scale)!;
-        Assert.Equal(drawn.Level0.ToArray(), loaded.Level0.ToArray());
+        Assert.Equal(drawn.Rows.ToArray(), loaded.Rows.ToArray());
         Assert.Null(cache.TryLoad(sprite, 2f));
     }
 
@@ -64,7 +64,7 @@ public sealed class RasterCacheTests : IDisposable
         Assert.Null(cache.TryLoad(SpriteNamed("Box"), Scale));
         Assert.False(File.Exists(entry), "the damaged entry is dropped");
         using (var warm = Draw(SpriteNamed("Box"), new RasterCache(folder, rasterizer)))
-            Assert.Equal(cold, warm.Level0.ToArray());
+            Assert.Equal(cold, warm.Rows.ToArray());
         Assert.Equal(kept, File.ReadAllBytes(entry));
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
     }
@@ -110,39 +110,6 @@ public sealed class RasterCacheTests : IDisposable
         free = CacheFolder.FreeSpaceMargin + 60 * 30 * 4 + 10_000;
         using (Draw(sprite, cache)) { }
         Assert.Single(Directory.GetFiles(folder));
-    }
-
-    [Theory]
-    [InlineData(4, 2, 3)]
-    [InlineData(5, 3, 3)]
-    [InlineData(1, 6, 3)]
-    [InlineData(1, 1, 1)]
-    public unsafe void MipmapsHalveEachLevelToOnePixelAndAverageWhatTheyCover(int width, int height, int levels)
-    {
-        using var pixels = SpritePixels.Allocate(width, height);
-        // Left half opaque red, right half clear: every level below keeps the split, then blends it.
-        var level0 = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(pixels.Level0);
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++) level0[y * width + x] = x < Math.Max(1, width / 2) ? 0xFF0000FFu : 0u;
-        pixels.MakeMipmaps();
-
-        Assert.Equal(levels, pixels.Levels);
-        var chain = new List<(int W, int H, uint[] Pixels)>();
-        long offset = 0;
-        for (int level = 0, w = width, h = height; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-        {
-            var span = new Span<uint>((void*)(pixels.Data + (nint)offset), w * h);
-            chain.Add((w, h, span.ToArray()));
-            offset += w * h * 4L;
-        }
-        Assert.Equal(pixels.Bytes, offset);
-        Assert.Equal((1, 1), (chain[^1].W, chain[^1].H));
-        if (width == 4)
-        {
-            Assert.Equal(new[] { 0xFF0000FFu, 0u }, chain[1].Pixels);
-            Assert.Equal(new[] { 0x80000080u }, chain[2].Pixels);
-        }
-        if (width == 1) Assert.All(chain.SelectMany(c => c.Pixels), p => Assert.Equal(0xFF0000FFu, p));
     }
 
     [Fact]

@@ -88,6 +88,29 @@ public sealed class DrawingAheadTests : IDisposable
         Assert.Equal(expected, string.Join(' ', sprites.Select(s => s.ToString()).Order(StringComparer.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(false, "OpeningManga_0 OpeningManga_1")]
+    [InlineData(true, "EndingManga_1 EndingManga_2")]
+    public void TheComicIsDrawnAheadWithItsFirstTwoPagesAndItsButtons(bool ending, string pages)
+    {
+        var resources = new Resources(TestAssets.RealAssets);
+        var names = SpriteReferences.Of(resources, resources.LoadScene("MangaScene"), RoomPreloader.ComicPartsLater(ending)).Select(s => Path.GetFileNameWithoutExtension(s.FilePath)).ToList();
+        Assert.Equal(pages, string.Join(' ', names.Where(n => n.Contains("Manga_")).Order(StringComparer.Ordinal)));
+        Assert.Contains("ButtonNext", names);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1080, 1920, 0, "On")]     // a page filling the canvas
+    [InlineData(1540, 960, 1080, 1920, 0, "On")]    // the next page of the comic, its edge over the canvas by 80
+    [InlineData(2540, 960, 1080, 1920, 0, "Near")]  // the page after it: kept ready for the slide
+    [InlineData(3540, 960, 1080, 1920, 0, "Far")]   // further pages: no texture
+    [InlineData(540, -1000, 200, 200, 0, "Near")]   // a popup about to slide in from above
+    [InlineData(-1200, 960, 200, 200, 0, "Far")]
+    [InlineData(1150, 960, 100, 100, 0, "Near")]    // just off the right edge...
+    [InlineData(1150, 960, 100, 100, 45, "On")]     // ...turned, its corner reaches in
+    public void APictureIsDrawnOnTheCanvasKeptReadyNearItAndLetGoFurther(float x, float y, float width, float height, float rotation, string place)
+        => Assert.Equal(place, RaylibRenderer.Placement(new(x, y), new(width, height), rotation).ToString());
+
     [Fact]
     public void KeepingDrawsTheListedSpritesAheadAndLetsTheOthersGo()
     {

@@ -46,7 +46,7 @@ public sealed class RasterCache
         return 8 + raw + raw / 1000 + 1024;
     }
 
-    /// <summary>The kept picture (level 0, its mipmaps not made), or null.</summary>
+    /// <summary>The kept picture, or null.</summary>
     public SpritePixels? TryLoad(Sprite sprite, float scale)
     {
         UInt128 key;
@@ -64,7 +64,7 @@ public sealed class RasterCache
         var pixels = SpritePixels.Allocate(width, height);
         try
         {
-            zip.ReadExactly(pixels.Level0);
+            zip.ReadExactly(pixels.Rows);
             if (zip.ReadByte() >= 0) throw new InvalidDataException("more pixels than the picture has");
             return pixels;
         }
@@ -87,7 +87,7 @@ public sealed class RasterCache
             writer.Write(pixels.Height);
             writer.Flush();
             using var zip = new ZLibStream(payload, CompressionLevel.Fastest, leaveOpen: true);
-            zip.Write(pixels.Level0);
+            zip.Write(pixels.Rows);
         });
     }
 }

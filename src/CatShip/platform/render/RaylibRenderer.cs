@@ -116,9 +116,17 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var worldScale = node.WorldScale;
         var size = node.Size != Vector2.Zero ? node.Size : new Vector2(sprite.Width, sprite.Height);
         var pixelScale = Scale * PixelDensity * MathF.Max(MathF.Abs(worldScale.X), MathF.Abs(worldScale.Y)) * MathF.Max(size.X / sprite.Width, size.Y / sprite.Height);
+        var dest = size * worldScale * Scale;
+        switch (Placement(node.WorldPosition, Vector2.Abs(size * worldScale), node.WorldRotation))
+        {
+            case CanvasPlace.Far: return;
+            case CanvasPlace.Near:
+                // not seen yet, but a slide or a move away: its texture is made ahead and kept
+                textures.WhenReady(engine.Time.FrameCount, sprite, pixelScale);
+                return;
+        }
         if (textures.For(engine, node, sprite, pixelScale) is not { } tex) return;
         var centre = Offset + node.WorldPosition * Scale;
-        var dest = size * worldScale * Scale;
         var src = new Rectangle(0, 0, sr.FlipX ? -tex.Width : tex.Width, tex.Height);
         var destAbs = Vector2.Abs(dest);
         var c = sr.Color;
@@ -126,6 +134,23 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(tex, src, new Rectangle(centre.X, centre.Y, destAbs.X, destAbs.Y), destAbs / 2f, node.WorldRotation, tint);
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>Where a picture lies against the canvas: on it (drawn), within one canvas of it (its texture kept ready), or further (neither).</summary>
+    internal enum CanvasPlace { On, Near, Far }
+
+    /// <param name="centre">the picture's centre on the canvas</param>
+    /// <param name="size">its size on the canvas</param>
+    internal static CanvasPlace Placement(Vector2 centre, Vector2 size, float rotation)
+    {
+        // turned, it reaches as far as its half diagonal in every direction
+        var half = rotation % 360f == 0 ? size / 2f : new Vector2(size.Length() / 2f);
+        var canvas = new Vector2(CanvasView.Width, CanvasView.Height);
+        var low = centre - half;
+        var high = centre + half;
+        bool Overlaps(Vector2 margin) => high.X > -margin.X && high.Y > -margin.Y && low.X < canvas.X + margin.X && low.Y < canvas.Y + margin.Y;
+        if (Overlaps(Vector2.Zero)) return CanvasPlace.On;
+        return Overlaps(canvas) ? CanvasPlace.Near : CanvasPlace.Far;
     }
 
     private void DrawText(Node node, TextLabel label)

@@ -4,7 +4,7 @@ namespace CatShip.Platform;
 
 /// <summary>
 /// Rasterises sprites ahead of need on worker threads, so that a screen's first frame only
-/// uploads pixels. The renderer takes a finished picture, mipmaps made, as soon as it is finished
+/// uploads pixels. The renderer takes a finished picture as soon as it is finished
 /// or when it first draws that sprite.
 /// </summary>
 public sealed class SpritePreloader
@@ -19,7 +19,7 @@ public sealed class SpritePreloader
         this.cache = cache;
     }
 
-    /// <summary>The sprite's pixels and their mipmaps: from the cache when it holds them, else drawn (and kept).</summary>
+    /// <summary>The sprite's pixels: from the cache when it holds them, else drawn (and kept).</summary>
     public SpritePixels Draw(Sprite sprite, float scale)
     {
         var pixels = cache?.TryLoad(sprite, scale);
@@ -28,7 +28,6 @@ public sealed class SpritePreloader
             pixels = rasterizer.Rasterize(sprite, scale);
             cache?.Save(sprite, scale, pixels);
         }
-        pixels.MakeMipmaps();
         return pixels;
     }
 

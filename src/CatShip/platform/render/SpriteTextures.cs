@@ -87,20 +87,23 @@ public sealed class SpriteTextures : IDisposable
     private Texture2D Upload(Sprite sprite, float scale)
     {
         using var pixels = preloader.Take(sprite, scale) ?? preloader.Draw(sprite, scale);
-        var texture = Load(pixels);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return texture;
+        return Load(pixels);
     }
 
+    /// <summary>A texture of the pixels: one level, as they are drawn at about their own size (a sprite drawn larger is drawn again).</summary>
     private static unsafe Texture2D Load(SpritePixels pixels)
-        => Raylib.LoadTextureFromImage(new Image
+    {
+        var texture = Raylib.LoadTextureFromImage(new Image
         {
             Data = (void*)pixels.Data,
             Width = pixels.Width,
             Height = pixels.Height,
-            Mipmaps = pixels.Levels,
+            Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         });
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
 
     /// <summary>The font at a pixel size for these characters, made and uploaded here (see <see cref="FontAtlas"/>).</summary>
     public static Font LoadFont(byte[] file, int pixelSize, int[] codepoints)
@@ -255,7 +258,6 @@ public sealed class SpriteTextures : IDisposable
             {
                 if (live.TryGetValue(file, out var had) && had.Scale >= scale * 0.98f) continue;
                 var texture = Load(pixels);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
                 if (had != null) Raylib.UnloadTexture(had.Texture);
                 live[file] = new Entry { Texture = texture, Scale = scale, LastDrawn = frame };
             }
