@@ -27,6 +27,17 @@ public static class NativeHeap
         }
     }
 
+    /// <summary>Hands the free pages inside the allocator's heaps back to the system (Linux with glibc; elsewhere nothing).</summary>
+    public static void HandBackFreePages()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { malloc_trim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int malloc_trim(nuint keep);
+
     [DllImport("libc", EntryPoint = "mallopt")]
     private static extern int mallopt(int option, int value);
 }

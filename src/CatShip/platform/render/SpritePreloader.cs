@@ -27,6 +27,7 @@ public sealed class SpritePreloader
         {
             pixels = rasterizer.Rasterize(sprite, scale);
             cache?.Save(sprite, scale, pixels);
+            SvgRasterizer.LetGoOfCaches();
         }
         return pixels;
     }

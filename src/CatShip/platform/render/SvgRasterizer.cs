@@ -48,7 +48,7 @@ public sealed class SvgRasterizer
     public static (int Width, int Height) PixelSize(Sprite sprite, float scale)
         => (Math.Max(1, (int)MathF.Ceiling(sprite.Width * scale)), Math.Max(1, (int)MathF.Ceiling(sprite.Height * scale)));
 
-    /// <summary>The sprite's pixels at the scale, level 0 only (the chain is left to the caller, who owns them).</summary>
+    /// <summary>The sprite's pixels at the scale (the caller owns them).</summary>
     public SpritePixels Rasterize(Sprite sprite, float scale)
     {
         using var svg = new SKSvg();
@@ -76,6 +76,17 @@ public sealed class SvgRasterizer
             pixels.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Empties the drawing library's caches (glyphs, decoded images) and hands the freed pages back:
+    /// sprites are drawn once and kept, so nothing is drawn twice from them, and a first start would
+    /// otherwise hold their memory for the rest of the run.
+    /// </summary>
+    public static void LetGoOfCaches()
+    {
+        SKGraphics.PurgeAllCaches();
+        NativeHeap.HandBackFreePages();
     }
 
     /// <summary>Answers every font request with the bundled face, whatever family or weight is asked.</summary>
