@@ -142,23 +142,30 @@ public static class GameHost
             drawing.FirstScreenShown += () => Task.Run(() =>
             {
                 RegisterTexts(assets);
-                GiveBackMemory();
+                CollectInTheBackground();
             });
-            // Memory handed back as a screen change starts to fade out (before the next screen's art
-            // comes in) and once the new screen is loaded: each in the frame after, not on top of the
-            // frame that starts the change or loads the screen.
-            Frame.FrameEvents.Of(engine).ScreenChangeStarting += (changing, _) => changing.Post(GiveBackMemory);
+            // Memory freed as a screen change starts to fade out (before the next screen's art comes
+            // in), and handed back once the new screen is loaded behind the black: each in the frame
+            // after, not on top of the frame that starts the change or loads the screen.
+            Frame.FrameEvents.Of(engine).ScreenChangeStarting += (changing, _) => changing.Post(CollectInTheBackground);
             engine.SceneLoaded += _ => engine.Post(GiveBackMemory);
             return (engine, audio, drawing);
         }
 
         /// <summary>
-        /// A full collection that hands the freed memory back to the system (a few milliseconds), run
-        /// at the quiet moments: while the window opens, once the texts are read, as a screen change
-        /// starts and as the new screen is loaded (the fader is black). What the screen before left,
-        /// and the start-up's reading, sound making and drawing, no longer keep the window's process large.
+        /// A full, compacting collection that hands the freed memory back to the system (a few
+        /// milliseconds, every thread waiting), run where no frame is seen: while the window opens and
+        /// as the new screen is loaded (the fader is black). What the screen before left, and the
+        /// start-up's reading, sound making and drawing, no longer keep the window's process large.
         /// </summary>
         private static void GiveBackMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
+        /// <summary>
+        /// A full collection beside the frames (a background one: the frames go on while it marks),
+        /// where frames are seen: once the texts are read, and as a screen change starts to fade
+        /// (what the screen before left is freed before the next screen's art comes in).
+        /// </summary>
+        private static void CollectInTheBackground() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
 
         /// <summary>
         /// Every text the game can show, for the font: the screens' and templates', the tables' and the

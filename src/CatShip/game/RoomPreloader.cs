@@ -22,6 +22,12 @@ public static class RoomPreloader
         ["TitleScene"] = new[] { "Ads/CompanyBanner", "Ads/CompanySpot", "Ads/AdClose" },
     };
 
+    /// <summary>Whole sheets a screen's code takes pictures from, drawn into the art cache with it: every item's bag and found pictures.</summary>
+    private static readonly Dictionary<string, string[]> SheetsShownByCode = new()
+    {
+        ["Scenes/GameScene"] = new[] { "Images/Item_Texture", "Images/ItemGet_Texture" },
+    };
+
     private const string GameScreen = "GameScene";
     private static readonly object Gate = new();
     private static Resources? reader;
@@ -70,6 +76,26 @@ public static class RoomPreloader
         var root = engine.Resources.Root;
         bool overseas = !Initializer.IsJapanese;
         engine.Renderer.PrepareAhead(() => Sprites(root, paths, overseas, hidden));
+        engine.Renderer.DrawIntoCache(() => SheetsOf(root, paths, overseas));
+    }
+
+    /// <summary>
+    /// Every sprite of the sheets the art listed comes from (a room's sheet holds what its code
+    /// shows as the player opens, turns and uses things; the item sheet every item's picture), as shown.
+    /// </summary>
+    internal static List<Sprite> SheetsOf(string root, IEnumerable<string> content, bool overseas)
+    {
+        lock (Gate)
+        {
+            // the sheets of the pictures as drawn in Japanese: an English sheet holds only the twins
+            var listed = content.ToList();
+            var sheets = Sprites(root, listed, overseas: false, null).Select(s => s.SheetPath)
+                .Concat(listed.SelectMany(path => SheetsShownByCode.GetValueOrDefault(path, Array.Empty<string>())))
+                .Distinct(StringComparer.Ordinal).ToList();
+            reader!.EnglishTwins = overseas;
+            return sheets.SelectMany(sheet => reader.LoadSheet(sheet).Sprites).Select(s => reader.Shown(s, null))
+                .DistinctBy(s => s.FilePath).ToList();
+        }
     }
 
     /// <summary>The templates to draw ahead for a room: the room (and the close-up being opened), the rooms it leads to.</summary>

@@ -100,6 +100,45 @@ public sealed class DrawingAheadTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhatARoomsCodeMayShowIsDrawnIntoTheCacheWithItsSheetsAndEveryItemsPictures(bool overseas)
+    {
+        var content = new[] { "Scenes/GameScene" }.Concat(RoomPreloader.Templates(9)).ToList();
+        var files = RoomPreloader.SheetsOf(TestAssets.RealAssets, content, overseas)
+            .Select(s => Path.GetRelativePath(TestAssets.RealAssets, s.FilePath).Replace('\\', '/')).ToList();
+
+        Assert.Contains("Images/Room9_Texture/Pop_Box_Btn9.svg", files); // the box's lit button, set by its code
+        Assert.Contains("Images/ItemGet_Texture/ItemGet11.svg", files);
+        Assert.Contains("Images/Item_Texture/Item11.svg", files);
+        var twin = "Images/Overseas/Room9_Texture_Overseas/" + Path.GetFileName(Directory.GetFiles(Path.Combine(TestAssets.RealAssets, "Images/Overseas/Room9_Texture_Overseas"), "*.svg")[0]);
+        var original = twin.Replace("Overseas/Room9_Texture_Overseas", "Room9_Texture");
+        Assert.Equal((overseas, !overseas), (files.Contains(twin), files.Contains(original)));
+        Assert.Contains(files, f => f.StartsWith("Images/Room7_Texture/", StringComparison.Ordinal)); // where room 9 leads
+        Assert.DoesNotContain(files, f => f.StartsWith("Images/Room5_Texture/", StringComparison.Ordinal)); // not within reach
+    }
+
+    [Fact]
+    public void DrawingIntoTheCacheKeepsNothingButTheCachesEntries()
+    {
+        using var folder = new TempFolder("catship-warm-");
+        var resources = new Resources(assets.Root);
+        var (a, b) = (resources.SpriteByReference("Images/Sheet/A", null), resources.SpriteByReference("Images/Sheet/B", null));
+        var rasterizer = new SvgRasterizer(Path.Combine(TestAssets.RealAssets, "Fonts", "MTLmr3m.ttf"));
+        var cache = new RasterCache(folder.Root, rasterizer);
+        var preloader = new SpritePreloader(rasterizer, cache);
+
+        preloader.DrawIntoCache(() => new[] { a, b }, 0.5f);
+        for (int i = 0; i < 500 && !(cache.Holds(a, 0.5f) && cache.Holds(b, 0.5f)); i++) Thread.Sleep(10);
+
+        Assert.True(cache.Holds(a, 0.5f) && cache.Holds(b, 0.5f));
+        Assert.False(cache.Holds(a, 1f));
+        Assert.Equal(0, preloader.Waiting);
+        using var read = cache.TryLoad(b, 0.5f);
+        Assert.Equal((10, 10), (read!.Width, read.Height));
+    }
+
+    [Theory]
     [InlineData(540, 960, 1080, 1920, 0, "On")]     // a page filling the canvas
     [InlineData(1540, 960, 1080, 1920, 0, "On")]    // the next page of the comic, its edge over the canvas by 80
     [InlineData(2540, 960, 1080, 1920, 0, "Near")]  // the page after it: kept ready for the slide

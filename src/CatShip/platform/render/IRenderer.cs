@@ -13,4 +13,11 @@ public interface IRenderer
     /// pixels. Headless: nothing to draw.
     /// </summary>
     void PrepareAhead(Func<IEnumerable<Sprite>> sprites) { }
+
+    /// <summary>
+    /// Has sprites the game may show by its code soon (the function lists them, on a worker) drawn
+    /// into the art cache in the background, not kept: where the cache lacks them (a first start),
+    /// the frame that shows them reads them back rather than drawing them. Headless: nothing.
+    /// </summary>
+    void DrawIntoCache(Func<IEnumerable<Sprite>> sprites) { }
 }

@@ -75,6 +75,13 @@ public sealed class RasterCache
         }
     }
 
+    /// <summary>Whether an entry for the sprite at the scale is kept (its file is there; it is checked when read).</summary>
+    public bool Holds(Sprite sprite, float scale)
+    {
+        try { return File.Exists(System.IO.Path.Combine(folder.Path, NameFor(KeyFor(sprite, scale)))); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     public void Save(Sprite sprite, float scale, SpritePixels pixels)
     {
         UInt128 key;

@@ -49,6 +49,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     public void Preload(IEnumerable<Sprite> sprites, float windowScale) => preloader.Preload(sprites, SpriteTextures.RasterScale(windowScale));
 
     public void PrepareAhead(Func<IEnumerable<Sprite>> sprites) => textures.PrepareAhead(sprites, Scale * PixelDensity);
+    public void DrawIntoCache(Func<IEnumerable<Sprite>> sprites) => preloader.DrawIntoCache(sprites, SpriteTextures.RasterScale(Scale * PixelDensity));
     public Vector2 Offset { get; private set; }
 
     /// <summary>False while the engine's first frames run beside the window's opening: nothing is drawn.</summary>

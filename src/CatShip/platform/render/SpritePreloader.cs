@@ -54,15 +54,82 @@ public sealed class SpritePreloader
             if (!kept.Contains(key) && jobs.TryRemove(key, out var job)) LetGo(job);
     }
 
+    /// <summary>
+    /// Has these sprites drawn into the art cache, one at a time on a thread of low priority, those
+    /// it does not hold yet; nothing of them is kept in memory. For what the game may show by its
+    /// code near where the player is: a first start then reads them back rather than drawing them
+    /// in the frame that shows them. A later request replaces one not finished. Without a cache, nothing.
+    /// </summary>
+    /// <param name="list">lists the sprites; it runs on that thread</param>
+    public void DrawIntoCache(Func<IEnumerable<Sprite>> list, float scale)
+    {
+        if (cache == null) return;
+        lock (warming)
+        {
+            warming.Next = new WarmRequest(list, scale);
+            if (warming.Thread != null) { Monitor.Pulse(warming); return; }
+            warming.Thread = new Thread(() => Warm(cache)) { IsBackground = true, Priority = ThreadPriority.Lowest, Name = "art cache" };
+            warming.Thread.Start();
+        }
+    }
+
+    /// <summary>The cache's drawing thread (it waits for work, in the background), the request it is to take next, and how many times its work was dropped.</summary>
+    private sealed class Warming
+    {
+        public Thread? Thread;
+        public WarmRequest? Next;
+        public int Dropped;
+    }
+
+    private sealed record WarmRequest(Func<IEnumerable<Sprite>> List, float Scale);
+
+    private readonly Warming warming = new();
+
+    private void Warm(RasterCache into)
+    {
+        while (true)
+        {
+            WarmRequest request;
+            int dropped;
+            lock (warming)
+            {
+                while (warming.Next == null) Monitor.Wait(warming);
+                (request, warming.Next, dropped) = (warming.Next, null, warming.Dropped);
+            }
+            foreach (var sprite in Listed(request.List))
+            {
+                if (Volatile.Read(ref warming.Next) != null || Volatile.Read(ref warming.Dropped) != dropped) break;
+                if (into.Holds(sprite, request.Scale)) continue;
+                try { Draw(sprite, request.Scale).Dispose(); }
+                catch (ContentException) { } // said when the sprite is shown
+            }
+        }
+    }
+
+    private static IEnumerable<Sprite> Listed(Func<IEnumerable<Sprite>> list)
+    {
+        try { return list().ToList(); }
+        catch (ContentException e)
+        {
+            DebugLog.Warning("art could not be drawn into the cache: " + e.Message);
+            return [];
+        }
+    }
+
     /// <summary>How many pictures are drawn or being drawn ahead, not yet taken.</summary>
     public int Waiting => jobs.Count;
 
     private static void LetGo(Task<SpritePixels> job)
         => job.ContinueWith(t => t.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, System.Threading.Tasks.TaskScheduler.Default);
 
-    /// <summary>Lets go of every picture drawn ahead.</summary>
+    /// <summary>Lets go of every picture drawn ahead, and of the drawing into the cache not done.</summary>
     public void Clear()
     {
+        lock (warming)
+        {
+            warming.Next = null;
+            warming.Dropped++;
+        }
         foreach (var key in jobs.Keys)
             if (jobs.TryRemove(key, out var job)) LetGo(job);
     }

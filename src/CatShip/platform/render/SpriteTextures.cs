@@ -86,9 +86,16 @@ public sealed class SpriteTextures : IDisposable
 
     private Texture2D Upload(Sprite sprite, float scale)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         using var pixels = preloader.Take(sprite, scale) ?? preloader.Draw(sprite, scale);
-        return Load(pixels);
+        var texture = Load(pixels);
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (ms > SlowUploadMs) DebugLog.Log($"{sprite} was made in the frame that shows it ({ms:F1} ms): it was not drawn ahead");
+        return texture;
     }
+
+    /// <summary>A texture made in its frame for longer than this is told in the log: something to draw ahead.</summary>
+    private const double SlowUploadMs = 4.0;
 
     /// <summary>A texture of the pixels: one level, as they are drawn at about their own size (a sprite drawn larger is drawn again).</summary>
     private static unsafe Texture2D Load(SpritePixels pixels)
