@@ -113,6 +113,17 @@ public sealed class RasterCacheTests : IDisposable
     }
 
     [Fact]
+    public void AFontAtlasIsMadeFromTheMappedFontFileAndAnEmptyFileGivesNone()
+    {
+        using (var font = new FontFile(Path.Combine(TestAssets.RealAssets, "Fonts", "MTLmr3m.ttf")))
+        using (var atlas = SpriteTextures.FontAtlas.Make(font, 24, new[] { 'A', 'B', 'ね', 'こ' }.Select(c => (int)c).Order().ToArray()))
+            Assert.Equal(4, atlas!.Codepoints.Length);
+        using var empty = new TempFolder("catship-font-");
+        using var none = new FontFile(empty.Write("empty.ttf", ""));
+        Assert.Null(SpriteTextures.FontAtlas.Make(none, 24, new[] { (int)'A' }));
+    }
+
+    [Fact]
     public void AFontAtlasKeepsItsGreyAndAlphaDownToOnePixel()
     {
         // 4 x 2: grey 255 on the left half with alpha 255, nothing on the right.

@@ -14,7 +14,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private const float FontBaseSize = 72f;
     private static readonly Color Backdrop = new(18, 28, 44, 255);
     private readonly SvgRasterizer rasterizer;
-    private readonly byte[] fontBytes;
+    private readonly FontFile fontFile;
     private readonly HashSet<int> fontCodepoints = new();
     private Font font;
     private bool fontLoaded;
@@ -31,8 +31,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(string fontFile, Sprite? handCursor, string? cacheFolder = null, Sprite? backdrop = null)
     {
         this.backdrop = backdrop;
-        fontBytes = File.ReadAllBytes(fontFile);
-        rasterizer = new SvgRasterizer(fontFile, fontBytes);
+        this.fontFile = new FontFile(fontFile);
+        rasterizer = new SvgRasterizer(fontFile);
         preloader = new SpritePreloader(rasterizer, cacheFolder != null ? new RasterCache(cacheFolder, rasterizer) : null);
         textures = new SpriteTextures(preloader);
         this.handCursor = handCursor;
@@ -212,10 +212,10 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var codepoints = fontCodepoints.Order().ToArray();
         if (fontLoaded && !sizeChanged && shown.EnumerateRunes().All(r => r.Value < 32 || loadedCodepoints.Contains(r.Value)))
         {
-            fontAhead ??= new FontAhead(Task.Run(() => SpriteTextures.FontAtlas.Make(fontBytes, pixelSize, codepoints)), pixelSize, codepoints);
+            fontAhead ??= new FontAhead(Task.Run(() => SpriteTextures.FontAtlas.Make(fontFile, pixelSize, codepoints)), pixelSize, codepoints);
             return;
         }
-        Use(SpriteTextures.FontAtlas.Make(fontBytes, pixelSize, codepoints), codepoints, wanted);
+        Use(SpriteTextures.FontAtlas.Make(fontFile, pixelSize, codepoints), codepoints, wanted);
     }
 
     /// <summary>A font being made on a worker, for a pixel size and these characters.</summary>
@@ -282,6 +282,10 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         textures.Dispose();
         if (fontLoaded) Raylib.UnloadFont(font);
         fontLoaded = false;
+        // a font being made ahead reads the file: it is let go once that is done
+        var making = fontAhead?.Task;
         DropFontAhead();
+        if (making == null || making.IsCompleted) fontFile.Dispose();
+        else making.ContinueWith(_ => fontFile.Dispose(), CancellationToken.None, TaskContinuationOptions.None, System.Threading.Tasks.TaskScheduler.Default);
     }
 }

@@ -112,13 +112,6 @@ public sealed class SpriteTextures : IDisposable
         return texture;
     }
 
-    /// <summary>The font at a pixel size for these characters, made and uploaded here (see <see cref="FontAtlas"/>).</summary>
-    public static Font LoadFont(byte[] file, int pixelSize, int[] codepoints)
-    {
-        using var atlas = FontAtlas.Make(file, pixelSize, codepoints);
-        return atlas?.Upload() ?? Raylib.GetFontDefault();
-    }
-
     /// <summary>
     /// A font's glyphs and its atlas with mipmaps made here rather than by the GL (a software GL takes
     /// 100 ms over its first mipmapping). Made on any thread (it is all CPU work), uploaded on the
@@ -144,12 +137,12 @@ public sealed class SpriteTextures : IDisposable
         public int[] Codepoints { get; }
 
         /// <summary>The atlas for these characters (sorted), or null when the font file gives no glyphs.</summary>
-        public static FontAtlas? Make(byte[] file, int pixelSize, int[] codepoints)
+        public static FontAtlas? Make(FontFile file, int pixelSize, int[] codepoints)
         {
+            if (file.Length == 0) return null;
             GlyphInfo* glyphs;
-            fixed (byte* data = file)
             fixed (int* wanted = codepoints)
-                glyphs = Raylib.LoadFontData(data, file.Length, pixelSize, wanted, codepoints.Length, FontType.Default);
+                glyphs = Raylib.LoadFontData(file.Data, file.Length, pixelSize, wanted, codepoints.Length, FontType.Default);
             if (glyphs == null) return null;
             Rectangle* recs;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, Padding, 0);

@@ -14,12 +14,11 @@ public sealed class SvgRasterizer
     private readonly Lazy<BundledTypeface> typeface;
     private readonly Lazy<byte[]> fingerprint;
 
-    /// <param name="fontBytes">the font file's bytes when the caller has read them already</param>
-    public SvgRasterizer(string fontFile, byte[]? fontBytes = null)
+    public SvgRasterizer(string fontFile)
     {
         typeface = new Lazy<BundledTypeface>(() => new BundledTypeface(SKTypeface.FromFile(fontFile)
             ?? throw new ContentException(fontFile, "the bundled font could not be read")));
-        fingerprint = new Lazy<byte[]>(() => Fingerprinted(fontBytes ?? File.ReadAllBytes(fontFile)));
+        fingerprint = new Lazy<byte[]>(() => Fingerprinted(fontFile));
     }
 
     /// <summary>
@@ -30,12 +29,12 @@ public sealed class SvgRasterizer
     /// </summary>
     public ReadOnlySpan<byte> Fingerprint => fingerprint.Value;
 
-    private static byte[] Fingerprinted(byte[] font)
+    private static byte[] Fingerprinted(string fontFile)
     {
         var hash = new XxHash128();
         hash.Append(BitConverter.GetBytes(Version));
         hash.Append(LibraryVersions());
-        hash.Append(font);
+        using (var font = File.OpenRead(fontFile)) hash.Append(font); // read in pieces: no copy of the whole file is kept
         return hash.GetHashAndReset();
     }
 
