@@ -25,7 +25,7 @@ public sealed class TimedDriver : IFrameDriver
     public IEnumerable<double> FrameMs => Frames.Select(f => f.Ms);
 
     /// <summary>A timed frame: the screen and room it ended on, whether it built that room, and after it the process's resident memory (MiB; 0 where it cannot be read) and the memory the collector holds (MiB).</summary>
-    public readonly record struct Frame(double Ms, string Screen, int Room, bool BuiltRoom, double ResidentMiB = 0, double CollectorMiB = 0);
+    public readonly record struct Frame(double Ms, string Screen, int Room, bool BuiltRoom, double ResidentMiB, double CollectorMiB);
 
     /// <summary>
     /// While the fader runs, frames keep the game's 60 Hz (the time after a frame's work is waited
@@ -76,5 +76,5 @@ public sealed class TimedDriver : IFrameDriver
     public static List<Frame> ReadFrames(string path)
         => File.ReadLines(path).Select(l => l.Split(' ')).Select(p => new Frame(double.Parse(p[0], CultureInfo.InvariantCulture),
             p[1] == "-" ? "" : p[1], int.Parse(p[2], CultureInfo.InvariantCulture), p[3] == "1",
-            p.Length > 4 ? double.Parse(p[4], CultureInfo.InvariantCulture) : 0, p.Length > 5 ? double.Parse(p[5], CultureInfo.InvariantCulture) : 0)).ToList();
+            double.Parse(p[4], CultureInfo.InvariantCulture), double.Parse(p[5], CultureInfo.InvariantCulture))).ToList();
 }
