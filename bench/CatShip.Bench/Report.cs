@@ -14,6 +14,7 @@ public static class Report
         if (window.Count == 0) return 0;
         if (!WindowBench.HasDisplay) { Skipped("window", "no display (run under xvfb-run -a)"); return 0; }
         if (NativeTools.Make(out var missing) is not { } tools) { Skipped("window", missing!); return 1; }
+        using var desktop = DesktopClient.Connect();
         var bench = new Bench(tools, ReleaseBuild.Publish());
         foreach (var b in window) b(bench);
         return 0;

@@ -53,6 +53,26 @@ public static class DesktopDisplay
         }
     }
 
+    /// <summary>
+    /// Points this process's Xlib at an empty table of compose sequences (Linux). As the window
+    /// opens, its input method reads the locale's table, thousands of lines a character at a time
+    /// under a lock: 20 to 40 ms of every start. The game takes keys, never typed text, so it has no
+    /// use for them. Call before the window opens. The programs the game starts (the browser) are
+    /// given the environment as it was: .NET gives them its own copy, read here before the change.
+    /// </summary>
+    public static void LeaveOutComposeTable()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        _ = Environment.GetEnvironmentVariable(ComposeFileVariable);
+        try { setenv(ComposeFileVariable, "/dev/null", overwrite: 1); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // a C library without setenv: the table is read as before
+        }
+    }
+
+    public const string ComposeFileVariable = "XCOMPOSEFILE";
+
     /// <summary>Closes the connection the screen was asked on (call once the window is open).</summary>
     public static void LetGo()
     {
@@ -63,6 +83,7 @@ public static class DesktopDisplay
 
     private const string X11 = "libX11.so.6";
 
+    [DllImport("libc")] private static extern int setenv(string name, string value, int overwrite);
     [DllImport(X11)] private static extern int XInitThreads();
     [DllImport(X11)] private static extern IntPtr XOpenDisplay(IntPtr name);
     [DllImport(X11)] private static extern int XDefaultScreen(IntPtr display);

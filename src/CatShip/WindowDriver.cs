@@ -21,6 +21,8 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     public WindowDriver(GameOptions options, bool fixedStep)
     {
         this.fixedStep = fixedStep;
+        // before anything that starts a thread: nothing else reads the environment while it changes
+        DesktopDisplay.LeaveOutComposeTable();
         // a play script drives the window with a fixed step and must run on without the focus
         presence = fixedStep ? null : new RaylibWindowPresence();
         var assets = options.AssetsDir ?? Platform.Resources.FindAssetsFolder();
