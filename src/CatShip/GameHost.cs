@@ -123,6 +123,8 @@ public static class GameHost
                 var engine = CreateEngine(options, () => renderer.GetAwaiter().GetResult(), () => audio.GetAwaiter().GetResult(), sounds, urls);
                 for (int i = 0; sizeKnown && i < 10 && !(engine.CurrentScene == first && engine.Time.FrameCount > engine.SceneLoadedFrame); i++)
                     engine.Step(HeadlessDriver.FrameSeconds);
+                // the first screen's texts are known now: its font is made while the window opens
+                if (sizeKnown) renderer.Result.MakeFontAhead(ExpectedScale(options));
                 // The window is still opening: the start's scratch (the screens read, the art
                 // and the music read back) is handed back before the first frame adds its own.
                 GiveBackMemory();
@@ -205,11 +207,13 @@ public static class GameHost
         {
             var language = options.Language != null ? DeviceInfo.ParseLanguage(options.Language) : DeviceInfo.SystemLanguage();
             bool overseas = language != DeviceLanguage.Japanese;
-            var view = new CanvasView { Match = CanvasSizeAdjust.MatchFor(options.WindowWidth, options.WindowHeight) };
-            float scale = view.Fit(options.WindowWidth, options.WindowHeight).Scale;
             // Not the boot screen's: it is never shown (it runs before the window draws).
-            return (Game.RoomPreloader.ScreenArt(new Platform.Resources(assets), first, overseas), scale);
+            return (Game.RoomPreloader.ScreenArt(new Platform.Resources(assets), first, overseas), ExpectedScale(options));
         }
+
+        /// <summary>The canvas's scale in the window the options ask for.</summary>
+        private static float ExpectedScale(GameOptions options)
+            => new CanvasView { Match = CanvasSizeAdjust.MatchFor(options.WindowWidth, options.WindowHeight) }.Fit(options.WindowWidth, options.WindowHeight).Scale;
     }
 
     /// <summary>A sound bank for the data folder, already being made in the background (music first).</summary>

@@ -123,6 +123,39 @@ public sealed class RasterCacheTests : IDisposable
         Assert.Null(SpriteTextures.FontAtlas.Make(none, 24, new[] { (int)'A' }));
     }
 
+    [SkippableFact]
+    public unsafe void TheFontFilesPagesAreLetGoOnceAnAtlasIsMadeAndReadAgainForTheNext()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "pages are let go on Linux");
+        using var font = new FontFile(Path.Combine(TestAssets.RealAssets, "Fonts", "MTLmr3m.ttf"));
+        var kana = Enumerable.Range('ぁ', 80).Concat(Enumerable.Range('一', 400)).ToArray();
+        int read = 0;
+        for (int i = 0; i < font.Length; i += Environment.SystemPageSize) read ^= font.Data[i];
+        Assert.True(ResidentKiB((long)font.Data) > 1000, $"reading the whole file ({read}) should have brought it in");
+
+        using (var first = SpriteTextures.FontAtlas.Make(font, 24, kana))
+            Assert.Equal(kana.Length, first!.Codepoints.Length);
+        Assert.True(ResidentKiB((long)font.Data) < 64, $"{ResidentKiB((long)font.Data)} KiB of the font still resident after the atlas");
+        using var second = SpriteTextures.FontAtlas.Make(font, 24, kana);
+        Assert.Equal(kana.Length, second!.Codepoints.Length);
+    }
+
+    /// <summary>The resident KiB of this process's mapping that holds the address, from /proc/self/smaps.</summary>
+    private static long ResidentKiB(long address)
+    {
+        bool inside = false;
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            var range = line.Split(' ')[0].Split('-');
+            if (range.Length == 2 && long.TryParse(range[0], System.Globalization.NumberStyles.HexNumber, null, out var from)
+                && long.TryParse(range[1], System.Globalization.NumberStyles.HexNumber, null, out var to))
+                inside = from <= address && address < to;
+            else if (inside && line.StartsWith("Rss:", StringComparison.Ordinal))
+                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
+        }
+        throw new InvalidOperationException("no mapping holds the font");
+    }
+
     [Fact]
     public void AFontAtlasKeepsItsGreyAndAlphaDownToOnePixel()
     {

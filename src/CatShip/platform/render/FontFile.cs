@@ -1,4 +1,5 @@
 using System.IO.MemoryMappedFiles;
+using System.Runtime.InteropServices;
 
 namespace CatShip.Platform;
 
@@ -6,6 +7,8 @@ namespace CatShip.Platform;
 /// The bundled font file mapped read-only: the font's atlas is made from it whenever the texts or
 /// the window's size ask, and only the pages its glyphs use are read in (a copy would hold the
 /// whole file, megabytes, for the run). Read from any thread; disposed once nothing makes an atlas.
+/// Once an atlas is made the pages read are let go (<see cref="LetGoOfPages"/>): the next atlas, a
+/// few a run, reads them again from the system's file cache.
 /// </summary>
 public sealed unsafe class FontFile : IDisposable
 {
@@ -26,6 +29,25 @@ public sealed unsafe class FontFile : IDisposable
     /// <summary>The file's bytes (null when it is empty), valid until disposed.</summary>
     public byte* Data => pointer;
     public int Length { get; }
+
+    /// <summary>
+    /// The pages read so far no longer count as this process's memory (Linux): the mapping stays, and a
+    /// page read again comes back from the system's file cache, the same bytes. Safe beside a reader.
+    /// </summary>
+    public void LetGoOfPages()
+    {
+        if (pointer == null || !OperatingSystem.IsLinux()) return;
+        long page = Environment.SystemPageSize;
+        long start = (long)pointer & ~(page - 1);
+        long end = (long)pointer + Length;
+        try { madvise((IntPtr)start, (nuint)(end - start), DontNeed); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    private const int DontNeed = 4; // Linux's MADV_DONTNEED
+
+    [DllImport("libc", EntryPoint = "madvise")]
+    private static extern int madvise(IntPtr address, nuint length, int advice);
 
     public void Dispose()
     {

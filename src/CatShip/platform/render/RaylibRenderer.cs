@@ -200,14 +200,14 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             foreach (var cp in TextCatalog.Codepoints()) fontCodepoints.Add(cp);
         }
         float wanted = Scale * PixelDensity;
-        int pixelSize = Math.Clamp((int)MathF.Round(FontBaseSize * wanted), 16, 200);
-        bool sizeChanged = MathF.Abs(fontScale - wanted) > 0.05f * MathF.Max(fontScale, 0.01f);
+        int pixelSize = FontPixelSize(wanted);
         if (fontAhead is { Task.IsCompleted: true } ahead)
         {
             fontAhead = null;
-            if (ahead.Task.IsCompletedSuccessfully && !sizeChanged && ahead.PixelSize == pixelSize) Use(ahead.Task.Result, ahead.Codepoints, wanted);
+            if (ahead.Task.IsCompletedSuccessfully && ahead.PixelSize == pixelSize) Use(ahead.Task.Result, ahead.Codepoints, wanted);
             else Drop(ahead);
         }
+        bool sizeChanged = MathF.Abs(fontScale - wanted) > 0.05f * MathF.Max(fontScale, 0.01f);
         if (fontLoaded && !sizeChanged && fontCodepoints.Count == loadedCodepoints.Count) return;
         var codepoints = fontCodepoints.Order().ToArray();
         if (fontLoaded && !sizeChanged && shown.EnumerateRunes().All(r => r.Value < 32 || loadedCodepoints.Contains(r.Value)))
@@ -216,6 +216,20 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         Use(SpriteTextures.FontAtlas.Make(fontFile, pixelSize, codepoints), codepoints, wanted);
+    }
+
+    private static int FontPixelSize(float scale) => Math.Clamp((int)MathF.Round(FontBaseSize * scale), 16, 200);
+
+    /// <summary>
+    /// Starts making the font for the texts known so far, at the window's expected scale, on a worker
+    /// while the window opens: the first frame only uploads it. Made for another size (a display of
+    /// higher density), it is let go and the first frame makes its own, as without it.
+    /// </summary>
+    public void MakeFontAhead(float scale)
+    {
+        var codepoints = TextCatalog.Codepoints();
+        int pixelSize = FontPixelSize(scale);
+        fontAhead ??= new FontAhead(Task.Run(() => SpriteTextures.FontAtlas.Make(fontFile, pixelSize, codepoints)), pixelSize, codepoints);
     }
 
     /// <summary>A font being made on a worker, for a pixel size and these characters.</summary>

@@ -143,6 +143,7 @@ public sealed class SpriteTextures : IDisposable
             GlyphInfo* glyphs;
             fixed (int* wanted = codepoints)
                 glyphs = Raylib.LoadFontData(file.Data, file.Length, pixelSize, wanted, codepoints.Length, FontType.Default);
+            file.LetGoOfPages();
             if (glyphs == null) return null;
             Rectangle* recs;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, Padding, 0);
