@@ -148,8 +148,9 @@ public static class GameHost
             });
             // Memory freed as a screen change starts to fade out (before the next screen's art comes
             // in), and handed back once the new screen is loaded behind the black: each in the frame
-            // after, not on top of the frame that starts the change or loads the screen.
-            Frame.FrameEvents.Of(engine).ScreenChangeStarting += (changing, _) => changing.Post(CollectInTheBackground);
+            // after, not on top of the frame that starts the change or loads the screen. The fade's
+            // collection is started from a worker: its young collection is not the frame's own work.
+            Frame.FrameEvents.Of(engine).ScreenChangeStarting += (changing, _) => changing.Post(() => Task.Run(CollectInTheBackground));
             engine.SceneLoaded += _ => engine.Post(GiveBackMemory);
             return (engine, audio, drawing);
         }
