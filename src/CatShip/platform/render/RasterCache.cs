@@ -37,6 +37,13 @@ public sealed class RasterCache
         return hash.GetCurrentHashAsUInt128();
     }
 
+    /// <summary>The sprite's key, or null when its SVG cannot be read now.</summary>
+    private UInt128? TryKeyFor(Sprite sprite, float scale)
+    {
+        try { return KeyFor(sprite, scale); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
     private static string NameFor(UInt128 key) => key.ToString("x32") + Extension;
 
     /// <summary>The most an entry of a picture of that size can hold: its size, then its pixels deflated (which can grow them a little).</summary>
@@ -49,9 +56,7 @@ public sealed class RasterCache
     /// <summary>The kept picture, or null.</summary>
     public SpritePixels? TryLoad(Sprite sprite, float scale)
     {
-        UInt128 key;
-        try { key = KeyFor(sprite, scale); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        if (TryKeyFor(sprite, scale) is not { } key) return null;
         var (width, height) = SvgRasterizer.PixelSize(sprite, scale);
         return folder.Read(NameFor(key), key, MaxPayload(width, height), pooled: true, payload => ReadPixels(payload, width, height));
     }
@@ -76,18 +81,25 @@ public sealed class RasterCache
     }
 
     /// <summary>Whether an entry for the sprite at the scale is kept (its file is there; it is checked when read).</summary>
-    public bool Holds(Sprite sprite, float scale)
-    {
-        try { return File.Exists(System.IO.Path.Combine(folder.Path, NameFor(KeyFor(sprite, scale)))); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
-    }
+    public bool Holds(Sprite sprite, float scale) => TryKeyFor(sprite, scale) is { } key && Holds(key);
+
+    private bool Holds(UInt128 key) => File.Exists(System.IO.Path.Combine(folder.Path, NameFor(key)));
 
     public void Save(Sprite sprite, float scale, SpritePixels pixels)
     {
-        UInt128 key;
-        try { key = KeyFor(sprite, scale); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
-        folder.Write(NameFor(key), key, MaxPayload(pixels.Width, pixels.Height), payload =>
+        if (TryKeyFor(sprite, scale) is { } key) Save(key, pixels);
+    }
+
+    /// <summary>Has the sprite drawn and kept unless an entry for it is there already; nothing drawn stays in memory (its SVG is read once).</summary>
+    public void DrawIn(Sprite sprite, float scale, Func<SpritePixels> draw)
+    {
+        if (TryKeyFor(sprite, scale) is not { } key || Holds(key)) return;
+        using var pixels = draw();
+        Save(key, pixels);
+    }
+
+    private void Save(UInt128 key, SpritePixels pixels)
+        => folder.Write(NameFor(key), key, MaxPayload(pixels.Width, pixels.Height), payload =>
         {
             using var writer = new BinaryWriter(payload, System.Text.Encoding.UTF8, leaveOpen: true);
             writer.Write(pixels.Width);
@@ -96,5 +108,4 @@ public sealed class RasterCache
             using var zip = new ZLibStream(payload, CompressionLevel.Fastest, leaveOpen: true);
             zip.Write(pixels.Rows);
         });
-    }
 }

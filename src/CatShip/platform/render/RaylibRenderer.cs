@@ -212,7 +212,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var codepoints = fontCodepoints.Order().ToArray();
         if (fontLoaded && !sizeChanged && shown.EnumerateRunes().All(r => r.Value < 32 || loadedCodepoints.Contains(r.Value)))
         {
-            fontAhead ??= new FontAhead(Task.Run(() => SpriteTextures.FontAtlas.Make(fontFile, pixelSize, codepoints)), pixelSize, codepoints);
+            MakeAhead(pixelSize, codepoints);
             return;
         }
         Use(SpriteTextures.FontAtlas.Make(fontFile, pixelSize, codepoints), codepoints, wanted);
@@ -226,11 +226,11 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// higher density), it is let go and the first frame makes its own, as without it.
     /// </summary>
     public void MakeFontAhead(float scale)
-    {
-        var codepoints = TextCatalog.Codepoints();
-        int pixelSize = FontPixelSize(scale);
-        fontAhead ??= new FontAhead(Task.Run(() => SpriteTextures.FontAtlas.Make(fontFile, pixelSize, codepoints)), pixelSize, codepoints);
-    }
+        => MakeAhead(FontPixelSize(scale), TextCatalog.Codepoints());
+
+    /// <summary>Has the font for these characters made on a worker, unless one is being made already.</summary>
+    private void MakeAhead(int pixelSize, int[] codepoints)
+        => fontAhead ??= new FontAhead(Task.Run(() => SpriteTextures.FontAtlas.Make(fontFile, pixelSize, codepoints)), pixelSize, codepoints);
 
     /// <summary>A font being made on a worker, for a pixel size and these characters.</summary>
     private sealed record FontAhead(Task<SpriteTextures.FontAtlas?> Task, int PixelSize, int[] Codepoints);

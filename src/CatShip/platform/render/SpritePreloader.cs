@@ -25,10 +25,17 @@ public sealed class SpritePreloader
         var pixels = cache?.TryLoad(sprite, scale);
         if (pixels == null)
         {
-            pixels = rasterizer.Rasterize(sprite, scale);
+            pixels = Rasterized(sprite, scale);
             cache?.Save(sprite, scale, pixels);
-            SvgRasterizer.LetGoOfCaches();
         }
+        return pixels;
+    }
+
+    /// <summary>The sprite drawn from its SVG, the drawing library's caches emptied after it.</summary>
+    private SpritePixels Rasterized(Sprite sprite, float scale)
+    {
+        var pixels = rasterizer.Rasterize(sprite, scale);
+        SvgRasterizer.LetGoOfCaches();
         return pixels;
     }
 
@@ -99,8 +106,7 @@ public sealed class SpritePreloader
             foreach (var sprite in Listed(request.List))
             {
                 if (Volatile.Read(ref warming.Next) != null || Volatile.Read(ref warming.Dropped) != dropped) break;
-                if (into.Holds(sprite, request.Scale)) continue;
-                try { Draw(sprite, request.Scale).Dispose(); }
+                try { into.DrawIn(sprite, request.Scale, () => Rasterized(sprite, request.Scale)); }
                 catch (ContentException) { } // said when the sprite is shown
             }
         }
