@@ -140,16 +140,54 @@ public sealed class RasterCacheTests : IDisposable
         Assert.Equal(kana.Length, second!.Codepoints.Length);
     }
 
+    [SkippableFact]
+    public void SvgTextIsDrawnInTheBundledFontWhosePagesAreLetGoAfterEachDrawing()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "pages are let go on Linux");
+        using var copy = new TempFolder("catship-font-");
+        // a copy of its own: no other test's mapping of the font is counted
+        var font = copy.At("face.ttf");
+        File.Copy(Path.Combine(TestAssets.RealAssets, "Fonts", "MTLmr3m.ttf"), font);
+        assets.Write("Images/Sheet/Words.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"120\" height=\"40\">"
+            + "<text x=\"4\" y=\"32\" font-family=\"Some Family\" font-size=\"30\" fill=\"#000\">ねこ船</text></svg>");
+        var preloader = new SpritePreloader(new SvgRasterizer(font));
+        var sprite = SpriteNamed("Words");
+
+        using var first = preloader.Draw(sprite, 1f);
+        Assert.True(first.Rows.ToArray().Count(b => b != 0) > 400, "the text should have been drawn");
+        Assert.True(ResidentKiBOf(font) < 64, $"{ResidentKiBOf(font)} KiB of the font still resident after the drawing");
+        using var second = preloader.Draw(sprite, 1f);
+        Assert.Equal(first.Rows.ToArray(), second.Rows.ToArray());
+    }
+
+    /// <summary>The resident KiB of this process's mappings of the file, from /proc/self/smaps.</summary>
+    private static long ResidentKiBOf(string path)
+    {
+        long kib = 0;
+        bool inside = false;
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            if (MappingRange(line) != null) inside = line.EndsWith(" " + path, StringComparison.Ordinal);
+            else if (inside && line.StartsWith("Rss:", StringComparison.Ordinal)) kib += long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
+        }
+        return kib;
+    }
+
+    /// <summary>The addresses of the mapping a line of /proc/self/smaps starts, or null for a line of its figures.</summary>
+    private static (long From, long To)? MappingRange(string line)
+    {
+        var range = line.Split(' ')[0].Split('-');
+        return range.Length == 2 && long.TryParse(range[0], System.Globalization.NumberStyles.HexNumber, null, out var from)
+            && long.TryParse(range[1], System.Globalization.NumberStyles.HexNumber, null, out var to) ? (from, to) : null;
+    }
+
     /// <summary>The resident KiB of this process's mapping that holds the address, from /proc/self/smaps.</summary>
     private static long ResidentKiB(long address)
     {
         bool inside = false;
         foreach (var line in File.ReadLines("/proc/self/smaps"))
         {
-            var range = line.Split(' ')[0].Split('-');
-            if (range.Length == 2 && long.TryParse(range[0], System.Globalization.NumberStyles.HexNumber, null, out var from)
-                && long.TryParse(range[1], System.Globalization.NumberStyles.HexNumber, null, out var to))
-                inside = from <= address && address < to;
+            if (MappingRange(line) is var (from, to)) inside = from <= address && address < to;
             else if (inside && line.StartsWith("Rss:", StringComparison.Ordinal))
                 return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
         }

@@ -6,7 +6,8 @@ namespace CatShip.Platform;
 /// <summary>
 /// The bundled font file mapped read-only: the font's atlas is made from it whenever the texts or
 /// the window's size ask, and only the pages its glyphs use are read in (a copy would hold the
-/// whole file, megabytes, for the run). Read from any thread; disposed once nothing makes an atlas.
+/// whole file, megabytes, for the run). Read from any thread; disposed once nothing reads it (the
+/// renderer's atlases, or the drawing library's face of the font, each have their own).
 /// Once an atlas is made the pages read are let go (<see cref="LetGoOfPages"/>): the next atlas, a
 /// few a run, reads them again from the system's file cache.
 /// </summary>

@@ -35,7 +35,7 @@ public sealed class SpritePreloader
     private SpritePixels Rasterized(Sprite sprite, float scale)
     {
         var pixels = rasterizer.Rasterize(sprite, scale);
-        SvgRasterizer.LetGoOfCaches();
+        rasterizer.LetGoOfCaches();
         return pixels;
     }
 

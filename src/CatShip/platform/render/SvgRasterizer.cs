@@ -16,8 +16,7 @@ public sealed class SvgRasterizer
 
     public SvgRasterizer(string fontFile)
     {
-        typeface = new Lazy<BundledTypeface>(() => new BundledTypeface(SKTypeface.FromFile(fontFile)
-            ?? throw new ContentException(fontFile, "the bundled font could not be read")));
+        typeface = new Lazy<BundledTypeface>(() => BundledTypeface.Read(fontFile));
         fingerprint = new Lazy<byte[]>(() => Fingerprinted(fontFile));
     }
 
@@ -78,22 +77,44 @@ public sealed class SvgRasterizer
     }
 
     /// <summary>
-    /// Empties the drawing library's caches (glyphs, decoded images) and hands the freed pages back:
-    /// sprites are drawn once and kept, so nothing is drawn twice from them, and a first start would
-    /// otherwise hold their memory for the rest of the run.
+    /// Empties the drawing library's caches (glyphs, decoded images), hands the freed pages back and
+    /// lets go of the font file's pages read: sprites are drawn once and kept, so nothing is drawn
+    /// twice from them, and a first start would otherwise hold their memory for the rest of the run.
     /// </summary>
-    public static void LetGoOfCaches()
+    public void LetGoOfCaches()
     {
         SKGraphics.PurgeAllCaches();
         NativeHeap.HandBackFreePages();
+        if (typeface.IsValueCreated) typeface.Value.LetGoOfPages();
     }
 
-    /// <summary>Answers every font request with the bundled face, whatever family or weight is asked.</summary>
+    /// <summary>
+    /// Answers every font request with the bundled face, whatever family or weight is asked. The
+    /// face reads the font file through a mapping of its own (only the pages its glyphs use are
+    /// read in, and <see cref="LetGoOfPages"/> lets them go); the mapping is closed when the drawing
+    /// library lets go of the face's data, not before, whatever thread still draws with it.
+    /// </summary>
     private sealed class BundledTypeface : ITypefaceProvider
     {
         private readonly SKTypeface face;
+        private readonly FontFile file;
 
-        public BundledTypeface(SKTypeface face) { this.face = face; }
+        private BundledTypeface(SKTypeface face, FontFile file) { (this.face, this.file) = (face, file); }
+
+        public static unsafe BundledTypeface Read(string path)
+        {
+            FontFile file;
+            try { file = new FontFile(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ContentException(path, "the bundled font could not be read: " + e.Message, e); }
+            // the release call is held by the data (and keeps the file reachable) until the library lets go of it
+            using var data = file.Data == null ? null : SKData.Create((IntPtr)file.Data, file.Length, (_, _) => file.Dispose(), null);
+            var face = data == null ? null : SKTypeface.FromData(data);
+            if (face != null) return new BundledTypeface(face, file);
+            if (data == null) file.Dispose();
+            throw new ContentException(path, "the bundled font could not be read");
+        }
+
+        public void LetGoOfPages() => file.LetGoOfPages();
 
         public SKTypeface FromFamilyName(string fontFamily, SKFontStyleWeight weight, SKFontStyleWidth width, SKFontStyleSlant slant) => face;
     }
