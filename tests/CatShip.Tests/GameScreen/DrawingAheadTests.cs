@@ -150,6 +150,19 @@ public sealed class DrawingAheadTests : IDisposable
     public void APictureIsDrawnOnTheCanvasKeptReadyNearItAndLetGoFurther(float x, float y, float width, float height, float rotation, string place)
         => Assert.Equal(place, RaylibRenderer.Placement(new(x, y), new(width, height), rotation).ToString());
 
+    [Theory]
+    // twice a second: what has not been drawn for a second and is not expected
+    [InlineData(SpriteTextures.IdleFrames, "Idle")]
+    // as the game starts drawing ahead for another place: also what is off the screen now, not what the fading screen still shows
+    [InlineData(SpriteTextures.NotShownFrames, "Idle PageOne")]
+    public void TexturesNotDrawnForAWhileAndNotExpectedAreLetGo(int frames, string letGo)
+    {
+        const long Now = 1000;
+        var textures = new[] { ("Shown", Now), ("Fading", Now - 4), ("PageOne", Now - 20), ("NextRoom", Now - 500), ("Idle", Now - 70) };
+        var expected = new HashSet<string> { "NextRoom" };
+        Assert.Equal(letGo, string.Join(" ", SpriteTextures.NotDrawnFor(frames, Now, textures, expected).Order(StringComparer.Ordinal)));
+    }
+
     [Fact]
     public void KeepingDrawsTheListedSpritesAheadAndLetsTheOthersGo()
     {

@@ -12,6 +12,12 @@ public sealed class SpriteTextures : IDisposable
 {
     /// <summary>A texture not expected soon is let go once it has not been drawn for this many frames (1 s at 60 Hz).</summary>
     public const int IdleFrames = 60;
+    /// <summary>
+    /// As the game starts drawing ahead for somewhere else (a screen change, another room), a texture
+    /// not drawn for this many frames is not on the screen: one the new place does not expect is let
+    /// go then, not a second later, while the new place's pictures come in beside the old ones.
+    /// </summary>
+    public const int NotShownFrames = 10;
     private const int SweepFrames = 30;
     private readonly SpritePreloader preloader;
     private readonly Dictionary<string, Entry> live = new(StringComparer.Ordinal);
@@ -21,6 +27,8 @@ public sealed class SpriteTextures : IDisposable
     private readonly Dictionary<string, float> askedAhead = new(StringComparer.Ordinal);
     private readonly object prepareGate = new();
     private volatile HashSet<string> expected = new(StringComparer.Ordinal);
+    /// <summary>Set as a new list of sprites expected soon comes in: textures neither shown nor expected any longer can go at once.</summary>
+    private volatile bool expectationChanged;
     private int prepareRequest;
     private long nextSweep;
 
@@ -239,6 +247,7 @@ public sealed class SpriteTextures : IDisposable
                     return;
                 }
                 expected = sprites.Select(s => s.FilePath).ToHashSet(StringComparer.Ordinal);
+                expectationChanged = true;
                 preloader.Keep(sprites.Where(s => !textured.Contains(s.FilePath)).ToList(), scale);
             }
         });
@@ -247,7 +256,8 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>
     /// Once a frame: uploads pictures drawn ahead that are finished (for a little of the frame's
     /// time), so the frame that first shows them need not; and twice a second lets go of textures
-    /// not drawn for <see cref="IdleFrames"/> and not expected soon.
+    /// not drawn for <see cref="IdleFrames"/> and not expected soon (at once, of those not shown,
+    /// when the sprites expected change).
     /// </summary>
     public void Tend(long frame)
     {
@@ -271,17 +281,30 @@ public sealed class SpriteTextures : IDisposable
 
     private void Sweep(long frame)
     {
+        if (expectationChanged)
+        {
+            expectationChanged = false;
+            LetGoOfTexturesNotDrawnFor(NotShownFrames, frame);
+        }
         if (frame < nextSweep) return;
         nextSweep = frame + SweepFrames;
-        var soon = expected;
-        foreach (var (file, entry) in live.ToList())
+        LetGoOfTexturesNotDrawnFor(IdleFrames, frame);
+    }
+
+    /// <summary>Lets go of the textures not drawn for that many frames and not expected soon.</summary>
+    private void LetGoOfTexturesNotDrawnFor(int frames, long frame)
+    {
+        foreach (var file in NotDrawnFor(frames, frame, live.Select(e => (e.Key, e.Value.LastDrawn)), expected).ToList())
         {
-            if (frame - entry.LastDrawn < IdleFrames || soon.Contains(file)) continue;
-            Raylib.UnloadTexture(entry.Texture);
+            Raylib.UnloadTexture(live[file].Texture);
             live.Remove(file);
             askedAhead.Remove(file);
         }
     }
+
+    /// <summary>Of the textures (each with the frame it was last drawn in), those not drawn for that many frames and not expected soon.</summary>
+    internal static IEnumerable<string> NotDrawnFor(int frames, long frame, IEnumerable<(string File, long LastDrawn)> textures, IReadOnlySet<string> expected)
+        => textures.Where(t => frame - t.LastDrawn >= frames && !expected.Contains(t.File)).Select(t => t.File);
 
     public void Dispose()
     {
