@@ -147,18 +147,22 @@ public static class GameHost
                 CollectInTheBackground();
             });
             // Memory freed as a screen change starts to fade out (before the next screen's art comes
-            // in), and handed back once the new screen is loaded behind the black: each in the frame
-            // after, not on top of the frame that starts the change or loads the screen. The fade's
-            // collection is started from a worker: its young collection is not the frame's own work.
-            Frame.FrameEvents.Of(engine).ScreenChangeStarting += (changing, _) => changing.Post(() => Task.Run(CollectInTheBackground));
-            engine.SceneLoaded += _ => engine.Post(GiveBackMemory);
+            // in), and handed back once the new screen, room or close-up is made behind the black
+            // (the fade in holds it black for three frames) or a screen is loaded without a fade:
+            // each in the frame after, not on top of the frame that starts the change or makes the
+            // place. The fade's collection is started from a worker: its young collection is not the
+            // frame's own work.
+            var events = Frame.FrameEvents.Of(engine);
+            events.ScreenChangeStarting += (changing, _) => changing.Post(() => Task.Run(CollectInTheBackground));
+            events.FadingInFromBlack += fading => fading.Post(GiveBackMemory);
+            engine.SceneLoaded += _ => { if (!Frame.BlackOutController.IsFading) engine.Post(GiveBackMemory); };
             return (engine, audio, drawing);
         }
 
         /// <summary>
         /// A full, compacting collection that hands the freed memory back to the system (a few
         /// milliseconds, every thread waiting), run where no frame is seen: while the window opens and
-        /// as the new screen is loaded (the fader is black). What the screen before left, and the
+        /// as a new screen, room or close-up is made (the fader is black). What the screen before left, and the
         /// start-up's reading, sound making and drawing, no longer keep the window's process large.
         /// </summary>
         private static void GiveBackMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);

@@ -65,6 +65,7 @@ public sealed class BlackOutController : Behaviour
         SetAlpha(1f);
         Node.SetActive(true);
         fadeInTask = StartTask(FadeIn(), "fade in");
+        FrameEvents.Of(Engine).RaiseFadingInFromBlack(Engine);
     }
 
     public static void DirectBlack()

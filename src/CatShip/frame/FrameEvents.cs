@@ -17,6 +17,11 @@ public sealed class FrameEvents
     /// <summary>Raised once at start-up, first of the nodes that outlive every screen: the game adds its own.</summary>
     public event Action<Engine>? CreatingLastingNodes;
 
+    /// <summary>Raised as a fade in starts from black (what is behind the fader has just been made, none of it seen yet).</summary>
+    public event Action<Engine>? FadingInFromBlack;
+
+    internal void RaiseFadingInFromBlack(Engine engine) => FadingInFromBlack?.Invoke(engine);
+
     internal void RaiseScreenChangeStarting(Engine engine, string screen) => ScreenChangeStarting?.Invoke(engine, screen);
 
     internal void RaiseCreatingLastingNodes(Engine engine) => CreatingLastingNodes?.Invoke(engine);

@@ -50,6 +50,22 @@ public sealed class FadeTests : IDisposable
         Assert.False(BlackOutController.Current.Node.ActiveSelf);
     }
 
+    [Fact]
+    public void AFadeInFromBlackIsToldOnceAsItStartsWithTheScreenStillBlack()
+    {
+        var game = TestGame.Boot(assets.Root, "TestScene");
+        var told = new List<(long Frame, float Alpha)>();
+        CatShip.Frame.FrameEvents.Of(game.Engine).FadingInFromBlack += _ => told.Add((game.FrameCount, Alpha));
+        long finishedIn = -1;
+        game.InFrame(() => BlackOutController.ToBlack(() =>
+        {
+            finishedIn = game.FrameCount;
+            BlackOutController.FromBlack();
+        }));
+        game.Frames(34);
+        Assert.Equal(new[] { (finishedIn, 1f) }, told);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(8)]
