@@ -149,12 +149,12 @@ public static class GameHost
             // Memory freed as a screen change starts to fade out (before the next screen's art comes
             // in), and handed back once the new screen, room or close-up is made behind the black
             // (the fade in holds it black for three frames) or a screen is loaded without a fade:
-            // each in the frame after, not on top of the frame that starts the change or makes the
+            // each in a frame after, not on top of the frame that starts the change or makes the
             // place. The fade's collection is started from a worker: its young collection is not the
             // frame's own work.
             var events = Frame.FrameEvents.Of(engine);
             events.ScreenChangeStarting += (changing, _) => changing.Post(() => Task.Run(CollectInTheBackground));
-            events.FadingInFromBlack += fading => fading.Post(GiveBackMemory);
+            events.HoldingBlack += _ => GiveBackMemory();
             engine.SceneLoaded += _ => { if (!Frame.BlackOutController.IsFading) engine.Post(GiveBackMemory); };
             return (engine, audio, drawing);
         }

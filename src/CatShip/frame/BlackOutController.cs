@@ -65,7 +65,6 @@ public sealed class BlackOutController : Behaviour
         SetAlpha(1f);
         Node.SetActive(true);
         fadeInTask = StartTask(FadeIn(), "fade in");
-        FrameEvents.Of(Engine).RaiseFadingInFromBlack(Engine);
     }
 
     public static void DirectBlack()
@@ -103,7 +102,11 @@ public sealed class BlackOutController : Behaviour
 
     private IEnumerator FadeIn()
     {
-        for (int k = 0; k < 3; k++) yield return null;
+        for (int k = 0; k < 3; k++)
+        {
+            if (k == 2) FrameEvents.Of(Engine).RaiseHoldingBlack(Engine);
+            yield return null;
+        }
         int j = 1;
         while (j <= fadeFrameCount)
         {

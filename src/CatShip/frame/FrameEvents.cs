@@ -17,10 +17,14 @@ public sealed class FrameEvents
     /// <summary>Raised once at start-up, first of the nodes that outlive every screen: the game adds its own.</summary>
     public event Action<Engine>? CreatingLastingNodes;
 
-    /// <summary>Raised as a fade in starts from black (what is behind the fader has just been made, none of it seen yet).</summary>
-    public event Action<Engine>? FadingInFromBlack;
+    /// <summary>
+    /// Raised in the last frame a fade in holds the screen black: what is behind the fader was made
+    /// in the frames before (a screen's behaviours start in the frame after it loads), and nothing
+    /// of it is seen yet.
+    /// </summary>
+    public event Action<Engine>? HoldingBlack;
 
-    internal void RaiseFadingInFromBlack(Engine engine) => FadingInFromBlack?.Invoke(engine);
+    internal void RaiseHoldingBlack(Engine engine) => HoldingBlack?.Invoke(engine);
 
     internal void RaiseScreenChangeStarting(Engine engine, string screen) => ScreenChangeStarting?.Invoke(engine, screen);
 

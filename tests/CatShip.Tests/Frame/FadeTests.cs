@@ -51,11 +51,11 @@ public sealed class FadeTests : IDisposable
     }
 
     [Fact]
-    public void AFadeInFromBlackIsToldOnceAsItStartsWithTheScreenStillBlack()
+    public void AFadeInFromBlackTellsOnceInItsLastBlackFrame()
     {
         var game = TestGame.Boot(assets.Root, "TestScene");
         var told = new List<(long Frame, float Alpha)>();
-        CatShip.Frame.FrameEvents.Of(game.Engine).FadingInFromBlack += _ => told.Add((game.FrameCount, Alpha));
+        CatShip.Frame.FrameEvents.Of(game.Engine).HoldingBlack += _ => told.Add((game.FrameCount, Alpha));
         long finishedIn = -1;
         game.InFrame(() => BlackOutController.ToBlack(() =>
         {
@@ -63,7 +63,7 @@ public sealed class FadeTests : IDisposable
             BlackOutController.FromBlack();
         }));
         game.Frames(34);
-        Assert.Equal(new[] { (finishedIn, 1f) }, told);
+        Assert.Equal(new[] { (finishedIn + 2, 1f) }, told);
     }
 
     [Theory]
