@@ -9,7 +9,7 @@ namespace CatShip.Tests.Monkey;
 
 /// <summary>Where a monkey run begins and how long it plays.</summary>
 /// <param name="Restarts">whether the player now and then quits and starts again (at the title, which can erase the progress)</param>
-/// <param name="Walkthrough">the game's walkthrough is played up to the first line that starts so (a step's heading "# 6:", a command) before the monkey starts</param>
+/// <param name="Walkthrough">the game's walkthrough, the ending after it, is played up to the first line that starts so (a step's heading "# 6:", a command) before the monkey starts</param>
 public sealed record MonkeyStart(
     string Name,
     int Actions,
@@ -194,11 +194,14 @@ public sealed class Monkey
 
     private void PlayWalkthrough(string upTo)
     {
-        var text = Plays.Read("walkthrough.play");
+        var text = Plays.Read("walkthrough.play") + "\n" + Plays.Read("ending.play");
         int end = text.IndexOf("\n" + upTo, StringComparison.Ordinal);
         if (end < 0) Fail($"the walkthrough has no step '{upTo}'");
         var output = new StringWriter();
+        // the walkthrough's frames are not the monkey's: a screen it loads is not timed against the launch's
+        lastLoadFrame = null;
         if (new PlayScript(driver, output).Run(text[..end], "walkthrough.play") != 0) Fail("the walkthrough failed before the monkey began: " + output);
+        lastLoadFrame = null;
         CheckLog();
         Step(30);
     }
