@@ -45,8 +45,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     public float PixelDensity { get; private set; } = 1f;
     private long presentedFrames;
 
-    /// <summary>Starts rasterising sprites for the given window scale on worker threads.</summary>
-    public void Preload(IEnumerable<Sprite> sprites, float windowScale) => preloader.Preload(sprites, SpriteTextures.RasterScale(windowScale));
+    /// <summary>Starts rasterising the first screen's sprites for the given window scale on worker threads, while the window opens.</summary>
+    public void Preload(IEnumerable<Sprite> sprites, float windowScale) => preloader.PreloadBeforeTheFirstFrame(sprites, SpriteTextures.RasterScale(windowScale));
 
     public void PrepareAhead(Func<IEnumerable<Sprite>> sprites) => textures.PrepareAhead(sprites, Scale * PixelDensity);
     public void DrawIntoCache(Func<IEnumerable<Sprite>> sprites) => preloader.DrawIntoCache(sprites, SpriteTextures.RasterScale(Scale * PixelDensity));

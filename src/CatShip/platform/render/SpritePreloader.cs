@@ -39,20 +39,30 @@ public sealed class SpritePreloader
         return pixels;
     }
 
-    public void Preload(IEnumerable<Sprite> sprites, float scale)
+    public void Preload(IEnumerable<Sprite> sprites, float scale) => Preload(sprites, scale, Workers);
+
+    /// <summary>The first screen's pictures, drawn while the window opens: no frame runs yet, and the first waits for them.</summary>
+    public void PreloadBeforeTheFirstFrame(IEnumerable<Sprite> sprites, float scale) => Preload(sprites, scale, OpeningWorkers);
+
+    private void Preload(IEnumerable<Sprite> sprites, float scale, System.Threading.Tasks.TaskScheduler on)
     {
         foreach (var s in sprites.DistinctBy(s => s.FilePath))
-            jobs.GetOrAdd((s.FilePath, scale), _ => Task.Factory.StartNew(() => Draw(s, scale), CancellationToken.None, TaskCreationOptions.None, Workers));
+            jobs.GetOrAdd((s.FilePath, scale), _ => Task.Factory.StartNew(() => Draw(s, scale), CancellationToken.None, TaskCreationOptions.None, on));
     }
 
     /// <summary>
-    /// The threads pictures are drawn ahead on: two, not every core. A room is drawn within its fade
-    /// on two as on four, and on a first start, where every picture is drawn from its SVG, four
-    /// drawing beside the window's thread made its frames at the title's tap and the comic's end
-    /// late more often (measured: frames over 16.7 ms in 6 of 10 first starts with four, 2 of 10 with two).
+    /// The threads pictures are drawn ahead on while frames run: two, not every core. A room is drawn
+    /// within its fade on two as on four, and on a first start, where every picture is drawn from
+    /// its SVG, four drawing beside the window's thread made its frames at the title's tap and the
+    /// comic's end late more often (measured: frames over 16.7 ms in 6 of 10 first starts with
+    /// four, 2 of 10 with two).
     /// </summary>
     private static readonly System.Threading.Tasks.TaskScheduler Workers =
         new ConcurrentExclusiveSchedulerPair(System.Threading.Tasks.TaskScheduler.Default, 2).ConcurrentScheduler;
+
+    /// <summary>The threads the first screen is drawn on while the window opens, before any frame: four, as before frames ran beside them.</summary>
+    private static readonly System.Threading.Tasks.TaskScheduler OpeningWorkers =
+        new ConcurrentExclusiveSchedulerPair(System.Threading.Tasks.TaskScheduler.Default, 4).ConcurrentScheduler;
 
     /// <summary>Draws these sprites ahead (those not drawn or being drawn yet) and lets go of any other picture drawn ahead.</summary>
     public void Keep(IReadOnlyCollection<Sprite> sprites, float scale)
