@@ -115,12 +115,13 @@ public static class GameHost
                 firstArt.ContinueWith(art => made.Preload(art.Result.Sprites, art.Result.Scale), TaskContinuationOptions.OnlyOnRanToCompletion);
                 return made;
             });
-            var audio = Task.Run(OpenAudio);
+            // opened on a thread of its own: an audio server that never answers holds only that thread
+            var audio = new LateAudioBackend(OpenAudioDevice);
             assets = sounds.Resources.Root;
             this.sounds = sounds;
             boot = Task.Run(() =>
             {
-                var engine = CreateEngine(options, () => renderer.GetAwaiter().GetResult(), () => audio.GetAwaiter().GetResult(), sounds, urls);
+                var engine = CreateEngine(options, () => renderer.GetAwaiter().GetResult(), () => audio, sounds, urls);
                 for (int i = 0; sizeKnown && i < 10 && !(engine.CurrentScene == first && engine.Time.FrameCount > engine.SceneLoadedFrame); i++)
                     engine.Step(HeadlessDriver.FrameSeconds);
                 // the first screen's texts are known now: its font is made while the window opens
@@ -128,7 +129,7 @@ public static class GameHost
                 // The window is still opening: the start's scratch (the screens read, the art
                 // and the music read back) is handed back before the first frame adds its own.
                 GiveBackMemory();
-                return (engine, audio.Result);
+                return (engine, (IAudioBackend)audio);
             });
         }
 
@@ -198,13 +199,13 @@ public static class GameHost
             Hints.NoMovieController.JapaneseText, Hints.NoMovieController.EnglishText,
         ];
 
-        /// <summary>Raylib's audio device when there is one; without, the game runs silent.</summary>
-        private static IAudioBackend OpenAudio()
+        /// <summary>Raylib's audio device when there is one; without (null), the game runs silent.</summary>
+        private static IAudioBackend? OpenAudioDevice()
         {
             Raylib_cs.Raylib.InitAudioDevice();
             if (Raylib_cs.Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
             DebugLog.Warning("no audio device: the game runs silent");
-            return new RecordingAudioBackend();
+            return null;
         }
 
         /// <summary>The first screen's art and the window's scale, read with a reader of the data folder of its own.</summary>
