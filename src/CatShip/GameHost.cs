@@ -34,6 +34,7 @@ public static class GameHost
             store = PreferenceStore.Open(data);
             settings = PreferenceStore.Open(data, GameSettings.FileName, GameSettings.Kind);
         }
+        if (options.StartProgress != null) StartFrom(store, options.StartProgress);
         // the option rules for its run, then the player's choice, then the system's language
         var language = options.Language != null
             ? DeviceInfo.ParseLanguage(options.Language) ?? throw new ArgumentException($"unknown language '{options.Language}'")
@@ -60,7 +61,7 @@ public static class GameHost
             StartRoom = options.StartRoom is 0 ? null : options.StartRoom,
         });
         HookGameIntoFrame(FrameEvents.Of(engine));
-        SessionRecording.Begin(engine, RecordingHeader(options, language), RecordingFiles(options, data));
+        SessionRecording.Begin(engine, RecordingHeader(options, language, store), RecordingFiles(options, data));
         GameSettings.Begin(engine, options.Fullscreen);
         engine.LoadScene(BootScene);
         return engine;
@@ -73,11 +74,25 @@ public static class GameHost
         if (options.RecordFile != null && RecordingFile.Create(options.RecordFile) is { } asked) yield return asked;
     }
 
-    /// <summary>What a recording starts with: where it comes from, and the options that start the game as it was.</summary>
-    private static IEnumerable<string> RecordingHeader(GameOptions options, DeviceLanguage language)
+    /// <summary>The store holds the progress a replayed session starts from, and nothing else (the program refuses a data folder with progress of its own).</summary>
+    private static void StartFrom(PreferenceStore store, IReadOnlyDictionary<string, int> progress)
+    {
+        if (store.Values.Count == progress.Count && progress.All(p => store.HasKey(p.Key) && store.GetInt(p.Key) == p.Value)) return;
+        using var held = store.Hold();
+        store.DeleteAll();
+        foreach (var (key, value) in progress) store.SetInt(key, value);
+    }
+
+    /// <summary>What a recording starts with: where it comes from, the options that start the game as it was, and the progress it continued (none for a fresh game).</summary>
+    private static IEnumerable<string> RecordingHeader(GameOptions options, DeviceLanguage language, PreferenceStore store)
     {
         yield return $"# CatShip {Screens.VersionLabel.Version}: a session recorded {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC; play it again with --play and this file";
         yield return "options " + string.Join(' ', PlayScript.ReplayOptions(options, language));
+        if (StartingProgress.Line(store.Values) is { } progress)
+        {
+            yield return "# the saved progress this game continued";
+            yield return progress;
+        }
         yield return "# played as it went, faults and all (without the next line, the play stops at the first)";
         yield return "allow-faults";
     }
@@ -121,6 +136,7 @@ public static class GameHost
             this.sounds = sounds;
             boot = Task.Run(() =>
             {
+                audio.WaitBriefly(TimeSpan.FromSeconds(0.5));
                 var engine = CreateEngine(options, () => renderer.GetAwaiter().GetResult(), () => audio, sounds, urls);
                 for (int i = 0; sizeKnown && i < 10 && !(engine.CurrentScene == first && engine.Time.FrameCount > engine.SceneLoadedFrame); i++)
                     engine.Step(HeadlessDriver.FrameSeconds);

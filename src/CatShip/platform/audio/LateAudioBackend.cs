@@ -4,7 +4,7 @@ namespace CatShip.Platform;
 /// Sound whose device is opened on a thread of its own, so that an audio server that never answers
 /// holds nothing but that thread: the game starts silent (keeping time as a silent run does), and
 /// sound joins in the frame after the device answers: the clips loaded so far are loaded on it, and
-/// the music playing goes on there. A device that never answers leaves the game silent, said once.
+/// the sounds still playing start again there. A device that never answers leaves the game silent, said once.
 /// Called on the frame loop's thread only; the opening thread hands over nothing but the device.
 /// </summary>
 public sealed class LateAudioBackend : IAudioBackend, IDisposable
@@ -17,6 +17,7 @@ public sealed class LateAudioBackend : IAudioBackend, IDisposable
     private readonly List<LateVoice> voices = new();
     private readonly System.Diagnostics.Stopwatch waited = System.Diagnostics.Stopwatch.StartNew();
     private readonly object gate = new();
+    private readonly ManualResetEventSlim answeredEvent = new();
     private IAudioBackend? answered;
     private bool opening = true;
     private bool disposed;
@@ -52,6 +53,16 @@ public sealed class LateAudioBackend : IAudioBackend, IDisposable
             if (disposed) (opened as IDisposable)?.Dispose();
             else answered = opened;
         }
+        answeredEvent.Set();
+    }
+
+    /// <summary>
+    /// Waits a little for the device before the first frames (a device answers in milliseconds, and
+    /// the first sounds then play on it from their start); on the thread that runs the frames.
+    /// </summary>
+    public void WaitBriefly(TimeSpan most)
+    {
+        if (answeredEvent.Wait(most)) JoinWhenAnswered();
     }
 
     public bool IsDeviceReady => device != null;
@@ -119,7 +130,7 @@ public sealed class LateAudioBackend : IAudioBackend, IDisposable
         // loaded on the device as they would have been at once (it copies a sound, and reads a stream's bytes)
         foreach (var clip in clips) clip.On(device);
         clips.Clear();
-        foreach (var voice in voices.Where(v => v.IsPlaying && v.Loop)) voice.MoveTo(device);
+        foreach (var voice in voices.Where(v => v.IsPlaying)) voice.MoveTo(device);
         voices.Clear();
         if (warned) DebugLog.Log("the audio device answered: sound is on");
     }
@@ -135,6 +146,7 @@ public sealed class LateAudioBackend : IAudioBackend, IDisposable
 
     public void Dispose()
     {
+        // the event is left to the collector: the opening thread may still set it
         lock (gate)
         {
             disposed = true;
@@ -162,7 +174,7 @@ public sealed class LateAudioBackend : IAudioBackend, IDisposable
         public void LetGo() => bytes = null;
     }
 
-    /// <summary>A sound started while the game was silent; a looping one (the music) goes on on the device when it joins.</summary>
+    /// <summary>A sound started while the game was silent: one still playing as the device joins starts again there.</summary>
     private sealed class LateVoice(AudioClip clip, IAudioVoice stand) : IAudioVoice
     {
         private IAudioVoice current = stand;
