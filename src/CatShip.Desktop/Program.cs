@@ -87,12 +87,26 @@ public static class Cli
             errors.WriteLine($"CatShip: the game is already running with the data folder {folder}; close it first, or give another folder with --data-dir");
             return AlreadyRunning;
         }
+        if (options.StartProgress != null && ProgressOfItsOwn(folder, options.StartProgress))
+        {
+            errors.WriteLine($"CatShip: --play: the script continues a saved game, and the data folder {folder} holds progress of its own; play it with --data-dir on a fresh folder");
+            return 2;
+        }
         try { return options.Headless ? RunHeadless(options, output) : RunWindow(options, output); }
         finally
         {
             SessionRecording.End();
             DebugLog.CloseFile();
         }
+    }
+
+    /// <summary>Whether the data folder's saved progress is there and other than the progress a script starts from (which would replace it).</summary>
+    private static bool ProgressOfItsOwn(string folder, IReadOnlyDictionary<string, int> start)
+    {
+        var saved = Path.Combine(folder, PreferenceStore.FileName);
+        if (FileKinds.Of(saved) == FileKind.Missing) return false;
+        try { return !StartingProgress.Read(FileKinds.ReadSmallText(saved, PreferenceStore.MaxFileBytes)).SequenceEqual(start.OrderBy(v => v.Key, StringComparer.Ordinal)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { return true; }
     }
 
     /// <summary>The options of the command line; a play script's own options come first, so the command line's win.</summary>
@@ -102,14 +116,20 @@ public static class Cli
         if (options.PlayScript == null) return options;
         if (options.RecordFile != null && SameFile(options.RecordFile, options.PlayScript))
             throw new ArgumentException("--record: the recording would be written over the play script it plays");
-        var fromScript = ScriptOptions(options.PlayScript);
-        if (fromScript.Length == 0) return options;
-        return ParseArgs([.. fromScript, .. args], out help);
+        var (fromScript, progress) = ScriptStart(options.PlayScript);
+        if (fromScript.Length > 0) options = ParseArgs([.. fromScript, .. args], out help);
+        options.StartProgress = progress;
+        return options;
     }
 
-    private static string[] ScriptOptions(string script)
+    /// <summary>The options and the saved progress a play script starts its game with.</summary>
+    private static (string[] Options, IReadOnlyDictionary<string, int>? Progress) ScriptStart(string script)
     {
-        try { return PlayScript.StartOptions(ReadScript(script)); }
+        try
+        {
+            var text = ReadScript(script);
+            return (PlayScript.StartOptions(text), PlayScript.StartProgress(text));
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ArgumentException("--play: " + e.Message);

@@ -103,6 +103,12 @@ public sealed class PlayScript
             if (begun) throw new Failure("options come before every other command: they start the game");
             return true;
         }
+        if (command == ProgressCommand)
+        {
+            // the program started the game from it
+            if (begun) throw new Failure("progress comes before every other command: it is the progress the game starts from");
+            return true;
+        }
         begun = true;
         switch (command)
         {
@@ -149,18 +155,52 @@ public sealed class PlayScript
     public static string[] StartOptions(string script)
     {
         var options = new List<string>();
-        foreach (var raw in Lines(script))
+        foreach (var (_, command, rest) in Opening(script))
         {
-            var line = StripComment(raw);
-            if (line.Length == 0) continue;
-            var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (words[0] != OptionsCommand) break;
-            foreach (var option in words.Skip(1).Where(w => w.StartsWith("--", StringComparison.Ordinal)))
+            if (command != OptionsCommand) continue;
+            var words = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            foreach (var option in words.Where(w => w.StartsWith("--", StringComparison.Ordinal)))
                 if (!StartingOptions.Contains(option))
                     throw new ArgumentException($"a play script's options may be only {string.Join(", ", StartingOptions)}, not {option}");
-            options.AddRange(words.Skip(1));
+            options.AddRange(words);
         }
         return options.ToArray();
+    }
+
+    /// <summary>The command that names the saved progress a script's game starts from (a recording of a continued game has one).</summary>
+    public const string ProgressCommand = "progress";
+
+    /// <summary>
+    /// The saved progress the script's "progress" line (before its first command) starts the game
+    /// from, or null when it has none: a fresh game.
+    /// </summary>
+    /// <exception cref="ArgumentException">a progress line that is not one, naming its line</exception>
+    public static IReadOnlyDictionary<string, int>? StartProgress(string script)
+    {
+        IReadOnlyDictionary<string, int>? progress = null;
+        foreach (var (number, command, rest) in Opening(script))
+        {
+            if (command != ProgressCommand) continue;
+            if (progress != null) throw new ArgumentException($"line {number}: a second progress line");
+            try { progress = StartingProgress.Read(rest); }
+            catch (FormatException e) { throw new ArgumentException($"line {number}: progress: {e.Message}"); }
+        }
+        return progress;
+    }
+
+    /// <summary>The script's lines before its first command: its options and progress, with their line numbers.</summary>
+    private static IEnumerable<(int Number, string Command, string Words)> Opening(string script)
+    {
+        var lines = Lines(script);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            // a progress line's JSON holds no '#' (its names are plain words)
+            var line = StripComment(lines[i]);
+            if (line.Length == 0) continue;
+            var parts = line.Split(' ', 2, StringSplitOptions.TrimEntries);
+            if (parts[0] is not (OptionsCommand or ProgressCommand)) yield break;
+            yield return (i + 1, parts[0], parts.Length > 1 ? parts[1] : "");
+        }
     }
 
     /// <summary>The options that start a game as these started it, with the language it was played in.</summary>

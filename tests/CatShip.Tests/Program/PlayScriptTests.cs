@@ -51,6 +51,7 @@ public sealed class PlayScriptTests
     [InlineData("pad Z", 1, "unknown pad button 'Z' (known: A, B, X, Y, LB, RB, Start, Up, Down, Left, Right)")]
     [InlineData("wait 1\npad-stick 1.5 0", 2, "a stick's axes are from -1 to 1, not 1.5 0")]
     [InlineData("wait 1\noptions --language English", 2, "options come before every other command")]
+    [InlineData("wait 1\nprogress {}", 2, "progress comes before every other command")]
     [InlineData("hang NaN", 1, "'NaN' is not a number")]
     [InlineData("hang -1", 1, "a number of seconds is from 0 to 3600, not -1")]
     [InlineData("hang 1e30", 1, "a number of seconds is from 0 to 3600, not 1e30")]

@@ -41,6 +41,32 @@ public sealed class ReplayedScriptTests : IDisposable
         Assert.False(Directory.Exists(folder.At("deeper")) || Directory.Exists(Path.Combine(Shots, "deeper")), $"{what}: a folder was made");
     }
 
+    public static TheoryData<string, string> BadProgress => new()
+    {
+        { "progress [1, 2]", "line 2: progress: a JSON object of whole numbers is wanted, not an array" },
+        { "progress {\"GameStart\": 1.5}", "line 2: progress: the value of GameStart is not a whole number" },
+        { "progress {\"GameStart\": \"yes\"}", "line 2: progress: the value of GameStart is not a whole number" },
+        { "progress {\"GameStart\": 99999999999}", "line 2: progress: the value of GameStart is not a whole number" },
+        { "progress {\"GameStart\": 1", "line 2: progress: not JSON" },
+        { "progress", "line 2: progress: not JSON" },
+        { "progress {\"\": 1}", "line 2: progress: '' is not a key the game stores" },
+        { "progress {\"a\\u0000b\": 1}", "is not a key the game stores" },
+        { "progress {\"GameStart\": 1, \"GameStart\": 2}", "line 2: progress: GameStart is given twice" },
+        { "progress {\"GameStart\": {\"deeper\": [1]}}", "line 2: progress: not JSON" },
+        { "progress {}\nprogress {}", "line 3: a second progress line" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadProgress))]
+    public void AProgressLineThatIsNotPlainSavedProgressIsRefusedNamingItsLine(string lines, string reason)
+    {
+        var (code, output) = Plays.RunProgram("options --language English\n" + lines + "\nwait-screen TitleScene\n", [], folder.At("data"));
+        Assert.True(code == 2, output);
+        Assert.Contains("CatShip: --play: ", output);
+        Assert.Contains(reason, output);
+        Assert.False(File.Exists(folder.At("data/progress.json")));
+    }
+
     [Fact]
     public void AShotOntoALinkInTheShotsFolderLeavesWhatItLeadsToAlone()
     {
