@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using CatShip.Platform;
 using CatShip.Tests.Support;
 using CatShip.Tests.Window;
@@ -69,33 +67,16 @@ public sealed class LateAudioTests
     public void AnAudioServerThatNeverAnswersDoesNotHoldTheWindow()
     {
         Skip.IfNot(WindowRun.CanRun, "no display and no xvfb-run");
-        using var silent = new TcpListener(IPAddress.Loopback, 0);
-        silent.Start();
-        int connections = 0;
-        var held = new List<TcpClient>();
-        _ = Task.Run(async () =>
-        {
-            try
-            {
-                while (true)
-                {
-                    held.Add(await silent.AcceptTcpClientAsync());
-                    Interlocked.Increment(ref connections);
-                }
-            }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
-        });
+        using var silent = new SilentServer();
         using var folder = new TempFolder("catship-late-audio-");
         var script = folder.Write("title.play", "wait-screen TitleScene\nwait-s 4\nexpect-screen TitleScene\n");
-        var port = ((IPEndPoint)silent.LocalEndpoint).Port;
         var clock = Stopwatch.StartNew();
         var (code, output) = WindowRun.Run(["--window", "540x960", "--data-dir", folder.At("data"), "--play", script],
-            new Dictionary<string, string> { ["PULSE_SERVER"] = $"tcp:127.0.0.1:{port}" }, timeoutSeconds: 120);
+            new Dictionary<string, string> { ["PULSE_SERVER"] = $"tcp:127.0.0.1:{silent.Port}" }, timeoutSeconds: 120);
         var took = clock.Elapsed;
         Assert.True(code == 0, output);
-        Assert.True(connections > 0, "the game never tried the audio server (is libpulse0 installed? .ci/run installs it)");
+        Assert.True(silent.Connections > 0, "the game never tried the audio server (is libpulse0 installed? .ci/run installs it)");
         // the hung server held the first frame for half a minute or more
         Assert.True(took < TimeSpan.FromSeconds(15), $"the window's play took {took.TotalSeconds:0.#} s\n{output}");
-        foreach (var client in held) client.Dispose();
     }
 }

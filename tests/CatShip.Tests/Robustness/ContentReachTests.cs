@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using CatShip.Tests.Support;
 using CatShip.Tests.Window;
 
@@ -14,38 +12,18 @@ namespace CatShip.Tests.Robustness;
 public sealed class ContentReachTests : IDisposable
 {
     private readonly TempFolder folder = new("catship-reach-");
-    private readonly TcpListener silent = new(IPAddress.Loopback, 0);
-    private int connections;
+    private readonly SilentServer silent = new();
 
-    public ContentReachTests()
-    {
-        TestAssets.CopyRealInto(Assets);
-        silent.Start();
-        _ = AcceptAndNeverAnswer();
-    }
+    public ContentReachTests() => TestAssets.CopyRealInto(Assets);
 
     public void Dispose()
     {
-        silent.Stop();
+        silent.Dispose();
         folder.Dispose();
     }
 
     private string Assets => folder.At("assets");
-    private int Port => ((IPEndPoint)silent.LocalEndpoint).Port;
-
-    /// <summary>A server that takes every connection and never says a word, as one that has hung.</summary>
-    private async Task AcceptAndNeverAnswer()
-    {
-        try
-        {
-            while (true)
-            {
-                _ = await silent.AcceptTcpClientAsync();
-                Interlocked.Increment(ref connections);
-            }
-        }
-        catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
-    }
+    private int Port => silent.Port;
 
     private const string TitleArt = "Images/Title_Texture/TitleBackground.svg";
     private const string Font = "Fonts/MTLmr3m.ttf";
@@ -130,7 +108,7 @@ public sealed class ContentReachTests : IDisposable
         var output = new StringWriter();
         Assert.Equal(1, Cli.Run(["--check-content", "--assets", Assets], output, output));
         Assert.True(output.ToString().Split('\n').Any(l => l.Contains(reported, StringComparison.Ordinal)), $"{reach}: not reported as {reported}:\n{output}");
-        Assert.Equal(0, connections);
+        Assert.Equal(0, silent.Connections);
     }
 
     /// <summary>The title in a window, played as far as the title's first seconds, and all it said.</summary>
@@ -153,7 +131,7 @@ public sealed class ContentReachTests : IDisposable
         var (code, output, took) = PlayTheTitle();
         Assert.True(code == 0, output);
         Assert.Contains($"{TitleArt}: <", output);
-        Assert.Equal(0, connections);
+        Assert.Equal(0, silent.Connections);
         Assert.True(took < TimeSpan.FromSeconds(30), $"the title took {took.TotalSeconds:0.#} s\n{output}");
     }
 
