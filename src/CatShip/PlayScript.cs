@@ -369,7 +369,7 @@ public sealed class PlayScript
     }
 
     /// <summary>Why a shot line's name is not a plain PNG file's name (a shot writes into the shots folder only), or null.</summary>
-    public static string? ShotFileProblem(string name)
+    private static string? ShotFileProblem(string name)
     {
         if (!name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || name.Length == ".png".Length)
             return $"a shot is a file name ending .png, not '{name}'";
