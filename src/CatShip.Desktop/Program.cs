@@ -25,6 +25,8 @@ public static class Cli
           --headless            run without a window (fixed 1/60 s frames, no sound)
           --play SCRIPT         drive the game with a play script, then exit (a script's
                                 "options" line, as a recording has, starts the game as it says)
+          --shots DIR           with --play: the folder its "shot NAME.png" lines write into
+                                (without it they are skipped)
           --record FILE         write the session into FILE as a play script that plays it again
                                 (every run also keeps its own beside the log: session.play)
           --start-scene NAME    after start-up open that screen instead of the title
@@ -85,12 +87,26 @@ public static class Cli
             errors.WriteLine($"CatShip: the game is already running with the data folder {folder}; close it first, or give another folder with --data-dir");
             return AlreadyRunning;
         }
+        if (options.StartProgress != null && ProgressOfItsOwn(folder, options.StartProgress))
+        {
+            errors.WriteLine($"CatShip: --play: the script continues a saved game, and the data folder {folder} holds progress of its own; play it with --data-dir on a fresh folder");
+            return 2;
+        }
         try { return options.Headless ? RunHeadless(options, output) : RunWindow(options, output); }
         finally
         {
             SessionRecording.End();
             DebugLog.CloseFile();
         }
+    }
+
+    /// <summary>Whether the data folder's saved progress is there and other than the progress a script starts from (which would replace it).</summary>
+    private static bool ProgressOfItsOwn(string folder, IReadOnlyDictionary<string, int> start)
+    {
+        var saved = Path.Combine(folder, PreferenceStore.FileName);
+        if (FileKinds.Of(saved) == FileKind.Missing) return false;
+        try { return !StartingProgress.Read(FileKinds.ReadSmallText(saved, PreferenceStore.MaxFileBytes)).SequenceEqual(start.OrderBy(v => v.Key, StringComparer.Ordinal)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { return true; }
     }
 
     /// <summary>The options of the command line; a play script's own options come first, so the command line's win.</summary>
@@ -100,17 +116,23 @@ public static class Cli
         if (options.PlayScript == null) return options;
         if (options.RecordFile != null && SameFile(options.RecordFile, options.PlayScript))
             throw new ArgumentException("--record: the recording would be written over the play script it plays");
-        var fromScript = ScriptOptions(options.PlayScript);
-        if (fromScript.Length == 0) return options;
-        return ParseArgs([.. fromScript, .. args], out help);
+        var (fromScript, progress) = ScriptStart(options.PlayScript);
+        if (fromScript.Length > 0) options = ParseArgs([.. fromScript, .. args], out help);
+        options.StartProgress = progress;
+        return options;
     }
 
-    private static string[] ScriptOptions(string script)
+    /// <summary>The options and the saved progress a play script starts its game with.</summary>
+    private static (string[] Options, IReadOnlyDictionary<string, int>? Progress) ScriptStart(string script)
     {
-        try { return PlayScript.StartOptions(File.ReadAllText(script)); }
+        try
+        {
+            var text = ReadScript(script);
+            return (PlayScript.StartOptions(text), PlayScript.StartProgress(text));
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ArgumentException($"--play: {script} cannot be read ({e.Message})");
+            throw new ArgumentException("--play: " + e.Message);
         }
         catch (ArgumentException e)
         {
@@ -158,10 +180,8 @@ public static class Cli
                     o.VideoSeconds = secs;
                     break;
                 case "--headless": o.Headless = true; break;
-                case "--play":
-                    o.PlayScript = Value();
-                    if (!File.Exists(o.PlayScript)) throw new ArgumentException($"--play: no play script at {o.PlayScript}");
-                    break;
+                case "--play": o.PlayScript = PlayScriptFile(Value()); break;
+                case "--shots": o.ShotsFolder = Folder("--shots", Value(), mustExist: false); break;
                 case "--start-scene": o.StartScene = Value(); break;
                 case "--start-room":
                     var r = Value();
@@ -175,6 +195,9 @@ public static class Cli
                 default: throw new ArgumentException($"unknown option '{args[i]}'");
             }
         }
+        if (o.ShotsFolder != null && o.PlayScript == null) throw new ArgumentException("--shots goes with --play: it is where a play script's pictures go");
+        if (o.RecordFile != null && OwnFiles.Holds(o.DataDir ?? GameOptions.DefaultDataFolder(), o.RecordFile))
+            throw new ArgumentException($"--record: {o.RecordFile} is one of the game's own files; record into a file of your own");
         if (o.StartScene != null && AssetsFolder(o) is { } assets && !new Resources(assets).HasScene(o.StartScene))
             throw new ArgumentException($"--start-scene: there is no screen '{o.StartScene}' (no Scenes/{o.StartScene}.yaml in {assets})");
         return o;
@@ -208,6 +231,19 @@ public static class Cli
         return full;
     }
 
+    /// <summary>The most a play script may hold: far more than a recording (which stops at 2 MB) or a hand-written script.</summary>
+    public const long MostScriptBytes = 16 * 1024 * 1024;
+
+    /// <summary>A play script's path: a plain file of a sane size (never a FIFO, which would wait for good, or a device, which could be endless).</summary>
+    private static string PlayScriptFile(string value)
+    {
+        var kind = FileKinds.Of(value);
+        if (kind == FileKind.Missing) throw new ArgumentException($"--play: no play script at {value}");
+        if (kind != FileKind.Regular) throw new ArgumentException($"--play takes a plain file, and {value} is not one");
+        if (new FileInfo(value).Length > MostScriptBytes) throw new ArgumentException($"--play: {value} is larger than {MostScriptBytes / (1024 * 1024)} MB, too large for a play script");
+        return value;
+    }
+
     private static string? AssetsFolder(GameOptions o)
     {
         try { return o.AssetsDir ?? Resources.FindAssetsFolder(); }
@@ -230,13 +266,22 @@ public static class Cli
     }
 
     private static string ReadScript(string path)
-        => File.Exists(path) ? File.ReadAllText(path) : throw new FileNotFoundException($"no play script at {path}");
+    {
+        try { return FileKinds.ReadSmallText(path, MostScriptBytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"{path} cannot be read as a play script ({e.Message})", e);
+        }
+    }
+
+    private static PlayScript Player(IFrameDriver driver, GameOptions options, TextWriter output)
+        => new(driver, output) { ShotsFolder = options.ShotsFolder };
 
     private static int RunHeadless(GameOptions options, TextWriter output)
     {
         var script = options.PlayScript != null ? ReadScript(options.PlayScript) : null;
         var driver = new HeadlessDriver(options);
-        if (script != null) return new PlayScript(driver, output).Run(script, options.PlayScript!);
+        if (script != null) return Player(driver, options, output).Run(script, options.PlayScript!);
         output.WriteLine("CatShip: running headless; stop with Ctrl+C");
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (long frame = 1; ; frame++)
@@ -252,17 +297,17 @@ public static class Cli
         var script = options.PlayScript != null ? ReadScript(options.PlayScript) : null;
         using var driver = new WindowDriver(options, fixedStep: script != null);
         if (script != null && Environment.GetEnvironmentVariable(TimedDriver.FileVariable) is { Length: > 0 } frameTimes)
-            return PlayTimed(driver, script, options.PlayScript!, frameTimes, output);
-        if (script != null) return new PlayScript(driver, output).Run(script, options.PlayScript!);
+            return PlayTimed(driver, options, script, frameTimes, output);
+        if (script != null) return Player(driver, options, output).Run(script, options.PlayScript!);
         while (!driver.Closed) driver.RunFrame();
         return 0;
     }
 
     /// <summary>For the benchmarks: the script played with each frame timed (fades at 60 Hz, as in play), the times written to a file.</summary>
-    private static int PlayTimed(WindowDriver window, string script, string name, string frameTimes, TextWriter output)
+    private static int PlayTimed(WindowDriver window, GameOptions options, string script, string frameTimes, TextWriter output)
     {
         var driver = new TimedDriver(window) { PaceFades = true };
-        int result = new PlayScript(driver, output).Run(script, name);
+        int result = Player(driver, options, output).Run(script, options.PlayScript!);
         driver.WriteFrames(frameTimes);
         return result;
     }

@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Xml;
 using CatShip.Frame;
 using CatShip.Platform;
+using CatShip.Platform.Audio;
 
 namespace CatShip;
 
@@ -37,26 +38,56 @@ public sealed class ContentChecker
             if (resources.Resolve(template, ".yaml") == null) faults.Add($"{template}.yaml: the game builds this template, but there is no such file");
         foreach (var sound in Sound.NamesPlayed)
             if (resources.LoadSoundSource(sound) == null) faults.Add($"{sound}: no sound file (.wav, .ogg or .recipe)");
-        CheckSpriteFiles();
+        CheckSvgFiles();
+        CheckFont();
+        CheckRecipes();
         Tour();
         return faults;
     }
 
-    /// <summary>Every sprite file is well-formed XML to its end (a sheet reads only the head of each file).</summary>
-    private void CheckSpriteFiles()
+    /// <summary>
+    /// Every SVG (the sprites and the icon) is well-formed XML to its end (a sheet reads only the head
+    /// of each file), and refers to nothing outside itself.
+    /// </summary>
+    private void CheckSvgFiles()
     {
-        var images = Path.Combine(resources.Root, "Images");
-        if (!Directory.Exists(images)) return;
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null };
-        foreach (var file in Directory.GetFiles(images, "*.svg", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+        foreach (var file in FilesUnder("Images", "*.svg").Concat(FilesUnder("Icon", "*.svg")))
         {
             try
             {
-                using var reader = XmlReader.Create(file, settings);
-                while (reader.Read()) { }
+                using var text = new StreamReader(file);
+                if (SvgReferences.Outside(text) is { } reference) faults.Add($"{resources.Relative(file)}: {reference}");
             }
             catch (XmlException e) { faults.Add($"{resources.Relative(file)}: not a readable SVG: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { faults.Add($"{resources.Relative(file)}: cannot be read: {e.Message}"); }
         }
+    }
+
+    /// <summary>The font is one every font reader can read whole (its tables are checked before the game's start lets one read it).</summary>
+    private void CheckFont()
+    {
+        var path = Path.Combine(resources.Root, WindowDriver.BundledFont);
+        using var font = new FontFile(path);
+        if (font.Problem is { } problem) faults.Add($"{WindowDriver.BundledFont}: the font cannot be used: {problem}");
+    }
+
+    /// <summary>Every sound recipe reads whole (one cut short is made as far as it goes, and played in the tour without a fault).</summary>
+    private void CheckRecipes()
+    {
+        foreach (var file in FilesUnder("Sounds", "*.recipe"))
+        {
+            try
+            {
+                if (SoundRecipe.Problem(FileKinds.ReadSmallText(file, SoundRecipe.MaxFileBytes), resources.Relative(file)) is { } problem) faults.Add(problem);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { faults.Add($"{resources.Relative(file)}: cannot be read: {e.Message}"); }
+        }
+    }
+
+    private IEnumerable<string> FilesUnder(string folder, string pattern)
+    {
+        var path = Path.Combine(resources.Root, folder);
+        return Directory.Exists(path) ? Directory.GetFiles(path, pattern, SearchOption.AllDirectories).Order(StringComparer.Ordinal) : [];
     }
 
     /// <summary>

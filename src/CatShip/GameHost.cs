@@ -34,6 +34,7 @@ public static class GameHost
             store = PreferenceStore.Open(data);
             settings = PreferenceStore.Open(data, GameSettings.FileName, GameSettings.Kind);
         }
+        if (options.StartProgress != null) StartFrom(store, options.StartProgress);
         // the option rules for its run, then the player's choice, then the system's language
         var language = options.Language != null
             ? DeviceInfo.ParseLanguage(options.Language) ?? throw new ArgumentException($"unknown language '{options.Language}'")
@@ -60,7 +61,7 @@ public static class GameHost
             StartRoom = options.StartRoom is 0 ? null : options.StartRoom,
         });
         HookGameIntoFrame(FrameEvents.Of(engine));
-        SessionRecording.Begin(engine, RecordingHeader(options, language), RecordingFiles(options, data));
+        SessionRecording.Begin(engine, RecordingHeader(options, language, store), RecordingFiles(options, data));
         GameSettings.Begin(engine, options.Fullscreen);
         engine.LoadScene(BootScene);
         return engine;
@@ -73,11 +74,25 @@ public static class GameHost
         if (options.RecordFile != null && RecordingFile.Create(options.RecordFile) is { } asked) yield return asked;
     }
 
-    /// <summary>What a recording starts with: where it comes from, and the options that start the game as it was.</summary>
-    private static IEnumerable<string> RecordingHeader(GameOptions options, DeviceLanguage language)
+    /// <summary>The store holds the progress a replayed session starts from, and nothing else (the program refuses a data folder with progress of its own).</summary>
+    private static void StartFrom(PreferenceStore store, IReadOnlyDictionary<string, int> progress)
+    {
+        if (store.Values.Count == progress.Count && progress.All(p => store.HasKey(p.Key) && store.GetInt(p.Key) == p.Value)) return;
+        using var held = store.Hold();
+        store.DeleteAll();
+        foreach (var (key, value) in progress) store.SetInt(key, value);
+    }
+
+    /// <summary>What a recording starts with: where it comes from, the options that start the game as it was, and the progress it continued (none for a fresh game).</summary>
+    private static IEnumerable<string> RecordingHeader(GameOptions options, DeviceLanguage language, PreferenceStore store)
     {
         yield return $"# CatShip {Screens.VersionLabel.Version}: a session recorded {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC; play it again with --play and this file";
         yield return "options " + string.Join(' ', PlayScript.ReplayOptions(options, language));
+        if (StartingProgress.Line(store.Values) is { } progress)
+        {
+            yield return "# the saved progress this game continued";
+            yield return progress;
+        }
         yield return "# played as it went, faults and all (without the next line, the play stops at the first)";
         yield return "allow-faults";
     }
@@ -115,12 +130,14 @@ public static class GameHost
                 firstArt.ContinueWith(art => made.Preload(art.Result.Sprites, art.Result.Scale), TaskContinuationOptions.OnlyOnRanToCompletion);
                 return made;
             });
-            var audio = Task.Run(OpenAudio);
+            // opened on a thread of its own: an audio server that never answers holds only that thread
+            var audio = new LateAudioBackend(OpenAudioDevice);
             assets = sounds.Resources.Root;
             this.sounds = sounds;
             boot = Task.Run(() =>
             {
-                var engine = CreateEngine(options, () => renderer.GetAwaiter().GetResult(), () => audio.GetAwaiter().GetResult(), sounds, urls);
+                audio.WaitBriefly(TimeSpan.FromSeconds(0.5));
+                var engine = CreateEngine(options, () => renderer.GetAwaiter().GetResult(), () => audio, sounds, urls);
                 for (int i = 0; sizeKnown && i < 10 && !(engine.CurrentScene == first && engine.Time.FrameCount > engine.SceneLoadedFrame); i++)
                     engine.Step(HeadlessDriver.FrameSeconds);
                 // the first screen's texts are known now: its font is made while the window opens
@@ -128,7 +145,7 @@ public static class GameHost
                 // The window is still opening: the start's scratch (the screens read, the art
                 // and the music read back) is handed back before the first frame adds its own.
                 GiveBackMemory();
-                return (engine, audio.Result);
+                return (engine, (IAudioBackend)audio);
             });
         }
 
@@ -198,13 +215,13 @@ public static class GameHost
             Hints.NoMovieController.JapaneseText, Hints.NoMovieController.EnglishText,
         ];
 
-        /// <summary>Raylib's audio device when there is one; without, the game runs silent.</summary>
-        private static IAudioBackend OpenAudio()
+        /// <summary>Raylib's audio device when there is one; without (null), the game runs silent.</summary>
+        private static IAudioBackend? OpenAudioDevice()
         {
             Raylib_cs.Raylib.InitAudioDevice();
             if (Raylib_cs.Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
             DebugLog.Warning("no audio device: the game runs silent");
-            return new RecordingAudioBackend();
+            return null;
         }
 
         /// <summary>The first screen's art and the window's scale, read with a reader of the data folder of its own.</summary>

@@ -18,6 +18,10 @@ public sealed class GameOptions
     public float VideoSeconds { get; set; } = 5f;
     public bool Headless { get; set; }
     public string? PlayScript { get; set; }
+    /// <summary>The saved progress the game starts from (a play script's "progress" line: a recording of a continued game); null: what the data folder holds.</summary>
+    public IReadOnlyDictionary<string, int>? StartProgress { get; set; }
+    /// <summary>The folder a play script's shot lines write their pictures into; null: they are skipped.</summary>
+    public string? ShotsFolder { get; set; }
     public string? StartScene { get; set; }
     /// <summary>The room the game screen opens in (trying one room; tests), a room of the ship, or null.</summary>
     public int? StartRoom { get; set; }

@@ -19,6 +19,7 @@ public sealed class PlayScript
     private bool faultsAllowed;
     private ScriptedGamepad? pad;
     private bool begun;
+    private bool shotsSkippedSaid;
 
     public PlayScript(IFrameDriver driver, TextWriter output)
     {
@@ -27,6 +28,20 @@ public sealed class PlayScript
     }
 
     private Engine Engine => driver.Engine;
+
+    /// <summary>
+    /// The folder the player let the script's pictures go to (the program's --shots); a shot line
+    /// names only a file in it. Null: shot lines are skipped.
+    /// </summary>
+    public string? ShotsFolder { get; init; }
+
+    /// <summary>The most a wait may run: a day of frames (a recording of a long idle session stays well under it).</summary>
+    public const int MostFrames = 60 * 60 * 60 * 24;
+    public const float MostSeconds = MostFrames / 60f;
+    /// <summary>The longest a kill test waits for its kill.</summary>
+    public const float MostHangSeconds = 3600;
+    /// <summary>How far from the canvas a tap's point may be given (the bars beside it are a canvas or two wide at most).</summary>
+    public const float MostCoordinate = 100_000;
 
     public sealed class Failure : Exception
     {
@@ -88,18 +103,24 @@ public sealed class PlayScript
             if (begun) throw new Failure("options come before every other command: they start the game");
             return true;
         }
+        if (command == ProgressCommand)
+        {
+            // the program started the game from it
+            if (begun) throw new Failure("progress comes before every other command: it is the progress the game starts from");
+            return true;
+        }
         begun = true;
         switch (command)
         {
             case "tap": Tap(Arg(args, 0, "NODE")); break;
-            case "tap-at": TapAt(Num(args, 0), Num(args, 1)); break;
+            case "tap-at": TapAt(Coordinate(args, 0), Coordinate(args, 1)); break;
             case "key": Key(Arg(args, 0, "KEY")); break;
             case "pad": PadButtonTap(Arg(args, 0, "BUTTON")); break;
             case "pad-stick": PadStick(Num(args, 0), Num(args, 1)); break;
             case "window": Resize(Arg(args, 0, "WIDTHxHEIGHT")); break;
-            case "wait": Frames(Int(args, 0)); break;
-            case "wait-s": Frames((int)Math.Ceiling(Num(args, 0) / HeadlessDriver.FrameSeconds - 1e-6)); break;
-            case "wait-screen": WaitScreen(Arg(args, 0, "NAME"), args.Length > 1 ? Int(args, 1) : 600); break;
+            case "wait": Frames(FrameCount(args, 0)); break;
+            case "wait-s": Frames((int)Math.Ceiling(Seconds(args, 0, MostSeconds) / HeadlessDriver.FrameSeconds - 1e-6)); break;
+            case "wait-screen": WaitScreen(Arg(args, 0, "NAME"), args.Length > 1 ? FrameCount(args, 1) : 600); break;
             case "expect-screen": Expect(Arg(args, 0, "NAME"), Engine.CurrentScene ?? "(none)"); break;
             case "expect-flag": Expect(Int(args, 1).ToString(CultureInfo.InvariantCulture), Engine.Store.GetInt(Arg(args, 0, "KEY")).ToString(CultureInfo.InvariantCulture)); break;
             case "expect-active": ExpectActive(Arg(args, 0, "NODE"), Bool(args, 1)); break;
@@ -108,7 +129,7 @@ public sealed class PlayScript
             case "expect-room": Expect(Int(args, 0).ToString(CultureInfo.InvariantCulture), Session.Of(Engine).CurrentRoom.ToString(CultureInfo.InvariantCulture)); break;
             case "dismiss-ads": DismissAds(); break;
             case "shot": Shot(Arg(args, 0, "FILE.png")); break;
-            case "hang": Hang(args.Length > 0 ? Num(args, 0) : 60); break;
+            case "hang": Hang(args.Length > 0 ? Seconds(args, 0, MostHangSeconds) : 60); break;
             case "allow-faults": faultsAllowed = true; break;
             case "quit": return false;
             default: throw new Failure($"unknown command '{command}'");
@@ -134,18 +155,52 @@ public sealed class PlayScript
     public static string[] StartOptions(string script)
     {
         var options = new List<string>();
-        foreach (var raw in Lines(script))
+        foreach (var (_, command, rest) in Opening(script))
         {
-            var line = StripComment(raw);
-            if (line.Length == 0) continue;
-            var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (words[0] != OptionsCommand) break;
-            foreach (var option in words.Skip(1).Where(w => w.StartsWith("--", StringComparison.Ordinal)))
+            if (command != OptionsCommand) continue;
+            var words = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            foreach (var option in words.Where(w => w.StartsWith("--", StringComparison.Ordinal)))
                 if (!StartingOptions.Contains(option))
                     throw new ArgumentException($"a play script's options may be only {string.Join(", ", StartingOptions)}, not {option}");
-            options.AddRange(words.Skip(1));
+            options.AddRange(words);
         }
         return options.ToArray();
+    }
+
+    /// <summary>The command that names the saved progress a script's game starts from (a recording of a continued game has one).</summary>
+    public const string ProgressCommand = "progress";
+
+    /// <summary>
+    /// The saved progress the script's "progress" line (before its first command) starts the game
+    /// from, or null when it has none: a fresh game.
+    /// </summary>
+    /// <exception cref="ArgumentException">a progress line that is not one, naming its line</exception>
+    public static IReadOnlyDictionary<string, int>? StartProgress(string script)
+    {
+        IReadOnlyDictionary<string, int>? progress = null;
+        foreach (var (number, command, rest) in Opening(script))
+        {
+            if (command != ProgressCommand) continue;
+            if (progress != null) throw new ArgumentException($"line {number}: a second progress line");
+            try { progress = StartingProgress.Read(rest); }
+            catch (FormatException e) { throw new ArgumentException($"line {number}: progress: {e.Message}"); }
+        }
+        return progress;
+    }
+
+    /// <summary>The script's lines before its first command: its options and progress, with their line numbers.</summary>
+    private static IEnumerable<(int Number, string Command, string Words)> Opening(string script)
+    {
+        var lines = Lines(script);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            // a progress line's JSON holds no '#' (its names are plain words)
+            var line = StripComment(lines[i]);
+            if (line.Length == 0) continue;
+            var parts = line.Split(' ', 2, StringSplitOptions.TrimEntries);
+            if (parts[0] is not (OptionsCommand or ProgressCommand)) yield break;
+            yield return (i + 1, parts[0], parts.Length > 1 ? parts[1] : "");
+        }
     }
 
     /// <summary>The options that start a game as these started it, with the language it was played in.</summary>
@@ -296,9 +351,31 @@ public sealed class PlayScript
         return parts.Length == 1 ? first : first?.Find(string.Join('/', parts.Skip(1)));
     }
 
-    private void Shot(string file)
+    /// <summary>The picture of the window, written as the named file in the shots folder, and nowhere else.</summary>
+    private void Shot(string name)
     {
-        if (!driver.SaveScreenshot(file)) output.WriteLine($"play: shot {file} skipped (no window)");
+        if (ShotFileProblem(name) is { } problem) throw new Failure(problem);
+        if (ShotsFolder == null)
+        {
+            if (!shotsSkippedSaid) output.WriteLine("play: shot lines skipped (no --shots folder was given)");
+            shotsSkippedSaid = true;
+            return;
+        }
+        var file = Path.Combine(ShotsFolder, name);
+        if (FileKinds.Of(ShotsFolder) == FileKind.Missing) Directory.CreateDirectory(ShotsFolder);
+        if (new FileInfo(file).LinkTarget != null || FileKinds.Of(file) is not (FileKind.Missing or FileKind.Regular))
+            throw new Failure($"{file} is there and is not a plain file: it is left alone");
+        if (!driver.SaveScreenshot(file)) output.WriteLine($"play: shot {name} skipped (no window)");
+    }
+
+    /// <summary>Why a shot line's name is not a plain PNG file's name (a shot writes into the shots folder only), or null.</summary>
+    private static string? ShotFileProblem(string name)
+    {
+        if (!name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || name.Length == ".png".Length)
+            return $"a shot is a file name ending .png, not '{name}'";
+        if (name.IndexOfAny(['/', '\\', ':']) >= 0 || name.Any(char.IsControl) || name.StartsWith('.'))
+            return $"a shot names a file in the --shots folder, with no folder, drive or '..' of its own, not '{name}'";
+        return null;
     }
 
     /// <summary>
@@ -327,7 +404,26 @@ public sealed class PlayScript
         => int.TryParse(Arg(args, i, "a number"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw new Failure($"'{args[i]}' is not a whole number");
 
     private static float Num(string[] args, int i)
-        => float.TryParse(Arg(args, i, "a number"), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : throw new Failure($"'{args[i]}' is not a number");
+        => float.TryParse(Arg(args, i, "a number"), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : throw new Failure($"'{args[i]}' is not a number");
+
+    /// <summary>A number of frames to run: a whole number from 0 to a day's frames.</summary>
+    private static int FrameCount(string[] args, int i)
+    {
+        int frames = Int(args, i);
+        return frames is >= 0 and <= MostFrames ? frames : throw new Failure($"a number of frames is from 0 to {MostFrames}, not {args[i]}");
+    }
+
+    private static float Seconds(string[] args, int i, float most)
+    {
+        float seconds = Num(args, i);
+        return seconds is >= 0 && seconds <= most ? seconds : throw new Failure($"a number of seconds is from 0 to {most.ToString(CultureInfo.InvariantCulture)}, not {args[i]}");
+    }
+
+    private static float Coordinate(string[] args, int i)
+    {
+        float value = Num(args, i);
+        return MathF.Abs(value) <= MostCoordinate ? value : throw new Failure($"a point's coordinates are from -{MostCoordinate} to {MostCoordinate}, not {args[i]}");
+    }
 
     private static bool Bool(string[] args, int i)
         => Arg(args, i, "true or false") switch

@@ -10,6 +10,9 @@ namespace CatShip;
 /// </summary>
 public sealed class WindowDriver : IFrameDriver, IDisposable
 {
+    /// <summary>The font every text is drawn in, under the assets folder.</summary>
+    public const string BundledFont = "Fonts/MTLmr3m.ttf";
+
     private readonly RaylibRenderer renderer;
     private readonly IAudioBackend audio;
     private readonly bool fixedStep;
@@ -36,7 +39,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool fullscreen = options.Fullscreen || (remembered?.Fullscreen == true && !options.WindowSizeGiven);
         var windowArt = new Platform.Resources(assets);
-        var boot = GameHost.BootBesideWindow(options, () => new RaylibRenderer(Path.Combine(assets, "Fonts", "MTLmr3m.ttf"),
+        var boot = GameHost.BootBesideWindow(options, () => new RaylibRenderer(Path.Combine(assets, BundledFont),
             CommonSprite(windowArt, "Images/Common_Texture/HandCursor"), Path.Combine(data, "cache", "sprites"),
             CommonSprite(windowArt, "Images/Backdrop/ShipAtSea")), sounds, new SystemUrlOpener(assets), sizeKnown: !fullscreen);
         var buttonSetter = GlfwMouseButtons.FindSetter();

@@ -27,7 +27,7 @@ public sealed class MonkeyTests
         new("the cannon fired, the boat waiting in room 11", 6_000, StartScene: "GameScene", Walkthrough: "tap Boat", Language: "English", Restarts: false),
         // the ending comic open: it and the clear screen are met whatever the seeds (the runs before
         // may all lose their way, or the game, before they tap the boat)
-        new("the ending comic's first page", 2_000, StartScene: "GameScene", Walkthrough: "shot SHOTS/ending-1.png", Restarts: false),
+        new("the ending comic's first page", 2_000, StartScene: "GameScene", Walkthrough: "shot ending-1.png", Restarts: false),
         new("a full bag at the chained way to room 10", 8_000, StartScene: "GameScene", Walkthrough: "# 12:"),
         // a bag filled as the pickups' flags say, so that nothing can be picked twice; room 9 still
         // holds the corkscrew, the photo and the bread, which a full bag refuses

@@ -51,6 +51,21 @@ public sealed class PlayScriptTests
     [InlineData("pad Z", 1, "unknown pad button 'Z' (known: A, B, X, Y, LB, RB, Start, Up, Down, Left, Right)")]
     [InlineData("wait 1\npad-stick 1.5 0", 2, "a stick's axes are from -1 to 1, not 1.5 0")]
     [InlineData("wait 1\noptions --language English", 2, "options come before every other command")]
+    [InlineData("wait 1\nprogress {}", 2, "progress comes before every other command")]
+    [InlineData("hang NaN", 1, "'NaN' is not a number")]
+    [InlineData("hang -1", 1, "a number of seconds is from 0 to 3600, not -1")]
+    [InlineData("hang 1e30", 1, "a number of seconds is from 0 to 3600, not 1e30")]
+    [InlineData("wait-s 1e30", 1, "a number of seconds is from 0 to 86400, not 1e30")]
+    [InlineData("wait-s Infinity", 1, "'Infinity' is not a number")]
+    [InlineData("wait-s -0.5", 1, "a number of seconds is from 0 to 86400, not -0.5")]
+    [InlineData("wait -5", 1, "a number of frames is from 0 to 5184000, not -5")]
+    [InlineData("wait 99999999", 1, "a number of frames is from 0 to 5184000, not 99999999")]
+    [InlineData("wait 99999999999", 1, "'99999999999' is not a whole number")]
+    [InlineData("wait-screen GameScene -1", 1, "a number of frames is from 0 to 5184000, not -1")]
+    [InlineData("tap-at NaN 500", 1, "'NaN' is not a number")]
+    [InlineData("tap-at 500 1e30", 1, "a point's coordinates are from -100000 to 100000, not 1e30")]
+    [InlineData("pad-stick NaN 0", 1, "'NaN' is not a number")]
+    [InlineData("window 1e30x960", 1, "a window takes")]
     public void TheFirstFailureStopsTheRunWithItsLineAndWhatWasFound(string script, int line, string message)
     {
         var (code, output) = Play(script);
@@ -130,7 +145,7 @@ public sealed class PlayScriptTests
     {
         var output = new StringWriter();
         Assert.Equal(0, Cli.Run(new[] { "--help" }, output, output));
-        foreach (var option in new[] { "--language", "--data-dir", "--window", "--fullscreen", "--video", "--video-seconds", "--headless", "--play", "--record", "--start-scene", "--check-content" })
+        foreach (var option in new[] { "--language", "--data-dir", "--window", "--fullscreen", "--video", "--video-seconds", "--headless", "--play", "--shots", "--record", "--start-scene", "--check-content" })
             Assert.Contains(option, output.ToString());
     }
 }

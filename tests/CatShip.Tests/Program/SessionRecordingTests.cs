@@ -47,6 +47,54 @@ public sealed class SessionRecordingTests : IDisposable
         Assert.Equal(Body(recording), Body(Kept(replayed)));
     }
 
+    [Fact]
+    public void ARecordingOfAContinuedGameCarriesTheProgressItStartedFromAndReplaysOnAFreshFolder()
+    {
+        var data = folder.At("continued");
+        var walkthrough = Plays.Read("walkthrough.play");
+        var (code, output) = Plays.RunProgram(walkthrough[..walkthrough.IndexOf("# 3:", StringComparison.Ordinal)], ["--start-scene", "GameScene", "--language", "English"], data);
+        Assert.True(code == 0, output);
+        var before = Progress(data);
+
+        // the next day: the game goes on from room 1, to room 5's rice ball
+        (code, output) = Plays.RunProgram("""
+            wait-screen GameScene
+            wait-s 1.3
+            dismiss-ads
+            tap FenceOpenCollider
+            wait-s 1
+            tap RightButton
+            wait-s 1
+            tap Door
+            wait-s 1
+            tap RiceBall
+            wait 5
+            tap ButtonClose
+            wait-s 0.4
+            expect-flag GetItemRiceBall 1
+            """, ["--start-scene", "GameScene", "--language", "English"], data);
+        Assert.True(code == 0, output);
+        var recording = Kept(data);
+        var startedFrom = recording.Split('\n').Single(l => l.StartsWith("progress ", StringComparison.Ordinal));
+        Assert.Equal(System.Text.Json.JsonDocument.Parse(before).RootElement.EnumerateObject().Select(p => (p.Name, p.Value.GetInt32())),
+            System.Text.Json.JsonDocument.Parse(startedFrom["progress ".Length..]).RootElement.EnumerateObject().Select(p => (p.Name, p.Value.GetInt32())));
+
+        var replayed = Replay(recording, "replayed");
+        Assert.Equal(Progress(data), Progress(replayed));
+        Assert.Equal(Body(recording), Body(Kept(replayed)));
+    }
+
+    [Fact]
+    public void AContinuedGameIsNotReplayedOverADataFolderWithProgressOfItsOwn()
+    {
+        var data = folder.At("own");
+        var saved = folder.Write("own/progress.json", """{"GameStart": 1, "TutorialFinish": 1}""");
+        var (code, output) = Plays.RunProgram("options --start-scene GameScene\nprogress {\"GameStart\":1}\nwait-screen GameScene\n", [], data);
+        Assert.True(code == 2, output);
+        Assert.Contains("holds progress of its own", output);
+        Assert.Equal("""{"GameStart": 1, "TutorialFinish": 1}""", File.ReadAllText(saved));
+    }
+
     /// <summary>Runs frames of a window's length (1/30 s), as a slow machine's window does.</summary>
     private static void SlowFrames(TestGame game, double seconds)
     {

@@ -11,15 +11,7 @@ public sealed class BadContentTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "catship-broken-" + Guid.NewGuid().ToString("N"));
 
-    public BadContentTests()
-    {
-        foreach (var f in Directory.GetFiles(TestAssets.RealAssets, "*", SearchOption.AllDirectories))
-        {
-            var dest = Path.Combine(root, Path.GetRelativePath(TestAssets.RealAssets, f));
-            Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
-            File.Copy(f, dest);
-        }
-    }
+    public BadContentTests() => TestAssets.CopyRealInto(root);
 
     public void Dispose()
     {

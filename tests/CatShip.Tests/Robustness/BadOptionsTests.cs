@@ -8,12 +8,23 @@ public sealed class BadOptionsTests : IDisposable
     private static readonly string Scratch = Path.Combine(Path.GetTempPath(), "catship-options-" + Guid.NewGuid().ToString("N"));
     private static readonly string AFile = Path.Combine(Scratch, "a-file");
     private static readonly string ScriptMovingTheData = Path.Combine(Scratch, "moving.play");
+    private static readonly string AFifo = Path.Combine(Scratch, "fifo.play");
+    private static readonly string AHugeScript = Path.Combine(Scratch, "huge.play");
+    private static readonly string Data = Path.Combine(Scratch, "data");
+    private static readonly string Saved = Path.Combine(Data, "progress.json");
+    private static readonly string LinkToTheSave = Path.Combine(Scratch, "innocent.play");
+    private const string SavedProgress = """{"TutorialFinish": 1}""";
 
     public BadOptionsTests()
     {
         Directory.CreateDirectory(Scratch);
         File.WriteAllText(AFile, "not a folder");
         File.WriteAllText(ScriptMovingTheData, $"# a recording someone changed\noptions --language English --data-dir {Scratch}\nwait 1\n");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", AFifo)) mkfifo.WaitForExit();
+        using (var huge = File.Create(AHugeScript)) huge.SetLength(17L * 1024 * 1024);
+        Directory.CreateDirectory(Path.Combine(Data, "cache"));
+        File.WriteAllText(Saved, SavedProgress);
+        File.CreateSymbolicLink(LinkToTheSave, Saved);
     }
 
     public void Dispose()
@@ -46,6 +57,22 @@ public sealed class BadOptionsTests : IDisposable
         { "a recording into a folder", new[] { "--record", Scratch }, "--record takes a plain file" },
         { "a recording over the script it plays", new[] { "--play", AFile, "--record", AFile }, "written over the play script" },
         { "a play script that moves the data folder", new[] { "--play", ScriptMovingTheData }, "may be only --language" },
+        { "a play script that is a FIFO", new[] { "--play", AFifo }, "--play takes a plain file" },
+        { "a play script that is an endless device", new[] { "--play", "/dev/zero" }, "--play takes a plain file" },
+        { "a play script that is a folder", new[] { "--play", Scratch }, "--play takes a plain file" },
+        { "a play script of 17 MB", new[] { "--play", AHugeScript }, "larger than 16 MB" },
+        { "shots with nothing to play", new[] { "--shots", Scratch }, "--shots goes with --play" },
+        { "a recording over the save", new[] { "--data-dir", Data, "--record", Saved }, "one of the game's own files" },
+        { "a recording over the save, the folder given after it", new[] { "--record", Saved, "--data-dir", Data }, "one of the game's own files" },
+        { "a recording over the save through a link", new[] { "--data-dir", Data, "--record", LinkToTheSave }, "one of the game's own files" },
+        { "a recording over the save by a roundabout path", new[] { "--data-dir", Data, "--record", Path.Combine(Data, "cache", "..", "progress.json") }, "one of the game's own files" },
+        { "a recording over the settings", new[] { "--data-dir", Data, "--record", Path.Combine(Data, "settings.json") }, "one of the game's own files" },
+        { "a recording over the window's place", new[] { "--data-dir", Data, "--record", Path.Combine(Data, "window.json") }, "one of the game's own files" },
+        { "a recording over the log", new[] { "--data-dir", Data, "--record", Path.Combine(Data, "catship.log") }, "one of the game's own files" },
+        { "a recording over the lock", new[] { "--data-dir", Data, "--record", Path.Combine(Data, "catship.lock") }, "one of the game's own files" },
+        { "a recording over the run's own recording", new[] { "--data-dir", Data, "--record", Path.Combine(Data, "session.play") }, "one of the game's own files" },
+        { "a recording over an earlier run's recording", new[] { "--data-dir", Data, "--record", Path.Combine(Data, "session.2.play") }, "one of the game's own files" },
+        { "a recording into the cache", new[] { "--data-dir", Data, "--record", Path.Combine(Data, "cache", "x.play") }, "one of the game's own files" },
         { "an assets folder that is missing", new[] { "--assets", Path.Combine(Scratch, "no-assets") }, "no-assets" },
     };
 
@@ -66,5 +93,6 @@ public sealed class BadOptionsTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", all);
         Assert.False(Directory.Exists(Path.Combine(AFile, "CatShip")));
         Assert.Equal("not a folder", File.ReadAllText(AFile));
+        Assert.Equal(SavedProgress, File.ReadAllText(Saved));
     }
 }

@@ -18,12 +18,7 @@ public sealed class BrokenArtWindowTests : IDisposable
     {
         Skip.IfNot(WindowRun.CanRun, "no display and no xvfb-run");
         var assets = Path.Combine(root, "assets");
-        foreach (var f in Directory.GetFiles(TestAssets.RealAssets, "*", SearchOption.AllDirectories))
-        {
-            var dest = Path.Combine(assets, Path.GetRelativePath(TestAssets.RealAssets, f));
-            Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
-            File.Copy(f, dest);
-        }
+        TestAssets.CopyRealInto(assets);
         var dishes = Path.Combine(assets, "Images", "Room1_Texture", "Dishes.svg");
         var text = File.ReadAllText(dishes);
         File.WriteAllText(dishes, text[..(text.Length / 2)]);

@@ -25,6 +25,17 @@ public sealed class TestAssets : IDisposable
 
     public static string RealAssets { get; } = Resources.FindAssetsFolder();
 
+    /// <summary>Copies every file of the game's real content into the folder, for a test to break one.</summary>
+    public static void CopyRealInto(string folder)
+    {
+        foreach (var f in Directory.GetFiles(RealAssets, "*", SearchOption.AllDirectories))
+        {
+            var dest = Path.Combine(folder, Path.GetRelativePath(RealAssets, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
+            File.Copy(f, dest);
+        }
+    }
+
     public string Root { get; }
 
     public TestAssets Write(string relativePath, string text)

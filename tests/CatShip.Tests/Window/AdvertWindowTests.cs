@@ -43,7 +43,7 @@ public sealed class AdvertWindowTests : IDisposable
     public void TheAdvertsAreDrawnAndARewardedVideoPaysOutWhenWatchedToTheEnd(string language)
     {
         Skip.IfNot(WindowRun.CanRun, "no display and no xvfb-run");
-        string Shot(string name) => Path.Combine(dir, $"{name}-{language}.png");
+        string Shot(string name) => $"{name}-{language}.png";
         var script = Path.Combine(dir, "ads.play");
         File.WriteAllText(script, $"""
             wait-screen AdCheck
@@ -70,7 +70,7 @@ public sealed class AdvertWindowTests : IDisposable
         var (code, output) = WindowRun.Run(new[]
         {
             "--window", "540x960", "--language", language, "--data-dir", Path.Combine(dir, "data"),
-            "--assets", assets.Root, "--start-scene", "AdCheck", "--play", script,
+            "--assets", assets.Root, "--start-scene", "AdCheck", "--play", script, "--shots", dir,
         });
         Assert.True(code == 0, output);
         Assert.Contains("rewarded video: watched to the end, paid out", output);
@@ -79,11 +79,11 @@ public sealed class AdvertWindowTests : IDisposable
         Assert.DoesNotContain("advert art:", output);
         foreach (var name in new[] { "company-spot", "banner", "interstitial", "video", "reward" })
         {
-            using var bitmap = SKBitmap.Decode(Shot(name));
+            using var bitmap = SKBitmap.Decode(Path.Combine(dir, Shot(name)));
             Assert.NotNull(bitmap);
             Assert.True(Colours(bitmap) > 100, $"{name} looks flat");
         }
-        using var banner = SKBitmap.Decode(Shot("banner"));
+        using var banner = SKBitmap.Decode(Path.Combine(dir, Shot("banner")));
         Assert.NotEqual(banner.GetPixel(270, 930), banner.GetPixel(270, 700));
     }
 

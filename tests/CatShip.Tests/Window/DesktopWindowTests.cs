@@ -32,8 +32,8 @@ public sealed class DesktopWindowTests : IDisposable
         Skip.IfNot(WindowRun.CanRun, "no display and no xvfb-run");
         var sizes = new[] { (540, 960), (1080, 1920), (1600, 900) };
         var script = "wait-screen TitleScene\nwait-s 1.2\ndismiss-ads\nwait 20\n"
-            + string.Concat(sizes.Select(s => $"window {s.Item1}x{s.Item2}\nwait 40\nshot {Path.Combine(dir, $"title-{s.Item1}x{s.Item2}.png")}\n"));
-        var (code, output) = WindowRun.Run(new[] { "--window", "540x960", "--language", "English", "--data-dir", Path.Combine(dir, "data"), "--play", Script("sizes.play", script) });
+            + string.Concat(sizes.Select(s => $"window {s.Item1}x{s.Item2}\nwait 40\nshot title-{s.Item1}x{s.Item2}.png\n"));
+        var (code, output) = WindowRun.Run(new[] { "--window", "540x960", "--language", "English", "--data-dir", Path.Combine(dir, "data"), "--play", Script("sizes.play", script), "--shots", dir });
         Assert.True(code == 0, output);
         foreach (var (w, h) in sizes)
         {
@@ -65,12 +65,12 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.Equal((720, 900), (WindowPlacement.Load(data)!.Width, WindowPlacement.Load(data)!.Height));
 
         var shot = Path.Combine(dir, "again.png");
-        var second = WindowRun.Run(new[] { "--data-dir", data, "--play", Script("again.play", $"wait-screen TitleScene\nwait 10\nshot {shot}\n") });
+        var second = WindowRun.Run(new[] { "--data-dir", data, "--play", Script("again.play", "wait-screen TitleScene\nwait 10\nshot again.png\n"), "--shots", dir });
         Assert.True(second.Code == 0, second.Output);
         using (var bitmap = SKBitmap.Decode(shot)) Assert.Equal((720, 900), (bitmap.Width, bitmap.Height));
 
         // a size asked for on the command line wins over the remembered one
-        var third = WindowRun.Run(new[] { "--window", "540x960", "--data-dir", data, "--play", Script("asked.play", $"wait-screen TitleScene\nwait 10\nshot {shot}\n") });
+        var third = WindowRun.Run(new[] { "--window", "540x960", "--data-dir", data, "--play", Script("asked.play", "wait-screen TitleScene\nwait 10\nshot again.png\n"), "--shots", dir });
         Assert.True(third.Code == 0, third.Output);
         using (var bitmap = SKBitmap.Decode(shot)) Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));
     }
@@ -98,7 +98,7 @@ public sealed class DesktopWindowTests : IDisposable
         // the X server refuses a window this big: the file is set right, and the window opens at its default size
         File.WriteAllText(Path.Combine(data, WindowPlacement.FileName), """{"X":0,"Y":0,"Width":32768,"Height":32768,"Fullscreen":false}""");
         string first = Path.Combine(dir, "first.png"), resized = Path.Combine(dir, "resized.png");
-        var run = WindowRun.Run(new[] { "--data-dir", data, "--play", Script("big.play", $"wait-screen TitleScene\nshot {first}\nwindow 4000x4000\nwait 10\nshot {resized}\n") });
+        var run = WindowRun.Run(new[] { "--data-dir", data, "--play", Script("big.play", "wait-screen TitleScene\nshot first.png\nwindow 4000x4000\nwait 10\nshot resized.png\n"), "--shots", dir });
         Assert.True(run.Code == 0, run.Output);
         Assert.Contains($"window placement {Path.Combine(data, WindowPlacement.FileName)} is not usable (32768x32768)", run.Output);
         Assert.Equal((540, 960), ShotSize(first));
@@ -108,7 +108,7 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.Equal(fitted, (kept!.Width, kept.Height));
 
         // asked for on the command line: within what a window can be, but not what this screen has
-        var asked = WindowRun.Run(new[] { "--window", "3000x3000", "--data-dir", Path.Combine(dir, "data-asked"), "--play", Script("asked.play", $"wait-screen TitleScene\nshot {first}\n") });
+        var asked = WindowRun.Run(new[] { "--window", "3000x3000", "--data-dir", Path.Combine(dir, "data-asked"), "--play", Script("asked.play", "wait-screen TitleScene\nshot first.png\n"), "--shots", dir });
         Assert.True(asked.Code == 0, asked.Output);
         Assert.Equal(MadeToFit(asked.Output, "3000x3000"), ShotSize(first));
     }

@@ -28,13 +28,13 @@ public sealed class GamepadWindowTests
             dismiss-ads
             pad RB
             wait 3
-            shot {dir.At("pad.png")}
+            shot pad.png
             key NextFocus
             wait 3
-            shot {dir.At("keys.png")}
+            shot keys.png
             """);
         var (code, output) = WindowRun.Run(new[] { "--window", "540x960", "--language", "English", "--start-scene", "GameScene",
-            "--data-dir", dir.At("data"), "--play", script });
+            "--data-dir", dir.At("data"), "--play", script, "--shots", dir.Root });
         Assert.True(code == 0, output);
         // the window shows the canvas at half size: the LB and RB marks sit on the bag's two top
         // corners; the room above is the same in both

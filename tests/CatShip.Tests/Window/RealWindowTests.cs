@@ -32,7 +32,7 @@ public sealed class RealWindowTests : IDisposable
         var (code, output) = WindowRun.Run(new[]
         {
             "--window", "540x960", "--language", language, "--data-dir", Path.Combine(dir, "data"),
-            "--play", Script($"wait-screen TitleScene\nwait-s 1.2\ndismiss-ads\nwait 30\nshot {shot}\n"),
+            "--play", Script("wait-screen TitleScene\nwait-s 1.2\ndismiss-ads\nwait 30\nshot title.png\n"), "--shots", dir,
         });
         Assert.True(code == 0, output);
         Assert.Contains("all expectations held", output);

@@ -39,8 +39,8 @@ public sealed class RoomsWindowTests : IDisposable
         var shots = Path.Combine(dir, language, play.Replace('+', '_'));
         Directory.CreateDirectory(shots);
         var script = Path.Combine(dir, play.Replace('+', '_'));
-        File.WriteAllText(script, Script(play).Replace("SHOTS", shots));
-        var args = new List<string> { "--window", "540x960", "--language", language, "--data-dir", Path.Combine(dir, "data-" + language + play.Replace('+', '_')), "--play", script };
+        File.WriteAllText(script, Script(play));
+        var args = new List<string> { "--window", "540x960", "--language", language, "--data-dir", Path.Combine(dir, "data-" + language + play.Replace('+', '_')), "--play", script, "--shots", shots };
         if (!play.StartsWith("opening.play", StringComparison.Ordinal)) { args.Add("--start-scene"); args.Add("GameScene"); }
         if (room != null) { args.Add("--start-room"); args.Add(room.ToString()!); }
         var (code, output) = WindowRun.Run(args, timeoutSeconds: 600);

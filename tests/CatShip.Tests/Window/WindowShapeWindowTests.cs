@@ -34,9 +34,9 @@ public sealed class WindowShapeWindowTests : IDisposable
     private string Play(string startSize, string name, string steps)
     {
         var script = Path.Combine(dir, name + ".play");
-        File.WriteAllText(script, Opening + steps.Replace("SHOTS", dir));
+        File.WriteAllText(script, Opening + steps);
         var (code, output) = WindowRun.Run(new[] { "--window", startSize, "--language", "English", "--data-dir", Path.Combine(dir, name),
-            "--start-scene", "GameScene", "--start-room", "3", "--play", script });
+            "--start-scene", "GameScene", "--start-room", "3", "--play", script, "--shots", dir });
         Assert.True(code == 0, output);
         return output;
     }
@@ -46,9 +46,9 @@ public sealed class WindowShapeWindowTests : IDisposable
     {
         Skip.IfNot(WindowRun.CanRun, "no display and no xvfb-run");
         var rectangles = CornerRectangles();
-        Play("540x960", "narrowed", "wait 10\nshot SHOTS/ref.png\n"
-            + string.Concat(new[] { "400x960", "540x975", "1600x900" }.Select(s => $"window {s}\nwait 30\nshot SHOTS/{s}.png\n")));
-        Play("400x960", "widened", "window 720x960\nwait 30\nshot SHOTS/widened-720x960.png\n");
+        Play("540x960", "narrowed", "wait 10\nshot ref.png\n"
+            + string.Concat(new[] { "400x960", "540x975", "1600x900" }.Select(s => $"window {s}\nwait 30\nshot {s}.png\n")));
+        Play("400x960", "widened", "window 720x960\nwait 30\nshot widened-720x960.png\n");
         using var reference = SKBitmap.Decode(Path.Combine(dir, "ref.png"));
         foreach (var file in new[] { "400x960", "540x975", "1600x900", "widened-720x960" })
         {

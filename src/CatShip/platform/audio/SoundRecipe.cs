@@ -44,6 +44,23 @@ public sealed class SoundRecipe
     internal IReadOnlyList<RecipeTrack> Tracks { get; }
 
     /// <summary>Parses recipe text. Throws <see cref="FormatException"/> naming the source and line on bad input.</summary>
+    /// <summary>The most a recipe may be for the content check to read it: the longest piece of music is a few KB.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>
+    /// What is wrong with a recipe's text, for the content check: what parsing it meets, a track with
+    /// no notes, or a last line with no line end (a file cut short often still parses); null when nothing is.
+    /// </summary>
+    public static string? Problem(string text, string sourceName)
+    {
+        SoundRecipe recipe;
+        try { recipe = Parse(text, sourceName); }
+        catch (FormatException e) { return e.Message; }
+        if (recipe.Tracks.FirstOrDefault(t => t.Notes.Count == 0) is { } empty)
+            return Error(sourceName, empty.Line, $"track '{empty.Name}' has no notes (is the file cut short?)").Message;
+        return text.EndsWith('\n') ? null : $"{sourceName}: the last line has no line end: the file looks cut short";
+    }
+
     public static SoundRecipe Parse(string text, string sourceName)
     {
         ArgumentNullException.ThrowIfNull(text);

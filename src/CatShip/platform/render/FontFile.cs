@@ -17,19 +17,33 @@ public sealed unsafe class FontFile : IDisposable
     private readonly MemoryMappedViewAccessor? view;
     private byte* pointer;
 
+    /// <summary>
+    /// The font at the path, its tables checked before anything reads it; one that is not a font
+    /// read whole (<see cref="Problem"/>) gives no glyphs, and raylib's own font is drawn.
+    /// </summary>
     public FontFile(string path)
     {
-        Length = checked((int)new FileInfo(path).Length);
-        if (Length == 0) return; // no glyphs: raylib's own font is drawn
+        var kind = FileKinds.Of(path);
+        if (kind != FileKind.Regular) { Problem = kind == FileKind.Missing ? "there is no such file" : "it is not a plain file"; return; }
+        long size = new FileInfo(path).Length;
+        if (size is 0 or > int.MaxValue) { Problem = $"not a font: {size} bytes"; return; }
         file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
-        view = file.CreateViewAccessor(0, Length, MemoryMappedFileAccess.Read);
+        view = file.CreateViewAccessor(0, size, MemoryMappedFileAccess.Read);
         view.SafeMemoryMappedViewHandle.AcquirePointer(ref pointer);
         pointer += view.PointerOffset;
+        Length = (int)size;
+        Problem = FontTables.Problem(new ReadOnlySpan<byte>(pointer, Length));
+        if (Problem == null) return;
+        Dispose();
+        Length = 0;
     }
 
-    /// <summary>The file's bytes (null when it is empty), valid until disposed.</summary>
+    /// <summary>Why the file gives no glyphs (null when it does): what is wrong with it as a font.</summary>
+    public string? Problem { get; }
+
+    /// <summary>The file's bytes (null when it gives no glyphs), valid until disposed.</summary>
     public byte* Data => pointer;
-    public int Length { get; }
+    public int Length { get; private set; }
 
     /// <summary>
     /// The pages read so far no longer count as this process's memory (Linux): the mapping stays, and a
@@ -52,7 +66,7 @@ public sealed unsafe class FontFile : IDisposable
 
     public void Dispose()
     {
-        if (view == null) return;
+        if (view == null || pointer == null) return;
         view.SafeMemoryMappedViewHandle.ReleasePointer();
         pointer = null;
         view.Dispose();

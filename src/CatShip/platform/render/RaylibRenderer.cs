@@ -32,6 +32,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     {
         this.backdrop = backdrop;
         this.fontFile = new FontFile(fontFile);
+        if (this.fontFile.Problem is { } problem) DebugLog.Error($"the font {fontFile} cannot be used ({problem}); the text is drawn in a plain font without Japanese");
         rasterizer = new SvgRasterizer(fontFile);
         preloader = new SpritePreloader(rasterizer, cacheFolder != null ? new RasterCache(cacheFolder, rasterizer) : null);
         textures = new SpriteTextures(preloader);

@@ -12,7 +12,10 @@ public static class SvgIcon
     public static SKBitmap Draw(string svgFile, int size)
     {
         using var svg = new SKSvg();
-        var picture = svg.Load(svgFile) ?? throw new InvalidDataException($"{svgFile}: the SVG could not be drawn");
+        SKPicture? picture;
+        try { picture = SvgReferences.Load(svg, svgFile); }
+        catch (ContentException e) { throw new InvalidDataException(e.Message, e); }
+        if (picture == null) throw new InvalidDataException($"{svgFile}: the SVG could not be drawn");
         var bounds = picture.CullRect;
         var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         using var canvas = new SKCanvas(bitmap);

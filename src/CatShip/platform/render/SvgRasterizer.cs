@@ -11,12 +11,12 @@ public sealed class SvgRasterizer
 {
     /// <summary>The version of how this class draws an SVG; raise it with any change that changes a pixel.</summary>
     public const int Version = 1;
-    private readonly Lazy<BundledTypeface> typeface;
+    private readonly Lazy<BundledTypeface?> typeface;
     private readonly Lazy<byte[]> fingerprint;
 
     public SvgRasterizer(string fontFile)
     {
-        typeface = new Lazy<BundledTypeface>(() => BundledTypeface.Read(fontFile));
+        typeface = new Lazy<BundledTypeface?>(() => BundledTypeface.Read(fontFile));
         fingerprint = new Lazy<byte[]>(() => Fingerprinted(fontFile));
     }
 
@@ -33,7 +33,9 @@ public sealed class SvgRasterizer
         var hash = new XxHash128();
         hash.Append(BitConverter.GetBytes(Version));
         hash.Append(LibraryVersions());
-        using (var font = File.OpenRead(fontFile)) hash.Append(font); // read in pieces: no copy of the whole file is kept
+        // read in pieces: no copy of the whole file is kept (nothing but a plain file is opened)
+        if (FileKinds.Of(fontFile) == FileKind.Regular)
+            using (var font = File.OpenRead(fontFile)) hash.Append(font);
         return hash.GetHashAndReset();
     }
 
@@ -50,10 +52,8 @@ public sealed class SvgRasterizer
     public SpritePixels Rasterize(Sprite sprite, float scale)
     {
         using var svg = new SKSvg();
-        svg.Settings.TypefaceProviders?.Insert(0, typeface.Value);
-        SKPicture? picture;
-        try { picture = svg.Load(sprite.FilePath); }
-        catch (System.Xml.XmlException e) { throw new ContentException(sprite.FilePath, "not a readable SVG: " + e.Message, e); }
+        if (typeface.Value is { } face) svg.Settings.TypefaceProviders?.Insert(0, face);
+        var picture = SvgReferences.Load(svg, sprite.FilePath);
         if (picture == null) throw new ContentException(sprite.FilePath, "the SVG could not be drawn");
         var (w, h) = PixelSize(sprite, scale);
         var pixels = SpritePixels.Allocate(w, h);
@@ -85,7 +85,7 @@ public sealed class SvgRasterizer
     {
         SKGraphics.PurgeAllCaches();
         NativeHeap.HandBackFreePages();
-        if (typeface.IsValueCreated) typeface.Value.LetGoOfPages();
+        if (typeface.IsValueCreated) typeface.Value?.LetGoOfPages();
     }
 
     /// <summary>
@@ -101,17 +101,17 @@ public sealed class SvgRasterizer
 
         private BundledTypeface(SKTypeface face, FontFile file) { (this.face, this.file) = (face, file); }
 
-        public static unsafe BundledTypeface Read(string path)
+        /// <summary>The face of the font file; null when the file gives no glyphs (the renderer says why): text in art is left out.</summary>
+        public static unsafe BundledTypeface? Read(string path)
         {
             FontFile file;
             try { file = new FontFile(path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ContentException(path, "the bundled font could not be read: " + e.Message, e); }
+            if (file.Data == null) return null;
             // the release call is held by the data (and keeps the file reachable) until the library lets go of it
-            using var data = file.Data == null ? null : SKData.Create((IntPtr)file.Data, file.Length, (_, _) => file.Dispose(), null);
-            var face = data == null ? null : SKTypeface.FromData(data);
-            if (face != null) return new BundledTypeface(face, file);
-            if (data == null) file.Dispose();
-            throw new ContentException(path, "the bundled font could not be read");
+            using var data = SKData.Create((IntPtr)file.Data, file.Length, (_, _) => file.Dispose(), null);
+            var face = SKTypeface.FromData(data);
+            return face != null ? new BundledTypeface(face, file) : throw new ContentException(path, "the bundled font could not be read");
         }
 
         public void LetGoOfPages() => file.LetGoOfPages();
