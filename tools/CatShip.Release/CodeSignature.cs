@@ -56,7 +56,7 @@ public static class CodeSignature
         // The signature replaces one there was, or follows __LINKEDIT's data, 16-byte aligned.
         long linkEditEnd = linkEdit.FileOffset + linkEdit.FileSize;
         long codeLimit = layout.Signature is { } old ? old.Offset : Align(linkEditEnd, 16);
-        if (codeLimit > image.Length || (layout.Signature == null && linkEditEnd != image.Length))
+        if (layout.Signature == null ? linkEditEnd != image.Length : codeLimit > image.Length)
             throw new InvalidDataException("__LINKEDIT does not end the file");
         var requirements = Blob(RequirementsMagic, new byte[4]);
         int pages = (int)((codeLimit + PageSize - 1) / PageSize);
