@@ -23,7 +23,7 @@ public sealed class LiveWindow : IDisposable
     /// <summary>Starts the program at 540x960 (the canvas at half size) and waits for its window.</summary>
     public LiveWindow(IEnumerable<string> args, IDictionary<string, string> environment)
     {
-        bool virtualDisplay = WindowRun.OnPath("xvfb-run");
+        bool virtualDisplay = WindowRun.OwnDisplay;
         var psi = new ProcessStartInfo(virtualDisplay ? "xvfb-run" : "sh") { RedirectStandardOutput = true, RedirectStandardError = true };
         if (virtualDisplay) foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1280x24", "sh" }) psi.ArgumentList.Add(a);
         // the shell says which display it runs on and its process id, which the program keeps
