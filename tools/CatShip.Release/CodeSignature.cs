@@ -9,8 +9,8 @@ namespace CatShip.Release;
 /// is the same on any system (no codesign needed). A signature is a blob at the end of __LINKEDIT,
 /// named by an LC_CODE_SIGNATURE load command: a SuperBlob holding a CodeDirectory (the SHA-256 of
 /// every 4096-byte page of the image before the signature, and of the requirements blob), an empty
-/// requirements set and an empty CMS wrapper, as `codesign --sign -` writes them. Apple silicon runs
-/// no code without one; Intel Macs ask for one too before "Open Anyway".
+/// requirements set and an empty CMS wrapper, as an ad-hoc signature has them (the .NET SDK's signer
+/// of its program host writes the same blobs). Apple silicon runs no code without a signature.
 /// </summary>
 public static class CodeSignature
 {
@@ -63,8 +63,7 @@ public static class CodeSignature
         var name = Encoding.UTF8.GetBytes(identifier + "\0");
         int directorySize = CodeDirectoryHeader + name.Length + (SpecialSlots + pages) * HashSize;
         var wrapper = Blob(WrapperMagic, []);
-        int superSize = 12 + 3 * 8 + directorySize + requirements.Length + wrapper.Length;
-        int signatureSize = superSize;
+        int signatureSize = 12 + 3 * 8 + directorySize + requirements.Length + wrapper.Length;
 
         var signed = new byte[codeLimit + signatureSize];
         Array.Copy(image, signed, Math.Min(image.Length, codeLimit));
@@ -78,7 +77,7 @@ public static class CodeSignature
             BinaryPrimitives.WriteUInt64LittleEndian(signed.AsSpan(linkEdit.Command + 32), (ulong)Align(linkEditSize, pageSize));
 
         var directory = CodeDirectory(signed.AsSpan(0, (int)codeLimit), name, requirements, layout);
-        var super = SuperBlob(superSize, [(CodeDirectorySlot, directory), (RequirementsSlot, requirements), (SignatureSlot, wrapper)]);
+        var super = SuperBlob(signatureSize, [(CodeDirectorySlot, directory), (RequirementsSlot, requirements), (SignatureSlot, wrapper)]);
         super.CopyTo(signed, codeLimit);
         return signed;
     }

@@ -8,7 +8,7 @@ namespace CatShip.Tests.Window;
 /// The program in a real window that a test drives while it runs with real X input: xdotool's
 /// XTest presses and releases, as a mouse, a touchpad or a keyboard gives them. On a virtual
 /// display through xvfb-run when there is one (the test's input never reaches the desktop), else
-/// on the desktop's display.
+/// on the desktop's display, where a screen too small for its window skips the test.
 /// </summary>
 public sealed class LiveWindow : IDisposable
 {
@@ -40,6 +40,11 @@ public sealed class LiveWindow : IDisposable
         display["DISPLAY"] = started[2];
         if (started.Length > 3) display["XAUTHORITY"] = started[3];
         window = XDoTool("search", "--sync", "--onlyvisible", "--pid", started[1]).Split('\n')[0].Trim();
+        if (!virtualDisplay && Output.Contains(" does not fit (", StringComparison.Ordinal))
+        {
+            Dispose();
+            Skip.If(true, "the desktop's screen has no room for a 540x960 window, and there is no xvfb-run (Debian: xvfb) to make a screen that has");
+        }
     }
 
     private void Keep(string? line)
