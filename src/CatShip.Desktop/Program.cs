@@ -9,10 +9,26 @@ return Cli.Run(args, Console.Out, Console.Error);
 /// <summary>The program: reads the options, then plays the game in a window or headless.</summary>
 public static class Cli
 {
-    public static readonly string Usage = $"""
+    public static string Usage => UsageFor(ProgramName(Environment.ProcessPath, typeof(Cli).Assembly.GetName().Name!));
+
+    /// <summary>
+    /// The program as the player starts it, from the running process's own file: "catship" on Linux,
+    /// "CatShip.exe" on Windows, the app on macOS (options reach an app through open's --args), and the
+    /// game's library after "dotnet" when the .NET host runs it.
+    /// </summary>
+    public static string ProgramName(string? processPath, string assemblyName)
+    {
+        var path = (processPath ?? "").Replace('\\', '/');
+        var name = path[(path.LastIndexOf('/') + 1)..];
+        int app = path.LastIndexOf(".app/Contents/MacOS/", StringComparison.Ordinal);
+        if (app >= 0) return $"open {path[(path.LastIndexOf('/', app) + 1)..(app + 4)]} --args";
+        return name is "dotnet" or "dotnet.exe" or "" ? $"dotnet {assemblyName}.dll" : name;
+    }
+
+    private static string UsageFor(string program) => $"""
         CatShip — a point-and-click escape from a ship of pirate cats.
 
-        usage: CatShip.Desktop [options]
+        usage: {program} [options]
 
           --language NAME       language of the device, e.g. Japanese, English, French, ja, fr-FR
                                 (default: the system's language; anything but Japanese plays in English)
@@ -158,10 +174,7 @@ public static class Cli
             switch (args[i])
             {
                 case "--help" or "-h": help = true; break;
-                case "--language":
-                    o.Language = Value();
-                    if (DeviceInfo.ParseLanguage(o.Language) == null) throw new ArgumentException($"unknown language '{o.Language}'");
-                    break;
+                case "--language": o.Language = Value(); break;
                 case "--data-dir": o.DataDir = Folder("--data-dir", Value(), mustExist: false); break;
                 case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(Value()); o.WindowSizeGiven = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;

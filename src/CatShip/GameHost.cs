@@ -37,7 +37,7 @@ public static class GameHost
         if (options.StartProgress != null) StartFrom(store, options.StartProgress);
         // the option rules for its run, then the player's choice, then the system's language
         var language = options.Language != null
-            ? DeviceInfo.ParseLanguage(options.Language) ?? throw new ArgumentException($"unknown language '{options.Language}'")
+            ? DeviceInfo.OptionLanguage(options.Language)
             : GameSettings.StoredLanguage(settings) ?? DeviceInfo.SystemLanguage();
         var resources = sounds?.Resources ?? new Platform.Resources(assets);
         resources.EnglishTwins = language != DeviceLanguage.Japanese;
@@ -227,7 +227,7 @@ public static class GameHost
         /// <summary>The first screen's art and the window's scale, read with a reader of the data folder of its own.</summary>
         private static (List<Sprite> Sprites, float Scale) FirstScreensArt(GameOptions options, string assets, string first)
         {
-            var language = options.Language != null ? DeviceInfo.ParseLanguage(options.Language) : DeviceInfo.SystemLanguage();
+            var language = options.Language != null ? DeviceInfo.OptionLanguage(options.Language) : DeviceInfo.SystemLanguage();
             bool overseas = language != DeviceLanguage.Japanese;
             // Not the boot screen's: it is never shown (it runs before the window draws).
             return (Game.RoomPreloader.ScreenArt(new Platform.Resources(assets), first, overseas), ExpectedScale(options));

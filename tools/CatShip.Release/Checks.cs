@@ -29,7 +29,7 @@ public static class Checks
         {
             Platform.Linux => ["catship", "libraylib.so", "libSkiaSharp.so", "libHarfBuzzSharp.so", "catship.desktop", "catship.png", "assets/Scenes/TitleScene.yaml", "assets/Icon/catship.svg"],
             Platform.Windows => ["CatShip.exe", "raylib.dll", "libSkiaSharp.dll", "libHarfBuzzSharp.dll", "assets/Scenes/TitleScene.yaml", "assets/Icon/catship.svg"],
-            _ => ["Contents/Info.plist", "Contents/MacOS/CatShip", "Contents/MacOS/libraylib.dylib", "Contents/MacOS/libSkiaSharp.dylib",
+            _ => ["Contents/Info.plist", "Contents/PkgInfo", "Contents/MacOS/CatShip", "Contents/MacOS/libraylib.dylib", "Contents/MacOS/libSkiaSharp.dylib",
                   "Contents/MacOS/libHarfBuzzSharp.dylib", "Contents/Resources/catship.icns", "Contents/Resources/assets/Scenes/TitleScene.yaml"],
         };
         return files.Select(f => top + "/" + f);
@@ -71,20 +71,40 @@ public static class Checks
         var program = Read(archive, "CatShip.app/Contents/MacOS/" + executable);
         if (MachO.Image(program, MachO.Processor(target.Rid)) is not 0)
             Fail(archive, $"Contents/MacOS/{executable} is not a 64-bit Mach-O program for {target.Rid}");
-        using (var zip = ZipFile.OpenRead(archive))
-            foreach (var library in zip.Entries.Where(e => e.FullName.StartsWith("CatShip.app/Contents/MacOS/", StringComparison.Ordinal) && e.Name.EndsWith(".dylib", StringComparison.Ordinal)))
-                if (MachO.Image(Read(archive, library.FullName), MachO.Processor(target.Rid)) == null)
-                    Fail(archive, $"{library.Name} has no code for {target.Rid}");
+        if (System.Text.Encoding.ASCII.GetString(Read(archive, "CatShip.app/Contents/PkgInfo")) != Packager.PkgInfo) Fail(archive, $"PkgInfo does not say {Packager.PkgInfo}");
+        var machO = MachOFiles(archive);
+        foreach (var (name, file) in machO)
+        {
+            if (name == "createdump") Fail(archive, "createdump in it (the game never runs it)");
+            if (name.EndsWith(".dylib", StringComparison.Ordinal) && MachO.Image(file, MachO.Processor(target.Rid)) == null)
+                Fail(archive, $"{name} has no code for {target.Rid}");
+            if (CodeSignature.Fault(file) is { } unsigned) Fail(archive, $"{name}: {unsigned}");
+        }
         Console.WriteLine($"release: {target.Rid}: Info.plist well-formed, macOS {Value("LSMinimumSystemVersion")} or later; {executable} " +
-                          $"and the libraries are Mach-O for {target.Rid}; {executable} {(MachO.IsSigned(program, 0) ? "ad-hoc signed" : "not signed")}");
+                          $"and the libraries are Mach-O for {target.Rid}; all {machO.Count} signed, their hashes those of their bytes");
+    }
+
+    /// <summary>The programs and libraries in Contents/MacOS, by name, told from the rest by their bytes.</summary>
+    private static List<(string Name, byte[] File)> MachOFiles(string archive)
+    {
+        using var zip = ZipFile.OpenRead(archive);
+        return zip.Entries.Where(e => e.FullName.StartsWith("CatShip.app/Contents/MacOS/", StringComparison.Ordinal) && !e.FullName.EndsWith('/'))
+            .Select(e => (e.Name, File: Bytes(e)))
+            .Where(e => CodeSignature.IsMachO(e.File))
+            .ToList();
     }
 
     private static byte[] Read(string archive, string name)
     {
         using var zip = ZipFile.OpenRead(archive);
-        using var entry = (zip.GetEntry(name) ?? throw new InvalidDataException($"{archive}: no {name}")).Open();
+        return Bytes(zip.GetEntry(name) ?? throw new InvalidDataException($"{archive}: no {name}"));
+    }
+
+    private static byte[] Bytes(ZipArchiveEntry entry)
+    {
+        using var data = entry.Open();
         using var copy = new MemoryStream();
-        entry.CopyTo(copy);
+        data.CopyTo(copy);
         return copy.ToArray();
     }
 

@@ -5,8 +5,8 @@ namespace CatShip.Release;
 /// <summary>What the release reads from macOS programs and libraries (64-bit Mach-O, thin or universal).</summary>
 public static class MachO
 {
-    private const uint Thin64 = 0xFEEDFACF, Universal = 0xCAFEBABE;
-    private const uint CodeSignature = 0x1d, BuildVersion = 0x32, MinimumMacOS = 0x24;
+    public const uint Thin64 = 0xFEEDFACF, Universal = 0xCAFEBABE;
+    private const uint BuildVersion = 0x32, MinimumMacOS = 0x24;
     public const int X64 = 0x01000007, Arm64 = 0x0100000C;
 
     public static int Processor(string rid) => rid == "osx-arm64" ? Arm64 : X64;
@@ -24,9 +24,6 @@ public static class MachO
                 return BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(16 + 20 * i));
         return null;
     }
-
-    /// <summary>Whether the image carries a code signature.</summary>
-    public static bool IsSigned(byte[] file, int image) => Commands(file, image).Any(c => c.Type == CodeSignature);
 
     /// <summary>The oldest macOS the image was built to run on, such as 12.0.</summary>
     public static Version? MinimumSystem(byte[] file, int image)

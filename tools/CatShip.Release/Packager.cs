@@ -45,7 +45,7 @@ public static class Packager
     public static string DesktopEntry(string version) => $"""
         [Desktop Entry]
         Type=Application
-        Version=1.5
+        Version=1.4
         Name=CatShip
         Name[ja]=ネコの海賊船からの脱出
         GenericName=Room-escape game
@@ -67,10 +67,35 @@ public static class Packager
         Copy(published, program, except: "assets");
         Copy(Path.Combine(published, "assets"), Path.Combine(resources, "assets"));
         File.Move(Path.Combine(program, Published), Path.Combine(program, target.ProgramName));
+        File.Delete(Path.Combine(program, "createdump"));
+        Sign(program, target.ProgramName);
         File.Copy(icons.Icns, Path.Combine(resources, "catship.icns"));
         using (var plist = System.Xml.XmlWriter.Create(Path.Combine(contents, "Info.plist"), new() { Encoding = new System.Text.UTF8Encoding(false), Indent = true }))
             InfoPlist(target, version, MinimumMacOS(target, program)).Save(plist);
+        File.WriteAllText(Path.Combine(contents, "PkgInfo"), PkgInfo);
         return top;
+    }
+
+    public const string BundleIdentifier = "org.catship.game";
+
+    /// <summary>The bundle's type and creator, as old Finder code reads them: an application, no creator.</summary>
+    public const string PkgInfo = "APPL????";
+
+    /// <summary>
+    /// Signs ad hoc the program, by the bundle's identifier, and each library that carries no whole
+    /// signature (none, or the linker's alone), by its file name, as codesign names them; libraries
+    /// signed by their makers keep theirs.
+    /// </summary>
+    private static void Sign(string folder, string programName)
+    {
+        foreach (var path in Directory.EnumerateFiles(folder))
+        {
+            var file = File.ReadAllBytes(path);
+            var name = Path.GetFileName(path);
+            if (!CodeSignature.IsMachO(file) || (name != programName && CodeSignature.Fault(file) == null)) continue;
+            File.WriteAllBytes(path, CodeSignature.Sign(file, name == programName ? BundleIdentifier : Path.GetFileNameWithoutExtension(name)));
+            Console.WriteLine($"release: {name} signed ad hoc");
+        }
     }
 
     /// <summary>
@@ -95,7 +120,7 @@ public static class Packager
             ("CFBundleDisplayName", "CatShip"),
             ("CFBundleExecutable", target.ProgramName),
             ("CFBundleIconFile", "catship.icns"),
-            ("CFBundleIdentifier", "org.catship.game"),
+            ("CFBundleIdentifier", BundleIdentifier),
             ("CFBundleInfoDictionaryVersion", "6.0"),
             ("CFBundleName", "CatShip"),
             ("CFBundlePackageType", "APPL"),

@@ -128,7 +128,7 @@ public sealed class PlayScriptTests
     [Theory]
     [InlineData("--window", "12x34")]
     [InlineData("--video", "sometimes")]
-    [InlineData("--language", "Klingon")]
+    [InlineData("--language", "")]
     [InlineData("--video-seconds", "-1")]
     [InlineData("--start-room", "12")]
     [InlineData("--bogus", "")]
@@ -137,7 +137,7 @@ public sealed class PlayScriptTests
         var output = new StringWriter();
         var args = value.Length > 0 ? new[] { "--headless", option, value } : new[] { "--headless", option };
         Assert.Equal(2, Cli.Run(args, output, output));
-        Assert.Contains("usage: CatShip.Desktop", output.ToString());
+        Assert.Contains("usage: ", output.ToString());
     }
 
     [Fact]

@@ -41,7 +41,6 @@ public sealed class BadOptionsTests : IDisposable
         { "a window one pixel too wide", new[] { "--window", "8193x960" }, "--window takes each side from 100 to 8192 pixels" },
         { "a language with no value", new[] { "--language" }, "--language needs a value" },
         { "a language followed by an option", new[] { "--language", "--headless" }, "--language needs a value" },
-        { "a language that is none", new[] { "--language", "Klingon" }, "Klingon" },
         { "a video that may be", new[] { "--video", "maybe" }, "--video" },
         { "a video of minus three seconds", new[] { "--video-seconds", "-3" }, "--video-seconds" },
         { "a video of no number of seconds", new[] { "--video-seconds", "NaN" }, "--video-seconds" },
@@ -88,7 +87,7 @@ public sealed class BadOptionsTests : IDisposable
         var lines = errors.Split('\n');
         Assert.StartsWith("CatShip: ", lines[0]);
         Assert.Contains(reason, lines[0]);
-        Assert.Contains("usage: CatShip.Desktop [options]", errors);
+        Assert.Contains("usage: dotnet CatShip.Desktop.dll [options]", errors);
         Assert.DoesNotContain("   at ", all);
         Assert.DoesNotContain("Unhandled exception", all);
         Assert.False(Directory.Exists(Path.Combine(AFile, "CatShip")));

@@ -126,11 +126,11 @@ public sealed class KillTests : IDisposable
         using var game = ChildGame.Start("--headless", "--language", "Japanese", "--data-dir", data, "--play", script);
         int code = game.WaitForExit();
         Assert.True(code == 0, $"{context}: the game did not play on after the restart:\n{game.Output}");
-        Assert.DoesNotContain(game.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
-        Assert.Empty(Directory.GetFiles(data, "progress.json.bad-*"));
+        Assert.True(!game.Lines.Any(l => l.StartsWith("[error]", StringComparison.Ordinal)), $"{context}: an error was logged after the restart:\n{game.Output}");
+        Assert.True(Directory.GetFiles(data, "progress.json.bad-*").Length == 0, $"{context}: the restart found the store unreadable");
         AssertBagWholeInEverySave(game, context + ", after the restart");
         var after = ChildGame.ReadStore(data, context);
-        Assert.NotNull(after);
+        Assert.True(after != null, $"{context}: no progress after the restart");
         Assert.True(after.GetValueOrDefault("PlayCount") >= 1, $"{context}: the restart wrote no progress");
         foreach (var (key, value) in before ?? new Dictionary<string, int>())
         {

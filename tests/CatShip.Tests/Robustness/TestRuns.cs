@@ -23,9 +23,16 @@ public sealed class TemporaryFolders : IDisposable
     }
 }
 
-/// <summary>A random test's seed: the one the variable names, to replay a run, or a new one.</summary>
+/// <summary>
+/// A random test's seed: the one the variable names, to replay a run, or a new one. It is said on
+/// standard error as the test begins, so a run cut short still names it; the test's failures name it too.
+/// </summary>
 public static class Seed
 {
     public static int From(string variable)
-        => int.TryParse(Environment.GetEnvironmentVariable(variable), out var s) ? s : Environment.TickCount & 0x7fffffff;
+    {
+        int seed = int.TryParse(Environment.GetEnvironmentVariable(variable), out var s) ? s : Environment.TickCount & 0x7fffffff;
+        Console.Error.WriteLine($"seed: {variable}={seed}");
+        return seed;
+    }
 }

@@ -214,7 +214,8 @@ public sealed class WinnableAfterKillTests : IDisposable
         var solver = new Solver(data);
         try { solver.Solve(); }
         catch (InvalidOperationException e) { Assert.Fail($"{context}: the escape cannot be finished from this store: {e.Message}"); }
-        Assert.DoesNotContain(TestLog(), l => l.StartsWith("[error]", StringComparison.Ordinal));
+        Assert.True(!TestLog().Any(l => l.StartsWith("[error]", StringComparison.Ordinal)),
+            $"{context}: an error was logged: {TestLog().FirstOrDefault(l => l.StartsWith("[error]", StringComparison.Ordinal))}");
         Assert.True(!TestLog().Any(l => l.Contains("it is stored now", StringComparison.Ordinal)),
             $"{context}: a store that only the mending of an earlier build's fault could finish");
     }

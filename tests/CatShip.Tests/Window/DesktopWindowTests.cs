@@ -98,7 +98,7 @@ public sealed class DesktopWindowTests : IDisposable
         // the X server refuses a window this big: the file is set right, and the window opens at its default size
         File.WriteAllText(Path.Combine(data, WindowPlacement.FileName), """{"X":0,"Y":0,"Width":32768,"Height":32768,"Fullscreen":false}""");
         string first = Path.Combine(dir, "first.png"), resized = Path.Combine(dir, "resized.png");
-        var run = WindowRun.Run(new[] { "--data-dir", data, "--play", Script("big.play", "wait-screen TitleScene\nshot first.png\nwindow 4000x4000\nwait 10\nshot resized.png\n"), "--shots", dir });
+        var run = WindowRun.Run(new[] { "--data-dir", data, "--play", Script("big.play", "wait-screen TitleScene\nshot first.png\nwindow 4000x4000\nwait 10\nshot resized.png\n"), "--shots", dir }, tooBig: ["4000x4000"]);
         Assert.True(run.Code == 0, run.Output);
         Assert.Contains($"window placement {Path.Combine(data, WindowPlacement.FileName)} is not usable (32768x32768)", run.Output);
         Assert.Equal((540, 960), ShotSize(first));
@@ -108,7 +108,7 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.Equal(fitted, (kept!.Width, kept.Height));
 
         // asked for on the command line: within what a window can be, but not what this screen has
-        var asked = WindowRun.Run(new[] { "--window", "3000x3000", "--data-dir", Path.Combine(dir, "data-asked"), "--play", Script("asked.play", "wait-screen TitleScene\nshot first.png\n"), "--shots", dir });
+        var asked = WindowRun.Run(new[] { "--window", "3000x3000", "--data-dir", Path.Combine(dir, "data-asked"), "--play", Script("asked.play", "wait-screen TitleScene\nshot first.png\n"), "--shots", dir }, tooBig: ["3000x3000"]);
         Assert.True(asked.Code == 0, asked.Output);
         Assert.Equal(MadeToFit(asked.Output, "3000x3000"), ShotSize(first));
     }

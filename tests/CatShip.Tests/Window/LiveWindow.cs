@@ -8,7 +8,7 @@ namespace CatShip.Tests.Window;
 /// The program in a real window that a test drives while it runs with real X input: xdotool's
 /// XTest presses and releases, as a mouse, a touchpad or a keyboard gives them. On a virtual
 /// display through xvfb-run when there is one (the test's input never reaches the desktop), else
-/// on the desktop's display.
+/// on the desktop's display, where a screen too small for its window skips the test.
 /// </summary>
 public sealed class LiveWindow : IDisposable
 {
@@ -23,7 +23,7 @@ public sealed class LiveWindow : IDisposable
     /// <summary>Starts the program at 540x960 (the canvas at half size) and waits for its window.</summary>
     public LiveWindow(IEnumerable<string> args, IDictionary<string, string> environment)
     {
-        bool virtualDisplay = WindowRun.OnPath("xvfb-run");
+        bool virtualDisplay = WindowRun.OwnDisplay;
         var psi = new ProcessStartInfo(virtualDisplay ? "xvfb-run" : "sh") { RedirectStandardOutput = true, RedirectStandardError = true };
         if (virtualDisplay) foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1280x24", "sh" }) psi.ArgumentList.Add(a);
         // the shell says which display it runs on and its process id, which the program keeps
@@ -40,6 +40,11 @@ public sealed class LiveWindow : IDisposable
         display["DISPLAY"] = started[2];
         if (started.Length > 3) display["XAUTHORITY"] = started[3];
         window = XDoTool("search", "--sync", "--onlyvisible", "--pid", started[1]).Split('\n')[0].Trim();
+        if (!virtualDisplay && Output.Contains(" does not fit (", StringComparison.Ordinal))
+        {
+            Dispose();
+            Skip.If(true, "the desktop's screen has no room for a 540x960 window, and there is no xvfb-run (Debian: xvfb) to make a screen that has");
+        }
     }
 
     private void Keep(string? line)

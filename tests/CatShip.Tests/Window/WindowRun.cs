@@ -1,24 +1,37 @@
+using System.Text.RegularExpressions;
 using CatShip.Tests.Support;
 
 namespace CatShip.Tests.Window;
 
 /// <summary>
-/// Runs the program in a real window as a child process: on the desktop's display when there is
-/// one, otherwise on a virtual one through xvfb-run. A run that takes too long is ended, with all it started.
+/// Runs the program in a real window as a child process: on a virtual display of its own through
+/// xvfb-run, whose screen has room for every window size the tests ask for (whatever the desktop's
+/// screen is), else on the desktop's display. There a run whose window the game had to make smaller
+/// to fit the screen skips its test, unless the test asked for a size too big for any screen. A run
+/// that takes too long is ended, with all it started.
 /// </summary>
 public static class WindowRun
 {
-    public static bool CanRun => Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } || OnPath("xvfb-run");
+    /// <summary>The virtual screen: more than the largest window asked for (1080x1920), as a 2K display.</summary>
+    public const string VirtualScreen = "-screen 0 2048x2048x24";
+
+    public static bool OwnDisplay => OnPath("xvfb-run");
+
+    public static bool CanRun => OwnDisplay || Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
 
     public static bool OnPath(string tool)
         => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, tool)));
 
-    public static (int Code, string Output) Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, int timeoutSeconds = 120)
+    /// <param name="tooBig">sizes the test asks for knowing that no screen has room for them, to see what it gets instead</param>
+    public static (int Code, string Output) Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, int timeoutSeconds = 120, string[]? tooBig = null)
     {
-        bool display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
-        var launch = display ? new[] { ChildProcess.GameProgram } : new[] { "-a", "-s", "-screen 0 2048x2048x24", "dotnet", ChildProcess.GameProgram };
-        using var run = ChildProcess.Start(display ? "dotnet" : "xvfb-run", launch.Concat(args), environment);
+        bool own = OwnDisplay;
+        var launch = own ? new[] { "-a", "-s", VirtualScreen, "dotnet", ChildProcess.GameProgram } : new[] { ChildProcess.GameProgram };
+        using var run = ChildProcess.Start(own ? "xvfb-run" : "dotnet", launch.Concat(args), environment);
         if (!run.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds))) return (-1, "timed out\n" + run.Output);
+        var shrunk = Regex.Matches(run.Output, @"a window of (\d+x\d+) does not fit").Select(m => m.Groups[1].Value).Except(tooBig ?? []).ToList();
+        Skip.If(!own && shrunk.Count > 0,
+            $"the desktop's screen has no room for a window of {shrunk.FirstOrDefault()}, and there is no xvfb-run (Debian: xvfb) to make a screen that has");
         return (run.ExitCode, run.Output);
     }
 }

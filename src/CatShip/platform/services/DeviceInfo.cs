@@ -50,6 +50,9 @@ public sealed class DeviceInfo
         return FromCultureName(text);
     }
 
+    /// <summary>The language an option names; a name of none the game knows is <see cref="DeviceLanguage.Unknown"/>, played as any other.</summary>
+    public static DeviceLanguage OptionLanguage(string text) => ParseLanguage(text) ?? DeviceLanguage.Unknown;
+
     /// <summary>
     /// The language of a culture name, read from its subtags alone: the Linux release carries no
     /// culture data (ICU). A well-formed name of a language the game does not know is
