@@ -104,7 +104,7 @@ public sealed class PlayScript
             case "expect-flag": Expect(Int(args, 1).ToString(CultureInfo.InvariantCulture), Engine.Store.GetInt(Arg(args, 0, "KEY")).ToString(CultureInfo.InvariantCulture)); break;
             case "expect-active": ExpectActive(Arg(args, 0, "NODE"), Bool(args, 1)); break;
             case "expect-text": ExpectText(Arg(args, 0, "NODE"), rest.Length > args[0].Length ? rest[(args[0].Length + 1)..] : ""); break;
-            case "expect-item": Expect(Int(args, 1).ToString(CultureInfo.InvariantCulture), SavedProgress.GetItemNumber(Int(args, 0)).ToString(CultureInfo.InvariantCulture)); break;
+            case "expect-item": Expect(Int(args, 1).ToString(CultureInfo.InvariantCulture), Engine.SavedProgress.GetItemNumber(Int(args, 0)).ToString(CultureInfo.InvariantCulture)); break;
             case "expect-room": Expect(Int(args, 0).ToString(CultureInfo.InvariantCulture), Session.Of(Engine).CurrentRoom.ToString(CultureInfo.InvariantCulture)); break;
             case "dismiss-ads": DismissAds(); break;
             case "shot": Shot(Arg(args, 0, "FILE.png")); break;

@@ -40,7 +40,7 @@ public sealed partial class GameManager : LayoutController
 
     public override IEnumerator OnActiveLayout()
     {
-        SavedProgress.SetFlag(Progress.GameStart);
+        Engine.SavedProgress.SetFlag(Progress.GameStart);
         Sound.StopAllSound();
         Sound.PlayBGM("game", 1.0f);
         canvas = CanvasNodes("CanvasUI");
@@ -51,22 +51,22 @@ public sealed partial class GameManager : LayoutController
             // a slot takes every tap: select, then tap it again at once to look (no cut-scene: see OnClickItemBag)
             ClickEvent.SetOnClickEvent(SlotButton(slot), () => OnClickItemBag(s), TapGuards.None);
         }
-        if (!SavedProgress.GetFlag(Progress.TutorialFinish)) OpenPopupTutorial();
+        if (!Engine.SavedProgress.GetFlag(Progress.TutorialFinish)) OpenPopupTutorial();
         FirstRoom();
         RoomPreloader.Prepare(Engine, Session.CurrentRoom);
         SetRoom();
         CheckBag();
         RepairInterruptedRiceBall();
         SetItemBagImage();
-        if (SavedProgress.GetInt(Progress.ShowHintCount) == 5)
+        if (Engine.SavedProgress.GetInt(Progress.ShowHintCount) == 5)
         {
             AdController.ShowAdXInterstitial();
-            SavedProgress.SetInt(Progress.ShowHintCount, 0);
+            Engine.SavedProgress.SetInt(Progress.ShowHintCount, 0);
         }
-        if (SavedProgress.GetInt(Progress.PausedCount) == 2)
+        if (Engine.SavedProgress.GetInt(Progress.PausedCount) == 2)
         {
             AdController.ShowAdXInterstitial();
-            SavedProgress.SetInt(Progress.PausedCount, 0);
+            Engine.SavedProgress.SetInt(Progress.PausedCount, 0);
         }
         AdController.ShowAdXBottomBanner();
         AdController.HideCompanyBanner();
@@ -74,13 +74,16 @@ public sealed partial class GameManager : LayoutController
     }
 
     /// <summary>The room the game screen opens in (as <see cref="FirstRoom"/> decides it).</summary>
-    public static int RoomToOpen(Session session)
-        => (SavedProgress.GetFlag(Progress.IsHint) || SavedProgress.GetFlag(Progress.GameOverContinue)) && Ship.Has(session.CurrentRoom) ? session.CurrentRoom : Ship.First;
+    public static int RoomToOpen(Engine engine)
+    {
+        var session = Session.Of(engine);
+        return (engine.SavedProgress.GetFlag(Progress.IsHint) || engine.SavedProgress.GetFlag(Progress.GameOverContinue)) && Ship.Has(session.CurrentRoom) ? session.CurrentRoom : Ship.First;
+    }
 
     private void FirstRoom()
     {
-        if (SavedProgress.GetFlag(Progress.IsHint)) SavedProgress.SetFlag(Progress.IsHint, false);
-        else if (SavedProgress.GetFlag(Progress.GameOverContinue)) SavedProgress.SetFlag(Progress.GameOverContinue, false);
+        if (Engine.SavedProgress.GetFlag(Progress.IsHint)) Engine.SavedProgress.SetFlag(Progress.IsHint, false);
+        else if (Engine.SavedProgress.GetFlag(Progress.GameOverContinue)) Engine.SavedProgress.SetFlag(Progress.GameOverContinue, false);
         else Session.CurrentRoom = Ship.First;
         // A kept room must be on the ship (a tool may ask for any number).
         if (!Ship.Has(Session.CurrentRoom)) Session.CurrentRoom = Ship.First;

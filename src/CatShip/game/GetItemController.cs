@@ -46,7 +46,7 @@ public sealed class GetItemController : PopupController
         manager.LostItem((Item)data.itemNumber);
         manager.LostItem((Item)data.synthesisNumber);
         manager.GetItem(made);
-        SavedProgress.SetFlag(Progress.ItemMade(made));
+        Engine.SavedProgress.SetFlag(Progress.ItemMade(made));
         manager.popItemNumber = data.completionNumber;
         if (made == Item.TreasureMap) manager.ShowTapText("GetItemMap1");
     }

@@ -45,13 +45,13 @@ public static class RoomPreloader
     /// </summary>
     public static void PrepareScreen(Engine engine, string screen)
     {
-        if (screen == GameScreen) Prepare(engine, GameManager.RoomToOpen(Frame.Session.Of(engine)));
-        else Start(engine, ScreenContent(screen), DrawnLater(screen));
+        if (screen == GameScreen) Prepare(engine, GameManager.RoomToOpen(engine));
+        else Start(engine, ScreenContent(screen), DrawnLater(engine, screen));
     }
 
     /// <summary>The parts of a screen's file not drawn ahead with it (null: none).</summary>
-    private static Func<NodeDef, bool>? DrawnLater(string screen)
-        => screen == "MangaScene" ? ComicPartsLater(Screens.MangaSceneManager.ShowsEnding) : null;
+    private static Func<NodeDef, bool>? DrawnLater(Engine engine, string screen)
+        => screen == "MangaScene" ? ComicPartsLater(Screens.MangaSceneManager.ShowsEnding(engine)) : null;
 
     /// <summary>
     /// What the comic screen does not draw ahead: the comic it does not show, and pages past the

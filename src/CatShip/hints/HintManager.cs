@@ -28,10 +28,10 @@ public sealed class HintManager : LayoutController
     {
         canvas = CanvasNodes("Canvas");
         WireButtons();
-        SavedProgress.SetFlag(Progress.IsHint);
+        Engine.SavedProgress.SetFlag(Progress.IsHint);
         Session.VideoWatched = false;   // a reward paid out before this screen opened is not for it
         atlasSprite = new AtlasSprite("Images/GameUI_Texture");
-        SavedProgress.SetInt(Progress.ShowHintCount, SavedProgress.GetInt(Progress.ShowHintCount) + 1);
+        Engine.SavedProgress.SetInt(Progress.ShowHintCount, Engine.SavedProgress.GetInt(Progress.ShowHintCount) + 1);
         hintSetting = canvas["HintSetting"].GetBehaviour<HintSetting>()
             ?? throw new ContentException(Node.SourceFile, "'HintSetting' carries no hint table");
         maxPage = hintCount / maxList + 1;
@@ -46,14 +46,14 @@ public sealed class HintManager : LayoutController
 
     private void MovieFinishAction()
     {
-        if (SavedProgress.GetFlag(Progress.HintOpen(showHintNumber)))
+        if (Engine.SavedProgress.GetFlag(Progress.HintOpen(showHintNumber)))
         {
-            SavedProgress.SetFlag(Progress.LastHintOpen(showHintNumber));
+            Engine.SavedProgress.SetFlag(Progress.LastHintOpen(showHintNumber));
             ShowHintLast();
         }
         else
         {
-            SavedProgress.SetFlag(Progress.HintOpen(showHintNumber));
+            Engine.SavedProgress.SetFlag(Progress.HintOpen(showHintNumber));
             ShowHintFirst();
         }
         Session.VideoWatched = false;
@@ -104,7 +104,7 @@ public sealed class HintManager : LayoutController
             entry.Name = "Hint_" + number;
             var label = entry.Find("ListName") ?? throw new ContentException(template.SourceFile, "'ListBase' has no 'ListName'");
             label.Text!.Value = number + ". " + row.hintTitle;
-            if (SavedProgress.GetFlag(Progress.HintOpen(number)))
+            if (Engine.SavedProgress.GetFlag(Progress.HintOpen(number)))
             {
                 var image = entry.Find("BaseImage") ?? throw new ContentException(template.SourceFile, "'ListBase' has no 'BaseImage'");
                 atlasSprite!.Apply(image, "HintListBaseAfter");
@@ -125,7 +125,7 @@ public sealed class HintManager : LayoutController
     {
         Sound.PlaySE("pyoko", 1);
         showHintNumber = listNumber;
-        if (SavedProgress.GetFlag(Progress.HintOpen(listNumber))) ShowHintFirst();
+        if (Engine.SavedProgress.GetFlag(Progress.HintOpen(listNumber))) ShowHintFirst();
         else OpenPopupShowMovie();
     }
 
@@ -139,7 +139,7 @@ public sealed class HintManager : LayoutController
 
     public void ShowHintLast()
     {
-        if (!SavedProgress.GetFlag(Progress.LastHintOpen(showHintNumber)))
+        if (!Engine.SavedProgress.GetFlag(Progress.LastHintOpen(showHintNumber)))
         {
             OpenPopupShowMovie();
             return;

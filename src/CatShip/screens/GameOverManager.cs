@@ -21,7 +21,7 @@ public sealed class GameOverManager : LayoutController
     public override IEnumerator OnActiveLayout()
     {
         canvas = CanvasNodes("CanvasClear");
-        SavedProgress.SetInt(Progress.PausedCount, SavedProgress.GetInt(Progress.PausedCount) - 1);
+        Engine.SavedProgress.SetInt(Progress.PausedCount, Engine.SavedProgress.GetInt(Progress.PausedCount) - 1);
         var picture = PictureOfLoss(Session.CurrentRoom);
         if (picture != CannonPicture) new AtlasSprite("Images/Other1_Texture").Apply(canvas["Background"], picture);
         AdController.HideAdXBottomBanner();
@@ -31,7 +31,7 @@ public sealed class GameOverManager : LayoutController
     public void OnClickButtonContinue()
     {
         Sound.PlaySE("pyoko", 1);
-        SavedProgress.SetFlag(Progress.GameOverContinue);
+        Engine.SavedProgress.SetFlag(Progress.GameOverContinue);
         ChangeScene("GameScene");
     }
 

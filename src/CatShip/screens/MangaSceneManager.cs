@@ -21,7 +21,7 @@ public sealed class MangaSceneManager : LayoutController
     public Node? popup;
 
     /// <summary>The screen shows the ending comic (the escape is done), else the opening.</summary>
-    public static bool ShowsEnding => SavedProgress.GetFlag(Progress.GameClear);
+    public static bool ShowsEnding(Engine engine) => engine.SavedProgress.GetFlag(Progress.GameClear);
 
     public override IEnumerator OnActiveLayout()
     {
@@ -31,7 +31,7 @@ public sealed class MangaSceneManager : LayoutController
         ClickEvent.SetOnClickEvent(canvas["ButtonNext"], OnClickButtonNext, TapGuards.ChainTaps);
         ClickEvent.SetOnClickEvent(canvas["ButtonReturn"], OnClickButtonReturn, TapGuards.ChainTaps);
         ClickEvent.SetOnClickEvent(canvas["ButtonPrevious"], OpenPopupSynopsis, TapGuards.ChainTaps);
-        status = ShowsEnding ? "Ending" : "Opening";
+        status = ShowsEnding(Engine) ? "Ending" : "Opening";
         bool opening = status == "Opening";
         canvas["Opening"].SetActive(opening);
         canvas["Ending"].SetActive(!opening);

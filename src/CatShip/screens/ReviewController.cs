@@ -20,7 +20,7 @@ public sealed class ReviewController : PopupController
 
     public void OnClickButtonNotShow()
     {
-        SavedProgress.SetGetNoReviewPopup(true);
+        Engine.SavedProgress.SetGetNoReviewPopup(true);
         Hide();
     }
 }

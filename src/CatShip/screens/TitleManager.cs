@@ -16,11 +16,11 @@ public sealed class TitleManager : LayoutController
     {
         frontCanvas = CanvasNodes("CanvasFront");
         backCanvas = CanvasNodes("CanvasBack");
-        SavedProgress.SetInt(Progress.IsHint, 0);
+        Engine.SavedProgress.SetInt(Progress.IsHint, 0);
         Engine.Store.SetInt(Progress.PausedCount, Engine.Store.GetInt(Progress.PausedCount) + 1);
         Sound.StopAllSound();
         Sound.PlayBGM("Title");
-        SavedProgress.SetPlayCount();
+        Engine.SavedProgress.SetPlayCount();
         AdController.HideAdXBottomBanner();
         AdController.ShowCompanyBanner();
         yield break;
@@ -28,11 +28,11 @@ public sealed class TitleManager : LayoutController
 
     public void OnClickStart()
     {
-        if (SavedProgress.GetFlag(Progress.GameStart)) OpenPopupContinue();
+        if (Engine.SavedProgress.GetFlag(Progress.GameStart)) OpenPopupContinue();
         else ChangeScene("MangaScene");
     }
 
-    public void OnClickContinue() => ChangeScene(SavedProgress.GetFlag(Progress.GameStart) ? "GameScene" : "MangaScene");
+    public void OnClickContinue() => ChangeScene(Engine.SavedProgress.GetFlag(Progress.GameStart) ? "GameScene" : "MangaScene");
 
     private Node Popup => popup ?? throw new ContentException(Node.SourceFile, "TitleManager.popup is not set by the screen");
 

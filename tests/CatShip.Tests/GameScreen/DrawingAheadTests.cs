@@ -68,7 +68,7 @@ public sealed class DrawingAheadTests : IDisposable
         game.Engine.Store.SetInt("TutorialFinish", 1);
         if (flag != null) game.Engine.Store.SetInt(flag, 1);
         Session.Current.CurrentRoom = kept;
-        Assert.Equal(opens, GameManager.RoomToOpen(Session.Current));
+        Assert.Equal(opens, GameManager.RoomToOpen(game.Engine));
         game.InFrame(() => LayoutController.ChangeScene("GameScene"));
         for (int i = 0; i < 60 && !(game.Engine.CurrentScene == "GameScene" && game.Manager().room!.Children.Count > 0); i++) game.Frame();
         Assert.Equal($"Room{opens}", game.RoomName());

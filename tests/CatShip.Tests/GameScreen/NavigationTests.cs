@@ -99,7 +99,7 @@ public sealed class NavigationTests
         Assert.Equal(4, Session.Current.CurrentRoom);
 
         game.Tap("LeftButton");
-        game.InFrame(() => { SavedProgress.SetFlag("IsHint"); game.Engine.LoadScene("GameScene"); });
+        game.InFrame(() => { game.Engine.SavedProgress.SetFlag("IsHint"); game.Engine.LoadScene("GameScene"); });
         Assert.True(Session.Current.ArrowsLocked);
         game.Frames(3);
         game.Tap("RightButton");
@@ -115,18 +115,18 @@ public sealed class NavigationTests
     {
         var game = Support.GameScreen.Enter();
         Session.Current.CurrentRoom = 0;
-        game.InFrame(() => { SavedProgress.SetFlag("GameOverContinue"); game.Engine.LoadScene("GameScene"); });
+        game.InFrame(() => { game.Engine.SavedProgress.SetFlag("GameOverContinue"); game.Engine.LoadScene("GameScene"); });
         game.Frames(3);
         Assert.Equal(1, Session.Current.CurrentRoom);
         Assert.Equal("Room1", game.RoomName());
-        Assert.False(SavedProgress.GetFlag("GameOverContinue"));
+        Assert.False(game.Engine.SavedProgress.GetFlag("GameOverContinue"));
     }
 
     [Fact]
     public void EntryCountersShowInterstitialsAndTheSetUpMarksTheGameStarted()
     {
         var game = Support.GameScreen.Enter(stored: new[] { ("showHintCount", 5), ("PausedCount", 2) });
-        Assert.Equal((0, 0, 1), (SavedProgress.GetInt("showHintCount"), SavedProgress.GetInt("PausedCount"), SavedProgress.GetInt("GameStart")));
+        Assert.Equal((0, 0, 1), (game.Engine.SavedProgress.GetInt("showHintCount"), game.Engine.SavedProgress.GetInt("PausedCount"), game.Engine.SavedProgress.GetInt("GameStart")));
         Assert.True(game.Engine.FindAny("AdBottomBanner")!.ActiveSelf);
         Assert.Equal(new[] { "game" }, Sound.BGM.Keys);
     }
@@ -153,7 +153,7 @@ public sealed class NavigationTests
         Assert.NotNull(game.Engine.FindActive("Tutorial2"));
         game.Tap("TutorialTap");
         Assert.Null(game.Engine.FindActive("Popup_Tutorial1"));
-        Assert.True(SavedProgress.GetFlag("TutorialFinish"));
+        Assert.True(game.Engine.SavedProgress.GetFlag("TutorialFinish"));
     }
 
     [Theory]
@@ -208,7 +208,7 @@ public sealed class NavigationTests
     {
         // A player who taps where the arrow will be, at once, after Continue on a fresh start
         var game = TestGame.Boot(language: "English");
-        game.InFrame(() => SavedProgress.SetFlag(Progress.GameStart));
+        game.InFrame(() => game.Engine.SavedProgress.SetFlag(Progress.GameStart));
         game.Tap("ButtonContinue");
         for (int i = 0; i < 120 && game.Engine.CurrentScene != "GameScene"; i++) game.Frame();
         Assert.Equal("GameScene", game.Engine.CurrentScene);

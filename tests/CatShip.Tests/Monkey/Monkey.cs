@@ -111,7 +111,7 @@ public sealed class Monkey
         phase = "monkey";
         counting = true;
         Visited.Add(Engine.CurrentScene!);
-        if (Engine.CurrentScene == "MangaScene") Visited.Add(SavedProgress.GetFlag("GameClear") ? EndingComic : OpeningComic);
+        if (Engine.CurrentScene == "MangaScene") Visited.Add(Engine.SavedProgress.GetFlag("GameClear") ? EndingComic : OpeningComic);
         gameSpots = GameSpots();
         lastLive = Frames;
         for (action = 1; action <= start.Actions; action++)

@@ -130,7 +130,7 @@ public sealed class Solver
         EnterGame();
         foreach (var step in Steps)
         {
-            if (step.Detour ? !withDetours : step.DoneWhen.Length > 0 && step.DoneWhen.All(SavedProgress.GetFlag)) continue;
+            if (step.Detour ? !withDetours : step.DoneWhen.Length > 0 && step.DoneWhen.All(Engine.SavedProgress.GetFlag)) continue;
             try
             {
                 if (step.Room != 0) GoTo(step.Room);
@@ -141,7 +141,7 @@ public sealed class Solver
             {
                 throw new InvalidOperationException($"step '{step.Name}': {f.Message}\nstore: {StoreText()}\nlast commands: {LastCommands()}");
             }
-            var missing = step.DoneWhen.Where(flag => !SavedProgress.GetFlag(flag)).ToList();
+            var missing = step.DoneWhen.Where(flag => !Engine.SavedProgress.GetFlag(flag)).ToList();
             if (missing.Count > 0)
                 throw new InvalidOperationException($"step '{step.Name}' left {string.Join(", ", missing)} unset\nstore: {StoreText()}\nlast commands: {LastCommands()}");
         }
@@ -158,7 +158,7 @@ public sealed class Solver
         if (opensOnTitle)
         {
             Run("wait-screen TitleScene", "wait-s 1.3", "dismiss-ads", "wait 5", "tap ButtonContinue");
-            if (!SavedProgress.GetFlag("GameStart"))
+            if (!Engine.SavedProgress.GetFlag("GameStart"))
             {
                 Run("wait-screen MangaScene", "wait-s 0.5");
                 for (int page = 0; page < 7; page++) Run("tap ButtonNext", "wait-s 0.7");
@@ -204,10 +204,10 @@ public sealed class Solver
 
     private static int Number(string word) => int.Parse(word, CultureInfo.InvariantCulture);
 
-    private static int SlotOf(int item)
-        => Enumerable.Range(1, 6).FirstOrDefault(slot => SavedProgress.GetItemNumber(slot) == item) is var slot and > 0
+    private int SlotOf(int item)
+        => Enumerable.Range(1, 6).FirstOrDefault(slot => Engine.SavedProgress.GetItemNumber(slot) == item) is var slot and > 0
             ? slot
-            : throw new PlayScript.Failure($"item {item} is not in the bag ({string.Join(" ", Enumerable.Range(1, 6).Select(SavedProgress.GetItemNumber))})");
+            : throw new PlayScript.Failure($"item {item} is not in the bag ({string.Join(" ", Enumerable.Range(1, 6).Select(Engine.SavedProgress.GetItemNumber))})");
 
     private void Select(int item)
     {
@@ -219,7 +219,7 @@ public sealed class Solver
     /// <summary>The symbol box keeps its dials in the store: turn dial n from where it stands to the value (1–11, round).</summary>
     private void Dial(int n, int value)
     {
-        int now = SavedProgress.GetBoxQuestAnswer(n);
+        int now = Engine.SavedProgress.GetBoxQuestAnswer(n);
         int taps = now == 0 ? value : (value - now + 11) % 11;
         for (int i = 0; i < taps; i++) Run($"tap Btn{n}", "wait 4");
     }
@@ -234,7 +234,7 @@ public sealed class Solver
         while (queue.Count > 0 && !from.ContainsKey(room))
         {
             int here = queue.Dequeue();
-            foreach (var way in Ways.Where(w => w.From == here && !from.ContainsKey(w.To) && (w.Needs == null || SavedProgress.GetFlag(w.Needs))))
+            foreach (var way in Ways.Where(w => w.From == here && !from.ContainsKey(w.To) && (w.Needs == null || Engine.SavedProgress.GetFlag(w.Needs))))
             {
                 from[way.To] = (here, way.Tap);
                 queue.Enqueue(way.To);

@@ -51,7 +51,7 @@ public sealed class WinnableAfterKillTests : IDisposable
                 {
                     return Session.Current.CurrentRoom switch
                     {
-                        11 => SavedProgress.GetFlag("R2BarrelQuestClear") ? "room 11: the deck cannon blasts the way free" : "room 11: the deck cannon backfires",
+                        11 => engine.SavedProgress.GetFlag("R2BarrelQuestClear") ? "room 11: the deck cannon blasts the way free" : "room 11: the deck cannon backfires",
                         var room => Scenes.FirstOrDefault(s => s.StartsWith($"room {room}:", StringComparison.Ordinal)) ?? $"room {room}: a cut-scene",
                     };
                 }
@@ -60,7 +60,7 @@ public sealed class WinnableAfterKillTests : IDisposable
                 if (Fading(engine, "Photo2")) return "room 5: the photo changes";
                 return null;
             case "MovieAdBeforeScene" or "GameOverScene": return "the game-over screens";
-            case "MangaScene" when SavedProgress.GetFlag("GameClear"): return "the ending comic";
+            case "MangaScene" when engine.SavedProgress.GetFlag("GameClear"): return "the ending comic";
             default: return null;
         }
     }

@@ -55,7 +55,7 @@ public static class GameScreen
         game.Settle();
     }
 
-    public static int[] Bag() => Enumerable.Range(1, 6).Select(SavedProgress.GetItemNumber).ToArray();
+    public static int[] Bag(this TestGame game) => Enumerable.Range(1, 6).Select(game.Engine.SavedProgress.GetItemNumber).ToArray();
 
     public static string RoomName(this TestGame game) => game.Manager().room!.Children.Single().Name;
 }

@@ -34,7 +34,7 @@ public sealed class DetailDiaryController : DetailController
 
     public void ChangeImagesByFlag()
     {
-        if (SavedProgress.GetFlag(Progress.GetItemPhoto)) HideNode("DiaryPhoto");
+        if (Engine.SavedProgress.GetFlag(Progress.GetItemPhoto)) HideNode("DiaryPhoto");
     }
 
     public void GetItemPhoto() => Pickup(Item.Photo, Progress.GetItemPhoto, ChangeImagesByFlag, remark: "GetItemPhoto1");

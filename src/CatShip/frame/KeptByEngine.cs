@@ -1,0 +1,16 @@
+using CatShip.Platform;
+
+namespace CatShip.Frame;
+
+/// <summary>
+/// What the frame keeps for one engine, reached from that engine (a behaviour's own, a tool's):
+/// one game's progress, sound and the rest never outlive it, and two engines never share them.
+/// </summary>
+public static class KeptByEngine
+{
+    extension(Engine engine)
+    {
+        /// <summary>This game's progress, in its store.</summary>
+        public SavedProgress SavedProgress => engine.Kept<SavedProgress>() ?? engine.Keep(new SavedProgress(engine.Store));
+    }
+}
