@@ -28,7 +28,7 @@ public sealed class Initializer : Behaviour
         session.IsStartedUp = true;
         FrameEvents.Of(engine).RaiseCreatingLastingNodes(engine);
         engine.KeepAcrossScenes(engine.Instantiate("Prefabs/BlackOut"));
-        Sound.Initialize();
+        Engine.Sound.Initialize();
         engine.KeepAcrossScenes(CreateWith<DesktopKeys>(engine, "DesktopKeys"));
         engine.KeepAcrossScenes(CreateWith<StoreNotice>(engine, "StoreNotice"));
         engine.Destroy(Node);

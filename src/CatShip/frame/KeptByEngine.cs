@@ -12,5 +12,11 @@ public static class KeptByEngine
     {
         /// <summary>This game's progress, in its store.</summary>
         public SavedProgress SavedProgress => engine.Kept<SavedProgress>() ?? engine.Keep(new SavedProgress(engine.Store));
+
+        /// <summary>This game's music and effects.</summary>
+        public Sound Sound => engine.Kept<Sound>() ?? engine.Keep(new Sound(engine));
+
+        /// <summary>The player's settings, as this game plays with them.</summary>
+        public GameSettings GameSettings => engine.Kept<GameSettings>() ?? engine.Keep(new GameSettings(engine));
     }
 }

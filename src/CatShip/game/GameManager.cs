@@ -41,8 +41,8 @@ public sealed partial class GameManager : LayoutController
     public override IEnumerator OnActiveLayout()
     {
         Engine.SavedProgress.SetFlag(Progress.GameStart);
-        Sound.StopAllSound();
-        Sound.PlayBGM("game", 1.0f);
+        Engine.Sound.StopAllSound();
+        Engine.Sound.PlayBGM("game", 1.0f);
         canvas = CanvasNodes("CanvasUI");
         tapTM = canvas["Text"].Text ?? throw new ContentException(Node.SourceFile, "'Text' has no text label");
         for (int slot = 1; slot <= maxItemCount; slot++)
@@ -176,14 +176,14 @@ public sealed partial class GameManager : LayoutController
     private void MoveTo(Func<ShipRoom, int?> exit)
     {
         if (exit(CurrentRoom) is not { } next) return;
-        Sound.PlaySE("pyoko", 1.0f);
+        Engine.Sound.PlaySE("pyoko", 1.0f);
         Session.CurrentRoom = next;
         ChangeRoom(next);
     }
 
     public void OnClickDownButton()
     {
-        Sound.PlaySE("pyoko", 1.0f);
+        Engine.Sound.PlaySE("pyoko", 1.0f);
         if (Session.IsCloseUpOpen) HideDetail();
         else
         {
@@ -194,7 +194,7 @@ public sealed partial class GameManager : LayoutController
 
     public void OnClickHintButton()
     {
-        Sound.PlaySE("pyoko", 1.0f);
+        Engine.Sound.PlaySE("pyoko", 1.0f);
         ChangeScene("HintScene");
     }
 
@@ -207,7 +207,7 @@ public sealed partial class GameManager : LayoutController
             tapTM!.Value = tapTextData.text;
             canvas["TextArea"].SetActive(true);
         }
-        if (tapTextData.se.Length > 0) Sound.PlaySE(tapTextData.se, 1.0f);
+        if (tapTextData.se.Length > 0) Engine.Sound.PlaySE(tapTextData.se, 1.0f);
     }
 
     /// <summary>A remark belongs to the view it was said in: it goes, under the black fade, when the player moves on.</summary>

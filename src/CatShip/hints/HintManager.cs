@@ -123,7 +123,7 @@ public sealed class HintManager : LayoutController
 
     public void OnClickList(int listNumber)
     {
-        Sound.PlaySE("pyoko", 1);
+        Engine.Sound.PlaySE("pyoko", 1);
         showHintNumber = listNumber;
         if (Engine.SavedProgress.GetFlag(Progress.HintOpen(listNumber))) ShowHintFirst();
         else OpenPopupShowMovie();
@@ -156,7 +156,7 @@ public sealed class HintManager : LayoutController
 
     public void OpenPopupTutorial() => Engine.Instantiate("Prefabs/Popup/Popup_Tutorial1", Popup);
 
-    private static void Pyoko() => Sound.PlaySE("pyoko", 1);
+    private void Pyoko() => Engine.Sound.PlaySE("pyoko", 1);
 
     /// <summary>
     /// The page buttons take taps from the set-up on, one after another at once, but none while the

@@ -13,15 +13,15 @@ public sealed class MovieAdBeforeManager : LayoutController
     public override IEnumerator OnActiveLayout()
     {
         Session.VideoWatched = false;   // only a video watched here lets the player go on
-        Sound.StopAllSound();
-        Sound.PlaySE("Thinking", 1);
+        Engine.Sound.StopAllSound();
+        Engine.Sound.PlaySE("Thinking", 1);
         AdController.HideAdXBottomBanner();
         yield break;
     }
 
     public void OnClickButtonOk()
     {
-        Sound.PlaySE("pyoko", 1);
+        Engine.Sound.PlaySE("pyoko", 1);
         if (Engine.Services.Outside.Videos.IsRewardedVideoAvailable()) AdController.ShowMovieAd();
         else Engine.Instantiate("Prefabs/Popup/Popup_NoMovie", popup ?? throw new ContentException(Node.SourceFile, "MovieAdBeforeManager.popup is not set by the screen"));
     }

@@ -26,19 +26,19 @@ public sealed class ClearManager : LayoutController
 
     public void OnClickButtonTop()
     {
-        Sound.PlaySE("pyoko", 1);
+        Engine.Sound.PlaySE("pyoko", 1);
         ChangeScene("TitleScene");
     }
 
     public void OnClickButtonReview()
     {
-        Sound.PlaySE("pyoko", 1);
+        Engine.Sound.PlaySE("pyoko", 1);
         Links.Open(URL.GetStoreURL());
     }
 
     public void OnClickOtherApp()
     {
-        Sound.PlaySE("pyoko", 1);
+        Engine.Sound.PlaySE("pyoko", 1);
         Links.Open(URL.OtherAppURL());
     }
 

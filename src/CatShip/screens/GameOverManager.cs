@@ -30,7 +30,7 @@ public sealed class GameOverManager : LayoutController
 
     public void OnClickButtonContinue()
     {
-        Sound.PlaySE("pyoko", 1);
+        Engine.Sound.PlaySE("pyoko", 1);
         Engine.SavedProgress.SetFlag(Progress.GameOverContinue);
         ChangeScene("GameScene");
     }
@@ -38,7 +38,7 @@ public sealed class GameOverManager : LayoutController
     public void OnClickButtonTwitter()
     {
         if (!IsSetUp) return;   // a content button can take a tap before the set-up has taken the canvas
-        Sound.PlaySE("pyoko", 1);
+        Engine.Sound.PlaySE("pyoko", 1);
         var share = canvas["ButtonTwitter"].GetBehaviour<ShareSheetComponent>()
             ?? throw new ContentException(Node.SourceFile, "'ButtonTwitter' carries no share component");
         share.Share();

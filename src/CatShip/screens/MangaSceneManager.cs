@@ -26,8 +26,8 @@ public sealed class MangaSceneManager : LayoutController
     public override IEnumerator OnActiveLayout()
     {
         canvas = CanvasNodes("CanvasManga");
-        Sound.StopAllSound();
-        Sound.PlayBGM("manga", 1);
+        Engine.Sound.StopAllSound();
+        Engine.Sound.PlayBGM("manga", 1);
         ClickEvent.SetOnClickEvent(canvas["ButtonNext"], OnClickButtonNext, TapGuards.ChainTaps);
         ClickEvent.SetOnClickEvent(canvas["ButtonReturn"], OnClickButtonReturn, TapGuards.ChainTaps);
         ClickEvent.SetOnClickEvent(canvas["ButtonPrevious"], OpenPopupSynopsis, TapGuards.ChainTaps);
@@ -46,7 +46,7 @@ public sealed class MangaSceneManager : LayoutController
 
     public void OnClickButtonNext()
     {
-        Sound.PlaySE("pyoko", 1);
+        Engine.Sound.PlaySE("pyoko", 1);
         if (status == "Opening" && clickCount >= 6) { ChangeScene("GameScene"); return; }
         if (status == "Ending" && clickCount >= 2) { ChangeScene("ClearScene"); return; }
         clickCount++;
@@ -55,7 +55,7 @@ public sealed class MangaSceneManager : LayoutController
 
     public void OnClickButtonReturn()
     {
-        Sound.PlaySE("pyoko", 1);
+        Engine.Sound.PlaySE("pyoko", 1);
         if (clickCount == 0) return;
         clickCount--;
         Slide();

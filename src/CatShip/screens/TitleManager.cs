@@ -18,8 +18,8 @@ public sealed class TitleManager : LayoutController
         backCanvas = CanvasNodes("CanvasBack");
         Engine.SavedProgress.SetInt(Progress.IsHint, 0);
         Engine.Store.SetInt(Progress.PausedCount, Engine.Store.GetInt(Progress.PausedCount) + 1);
-        Sound.StopAllSound();
-        Sound.PlayBGM("Title");
+        Engine.Sound.StopAllSound();
+        Engine.Sound.PlayBGM("Title");
         Engine.SavedProgress.SetPlayCount();
         AdController.HideAdXBottomBanner();
         AdController.ShowCompanyBanner();
@@ -44,19 +44,19 @@ public sealed class TitleManager : LayoutController
 
     public void OnClickOtherApp()
     {
-        Sound.PlaySE("pyoko", 1.0f);
+        Engine.Sound.PlaySE("pyoko", 1.0f);
         Links.Open(URL.OtherAppURL());
     }
 
     public void OnClickBanner()
     {
-        Sound.PlaySE("pyoko", 1.0f);
+        Engine.Sound.PlaySE("pyoko", 1.0f);
         Links.Open(URL.Quenvel1URL());
     }
 
     public void OnClickPrivacyPolicy()
     {
-        Sound.PlaySE("pyoko", 1.0f);
+        Engine.Sound.PlaySE("pyoko", 1.0f);
         Links.Open(URL.PrivacyPolicyURL());
     }
 }

@@ -72,7 +72,7 @@ public sealed class PauseTests : IDisposable
                 BlackOutController.ToBlack(BlackOutController.FromBlack);
                 waiter.StartTask(waiter.Routine());
                 Tween.Move(tweened, new Vector2(900, 0), 3f);
-                Sound.PlayBGM("game");
+                game.Engine.Sound.PlayBGM("game");
                 AdController.ShowMovieAd();
             });
         }
@@ -142,7 +142,7 @@ public sealed class PauseTests : IDisposable
     public void TheMusicIsHeldWhileAwayAndLetGoOnComingBack()
     {
         var game = TestGame.Boot(assets.Root, "TestScene");
-        game.InFrame(() => Sound.PlayBGM("game"));
+        game.InFrame(() => game.Engine.Sound.PlayBGM("game"));
         game.Frames(30);
         var presence = new ScriptedWindowPresence();
         game.Driver.Window = presence;

@@ -44,7 +44,7 @@ public sealed class SavedProgressTests
         game.Engine.SavedProgress.SetPlayCount();
         Assert.Equal(2, game.Engine.SavedProgress.GetPlayCount());
         Session.Current.CurrentRoom = 7;
-        Sound.SetSoundDisable();
+        game.Engine.Sound.SetSoundDisable();
         game.Engine.SavedProgress.DeleteAll();
         Assert.Empty(game.Engine.Store.Values);
         Assert.Equal(7, Session.Current.CurrentRoom);

@@ -18,7 +18,7 @@ public sealed class SessionTests
         Assert.Equal((Item.Match, true), (old.SelectedItem, old.ArrowsLocked));
         old.VideoWatched = true;
         old.IsCloseUpOpen = true;
-        var oldSound = Sound.Parent;
+        var oldSound = first.Engine.Sound.Parent;
 
         var second = TestGame.Boot(startScene: "TitleScene");
         var fresh = Session.Of(second.Engine);
@@ -29,7 +29,7 @@ public sealed class SessionTests
         Assert.False(BlackOutController.IsFading);
         Assert.Same(second.Engine, BlackOutController.Current.Node.Engine);
         Assert.Same(second.Engine, AdController.Current!.Node.Engine);
-        Assert.NotSame(oldSound, Sound.Parent);
+        Assert.NotSame(oldSound, second.Engine.Sound.Parent);
         Assert.Equal(Item.Match, old.SelectedItem);
     }
 }

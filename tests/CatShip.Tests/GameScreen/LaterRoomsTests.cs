@@ -101,17 +101,17 @@ public sealed class LaterRoomsTests
     {
         var game = Enter(room: 9);
         game.TapAndSettle("TableSet");
-        Assert.Equal(new[] { "game" }, Sound.BGM.Keys);
+        Assert.Equal(new[] { "game" }, game.Engine.Sound.BGM.Keys);
         game.Tap("Bread1");
-        Assert.Empty(Sound.BGM);
+        Assert.Empty(game.Engine.Sound.BGM);
         Assert.False(game.Engine.FindAny("DownButton")!.ActiveSelf);
         Assert.False(game.Engine.FindAny("ButtonBatsu") is { ActiveInHierarchy: true });
         game.Seconds(1.1);
         game.Tap("BreadAnim");
         game.Seconds(1.1);
-        Assert.Empty(Sound.BGM);
+        Assert.Empty(game.Engine.Sound.BGM);
         game.Seconds(0.2);
-        Assert.Equal(new[] { "game" }, Sound.BGM.Keys);
+        Assert.Equal(new[] { "game" }, game.Engine.Sound.BGM.Keys);
         Assert.True(game.Engine.FindAny("DownButton")!.ActiveSelf);
         Node InTable(string name) => game.Engine.FindAny("Detail_Table")!.FindDeep(name)!;
         Assert.True(InTable("Bread2").ActiveSelf);

@@ -128,7 +128,7 @@ public sealed class NavigationTests
         var game = Support.GameScreen.Enter(stored: new[] { ("showHintCount", 5), ("PausedCount", 2) });
         Assert.Equal((0, 0, 1), (game.Engine.SavedProgress.GetInt("showHintCount"), game.Engine.SavedProgress.GetInt("PausedCount"), game.Engine.SavedProgress.GetInt("GameStart")));
         Assert.True(game.Engine.FindAny("AdBottomBanner")!.ActiveSelf);
-        Assert.Equal(new[] { "game" }, Sound.BGM.Keys);
+        Assert.Equal(new[] { "game" }, game.Engine.Sound.BGM.Keys);
     }
 
     [Fact]

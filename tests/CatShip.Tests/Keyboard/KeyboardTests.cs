@@ -120,15 +120,15 @@ public sealed class KeyboardTests
         using var data = new TempFolder("catship-mute-");
         var game = TestGame.Boot(dataDir: data.Root);
         Press(game, GameKey.Mute);
-        Assert.False(Sound.isEnable);
+        Assert.False(game.Engine.Sound.isEnable);
         Assert.Equal(0f, game.Engine.Audio.MasterVolume);
         Assert.Equal("サウンド オフ", game.Engine.Marks.Notice);
 
         var again = TestGame.Boot(dataDir: data.Root);
-        Assert.False(Sound.isEnable);
+        Assert.False(again.Engine.Sound.isEnable);
         Assert.Equal(0f, again.Engine.Audio.MasterVolume);
         Press(again, GameKey.Mute);
-        Assert.True(Sound.isEnable);
+        Assert.True(again.Engine.Sound.isEnable);
         Assert.Equal(1f, again.Engine.Audio.MasterVolume);
         Assert.Equal(1, again.Engine.Settings.GetInt(Sound.EnableKey));
     }

@@ -11,7 +11,7 @@ public sealed class VideoBeforeTests
     public void TheScreenStopsTheMusicAndAPaidVideoLeadsToGameOverOnce()
     {
         var game = TestGame.Boot(startScene: "MovieAdBeforeScene");
-        Assert.Empty(Sound.BGM);
+        Assert.Empty(game.Engine.Sound.BGM);
         Assert.Contains("play Sounds/SE/Thinking", game.Audio.Events);
         Assert.False(game.Engine.FindAny("AdBottomBanner") is { ActiveSelf: true });
         int loads = 0;

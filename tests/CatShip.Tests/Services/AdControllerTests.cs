@@ -151,19 +151,19 @@ public sealed class AdControllerTests : IDisposable
         game.Tap("AdVideoClose");
         Assert.Null(Shown("AdVideo"));
         Assert.False(Session.Current.VideoWatched);
-        Assert.Equal(new[] { "game" }, Sound.BGM.Keys);
+        Assert.Equal(new[] { "game" }, game.Engine.Sound.BGM.Keys);
 
-        Sound.StopAllSound();
+        game.Engine.Sound.StopAllSound();
         AdController.ShowMovieAd();
         game.Seconds(Videos.Seconds - 0.1);
         Assert.False(Session.Current.VideoWatched);
         game.Seconds(0.2);
         Assert.True(Session.Current.VideoWatched);
         Assert.NotNull(Shown("VideoReward"));
-        Assert.Empty(Sound.BGM);
+        Assert.Empty(game.Engine.Sound.BGM);
         game.Seconds(SimulatedRewardedVideo.CloseAfterReward + 0.1);
         Assert.Null(Shown("AdVideo"));
-        Assert.Equal(new[] { "game" }, Sound.BGM.Keys);
+        Assert.Equal(new[] { "game" }, game.Engine.Sound.BGM.Keys);
         game.Frames(30);
         Assert.True(Session.Current.VideoWatched);
     }

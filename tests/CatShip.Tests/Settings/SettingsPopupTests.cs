@@ -161,7 +161,7 @@ public sealed class SettingsPopupTests
         Assert.DoesNotContain("GameStart", OnDisk(data.Root, PreferenceStore.FileName).Keys);
 
         var again = TestGame.Boot(dataDir: data.Root);
-        Assert.Equal((false, 0f, 30), (Sound.isEnable, again.Audio.MasterVolume, GameSettings.EffectsVolume));
+        Assert.Equal((false, 0f, 30), (again.Engine.Sound.isEnable, again.Audio.MasterVolume, again.Engine.GameSettings.EffectsVolume));
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public sealed class SettingsPopupTests
         using var data = new TempFolder("catship-carry-");
         File.WriteAllText(Path.Combine(data.Root, PreferenceStore.FileName), "{\"Sound_enable\": 0, \"GameStart\": 1}");
         var game = TestGame.Boot(dataDir: data.Root);
-        Assert.Equal((false, 0f), (Sound.isEnable, game.Audio.MasterVolume));
+        Assert.Equal((false, 0f), (game.Engine.Sound.isEnable, game.Audio.MasterVolume));
         Assert.Equal(0, OnDisk(data.Root, GameSettings.FileName)[Sound.EnableKey]);
 
         Press(game, GameKey.Mute);
@@ -178,7 +178,7 @@ public sealed class SettingsPopupTests
         Assert.Equal(0, OnDisk(data.Root, PreferenceStore.FileName)[Sound.EnableKey]);
 
         var again = TestGame.Boot(dataDir: data.Root);
-        Assert.Equal((true, 1f), (Sound.isEnable, again.Audio.MasterVolume));
+        Assert.Equal((true, 1f), (again.Engine.Sound.isEnable, again.Audio.MasterVolume));
     }
 
     public static TheoryData<string> Damage => new() { "not JSON", "a JSON list", "a folder" };
@@ -198,7 +198,7 @@ public sealed class SettingsPopupTests
         var game = TestGame.Boot(dataDir: data.Root);
         Assert.Single(Directory.GetFileSystemEntries(data.Root, GameSettings.FileName + ".bad-*"));
         Assert.Contains(TestGame.Log, l => l.StartsWith("[warn] settings file " + file + " could not be read", StringComparison.Ordinal));
-        Assert.Equal(100, GameSettings.MusicVolume);
+        Assert.Equal(100, game.Engine.GameSettings.MusicVolume);
 
         Open(game);
         game.TapAt(OnSlider(game, "Music", 0.6f));
@@ -216,7 +216,7 @@ public sealed class SettingsPopupTests
         using var data = new TempFolder("catship-odd-settings-");
         File.WriteAllText(Path.Combine(data.Root, GameSettings.FileName), "{\"MusicVolume\": 500, \"EffectsVolume\": -3, \"Language\": 9, \"Sound_enable\": 7}");
         var game = TestGame.Boot(dataDir: data.Root, language: null);
-        Assert.Equal((1f, true, DeviceInfo.SystemLanguage() == DeviceLanguage.Japanese), (PlayedAt(game, "Sounds/BGM/Title"), Sound.isEnable, Initializer.IsJapanese));
+        Assert.Equal((1f, true, DeviceInfo.SystemLanguage() == DeviceLanguage.Japanese), (PlayedAt(game, "Sounds/BGM/Title"), game.Engine.Sound.isEnable, Initializer.IsJapanese));
         Open(game);
         Assert.Equal(("100", "0"), (Text(game, "MusicValue"), Text(game, "EffectsValue")));
         game.Tap(Initializer.IsJapanese ? "ButtonJapanese" : "ButtonEnglish");
@@ -233,7 +233,7 @@ public sealed class SettingsPopupTests
         game.Tap("FullscreenSwitch");
         game.Frame();
         Assert.Equal("SwitchOn", game.Node("SpotsSwitch").Sprite!.Sprite!.Name);
-        Assert.True(GameSettings.Fullscreen);
+        Assert.True(game.Engine.GameSettings.Fullscreen);
         Press(game, GameKey.Back);
         game.Seconds(ScreenMarks.SpotsSeconds + 0.5);
         Assert.Contains(game.Engine.FindActive("ButtonHint")!.WorldBounds, game.Engine.Marks.Spots);
@@ -241,7 +241,7 @@ public sealed class SettingsPopupTests
         var again = Support.GameScreen.Enter(data.Root, "English", 1);
         again.Seconds(ScreenMarks.SpotsSeconds + 0.5);
         Assert.NotEmpty(again.Engine.Marks.Spots);
-        Assert.True(GameSettings.Fullscreen);
+        Assert.True(again.Engine.GameSettings.Fullscreen);
         Open(again);
         again.Tap("SpotsSwitch");
         again.Frame();

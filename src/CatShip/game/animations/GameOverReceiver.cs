@@ -22,7 +22,7 @@ public abstract class GameOverReceiver : CutSceneReceiver
 
     public void HideText() => Manager.HideTapText();
 
-    public void SetSoundStupid() => Sound.PlaySE("stupid", 1.0f);
+    public void SetSoundStupid() => Engine.Sound.PlaySE("stupid", 1.0f);
 
     public void ChangeSceneGameOver()
     {

@@ -28,7 +28,7 @@ public sealed class DetailDiaryController : DetailController
     public void MovePage()
     {
         page = page >= 4 ? 1 : page + 1;
-        Sound.PlaySE("page", 1.0f);
+        Engine.Sound.PlaySE("page", 1.0f);
         SetImage();
     }
 

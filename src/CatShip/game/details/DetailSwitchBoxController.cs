@@ -28,7 +28,7 @@ public sealed class DetailSwitchBoxController : DetailController
         {
             Manager.UseUpSelectedItem();
             Engine.SavedProgress.SetFlag(Progress.UseItemIronRod);
-            Sound.PlaySE("mono_in", 1.0f);
+            Engine.Sound.PlaySE("mono_in", 1.0f);
             ChangeImagesByFlag();
         }
         else if (!Engine.SavedProgress.GetFlag(Progress.UseItemIronRod)) Manager.ShowTapText("OnClickPulley");
@@ -37,7 +37,7 @@ public sealed class DetailSwitchBoxController : DetailController
     public void OnClickLever()
     {
         Engine.SavedProgress.SetFlag(Progress.OnClickLever);
-        Sound.PlaySE("lever", 1.0f);
+        Engine.Sound.PlaySE("lever", 1.0f);
         ChangeImagesByFlag();
     }
 }

@@ -34,8 +34,8 @@ public sealed class DetailTableController : DetailController
 
     public void OnClickBread()
     {
-        Sound.StopBGM(0.5f);
-        Sound.PlaySE("Katudon", 1.0f);
+        Engine.Sound.StopBGM(0.5f);
+        Engine.Sound.PlaySE("Katudon", 1.0f);
         Engine.SavedProgress.SetFlag(Progress.OnClickCatAnimation);
         Manager.SetArrow("N");
         ShowNode("CatAnimation");
@@ -60,7 +60,7 @@ public sealed class DetailTableController : DetailController
         HideNode("CatAnimation");
         CoverCloseButton(false);
         Manager.SetArrow("");
-        Sound.PlayBGM("game", 1.0f);
+        Engine.Sound.PlayBGM("game", 1.0f);
     }
 
     private void CoverCloseButton(bool covered) => Nodes["ButtonBatsu"].SetActive(!covered);

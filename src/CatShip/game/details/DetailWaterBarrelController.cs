@@ -53,7 +53,7 @@ public sealed class DetailWaterBarrelController : DetailController
     {
         Manager.UseUpSelectedItem();
         Engine.SavedProgress.SetFlag(Progress.UseItemMap);
-        Sound.PlaySE("water-drop", 1.0f);
+        Engine.Sound.PlaySE("water-drop", 1.0f);
         ChangeImagesByFlag();
         ArrowFade();
     }
@@ -62,7 +62,7 @@ public sealed class DetailWaterBarrelController : DetailController
     {
         Manager.UseUpSelectedItem();
         Engine.SavedProgress.SetFlag(Progress.UseItemPhoto1);
-        Sound.PlaySE("water-drop", 1.0f);
+        Engine.Sound.PlaySE("water-drop", 1.0f);
         ChangeImagesByFlag();
         PhotoFade();
     }

@@ -40,7 +40,7 @@ public sealed class DialLockController : CodeLockController
     private void Turn(int dial)
     {
         Set(dial, Design.Next(positions[dial]));
-        if (Design.TurnSound is { } sound) Sound.PlaySE(sound, 1.0f);
+        if (Design.TurnSound is { } sound) Engine.Sound.PlaySE(sound, 1.0f);
     }
 
     protected override void Reset()
