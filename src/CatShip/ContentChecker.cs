@@ -116,7 +116,7 @@ public sealed class ContentChecker
         for (int i = 0; i < 600; i++)
         {
             engine.Step(HeadlessDriver.FrameSeconds);
-            if (engine.CurrentScene == screen && !BlackOutController.IsFading && engine.Time.FrameCount >= engine.SceneLoadedFrame + 3) return true;
+            if (engine.CurrentScene == screen && !engine.IsFading && engine.Time.FrameCount >= engine.SceneLoadedFrame + 3) return true;
         }
         return false;
     }

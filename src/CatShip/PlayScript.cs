@@ -260,7 +260,7 @@ public sealed class PlayScript
 
     /// <summary>The screen is open, set up (its controllers run one frame after loading) and no fade runs.</summary>
     private bool ScreenReady(string name)
-        => Engine.CurrentScene == name && !BlackOutController.IsFading && Engine.Time.FrameCount >= Engine.SceneLoadedFrame + 2;
+        => Engine.CurrentScene == name && !Engine.IsFading && Engine.Time.FrameCount >= Engine.SceneLoadedFrame + 2;
 
     private void WaitScreen(string name, int limit)
     {
@@ -271,7 +271,7 @@ public sealed class PlayScript
             if (driver.Closed) return;
         }
         if (ScreenReady(name)) return;
-        throw new Failure($"expected screen {name} within {limit} frames, found {Engine.CurrentScene ?? "(none)"}{(BlackOutController.IsFading ? " (still fading)" : "")}");
+        throw new Failure($"expected screen {name} within {limit} frames, found {Engine.CurrentScene ?? "(none)"}{(Engine.IsFading ? " (still fading)" : "")}");
     }
 
     private void ExpectActive(string name, bool expected)

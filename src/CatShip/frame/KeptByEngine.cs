@@ -18,5 +18,12 @@ public static class KeptByEngine
 
         /// <summary>The player's settings, as this game plays with them.</summary>
         public GameSettings GameSettings => engine.Kept<GameSettings>() ?? engine.Keep(new GameSettings(engine));
+
+        /// <summary>This game's fader, made at start-up.</summary>
+        public BlackOutController Fader
+            => engine.Kept<BlackOutController>() ?? throw new InvalidOperationException("no fader: start-up has not run");
+
+        /// <summary>A fade runs (or the screen was put to black at once): taps are refused. None before start-up.</summary>
+        public bool IsFading => engine.Kept<BlackOutController>()?.IsFading ?? false;
     }
 }

@@ -105,7 +105,7 @@ public sealed partial class GameManager : LayoutController
     public void ChangeRoom(int roomNumber)
     {
         RoomPreloader.Prepare(Engine, roomNumber);
-        BlackOutController.ToBlack(() =>
+        Engine.Fader.ToBlack(() =>
         {
             Engine.Guard(Node, "change room", () =>
             {
@@ -114,14 +114,14 @@ public sealed partial class GameManager : LayoutController
                 Session.CurrentRoom = roomNumber;
                 SetRoom();
             });
-            BlackOutController.FromBlack();
+            Engine.Fader.FromBlack();
         });
     }
 
     public void ShowDetail(string name)
     {
         RoomPreloader.Prepare(Engine, Session.CurrentRoom, name);
-        BlackOutController.ToBlack(() =>
+        Engine.Fader.ToBlack(() =>
         {
             Engine.Guard(Node, "open close-up " + name, () =>
             {
@@ -129,7 +129,7 @@ public sealed partial class GameManager : LayoutController
                 DestroyChildren(detail, "detail");
                 Engine.Instantiate(CurrentRoom.CloseUpTemplate(name), Require(detail, "detail"));
             });
-            BlackOutController.FromBlack();
+            Engine.Fader.FromBlack();
         });
     }
 

@@ -39,7 +39,7 @@ public sealed class BootTests
         foreach (var kept in new[] { "AdController", "VideoScript", "BlackOut", "Sound" })
             Assert.True(engine.Roots.Single(r => r.Name == kept).SurvivesSceneChange, kept);
         Assert.DoesNotContain(engine.Roots, r => r.Name is "Initializer" or "BootManager");
-        Assert.False(BlackOutController.Current.Node.ActiveSelf);
+        Assert.False(engine.Fader.Node.ActiveSelf);
 
         var push = (LocalPushService)engine.Services.Outside.Push;
         Assert.True(push.Initialised);

@@ -69,7 +69,7 @@ public sealed class PauseTests : IDisposable
             Session.Current.VideoWatched = false;
             game.InFrame(() =>
             {
-                BlackOutController.ToBlack(BlackOutController.FromBlack);
+                game.Engine.Fader.ToBlack(game.Engine.Fader.FromBlack);
                 waiter.StartTask(waiter.Routine());
                 Tween.Move(tweened, new Vector2(900, 0), 3f);
                 game.Engine.Sound.PlayBGM("game");
@@ -82,7 +82,7 @@ public sealed class PauseTests : IDisposable
             var countdown = game.Engine.FindActive("VideoCountdown")?.Text?.Value ?? "-";
             var music = string.Join(",", game.Audio.Positions.Select(p => $"{p.Clip}@{p.Seconds:F4}"));
             return string.Create(CultureInfo.InvariantCulture,
-                $"frame {game.FrameCount} t {game.Engine.Time.Now:F4} fade {BlackOutController.Current.Alpha:F3} " +
+                $"frame {game.FrameCount} t {game.Engine.Time.Now:F4} fade {game.Engine.Fader.Alpha:F3} " +
                 $"ball {dropper.Find("Ball")!.LocalPosition.Y:F2} {string.Join("|", dropper.GetBehaviour<Recorder>()!.Seen)} " +
                 $"task {string.Join(",", waiter.Frames)} tween {tweened.LocalPosition.X:F2} video {countdown} paid {Session.Current.VideoWatched} music {music}");
         }

@@ -26,8 +26,8 @@ public sealed class SessionTests
         Assert.Same(fresh, Session.Current);
         Assert.Equal((Ship.First, Item.None, false, false, false),
             (fresh.CurrentRoom, fresh.SelectedItem, fresh.IsCloseUpOpen, fresh.ArrowsLocked, fresh.VideoWatched));
-        Assert.False(BlackOutController.IsFading);
-        Assert.Same(second.Engine, BlackOutController.Current.Node.Engine);
+        Assert.False(second.Engine.IsFading);
+        Assert.Same(second.Engine, second.Engine.Fader.Node.Engine);
         Assert.Same(second.Engine, AdController.Current!.Node.Engine);
         Assert.NotSame(oldSound, second.Engine.Sound.Parent);
         Assert.Equal(Item.Match, old.SelectedItem);

@@ -69,7 +69,7 @@ public sealed class DrawingAheadTests : IDisposable
         if (flag != null) game.Engine.Store.SetInt(flag, 1);
         Session.Current.CurrentRoom = kept;
         Assert.Equal(opens, GameManager.RoomToOpen(game.Engine));
-        game.InFrame(() => LayoutController.ChangeScene("GameScene"));
+        game.InFrame(() => LayoutController.ChangeScene(game.Engine, "GameScene"));
         for (int i = 0; i < 60 && !(game.Engine.CurrentScene == "GameScene" && game.Manager().room!.Children.Count > 0); i++) game.Frame();
         Assert.Equal($"Room{opens}", game.RoomName());
     }

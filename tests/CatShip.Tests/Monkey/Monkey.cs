@@ -215,7 +215,7 @@ public sealed class Monkey
             catch (Exception e) { Fail($"an exception escaped the frame: {e}"); }
             Frames++;
             if (fault != null) Fail(fault);
-            fadeFrames = BlackOutController.IsFading ? fadeFrames + 1 : 0;
+            fadeFrames = Engine.IsFading ? fadeFrames + 1 : 0;
             if (fadeFrames > FadeSeconds * 60) Fail($"a fade has not ended after {FadeSeconds} s");
             if (manager is { IsDestroyed: true } || Engine.CurrentScene != "GameScene") manager = null;
             else manager ??= Manager();
@@ -493,8 +493,8 @@ public sealed class Monkey
 
     private void Settle()
     {
-        for (int i = 0; i < FadeSeconds * 60 && BlackOutController.IsFading; i++) Step(1);
-        if (BlackOutController.IsFading) Fail("a fade did not end");
+        for (int i = 0; i < FadeSeconds * 60 && Engine.IsFading; i++) Step(1);
+        if (Engine.IsFading) Fail("a fade did not end");
         Step(24);
         CheckLog();
         CheckBag();

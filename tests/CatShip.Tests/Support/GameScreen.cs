@@ -45,7 +45,7 @@ public static class GameScreen
     /// <summary>Runs until no fade runs and the new view's taps are past their first wait.</summary>
     public static void Settle(this TestGame game)
     {
-        for (int i = 0; i < 120 && BlackOutController.IsFading; i++) game.Frame();
+        for (int i = 0; i < 120 && game.Engine.IsFading; i++) game.Frame();
         game.Seconds(0.35);
     }
 

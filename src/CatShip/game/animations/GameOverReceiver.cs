@@ -27,6 +27,6 @@ public abstract class GameOverReceiver : CutSceneReceiver
     public void ChangeSceneGameOver()
     {
         Manager.isAnimation = false;
-        LayoutController.ChangeScene(GameOverScene);
+        LayoutController.ChangeScene(Engine, GameOverScene);
     }
 }
