@@ -60,16 +60,16 @@ public sealed partial class GameManager : LayoutController
         SetItemBagImage();
         if (Engine.SavedProgress.GetInt(Progress.ShowHintCount) == 5)
         {
-            AdController.ShowAdXInterstitial();
+            AdController.Of(Engine)?.ShowAdXInterstitial();
             Engine.SavedProgress.SetInt(Progress.ShowHintCount, 0);
         }
         if (Engine.SavedProgress.GetInt(Progress.PausedCount) == 2)
         {
-            AdController.ShowAdXInterstitial();
+            AdController.Of(Engine)?.ShowAdXInterstitial();
             Engine.SavedProgress.SetInt(Progress.PausedCount, 0);
         }
-        AdController.ShowAdXBottomBanner();
-        AdController.HideCompanyBanner();
+        AdController.Of(Engine)?.ShowAdXBottomBanner();
+        AdController.Of(Engine)?.HideCompanyBanner();
         yield break;
     }
 

@@ -15,14 +15,14 @@ public sealed class MovieAdBeforeManager : LayoutController
         Session.VideoWatched = false;   // only a video watched here lets the player go on
         Engine.Sound.StopAllSound();
         Engine.Sound.PlaySE("Thinking", 1);
-        AdController.HideAdXBottomBanner();
+        AdController.Of(Engine)?.HideAdXBottomBanner();
         yield break;
     }
 
     public void OnClickButtonOk()
     {
         Engine.Sound.PlaySE("pyoko", 1);
-        if (Engine.Services.Outside.Videos.IsRewardedVideoAvailable()) AdController.ShowMovieAd();
+        if (Engine.Services.Outside.Videos.IsRewardedVideoAvailable()) AdController.Of(Engine)?.ShowMovieAd();
         else Engine.Instantiate("Prefabs/Popup/Popup_NoMovie", popup ?? throw new ContentException(Node.SourceFile, "MovieAdBeforeManager.popup is not set by the screen"));
     }
 

@@ -27,6 +27,6 @@ public sealed class ShowMovieController : PopupController
         }
         Engine.Sound.StopAllSE();
         Engine.Sound.StopBGM(0.5f);
-        AdController.ShowMovieAd();
+        AdController.Of(Engine)?.ShowMovieAd();
     }
 }

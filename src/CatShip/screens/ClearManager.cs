@@ -13,11 +13,11 @@ public sealed class ClearManager : LayoutController
     public override IEnumerator OnActiveLayout()
     {
         canvas = CanvasNodes("CanvasClear");
-        AdController.HideAdXBottomBanner();
+        AdController.Of(Engine)?.HideAdXBottomBanner();
         if (Initializer.IsJapanese)
         {
             canvas["Banner"].SetActive(false);
-            AdController.ShowCompanyBanner();
+            AdController.Of(Engine)?.ShowCompanyBanner();
         }
         yield break;
     }
@@ -33,14 +33,14 @@ public sealed class ClearManager : LayoutController
     public void OnClickButtonReview()
     {
         Engine.Sound.PlaySE("pyoko", 1);
-        Links.Open(URL.GetStoreURL());
+        Links.Open(URL.GetStoreURL(Engine));
     }
 
     public void OnClickOtherApp()
     {
         Engine.Sound.PlaySE("pyoko", 1);
-        Links.Open(URL.OtherAppURL());
+        Links.Open(URL.OtherAppURL(Engine));
     }
 
-    public void OnClickBanner() => Links.Open(URL.Quenvel3URL());
+    public void OnClickBanner() => Links.Open(URL.Quenvel3URL(Engine));
 }

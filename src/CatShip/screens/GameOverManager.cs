@@ -24,7 +24,7 @@ public sealed class GameOverManager : LayoutController
         Engine.SavedProgress.SetInt(Progress.PausedCount, Engine.SavedProgress.GetInt(Progress.PausedCount) - 1);
         var picture = PictureOfLoss(Session.CurrentRoom);
         if (picture != CannonPicture) new AtlasSprite("Images/Other1_Texture").Apply(canvas["Background"], picture);
-        AdController.HideAdXBottomBanner();
+        AdController.Of(Engine)?.HideAdXBottomBanner();
         yield break;
     }
 

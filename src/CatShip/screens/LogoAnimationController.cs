@@ -14,7 +14,7 @@ public sealed class LogoAnimationController : Behaviour
 
     public void EndAnimation()
     {
-        if (Engine.SavedProgress.GetPlayCount() % 3 != 0) AdController.ShowCompanyAd();
+        if (Engine.SavedProgress.GetPlayCount() % 3 != 0) AdController.Of(Engine)?.ShowCompanyAd();
         else if (!Engine.SavedProgress.IsGetNoReviewPopup())
             (titleManager ?? throw new ContentException(Node.SourceFile, "no node 'TitleManager' with its controller")).OpenPopupReview();
     }

@@ -39,8 +39,8 @@ public sealed class MangaSceneManager : LayoutController
         moveTF = canvas[status];
         moveTF.LocalPosition = Vector2.Zero;
         clickCount = 0;
-        AdController.HideAdXBottomBanner();
-        AdController.HideCompanyBanner();
+        AdController.Of(Engine)?.HideAdXBottomBanner();
+        AdController.Of(Engine)?.HideCompanyBanner();
         yield break;
     }
 

@@ -14,7 +14,7 @@ public sealed class ReviewController : PopupController
 
     public void OnClickButtonReview()
     {
-        Engine.Services.Outside.Urls.Open(URL.GetStoreURL());
+        Engine.Services.Outside.Urls.Open(URL.GetStoreURL(Engine));
         Hide();
     }
 

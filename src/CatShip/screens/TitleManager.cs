@@ -21,8 +21,8 @@ public sealed class TitleManager : LayoutController
         Engine.Sound.StopAllSound();
         Engine.Sound.PlayBGM("Title");
         Engine.SavedProgress.SetPlayCount();
-        AdController.HideAdXBottomBanner();
-        AdController.ShowCompanyBanner();
+        AdController.Of(Engine)?.HideAdXBottomBanner();
+        AdController.Of(Engine)?.ShowCompanyBanner();
         yield break;
     }
 
@@ -45,18 +45,18 @@ public sealed class TitleManager : LayoutController
     public void OnClickOtherApp()
     {
         Engine.Sound.PlaySE("pyoko", 1.0f);
-        Links.Open(URL.OtherAppURL());
+        Links.Open(URL.OtherAppURL(Engine));
     }
 
     public void OnClickBanner()
     {
         Engine.Sound.PlaySE("pyoko", 1.0f);
-        Links.Open(URL.Quenvel1URL());
+        Links.Open(URL.Quenvel1URL(Engine));
     }
 
     public void OnClickPrivacyPolicy()
     {
         Engine.Sound.PlaySE("pyoko", 1.0f);
-        Links.Open(URL.PrivacyPolicyURL());
+        Links.Open(URL.PrivacyPolicyURL(Engine));
     }
 }

@@ -73,7 +73,7 @@ public sealed class PauseTests : IDisposable
                 waiter.StartTask(waiter.Routine());
                 Tween.Move(tweened, new Vector2(900, 0), 3f);
                 game.Engine.Sound.PlayBGM("game");
-                AdController.ShowMovieAd();
+                AdController.Of(game.Engine)!.ShowMovieAd();
             });
         }
 

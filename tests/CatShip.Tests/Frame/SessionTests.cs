@@ -28,7 +28,7 @@ public sealed class SessionTests
             (fresh.CurrentRoom, fresh.SelectedItem, fresh.IsCloseUpOpen, fresh.ArrowsLocked, fresh.VideoWatched));
         Assert.False(second.Engine.IsFading);
         Assert.Same(second.Engine, second.Engine.Fader.Node.Engine);
-        Assert.Same(second.Engine, AdController.Current!.Node.Engine);
+        Assert.Same(second.Engine, AdController.Of(second.Engine)!.Node.Engine);
         Assert.NotSame(oldSound, second.Engine.Sound.Parent);
         Assert.Equal(Item.Match, old.SelectedItem);
     }

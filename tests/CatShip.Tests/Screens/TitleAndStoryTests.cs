@@ -132,7 +132,7 @@ public sealed class TitleAndStoryTests
         Assert.Equal(company, game.Engine.FindActive("AdCompanyBanner") != null);
         var links = (RecordingUrlOpener)game.Engine.Services.Outside.Urls;
         game.Tap("ButtonReview");
-        Assert.Equal(CatShip.Services.URL.GetStoreURL(), links.Opened.Last());
+        Assert.Equal(CatShip.Services.URL.GetStoreURL(game.Engine), links.Opened.Last());
         game.Tap("ButtonTop");
         ToScreen(game, "TitleScene");
     }
