@@ -98,7 +98,7 @@ public sealed class ContentChecker
 
     private static void TourRooms(Engine engine)
     {
-        var manager = Game.GameManager.Find();
+        var manager = Game.GameManager.Find(engine);
         foreach (var room in Game.Ship.Rooms)
             foreach (var closeUp in room.CloseUps.Prepend(null))
             {

@@ -233,8 +233,8 @@ public sealed partial class GameManager : LayoutController
 
     public void SetGameOver() => ChangeScene("GameOverScene");
 
-    /// <summary>The game screen's controller, found by its node name as every room and popup does.</summary>
-    public static GameManager Find()
-        => Engine.Current!.FindAny("GameManager")?.GetBehaviour<GameManager>()
+    /// <summary>The game screen's controller of an engine, found by its node name as every room and popup does.</summary>
+    public static GameManager Find(Engine engine)
+        => engine.FindAny("GameManager")?.GetBehaviour<GameManager>()
            ?? throw new ContentException(null, "no node 'GameManager' with its controller on this screen");
 }

@@ -19,7 +19,7 @@ public abstract class GameViewController : LayoutController
     protected NodeMap Nodes => nodes ??= new NodeMap(Node);
 
     /// <summary>Finds the game screen.</summary>
-    protected void FindManager() => gameManager = GameManager.Find();
+    protected void FindManager() => gameManager = GameManager.Find(Engine);
 
     protected void ShowNode(string node, bool active = true) => Nodes[node].SetActive(active);
 

@@ -16,7 +16,7 @@ public sealed class GetItemController : PopupController
 
     public override IEnumerator OnActiveLayout()
     {
-        gameManager = GameManager.Find();
+        gameManager = GameManager.Find(Engine);
         itemSetting = Engine.FindAny("ItemSetting")?.GetBehaviour<ItemSetting>()
             ?? throw new ContentException(Node.SourceFile, "no node 'ItemSetting' with the item table");
         var item = Nodes["Item"];
@@ -53,7 +53,7 @@ public sealed class GetItemController : PopupController
 
     public override void Hide()
     {
-        GameManager.Find().canvas["TextArea"].SetActive(false);
+        GameManager.Find(Engine).canvas["TextArea"].SetActive(false);
         base.Hide();
     }
 }

@@ -412,7 +412,7 @@ public sealed class Monkey
     /// <summary>The remark box is up (false before the screen's set-up has found it).</summary>
     private static bool RemarkShown(GameManager m) => m.canvas.Has("TextArea") && m.canvas["TextArea"].ActiveSelf;
 
-    private static GameManager? Manager() => Engine.Current!.FindAny("GameManager")?.GetBehaviour<GameManager>();
+    private GameManager? Manager() => Engine.FindAny("GameManager")?.GetBehaviour<GameManager>();
 
     /// <summary>What a tap would reach now, the adverts' own buttons left out.</summary>
     private List<Node> GameSpots()

@@ -105,11 +105,11 @@ public sealed class Solver
     private readonly PlayScript play;
     private readonly StringWriter said = new();
     private readonly List<Entry> transcript = new();
-    private readonly Action<long>? afterFrame;
+    private readonly Action<Engine, long>? afterFrame;
     private readonly bool opensOnTitle;
 
     /// <summary>A game on the data folder, opened on the title as a player starts it, or on the game screen (a fresh run).</summary>
-    public Solver(string dataDir, string? startScene = null, Action<long>? afterFrame = null)
+    public Solver(string dataDir, string? startScene = null, Action<Engine, long>? afterFrame = null)
     {
         DebugLog.EchoToStandardError = false;
         DebugLog.ClearMemory();
@@ -254,7 +254,7 @@ public sealed class Solver
     /// <summary>A room's cut-scene (room 2's boss, on arrival) locks the arrows until it ends.</summary>
     private void WaitWhileAnimating()
     {
-        for (int i = 0; i < 20 && Engine.CurrentScene == "GameScene" && GameManager.Find().isAnimation; i++) Do("wait 30");
+        for (int i = 0; i < 20 && Engine.CurrentScene == "GameScene" && GameManager.Find(Engine).isAnimation; i++) Do("wait 30");
     }
 
     /// <summary>The engine's frames, each reported to the watcher once it has run.</summary>
@@ -268,7 +268,7 @@ public sealed class Solver
         public void RunFrame()
         {
             solver.driver.RunFrame();
-            solver.afterFrame?.Invoke(Engine.Time.FrameCount);
+            solver.afterFrame?.Invoke(Engine, Engine.Time.FrameCount);
         }
 
         public bool SaveScreenshot(string path) => false;

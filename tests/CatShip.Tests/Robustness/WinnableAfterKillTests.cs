@@ -78,9 +78,9 @@ public sealed class WinnableAfterKillTests : IDisposable
 
         // The whole escape, played once in this process from a fresh store: its commands frame by frame and what plays when.
         var scenes = new Dictionary<string, List<long>>();
-        var fresh = new Solver(Path.Combine(NewFolder(), "data"), startScene: "GameScene", afterFrame: frame =>
+        var fresh = new Solver(Path.Combine(NewFolder(), "data"), startScene: "GameScene", afterFrame: (engine, frame) =>
         {
-            if (SceneAt(Engine.Current!) is { } scene) (scenes.TryGetValue(scene, out var f) ? f : scenes[scene] = new()).Add(frame);
+            if (SceneAt(engine) is { } scene) (scenes.TryGetValue(scene, out var f) ? f : scenes[scene] = new()).Add(frame);
         });
         fresh.Solve(withDetours: true);
         var transcript = fresh.Transcript;
@@ -142,9 +142,9 @@ public sealed class WinnableAfterKillTests : IDisposable
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var states = new List<Dictionary<string, int>>();
-        var fresh = new Solver(Path.Combine(NewFolder(), "data"), startScene: "GameScene", afterFrame: _ =>
+        var fresh = new Solver(Path.Combine(NewFolder(), "data"), startScene: "GameScene", afterFrame: (engine, _) =>
         {
-            var now = new Dictionary<string, int>(Engine.Current!.Store.Values);
+            var now = new Dictionary<string, int>(engine.Store.Values);
             if (states.Count == 0 || !Same(states[^1], now)) states.Add(now);
         });
         fresh.Solve(withDetours: true);
