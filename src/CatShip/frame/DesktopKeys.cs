@@ -30,7 +30,7 @@ public sealed class DesktopKeys : Behaviour, IKeyHandler
 
     private void ToggleSound()
     {
-        bool japanese = Initializer.IsJapanese;
+        bool japanese = Engine.IsJapanese;
         if (Engine.Sound.isEnable)
         {
             Engine.Sound.SetSoundDisable();

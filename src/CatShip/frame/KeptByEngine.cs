@@ -25,5 +25,8 @@ public static class KeptByEngine
 
         /// <summary>A fade runs (or the screen was put to black at once): taps are refused. None before start-up.</summary>
         public bool IsFading => engine.Kept<BlackOutController>()?.IsFading ?? false;
+
+        /// <summary>The game plays in Japanese (its device's language, which the settings may change while it runs).</summary>
+        public bool IsJapanese => engine.Device.Language == DeviceLanguage.Japanese;
     }
 }

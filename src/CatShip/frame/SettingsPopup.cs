@@ -64,7 +64,7 @@ public sealed class SettingsPopup : PopupController, ILanguageShown
     private void ChooseLanguage(bool japanese)
     {
         Engine.Sound.PlaySE("pyoko", 1.0f);
-        if (japanese != Initializer.IsJapanese) Engine.GameSettings.SetLanguage(japanese);
+        if (japanese != Engine.IsJapanese) Engine.GameSettings.SetLanguage(japanese);
     }
 
     private void Toggle(Action change)
@@ -85,7 +85,7 @@ public sealed class SettingsPopup : PopupController, ILanguageShown
 
     public void ShowLanguage()
     {
-        bool japanese = Initializer.IsJapanese;
+        bool japanese = Engine.IsJapanese;
         foreach (var (node, (ja, en)) in Words) Label(node).Value = japanese ? ja : en;
         ShowPicture("ButtonJapanese", japanese ? "ChoiceButtonOn" : "ChoiceButton");
         ShowPicture("ButtonEnglish", japanese ? "ChoiceButton" : "ChoiceButtonOn");

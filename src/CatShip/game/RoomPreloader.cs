@@ -74,7 +74,7 @@ public static class RoomPreloader
     {
         var paths = content.ToList();
         var root = engine.Resources.Root;
-        bool overseas = !Initializer.IsJapanese;
+        bool overseas = !engine.IsJapanese;
         engine.Renderer.PrepareAhead(() => Sprites(root, paths, overseas, hidden));
         engine.Renderer.DrawIntoCache(() => SheetsOf(root, paths, overseas));
     }

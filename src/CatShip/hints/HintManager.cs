@@ -30,7 +30,7 @@ public sealed class HintManager : LayoutController
         WireButtons();
         Engine.SavedProgress.SetFlag(Progress.IsHint);
         Session.VideoWatched = false;   // a reward paid out before this screen opened is not for it
-        atlasSprite = new AtlasSprite("Images/GameUI_Texture");
+        atlasSprite = new AtlasSprite(Engine, "Images/GameUI_Texture");
         Engine.SavedProgress.SetInt(Progress.ShowHintCount, Engine.SavedProgress.GetInt(Progress.ShowHintCount) + 1);
         hintSetting = canvas["HintSetting"].GetBehaviour<HintSetting>()
             ?? throw new ContentException(Node.SourceFile, "'HintSetting' carries no hint table");
@@ -62,7 +62,7 @@ public sealed class HintManager : LayoutController
     private void ShowPage(string shown, string japanese, string english)
     {
         foreach (var name in new[] { "HintList", "HintFirst", "HintLast" }) canvas[name].SetActive(name == shown);
-        canvas["PageName"].Text!.Value = Initializer.IsJapanese ? japanese : english;
+        canvas["PageName"].Text!.Value = Engine.IsJapanese ? japanese : english;
     }
 
     public void ShowHintList()

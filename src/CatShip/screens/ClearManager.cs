@@ -14,7 +14,7 @@ public sealed class ClearManager : LayoutController
     {
         canvas = CanvasNodes("CanvasClear");
         AdController.Of(Engine)?.HideAdXBottomBanner();
-        if (Initializer.IsJapanese)
+        if (Engine.IsJapanese)
         {
             canvas["Banner"].SetActive(false);
             AdController.Of(Engine)?.ShowCompanyBanner();

@@ -23,7 +23,7 @@ public sealed class GameOverManager : LayoutController
         canvas = CanvasNodes("CanvasClear");
         Engine.SavedProgress.SetInt(Progress.PausedCount, Engine.SavedProgress.GetInt(Progress.PausedCount) - 1);
         var picture = PictureOfLoss(Session.CurrentRoom);
-        if (picture != CannonPicture) new AtlasSprite("Images/Other1_Texture").Apply(canvas["Background"], picture);
+        if (picture != CannonPicture) new AtlasSprite(Engine, "Images/Other1_Texture").Apply(canvas["Background"], picture);
         AdController.Of(Engine)?.HideAdXBottomBanner();
         yield break;
     }

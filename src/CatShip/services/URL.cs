@@ -13,7 +13,7 @@ public static class URL
     private static LinkSettings Links(Engine engine)
         => engine.Kept<LinkSettings>() ?? engine.Keep(LinkSettings.Load(engine.Resources.Root));
 
-    private static string Address(Engine engine, string key, string? anchor = null) => Links(engine).Address(key, Initializer.IsJapanese, anchor);
+    private static string Address(Engine engine, string key, string? anchor = null) => Links(engine).Address(key, engine.IsJapanese, anchor);
 
     public static string GetStoreURL(Engine engine) => Address(engine, LinkSettings.Store);
 

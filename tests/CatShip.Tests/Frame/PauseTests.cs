@@ -66,7 +66,7 @@ public sealed class PauseTests : IDisposable
             dropper = game.Engine.Instantiate("Prefabs/Dropper", game.Node("Canvas"));
             tweened = game.Engine.CreateNode("Tweened");
             waiter = (Waiter)tweened.AddBehaviour(new Waiter());
-            Session.Current.VideoWatched = false;
+            Session.Of(game.Engine).VideoWatched = false;
             game.InFrame(() =>
             {
                 game.Engine.Fader.ToBlack(game.Engine.Fader.FromBlack);
@@ -84,7 +84,7 @@ public sealed class PauseTests : IDisposable
             return string.Create(CultureInfo.InvariantCulture,
                 $"frame {game.FrameCount} t {game.Engine.Time.Now:F4} fade {game.Engine.Fader.Alpha:F3} " +
                 $"ball {dropper.Find("Ball")!.LocalPosition.Y:F2} {string.Join("|", dropper.GetBehaviour<Recorder>()!.Seen)} " +
-                $"task {string.Join(",", waiter.Frames)} tween {tweened.LocalPosition.X:F2} video {countdown} paid {Session.Current.VideoWatched} music {music}");
+                $"task {string.Join(",", waiter.Frames)} tween {tweened.LocalPosition.X:F2} video {countdown} paid {Session.Of(game.Engine).VideoWatched} music {music}");
         }
     }
 
@@ -129,7 +129,7 @@ public sealed class PauseTests : IDisposable
             {
                 Assert.True(game.Engine.IsPaused);
                 Assert.True(game.Audio.IsPaused);
-                Assert.False(Session.Current.VideoWatched);
+                Assert.False(Session.Of(game.Engine).VideoWatched);
             });
         Assert.Equal(straight, left);
         // the run reached every end: the fade, the landing, the task, the tween and the video's payout

@@ -43,11 +43,11 @@ public sealed class SavedProgressTests
         Assert.Equal(1, game.Engine.SavedProgress.GetPlayCount());
         game.Engine.SavedProgress.SetPlayCount();
         Assert.Equal(2, game.Engine.SavedProgress.GetPlayCount());
-        Session.Current.CurrentRoom = 7;
+        Session.Of(game.Engine).CurrentRoom = 7;
         game.Engine.Sound.SetSoundDisable();
         game.Engine.SavedProgress.DeleteAll();
         Assert.Empty(game.Engine.Store.Values);
-        Assert.Equal(7, Session.Current.CurrentRoom);
+        Assert.Equal(7, Session.Of(game.Engine).CurrentRoom);
         game.Engine.SavedProgress.SetPlayCount();
         Assert.Equal(1, game.Engine.SavedProgress.GetPlayCount());
     }

@@ -23,7 +23,6 @@ public sealed class SessionTests
         var second = TestGame.Boot(startScene: "TitleScene");
         var fresh = Session.Of(second.Engine);
         Assert.NotSame(old, fresh);
-        Assert.Same(fresh, Session.Current);
         Assert.Equal((Ship.First, Item.None, false, false, false),
             (fresh.CurrentRoom, fresh.SelectedItem, fresh.IsCloseUpOpen, fresh.ArrowsLocked, fresh.VideoWatched));
         Assert.False(second.Engine.IsFading);

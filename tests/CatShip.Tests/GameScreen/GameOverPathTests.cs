@@ -25,7 +25,7 @@ public sealed class GameOverPathTests
         int requests = 0;
         game.Engine.SceneLoaded += name => { if (name == "MovieAdBeforeScene") requests++; };
         game.Tap("ItemButton1");
-        Assert.Equal(item, (int)Session.Current.SelectedItem);
+        Assert.Equal(item, (int)Session.Of(game.Engine).SelectedItem);
         game.Tap(hotspot);
         game.Frames(10);
         Assert.True(game.Manager().isAnimation, path);
@@ -39,7 +39,7 @@ public sealed class GameOverPathTests
         Assert.Equal(1, requests);
         Assert.Equal(new[] { remark }, remarks);
         Assert.Equal(item, game.Engine.SavedProgress.GetItemNumber(1));
-        Assert.Equal(0, (int)Session.Current.SelectedItem);
+        Assert.Equal(0, (int)Session.Of(game.Engine).SelectedItem);
         Assert.Equal(picture, GameOverPicture(game, english: language == "English"));
     }
 

@@ -53,11 +53,11 @@ public sealed class ItemBagTests
     {
         var game = Enter();
         Store(game, 2, 3, 4, 5, 6, 10);
-        Session.Current.SelectedItem = (Item)4;
+        Session.Of(game.Engine).SelectedItem = (Item)4;
         game.Manager().DeselectItem();
-        Assert.Equal((0, true), ((int)Session.Current.SelectedItem, game.Engine.SavedProgress.GetFlag("ItemMax")));
+        Assert.Equal((0, true), ((int)Session.Of(game.Engine).SelectedItem, game.Engine.SavedProgress.GetFlag("ItemMax")));
         Assert.Equal(new[] { 2, 3, 4, 5, 6, 10 }, game.Bag());
-        Session.Current.SelectedItem = (Item)4;
+        Session.Of(game.Engine).SelectedItem = (Item)4;
         game.Manager().UseUpSelectedItem();
         Assert.Equal(new[] { 2, 3, 0, 5, 6, 10 }, game.Bag());
         Assert.False(game.Engine.SavedProgress.GetFlag("ItemMax"));
@@ -71,18 +71,18 @@ public sealed class ItemBagTests
         var game = Enter();
         Store(game, 1, 2, 3, 0, 7);
         game.Tap("ItemButton3");
-        Assert.Equal(3, (int)Session.Current.SelectedItem);
+        Assert.Equal(3, (int)Session.Of(game.Engine).SelectedItem);
         Assert.True(game.Engine.FindAny("ItemSelect_3")!.ActiveSelf);
         game.Tap("ItemButton3");
         game.Frames(2);
         Assert.NotNull(game.Engine.FindActive("Popup_GetItem"));
         Assert.Equal("カギ", game.Engine.FindAny("ItemName")!.Text!.Value);
-        Assert.Equal(3, (int)Session.Current.SelectedItem);
+        Assert.Equal(3, (int)Session.Of(game.Engine).SelectedItem);
         game.Tap("ItemButton5");
-        Assert.Equal(7, (int)Session.Current.SelectedItem);
+        Assert.Equal(7, (int)Session.Of(game.Engine).SelectedItem);
         Assert.False(game.Engine.FindAny("ItemSelect_3")!.ActiveSelf);
         game.Tap("ItemButton4");
-        Assert.Equal(7, (int)Session.Current.SelectedItem);
+        Assert.Equal(7, (int)Session.Of(game.Engine).SelectedItem);
     }
 
     [Theory]
@@ -100,14 +100,14 @@ public sealed class ItemBagTests
         game.Tap("Item");
         Assert.Equal(new[] { 1, 6, 3, 7, 0, 0 }, game.Bag());
         game.Tap("ItemButton" + partnerSlot);
-        Assert.Equal(partner, (int)Session.Current.SelectedItem);
+        Assert.Equal(partner, (int)Session.Of(game.Engine).SelectedItem);
         game.Tap("Item");
         game.Frames(2);
         Assert.Equal(new[] { 1, 8, 3, 0, 0, 0 }, game.Bag());
         Assert.True(game.Engine.SavedProgress.GetFlag("ItemSynthesis8Get"));
         Assert.Equal("宝の地図", game.Engine.FindAny("ItemName")!.Text!.Value);
         Assert.Equal("こっこれは宝の地図だ！", game.Engine.FindAny("Text")!.Text!.Value);
-        Assert.Equal(0, (int)Session.Current.SelectedItem);
+        Assert.Equal(0, (int)Session.Of(game.Engine).SelectedItem);
     }
 
     [Fact]
@@ -117,11 +117,11 @@ public sealed class ItemBagTests
         Store(game, 1, 2);
         game.Manager().isAnimation = true;
         game.Tap("ItemButton1");
-        Assert.Equal(0, (int)Session.Current.SelectedItem);
+        Assert.Equal(0, (int)Session.Of(game.Engine).SelectedItem);
         game.Tap("RightButton");
         game.Tap("ButtonHint");
-        Assert.False(Session.Current.ArrowsLocked);
+        Assert.False(Session.Of(game.Engine).ArrowsLocked);
         game.Frames(40);
-        Assert.Equal((3, "GameScene"), (Session.Current.CurrentRoom, game.Engine.CurrentScene));
+        Assert.Equal((3, "GameScene"), (Session.Of(game.Engine).CurrentRoom, game.Engine.CurrentScene));
     }
 }

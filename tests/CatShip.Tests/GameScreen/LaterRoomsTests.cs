@@ -74,7 +74,7 @@ public sealed class LaterRoomsTests
         game.Tap("ItemButton2");
         game.Tap("Box");
         Assert.Equal("部品が足りないみたいだ", game.Remark());
-        Assert.Equal(4, (int)Session.Current.SelectedItem);
+        Assert.Equal(4, (int)Session.Of(game.Engine).SelectedItem);
         game.Tap("ItemButton1");
         game.PastRepeatLock();
         game.Tap("Box");
@@ -151,10 +151,10 @@ public sealed class LaterRoomsTests
         game.PastRepeatLock();
         game.Tap("DoorClose");
         Assert.Equal("カギが開いた", game.Remark());
-        Assert.Equal(7, Session.Current.CurrentRoom);
+        Assert.Equal(7, Session.Of(game.Engine).CurrentRoom);
         Assert.Equal(0, game.Engine.SavedProgress.GetItemNumber(1));
         game.PastRepeatLock();
         game.TapAndSettle("DoorClose");
-        Assert.Equal(9, Session.Current.CurrentRoom);
+        Assert.Equal(9, Session.Of(game.Engine).CurrentRoom);
     }
 }

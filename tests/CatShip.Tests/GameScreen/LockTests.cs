@@ -11,7 +11,7 @@ public sealed class LockTests
         var game = Enter(room: room, stored: stored);
         game.TapAndSettle(hotspot);
         Assert.NotNull(game.Engine.FindActive("Detail_" + closeUp));
-        Assert.True(Session.Current.IsCloseUpOpen);
+        Assert.True(Session.Of(game.Engine).IsCloseUpOpen);
         return game;
     }
 
@@ -123,7 +123,7 @@ public sealed class LockTests
             game.PastRepeatLock();
             game.TapAndSettle("ButtonOk");
             Assert.Null(game.Engine.FindActive("Detail_Barrel"));
-            Assert.False(Session.Current.IsCloseUpOpen);
+            Assert.False(Session.Of(game.Engine).IsCloseUpOpen);
         }
     }
 
@@ -220,7 +220,7 @@ public sealed class LockTests
         game.PastRepeatLock();
         game.Tap("Surface");
         Assert.Equal(9, game.Engine.SavedProgress.GetItemNumber(1));
-        Assert.Equal(11, (int)Session.Current.SelectedItem);
+        Assert.Equal(11, (int)Session.Of(game.Engine).SelectedItem);
         Assert.False(game.Engine.FindAny("Map")!.ActiveSelf);
         game.CloseItemPopup();
         game.PastRepeatLock();

@@ -23,7 +23,7 @@ public sealed class RoomsTests
         Assert.False(game.IsShown("Cheese1"));
         game.CloseItemPopup();
 
-        Session.Current.SelectedItem = (Item)0;
+        Session.Of(game.Engine).SelectedItem = (Item)0;
         game.Tap("Mouse1");
         Assert.Equal("ネズミがこちらを覗いている", game.Remark());
         Assert.False(game.Engine.SavedProgress.GetFlag("UseItemCheese"));
@@ -42,7 +42,7 @@ public sealed class RoomsTests
         Assert.True(game.IsShown("MouseAfter"));
         game.Seconds(0.35);
         game.TapAndSettle("FenceOpenCollider");
-        Assert.Equal(3, Session.Current.CurrentRoom);
+        Assert.Equal(3, Session.Of(game.Engine).CurrentRoom);
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public sealed class RoomsTests
         six.Manager().SetItemBagImage();
         six.Tap("Sundries");
         six.Frames(30);
-        Assert.Equal(6, Session.Current.CurrentRoom);
+        Assert.Equal(6, Session.Of(six.Engine).CurrentRoom);
         six.Tap("Chain");
         Assert.Equal("カギがかかっていて外にでられない", six.Remark());
         six.Tap("ItemButton1");
@@ -115,7 +115,7 @@ public sealed class RoomsTests
         Assert.False(six.IsShown("Chain"));
         six.PastRepeatLock();
         six.Tap("Sundries");
-        Assert.Equal(10, Session.Current.CurrentRoom);
+        Assert.Equal(10, Session.Of(six.Engine).CurrentRoom);
     }
 
     [Theory]

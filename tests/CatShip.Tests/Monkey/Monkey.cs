@@ -396,8 +396,8 @@ public sealed class Monkey
         if (held.Distinct().Count() != held.Count) Fail("an item is in two slots");
         if (Engine.Store.GetInt("ItemCount") != filled) Fail($"ItemCount is {Engine.Store.GetInt("ItemCount")} with {filled} slots filled");
         if ((Engine.Store.GetInt("ItemMax") == 1) != (filled == 6)) Fail($"ItemMax is {Engine.Store.GetInt("ItemMax")} with {filled} slots filled");
-        if (Engine.CurrentScene == "GameScene" && Session.Current.SelectedItem != Item.None && !held.Contains((int)Session.Current.SelectedItem))
-            Fail($"item {Session.Current.SelectedItem} is selected but not in the bag");
+        if (Engine.CurrentScene == "GameScene" && Session.Of(Engine).SelectedItem != Item.None && !held.Contains((int)Session.Of(Engine).SelectedItem))
+            Fail($"item {Session.Of(Engine).SelectedItem} is selected but not in the bag");
     }
 
     /// <summary>The game screen shows one room at a time, at most one close-up and one popup.</summary>
@@ -504,11 +504,11 @@ public sealed class Monkey
     private bool InTheRoom()
     {
         var manager = Manager();
-        if (manager == null || manager.isAnimation || Session.Current.IsCloseUpOpen) return false;
+        if (manager == null || manager.isAnimation || Session.Of(Engine).IsCloseUpOpen) return false;
         if (manager.popup!.Children.Count > 0 || manager.detail!.Children.Count > 0) return false;
         if (RemarkShown(manager)) return false;
         var room = manager.room!.Children.SingleOrDefault();
-        if (room == null || room.Name != "Room" + Session.Current.CurrentRoom) Fail($"the game screen shows {room?.Name ?? "no room"} in room {Session.Current.CurrentRoom}");
+        if (room == null || room.Name != "Room" + Session.Of(Engine).CurrentRoom) Fail($"the game screen shows {room?.Name ?? "no room"} in room {Session.Of(Engine).CurrentRoom}");
         return Reachable("ButtonHint") != null;
     }
 
@@ -595,7 +595,7 @@ public sealed class Monkey
     {
         var text = new StringBuilder();
         text.AppendLine($"monkey run '{start.Name}' (seed {Seed}) failed: {reason}");
-        text.AppendLine($"  during {phase}, at action {action} of {start.Actions}, frame {Frames}, on {Engine.CurrentScene}; room {Session.Current.CurrentRoom}, close-up open {Session.Current.IsCloseUpOpen}, item selected {Session.Current.SelectedItem}, bag [{string.Join(", ", Bag())}]");
+        text.AppendLine($"  during {phase}, at action {action} of {start.Actions}, frame {Frames}, on {Engine.CurrentScene}; room {Session.Of(Engine).CurrentRoom}, close-up open {Session.Of(Engine).IsCloseUpOpen}, item selected {Session.Of(Engine).SelectedItem}, bag [{string.Join(", ", Bag())}]");
         try
         {
             if (Engine.CurrentScene == "GameScene" && Manager() is { } m)

@@ -212,7 +212,7 @@ public sealed class Solver
     private void Select(int item)
     {
         int slot = SlotOf(item);
-        if ((int)Session.Current.SelectedItem == item) return;
+        if ((int)Session.Of(Engine).SelectedItem == item) return;
         Run($"tap ItemButton{slot}", "wait 5");
     }
 
@@ -229,8 +229,8 @@ public sealed class Solver
     {
         var from = new Dictionary<int, (int Room, string Tap)>();
         var queue = new Queue<int>();
-        queue.Enqueue(Session.Current.CurrentRoom);
-        from[Session.Current.CurrentRoom] = (0, "");
+        queue.Enqueue(Session.Of(Engine).CurrentRoom);
+        from[Session.Of(Engine).CurrentRoom] = (0, "");
         while (queue.Count > 0 && !from.ContainsKey(room))
         {
             int here = queue.Dequeue();
@@ -240,9 +240,9 @@ public sealed class Solver
                 queue.Enqueue(way.To);
             }
         }
-        if (!from.ContainsKey(room)) throw new PlayScript.Failure($"no way from room {Session.Current.CurrentRoom} to room {room}");
+        if (!from.ContainsKey(room)) throw new PlayScript.Failure($"no way from room {Session.Of(Engine).CurrentRoom} to room {room}");
         var taps = new Stack<string>();
-        for (int r = room; r != Session.Current.CurrentRoom; r = from[r].Room) taps.Push(from[r].Tap);
+        for (int r = room; r != Session.Of(Engine).CurrentRoom; r = from[r].Room) taps.Push(from[r].Tap);
         foreach (var tap in taps)
         {
             Run($"tap {tap}", "wait-s 1");

@@ -49,7 +49,7 @@ public sealed class WinnableAfterKillTests : IDisposable
             case "GameScene":
                 if (engine.FindAny("GameManager")?.GetBehaviour<GameManager>() is { isAnimation: true })
                 {
-                    return Session.Current.CurrentRoom switch
+                    return Session.Of(engine).CurrentRoom switch
                     {
                         11 => engine.SavedProgress.GetFlag("R2BarrelQuestClear") ? "room 11: the deck cannon blasts the way free" : "room 11: the deck cannon backfires",
                         var room => Scenes.FirstOrDefault(s => s.StartsWith($"room {room}:", StringComparison.Ordinal)) ?? $"room {room}: a cut-scene",

@@ -58,7 +58,7 @@ public sealed class HintScreenTests
         Assert.True(game.Engine.SavedProgress.GetFlag("HintOpen_1"));
         Assert.NotNull(game.Engine.FindActive("HintFirst"));
         Assert.Equal("Hint1", Label(game, "PageName"));
-        Assert.False(Session.Current.VideoWatched);
+        Assert.False(Session.Of(game.Engine).VideoWatched);
 
         game.Tap("ButtonHintLast");
         game.Frames(3);
@@ -116,7 +116,7 @@ public sealed class HintScreenTests
         game.Tap("ButtonBack");
         game.Frames(40);
         Assert.Equal("GameScene", game.Engine.CurrentScene);
-        Assert.Equal(3, Session.Current.CurrentRoom);
+        Assert.Equal(3, Session.Of(game.Engine).CurrentRoom);
         Assert.Equal(0, game.Engine.SavedProgress.GetInt("showHintCount"));
         Assert.NotNull(game.Engine.FindActive("AdInterstitial"));
     }
@@ -147,6 +147,6 @@ public sealed class HintScreenTests
         Assert.Null(game.Engine.FindActive("Popup_ShowMovie"));
         game.Frames(40);
         Assert.Equal("GameScene", game.Engine.CurrentScene);
-        Assert.Equal(3, Session.Current.CurrentRoom);
+        Assert.Equal(3, Session.Of(game.Engine).CurrentRoom);
     }
 }

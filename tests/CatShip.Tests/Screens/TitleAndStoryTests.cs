@@ -47,7 +47,7 @@ public sealed class TitleAndStoryTests
         var game = TestGame.Boot();
         game.Engine.SavedProgress.SetFlag("GameStart");
         game.Engine.SavedProgress.SetItemNumber(1, 3);
-        Session.Current.SelectedItem = (Item)3;
+        Session.Of(game.Engine).SelectedItem = (Item)3;
         game.Tap("ButtonStart");
         game.Frames(3);
         Assert.NotNull(game.Engine.FindActive("Popup_Continue"));
@@ -58,7 +58,7 @@ public sealed class TitleAndStoryTests
         game.Frames(3);
         game.Tap("ButtonYes");
         Assert.Empty(game.Engine.Store.Values);
-        Assert.Equal(0, (int)Session.Current.SelectedItem);
+        Assert.Equal(0, (int)Session.Of(game.Engine).SelectedItem);
         ToScreen(game, "MangaScene");
     }
 
@@ -148,7 +148,7 @@ public sealed class TitleAndStoryTests
         game.Seconds(0.4);
         game.Tap("ButtonContinue");
         ToScreen(game, "GameScene");
-        Assert.Equal(4, Session.Current.CurrentRoom);
+        Assert.Equal(4, Session.Of(game.Engine).CurrentRoom);
         Assert.False(game.Engine.SavedProgress.GetFlag("GameOverContinue"));
     }
 
@@ -181,7 +181,7 @@ public sealed class TitleAndStoryTests
         ToScreen(game, "GameScene");
         game.Seconds(0.5);
         Assert.Equal(1, loads);
-        Assert.Equal(7, Session.Current.CurrentRoom);
+        Assert.Equal(7, Session.Of(game.Engine).CurrentRoom);
         Assert.Equal("Room7", Support.GameScreen.RoomName(game));
     }
 }

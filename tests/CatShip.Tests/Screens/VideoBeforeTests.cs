@@ -21,7 +21,7 @@ public sealed class VideoBeforeTests
         game.Frames(40);
         Assert.Equal(1, loads);
         Assert.Equal("GameOverScene", game.Engine.CurrentScene);
-        Assert.False(Session.Current.VideoWatched);
+        Assert.False(Session.Of(game.Engine).VideoWatched);
     }
 
     [Fact]

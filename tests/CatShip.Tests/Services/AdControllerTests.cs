@@ -150,22 +150,22 @@ public sealed class AdControllerTests : IDisposable
         Assert.Equal("3", Shown("VideoCountdown")!.Text!.Value);
         game.Tap("AdVideoClose");
         Assert.Null(Shown("AdVideo"));
-        Assert.False(Session.Current.VideoWatched);
+        Assert.False(Session.Of(game.Engine).VideoWatched);
         Assert.Equal(new[] { "game" }, game.Engine.Sound.BGM.Keys);
 
         game.Engine.Sound.StopAllSound();
         AdController.Of(game.Engine)!.ShowMovieAd();
         game.Seconds(Videos.Seconds - 0.1);
-        Assert.False(Session.Current.VideoWatched);
+        Assert.False(Session.Of(game.Engine).VideoWatched);
         game.Seconds(0.2);
-        Assert.True(Session.Current.VideoWatched);
+        Assert.True(Session.Of(game.Engine).VideoWatched);
         Assert.NotNull(Shown("VideoReward"));
         Assert.Empty(game.Engine.Sound.BGM);
         game.Seconds(SimulatedRewardedVideo.CloseAfterReward + 0.1);
         Assert.Null(Shown("AdVideo"));
         Assert.Equal(new[] { "game" }, game.Engine.Sound.BGM.Keys);
         game.Frames(30);
-        Assert.True(Session.Current.VideoWatched);
+        Assert.True(Session.Of(game.Engine).VideoWatched);
     }
 
     [Fact]
@@ -176,7 +176,7 @@ public sealed class AdControllerTests : IDisposable
         AdController.Of(game.Engine)!.ShowMovieAd();
         game.Seconds(7);
         Assert.Null(Shown("AdVideo"));
-        Assert.False(Session.Current.VideoWatched);
+        Assert.False(Session.Of(game.Engine).VideoWatched);
     }
 
     [Fact]

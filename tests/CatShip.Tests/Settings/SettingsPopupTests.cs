@@ -95,7 +95,7 @@ public sealed class SettingsPopupTests
         game.Tap(toJapanese ? "ButtonJapanese" : "ButtonEnglish");
         game.Frame();
 
-        Assert.Equal(toJapanese, Initializer.IsJapanese);
+        Assert.Equal(toJapanese, game.Engine.IsJapanese);
         Assert.Equal(toJapanese ? "設定" : "Settings", Text(game, "Popup_Settings/Panel/Title"));
         Assert.Equal(toJapanese ? "最初からやり直す" : "Start over", Text(game, "StartOverText"));
         if (toJapanese) Assert.Equal((true, 0), (overseasBefore > 0, OverseasArt(game)));
@@ -104,14 +104,12 @@ public sealed class SettingsPopupTests
         Assert.DoesNotContain(TestGame.Log, l => l.StartsWith("[error]", StringComparison.Ordinal));
 
         var again = TestGame.Boot(dataDir: data.Root, language: null);
-        Assert.Equal(toJapanese, Initializer.IsJapanese);
+        Assert.Equal(toJapanese, again.Engine.IsJapanese);
         Assert.Equal(toJapanese, OverseasArt(again) == 0);
 
         // an option still rules for its own run, and leaves the choice as it was
-        TestGame.Boot(dataDir: data.Root, language: Name(from));
-        Assert.Equal(!toJapanese, Initializer.IsJapanese);
-        TestGame.Boot(dataDir: data.Root, language: null);
-        Assert.Equal(toJapanese, Initializer.IsJapanese);
+        Assert.Equal(!toJapanese, TestGame.Boot(dataDir: data.Root, language: Name(from)).Engine.IsJapanese);
+        Assert.Equal(toJapanese, TestGame.Boot(dataDir: data.Root, language: null).Engine.IsJapanese);
     }
 
     [Fact]
@@ -216,10 +214,10 @@ public sealed class SettingsPopupTests
         using var data = new TempFolder("catship-odd-settings-");
         File.WriteAllText(Path.Combine(data.Root, GameSettings.FileName), "{\"MusicVolume\": 500, \"EffectsVolume\": -3, \"Language\": 9, \"Sound_enable\": 7}");
         var game = TestGame.Boot(dataDir: data.Root, language: null);
-        Assert.Equal((1f, true, DeviceInfo.SystemLanguage() == DeviceLanguage.Japanese), (PlayedAt(game, "Sounds/BGM/Title"), game.Engine.Sound.isEnable, Initializer.IsJapanese));
+        Assert.Equal((1f, true, DeviceInfo.SystemLanguage() == DeviceLanguage.Japanese), (PlayedAt(game, "Sounds/BGM/Title"), game.Engine.Sound.isEnable, game.Engine.IsJapanese));
         Open(game);
         Assert.Equal(("100", "0"), (Text(game, "MusicValue"), Text(game, "EffectsValue")));
-        game.Tap(Initializer.IsJapanese ? "ButtonJapanese" : "ButtonEnglish");
+        game.Tap(game.Engine.IsJapanese ? "ButtonJapanese" : "ButtonEnglish");
         Assert.Equal(0f, PlayedAt(game, "Sounds/SE/pyoko"));
     }
 

@@ -17,7 +17,7 @@ public static class GameScreen
         foreach (var (key, value) in stored) game.Engine.Store.SetInt(key, value);
         if (room != 1)
         {
-            Session.Current.CurrentRoom = room;
+            Session.Of(game.Engine).CurrentRoom = room;
             game.Engine.Store.SetInt("IsHint", 1);
         }
         game.InFrame(() => game.Engine.LoadScene("GameScene"));
