@@ -105,7 +105,7 @@ public sealed class DrawingAheadTests : IDisposable
     public void WhatARoomsCodeMayShowIsDrawnIntoTheCacheWithItsSheetsAndEveryItemsPictures(bool overseas)
     {
         var content = new[] { "Scenes/GameScene" }.Concat(RoomPreloader.Templates(9)).ToList();
-        var files = RoomPreloader.SheetsOf(TestAssets.RealAssets, content, overseas)
+        var files = new RoomPreloader.AheadReader(TestAssets.RealAssets).SheetsOf(content, overseas)
             .Select(s => Path.GetRelativePath(TestAssets.RealAssets, s.FilePath).Replace('\\', '/')).ToList();
 
         Assert.Contains("Images/Room9_Texture/Pop_Box_Btn9.svg", files); // the box's lit button, set by its code
