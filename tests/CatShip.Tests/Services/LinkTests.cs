@@ -7,8 +7,6 @@ namespace CatShip.Tests.Services;
 
 public sealed class LinkTests
 {
-    public LinkTests() => TestGame.Boot();
-
     private static readonly Func<Engine, string>[] Links =
     {
         URL.GetStoreURL, URL.OtherAppURL, URL.Quenvel1URL, URL.Quenvel3URL, URL.DorrimarURL, URL.SablewickURL, URL.FennoltURL, URL.PrivacyPolicyURL,
