@@ -129,7 +129,7 @@ public sealed class ContentChecker
 
     private static void TourRooms(Engine engine)
     {
-        var manager = Game.GameManager.Find();
+        var manager = Game.GameManager.Find(engine);
         foreach (var room in Game.Ship.Rooms)
             foreach (var closeUp in room.CloseUps.Prepend(null))
             {
@@ -147,7 +147,7 @@ public sealed class ContentChecker
         for (int i = 0; i < 600; i++)
         {
             engine.Step(HeadlessDriver.FrameSeconds);
-            if (engine.CurrentScene == screen && !BlackOutController.IsFading && engine.Time.FrameCount >= engine.SceneLoadedFrame + 3) return true;
+            if (engine.CurrentScene == screen && !engine.IsFading && engine.Time.FrameCount >= engine.SceneLoadedFrame + 3) return true;
         }
         return false;
     }

@@ -172,7 +172,7 @@ public static class GameHost
             var events = Frame.FrameEvents.Of(engine);
             events.ScreenChangeStarting += (changing, _) => changing.Post(() => Task.Run(CollectInTheBackground));
             events.HoldingBlack += _ => GiveBackMemory();
-            engine.SceneLoaded += _ => { if (!Frame.BlackOutController.IsFading) engine.Post(GiveBackMemory); };
+            engine.SceneLoaded += _ => { if (!engine.IsFading) engine.Post(GiveBackMemory); };
             return (engine, audio, drawing);
         }
 

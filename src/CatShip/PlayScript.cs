@@ -125,7 +125,7 @@ public sealed class PlayScript
             case "expect-flag": Expect(Int(args, 1).ToString(CultureInfo.InvariantCulture), Engine.Store.GetInt(Arg(args, 0, "KEY")).ToString(CultureInfo.InvariantCulture)); break;
             case "expect-active": ExpectActive(Arg(args, 0, "NODE"), Bool(args, 1)); break;
             case "expect-text": ExpectText(Arg(args, 0, "NODE"), rest.Length > args[0].Length ? rest[(args[0].Length + 1)..] : ""); break;
-            case "expect-item": Expect(Int(args, 1).ToString(CultureInfo.InvariantCulture), SavedProgress.GetItemNumber(Int(args, 0)).ToString(CultureInfo.InvariantCulture)); break;
+            case "expect-item": Expect(Int(args, 1).ToString(CultureInfo.InvariantCulture), Engine.SavedProgress.GetItemNumber(Int(args, 0)).ToString(CultureInfo.InvariantCulture)); break;
             case "expect-room": Expect(Int(args, 0).ToString(CultureInfo.InvariantCulture), Session.Of(Engine).CurrentRoom.ToString(CultureInfo.InvariantCulture)); break;
             case "dismiss-ads": DismissAds(); break;
             case "shot": Shot(Arg(args, 0, "FILE.png")); break;
@@ -315,7 +315,7 @@ public sealed class PlayScript
 
     /// <summary>The screen is open, set up (its controllers run one frame after loading) and no fade runs.</summary>
     private bool ScreenReady(string name)
-        => Engine.CurrentScene == name && !BlackOutController.IsFading && Engine.Time.FrameCount >= Engine.SceneLoadedFrame + 2;
+        => Engine.CurrentScene == name && !Engine.IsFading && Engine.Time.FrameCount >= Engine.SceneLoadedFrame + 2;
 
     private void WaitScreen(string name, int limit)
     {
@@ -326,7 +326,7 @@ public sealed class PlayScript
             if (driver.Closed) return;
         }
         if (ScreenReady(name)) return;
-        throw new Failure($"expected screen {name} within {limit} frames, found {Engine.CurrentScene ?? "(none)"}{(BlackOutController.IsFading ? " (still fading)" : "")}");
+        throw new Failure($"expected screen {name} within {limit} frames, found {Engine.CurrentScene ?? "(none)"}{(Engine.IsFading ? " (still fading)" : "")}");
     }
 
     private void ExpectActive(string name, bool expected)

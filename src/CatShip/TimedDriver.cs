@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using CatShip.Frame;
 using CatShip.Game;
 using CatShip.Platform;
 
@@ -41,9 +42,9 @@ public sealed class TimedDriver : IFrameDriver
         inner.RunFrame();
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         var after = ShownRoom();
-        Frames.Add(new Frame(ms, Engine.CurrentScene ?? "", CatShip.Frame.Session.Of(Engine).CurrentRoom, after != null && after != before, ResidentMiB(),
+        Frames.Add(new Frame(ms, Engine.CurrentScene ?? "", Session.Of(Engine).CurrentRoom, after != null && after != before, ResidentMiB(),
             GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0)));
-        if (PaceFades && CatShip.Frame.BlackOutController.IsFading)
+        if (PaceFades && Engine.IsFading)
             while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < HeadlessDriver.FrameSeconds * 1000) Thread.Sleep(1);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CatShip.Frame;
 using CatShip.Platform;
 using Raylib_cs;
 
@@ -59,7 +60,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         WindowIcon.SetSoon(Engine, Path.Combine(assets, "Icon", "catship.svg"), Path.Combine(data, "cache", "sprites"));
         FitToMonitors(remembered, options);
         // the player's setting, unless this run was given a window size
-        if (fullscreen || (Frame.GameSettings.Fullscreen && !options.WindowSizeGiven)) ToggleFullscreen();
+        if (fullscreen || (Engine.GameSettings.Fullscreen && !options.WindowSizeGiven)) ToggleFullscreen();
         Frame.GameSettings.WindowIsFullscreen(Engine, Raylib.IsWindowFullscreen());
         Frame.GameSettings.FollowFullscreen(Engine, ShowFullscreen);
         UpdateScreenSize();
@@ -224,7 +225,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
 
     private void Press(KeyboardKey key, bool shift)
     {
-        if (key == KeyboardKey.F11) Frame.GameSettings.Fullscreen = !Raylib.IsWindowFullscreen();
+        if (key == KeyboardKey.F11) Engine.GameSettings.Fullscreen = !Raylib.IsWindowFullscreen();
         else if (key == KeyboardKey.Tab) Engine.Keys.Enqueue(shift ? GameKey.PreviousFocus : GameKey.NextFocus);
         else if (KeyMap.TryGetValue(key, out var meaning)) Engine.Keys.Enqueue(meaning);
     }

@@ -63,7 +63,7 @@ public sealed class HintSetting : Behaviour
 
     static HintSetting() => RegisterTexts();
 
-    private static Dictionary<int, HintRow> Table => Initializer.IsJapanese ? hintSetting : hintSetting_Overseas;
+    private Dictionary<int, HintRow> Table => Engine.IsJapanese ? hintSetting : hintSetting_Overseas;
 
     /// <summary>
     /// The topics of a page (1-based) in the current language, in ascending order; the rows are

@@ -42,7 +42,7 @@ public sealed class ItemSetting : Behaviour
     /// <summary>A new description of the item in the current language, with its two pictures.</summary>
     public ItemRow GetItemData(int itemID)
     {
-        var table = Initializer.IsJapanese ? itemSetting : itemSetting_Overseas;
+        var table = Engine.IsJapanese ? itemSetting : itemSetting_Overseas;
         if (!table.TryGetValue(itemID, out var row))
             throw new ContentException(null, $"no item number {itemID} (items are 1 to {ItemCount})");
         return new ItemRow

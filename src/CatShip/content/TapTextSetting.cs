@@ -64,7 +64,7 @@ public sealed class TapTextSetting : Behaviour
     /// <summary>A copy of the remark in the current language; the caller owns it.</summary>
     public TapTextRow GetTapTextData(string textID)
     {
-        var table = Initializer.IsJapanese ? tapTextSetting : tapTextSetting_Overseas;
+        var table = Engine.IsJapanese ? tapTextSetting : tapTextSetting_Overseas;
         if (!table.TryGetValue(textID, out var row))
             throw new ContentException(null, $"no tap text '{textID}'");
         return new TapTextRow { roomNumber = row.roomNumber, text = row.text, se = row.se };

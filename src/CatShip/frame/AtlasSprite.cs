@@ -3,8 +3,8 @@ using CatShip.Platform;
 namespace CatShip.Frame;
 
 /// <summary>
-/// A sprite sheet loaded from one resource path, looked up by sprite name; a sprite is given as the
-/// player sees it (in English, its English twin when it has one).
+/// A sprite sheet loaded from one resource path of an engine's content, looked up by sprite name; a
+/// sprite is given as the player sees it (in English, its English twin when it has one).
 /// </summary>
 public sealed class AtlasSprite
 {
@@ -12,17 +12,19 @@ public sealed class AtlasSprite
 
     public readonly Dictionary<string, Sprite> spriteDic = new(StringComparer.Ordinal);
 
+    private readonly Engine engine;
     private readonly string path;
 
-    public AtlasSprite(string path)
+    public AtlasSprite(Engine engine, string path)
     {
+        this.engine = engine;
         this.path = path;
         LoadSprite(path);
     }
 
     private void LoadSprite(string path)
     {
-        var sheet = Engine.Current!.Resources.LoadSheet(path);
+        var sheet = engine.Resources.LoadSheet(path);
         foreach (var sprite in sheet.Sprites)
         {
             var name = StripName(sprite.Name);
@@ -49,10 +51,10 @@ public sealed class AtlasSprite
     /// <summary>The sprite of that name, or null (and a log line) when the sheet has none.</summary>
     public Sprite? GetSprite(string imgName)
     {
-        if (spriteDic.TryGetValue(imgName, out var sprite)) return Engine.Current!.Resources.Shown(sprite, path);
+        if (spriteDic.TryGetValue(imgName, out var sprite)) return engine.Resources.Shown(sprite, path);
         var fault = $"sprite sheet '{path}' has no sprite '{imgName}'";
         DebugLog.Warning($"{MissingSpriteMessage}{imgName} ({fault})");
-        Engine.Current?.ContentFaults.Add(fault);
+        engine.ContentFaults.Add(fault);
         return null;
     }
 }

@@ -6,7 +6,8 @@ namespace CatShip.Frame;
 /// <summary>
 /// The black fader above everything. A fade out takes 14 frames and then runs its finish
 /// action behind the black; a fade in holds black for three frames and clears over 14 more.
-/// Taps are refused while <see cref="IsFading"/> holds. One fader a game, kept by the engine.
+/// Taps are refused while <see cref="IsFading"/> holds. One fader a game, kept by the engine
+/// (<c>engine.Fader</c>).
 /// </summary>
 public sealed class BlackOutController : Behaviour
 {
@@ -25,19 +26,13 @@ public sealed class BlackOutController : Behaviour
         Node.SetActive(false);
     }
 
-    /// <summary>The fader of the running engine.</summary>
-    public static BlackOutController Current
-        => Engine.Current?.Kept<BlackOutController>() ?? throw new InvalidOperationException("no fader: start-up has not run");
-
     /// <summary>A fade runs (or the screen was put to black at once): taps are refused.</summary>
-    public static bool IsFading => Engine.Current?.Kept<BlackOutController>()?.fading ?? false;
+    public bool IsFading => fading;
 
     /// <summary>How black the fader is, from 0 to 1.</summary>
     public float Alpha => sprite!.Color.A;
 
-    public static void ToBlack(Action finishAction) => Current.StartFadeOut(finishAction);
-
-    private void StartFadeOut(Action finishAction)
+    public void ToBlack(Action finishAction)
     {
         // A fade in still running gives way: at its end it would hide the fader and stop this fade
         // out with it, and the finish action (a screen change asked for by a tap) would be lost.
@@ -48,40 +43,35 @@ public sealed class BlackOutController : Behaviour
     }
 
     /// <summary>A fade out that ends in a screen change; <see cref="IsLeavingScreen"/> holds until it has ended.</summary>
-    public static void ToBlackLeavingScreen(Action finishAction)
+    public void ToBlackLeavingScreen(Action finishAction)
     {
-        var fader = Current;
-        fader.StartFadeOut(finishAction);
-        fader.leavingTask = fader.fadeOutTask;
+        ToBlack(finishAction);
+        leavingTask = fadeOutTask;
     }
 
     /// <summary>A screen change is fading out: the screen is about to go.</summary>
-    public static bool IsLeavingScreen => Engine.Current?.Kept<BlackOutController>()?.leavingTask is { IsRunning: true };
+    public bool IsLeavingScreen => leavingTask is { IsRunning: true };
 
-    public static void FromBlack() => Current.StartFadeIn();
-
-    private void StartFadeIn()
+    public void FromBlack()
     {
         SetAlpha(1f);
         Node.SetActive(true);
         fadeInTask = StartTask(FadeIn(), "fade in");
     }
 
-    public static void DirectBlack()
+    public void DirectBlack()
     {
-        var fader = Current;
-        fader.SetAlpha(1f);
-        fader.Node.SetActive(true);
-        fader.fading = true;
+        SetAlpha(1f);
+        Node.SetActive(true);
+        fading = true;
     }
 
-    public static void ForceDisable()
+    public void ForceDisable()
     {
-        if (Engine.Current?.Kept<BlackOutController>() is not { } fader) return;
-        fader.fadeOutTask?.Stop();
-        fader.fadeInTask?.Stop();
-        fader.fading = false;
-        fader.Node.SetActive(false);
+        fadeOutTask?.Stop();
+        fadeInTask?.Stop();
+        fading = false;
+        Node.SetActive(false);
     }
 
     private IEnumerator FadeOut(Action finishAction)

@@ -19,7 +19,7 @@ public sealed class BootManager : Behaviour
         if (session.StartRoom is { } room)
         {
             session.CurrentRoom = room;
-            SavedProgress.SetFlag(Progress.IsHint);
+            Engine.SavedProgress.SetFlag(Progress.IsHint);
         }
         Engine.LoadScene(session.StartScreen);
         Engine.Destroy(Node);

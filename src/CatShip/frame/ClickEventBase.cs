@@ -52,7 +52,7 @@ public abstract class ClickEventBase : Behaviour, IPointerHandler
         if (Refuses(TapGuards.FirstTapWait, firstClickWait, FirstWaitWarning)
             || Refuses(TapGuards.RepeatLock, antiChainClick, ChainWarning)
             || Refuses(TapGuards.FastTapLock, antiHighSpeedClick, HighSpeedWarning)
-            || Refuses(TapGuards.NotWhileFading, BlackOutController.IsFading, BlackOutWarning)
+            || Refuses(TapGuards.NotWhileFading, Engine.IsFading, BlackOutWarning)
             || Refuses(TapGuards.NotDuringCutScene, Session.Of(Engine).CutScenePlaying, CutSceneWarning)
             || Refuses(TapGuards.ArrowLock, Session.Of(Engine).ArrowsLocked, ChainWarning)) return;
         if (guards.HasFlag(TapGuards.ArrowLock)) Session.Of(Engine).LockArrows();

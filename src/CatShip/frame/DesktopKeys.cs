@@ -30,15 +30,15 @@ public sealed class DesktopKeys : Behaviour, IKeyHandler
 
     private void ToggleSound()
     {
-        bool japanese = Initializer.IsJapanese;
-        if (Sound.isEnable)
+        bool japanese = Engine.IsJapanese;
+        if (Engine.Sound.isEnable)
         {
-            Sound.SetSoundDisable();
+            Engine.Sound.SetSoundDisable();
             Engine.Marks.ShowNotice(japanese ? "サウンド オフ" : "Sound off");
         }
         else
         {
-            Sound.SetSoundEnable();
+            Engine.Sound.SetSoundEnable();
             Engine.Marks.ShowNotice(japanese ? "サウンド オン" : "Sound on");
         }
     }

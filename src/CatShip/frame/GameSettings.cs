@@ -5,9 +5,10 @@ namespace CatShip.Frame;
 /// <summary>
 /// The player's settings: music and effects volumes, sound on or off, the language, fullscreen and
 /// whether the tappable spots stay shown. Kept in "settings.json" beside the progress, read and
-/// written as robustly as it; a new game erases the progress, never these.
+/// written as robustly as it; a new game erases the progress, never these. One engine's
+/// (it keeps them: <c>engine.GameSettings</c>).
 /// </summary>
-public static class GameSettings
+public sealed class GameSettings(Engine engine)
 {
     public const string FileName = "settings.json";
     public const string Kind = "settings";
@@ -18,17 +19,11 @@ public static class GameSettings
     /// <summary>The languages the game plays in, as the file keeps them (0 or none: the system's).</summary>
     private const int JapaneseCode = 1, EnglishCode = 2;
 
-    /// <summary>Whether this run fills the screen, and who follows a change: one engine's.</summary>
-    private sealed class Screen
-    {
-        public bool Fullscreen;
-        public Action<bool>? Changed;
-    }
+    /// <summary>Whether this run fills the screen, and who follows a change.</summary>
+    private bool fullscreen;
+    private Action<bool>? fullscreenChanged;
 
-    private static Screen ScreenOf(Engine engine) => engine.Kept<Screen>() ?? engine.Keep(new Screen());
-
-    private static Engine Engine => Engine.Current!;
-    private static PreferenceStore Store => Engine.Settings;
+    private PreferenceStore Store => engine.Settings;
 
     /// <summary>
     /// Puts the settings to work for a new run. A sound setting that older versions kept in the
@@ -41,32 +36,32 @@ public static class GameSettings
         var settings = engine.Settings;
         if (!settings.HasKey(Sound.EnableKey) && engine.Store.HasKey(Sound.EnableKey))
             settings.SetInt(Sound.EnableKey, engine.Store.GetInt(Sound.EnableKey) == 0 ? 0 : 1);
-        ScreenOf(engine).Fullscreen = fullscreenAsked || settings.GetInt(FullscreenKey) == 1;
+        engine.GameSettings.fullscreen = fullscreenAsked || settings.GetInt(FullscreenKey) == 1;
         engine.Marks.SpotsKept = settings.GetInt(ShowSpotsKey) == 1;
     }
 
-    public static int MusicVolume
+    public int MusicVolume
     {
         get => Volume(MusicVolumeKey);
         set => SetVolume(MusicVolumeKey, value);
     }
 
-    public static int EffectsVolume
+    public int EffectsVolume
     {
         get => Volume(EffectsVolumeKey);
         set => SetVolume(EffectsVolumeKey, value);
     }
 
-    private static int Volume(string key) => Math.Clamp(Store.GetInt(key, MostVolume), 0, MostVolume);
+    private int Volume(string key) => Math.Clamp(Store.GetInt(key, MostVolume), 0, MostVolume);
 
-    private static void SetVolume(string key, int volume)
+    private void SetVolume(string key, int volume)
     {
         Store.SetInt(key, Math.Clamp(volume, 0, MostVolume));
-        Sound.ApplyChannelLevels();
+        engine.Sound.ApplyChannelLevels();
     }
 
     /// <summary>Sound on (the M key and the sound setting of older versions turn it off).</summary>
-    public static bool SoundOn
+    public bool SoundOn
     {
         get => Store.GetInt(Sound.EnableKey, 1) != 0;
         set => Store.SetInt(Sound.EnableKey, value ? 1 : 0);
@@ -81,40 +76,39 @@ public static class GameSettings
     };
 
     /// <summary>Plays the game in Japanese or English from now on, and remembers it.</summary>
-    public static void SetLanguage(bool japanese)
+    public void SetLanguage(bool japanese)
     {
         Store.SetInt(LanguageKey, japanese ? JapaneseCode : EnglishCode);
-        LanguageSwitch.To(Engine, japanese ? DeviceLanguage.Japanese : DeviceLanguage.English);
+        LanguageSwitch.To(engine, japanese ? DeviceLanguage.Japanese : DeviceLanguage.English);
     }
 
     /// <summary>Whether the game fills the screen in this run; a change is remembered and handed to the window.</summary>
-    public static bool Fullscreen
+    public bool Fullscreen
     {
-        get => ScreenOf(Engine).Fullscreen;
+        get => fullscreen;
         set
         {
             Store.SetInt(FullscreenKey, value ? 1 : 0);
-            var screen = ScreenOf(Engine);
-            if (screen.Fullscreen == value) return;
-            screen.Fullscreen = value;
-            screen.Changed?.Invoke(value);
+            if (fullscreen == value) return;
+            fullscreen = value;
+            fullscreenChanged?.Invoke(value);
         }
     }
 
     /// <summary>The window follows the fullscreen setting from now on (a headless run only remembers it).</summary>
-    public static void FollowFullscreen(Engine engine, Action<bool> show) => ScreenOf(engine).Changed += show;
+    public static void FollowFullscreen(Engine engine, Action<bool> show) => engine.GameSettings.fullscreenChanged += show;
 
     /// <summary>What the window really shows, once it has opened (no change is remembered or raised).</summary>
-    public static void WindowIsFullscreen(Engine engine, bool now) => ScreenOf(engine).Fullscreen = now;
+    public static void WindowIsFullscreen(Engine engine, bool now) => engine.GameSettings.fullscreen = now;
 
     /// <summary>The tappable spots stay shown for as long as this is on.</summary>
-    public static bool ShowSpots
+    public bool ShowSpots
     {
         get => Store.GetInt(ShowSpotsKey) == 1;
         set
         {
             Store.SetInt(ShowSpotsKey, value ? 1 : 0);
-            Engine.Marks.SpotsKept = value;
+            engine.Marks.SpotsKept = value;
         }
     }
 }

@@ -3,18 +3,12 @@ using CatShip.Platform;
 namespace CatShip.Frame;
 
 /// <summary>
-/// The once-only start-up of the process, run on the boot screen's first frame: time scale,
-/// language, push service, the nodes that outlive every screen (the game's first, then the fader,
+/// The once-only start-up of a game, run on the boot screen's first frame: time scale,
+/// push service, the nodes that outlive every screen (the game's first, then the fader,
 /// sound and the frame's own), all once.
 /// </summary>
 public sealed class Initializer : Behaviour
 {
-    /// <summary>The device's language, as the engine was made with it.</summary>
-    public static string? language;
-
-    /// <summary>True when the content shown is Japanese (decided again at every use).</summary>
-    public static bool IsJapanese => language == "Japanese";
-
     public static void HandleNotificationOpened(string result) { }
 
     public override void Start()
@@ -23,12 +17,11 @@ public sealed class Initializer : Behaviour
         var session = Session.Of(engine);
         if (session.IsStartedUp) return;
         engine.Time.TimeScale = 1f;
-        language = engine.Device.Language.ToString();
         StartPushService(engine.Services.Outside.Push);
         session.IsStartedUp = true;
         FrameEvents.Of(engine).RaiseCreatingLastingNodes(engine);
         engine.KeepAcrossScenes(engine.Instantiate("Prefabs/BlackOut"));
-        Sound.Initialize();
+        Engine.Sound.Initialize();
         engine.KeepAcrossScenes(CreateWith<DesktopKeys>(engine, "DesktopKeys"));
         engine.KeepAcrossScenes(CreateWith<StoreNotice>(engine, "StoreNotice"));
         engine.Destroy(Node);

@@ -14,7 +14,6 @@ public static class LanguageSwitch
     public static void To(Engine engine, DeviceLanguage language)
     {
         engine.Device.Language = language;
-        Initializer.language = language.ToString();
         engine.Resources.EnglishTwins = language != DeviceLanguage.Japanese;
         foreach (var node in engine.Roots.SelectMany(r => r.SelfAndDescendants()).ToArray())
         {

@@ -42,24 +42,26 @@ public class LayoutController : Behaviour
     /// Changes screen behind the fader: fade out, load the screen, fade in. While one change fades
     /// out another is not started (a second tap on a button that takes quick taps would load the screen twice).
     /// </summary>
-    public static void ChangeScene(string sceneName)
+    protected void ChangeScene(string sceneName) => ChangeScene(Engine, sceneName);
+
+    /// <inheritdoc cref="ChangeScene(string)"/>
+    public static void ChangeScene(Engine engine, string sceneName)
     {
-        var engine = Engine.Current!;
         if (!engine.Resources.HasScene(sceneName))
         {
             DebugLog.Error($"no screen '{sceneName}' to change to (assets/Scenes/{sceneName}.yaml); staying here");
             return;
         }
-        if (BlackOutController.IsLeavingScreen)
+        if (engine.Fader.IsLeavingScreen)
         {
             DebugLog.Log($"the screen is already changing; {sceneName} is not opened as well");
             return;
         }
         FrameEvents.Of(engine).RaiseScreenChangeStarting(engine, sceneName);
-        BlackOutController.ToBlackLeavingScreen(() =>
+        engine.Fader.ToBlackLeavingScreen(() =>
         {
             engine.Guard(null, "load screen " + sceneName, () => engine.LoadScene(sceneName));
-            BlackOutController.FromBlack();
+            engine.Fader.FromBlack();
         });
     }
 

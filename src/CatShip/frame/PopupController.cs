@@ -26,7 +26,7 @@ public abstract class PopupController : LayoutController
         yield break;
     }
 
-    protected void SetText(string japanese, string english) => Label("Text").Value = Initializer.IsJapanese ? japanese : english;
+    protected void SetText(string japanese, string english) => Label("Text").Value = Engine.IsJapanese ? japanese : english;
 
     public virtual void Hide() => Engine.Destroy(Node);
 }

@@ -2,35 +2,33 @@ using CatShip.Platform;
 
 namespace CatShip.Frame;
 
-/// <summary>Typed access to the progress store.</summary>
-public static class SavedProgress
+/// <summary>Typed access to one game's progress store (its engine keeps it: <c>engine.SavedProgress</c>).</summary>
+public sealed class SavedProgress(PreferenceStore store)
 {
-    private static PreferenceStore Store => Engine.Current!.Store;
+    public bool GetFlag(string progress) => store.GetInt(progress) == 1;
 
-    public static bool GetFlag(string progress) => Store.GetInt(progress) == 1;
+    public void SetFlag(string progress, bool flag = true) => store.SetInt(progress, flag ? 1 : 0);
 
-    public static void SetFlag(string progress, bool flag = true) => Store.SetInt(progress, flag ? 1 : 0);
+    public int GetInt(string name) => store.GetInt(name);
 
-    public static int GetInt(string name) => Store.GetInt(name);
+    public void SetInt(string name, int number) => store.SetInt(name, number);
 
-    public static void SetInt(string name, int number) => Store.SetInt(name, number);
+    public int GetItemNumber(int itemBagNumber) => store.GetInt(Progress.BagSlot(itemBagNumber));
 
-    public static int GetItemNumber(int itemBagNumber) => Store.GetInt(Progress.BagSlot(itemBagNumber));
+    public void SetItemNumber(int itemBagNumber, int itemNumber) => store.SetInt(Progress.BagSlot(itemBagNumber), itemNumber);
 
-    public static void SetItemNumber(int itemBagNumber, int itemNumber) => Store.SetInt(Progress.BagSlot(itemBagNumber), itemNumber);
+    public int GetPlayCount() => store.GetInt(Progress.PlayCount);
 
-    public static int GetPlayCount() => Store.GetInt(Progress.PlayCount);
+    public void SetPlayCount() => store.SetInt(Progress.PlayCount, GetPlayCount() + 1);
 
-    public static void SetPlayCount() => Store.SetInt(Progress.PlayCount, GetPlayCount() + 1);
+    public bool IsGetNoReviewPopup() => store.GetInt(Progress.GetNoReviewPopup) == 1;
 
-    public static bool IsGetNoReviewPopup() => Store.GetInt(Progress.GetNoReviewPopup) == 1;
+    public void SetGetNoReviewPopup(bool flag = true) => store.SetInt(Progress.GetNoReviewPopup, flag ? 1 : 0);
 
-    public static void SetGetNoReviewPopup(bool flag = true) => Store.SetInt(Progress.GetNoReviewPopup, flag ? 1 : 0);
+    public int GetBoxQuestAnswer(int number) => store.GetInt(Progress.BoxQuestNumber(number));
 
-    public static int GetBoxQuestAnswer(int number) => Store.GetInt(Progress.BoxQuestNumber(number));
-
-    public static void SetBoxQuestAnswer(int number, int count) => Store.SetInt(Progress.BoxQuestNumber(number), count);
+    public void SetBoxQuestAnswer(int number, int count) => store.SetInt(Progress.BoxQuestNumber(number), count);
 
     /// <summary>Erases every stored key (a confirmed new game). The session's values stay.</summary>
-    public static void DeleteAll() => Store.DeleteAll();
+    public void DeleteAll() => store.DeleteAll();
 }

@@ -28,9 +28,6 @@ public sealed class Session
     public static Session Of(Engine engine)
         => engine.Kept<Session>() ?? throw new InvalidOperationException("the engine was made without a game session");
 
-    /// <summary>The session of the running engine, for code that has no node at hand.</summary>
-    public static Session Current => Of(Engine.Current ?? throw new InvalidOperationException("no engine runs"));
-
     public int CurrentRoom { get; set; }
 
     public Item SelectedItem { get; set; }

@@ -37,12 +37,12 @@ public sealed class SettingsPopup : PopupController, ILanguageShown
     public override IEnumerator OnActiveLayout()
     {
         ClickEvent.SetOnClickEvent(Nodes["ButtonClose"], Hide);
-        BindSlider("Music", GameSettings.MusicVolume, v => GameSettings.MusicVolume = v);
-        BindSlider("Effects", GameSettings.EffectsVolume, v => GameSettings.EffectsVolume = v);
+        BindSlider("Music", Engine.GameSettings.MusicVolume, v => Engine.GameSettings.MusicVolume = v);
+        BindSlider("Effects", Engine.GameSettings.EffectsVolume, v => Engine.GameSettings.EffectsVolume = v);
         ClickEvent.SetOnClickEvent(Nodes["ButtonJapanese"], () => ChooseLanguage(japanese: true));
         ClickEvent.SetOnClickEvent(Nodes["ButtonEnglish"], () => ChooseLanguage(japanese: false));
-        ClickEvent.SetOnClickEvent(Nodes["FullscreenSwitch"], () => Toggle(() => GameSettings.Fullscreen = !GameSettings.Fullscreen));
-        ClickEvent.SetOnClickEvent(Nodes["SpotsSwitch"], () => Toggle(() => GameSettings.ShowSpots = !GameSettings.ShowSpots));
+        ClickEvent.SetOnClickEvent(Nodes["FullscreenSwitch"], () => Toggle(() => Engine.GameSettings.Fullscreen = !Engine.GameSettings.Fullscreen));
+        ClickEvent.SetOnClickEvent(Nodes["SpotsSwitch"], () => Toggle(() => Engine.GameSettings.ShowSpots = !Engine.GameSettings.ShowSpots));
         ClickEvent.SetOnClickEvent(Nodes["ButtonStartOver"], AskToStartOver);
         ShowLanguage();
         ShowSwitches();
@@ -63,13 +63,13 @@ public sealed class SettingsPopup : PopupController, ILanguageShown
 
     private void ChooseLanguage(bool japanese)
     {
-        Sound.PlaySE("pyoko", 1.0f);
-        if (japanese != Initializer.IsJapanese) GameSettings.SetLanguage(japanese);
+        Engine.Sound.PlaySE("pyoko", 1.0f);
+        if (japanese != Engine.IsJapanese) Engine.GameSettings.SetLanguage(japanese);
     }
 
     private void Toggle(Action change)
     {
-        Sound.PlaySE("pyoko", 1.0f);
+        Engine.Sound.PlaySE("pyoko", 1.0f);
         change();
         ShowSwitches();
     }
@@ -77,7 +77,7 @@ public sealed class SettingsPopup : PopupController, ILanguageShown
     /// <summary>The settings give way to the question a new game asks (one popup at a time).</summary>
     private void AskToStartOver()
     {
-        Sound.PlaySE("pyoko", 1.0f);
+        Engine.Sound.PlaySE("pyoko", 1.0f);
         var layer = Node.Parent;
         Hide();
         Engine.Instantiate(ConfirmTemplate, layer);
@@ -85,7 +85,7 @@ public sealed class SettingsPopup : PopupController, ILanguageShown
 
     public void ShowLanguage()
     {
-        bool japanese = Initializer.IsJapanese;
+        bool japanese = Engine.IsJapanese;
         foreach (var (node, (ja, en)) in Words) Label(node).Value = japanese ? ja : en;
         ShowPicture("ButtonJapanese", japanese ? "ChoiceButtonOn" : "ChoiceButton");
         ShowPicture("ButtonEnglish", japanese ? "ChoiceButton" : "ChoiceButtonOn");
@@ -93,8 +93,8 @@ public sealed class SettingsPopup : PopupController, ILanguageShown
 
     private void ShowSwitches()
     {
-        ShowPicture("FullscreenSwitch", GameSettings.Fullscreen ? "SwitchOn" : "SwitchOff");
-        ShowPicture("SpotsSwitch", GameSettings.ShowSpots ? "SwitchOn" : "SwitchOff");
+        ShowPicture("FullscreenSwitch", Engine.GameSettings.Fullscreen ? "SwitchOn" : "SwitchOff");
+        ShowPicture("SpotsSwitch", Engine.GameSettings.ShowSpots ? "SwitchOn" : "SwitchOff");
     }
 
     private void ShowPicture(string node, string picture)

@@ -11,7 +11,7 @@ public sealed class SoundCue : Platform.Behaviour
 
     public override void OnEnable()
     {
-        if (bgm.Length > 0) Sound.PlayBGM(bgm);
-        if (se.Length > 0) Sound.PlaySE(se);
+        if (bgm.Length > 0) Engine.Sound.PlayBGM(bgm);
+        if (se.Length > 0) Engine.Sound.PlaySE(se);
     }
 }

@@ -17,7 +17,7 @@ public sealed class StoreNotice : Behaviour
         var store = Engine.Store;
         if (store.TroubleSpells == told) return;
         told = store.TroubleSpells;
-        Engine.Marks.ShowNotice(Text(store.LastTrouble, Initializer.IsJapanese), Seconds);
+        Engine.Marks.ShowNotice(Text(store.LastTrouble, Engine.IsJapanese), Seconds);
     }
 
     public static string Text(SaveTrouble trouble, bool japanese) => trouble switch

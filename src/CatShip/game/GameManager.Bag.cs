@@ -11,15 +11,15 @@ public sealed partial class GameManager
         popItemNumber = (int)item;
         for (int slot = 1; slot <= maxItemCount; slot++)
         {
-            if (SavedProgress.GetItemNumber(slot) != 0) continue;
-            SavedProgress.SetItemNumber(slot, (int)item);
-            itemCount = SavedProgress.GetInt(Progress.ItemCount) + 1;
-            SavedProgress.SetInt(Progress.ItemCount, itemCount);
+            if (Engine.SavedProgress.GetItemNumber(slot) != 0) continue;
+            Engine.SavedProgress.SetItemNumber(slot, (int)item);
+            itemCount = Engine.SavedProgress.GetInt(Progress.ItemCount) + 1;
+            Engine.SavedProgress.SetInt(Progress.ItemCount, itemCount);
             OpenPopup();
             SetItemBagImage();
             break;
         }
-        if (SavedProgress.GetInt(Progress.ItemCount) == maxItemCount) SavedProgress.SetFlag(Progress.ItemMax);
+        if (Engine.SavedProgress.GetInt(Progress.ItemCount) == maxItemCount) Engine.SavedProgress.SetFlag(Progress.ItemMax);
     }
 
     /// <summary>
@@ -33,15 +33,15 @@ public sealed partial class GameManager
         int filled = 0;
         for (int slot = 1; slot <= maxItemCount; slot++)
         {
-            int n = SavedProgress.GetItemNumber(slot);
+            int n = Engine.SavedProgress.GetItemNumber(slot);
             if (n == 0) continue;
             if (table.itemSetting.ContainsKey(n)) { filled++; continue; }
             DebugLog.Warning($"bag slot {slot} holds {n}, which is no item; the slot is emptied");
-            SavedProgress.SetItemNumber(slot, 0);
+            Engine.SavedProgress.SetItemNumber(slot, 0);
         }
         itemCount = filled;
-        if (SavedProgress.GetInt(Progress.ItemCount) != filled) SavedProgress.SetInt(Progress.ItemCount, filled);
-        if (SavedProgress.GetFlag(Progress.ItemMax) != (filled == maxItemCount)) SavedProgress.SetFlag(Progress.ItemMax, filled == maxItemCount);
+        if (Engine.SavedProgress.GetInt(Progress.ItemCount) != filled) Engine.SavedProgress.SetInt(Progress.ItemCount, filled);
+        if (Engine.SavedProgress.GetFlag(Progress.ItemMax) != (filled == maxItemCount)) Engine.SavedProgress.SetFlag(Progress.ItemMax, filled == maxItemCount);
     }
 
     public void OpenBagFullPopup() => Engine.Instantiate("Prefabs/Popup/Popup_ItemMax", Require(popup, "popup"));
@@ -63,7 +63,7 @@ public sealed partial class GameManager
     public void LostItem(Item item)
     {
         EmptyFirstSlotOf(item);
-        SavedProgress.SetFlag(Progress.ItemMax, false);
+        Engine.SavedProgress.SetFlag(Progress.ItemMax, false);
         Session.SelectedItem = Item.None;
         SetItemBagImage();
     }
@@ -72,10 +72,10 @@ public sealed partial class GameManager
     {
         for (int slot = 1; slot <= maxItemCount; slot++)
         {
-            if (SavedProgress.GetItemNumber(slot) != (int)item) continue;
-            SavedProgress.SetItemNumber(slot, 0);
-            itemCount = SavedProgress.GetInt(Progress.ItemCount) - 1;
-            SavedProgress.SetInt(Progress.ItemCount, itemCount);
+            if (Engine.SavedProgress.GetItemNumber(slot) != (int)item) continue;
+            Engine.SavedProgress.SetItemNumber(slot, 0);
+            itemCount = Engine.SavedProgress.GetInt(Progress.ItemCount) - 1;
+            Engine.SavedProgress.SetInt(Progress.ItemCount, itemCount);
             return;
         }
     }
@@ -85,7 +85,7 @@ public sealed partial class GameManager
         var table = itemSetting ?? throw new ContentException(Node.SourceFile, "GameManager.itemSetting is not set by the screen");
         for (int slot = 1; slot <= maxItemCount; slot++)
         {
-            int n = SavedProgress.GetItemNumber(slot);
+            int n = Engine.SavedProgress.GetItemNumber(slot);
             var image = canvas["Item_" + slot];
             var mark = canvas["ItemSelect_" + slot];
             if (n == 0)
@@ -104,7 +104,7 @@ public sealed partial class GameManager
 
     public void OnClickItemBag(int slot)
     {
-        int n = SavedProgress.GetItemNumber(slot);
+        int n = Engine.SavedProgress.GetItemNumber(slot);
         if (isAnimation || n == 0) return;
         itemData = itemSetting!.GetItemData(n);
         if (n == (int)Session.SelectedItem)

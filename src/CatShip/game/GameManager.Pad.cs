@@ -22,12 +22,12 @@ public sealed partial class GameManager : IKeyHandler, IPadGlyphs
     private int? SlotAfterSelected(int step)
     {
         int selected = (int)Session.SelectedItem;
-        int from = Enumerable.Range(1, maxItemCount).FirstOrDefault(s => selected != 0 && SavedProgress.GetItemNumber(s) == selected,
+        int from = Enumerable.Range(1, maxItemCount).FirstOrDefault(s => selected != 0 && Engine.SavedProgress.GetItemNumber(s) == selected,
             step > 0 ? 0 : maxItemCount + 1);
         for (int k = 1; k <= maxItemCount; k++)
         {
             int slot = ((from - 1 + k * step) % maxItemCount + maxItemCount) % maxItemCount + 1;
-            int item = SavedProgress.GetItemNumber(slot);
+            int item = Engine.SavedProgress.GetItemNumber(slot);
             if (item != 0 && item != selected) return slot;
         }
         return null;
@@ -37,7 +37,7 @@ public sealed partial class GameManager : IKeyHandler, IPadGlyphs
     public IEnumerable<PadGlyph> PadGlyphs()
     {
         if (itemButton.Length < maxItemCount || Engine.Keys.ReachablePoint(SlotButton(1)) == null) yield break;
-        if (!Enumerable.Range(1, maxItemCount).Any(s => SavedProgress.GetItemNumber(s) != 0)) yield break;
+        if (!Enumerable.Range(1, maxItemCount).Any(s => Engine.SavedProgress.GetItemNumber(s) != 0)) yield break;
         if (GamepadInput.ButtonFor(GameKey.PreviousItem) is { } previous)
             yield return new PadGlyph(previous, SlotButton(1).WorldBounds.Min);
         if (GamepadInput.ButtonFor(GameKey.NextItem) is { } next)

@@ -14,16 +14,16 @@ public sealed partial class GameManager
     /// </summary>
     private void RepairInterruptedRiceBall()
     {
-        bool given = SavedProgress.GetFlag(Progress.UseItemRiceBall);
-        if (given || !SavedProgress.GetFlag(Progress.GetItemRiceBall) || SavedProgress.GetFlag(Progress.GetItemKey) || BagHolds(Item.RiceBall)) return;
+        bool given = Engine.SavedProgress.GetFlag(Progress.UseItemRiceBall);
+        if (given || !Engine.SavedProgress.GetFlag(Progress.GetItemRiceBall) || Engine.SavedProgress.GetFlag(Progress.GetItemKey) || BagHolds(Item.RiceBall)) return;
         DebugLog.Warning("progress: the rice ball left the bag but its gift to the mouse was never stored (a stop during its cut-scene); it is stored now");
-        SavedProgress.SetFlag(Progress.UseItemRiceBall);
+        Engine.SavedProgress.SetFlag(Progress.UseItemRiceBall);
     }
 
     private bool BagHolds(Item item)
     {
         for (int slot = 1; slot <= maxItemCount; slot++)
-            if (SavedProgress.GetItemNumber(slot) == (int)item) return true;
+            if (Engine.SavedProgress.GetItemNumber(slot) == (int)item) return true;
         return false;
     }
 }

@@ -40,9 +40,9 @@ public sealed partial class GameManager : LayoutController
 
     public override IEnumerator OnActiveLayout()
     {
-        SavedProgress.SetFlag(Progress.GameStart);
-        Sound.StopAllSound();
-        Sound.PlayBGM("game", 1.0f);
+        Engine.SavedProgress.SetFlag(Progress.GameStart);
+        Engine.Sound.StopAllSound();
+        Engine.Sound.PlayBGM("game", 1.0f);
         canvas = CanvasNodes("CanvasUI");
         tapTM = canvas["Text"].Text ?? throw new ContentException(Node.SourceFile, "'Text' has no text label");
         for (int slot = 1; slot <= maxItemCount; slot++)
@@ -51,36 +51,39 @@ public sealed partial class GameManager : LayoutController
             // a slot takes every tap: select, then tap it again at once to look (no cut-scene: see OnClickItemBag)
             ClickEvent.SetOnClickEvent(SlotButton(slot), () => OnClickItemBag(s), TapGuards.None);
         }
-        if (!SavedProgress.GetFlag(Progress.TutorialFinish)) OpenPopupTutorial();
+        if (!Engine.SavedProgress.GetFlag(Progress.TutorialFinish)) OpenPopupTutorial();
         FirstRoom();
         RoomPreloader.Prepare(Engine, Session.CurrentRoom);
         SetRoom();
         CheckBag();
         RepairInterruptedRiceBall();
         SetItemBagImage();
-        if (SavedProgress.GetInt(Progress.ShowHintCount) == 5)
+        if (Engine.SavedProgress.GetInt(Progress.ShowHintCount) == 5)
         {
-            AdController.ShowAdXInterstitial();
-            SavedProgress.SetInt(Progress.ShowHintCount, 0);
+            AdController.Of(Engine)?.ShowAdXInterstitial();
+            Engine.SavedProgress.SetInt(Progress.ShowHintCount, 0);
         }
-        if (SavedProgress.GetInt(Progress.PausedCount) == 2)
+        if (Engine.SavedProgress.GetInt(Progress.PausedCount) == 2)
         {
-            AdController.ShowAdXInterstitial();
-            SavedProgress.SetInt(Progress.PausedCount, 0);
+            AdController.Of(Engine)?.ShowAdXInterstitial();
+            Engine.SavedProgress.SetInt(Progress.PausedCount, 0);
         }
-        AdController.ShowAdXBottomBanner();
-        AdController.HideCompanyBanner();
+        AdController.Of(Engine)?.ShowAdXBottomBanner();
+        AdController.Of(Engine)?.HideCompanyBanner();
         yield break;
     }
 
     /// <summary>The room the game screen opens in (as <see cref="FirstRoom"/> decides it).</summary>
-    public static int RoomToOpen(Session session)
-        => (SavedProgress.GetFlag(Progress.IsHint) || SavedProgress.GetFlag(Progress.GameOverContinue)) && Ship.Has(session.CurrentRoom) ? session.CurrentRoom : Ship.First;
+    public static int RoomToOpen(Engine engine)
+    {
+        var session = Session.Of(engine);
+        return (engine.SavedProgress.GetFlag(Progress.IsHint) || engine.SavedProgress.GetFlag(Progress.GameOverContinue)) && Ship.Has(session.CurrentRoom) ? session.CurrentRoom : Ship.First;
+    }
 
     private void FirstRoom()
     {
-        if (SavedProgress.GetFlag(Progress.IsHint)) SavedProgress.SetFlag(Progress.IsHint, false);
-        else if (SavedProgress.GetFlag(Progress.GameOverContinue)) SavedProgress.SetFlag(Progress.GameOverContinue, false);
+        if (Engine.SavedProgress.GetFlag(Progress.IsHint)) Engine.SavedProgress.SetFlag(Progress.IsHint, false);
+        else if (Engine.SavedProgress.GetFlag(Progress.GameOverContinue)) Engine.SavedProgress.SetFlag(Progress.GameOverContinue, false);
         else Session.CurrentRoom = Ship.First;
         // A kept room must be on the ship (a tool may ask for any number).
         if (!Ship.Has(Session.CurrentRoom)) Session.CurrentRoom = Ship.First;
@@ -102,7 +105,7 @@ public sealed partial class GameManager : LayoutController
     public void ChangeRoom(int roomNumber)
     {
         RoomPreloader.Prepare(Engine, roomNumber);
-        BlackOutController.ToBlack(() =>
+        Engine.Fader.ToBlack(() =>
         {
             Engine.Guard(Node, "change room", () =>
             {
@@ -111,14 +114,14 @@ public sealed partial class GameManager : LayoutController
                 Session.CurrentRoom = roomNumber;
                 SetRoom();
             });
-            BlackOutController.FromBlack();
+            Engine.Fader.FromBlack();
         });
     }
 
     public void ShowDetail(string name)
     {
         RoomPreloader.Prepare(Engine, Session.CurrentRoom, name);
-        BlackOutController.ToBlack(() =>
+        Engine.Fader.ToBlack(() =>
         {
             Engine.Guard(Node, "open close-up " + name, () =>
             {
@@ -126,7 +129,7 @@ public sealed partial class GameManager : LayoutController
                 DestroyChildren(detail, "detail");
                 Engine.Instantiate(CurrentRoom.CloseUpTemplate(name), Require(detail, "detail"));
             });
-            BlackOutController.FromBlack();
+            Engine.Fader.FromBlack();
         });
     }
 
@@ -173,14 +176,14 @@ public sealed partial class GameManager : LayoutController
     private void MoveTo(Func<ShipRoom, int?> exit)
     {
         if (exit(CurrentRoom) is not { } next) return;
-        Sound.PlaySE("pyoko", 1.0f);
+        Engine.Sound.PlaySE("pyoko", 1.0f);
         Session.CurrentRoom = next;
         ChangeRoom(next);
     }
 
     public void OnClickDownButton()
     {
-        Sound.PlaySE("pyoko", 1.0f);
+        Engine.Sound.PlaySE("pyoko", 1.0f);
         if (Session.IsCloseUpOpen) HideDetail();
         else
         {
@@ -191,7 +194,7 @@ public sealed partial class GameManager : LayoutController
 
     public void OnClickHintButton()
     {
-        Sound.PlaySE("pyoko", 1.0f);
+        Engine.Sound.PlaySE("pyoko", 1.0f);
         ChangeScene("HintScene");
     }
 
@@ -204,7 +207,7 @@ public sealed partial class GameManager : LayoutController
             tapTM!.Value = tapTextData.text;
             canvas["TextArea"].SetActive(true);
         }
-        if (tapTextData.se.Length > 0) Sound.PlaySE(tapTextData.se, 1.0f);
+        if (tapTextData.se.Length > 0) Engine.Sound.PlaySE(tapTextData.se, 1.0f);
     }
 
     /// <summary>A remark belongs to the view it was said in: it goes, under the black fade, when the player moves on.</summary>
@@ -230,8 +233,8 @@ public sealed partial class GameManager : LayoutController
 
     public void SetGameOver() => ChangeScene("GameOverScene");
 
-    /// <summary>The game screen's controller, found by its node name as every room and popup does.</summary>
-    public static GameManager Find()
-        => Engine.Current!.FindAny("GameManager")?.GetBehaviour<GameManager>()
+    /// <summary>The game screen's controller of an engine, found by its node name as every room and popup does.</summary>
+    public static GameManager Find(Engine engine)
+        => engine.FindAny("GameManager")?.GetBehaviour<GameManager>()
            ?? throw new ContentException(null, "no node 'GameManager' with its controller on this screen");
 }

@@ -19,7 +19,7 @@ public abstract class GameViewController : LayoutController
     protected NodeMap Nodes => nodes ??= new NodeMap(Node);
 
     /// <summary>Finds the game screen.</summary>
-    protected void FindManager() => gameManager = GameManager.Find();
+    protected void FindManager() => gameManager = GameManager.Find(Engine);
 
     protected void ShowNode(string node, bool active = true) => Nodes[node].SetActive(active);
 
@@ -34,13 +34,13 @@ public abstract class GameViewController : LayoutController
     /// unless another is named), the redraw.</summary>
     protected void Pickup(Item item, string flag, Action redraw, string? remark = null)
     {
-        if (SavedProgress.GetFlag(Progress.ItemMax))
+        if (Engine.SavedProgress.GetFlag(Progress.ItemMax))
         {
             Manager.OpenBagFullPopup();
             return;
         }
         Manager.GetItem(item);
-        SavedProgress.SetFlag(flag);
+        Engine.SavedProgress.SetFlag(flag);
         Manager.ShowTapText(remark ?? flag);
         redraw();
     }

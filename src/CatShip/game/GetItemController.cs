@@ -16,7 +16,7 @@ public sealed class GetItemController : PopupController
 
     public override IEnumerator OnActiveLayout()
     {
-        gameManager = GameManager.Find();
+        gameManager = GameManager.Find(Engine);
         itemSetting = Engine.FindAny("ItemSetting")?.GetBehaviour<ItemSetting>()
             ?? throw new ContentException(Node.SourceFile, "no node 'ItemSetting' with the item table");
         var item = Nodes["Item"];
@@ -46,14 +46,14 @@ public sealed class GetItemController : PopupController
         manager.LostItem((Item)data.itemNumber);
         manager.LostItem((Item)data.synthesisNumber);
         manager.GetItem(made);
-        SavedProgress.SetFlag(Progress.ItemMade(made));
+        Engine.SavedProgress.SetFlag(Progress.ItemMade(made));
         manager.popItemNumber = data.completionNumber;
         if (made == Item.TreasureMap) manager.ShowTapText("GetItemMap1");
     }
 
     public override void Hide()
     {
-        GameManager.Find().canvas["TextArea"].SetActive(false);
+        GameManager.Find(Engine).canvas["TextArea"].SetActive(false);
         base.Hide();
     }
 }

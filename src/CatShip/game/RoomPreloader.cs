@@ -29,8 +29,40 @@ public static class RoomPreloader
     };
 
     private const string GameScreen = "GameScene";
-    private static readonly object Gate = new();
-    private static Resources? reader;
+
+    /// <summary>
+    /// The reader of one engine's content that the workers draw ahead with, one list at a time (its
+    /// engine keeps it; the frame's own reader stays on the frame loop).
+    /// </summary>
+    internal sealed class AheadReader(string root)
+    {
+        private readonly Resources reader = new(root);
+
+        /// <summary>The art of screens, templates and advert sprites (this runs on a worker thread).</summary>
+        public List<Sprite> Sprites(IEnumerable<string> content, bool overseas, Func<NodeDef, bool>? hidden)
+        {
+            lock (reader) return Resolve(reader, content, overseas, hidden);
+        }
+
+        /// <summary>
+        /// Every sprite of the sheets the art listed comes from (a room's sheet holds what its code
+        /// shows as the player opens, turns and uses things; the item sheet every item's picture), as shown.
+        /// </summary>
+        public List<Sprite> SheetsOf(IEnumerable<string> content, bool overseas)
+        {
+            lock (reader)
+            {
+                // the sheets of the pictures as drawn in Japanese: an English sheet holds only the twins
+                var listed = content.ToList();
+                var sheets = Resolve(reader, listed, overseas: false, null).Select(s => s.SheetPath)
+                    .Concat(listed.SelectMany(path => SheetsShownByCode.GetValueOrDefault(path, Array.Empty<string>())))
+                    .Distinct(StringComparer.Ordinal).ToList();
+                reader.EnglishTwins = overseas;
+                return sheets.SelectMany(sheet => reader.LoadSheet(sheet).Sprites).Select(s => reader.Shown(s, null))
+                    .DistinctBy(s => s.FilePath).ToList();
+            }
+        }
+    }
 
     /// <summary>
     /// Starts drawing ahead the room the player heads for (or the close-up of it being opened), the
@@ -45,13 +77,13 @@ public static class RoomPreloader
     /// </summary>
     public static void PrepareScreen(Engine engine, string screen)
     {
-        if (screen == GameScreen) Prepare(engine, GameManager.RoomToOpen(Frame.Session.Of(engine)));
-        else Start(engine, ScreenContent(screen), DrawnLater(screen));
+        if (screen == GameScreen) Prepare(engine, GameManager.RoomToOpen(engine));
+        else Start(engine, ScreenContent(screen), DrawnLater(engine, screen));
     }
 
     /// <summary>The parts of a screen's file not drawn ahead with it (null: none).</summary>
-    private static Func<NodeDef, bool>? DrawnLater(string screen)
-        => screen == "MangaScene" ? ComicPartsLater(Screens.MangaSceneManager.ShowsEnding) : null;
+    private static Func<NodeDef, bool>? DrawnLater(Engine engine, string screen)
+        => screen == "MangaScene" ? ComicPartsLater(Screens.MangaSceneManager.ShowsEnding(engine)) : null;
 
     /// <summary>
     /// What the comic screen does not draw ahead: the comic it does not show, and pages past the
@@ -73,29 +105,10 @@ public static class RoomPreloader
     private static void Start(Engine engine, IEnumerable<string> content, Func<NodeDef, bool>? hidden = null)
     {
         var paths = content.ToList();
-        var root = engine.Resources.Root;
-        bool overseas = !Initializer.IsJapanese;
-        engine.Renderer.PrepareAhead(() => Sprites(root, paths, overseas, hidden));
-        engine.Renderer.DrawIntoCache(() => SheetsOf(root, paths, overseas));
-    }
-
-    /// <summary>
-    /// Every sprite of the sheets the art listed comes from (a room's sheet holds what its code
-    /// shows as the player opens, turns and uses things; the item sheet every item's picture), as shown.
-    /// </summary>
-    internal static List<Sprite> SheetsOf(string root, IEnumerable<string> content, bool overseas)
-    {
-        lock (Gate)
-        {
-            // the sheets of the pictures as drawn in Japanese: an English sheet holds only the twins
-            var listed = content.ToList();
-            var sheets = Sprites(root, listed, overseas: false, null).Select(s => s.SheetPath)
-                .Concat(listed.SelectMany(path => SheetsShownByCode.GetValueOrDefault(path, Array.Empty<string>())))
-                .Distinct(StringComparer.Ordinal).ToList();
-            reader!.EnglishTwins = overseas;
-            return sheets.SelectMany(sheet => reader.LoadSheet(sheet).Sprites).Select(s => reader.Shown(s, null))
-                .DistinctBy(s => s.FilePath).ToList();
-        }
+        var ahead = engine.Kept<AheadReader>() ?? engine.Keep(new AheadReader(engine.Resources.Root));
+        bool overseas = !engine.IsJapanese;
+        engine.Renderer.PrepareAhead(() => ahead.Sprites(paths, overseas, hidden));
+        engine.Renderer.DrawIntoCache(() => ahead.SheetsOf(paths, overseas));
     }
 
     /// <summary>The templates to draw ahead for a room: the room (and the close-up being opened), the rooms it leads to.</summary>
@@ -107,16 +120,6 @@ public static class RoomPreloader
         if (closeUp != null) yield return here.CloseUpTemplate(closeUp);
         foreach (var next in here.Exits)
             yield return Ship.Room(next).Template;
-    }
-
-    /// <summary>The art of screens, templates and advert sprites, read with a reader of the data folder of its own (this runs on a worker thread).</summary>
-    private static List<Sprite> Sprites(string root, IEnumerable<string> content, bool overseas, Func<NodeDef, bool>? hidden)
-    {
-        lock (Gate)
-        {
-            if (reader?.Root != root) reader = new Resources(root);
-            return Resolve(reader, content, overseas, hidden);
-        }
     }
 
     /// <summary>The art of screens ("Scenes/…"), templates and advert sprites ("Ads/…").</summary>

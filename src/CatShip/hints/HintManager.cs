@@ -28,10 +28,10 @@ public sealed class HintManager : LayoutController
     {
         canvas = CanvasNodes("Canvas");
         WireButtons();
-        SavedProgress.SetFlag(Progress.IsHint);
+        Engine.SavedProgress.SetFlag(Progress.IsHint);
         Session.VideoWatched = false;   // a reward paid out before this screen opened is not for it
-        atlasSprite = new AtlasSprite("Images/GameUI_Texture");
-        SavedProgress.SetInt(Progress.ShowHintCount, SavedProgress.GetInt(Progress.ShowHintCount) + 1);
+        atlasSprite = new AtlasSprite(Engine, "Images/GameUI_Texture");
+        Engine.SavedProgress.SetInt(Progress.ShowHintCount, Engine.SavedProgress.GetInt(Progress.ShowHintCount) + 1);
         hintSetting = canvas["HintSetting"].GetBehaviour<HintSetting>()
             ?? throw new ContentException(Node.SourceFile, "'HintSetting' carries no hint table");
         maxPage = hintCount / maxList + 1;
@@ -46,14 +46,14 @@ public sealed class HintManager : LayoutController
 
     private void MovieFinishAction()
     {
-        if (SavedProgress.GetFlag(Progress.HintOpen(showHintNumber)))
+        if (Engine.SavedProgress.GetFlag(Progress.HintOpen(showHintNumber)))
         {
-            SavedProgress.SetFlag(Progress.LastHintOpen(showHintNumber));
+            Engine.SavedProgress.SetFlag(Progress.LastHintOpen(showHintNumber));
             ShowHintLast();
         }
         else
         {
-            SavedProgress.SetFlag(Progress.HintOpen(showHintNumber));
+            Engine.SavedProgress.SetFlag(Progress.HintOpen(showHintNumber));
             ShowHintFirst();
         }
         Session.VideoWatched = false;
@@ -62,7 +62,7 @@ public sealed class HintManager : LayoutController
     private void ShowPage(string shown, string japanese, string english)
     {
         foreach (var name in new[] { "HintList", "HintFirst", "HintLast" }) canvas[name].SetActive(name == shown);
-        canvas["PageName"].Text!.Value = Initializer.IsJapanese ? japanese : english;
+        canvas["PageName"].Text!.Value = Engine.IsJapanese ? japanese : english;
     }
 
     public void ShowHintList()
@@ -104,7 +104,7 @@ public sealed class HintManager : LayoutController
             entry.Name = "Hint_" + number;
             var label = entry.Find("ListName") ?? throw new ContentException(template.SourceFile, "'ListBase' has no 'ListName'");
             label.Text!.Value = number + ". " + row.hintTitle;
-            if (SavedProgress.GetFlag(Progress.HintOpen(number)))
+            if (Engine.SavedProgress.GetFlag(Progress.HintOpen(number)))
             {
                 var image = entry.Find("BaseImage") ?? throw new ContentException(template.SourceFile, "'ListBase' has no 'BaseImage'");
                 atlasSprite!.Apply(image, "HintListBaseAfter");
@@ -123,9 +123,9 @@ public sealed class HintManager : LayoutController
 
     public void OnClickList(int listNumber)
     {
-        Sound.PlaySE("pyoko", 1);
+        Engine.Sound.PlaySE("pyoko", 1);
         showHintNumber = listNumber;
-        if (SavedProgress.GetFlag(Progress.HintOpen(listNumber))) ShowHintFirst();
+        if (Engine.SavedProgress.GetFlag(Progress.HintOpen(listNumber))) ShowHintFirst();
         else OpenPopupShowMovie();
     }
 
@@ -139,7 +139,7 @@ public sealed class HintManager : LayoutController
 
     public void ShowHintLast()
     {
-        if (!SavedProgress.GetFlag(Progress.LastHintOpen(showHintNumber)))
+        if (!Engine.SavedProgress.GetFlag(Progress.LastHintOpen(showHintNumber)))
         {
             OpenPopupShowMovie();
             return;
@@ -156,7 +156,7 @@ public sealed class HintManager : LayoutController
 
     public void OpenPopupTutorial() => Engine.Instantiate("Prefabs/Popup/Popup_Tutorial1", Popup);
 
-    private static void Pyoko() => Sound.PlaySE("pyoko", 1);
+    private void Pyoko() => Engine.Sound.PlaySE("pyoko", 1);
 
     /// <summary>
     /// The page buttons take taps from the set-up on, one after another at once, but none while the

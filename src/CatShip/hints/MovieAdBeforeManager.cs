@@ -13,16 +13,16 @@ public sealed class MovieAdBeforeManager : LayoutController
     public override IEnumerator OnActiveLayout()
     {
         Session.VideoWatched = false;   // only a video watched here lets the player go on
-        Sound.StopAllSound();
-        Sound.PlaySE("Thinking", 1);
-        AdController.HideAdXBottomBanner();
+        Engine.Sound.StopAllSound();
+        Engine.Sound.PlaySE("Thinking", 1);
+        AdController.Of(Engine)?.HideAdXBottomBanner();
         yield break;
     }
 
     public void OnClickButtonOk()
     {
-        Sound.PlaySE("pyoko", 1);
-        if (Engine.Services.Outside.Videos.IsRewardedVideoAvailable()) AdController.ShowMovieAd();
+        Engine.Sound.PlaySE("pyoko", 1);
+        if (Engine.Services.Outside.Videos.IsRewardedVideoAvailable()) AdController.Of(Engine)?.ShowMovieAd();
         else Engine.Instantiate("Prefabs/Popup/Popup_NoMovie", popup ?? throw new ContentException(Node.SourceFile, "MovieAdBeforeManager.popup is not set by the screen"));
     }
 

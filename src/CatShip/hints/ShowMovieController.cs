@@ -25,8 +25,8 @@ public sealed class ShowMovieController : PopupController
             if (parent != null) Engine.Instantiate("Prefabs/Popup/Popup_NoMovie", parent);
             return;
         }
-        Sound.StopAllSE();
-        Sound.StopBGM(0.5f);
-        AdController.ShowMovieAd();
+        Engine.Sound.StopAllSE();
+        Engine.Sound.StopBGM(0.5f);
+        AdController.Of(Engine)?.ShowMovieAd();
     }
 }

@@ -19,7 +19,7 @@ public sealed class Tutorial1Controller : PopupController
         }
         else if (read == 1)
         {
-            SavedProgress.SetFlag(Progress.TutorialFinish);
+            Engine.SavedProgress.SetFlag(Progress.TutorialFinish);
             Hide();
         }
     }

@@ -13,11 +13,11 @@ public sealed class ClearManager : LayoutController
     public override IEnumerator OnActiveLayout()
     {
         canvas = CanvasNodes("CanvasClear");
-        AdController.HideAdXBottomBanner();
-        if (Initializer.IsJapanese)
+        AdController.Of(Engine)?.HideAdXBottomBanner();
+        if (Engine.IsJapanese)
         {
             canvas["Banner"].SetActive(false);
-            AdController.ShowCompanyBanner();
+            AdController.Of(Engine)?.ShowCompanyBanner();
         }
         yield break;
     }
@@ -26,21 +26,21 @@ public sealed class ClearManager : LayoutController
 
     public void OnClickButtonTop()
     {
-        Sound.PlaySE("pyoko", 1);
+        Engine.Sound.PlaySE("pyoko", 1);
         ChangeScene("TitleScene");
     }
 
     public void OnClickButtonReview()
     {
-        Sound.PlaySE("pyoko", 1);
-        Links.Open(URL.GetStoreURL());
+        Engine.Sound.PlaySE("pyoko", 1);
+        Links.Open(URL.GetStoreURL(Engine));
     }
 
     public void OnClickOtherApp()
     {
-        Sound.PlaySE("pyoko", 1);
-        Links.Open(URL.OtherAppURL());
+        Engine.Sound.PlaySE("pyoko", 1);
+        Links.Open(URL.OtherAppURL(Engine));
     }
 
-    public void OnClickBanner() => Links.Open(URL.Quenvel3URL());
+    public void OnClickBanner() => Links.Open(URL.Quenvel3URL(Engine));
 }

@@ -13,7 +13,7 @@ public sealed class ContinueController : PopupController
     public void OnClickButtonYes()
     {
         Hide();
-        SavedProgress.DeleteAll();
+        Engine.SavedProgress.DeleteAll();
         // the bag is empty now: an item still selected from the old game could be used in the new one
         Session.SelectedItem = Item.None;
         ChangeScene("MangaScene");

@@ -21,24 +21,24 @@ public sealed class GameOverManager : LayoutController
     public override IEnumerator OnActiveLayout()
     {
         canvas = CanvasNodes("CanvasClear");
-        SavedProgress.SetInt(Progress.PausedCount, SavedProgress.GetInt(Progress.PausedCount) - 1);
+        Engine.SavedProgress.SetInt(Progress.PausedCount, Engine.SavedProgress.GetInt(Progress.PausedCount) - 1);
         var picture = PictureOfLoss(Session.CurrentRoom);
-        if (picture != CannonPicture) new AtlasSprite("Images/Other1_Texture").Apply(canvas["Background"], picture);
-        AdController.HideAdXBottomBanner();
+        if (picture != CannonPicture) new AtlasSprite(Engine, "Images/Other1_Texture").Apply(canvas["Background"], picture);
+        AdController.Of(Engine)?.HideAdXBottomBanner();
         yield break;
     }
 
     public void OnClickButtonContinue()
     {
-        Sound.PlaySE("pyoko", 1);
-        SavedProgress.SetFlag(Progress.GameOverContinue);
+        Engine.Sound.PlaySE("pyoko", 1);
+        Engine.SavedProgress.SetFlag(Progress.GameOverContinue);
         ChangeScene("GameScene");
     }
 
     public void OnClickButtonTwitter()
     {
         if (!IsSetUp) return;   // a content button can take a tap before the set-up has taken the canvas
-        Sound.PlaySE("pyoko", 1);
+        Engine.Sound.PlaySE("pyoko", 1);
         var share = canvas["ButtonTwitter"].GetBehaviour<ShareSheetComponent>()
             ?? throw new ContentException(Node.SourceFile, "'ButtonTwitter' carries no share component");
         share.Share();

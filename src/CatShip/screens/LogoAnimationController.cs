@@ -14,8 +14,8 @@ public sealed class LogoAnimationController : Behaviour
 
     public void EndAnimation()
     {
-        if (SavedProgress.GetPlayCount() % 3 != 0) AdController.ShowCompanyAd();
-        else if (!SavedProgress.IsGetNoReviewPopup())
+        if (Engine.SavedProgress.GetPlayCount() % 3 != 0) AdController.Of(Engine)?.ShowCompanyAd();
+        else if (!Engine.SavedProgress.IsGetNoReviewPopup())
             (titleManager ?? throw new ContentException(Node.SourceFile, "no node 'TitleManager' with its controller")).OpenPopupReview();
     }
 }

@@ -21,17 +21,17 @@ public sealed class MangaSceneManager : LayoutController
     public Node? popup;
 
     /// <summary>The screen shows the ending comic (the escape is done), else the opening.</summary>
-    public static bool ShowsEnding => SavedProgress.GetFlag(Progress.GameClear);
+    public static bool ShowsEnding(Engine engine) => engine.SavedProgress.GetFlag(Progress.GameClear);
 
     public override IEnumerator OnActiveLayout()
     {
         canvas = CanvasNodes("CanvasManga");
-        Sound.StopAllSound();
-        Sound.PlayBGM("manga", 1);
+        Engine.Sound.StopAllSound();
+        Engine.Sound.PlayBGM("manga", 1);
         ClickEvent.SetOnClickEvent(canvas["ButtonNext"], OnClickButtonNext, TapGuards.ChainTaps);
         ClickEvent.SetOnClickEvent(canvas["ButtonReturn"], OnClickButtonReturn, TapGuards.ChainTaps);
         ClickEvent.SetOnClickEvent(canvas["ButtonPrevious"], OpenPopupSynopsis, TapGuards.ChainTaps);
-        status = ShowsEnding ? "Ending" : "Opening";
+        status = ShowsEnding(Engine) ? "Ending" : "Opening";
         bool opening = status == "Opening";
         canvas["Opening"].SetActive(opening);
         canvas["Ending"].SetActive(!opening);
@@ -39,14 +39,14 @@ public sealed class MangaSceneManager : LayoutController
         moveTF = canvas[status];
         moveTF.LocalPosition = Vector2.Zero;
         clickCount = 0;
-        AdController.HideAdXBottomBanner();
-        AdController.HideCompanyBanner();
+        AdController.Of(Engine)?.HideAdXBottomBanner();
+        AdController.Of(Engine)?.HideCompanyBanner();
         yield break;
     }
 
     public void OnClickButtonNext()
     {
-        Sound.PlaySE("pyoko", 1);
+        Engine.Sound.PlaySE("pyoko", 1);
         if (status == "Opening" && clickCount >= 6) { ChangeScene("GameScene"); return; }
         if (status == "Ending" && clickCount >= 2) { ChangeScene("ClearScene"); return; }
         clickCount++;
@@ -55,7 +55,7 @@ public sealed class MangaSceneManager : LayoutController
 
     public void OnClickButtonReturn()
     {
-        Sound.PlaySE("pyoko", 1);
+        Engine.Sound.PlaySE("pyoko", 1);
         if (clickCount == 0) return;
         clickCount--;
         Slide();

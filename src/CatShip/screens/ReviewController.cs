@@ -14,13 +14,13 @@ public sealed class ReviewController : PopupController
 
     public void OnClickButtonReview()
     {
-        Engine.Services.Outside.Urls.Open(URL.GetStoreURL());
+        Engine.Services.Outside.Urls.Open(URL.GetStoreURL(Engine));
         Hide();
     }
 
     public void OnClickButtonNotShow()
     {
-        SavedProgress.SetGetNoReviewPopup(true);
+        Engine.SavedProgress.SetGetNoReviewPopup(true);
         Hide();
     }
 }

@@ -16,23 +16,23 @@ public sealed class TitleManager : LayoutController
     {
         frontCanvas = CanvasNodes("CanvasFront");
         backCanvas = CanvasNodes("CanvasBack");
-        SavedProgress.SetInt(Progress.IsHint, 0);
+        Engine.SavedProgress.SetInt(Progress.IsHint, 0);
         Engine.Store.SetInt(Progress.PausedCount, Engine.Store.GetInt(Progress.PausedCount) + 1);
-        Sound.StopAllSound();
-        Sound.PlayBGM("Title");
-        SavedProgress.SetPlayCount();
-        AdController.HideAdXBottomBanner();
-        AdController.ShowCompanyBanner();
+        Engine.Sound.StopAllSound();
+        Engine.Sound.PlayBGM("Title");
+        Engine.SavedProgress.SetPlayCount();
+        AdController.Of(Engine)?.HideAdXBottomBanner();
+        AdController.Of(Engine)?.ShowCompanyBanner();
         yield break;
     }
 
     public void OnClickStart()
     {
-        if (SavedProgress.GetFlag(Progress.GameStart)) OpenPopupContinue();
+        if (Engine.SavedProgress.GetFlag(Progress.GameStart)) OpenPopupContinue();
         else ChangeScene("MangaScene");
     }
 
-    public void OnClickContinue() => ChangeScene(SavedProgress.GetFlag(Progress.GameStart) ? "GameScene" : "MangaScene");
+    public void OnClickContinue() => ChangeScene(Engine.SavedProgress.GetFlag(Progress.GameStart) ? "GameScene" : "MangaScene");
 
     private Node Popup => popup ?? throw new ContentException(Node.SourceFile, "TitleManager.popup is not set by the screen");
 
@@ -44,19 +44,19 @@ public sealed class TitleManager : LayoutController
 
     public void OnClickOtherApp()
     {
-        Sound.PlaySE("pyoko", 1.0f);
-        Links.Open(URL.OtherAppURL());
+        Engine.Sound.PlaySE("pyoko", 1.0f);
+        Links.Open(URL.OtherAppURL(Engine));
     }
 
     public void OnClickBanner()
     {
-        Sound.PlaySE("pyoko", 1.0f);
-        Links.Open(URL.Quenvel1URL());
+        Engine.Sound.PlaySE("pyoko", 1.0f);
+        Links.Open(URL.Quenvel1URL(Engine));
     }
 
     public void OnClickPrivacyPolicy()
     {
-        Sound.PlaySE("pyoko", 1.0f);
-        Links.Open(URL.PrivacyPolicyURL());
+        Engine.Sound.PlaySE("pyoko", 1.0f);
+        Links.Open(URL.PrivacyPolicyURL(Engine));
     }
 }

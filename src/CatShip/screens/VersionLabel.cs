@@ -24,6 +24,6 @@ public sealed class VersionLabel : Behaviour, ILanguageShown
     public void ShowLanguage()
     {
         var text = Node.Text ?? throw new ContentException(Node.SourceFile, $"{nameof(VersionLabel)} on {Node} needs a text");
-        text.Value = Label(Initializer.IsJapanese);
+        text.Value = Label(Engine.IsJapanese);
     }
 }

@@ -5,8 +5,8 @@ namespace CatShip.Services;
 
 /// <summary>
 /// The one way to the advert networks: the bottom banner and interstitials, rewarded videos and
-/// the company's banner and full-screen spot. Screens call its static operations (on the controller
-/// the engine keeps) and poll <see cref="Session.VideoWatched"/> for a paid-out video.
+/// the company's banner and full-screen spot. Screens call its operations on the controller their
+/// engine keeps (<see cref="Of"/>) and poll <see cref="Session.VideoWatched"/> for a paid-out video.
 /// </summary>
 public sealed class AdController : Behaviour
 {
@@ -17,8 +17,8 @@ public sealed class AdController : Behaviour
     public IInterstitialAd? interstitial;
     public AdRequest? request;
 
-    /// <summary>The controller of the running engine, once its networks have started.</summary>
-    public static AdController? Current => Engine.Current?.Kept<AdController>();
+    /// <summary>The controller of this engine, once its networks have started.</summary>
+    public static AdController? Of(Engine engine) => engine.Kept<AdController>();
 
     public string rewardedVideoAppKey = AdSettings.RewardedVideoAppKey;
     private readonly Queue<Action> _mainQueue = new();
@@ -26,7 +26,6 @@ public sealed class AdController : Behaviour
     public CallBack? callback;
 
     private OutsideServices Outside => Engine.Services.Outside;
-    private static OutsideServices Services => Engine.Current!.Services.Outside;
 
     private bool started;
 
@@ -88,31 +87,28 @@ public sealed class AdController : Behaviour
         company.Start(AdSettings.CompanyFullScreenSpotId);
     }
 
-    public static void ShowAdXBottomBanner()
+    public void ShowAdXBottomBanner()
     {
-        var banner = Current?.bannerView;
-        banner?.Hide();
-        banner?.Show();
+        bannerView?.Hide();
+        bannerView?.Show();
     }
 
-    public static void HideAdXBottomBanner() => Current?.bannerView?.Hide();
+    public void HideAdXBottomBanner() => bannerView?.Hide();
 
-    public static void ShowAdXInterstitial(CallBack? cb = null) => Current?.showAdXInterstitial(cb);
-
-    private void showAdXInterstitial(CallBack? cb)
+    public void ShowAdXInterstitial(CallBack? cb = null)
     {
         callback = cb;
         if (interstitial != null && interstitial.IsLoaded()) interstitial.Show();
         callback?.Invoke();
     }
 
-    public static void ShowMovieAd() => Services.Videos.ShowRewardedVideo();
+    public void ShowMovieAd() => Outside.Videos.ShowRewardedVideo();
 
-    public static void ShowCompanyBanner() => Services.Company.SetViewVisible(Current?.adViewId ?? 0, true);
+    public void ShowCompanyBanner() => Outside.Company.SetViewVisible(adViewId, true);
 
-    public static void HideCompanyBanner() => Services.Company.SetViewVisible(Current?.adViewId ?? 0, false);
+    public void HideCompanyBanner() => Outside.Company.SetViewVisible(adViewId, false);
 
-    public static void ShowCompanyAd() => Current?.CompanySpotDidReady(AdSettings.CompanyFullScreenSpotId);
+    public void ShowCompanyAd() => CompanySpotDidReady(AdSettings.CompanyFullScreenSpotId);
 
     public void CompanySpotDidReady(string spotId)
     {

@@ -8,5 +8,5 @@ public sealed class ShareSheetComponent : Behaviour
     public string text = "ネコの海賊船からの脱出 #CatShip";
     public string url = "";
 
-    public void Share() => Engine.Services.Outside.Share.Share(text, url.Length > 0 ? url : URL.GetStoreURL());
+    public void Share() => Engine.Services.Outside.Share.Share(text, url.Length > 0 ? url : URL.GetStoreURL(Engine));
 }

@@ -5,35 +5,29 @@ namespace CatShip.Services;
 
 /// <summary>
 /// The game's outside links: the pages that ship with the game (or those a publisher named in
-/// links.yaml), in the language the game plays in.
+/// links.yaml), in the language the game plays in, for the game an engine runs.
 /// </summary>
 public static class URL
 {
-    /// <summary>The links of the assets folder the game runs on, read once a game (the engine keeps them).</summary>
-    private static LinkSettings Links
-    {
-        get
-        {
-            var engine = Engine.Current!;
-            return engine.Kept<LinkSettings>() ?? engine.Keep(LinkSettings.Load(engine.Resources.Root));
-        }
-    }
+    /// <summary>The links of the assets folder a game runs on, read once a game (its engine keeps them).</summary>
+    private static LinkSettings Links(Engine engine)
+        => engine.Kept<LinkSettings>() ?? engine.Keep(LinkSettings.Load(engine.Resources.Root));
 
-    private static string Address(string key, string? anchor = null) => Links.Address(key, Initializer.IsJapanese, anchor);
+    private static string Address(Engine engine, string key, string? anchor = null) => Links(engine).Address(key, engine.IsJapanese, anchor);
 
-    public static string GetStoreURL() => Address(LinkSettings.Store);
+    public static string GetStoreURL(Engine engine) => Address(engine, LinkSettings.Store);
 
-    public static string OtherAppURL() => Address(LinkSettings.OtherApps);
+    public static string OtherAppURL(Engine engine) => Address(engine, LinkSettings.OtherApps);
 
-    public static string Quenvel1URL() => Address(LinkSettings.Series, "cat-island");
+    public static string Quenvel1URL(Engine engine) => Address(engine, LinkSettings.Series, "cat-island");
 
-    public static string Quenvel3URL() => Address(LinkSettings.Series, "sea-base");
+    public static string Quenvel3URL(Engine engine) => Address(engine, LinkSettings.Series, "sea-base");
 
-    public static string DorrimarURL() => Address(LinkSettings.OtherApps, "dorrimar");
+    public static string DorrimarURL(Engine engine) => Address(engine, LinkSettings.OtherApps, "dorrimar");
 
-    public static string SablewickURL() => Address(LinkSettings.OtherApps, "sablewick");
+    public static string SablewickURL(Engine engine) => Address(engine, LinkSettings.OtherApps, "sablewick");
 
-    public static string FennoltURL() => Address(LinkSettings.OtherApps, "fennolt");
+    public static string FennoltURL(Engine engine) => Address(engine, LinkSettings.OtherApps, "fennolt");
 
-    public static string PrivacyPolicyURL() => Address(LinkSettings.Privacy);
+    public static string PrivacyPolicyURL(Engine engine) => Address(engine, LinkSettings.Privacy);
 }

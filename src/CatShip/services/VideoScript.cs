@@ -20,7 +20,7 @@ public sealed class VideoScript : Behaviour
 
     public void RewardedVideoAdOpenedEvent() { }
 
-    public void RewardedVideoAdClosedEvent() => Sound.PlayBGM("game", 1);
+    public void RewardedVideoAdClosedEvent() => Engine.Sound.PlayBGM("game", 1);
 
     public void RewardedVideoAvailabilityChangedEvent(bool available) { }
 

@@ -5,7 +5,9 @@ namespace CatShip.Tests.Content;
 
 public sealed class HintSettingTests : LanguageScope
 {
-    private readonly HintSetting setting = new();
+    private readonly HintSetting setting;
+
+    public HintSettingTests() => setting = InGame(new HintSetting());
 
     [Theory]
     [InlineData(1, new[] { 1, 2, 3, 4, 5, 6, 7 })]

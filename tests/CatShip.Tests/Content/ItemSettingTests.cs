@@ -6,9 +6,9 @@ namespace CatShip.Tests.Content;
 
 public sealed class ItemSettingTests : LanguageScope
 {
-    private static ItemSetting WithPictures(int count = 14)
+    private ItemSetting WithPictures(int count = 14)
     {
-        var setting = new ItemSetting();
+        var setting = InGame(new ItemSetting());
         for (int i = 0; i < count; i++)
         {
             setting.itemSP.Add(new Sprite("Images/Item_Texture", "Item" + i, "", 10, 10));
@@ -154,9 +154,8 @@ public sealed class ItemSettingTests : LanguageScope
                     itemSP: [{bag}]
                     itemGetSP: [{popup}]
             """);
-        var game = TestGame.Boot(assets.Root, "TestScene");
+        var game = TestGame.Boot(assets.Root, "TestScene", language: "English");
         var setting = game.Node("ItemSetting").GetBehaviour<ItemSetting>()!;
-        Use("English");
         var map = setting.GetItemData(9);
         Assert.Equal(("Treasure map", "Item9", "ItemGet9"), (map.itemName, map.itemImage!.Name, map.itemGetImage!.Name));
         Assert.Equal("Item8", setting.GetItemData(8).itemImage!.Name);

@@ -1,13 +1,26 @@
-using CatShip.Frame;
+using CatShip.Platform;
+using CatShip.Tests.Support;
 
 namespace CatShip.Tests.Content;
 
-/// <summary>Base of the table tests: restores the recorded device language after each test.</summary>
-public abstract class LanguageScope : IDisposable
+/// <summary>
+/// Base of the table tests: the tables sit on nodes of a game of their own, as the content puts
+/// them, and read the language that game plays in, which each test sets.
+/// </summary>
+public abstract class LanguageScope
 {
-    private readonly string? saved = Initializer.language;
+    private TestGame? game;
 
-    protected static void Use(string language) => Initializer.language = language;
+    /// <summary>The game the tables run in, booted when first needed.</summary>
+    protected TestGame Game => game ??= TestGame.Boot();
 
-    public virtual void Dispose() => Initializer.language = saved;
+    /// <summary>A table put on a node of the game.</summary>
+    protected T InGame<T>(T table) where T : Behaviour
+    {
+        Game.Engine.CreateNode(typeof(T).Name).AddBehaviour(table);
+        return table;
+    }
+
+    /// <summary>The game plays in this language (a device language's name) from now on.</summary>
+    protected void Use(string language) => Game.Engine.Device.Language = Enum.Parse<DeviceLanguage>(language);
 }

@@ -5,7 +5,9 @@ namespace CatShip.Tests.Content;
 
 public sealed class TapTextSettingTests : LanguageScope
 {
-    private readonly TapTextSetting setting = new();
+    private readonly TapTextSetting setting;
+
+    public TapTextSettingTests() => setting = InGame(new TapTextSetting());
 
     [Theory]
     [InlineData("KeyOpen", "Japanese", 0, "カギが開いた", "key_open")]

@@ -16,9 +16,9 @@ public sealed class BootTests
     [InlineData("Unknown", "Unknown", false)]
     public void TheDeviceLanguageDecidesBetweenJapaneseAndTheOverseasContent(string option, string name, bool japanese)
     {
-        TestGame.Boot(language: option);
-        Assert.Equal(name, Initializer.language);
-        Assert.Equal(japanese, Initializer.IsJapanese);
+        var game = TestGame.Boot(language: option);
+        Assert.Equal(name, game.Engine.Device.Language.ToString());
+        Assert.Equal(japanese, game.Engine.IsJapanese);
     }
 
     [Fact]
@@ -35,11 +35,11 @@ public sealed class BootTests
         Assert.Equal(1, titleLoads);
         Assert.InRange(titleFrame, 1, 2);
         Assert.Equal(1f, engine.Time.TimeScale);
-        Assert.True(Session.Current.IsStartedUp);
+        Assert.True(Session.Of(engine).IsStartedUp);
         foreach (var kept in new[] { "AdController", "VideoScript", "BlackOut", "Sound" })
             Assert.True(engine.Roots.Single(r => r.Name == kept).SurvivesSceneChange, kept);
         Assert.DoesNotContain(engine.Roots, r => r.Name is "Initializer" or "BootManager");
-        Assert.False(BlackOutController.Current.Node.ActiveSelf);
+        Assert.False(engine.Fader.Node.ActiveSelf);
 
         var push = (LocalPushService)engine.Services.Outside.Push;
         Assert.True(push.Initialised);

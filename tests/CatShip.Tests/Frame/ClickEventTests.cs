@@ -70,7 +70,7 @@ public sealed class ClickEventTests : IDisposable
         game.Seconds(0.5);
         game.Tap("A");
         TestGame.ClearLog();
-        game.InFrame(() => BlackOutController.ToBlack(() => { }));
+        game.InFrame(() => game.Engine.Fader.ToBlack(() => { }));
         game.Tap("A");
         Assert.Equal(new[] { Warn(ClickEventBase.ChainWarning) }, TestGame.Log);
         game.PastRepeatLock();

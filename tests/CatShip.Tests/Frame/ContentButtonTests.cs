@@ -62,7 +62,7 @@ public sealed class ContentButtonTests : IDisposable
         game.Tap("Plain");
         Assert.Equal(2, Presses(recorder));
 
-        game.InFrame(() => BlackOutController.ToBlack(() => { }));
+        game.InFrame(() => game.Engine.Fader.ToBlack(() => { }));
         game.Frames(3);
         TestGame.ClearLog();
         game.Tap("Plain");

@@ -9,45 +9,45 @@ public sealed class FadeTests : IDisposable
 
     public void Dispose() => assets.Dispose();
 
-    private static float Alpha => BlackOutController.Current.Alpha;
+    private static float Alpha(TestGame game) => game.Engine.Fader.Alpha;
 
     [Fact]
     public void ToBlackStepsAlphaEachFrameAndFinishesInTheFourteenthFrameAfter()
     {
         var game = TestGame.Boot(assets.Root, "TestScene");
         long finishedIn = -1;
-        game.InFrame(() => BlackOutController.ToBlack(() => finishedIn = game.FrameCount));
+        game.InFrame(() => game.Engine.Fader.ToBlack(() => finishedIn = game.FrameCount));
         long f = game.FrameCount;
-        var alphas = new List<float> { Alpha };
-        Assert.True(BlackOutController.IsFading);
-        for (int k = 1; k <= 13; k++) { game.Frame(); alphas.Add(Alpha); }
+        var alphas = new List<float> { Alpha(game) };
+        Assert.True(game.Engine.IsFading);
+        for (int k = 1; k <= 13; k++) { game.Frame(); alphas.Add(Alpha(game)); }
         Assert.Equal(Enumerable.Range(1, 14).Select(i => i / 14f), alphas);
         Assert.Equal(-1, finishedIn);
         game.Frame();
         Assert.Equal(f + 14, finishedIn);
-        Assert.Equal(1f, Alpha);
-        Assert.True(BlackOutController.Current.Node.ActiveSelf);
-        Assert.True(BlackOutController.IsFading);
+        Assert.Equal(1f, Alpha(game));
+        Assert.True(game.Engine.Fader.Node.ActiveSelf);
+        Assert.True(game.Engine.IsFading);
     }
 
     [Fact]
     public void FromBlackHoldsThreeFramesThenClearsAndHidesInTheSeventeenthFrame()
     {
         var game = TestGame.Boot(assets.Root, "TestScene");
-        game.InFrame(() => BlackOutController.ToBlack(BlackOutController.FromBlack));
+        game.InFrame(() => game.Engine.Fader.ToBlack(game.Engine.Fader.FromBlack));
         game.Frames(14);
         long g = game.FrameCount;
-        var alphas = new List<float> { Alpha };
-        for (int k = 1; k <= 16; k++) { game.Frame(); alphas.Add(Alpha); }
+        var alphas = new List<float> { Alpha(game) };
+        for (int k = 1; k <= 16; k++) { game.Frame(); alphas.Add(Alpha(game)); }
         var expected = new List<float> { 1, 1, 1 };
         expected.AddRange(Enumerable.Range(1, 14).Select(j => 1f - j / 14f));
         Assert.Equal(expected, alphas);
-        Assert.True(BlackOutController.IsFading);
-        Assert.True(BlackOutController.Current.Node.ActiveSelf);
+        Assert.True(game.Engine.IsFading);
+        Assert.True(game.Engine.Fader.Node.ActiveSelf);
         game.Frame();
         Assert.Equal(g + 17, game.FrameCount);
-        Assert.False(BlackOutController.IsFading);
-        Assert.False(BlackOutController.Current.Node.ActiveSelf);
+        Assert.False(game.Engine.IsFading);
+        Assert.False(game.Engine.Fader.Node.ActiveSelf);
     }
 
     [Fact]
@@ -55,12 +55,12 @@ public sealed class FadeTests : IDisposable
     {
         var game = TestGame.Boot(assets.Root, "TestScene");
         var told = new List<(long Frame, float Alpha)>();
-        CatShip.Frame.FrameEvents.Of(game.Engine).HoldingBlack += _ => told.Add((game.FrameCount, Alpha));
+        CatShip.Frame.FrameEvents.Of(game.Engine).HoldingBlack += _ => told.Add((game.FrameCount, Alpha(game)));
         long finishedIn = -1;
-        game.InFrame(() => BlackOutController.ToBlack(() =>
+        game.InFrame(() => game.Engine.Fader.ToBlack(() =>
         {
             finishedIn = game.FrameCount;
-            BlackOutController.FromBlack();
+            game.Engine.Fader.FromBlack();
         }));
         game.Frames(34);
         Assert.Equal(new[] { (finishedIn + 2, 1f) }, told);
@@ -73,31 +73,31 @@ public sealed class FadeTests : IDisposable
     public void AFadeOutBegunWhileAFadeInRunsStillReachesItsFinish(int framesIntoTheFadeIn)
     {
         var game = TestGame.Boot(assets.Root, "TestScene");
-        game.InFrame(() => BlackOutController.ToBlack(BlackOutController.FromBlack));
+        game.InFrame(() => game.Engine.Fader.ToBlack(game.Engine.Fader.FromBlack));
         game.Frames(14 + framesIntoTheFadeIn);
-        Assert.True(BlackOutController.IsFading);
+        Assert.True(game.Engine.IsFading);
         long finishedIn = -1;
-        game.InFrame(() => BlackOutController.ToBlack(() => finishedIn = game.FrameCount));
+        game.InFrame(() => game.Engine.Fader.ToBlack(() => finishedIn = game.FrameCount));
         long f = game.FrameCount;
         game.Frames(20);
         Assert.Equal(f + 14, finishedIn);
-        Assert.True(BlackOutController.Current.Node.ActiveSelf);
-        Assert.True(BlackOutController.IsFading);
-        Assert.Equal(1f, Alpha);
+        Assert.True(game.Engine.Fader.Node.ActiveSelf);
+        Assert.True(game.Engine.IsFading);
+        Assert.Equal(1f, Alpha(game));
     }
 
     [Fact]
     public void FromBlackAloneFadesInWithoutSettingTheFlagAndClearsItAtTheEnd()
     {
         var game = TestGame.Boot(assets.Root, "TestScene");
-        game.InFrame(BlackOutController.FromBlack);
-        Assert.False(BlackOutController.IsFading);
-        Assert.Equal(1f, Alpha);
+        game.InFrame(game.Engine.Fader.FromBlack);
+        Assert.False(game.Engine.IsFading);
+        Assert.Equal(1f, Alpha(game));
         game.Frames(16);
-        Assert.Equal(0f, Alpha);
-        game.InFrame(BlackOutController.DirectBlack);
-        Assert.False(BlackOutController.IsFading);
-        Assert.False(BlackOutController.Current.Node.ActiveSelf);
+        Assert.Equal(0f, Alpha(game));
+        game.InFrame(game.Engine.Fader.DirectBlack);
+        Assert.False(game.Engine.IsFading);
+        Assert.False(game.Engine.Fader.Node.ActiveSelf);
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public sealed class FadeTests : IDisposable
         ClickEvent.SetOnClickEvent(keeper, () => taps++, TapGuards.ChainTaps);
         game.Seconds(0.5);
 
-        game.InFrame(() => LayoutController.ChangeScene("OtherScene"));
+        game.InFrame(() => LayoutController.ChangeScene(game.Engine, "OtherScene"));
         long f = game.FrameCount;
         game.Frames(13);
         Assert.Equal("TestScene", game.Engine.CurrentScene);
@@ -123,19 +123,19 @@ public sealed class FadeTests : IDisposable
         Assert.Empty(probe.SetUps);
         game.Frame();
         Assert.Equal(new[] { f + 15 }, probe.SetUps);
-        Assert.Equal(1f, Alpha);
+        Assert.Equal(1f, Alpha(game));
 
         while (game.FrameCount < f + 29) game.Frame();
-        Assert.True(Alpha > 0f);
+        Assert.True(Alpha(game) > 0f);
         game.Frame();
-        Assert.Equal(0f, Alpha);
-        Assert.True(BlackOutController.IsFading);
+        Assert.Equal(0f, Alpha(game));
+        Assert.True(game.Engine.IsFading);
         TestGame.ClearLog();
         game.Tap("Keeper");
         Assert.Equal(f + 31, game.FrameCount);
         Assert.Equal(0, taps);
         Assert.Equal(new[] { "[warn] " + ClickEventBase.BlackOutWarning }, TestGame.Log);
-        Assert.False(BlackOutController.IsFading);
+        Assert.False(game.Engine.IsFading);
         game.Tap("Keeper");
         Assert.Equal(1, taps);
     }
@@ -144,29 +144,29 @@ public sealed class FadeTests : IDisposable
     public void DirectBlackAndForceDisable()
     {
         var game = TestGame.Boot(assets.Root, "TestScene");
-        game.InFrame(BlackOutController.DirectBlack);
-        Assert.True(BlackOutController.IsFading);
-        Assert.Equal(1f, Alpha);
-        Assert.True(BlackOutController.Current.Node.ActiveSelf);
+        game.InFrame(game.Engine.Fader.DirectBlack);
+        Assert.True(game.Engine.IsFading);
+        Assert.Equal(1f, Alpha(game));
+        Assert.True(game.Engine.Fader.Node.ActiveSelf);
 
         bool finished = false;
-        game.InFrame(() => BlackOutController.ToBlack(() => finished = true));
+        game.InFrame(() => game.Engine.Fader.ToBlack(() => finished = true));
         game.Frames(5);
-        BlackOutController.ForceDisable();
+        game.Engine.Fader.ForceDisable();
         game.Frames(20);
         Assert.False(finished);
-        Assert.False(BlackOutController.IsFading);
-        Assert.False(BlackOutController.Current.Node.ActiveSelf);
+        Assert.False(game.Engine.IsFading);
+        Assert.False(game.Engine.Fader.Node.ActiveSelf);
     }
 
     [Fact]
     public void ChangingToAScreenThatDoesNotExistKeepsTheCurrentOneAndSaysWhy()
     {
         var game = TestGame.Boot(assets.Root, "TestScene");
-        game.InFrame(() => LayoutController.ChangeScene("NoSuchScene"));
+        game.InFrame(() => LayoutController.ChangeScene(game.Engine, "NoSuchScene"));
         game.Frames(40);
         Assert.Equal("TestScene", game.Engine.CurrentScene);
-        Assert.False(BlackOutController.IsFading);
+        Assert.False(game.Engine.IsFading);
         Assert.Contains(TestGame.Log, l => l.Contains("NoSuchScene"));
     }
 }

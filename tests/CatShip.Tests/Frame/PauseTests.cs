@@ -66,14 +66,14 @@ public sealed class PauseTests : IDisposable
             dropper = game.Engine.Instantiate("Prefabs/Dropper", game.Node("Canvas"));
             tweened = game.Engine.CreateNode("Tweened");
             waiter = (Waiter)tweened.AddBehaviour(new Waiter());
-            Session.Current.VideoWatched = false;
+            Session.Of(game.Engine).VideoWatched = false;
             game.InFrame(() =>
             {
-                BlackOutController.ToBlack(BlackOutController.FromBlack);
+                game.Engine.Fader.ToBlack(game.Engine.Fader.FromBlack);
                 waiter.StartTask(waiter.Routine());
                 Tween.Move(tweened, new Vector2(900, 0), 3f);
-                Sound.PlayBGM("game");
-                AdController.ShowMovieAd();
+                game.Engine.Sound.PlayBGM("game");
+                AdController.Of(game.Engine)!.ShowMovieAd();
             });
         }
 
@@ -82,9 +82,9 @@ public sealed class PauseTests : IDisposable
             var countdown = game.Engine.FindActive("VideoCountdown")?.Text?.Value ?? "-";
             var music = string.Join(",", game.Audio.Positions.Select(p => $"{p.Clip}@{p.Seconds:F4}"));
             return string.Create(CultureInfo.InvariantCulture,
-                $"frame {game.FrameCount} t {game.Engine.Time.Now:F4} fade {BlackOutController.Current.Alpha:F3} " +
+                $"frame {game.FrameCount} t {game.Engine.Time.Now:F4} fade {game.Engine.Fader.Alpha:F3} " +
                 $"ball {dropper.Find("Ball")!.LocalPosition.Y:F2} {string.Join("|", dropper.GetBehaviour<Recorder>()!.Seen)} " +
-                $"task {string.Join(",", waiter.Frames)} tween {tweened.LocalPosition.X:F2} video {countdown} paid {Session.Current.VideoWatched} music {music}");
+                $"task {string.Join(",", waiter.Frames)} tween {tweened.LocalPosition.X:F2} video {countdown} paid {Session.Of(game.Engine).VideoWatched} music {music}");
         }
     }
 
@@ -129,7 +129,7 @@ public sealed class PauseTests : IDisposable
             {
                 Assert.True(game.Engine.IsPaused);
                 Assert.True(game.Audio.IsPaused);
-                Assert.False(Session.Current.VideoWatched);
+                Assert.False(Session.Of(game.Engine).VideoWatched);
             });
         Assert.Equal(straight, left);
         // the run reached every end: the fade, the landing, the task, the tween and the video's payout
@@ -142,7 +142,7 @@ public sealed class PauseTests : IDisposable
     public void TheMusicIsHeldWhileAwayAndLetGoOnComingBack()
     {
         var game = TestGame.Boot(assets.Root, "TestScene");
-        game.InFrame(() => Sound.PlayBGM("game"));
+        game.InFrame(() => game.Engine.Sound.PlayBGM("game"));
         game.Frames(30);
         var presence = new ScriptedWindowPresence();
         game.Driver.Window = presence;

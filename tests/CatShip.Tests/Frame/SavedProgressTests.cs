@@ -12,43 +12,43 @@ public sealed class SavedProgressTests
         var store = game.Engine.Store;
         store.SetInt("Two", 2);
         store.SetInt("One", 1);
-        Assert.False(SavedProgress.GetFlag("Two"));
-        Assert.True(SavedProgress.GetFlag("One"));
-        Assert.False(SavedProgress.GetFlag("Absent"));
+        Assert.False(game.Engine.SavedProgress.GetFlag("Two"));
+        Assert.True(game.Engine.SavedProgress.GetFlag("One"));
+        Assert.False(game.Engine.SavedProgress.GetFlag("Absent"));
         Assert.False(store.HasKey("Absent"));
 
-        SavedProgress.SetFlag("Off", false);
+        game.Engine.SavedProgress.SetFlag("Off", false);
         Assert.True(store.HasKey("Off"));
         Assert.Equal(0, store.GetInt("Off", -1));
-        SavedProgress.SetFlag("On");
+        game.Engine.SavedProgress.SetFlag("On");
         Assert.Equal(1, store.GetInt("On"));
 
-        Assert.Equal(0, SavedProgress.GetItemNumber(3));
-        SavedProgress.SetItemNumber(3, 12);
+        Assert.Equal(0, game.Engine.SavedProgress.GetItemNumber(3));
+        game.Engine.SavedProgress.SetItemNumber(3, 12);
         Assert.Equal(12, store.GetInt("Item3"));
-        SavedProgress.SetBoxQuestAnswer(5, 11);
+        game.Engine.SavedProgress.SetBoxQuestAnswer(5, 11);
         Assert.Equal(11, store.GetInt("BoxQuestNumber5"));
-        Assert.Equal(11, SavedProgress.GetBoxQuestAnswer(5));
+        Assert.Equal(11, game.Engine.SavedProgress.GetBoxQuestAnswer(5));
 
-        SavedProgress.SetGetNoReviewPopup();
-        Assert.True(SavedProgress.IsGetNoReviewPopup());
-        SavedProgress.SetGetNoReviewPopup(false);
-        Assert.False(SavedProgress.IsGetNoReviewPopup());
+        game.Engine.SavedProgress.SetGetNoReviewPopup();
+        Assert.True(game.Engine.SavedProgress.IsGetNoReviewPopup());
+        game.Engine.SavedProgress.SetGetNoReviewPopup(false);
+        Assert.False(game.Engine.SavedProgress.IsGetNoReviewPopup());
     }
 
     [Fact]
     public void PlayCountCountsTitleVisitsAndTheNewGameEraseForgetsEverything()
     {
         var game = TestGame.Boot();
-        Assert.Equal(1, SavedProgress.GetPlayCount());
-        SavedProgress.SetPlayCount();
-        Assert.Equal(2, SavedProgress.GetPlayCount());
-        Session.Current.CurrentRoom = 7;
-        Sound.SetSoundDisable();
-        SavedProgress.DeleteAll();
+        Assert.Equal(1, game.Engine.SavedProgress.GetPlayCount());
+        game.Engine.SavedProgress.SetPlayCount();
+        Assert.Equal(2, game.Engine.SavedProgress.GetPlayCount());
+        Session.Of(game.Engine).CurrentRoom = 7;
+        game.Engine.Sound.SetSoundDisable();
+        game.Engine.SavedProgress.DeleteAll();
         Assert.Empty(game.Engine.Store.Values);
-        Assert.Equal(7, Session.Current.CurrentRoom);
-        SavedProgress.SetPlayCount();
-        Assert.Equal(1, SavedProgress.GetPlayCount());
+        Assert.Equal(7, Session.Of(game.Engine).CurrentRoom);
+        game.Engine.SavedProgress.SetPlayCount();
+        Assert.Equal(1, game.Engine.SavedProgress.GetPlayCount());
     }
 }

@@ -96,8 +96,8 @@ public sealed class ScreenFrameworkTests : IDisposable
     [Fact]
     public void AtlasSpriteFindsSpritesAndLogsTheMissingOnes()
     {
-        TestGame.Boot(assets.Root, "TestScene");
-        var atlas = new AtlasSprite("images/SHEET");
+        var game = TestGame.Boot(assets.Root, "TestScene");
+        var atlas = new AtlasSprite(game.Engine, "images/SHEET");
         Assert.Equal(new[] { "Apple", "Pear" }, atlas.spriteDic.Keys.OrderBy(k => k));
         Assert.Equal("Pear", atlas.GetSprite("Pear")!.Name);
         TestGame.ClearLog();
@@ -108,8 +108,8 @@ public sealed class ScreenFrameworkTests : IDisposable
     [Fact]
     public void ASheetWithTwoSpritesOfOneNameFailsToLoad()
     {
-        TestGame.Boot(assets.Root, "TestScene");
-        var e = Assert.Throws<ContentException>(() => new AtlasSprite("Images/Twice"));
+        var game = TestGame.Boot(assets.Root, "TestScene");
+        var e = Assert.Throws<ContentException>(() => new AtlasSprite(game.Engine, "Images/Twice"));
         Assert.Contains("Apple", e.Message);
     }
 

@@ -18,18 +18,17 @@ public sealed class SessionTests
         Assert.Equal((Item.Match, true), (old.SelectedItem, old.ArrowsLocked));
         old.VideoWatched = true;
         old.IsCloseUpOpen = true;
-        var oldSound = Sound.Parent;
+        var oldSound = first.Engine.Sound.Parent;
 
         var second = TestGame.Boot(startScene: "TitleScene");
         var fresh = Session.Of(second.Engine);
         Assert.NotSame(old, fresh);
-        Assert.Same(fresh, Session.Current);
         Assert.Equal((Ship.First, Item.None, false, false, false),
             (fresh.CurrentRoom, fresh.SelectedItem, fresh.IsCloseUpOpen, fresh.ArrowsLocked, fresh.VideoWatched));
-        Assert.False(BlackOutController.IsFading);
-        Assert.Same(second.Engine, BlackOutController.Current.Node.Engine);
-        Assert.Same(second.Engine, AdController.Current!.Node.Engine);
-        Assert.NotSame(oldSound, Sound.Parent);
+        Assert.False(second.Engine.IsFading);
+        Assert.Same(second.Engine, second.Engine.Fader.Node.Engine);
+        Assert.Same(second.Engine, AdController.Of(second.Engine)!.Node.Engine);
+        Assert.NotSame(oldSound, second.Engine.Sound.Parent);
         Assert.Equal(Item.Match, old.SelectedItem);
     }
 }

@@ -13,20 +13,20 @@ public sealed class SoundTests : IDisposable
 
     public void Dispose() => assets.Dispose();
 
-    private Node? Player(string name) => Sound.Parent!.Children.FirstOrDefault(c => c.Name == name && !c.IsDestroyed);
+    private Node? Player(string name) => game.Engine.Sound.Parent!.Children.FirstOrDefault(c => c.Name == name && !c.IsDestroyed);
 
     [Fact]
     public void MusicOfTheSameNameKeepsPlayingAndAnotherNameReplacesIt()
     {
-        Sound.PlayBGM("game");
+        game.Engine.Sound.PlayBGM("game");
         var first = Player("BGM_game");
         game.Frames(30);
-        Sound.PlayBGM("game");
+        game.Engine.Sound.PlayBGM("game");
         Assert.Same(first, Player("BGM_game"));
         Assert.Single(game.Audio.Events, "play Sounds/BGM/game loop");
 
-        Sound.PlayBGM("manga");
-        Assert.Equal(new[] { "manga" }, Sound.BGM.Keys);
+        game.Engine.Sound.PlayBGM("manga");
+        Assert.Equal(new[] { "manga" }, game.Engine.Sound.BGM.Keys);
         Assert.NotNull(Player("BGM_manga"));
         game.Seconds(0.25);
         Assert.Null(Player("BGM_game"));
@@ -37,10 +37,10 @@ public sealed class SoundTests : IDisposable
     [Fact]
     public void AfterStoppingEverythingTheSameMusicStartsAgain()
     {
-        Sound.PlayBGM("Title");
-        Sound.StopAllSound();
-        Assert.Empty(Sound.BGM);
-        Sound.PlayBGM("Title");
+        game.Engine.Sound.PlayBGM("Title");
+        game.Engine.Sound.StopAllSound();
+        Assert.Empty(game.Engine.Sound.BGM);
+        game.Engine.Sound.PlayBGM("Title");
         Assert.Equal(2, game.Audio.Events.Count(e => e == "play Sounds/BGM/Title loop"));
         game.Seconds(0.6);
         Assert.Equal(new[] { "Sounds/BGM/Title" }, game.Audio.Playing);
@@ -49,11 +49,11 @@ public sealed class SoundTests : IDisposable
     [Fact]
     public void AnEffectReplacesItselfAndLeavesOthersPlaying()
     {
-        Sound.PlaySE("cannon");
-        Sound.PlaySE("pyoko");
-        var firstPyoko = Sound.SE["pyoko"];
-        Sound.PlaySE("pyoko");
-        Assert.NotSame(firstPyoko, Sound.SE["pyoko"]);
+        game.Engine.Sound.PlaySE("cannon");
+        game.Engine.Sound.PlaySE("pyoko");
+        var firstPyoko = game.Engine.Sound.SE["pyoko"];
+        game.Engine.Sound.PlaySE("pyoko");
+        Assert.NotSame(firstPyoko, game.Engine.Sound.SE["pyoko"]);
         game.Seconds(0.55);
         Assert.True(firstPyoko.IsDestroyed);
         Assert.NotNull(Player("SE_cannon"));
@@ -62,36 +62,36 @@ public sealed class SoundTests : IDisposable
     [Fact]
     public void AFinishedEffectRemovesItsNodeAtTheNextCheckButKeepsItsEntry()
     {
-        Sound.PlaySE("pyoko");
-        var player = Sound.SE["pyoko"];
+        game.Engine.Sound.PlaySE("pyoko");
+        var player = game.Engine.Sound.SE["pyoko"];
         var seconds = player.audioSource!.Clip!.Seconds;
         game.Seconds(seconds + 0.55);
         Assert.True(player.IsDestroyed);
-        Assert.True(Sound.SE.ContainsKey("pyoko"));
-        Sound.StopAllSE();
-        Assert.Empty(Sound.SE);
+        Assert.True(game.Engine.Sound.SE.ContainsKey("pyoko"));
+        game.Engine.Sound.StopAllSE();
+        Assert.Empty(game.Engine.Sound.SE);
     }
 
     [Fact]
     public void ASoundWithoutAResourcePlaysNothingAndDoesNotStick()
     {
-        Sound.PlaySE("no-such-sound");
-        Assert.True(Sound.SE["no-such-sound"].IsDestroyed);
-        Sound.PlayBGM("no-such-music");
-        Sound.PlayBGM("no-such-music");
-        Assert.True(Sound.BGM.ContainsKey("no-such-music"));
+        game.Engine.Sound.PlaySE("no-such-sound");
+        Assert.True(game.Engine.Sound.SE["no-such-sound"].IsDestroyed);
+        game.Engine.Sound.PlayBGM("no-such-music");
+        game.Engine.Sound.PlayBGM("no-such-music");
+        Assert.True(game.Engine.Sound.BGM.ContainsKey("no-such-music"));
         Assert.Contains(TestGame.Log, l => l.Contains("no sound 'Sounds/SE/no-such-sound'"));
     }
 
     [Fact]
     public void TheStoredSettingMutesThroughTheMasterVolume()
     {
-        Assert.True(Sound.isEnable);
+        Assert.True(game.Engine.Sound.isEnable);
         Assert.Equal(1f, game.Audio.MasterVolume);
-        Sound.SetSoundDisable();
-        Assert.Equal((0f, 0, false), (game.Audio.MasterVolume, game.Engine.Settings.GetInt(Sound.EnableKey), Sound.isEnable));
+        game.Engine.Sound.SetSoundDisable();
+        Assert.Equal((0f, 0, false), (game.Audio.MasterVolume, game.Engine.Settings.GetInt(Sound.EnableKey), game.Engine.Sound.isEnable));
         Assert.Contains("[info] 音出ない", TestGame.Log);
-        Sound.SetSoundEnable();
+        game.Engine.Sound.SetSoundEnable();
         Assert.Equal((1f, 1), (game.Audio.MasterVolume, game.Engine.Settings.GetInt(Sound.EnableKey)));
         Assert.Contains("[info] 音出る", TestGame.Log);
     }

@@ -45,7 +45,7 @@ public sealed class CutSceneTapTests
             game.Tap(hotspot);
             game.Frames(2);
             Assert.Empty(manager.detail!.Children);
-            Assert.Equal(room, Session.Current.CurrentRoom);
+            Assert.Equal(room, Session.Of(game.Engine).CurrentRoom);
             Assert.True(manager.tapTM!.Value == remarkBefore || manager.tapTM.Value == cutSceneRemark,
                 $"{cutScene}: '{hotspot}' showed '{manager.tapTM.Value}'");
             Assert.Equal("GameScene", game.Engine.CurrentScene);

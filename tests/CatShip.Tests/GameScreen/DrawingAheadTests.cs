@@ -30,9 +30,9 @@ public sealed class DrawingAheadTests : IDisposable
         public void RunFrame()
         {
             inner.RunFrame();
-            if (Engine.CurrentScene != "GameScene" || Session.Current.CurrentRoom == room) return;
-            if (room != 0) Moves.Add((room, Session.Current.CurrentRoom));
-            room = Session.Current.CurrentRoom;
+            if (Engine.CurrentScene != "GameScene" || Session.Of(Engine).CurrentRoom == room) return;
+            if (room != 0) Moves.Add((room, Session.Of(Engine).CurrentRoom));
+            room = Session.Of(Engine).CurrentRoom;
         }
     }
 
@@ -67,9 +67,9 @@ public sealed class DrawingAheadTests : IDisposable
         var game = TestGame.Boot(startScene: "TitleScene");
         game.Engine.Store.SetInt("TutorialFinish", 1);
         if (flag != null) game.Engine.Store.SetInt(flag, 1);
-        Session.Current.CurrentRoom = kept;
-        Assert.Equal(opens, GameManager.RoomToOpen(Session.Current));
-        game.InFrame(() => LayoutController.ChangeScene("GameScene"));
+        Session.Of(game.Engine).CurrentRoom = kept;
+        Assert.Equal(opens, GameManager.RoomToOpen(game.Engine));
+        game.InFrame(() => LayoutController.ChangeScene(game.Engine, "GameScene"));
         for (int i = 0; i < 60 && !(game.Engine.CurrentScene == "GameScene" && game.Manager().room!.Children.Count > 0); i++) game.Frame();
         Assert.Equal($"Room{opens}", game.RoomName());
     }
@@ -105,7 +105,7 @@ public sealed class DrawingAheadTests : IDisposable
     public void WhatARoomsCodeMayShowIsDrawnIntoTheCacheWithItsSheetsAndEveryItemsPictures(bool overseas)
     {
         var content = new[] { "Scenes/GameScene" }.Concat(RoomPreloader.Templates(9)).ToList();
-        var files = RoomPreloader.SheetsOf(TestAssets.RealAssets, content, overseas)
+        var files = new RoomPreloader.AheadReader(TestAssets.RealAssets).SheetsOf(content, overseas)
             .Select(s => Path.GetRelativePath(TestAssets.RealAssets, s.FilePath).Replace('\\', '/')).ToList();
 
         Assert.Contains("Images/Room9_Texture/Pop_Box_Btn9.svg", files); // the box's lit button, set by its code

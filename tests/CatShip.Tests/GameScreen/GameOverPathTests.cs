@@ -25,7 +25,7 @@ public sealed class GameOverPathTests
         int requests = 0;
         game.Engine.SceneLoaded += name => { if (name == "MovieAdBeforeScene") requests++; };
         game.Tap("ItemButton1");
-        Assert.Equal(item, (int)Session.Current.SelectedItem);
+        Assert.Equal(item, (int)Session.Of(game.Engine).SelectedItem);
         game.Tap(hotspot);
         game.Frames(10);
         Assert.True(game.Manager().isAnimation, path);
@@ -38,8 +38,8 @@ public sealed class GameOverPathTests
         }
         Assert.Equal(1, requests);
         Assert.Equal(new[] { remark }, remarks);
-        Assert.Equal(item, SavedProgress.GetItemNumber(1));
-        Assert.Equal(0, (int)Session.Current.SelectedItem);
+        Assert.Equal(item, game.Engine.SavedProgress.GetItemNumber(1));
+        Assert.Equal(0, (int)Session.Of(game.Engine).SelectedItem);
         Assert.Equal(picture, GameOverPicture(game, english: language == "English"));
     }
 
@@ -62,7 +62,7 @@ public sealed class GameOverPathTests
         game.Manager().SetItemBagImage();
         game.Tap("ItemButton1");
         game.Tap("Cannon");
-        Assert.True(SavedProgress.GetFlag("UseItemMatch"));   // stored with the tap; the scene shows it at its end
+        Assert.True(game.Engine.SavedProgress.GetFlag("UseItemMatch"));   // stored with the tap; the scene shows it at its end
         game.Frames(10);
         Assert.True(game.Manager().isAnimation);
         Assert.False(game.Engine.FindAny("DeckCannonAfterObject")!.ActiveSelf);
@@ -70,11 +70,11 @@ public sealed class GameOverPathTests
         Assert.False(game.Manager().isAnimation);
         Assert.True(game.Engine.FindAny("LeftButton")!.ActiveSelf);
         Assert.True(game.Engine.FindAny("DeckCannonAfterObject")!.ActiveSelf);
-        Assert.Equal(4, SavedProgress.GetItemNumber(1));
+        Assert.Equal(4, game.Engine.SavedProgress.GetItemNumber(1));
         game.Seconds(0.4);
         game.Tap("Boat");
         game.Frames(20);
-        Assert.True(SavedProgress.GetFlag("GameClear"));
+        Assert.True(game.Engine.SavedProgress.GetFlag("GameClear"));
         Assert.Equal("MangaScene", game.Engine.CurrentScene);
     }
 }

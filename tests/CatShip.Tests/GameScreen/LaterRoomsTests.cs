@@ -21,7 +21,7 @@ public sealed class LaterRoomsTests
         Assert.Equal("Pop_Box_Btn0", game.Engine.FindAny("Panel1")!.Sprite!.Sprite!.Name);
         Assert.Equal("Pop_Box_BtnOff", game.Engine.FindAny("Btn1")!.Sprite!.Sprite!.Name);
         Taps(game, "Btn1", 12);
-        Assert.Equal(1, SavedProgress.GetBoxQuestAnswer(1));
+        Assert.Equal(1, game.Engine.SavedProgress.GetBoxQuestAnswer(1));
         Taps(game, "Btn2", 3);
         game.TapAndSettle("ButtonBatsu");
         game.TapAndSettle("Box");
@@ -29,17 +29,17 @@ public sealed class LaterRoomsTests
         Assert.Equal("Pop_Box_BtnOn", game.Engine.FindAny("Btn2")!.Sprite!.Sprite!.Name);
         game.Tap("ButtonOk");
         Assert.Equal("ハズレにゃ", game.Remark());
-        Assert.All(Enumerable.Range(1, 5), n => Assert.Equal(0, SavedProgress.GetBoxQuestAnswer(n)));
+        Assert.All(Enumerable.Range(1, 5), n => Assert.Equal(0, game.Engine.SavedProgress.GetBoxQuestAnswer(n)));
         Assert.Equal("Pop_Box_Btn0", game.Engine.FindAny("Panel2")!.Sprite!.Sprite!.Name);
 
         foreach (var (dial, value) in new[] { (1, 9), (2, 4), (3, 3), (4, 5), (5, 2) }) Taps(game, "Btn" + dial, value);
         game.PastRepeatLock();
         game.Tap("ButtonOk");
-        Assert.True(SavedProgress.GetFlag("R9BoxQuestClear"));
-        Assert.Equal(9, SavedProgress.GetBoxQuestAnswer(1));
+        Assert.True(game.Engine.SavedProgress.GetFlag("R9BoxQuestClear"));
+        Assert.Equal(9, game.Engine.SavedProgress.GetBoxQuestAnswer(1));
         game.PastRepeatLock();
         game.Tap("Key");
-        Assert.Equal(13, SavedProgress.GetItemNumber(1));
+        Assert.Equal(13, game.Engine.SavedProgress.GetItemNumber(1));
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public sealed class LaterRoomsTests
         Taps(game, "Panel1", 10);
         Assert.Equal("Box_Btn0", game.Engine.FindAny("Panel1")!.Sprite!.Sprite!.Name);
         game.Tap("ButtonOk");
-        Assert.True(SavedProgress.GetFlag("R10BoxQuestClear"));
+        Assert.True(game.Engine.SavedProgress.GetFlag("R10BoxQuestClear"));
         game.PastRepeatLock();
         game.TapAndSettle("ButtonOk");
         Assert.NotNull(game.Engine.FindActive("Detail_InTheBox"));
@@ -74,15 +74,15 @@ public sealed class LaterRoomsTests
         game.Tap("ItemButton2");
         game.Tap("Box");
         Assert.Equal("部品が足りないみたいだ", game.Remark());
-        Assert.Equal(4, (int)Session.Current.SelectedItem);
+        Assert.Equal(4, (int)Session.Of(game.Engine).SelectedItem);
         game.Tap("ItemButton1");
         game.PastRepeatLock();
         game.Tap("Box");
-        Assert.True(SavedProgress.GetFlag("UseItemIronRod"));
-        Assert.Equal(0, SavedProgress.GetItemNumber(1));
+        Assert.True(game.Engine.SavedProgress.GetFlag("UseItemIronRod"));
+        Assert.Equal(0, game.Engine.SavedProgress.GetItemNumber(1));
         game.Seconds(0.35);
         game.Tap("LeverOff");
-        Assert.True(SavedProgress.GetFlag("OnClickLever"));
+        Assert.True(game.Engine.SavedProgress.GetFlag("OnClickLever"));
         Assert.True(game.Engine.FindAny("LeverOn")!.ActiveSelf);
         game.TapAndSettle("ButtonBatsu");
         Assert.True(game.Engine.FindAny("DeckCannonAnimation")!.ActiveSelf);
@@ -101,17 +101,17 @@ public sealed class LaterRoomsTests
     {
         var game = Enter(room: 9);
         game.TapAndSettle("TableSet");
-        Assert.Equal(new[] { "game" }, Sound.BGM.Keys);
+        Assert.Equal(new[] { "game" }, game.Engine.Sound.BGM.Keys);
         game.Tap("Bread1");
-        Assert.Empty(Sound.BGM);
+        Assert.Empty(game.Engine.Sound.BGM);
         Assert.False(game.Engine.FindAny("DownButton")!.ActiveSelf);
         Assert.False(game.Engine.FindAny("ButtonBatsu") is { ActiveInHierarchy: true });
         game.Seconds(1.1);
         game.Tap("BreadAnim");
         game.Seconds(1.1);
-        Assert.Empty(Sound.BGM);
+        Assert.Empty(game.Engine.Sound.BGM);
         game.Seconds(0.2);
-        Assert.Equal(new[] { "game" }, Sound.BGM.Keys);
+        Assert.Equal(new[] { "game" }, game.Engine.Sound.BGM.Keys);
         Assert.True(game.Engine.FindAny("DownButton")!.ActiveSelf);
         Node InTable(string name) => game.Engine.FindAny("Detail_Table")!.FindDeep(name)!;
         Assert.True(InTable("Bread2").ActiveSelf);
@@ -151,10 +151,10 @@ public sealed class LaterRoomsTests
         game.PastRepeatLock();
         game.Tap("DoorClose");
         Assert.Equal("カギが開いた", game.Remark());
-        Assert.Equal(7, Session.Current.CurrentRoom);
-        Assert.Equal(0, SavedProgress.GetItemNumber(1));
+        Assert.Equal(7, Session.Of(game.Engine).CurrentRoom);
+        Assert.Equal(0, game.Engine.SavedProgress.GetItemNumber(1));
         game.PastRepeatLock();
         game.TapAndSettle("DoorClose");
-        Assert.Equal(9, Session.Current.CurrentRoom);
+        Assert.Equal(9, Session.Of(game.Engine).CurrentRoom);
     }
 }

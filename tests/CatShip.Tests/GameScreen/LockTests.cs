@@ -11,7 +11,7 @@ public sealed class LockTests
         var game = Enter(room: room, stored: stored);
         game.TapAndSettle(hotspot);
         Assert.NotNull(game.Engine.FindActive("Detail_" + closeUp));
-        Assert.True(Session.Current.IsCloseUpOpen);
+        Assert.True(Session.Of(game.Engine).IsCloseUpOpen);
         return game;
     }
 
@@ -79,7 +79,7 @@ public sealed class LockTests
         {
             Press(game, wrong);
             game.Tap("ButtonOk");
-            Assert.False(SavedProgress.GetFlag(design.Flag), string.Join(' ', wrong));
+            Assert.False(game.Engine.SavedProgress.GetFlag(design.Flag), string.Join(' ', wrong));
             Assert.Equal("ハズレにゃ", game.Remark());
             Assert.Equal(opened, Looks(game, design.CloseUp));
             game.PastRepeatLock();
@@ -95,7 +95,7 @@ public sealed class LockTests
         var rest = design.Remembers ? design.Opening[half..] : design.Opening;
         Press(game, rest);
         game.Tap("ButtonOk");
-        Assert.True(SavedProgress.GetFlag(design.Flag));
+        Assert.True(game.Engine.SavedProgress.GetFlag(design.Flag));
         Assert.Equal("正解にゃ", game.Remark());
         taps += half + rest.Length;
 
@@ -113,7 +113,7 @@ public sealed class LockTests
         var game = Open(2, "Barrel", "Barrel");
         Press(game, holes.Select(h => "Panel_" + h).ToArray());
         game.Tap("ButtonOk");
-        Assert.Equal(opens, SavedProgress.GetFlag("R2BarrelQuestClear"));
+        Assert.Equal(opens, game.Engine.SavedProgress.GetFlag("R2BarrelQuestClear"));
         Assert.Equal(opens ? "正解にゃ" : "ハズレにゃ", game.Remark());
         var sprites = Enumerable.Range(1, 9).Select(n => game.Engine.FindAny("Panel_" + n)!.Sprite!.Sprite!.Name).ToList();
         if (!opens) Assert.All(sprites, s => Assert.Equal("Barrel_Off", s));
@@ -123,7 +123,7 @@ public sealed class LockTests
             game.PastRepeatLock();
             game.TapAndSettle("ButtonOk");
             Assert.Null(game.Engine.FindActive("Detail_Barrel"));
-            Assert.False(Session.Current.IsCloseUpOpen);
+            Assert.False(Session.Of(game.Engine).IsCloseUpOpen);
         }
     }
 
@@ -139,14 +139,14 @@ public sealed class LockTests
         Press(game, presses.Select(p => "Button" + p).ToArray());
         Assert.Equal(Math.Min(presses.Length, 5), LitLamps(game));   // a lamp for each press counted
         game.Tap("ButtonOk");
-        Assert.Equal(opens, SavedProgress.GetFlag("R5CabinetQuestClear"));
+        Assert.Equal(opens, game.Engine.SavedProgress.GetFlag("R5CabinetQuestClear"));
         Assert.Equal(opens ? "WallCabinet_PanelOpen" : "WallCabinet_Panel", game.Node("WallCabinetPanel").Sprite!.Sprite!.Name);
         if (opens) return;
         Assert.Equal(0, LitLamps(game));
         game.PastRepeatLock();
         Press(game, "Button2", "Button1", "Button2", "Button2", "Button1");
         game.Tap("ButtonOk");
-        Assert.True(SavedProgress.GetFlag("R5CabinetQuestClear"));
+        Assert.True(game.Engine.SavedProgress.GetFlag("R5CabinetQuestClear"));
         Assert.Equal("WallCabinet_PanelOpen", game.Node("WallCabinetPanel").Sprite!.Sprite!.Name);
     }
 
@@ -185,11 +185,11 @@ public sealed class LockTests
         Turn(1, 4); Turn(2, 5); Turn(3, 3); Turn(4, 1);
         Assert.Equal("TreasureChest_Btn5", game.Engine.FindAny("Panel2")!.Sprite!.Sprite!.Name);
         game.Tap("ButtonOk");
-        Assert.True(SavedProgress.GetFlag("R6ChestQuestClear"));
+        Assert.True(game.Engine.SavedProgress.GetFlag("R6ChestQuestClear"));
         Assert.True(game.Engine.FindAny("TreasureChestOpen")!.ActiveSelf);
         game.PastRepeatLock();
         game.Tap("Pipe");
-        Assert.Equal(10, SavedProgress.GetItemNumber(1));
+        Assert.Equal(10, game.Engine.SavedProgress.GetItemNumber(1));
         Assert.False(game.Engine.FindAny("Pipe")!.ActiveSelf);
         game.CloseItemPopup();
         game.TapAndSettle("ButtonBatsu");
@@ -210,7 +210,7 @@ public sealed class LockTests
         game.Tap("ItemButton1");
         game.PastRepeatLock();
         game.Tap("Surface");
-        Assert.True(SavedProgress.GetFlag("UseItemMap") && SavedProgress.GetFlag("MapFade"));
+        Assert.True(game.Engine.SavedProgress.GetFlag("UseItemMap") && game.Engine.SavedProgress.GetFlag("MapFade"));
         Assert.True(game.Engine.FindAny("Map")!.ActiveSelf);
         game.Seconds(1.5);
         float half = game.Engine.FindAny("Arrow")!.Sprite!.Alpha;
@@ -219,19 +219,19 @@ public sealed class LockTests
         game.Tap("ItemButton2");
         game.PastRepeatLock();
         game.Tap("Surface");
-        Assert.Equal(9, SavedProgress.GetItemNumber(1));
-        Assert.Equal(11, (int)Session.Current.SelectedItem);
+        Assert.Equal(9, game.Engine.SavedProgress.GetItemNumber(1));
+        Assert.Equal(11, (int)Session.Of(game.Engine).SelectedItem);
         Assert.False(game.Engine.FindAny("Map")!.ActiveSelf);
         game.CloseItemPopup();
         game.PastRepeatLock();
         game.Tap("Surface");
-        Assert.True(SavedProgress.GetFlag("PhotoFade"));
+        Assert.True(game.Engine.SavedProgress.GetFlag("PhotoFade"));
         game.Seconds(3.1);
         Assert.Equal(1f, game.Engine.FindAny("Photo2")!.Sprite!.Alpha);
         Assert.False(game.Engine.FindAny("Photo1")!.ActiveSelf);
         game.PastRepeatLock();
         game.Tap("Surface");
-        Assert.Equal(new[] { 9, 12, 0, 0, 0, 0 }, Bag());
+        Assert.Equal(new[] { 9, 12, 0, 0, 0, 0 }, game.Bag());
     }
 
     [Fact]

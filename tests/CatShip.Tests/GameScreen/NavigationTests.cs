@@ -28,7 +28,7 @@ public sealed class NavigationTests
     {
         var game = Support.GameScreen.Enter();
         var manager = game.Manager();
-        Session.Current.IsCloseUpOpen = inCloseUp;
+        Session.Of(game.Engine).IsCloseUpOpen = inCloseUp;
         game.Engine.FindAny("ArrowButton")!.SetActive(false);
         manager.SetArrow(code);
         Assert.Equal((left, right, down), (game.IsSwitchedOn("LeftButton"), game.IsSwitchedOn("RightButton"), game.IsSwitchedOn("DownButton")));
@@ -55,7 +55,7 @@ public sealed class NavigationTests
         var game = Support.GameScreen.Enter(room: from);
         Assert.Equal("Room" + from, game.RoomName());
         game.TapAndSettle(arrow);
-        Assert.Equal(to, Session.Current.CurrentRoom);
+        Assert.Equal(to, Session.Of(game.Engine).CurrentRoom);
         Assert.Equal("Room" + to, game.RoomName());
     }
 
@@ -84,7 +84,7 @@ public sealed class NavigationTests
         // The fence, the chain and the door open with these.
         var game = Support.GameScreen.Enter(room: from, stored: new[] { ("UseItemCheese", 1), ("UseItemSmallKey", 1), ("UseItemKey", 1) });
         game.TapAndSettle(hotspot);
-        Assert.Equal(("Room" + to, to), (game.RoomName(), Session.Current.CurrentRoom));
+        Assert.Equal(("Room" + to, to), (game.RoomName(), Session.Of(game.Engine).CurrentRoom));
     }
 
     [Fact]
@@ -92,43 +92,43 @@ public sealed class NavigationTests
     {
         var game = Support.GameScreen.Enter(room: 3);
         game.Tap("RightButton");
-        Assert.True(Session.Current.ArrowsLocked);
+        Assert.True(Session.Of(game.Engine).ArrowsLocked);
         game.Frames(31);
         game.Tap("LeftButton");
         game.Settle();
-        Assert.Equal(4, Session.Current.CurrentRoom);
+        Assert.Equal(4, Session.Of(game.Engine).CurrentRoom);
 
         game.Tap("LeftButton");
-        game.InFrame(() => { SavedProgress.SetFlag("IsHint"); game.Engine.LoadScene("GameScene"); });
-        Assert.True(Session.Current.ArrowsLocked);
+        game.InFrame(() => { game.Engine.SavedProgress.SetFlag("IsHint"); game.Engine.LoadScene("GameScene"); });
+        Assert.True(Session.Of(game.Engine).ArrowsLocked);
         game.Frames(3);
         game.Tap("RightButton");
-        Assert.Equal(3, Session.Current.CurrentRoom);
+        Assert.Equal(3, Session.Of(game.Engine).CurrentRoom);
         game.Seconds(0.75);
-        Assert.False(Session.Current.ArrowsLocked);
+        Assert.False(Session.Of(game.Engine).ArrowsLocked);
         game.TapAndSettle("RightButton");
-        Assert.Equal(4, Session.Current.CurrentRoom);
+        Assert.Equal(4, Session.Of(game.Engine).CurrentRoom);
     }
 
     [Fact]
     public void AKeptRoomOutsideTheShipStartsInRoomOne()
     {
         var game = Support.GameScreen.Enter();
-        Session.Current.CurrentRoom = 0;
-        game.InFrame(() => { SavedProgress.SetFlag("GameOverContinue"); game.Engine.LoadScene("GameScene"); });
+        Session.Of(game.Engine).CurrentRoom = 0;
+        game.InFrame(() => { game.Engine.SavedProgress.SetFlag("GameOverContinue"); game.Engine.LoadScene("GameScene"); });
         game.Frames(3);
-        Assert.Equal(1, Session.Current.CurrentRoom);
+        Assert.Equal(1, Session.Of(game.Engine).CurrentRoom);
         Assert.Equal("Room1", game.RoomName());
-        Assert.False(SavedProgress.GetFlag("GameOverContinue"));
+        Assert.False(game.Engine.SavedProgress.GetFlag("GameOverContinue"));
     }
 
     [Fact]
     public void EntryCountersShowInterstitialsAndTheSetUpMarksTheGameStarted()
     {
         var game = Support.GameScreen.Enter(stored: new[] { ("showHintCount", 5), ("PausedCount", 2) });
-        Assert.Equal((0, 0, 1), (SavedProgress.GetInt("showHintCount"), SavedProgress.GetInt("PausedCount"), SavedProgress.GetInt("GameStart")));
+        Assert.Equal((0, 0, 1), (game.Engine.SavedProgress.GetInt("showHintCount"), game.Engine.SavedProgress.GetInt("PausedCount"), game.Engine.SavedProgress.GetInt("GameStart")));
         Assert.True(game.Engine.FindAny("AdBottomBanner")!.ActiveSelf);
-        Assert.Equal(new[] { "game" }, Sound.BGM.Keys);
+        Assert.Equal(new[] { "game" }, game.Engine.Sound.BGM.Keys);
     }
 
     [Fact]
@@ -153,7 +153,7 @@ public sealed class NavigationTests
         Assert.NotNull(game.Engine.FindActive("Tutorial2"));
         game.Tap("TutorialTap");
         Assert.Null(game.Engine.FindActive("Popup_Tutorial1"));
-        Assert.True(SavedProgress.GetFlag("TutorialFinish"));
+        Assert.True(game.Engine.SavedProgress.GetFlag("TutorialFinish"));
     }
 
     [Theory]
@@ -208,7 +208,7 @@ public sealed class NavigationTests
     {
         // A player who taps where the arrow will be, at once, after Continue on a fresh start
         var game = TestGame.Boot(language: "English");
-        game.InFrame(() => SavedProgress.SetFlag(Progress.GameStart));
+        game.InFrame(() => game.Engine.SavedProgress.SetFlag(Progress.GameStart));
         game.Tap("ButtonContinue");
         for (int i = 0; i < 120 && game.Engine.CurrentScene != "GameScene"; i++) game.Frame();
         Assert.Equal("GameScene", game.Engine.CurrentScene);
@@ -216,6 +216,6 @@ public sealed class NavigationTests
         game.Seconds(1);
         Assert.DoesNotContain(TestGame.Log, l => l.StartsWith("[error]"));
         Assert.Equal("GameScene", game.Engine.CurrentScene);
-        Assert.Equal(Ship.First, Session.Current.CurrentRoom);
+        Assert.Equal(Ship.First, Session.Of(game.Engine).CurrentRoom);
     }
 }

@@ -19,20 +19,20 @@ public sealed class RoomsTests
         Assert.True(game.IsShown("Cheese1"));
 
         game.Tap("Cheese1");
-        Assert.Equal(new[] { 1, 0, 0, 0, 0, 0 }, Bag());
+        Assert.Equal(new[] { 1, 0, 0, 0, 0, 0 }, game.Bag());
         Assert.False(game.IsShown("Cheese1"));
         game.CloseItemPopup();
 
-        Session.Current.SelectedItem = (Item)0;
+        Session.Of(game.Engine).SelectedItem = (Item)0;
         game.Tap("Mouse1");
         Assert.Equal("ネズミがこちらを覗いている", game.Remark());
-        Assert.False(SavedProgress.GetFlag("UseItemCheese"));
+        Assert.False(game.Engine.SavedProgress.GetFlag("UseItemCheese"));
 
         game.Tap("ItemButton1");
         game.PastRepeatLock();
         game.Tap("Mouse1");
-        Assert.True(SavedProgress.GetFlag("UseItemCheese"));
-        Assert.Equal(new[] { 0, 0, 0, 0, 0, 0 }, Bag());
+        Assert.True(game.Engine.SavedProgress.GetFlag("UseItemCheese"));
+        Assert.Equal(new[] { 0, 0, 0, 0, 0, 0 }, game.Bag());
         game.Frames(10);
         Assert.True(game.Manager().isAnimation);
         Assert.False(game.IsShown("FenceOpenCollider"));
@@ -42,7 +42,7 @@ public sealed class RoomsTests
         Assert.True(game.IsShown("MouseAfter"));
         game.Seconds(0.35);
         game.TapAndSettle("FenceOpenCollider");
-        Assert.Equal(3, Session.Current.CurrentRoom);
+        Assert.Equal(3, Session.Of(game.Engine).CurrentRoom);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public sealed class RoomsTests
     {
         var game = Enter(room: 2, stored: new[] { ("R2BarrelQuestClear", 1) });
         game.Frames(5);
-        Assert.True(SavedProgress.GetFlag("ShowBossCatAnimation"));
+        Assert.True(game.Engine.SavedProgress.GetFlag("ShowBossCatAnimation"));
         Assert.True(game.Manager().isAnimation);
         Assert.False(game.IsShown("RightButton"));
         game.Tap("Barrel");
@@ -78,11 +78,11 @@ public sealed class RoomsTests
         Assert.False(game.IsShown("LeftButton"));
         game.Seconds(4);
         Assert.False(game.Manager().isAnimation);
-        Assert.True(SavedProgress.GetFlag("UseItemRiceBall"));
+        Assert.True(game.Engine.SavedProgress.GetFlag("UseItemRiceBall"));
         Assert.True(game.IsShown("MouseObjectAfter"));
         Assert.True(game.IsShown("LeftButton") && game.IsShown("RightButton") && game.IsShown("DownButton"));
         game.Tap("Key");
-        Assert.Equal(new[] { 3, 0, 0, 0, 0, 0 }, Bag());
+        Assert.Equal(new[] { 3, 0, 0, 0, 0, 0 }, game.Bag());
         game.CloseItemPopup();
         game.Tap("Mouse");
         Assert.Equal("ねずみは満たされたようだ", game.Remark());
@@ -98,24 +98,24 @@ public sealed class RoomsTests
         var opened = Enter(room: 5, stored: new[] { ("R5CabinetQuestClear", 1), ("Item1", 2), ("ItemCount", 1) });
         Assert.True(opened.IsShown("WallCabinetOpen"));
         opened.Tap("Bottle");
-        Assert.Equal(new[] { 2, 7, 0, 0, 0, 0 }, Bag());
+        Assert.Equal(new[] { 2, 7, 0, 0, 0, 0 }, opened.Bag());
         opened.CloseItemPopup();
 
         var six = Enter(room: 6, stored: new[] { ("Item1", 13), ("ItemCount", 1) });
         six.Manager().SetItemBagImage();
         six.Tap("Sundries");
         six.Frames(30);
-        Assert.Equal(6, Session.Current.CurrentRoom);
+        Assert.Equal(6, Session.Of(six.Engine).CurrentRoom);
         six.Tap("Chain");
         Assert.Equal("カギがかかっていて外にでられない", six.Remark());
         six.Tap("ItemButton1");
         six.PastRepeatLock();
         six.Tap("Chain");
-        Assert.True(SavedProgress.GetFlag("UseItemSmallKey"));
+        Assert.True(six.Engine.SavedProgress.GetFlag("UseItemSmallKey"));
         Assert.False(six.IsShown("Chain"));
         six.PastRepeatLock();
         six.Tap("Sundries");
-        Assert.Equal(10, Session.Current.CurrentRoom);
+        Assert.Equal(10, Session.Of(six.Engine).CurrentRoom);
     }
 
     [Theory]

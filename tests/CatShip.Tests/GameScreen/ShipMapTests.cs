@@ -76,7 +76,7 @@ public sealed class ShipMapTests
     {
         var game = openedBy == null ? Enter(room: from) : Enter(room: from, stored: new[] { (openedBy, 1) });
         game.TapAndSettle(tapped);
-        Assert.Equal(to, Session.Current.CurrentRoom);
+        Assert.Equal(to, Session.Of(game.Engine).CurrentRoom);
         Assert.Equal("Room" + to, game.RoomName());
         Assert.Equal(Ship[to].Arrows, ArrowsShown(game));
     }
@@ -98,7 +98,7 @@ public sealed class ShipMapTests
     {
         var game = Enter(room: room);
         if (game.IsShown(hotspot)) game.TapAndSettle(hotspot);
-        Assert.Equal(room, Session.Current.CurrentRoom);
+        Assert.Equal(room, Session.Of(game.Engine).CurrentRoom);
         Assert.Equal("Room" + room, game.RoomName());
     }
 

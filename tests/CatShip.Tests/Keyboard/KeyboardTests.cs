@@ -28,7 +28,7 @@ public sealed class KeyboardTests
     {
         var game = Enter(room: from);
         PressAndSettle(game, key);
-        Assert.Equal(to, Session.Current.CurrentRoom);
+        Assert.Equal(to, Session.Of(game.Engine).CurrentRoom);
         Assert.Equal("Room" + to, game.RoomName());
     }
 
@@ -37,12 +37,12 @@ public sealed class KeyboardTests
     {
         var game = Enter(room: 1);
         PressAndSettle(game, GameKey.Down);      // room 1 has no way down
-        Assert.Equal(1, Session.Current.CurrentRoom);
+        Assert.Equal(1, Session.Of(game.Engine).CurrentRoom);
         game.Manager().GetItem(Item.Bottle);
         game.Frames(2);
         Assert.NotNull(game.Engine.FindActive("Popup_GetItem"));
         PressAndSettle(game, GameKey.Right);     // the popup covers the arrow
-        Assert.Equal(1, Session.Current.CurrentRoom);
+        Assert.Equal(1, Session.Of(game.Engine).CurrentRoom);
         Assert.NotNull(game.Engine.FindActive("Popup_GetItem"));
     }
 
@@ -51,20 +51,20 @@ public sealed class KeyboardTests
     {
         var game = Enter(room: 2);
         game.TapAndSettle("Barrel");
-        Assert.True(Session.Current.IsCloseUpOpen);
+        Assert.True(Session.Of(game.Engine).IsCloseUpOpen);
         game.InFrame(() => game.Manager().GetItem(Item.Bottle));
         game.Seconds(0.35);
         Press(game, GameKey.Back);
         Assert.Null(game.Engine.FindActive("Popup_GetItem"));
-        Assert.True(Session.Current.IsCloseUpOpen);
+        Assert.True(Session.Of(game.Engine).IsCloseUpOpen);
         game.InFrame(() => game.Manager().ShowTapText("GetItemMap1"));
         Assert.True(game.Node("TextArea").ActiveSelf);
         Press(game, GameKey.Back);               // the remark box goes before the close-up
         Assert.False(game.Node("TextArea").ActiveSelf);
-        Assert.True(Session.Current.IsCloseUpOpen);
+        Assert.True(Session.Of(game.Engine).IsCloseUpOpen);
         game.PastRepeatLock();
         PressAndSettle(game, GameKey.Back);
-        Assert.False(Session.Current.IsCloseUpOpen);
+        Assert.False(Session.Of(game.Engine).IsCloseUpOpen);
         Assert.Null(game.Engine.FindActive("Detail_Barrel"));
         Assert.Equal("Room2", game.RoomName());
         game.PastRepeatLock();
@@ -120,15 +120,15 @@ public sealed class KeyboardTests
         using var data = new TempFolder("catship-mute-");
         var game = TestGame.Boot(dataDir: data.Root);
         Press(game, GameKey.Mute);
-        Assert.False(Sound.isEnable);
+        Assert.False(game.Engine.Sound.isEnable);
         Assert.Equal(0f, game.Engine.Audio.MasterVolume);
         Assert.Equal("サウンド オフ", game.Engine.Marks.Notice);
 
         var again = TestGame.Boot(dataDir: data.Root);
-        Assert.False(Sound.isEnable);
+        Assert.False(again.Engine.Sound.isEnable);
         Assert.Equal(0f, again.Engine.Audio.MasterVolume);
         Press(again, GameKey.Mute);
-        Assert.True(Sound.isEnable);
+        Assert.True(again.Engine.Sound.isEnable);
         Assert.Equal(1f, again.Engine.Audio.MasterVolume);
         Assert.Equal(1, again.Engine.Settings.GetInt(Sound.EnableKey));
     }

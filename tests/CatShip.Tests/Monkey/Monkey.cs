@@ -111,7 +111,7 @@ public sealed class Monkey
         phase = "monkey";
         counting = true;
         Visited.Add(Engine.CurrentScene!);
-        if (Engine.CurrentScene == "MangaScene") Visited.Add(SavedProgress.GetFlag("GameClear") ? EndingComic : OpeningComic);
+        if (Engine.CurrentScene == "MangaScene") Visited.Add(Engine.SavedProgress.GetFlag("GameClear") ? EndingComic : OpeningComic);
         gameSpots = GameSpots();
         lastLive = Frames;
         for (action = 1; action <= start.Actions; action++)
@@ -215,7 +215,7 @@ public sealed class Monkey
             catch (Exception e) { Fail($"an exception escaped the frame: {e}"); }
             Frames++;
             if (fault != null) Fail(fault);
-            fadeFrames = BlackOutController.IsFading ? fadeFrames + 1 : 0;
+            fadeFrames = Engine.IsFading ? fadeFrames + 1 : 0;
             if (fadeFrames > FadeSeconds * 60) Fail($"a fade has not ended after {FadeSeconds} s");
             if (manager is { IsDestroyed: true } || Engine.CurrentScene != "GameScene") manager = null;
             else manager ??= Manager();
@@ -396,8 +396,8 @@ public sealed class Monkey
         if (held.Distinct().Count() != held.Count) Fail("an item is in two slots");
         if (Engine.Store.GetInt("ItemCount") != filled) Fail($"ItemCount is {Engine.Store.GetInt("ItemCount")} with {filled} slots filled");
         if ((Engine.Store.GetInt("ItemMax") == 1) != (filled == 6)) Fail($"ItemMax is {Engine.Store.GetInt("ItemMax")} with {filled} slots filled");
-        if (Engine.CurrentScene == "GameScene" && Session.Current.SelectedItem != Item.None && !held.Contains((int)Session.Current.SelectedItem))
-            Fail($"item {Session.Current.SelectedItem} is selected but not in the bag");
+        if (Engine.CurrentScene == "GameScene" && Session.Of(Engine).SelectedItem != Item.None && !held.Contains((int)Session.Of(Engine).SelectedItem))
+            Fail($"item {Session.Of(Engine).SelectedItem} is selected but not in the bag");
     }
 
     /// <summary>The game screen shows one room at a time, at most one close-up and one popup.</summary>
@@ -412,7 +412,7 @@ public sealed class Monkey
     /// <summary>The remark box is up (false before the screen's set-up has found it).</summary>
     private static bool RemarkShown(GameManager m) => m.canvas.Has("TextArea") && m.canvas["TextArea"].ActiveSelf;
 
-    private static GameManager? Manager() => Engine.Current!.FindAny("GameManager")?.GetBehaviour<GameManager>();
+    private GameManager? Manager() => Engine.FindAny("GameManager")?.GetBehaviour<GameManager>();
 
     /// <summary>What a tap would reach now, the adverts' own buttons left out.</summary>
     private List<Node> GameSpots()
@@ -493,8 +493,8 @@ public sealed class Monkey
 
     private void Settle()
     {
-        for (int i = 0; i < FadeSeconds * 60 && BlackOutController.IsFading; i++) Step(1);
-        if (BlackOutController.IsFading) Fail("a fade did not end");
+        for (int i = 0; i < FadeSeconds * 60 && Engine.IsFading; i++) Step(1);
+        if (Engine.IsFading) Fail("a fade did not end");
         Step(24);
         CheckLog();
         CheckBag();
@@ -504,11 +504,11 @@ public sealed class Monkey
     private bool InTheRoom()
     {
         var manager = Manager();
-        if (manager == null || manager.isAnimation || Session.Current.IsCloseUpOpen) return false;
+        if (manager == null || manager.isAnimation || Session.Of(Engine).IsCloseUpOpen) return false;
         if (manager.popup!.Children.Count > 0 || manager.detail!.Children.Count > 0) return false;
         if (RemarkShown(manager)) return false;
         var room = manager.room!.Children.SingleOrDefault();
-        if (room == null || room.Name != "Room" + Session.Current.CurrentRoom) Fail($"the game screen shows {room?.Name ?? "no room"} in room {Session.Current.CurrentRoom}");
+        if (room == null || room.Name != "Room" + Session.Of(Engine).CurrentRoom) Fail($"the game screen shows {room?.Name ?? "no room"} in room {Session.Of(Engine).CurrentRoom}");
         return Reachable("ButtonHint") != null;
     }
 
@@ -595,7 +595,7 @@ public sealed class Monkey
     {
         var text = new StringBuilder();
         text.AppendLine($"monkey run '{start.Name}' (seed {Seed}) failed: {reason}");
-        text.AppendLine($"  during {phase}, at action {action} of {start.Actions}, frame {Frames}, on {Engine.CurrentScene}; room {Session.Current.CurrentRoom}, close-up open {Session.Current.IsCloseUpOpen}, item selected {Session.Current.SelectedItem}, bag [{string.Join(", ", Bag())}]");
+        text.AppendLine($"  during {phase}, at action {action} of {start.Actions}, frame {Frames}, on {Engine.CurrentScene}; room {Session.Of(Engine).CurrentRoom}, close-up open {Session.Of(Engine).IsCloseUpOpen}, item selected {Session.Of(Engine).SelectedItem}, bag [{string.Join(", ", Bag())}]");
         try
         {
             if (Engine.CurrentScene == "GameScene" && Manager() is { } m)

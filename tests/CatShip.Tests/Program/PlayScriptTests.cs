@@ -9,7 +9,7 @@ public sealed class FaultyButtons : CatShip.Platform.Behaviour
 
     public void Throw() => throw new InvalidOperationException("the button broke");
 
-    public void AskForAMissingSprite() => new CatShip.Frame.AtlasSprite("Images/Common_Texture").GetSprite("NoSuchSprite");
+    public void AskForAMissingSprite() => new CatShip.Frame.AtlasSprite(Engine, "Images/Common_Texture").GetSprite("NoSuchSprite");
 }
 
 public sealed class PlayScriptTests

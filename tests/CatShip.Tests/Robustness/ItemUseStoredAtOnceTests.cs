@@ -80,12 +80,12 @@ public sealed class ItemUseStoredAtOnceTests : IDisposable
         TestGame.ClearLog();
         var game = Enter(room: 3, stored: stored);
 
-        Assert.Equal(mends || given, SavedProgress.GetFlag("UseItemRiceBall"));
+        Assert.Equal(mends || given, game.Engine.SavedProgress.GetFlag("UseItemRiceBall"));
         Assert.Equal(mends ? 1 : 0, TestGame.Warnings(Mended));
         Assert.Equal(mends || given, Shown(game, "MouseObjectAfter"));
         if (!mends) return;
         game.Tap("Key");
-        Assert.Contains(3, Bag());
+        Assert.Contains(3, game.Bag());
         game.Frames(2);
         game.Manager().HidePopup();
         game.Seconds(1);

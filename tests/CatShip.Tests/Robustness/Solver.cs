@@ -105,11 +105,11 @@ public sealed class Solver
     private readonly PlayScript play;
     private readonly StringWriter said = new();
     private readonly List<Entry> transcript = new();
-    private readonly Action<long>? afterFrame;
+    private readonly Action<Engine, long>? afterFrame;
     private readonly bool opensOnTitle;
 
     /// <summary>A game on the data folder, opened on the title as a player starts it, or on the game screen (a fresh run).</summary>
-    public Solver(string dataDir, string? startScene = null, Action<long>? afterFrame = null)
+    public Solver(string dataDir, string? startScene = null, Action<Engine, long>? afterFrame = null)
     {
         DebugLog.EchoToStandardError = false;
         DebugLog.ClearMemory();
@@ -130,7 +130,7 @@ public sealed class Solver
         EnterGame();
         foreach (var step in Steps)
         {
-            if (step.Detour ? !withDetours : step.DoneWhen.Length > 0 && step.DoneWhen.All(SavedProgress.GetFlag)) continue;
+            if (step.Detour ? !withDetours : step.DoneWhen.Length > 0 && step.DoneWhen.All(Engine.SavedProgress.GetFlag)) continue;
             try
             {
                 if (step.Room != 0) GoTo(step.Room);
@@ -141,7 +141,7 @@ public sealed class Solver
             {
                 throw new InvalidOperationException($"step '{step.Name}': {f.Message}\nstore: {StoreText()}\nlast commands: {LastCommands()}");
             }
-            var missing = step.DoneWhen.Where(flag => !SavedProgress.GetFlag(flag)).ToList();
+            var missing = step.DoneWhen.Where(flag => !Engine.SavedProgress.GetFlag(flag)).ToList();
             if (missing.Count > 0)
                 throw new InvalidOperationException($"step '{step.Name}' left {string.Join(", ", missing)} unset\nstore: {StoreText()}\nlast commands: {LastCommands()}");
         }
@@ -158,7 +158,7 @@ public sealed class Solver
         if (opensOnTitle)
         {
             Run("wait-screen TitleScene", "wait-s 1.3", "dismiss-ads", "wait 5", "tap ButtonContinue");
-            if (!SavedProgress.GetFlag("GameStart"))
+            if (!Engine.SavedProgress.GetFlag("GameStart"))
             {
                 Run("wait-screen MangaScene", "wait-s 0.5");
                 for (int page = 0; page < 7; page++) Run("tap ButtonNext", "wait-s 0.7");
@@ -204,22 +204,22 @@ public sealed class Solver
 
     private static int Number(string word) => int.Parse(word, CultureInfo.InvariantCulture);
 
-    private static int SlotOf(int item)
-        => Enumerable.Range(1, 6).FirstOrDefault(slot => SavedProgress.GetItemNumber(slot) == item) is var slot and > 0
+    private int SlotOf(int item)
+        => Enumerable.Range(1, 6).FirstOrDefault(slot => Engine.SavedProgress.GetItemNumber(slot) == item) is var slot and > 0
             ? slot
-            : throw new PlayScript.Failure($"item {item} is not in the bag ({string.Join(" ", Enumerable.Range(1, 6).Select(SavedProgress.GetItemNumber))})");
+            : throw new PlayScript.Failure($"item {item} is not in the bag ({string.Join(" ", Enumerable.Range(1, 6).Select(Engine.SavedProgress.GetItemNumber))})");
 
     private void Select(int item)
     {
         int slot = SlotOf(item);
-        if ((int)Session.Current.SelectedItem == item) return;
+        if ((int)Session.Of(Engine).SelectedItem == item) return;
         Run($"tap ItemButton{slot}", "wait 5");
     }
 
     /// <summary>The symbol box keeps its dials in the store: turn dial n from where it stands to the value (1–11, round).</summary>
     private void Dial(int n, int value)
     {
-        int now = SavedProgress.GetBoxQuestAnswer(n);
+        int now = Engine.SavedProgress.GetBoxQuestAnswer(n);
         int taps = now == 0 ? value : (value - now + 11) % 11;
         for (int i = 0; i < taps; i++) Run($"tap Btn{n}", "wait 4");
     }
@@ -229,20 +229,20 @@ public sealed class Solver
     {
         var from = new Dictionary<int, (int Room, string Tap)>();
         var queue = new Queue<int>();
-        queue.Enqueue(Session.Current.CurrentRoom);
-        from[Session.Current.CurrentRoom] = (0, "");
+        queue.Enqueue(Session.Of(Engine).CurrentRoom);
+        from[Session.Of(Engine).CurrentRoom] = (0, "");
         while (queue.Count > 0 && !from.ContainsKey(room))
         {
             int here = queue.Dequeue();
-            foreach (var way in Ways.Where(w => w.From == here && !from.ContainsKey(w.To) && (w.Needs == null || SavedProgress.GetFlag(w.Needs))))
+            foreach (var way in Ways.Where(w => w.From == here && !from.ContainsKey(w.To) && (w.Needs == null || Engine.SavedProgress.GetFlag(w.Needs))))
             {
                 from[way.To] = (here, way.Tap);
                 queue.Enqueue(way.To);
             }
         }
-        if (!from.ContainsKey(room)) throw new PlayScript.Failure($"no way from room {Session.Current.CurrentRoom} to room {room}");
+        if (!from.ContainsKey(room)) throw new PlayScript.Failure($"no way from room {Session.Of(Engine).CurrentRoom} to room {room}");
         var taps = new Stack<string>();
-        for (int r = room; r != Session.Current.CurrentRoom; r = from[r].Room) taps.Push(from[r].Tap);
+        for (int r = room; r != Session.Of(Engine).CurrentRoom; r = from[r].Room) taps.Push(from[r].Tap);
         foreach (var tap in taps)
         {
             Run($"tap {tap}", "wait-s 1");
@@ -254,7 +254,7 @@ public sealed class Solver
     /// <summary>A room's cut-scene (room 2's boss, on arrival) locks the arrows until it ends.</summary>
     private void WaitWhileAnimating()
     {
-        for (int i = 0; i < 20 && Engine.CurrentScene == "GameScene" && GameManager.Find().isAnimation; i++) Do("wait 30");
+        for (int i = 0; i < 20 && Engine.CurrentScene == "GameScene" && GameManager.Find(Engine).isAnimation; i++) Do("wait 30");
     }
 
     /// <summary>The engine's frames, each reported to the watcher once it has run.</summary>
@@ -268,7 +268,7 @@ public sealed class Solver
         public void RunFrame()
         {
             solver.driver.RunFrame();
-            solver.afterFrame?.Invoke(Engine.Time.FrameCount);
+            solver.afterFrame?.Invoke(Engine, Engine.Time.FrameCount);
         }
 
         public bool SaveScreenshot(string path) => false;

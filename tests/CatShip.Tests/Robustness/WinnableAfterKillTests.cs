@@ -49,9 +49,9 @@ public sealed class WinnableAfterKillTests : IDisposable
             case "GameScene":
                 if (engine.FindAny("GameManager")?.GetBehaviour<GameManager>() is { isAnimation: true })
                 {
-                    return Session.Current.CurrentRoom switch
+                    return Session.Of(engine).CurrentRoom switch
                     {
-                        11 => SavedProgress.GetFlag("R2BarrelQuestClear") ? "room 11: the deck cannon blasts the way free" : "room 11: the deck cannon backfires",
+                        11 => engine.SavedProgress.GetFlag("R2BarrelQuestClear") ? "room 11: the deck cannon blasts the way free" : "room 11: the deck cannon backfires",
                         var room => Scenes.FirstOrDefault(s => s.StartsWith($"room {room}:", StringComparison.Ordinal)) ?? $"room {room}: a cut-scene",
                     };
                 }
@@ -60,7 +60,7 @@ public sealed class WinnableAfterKillTests : IDisposable
                 if (Fading(engine, "Photo2")) return "room 5: the photo changes";
                 return null;
             case "MovieAdBeforeScene" or "GameOverScene": return "the game-over screens";
-            case "MangaScene" when SavedProgress.GetFlag("GameClear"): return "the ending comic";
+            case "MangaScene" when engine.SavedProgress.GetFlag("GameClear"): return "the ending comic";
             default: return null;
         }
     }
@@ -78,9 +78,9 @@ public sealed class WinnableAfterKillTests : IDisposable
 
         // The whole escape, played once in this process from a fresh store: its commands frame by frame and what plays when.
         var scenes = new Dictionary<string, List<long>>();
-        var fresh = new Solver(Path.Combine(NewFolder(), "data"), startScene: "GameScene", afterFrame: frame =>
+        var fresh = new Solver(Path.Combine(NewFolder(), "data"), startScene: "GameScene", afterFrame: (engine, frame) =>
         {
-            if (SceneAt(Engine.Current!) is { } scene) (scenes.TryGetValue(scene, out var f) ? f : scenes[scene] = new()).Add(frame);
+            if (SceneAt(engine) is { } scene) (scenes.TryGetValue(scene, out var f) ? f : scenes[scene] = new()).Add(frame);
         });
         fresh.Solve(withDetours: true);
         var transcript = fresh.Transcript;
@@ -142,9 +142,9 @@ public sealed class WinnableAfterKillTests : IDisposable
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var states = new List<Dictionary<string, int>>();
-        var fresh = new Solver(Path.Combine(NewFolder(), "data"), startScene: "GameScene", afterFrame: _ =>
+        var fresh = new Solver(Path.Combine(NewFolder(), "data"), startScene: "GameScene", afterFrame: (engine, _) =>
         {
-            var now = new Dictionary<string, int>(Engine.Current!.Store.Values);
+            var now = new Dictionary<string, int>(engine.Store.Values);
             if (states.Count == 0 || !Same(states[^1], now)) states.Add(now);
         });
         fresh.Solve(withDetours: true);

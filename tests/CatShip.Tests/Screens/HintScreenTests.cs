@@ -31,8 +31,8 @@ public sealed class HintScreenTests
     public void TheListShowsSevenTopicsAPageAtTheirPlacesWithArrowsAtTheEnds()
     {
         var game = OpenHints();
-        Assert.Equal(1, SavedProgress.GetInt("showHintCount"));
-        Assert.True(SavedProgress.GetFlag("IsHint"));
+        Assert.Equal(1, game.Engine.SavedProgress.GetInt("showHintCount"));
+        Assert.True(game.Engine.SavedProgress.GetFlag("IsHint"));
         var entries = Enumerable.Range(1, 7).Select(n => game.Engine.FindActive("Hint_" + n)!).ToList();
         Assert.Equal(new float[] { 430, 290, 150, 10, -130, -270, -410 }, entries.Select(e => e.LocalPosition.Y));
         Assert.Null(game.Engine.FindActive("Hint_8"));
@@ -55,16 +55,16 @@ public sealed class HintScreenTests
         Assert.NotNull(game.Engine.FindActive("Popup_ShowMovie"));
         Assert.Equal("Read the video and read the tips", Label(game, "Popup_ShowMovie/Text") );
         WatchVideo(game);
-        Assert.True(SavedProgress.GetFlag("HintOpen_1"));
+        Assert.True(game.Engine.SavedProgress.GetFlag("HintOpen_1"));
         Assert.NotNull(game.Engine.FindActive("HintFirst"));
         Assert.Equal("Hint1", Label(game, "PageName"));
-        Assert.False(Session.Current.VideoWatched);
+        Assert.False(Session.Of(game.Engine).VideoWatched);
 
         game.Tap("ButtonHintLast");
         game.Frames(3);
         Assert.NotNull(game.Engine.FindActive("Popup_ShowMovie"));
         WatchVideo(game);
-        Assert.True(SavedProgress.GetFlag("LastHintOpen_1"));
+        Assert.True(game.Engine.SavedProgress.GetFlag("LastHintOpen_1"));
         Assert.NotNull(game.Engine.FindActive("HintLast"));
 
         game.Tap("ButtonBackList");
@@ -87,7 +87,7 @@ public sealed class HintScreenTests
         game.Seconds(1);
         game.Tap("AdVideoClose");
         game.Seconds(2);
-        Assert.False(SavedProgress.GetFlag("HintOpen_2"));
+        Assert.False(game.Engine.SavedProgress.GetFlag("HintOpen_2"));
         Assert.NotNull(game.Engine.FindActive("HintList"));
     }
 
@@ -112,12 +112,12 @@ public sealed class HintScreenTests
         game.Engine.Store.SetInt("showHintCount", 4);
         game.InFrame(() => game.Engine.LoadScene("HintScene"));
         game.Frames(3);
-        Assert.Equal(5, SavedProgress.GetInt("showHintCount"));
+        Assert.Equal(5, game.Engine.SavedProgress.GetInt("showHintCount"));
         game.Tap("ButtonBack");
         game.Frames(40);
         Assert.Equal("GameScene", game.Engine.CurrentScene);
-        Assert.Equal(3, Session.Current.CurrentRoom);
-        Assert.Equal(0, SavedProgress.GetInt("showHintCount"));
+        Assert.Equal(3, Session.Of(game.Engine).CurrentRoom);
+        Assert.Equal(0, game.Engine.SavedProgress.GetInt("showHintCount"));
         Assert.NotNull(game.Engine.FindActive("AdInterstitial"));
     }
 
@@ -147,6 +147,6 @@ public sealed class HintScreenTests
         Assert.Null(game.Engine.FindActive("Popup_ShowMovie"));
         game.Frames(40);
         Assert.Equal("GameScene", game.Engine.CurrentScene);
-        Assert.Equal(3, Session.Current.CurrentRoom);
+        Assert.Equal(3, Session.Of(game.Engine).CurrentRoom);
     }
 }

@@ -68,8 +68,8 @@ public class LanguageArtTests
     [InlineData("English", "Images/Overseas/Other1_Texture_Overseas")]
     public void ASpriteSetByCodeFollowsTheSameRule(string language, string shownSheet)
     {
-        TestGame.Boot(startScene: "TitleScene", language: language);
-        var sprite = new CatShip.Frame.AtlasSprite("Images/Other1_Texture").GetSprite("ButtonStart");
+        var game = TestGame.Boot(startScene: "TitleScene", language: language);
+        var sprite = new CatShip.Frame.AtlasSprite(game.Engine, "Images/Other1_Texture").GetSprite("ButtonStart");
         Assert.Equal(shownSheet + "/ButtonStart", sprite?.ToString());
     }
 

@@ -21,7 +21,7 @@ public sealed class TitleAndStoryTests
     public void StartAndContinueFollowWhetherAGameWasStarted(string button, bool started, string screen)
     {
         var game = TestGame.Boot();
-        if (started) SavedProgress.SetFlag("GameStart");
+        if (started) game.Engine.SavedProgress.SetFlag("GameStart");
         game.Tap(button);
         ToScreen(game, screen);
     }
@@ -45,20 +45,20 @@ public sealed class TitleAndStoryTests
     public void StartingOverAStartedGameAsksAndYesErasesEverything()
     {
         var game = TestGame.Boot();
-        SavedProgress.SetFlag("GameStart");
-        SavedProgress.SetItemNumber(1, 3);
-        Session.Current.SelectedItem = (Item)3;
+        game.Engine.SavedProgress.SetFlag("GameStart");
+        game.Engine.SavedProgress.SetItemNumber(1, 3);
+        Session.Of(game.Engine).SelectedItem = (Item)3;
         game.Tap("ButtonStart");
         game.Frames(3);
         Assert.NotNull(game.Engine.FindActive("Popup_Continue"));
         game.Tap("ButtonNo");
         Assert.Null(game.Engine.FindActive("Popup_Continue"));
-        Assert.Equal(3, SavedProgress.GetItemNumber(1));
+        Assert.Equal(3, game.Engine.SavedProgress.GetItemNumber(1));
         game.Tap("ButtonStart");
         game.Frames(3);
         game.Tap("ButtonYes");
         Assert.Empty(game.Engine.Store.Values);
-        Assert.Equal(0, (int)Session.Current.SelectedItem);
+        Assert.Equal(0, (int)Session.Of(game.Engine).SelectedItem);
         ToScreen(game, "MangaScene");
     }
 
@@ -76,9 +76,9 @@ public sealed class TitleAndStoryTests
             game.Engine.Services.Outside.DismissAll();
             if (review) { game.Seconds(0.4); game.Tap("ButtonNotShow"); }
         }
-        Assert.True(SavedProgress.IsGetNoReviewPopup());
+        Assert.True(game.Engine.SavedProgress.IsGetNoReviewPopup());
         for (int visit = 5; visit <= 6; visit++) { game.InFrame(() => game.Engine.LoadScene("TitleScene")); game.Frames(3); game.Seconds(1.5); game.Engine.Services.Outside.DismissAll(); }
-        Assert.Equal(6, SavedProgress.GetPlayCount());
+        Assert.Equal(6, game.Engine.SavedProgress.GetPlayCount());
         Assert.Null(game.Engine.FindActive("Popup_Review"));
     }
 
@@ -106,7 +106,7 @@ public sealed class TitleAndStoryTests
     public void TheEndingComicHasThreePagesAndLeadsToTheClearScreen()
     {
         var game = TestGame.Boot(startScene: "MangaScene");
-        SavedProgress.SetFlag("GameClear");
+        game.Engine.SavedProgress.SetFlag("GameClear");
         game.InFrame(() => game.Engine.LoadScene("MangaScene"));
         game.Frames(3);
         game.Seconds(0.4);
@@ -132,7 +132,7 @@ public sealed class TitleAndStoryTests
         Assert.Equal(company, game.Engine.FindActive("AdCompanyBanner") != null);
         var links = (RecordingUrlOpener)game.Engine.Services.Outside.Urls;
         game.Tap("ButtonReview");
-        Assert.Equal(CatShip.Services.URL.GetStoreURL(), links.Opened.Last());
+        Assert.Equal(CatShip.Services.URL.GetStoreURL(game.Engine), links.Opened.Last());
         game.Tap("ButtonTop");
         ToScreen(game, "TitleScene");
     }
@@ -141,15 +141,15 @@ public sealed class TitleAndStoryTests
     public void GameOverLowersThePauseCountAndContinueReturnsToTheRoom()
     {
         var game = Support.GameScreen.Enter(room: 7 - 3);
-        int paused = SavedProgress.GetInt("PausedCount");
+        int paused = game.Engine.SavedProgress.GetInt("PausedCount");
         game.InFrame(() => game.Engine.LoadScene("GameOverScene"));
         game.Frames(3);
-        Assert.Equal(paused - 1, SavedProgress.GetInt("PausedCount"));
+        Assert.Equal(paused - 1, game.Engine.SavedProgress.GetInt("PausedCount"));
         game.Seconds(0.4);
         game.Tap("ButtonContinue");
         ToScreen(game, "GameScene");
-        Assert.Equal(4, Session.Current.CurrentRoom);
-        Assert.False(SavedProgress.GetFlag("GameOverContinue"));
+        Assert.Equal(4, Session.Of(game.Engine).CurrentRoom);
+        Assert.False(game.Engine.SavedProgress.GetFlag("GameOverContinue"));
     }
 
     [Fact]
@@ -181,7 +181,7 @@ public sealed class TitleAndStoryTests
         ToScreen(game, "GameScene");
         game.Seconds(0.5);
         Assert.Equal(1, loads);
-        Assert.Equal(7, Session.Current.CurrentRoom);
+        Assert.Equal(7, Session.Of(game.Engine).CurrentRoom);
         Assert.Equal("Room7", Support.GameScreen.RoomName(game));
     }
 }

@@ -11,7 +11,7 @@ public sealed class VideoBeforeTests
     public void TheScreenStopsTheMusicAndAPaidVideoLeadsToGameOverOnce()
     {
         var game = TestGame.Boot(startScene: "MovieAdBeforeScene");
-        Assert.Empty(Sound.BGM);
+        Assert.Empty(game.Engine.Sound.BGM);
         Assert.Contains("play Sounds/SE/Thinking", game.Audio.Events);
         Assert.False(game.Engine.FindAny("AdBottomBanner") is { ActiveSelf: true });
         int loads = 0;
@@ -21,7 +21,7 @@ public sealed class VideoBeforeTests
         game.Frames(40);
         Assert.Equal(1, loads);
         Assert.Equal("GameOverScene", game.Engine.CurrentScene);
-        Assert.False(Session.Current.VideoWatched);
+        Assert.False(Session.Of(game.Engine).VideoWatched);
     }
 
     [Fact]

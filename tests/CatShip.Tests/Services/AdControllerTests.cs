@@ -23,9 +23,9 @@ public sealed class AdControllerTests : IDisposable
     [Fact]
     public void StartUpLoadsAnInterstitialAndBothBannersHiddenAndStartsEveryNetwork()
     {
-        Assert.Same(AdController.Current, game.Node("AdController").GetBehaviour<AdController>());
+        Assert.Same(AdController.Of(game.Engine), game.Node("AdController").GetBehaviour<AdController>());
         Assert.Single(Banners.Interstitials);
-        Assert.True(AdController.Current!.interstitial!.IsLoaded());
+        Assert.True(AdController.Of(game.Engine)!.interstitial!.IsLoaded());
         Assert.Equal(new[] { "load", "hide" }, Banners.Banner!.Calls);
         Assert.Null(Shown("AdBottomBanner"));
         Assert.Null(Shown("AdCompanyBanner"));
@@ -34,7 +34,7 @@ public sealed class AdControllerTests : IDisposable
             $"register inline {AdSettings.CompanyPublisherId}/{AdSettings.CompanyMediaId}/{AdSettings.CompanyBannerSpotId}",
             "start " + AdSettings.CompanyBannerSpotId,
             $"show banner {AdSettings.CompanyBannerSpotId} Center Bottom",
-            $"view {AdController.Current!.adViewId} hidden",
+            $"view {AdController.Of(game.Engine)!.adViewId} hidden",
             $"register full-screen {AdSettings.CompanyPublisherId}/{AdSettings.CompanyMediaId}/{AdSettings.CompanyFullScreenSpotId}",
             "start " + AdSettings.CompanyFullScreenSpotId,
         }, Company.Calls.Take(6));
@@ -58,14 +58,14 @@ public sealed class AdControllerTests : IDisposable
     [Fact]
     public void TheBottomBannerIsAlwaysHiddenThenShownAndSitsInItsOwnStrip()
     {
-        AdController.ShowAdXBottomBanner();
-        AdController.ShowAdXBottomBanner();
+        AdController.Of(game.Engine)!.ShowAdXBottomBanner();
+        AdController.Of(game.Engine)!.ShowAdXBottomBanner();
         Assert.Equal(new[] { "load", "hide", "hide", "show", "hide", "show" }, Banners.Banner!.Calls);
         var banner = Shown("AdBottomBanner")!;
         var (min, max) = banner.WorldBounds;
         Assert.Equal((0f, 1080f, 1920f), (min.X, max.X, max.Y));
         Assert.Equal(1080f * 50 / 320, max.Y - min.Y, 2);
-        AdController.HideAdXBottomBanner();
+        AdController.Of(game.Engine)!.HideAdXBottomBanner();
         Assert.Null(Shown("AdBottomBanner"));
     }
 
@@ -73,18 +73,18 @@ public sealed class AdControllerTests : IDisposable
     public void AnInterstitialShowsWhenLoadedRunsTheCallbackAtOnceAndReloadsAfterItCloses()
     {
         int calls = 0;
-        AdController.Current!.interstitial = Outside.Banners.CreateInterstitial("unloaded");
-        AdController.ShowAdXInterstitial(() => calls++);
+        AdController.Of(game.Engine)!.interstitial = Outside.Banners.CreateInterstitial("unloaded");
+        AdController.Of(game.Engine)!.ShowAdXInterstitial(() => calls++);
         Assert.Equal(1, calls);
         Assert.Null(Shown("AdInterstitial"));
 
         game.InFrame(() => game.Engine.Services.Outside.DismissAll());
-        AdController.Current!.RequestInterstitial();
+        AdController.Of(game.Engine)!.RequestInterstitial();
         game.Seconds(1.1);
-        var first = AdController.Current!.interstitial!;
+        var first = AdController.Of(game.Engine)!.interstitial!;
         bool shownAtCallback = false;
-        AdController.ShowAdXInterstitial(() => { calls++; shownAtCallback = Shown("AdInterstitial") != null; });
-        AdController.ShowAdXInterstitial();
+        AdController.Of(game.Engine)!.ShowAdXInterstitial(() => { calls++; shownAtCallback = Shown("AdInterstitial") != null; });
+        AdController.Of(game.Engine)!.ShowAdXInterstitial();
         Assert.Equal(2, calls);
         Assert.True(shownAtCallback);
         Assert.Single(game.Engine.Roots.Single(r => r.Name == "AdOverlay").Children, c => c.Name == "AdInterstitial");
@@ -93,16 +93,16 @@ public sealed class AdControllerTests : IDisposable
         game.Seconds(SimulatedBannerNetwork.CloseButtonDelay + 0.1);
         game.Tap("AdInterstitialClose");
         Assert.Null(Shown("AdInterstitial"));
-        var second = (SimulatedInterstitial)AdController.Current!.interstitial!;
+        var second = (SimulatedInterstitial)AdController.Of(game.Engine)!.interstitial!;
         Assert.NotSame(first, second);
         Assert.True(((SimulatedInterstitial)first).Destroyed);
         Assert.True(second.Loading);
         game.Seconds(1.1);
-        AdController.ShowAdXInterstitial();
+        AdController.Of(game.Engine)!.ShowAdXInterstitial();
         game.Seconds(2);
         game.Tap("AdInterstitialClose");
-        Assert.NotSame(second, AdController.Current!.interstitial);
-        Assert.True(((SimulatedInterstitial)AdController.Current!.interstitial!).Loading);
+        Assert.NotSame(second, AdController.Of(game.Engine)!.interstitial);
+        Assert.True(((SimulatedInterstitial)AdController.Of(game.Engine)!.interstitial!).Loading);
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public sealed class AdControllerTests : IDisposable
         int taps = 0;
         ClickEvent.SetOnClickEvent(game.Node("A"), () => taps++, TapGuards.ChainTaps);
         game.Seconds(0.5);
-        AdController.ShowCompanyAd();
+        AdController.Of(game.Engine)!.ShowCompanyAd();
         game.Tap("A");
         Assert.Equal(0, taps);
         game.Tap("AdCompanyClose");
@@ -130,42 +130,42 @@ public sealed class AdControllerTests : IDisposable
         fresh.Tap("AdCompanyClose");
         Assert.Null(fresh.Engine.FindActive("AdCompanySpot"));
 
-        AdController.Current!.CompanySpotDidReady(AdSettings.CompanyBannerSpotId);
+        AdController.Of(fresh.Engine)!.CompanySpotDidReady(AdSettings.CompanyBannerSpotId);
         Assert.Null(fresh.Engine.FindActive("AdCompanySpot"));
-        AdController.ShowCompanyAd();
+        AdController.Of(fresh.Engine)!.ShowCompanyAd();
         Assert.NotNull(fresh.Engine.FindActive("AdCompanySpot"));
 
-        AdController.ShowCompanyBanner();
+        AdController.Of(fresh.Engine)!.ShowCompanyBanner();
         Assert.NotNull(fresh.Engine.FindActive("AdCompanyBanner"));
-        AdController.HideCompanyBanner();
+        AdController.Of(fresh.Engine)!.HideCompanyBanner();
         Assert.Null(fresh.Engine.FindActive("AdCompanyBanner"));
     }
 
     [Fact]
     public void OnlyAVideoWatchedToTheEndPaysAndEveryCloseRestartsTheGameMusic()
     {
-        AdController.ShowMovieAd();
+        AdController.Of(game.Engine)!.ShowMovieAd();
         Assert.NotNull(Shown("AdVideo"));
         game.Seconds(2.1);
         Assert.Equal("3", Shown("VideoCountdown")!.Text!.Value);
         game.Tap("AdVideoClose");
         Assert.Null(Shown("AdVideo"));
-        Assert.False(Session.Current.VideoWatched);
-        Assert.Equal(new[] { "game" }, Sound.BGM.Keys);
+        Assert.False(Session.Of(game.Engine).VideoWatched);
+        Assert.Equal(new[] { "game" }, game.Engine.Sound.BGM.Keys);
 
-        Sound.StopAllSound();
-        AdController.ShowMovieAd();
+        game.Engine.Sound.StopAllSound();
+        AdController.Of(game.Engine)!.ShowMovieAd();
         game.Seconds(Videos.Seconds - 0.1);
-        Assert.False(Session.Current.VideoWatched);
+        Assert.False(Session.Of(game.Engine).VideoWatched);
         game.Seconds(0.2);
-        Assert.True(Session.Current.VideoWatched);
+        Assert.True(Session.Of(game.Engine).VideoWatched);
         Assert.NotNull(Shown("VideoReward"));
-        Assert.Empty(Sound.BGM);
+        Assert.Empty(game.Engine.Sound.BGM);
         game.Seconds(SimulatedRewardedVideo.CloseAfterReward + 0.1);
         Assert.Null(Shown("AdVideo"));
-        Assert.Equal(new[] { "game" }, Sound.BGM.Keys);
+        Assert.Equal(new[] { "game" }, game.Engine.Sound.BGM.Keys);
         game.Frames(30);
-        Assert.True(Session.Current.VideoWatched);
+        Assert.True(Session.Of(game.Engine).VideoWatched);
     }
 
     [Fact]
@@ -173,10 +173,10 @@ public sealed class AdControllerTests : IDisposable
     {
         Videos.Available = false;
         Assert.False(Videos.IsRewardedVideoAvailable());
-        AdController.ShowMovieAd();
+        AdController.Of(game.Engine)!.ShowMovieAd();
         game.Seconds(7);
         Assert.Null(Shown("AdVideo"));
-        Assert.False(Session.Current.VideoWatched);
+        Assert.False(Session.Of(game.Engine).VideoWatched);
     }
 
     [Fact]
@@ -194,7 +194,7 @@ public sealed class AdControllerTests : IDisposable
     public async Task TheMainQueueRunsActionsInOrderOnTheFrameIncludingThoseAddedWhileDraining()
     {
         var ran = new List<string>();
-        var controller = AdController.Current!;
+        var controller = AdController.Of(game.Engine)!;
         game.Frame();
         Assert.Empty(ran);
         await Task.Run(() =>

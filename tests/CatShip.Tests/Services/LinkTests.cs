@@ -7,9 +7,7 @@ namespace CatShip.Tests.Services;
 
 public sealed class LinkTests
 {
-    public LinkTests() => TestGame.Boot();
-
-    private static readonly Func<string>[] Links =
+    private static readonly Func<Engine, string>[] Links =
     {
         URL.GetStoreURL, URL.OtherAppURL, URL.Quenvel1URL, URL.Quenvel3URL, URL.DorrimarURL, URL.SablewickURL, URL.FennoltURL, URL.PrivacyPolicyURL,
     };
@@ -24,19 +22,19 @@ public sealed class LinkTests
     {
         var game = TestGame.Boot(language: language);
         var opener = (RecordingUrlOpener)game.Engine.Services.Outside.Urls;
-        foreach (var link in Links.Select(l => l()))
+        foreach (var link in Links.Select(l => l(game.Engine)))
         {
             Assert.True(opener.Open(link), link);
             Assert.StartsWith("file:///", link);
             Assert.StartsWith(Path.Combine(TestAssets.RealAssets, "Pages") + Path.DirectorySeparatorChar, PageOf(link));
             Assert.Contains($"<html lang=\"{lang}\">", File.ReadAllText(PageOf(link)));
         }
-        Assert.EndsWith($"/Pages/privacy.{lang}.html", URL.PrivacyPolicyURL());
-        Assert.EndsWith($"/Pages/series.{lang}.html#cat-island", URL.Quenvel1URL());
-        Assert.EndsWith($"/Pages/series.{lang}.html#sea-base", URL.Quenvel3URL());
-        Assert.EndsWith($"/Pages/series.{lang}.html#pirate-ship", URL.GetStoreURL());
+        Assert.EndsWith($"/Pages/privacy.{lang}.html", URL.PrivacyPolicyURL(game.Engine));
+        Assert.EndsWith($"/Pages/series.{lang}.html#cat-island", URL.Quenvel1URL(game.Engine));
+        Assert.EndsWith($"/Pages/series.{lang}.html#sea-base", URL.Quenvel3URL(game.Engine));
+        Assert.EndsWith($"/Pages/series.{lang}.html#pirate-ship", URL.GetStoreURL(game.Engine));
         // every anchor a link names is on its page
-        foreach (var link in Links.Select(l => l()).Where(l => l.Contains('#')))
+        foreach (var link in Links.Select(l => l(game.Engine)).Where(l => l.Contains('#')))
             Assert.Contains($"id=\"{link[(link.IndexOf('#') + 1)..]}\"", File.ReadAllText(PageOf(link)));
     }
 

@@ -95,7 +95,7 @@ public sealed class SettingsPopupTests
         game.Tap(toJapanese ? "ButtonJapanese" : "ButtonEnglish");
         game.Frame();
 
-        Assert.Equal(toJapanese, Initializer.IsJapanese);
+        Assert.Equal(toJapanese, game.Engine.IsJapanese);
         Assert.Equal(toJapanese ? "設定" : "Settings", Text(game, "Popup_Settings/Panel/Title"));
         Assert.Equal(toJapanese ? "最初からやり直す" : "Start over", Text(game, "StartOverText"));
         if (toJapanese) Assert.Equal((true, 0), (overseasBefore > 0, OverseasArt(game)));
@@ -104,14 +104,12 @@ public sealed class SettingsPopupTests
         Assert.DoesNotContain(TestGame.Log, l => l.StartsWith("[error]", StringComparison.Ordinal));
 
         var again = TestGame.Boot(dataDir: data.Root, language: null);
-        Assert.Equal(toJapanese, Initializer.IsJapanese);
+        Assert.Equal(toJapanese, again.Engine.IsJapanese);
         Assert.Equal(toJapanese, OverseasArt(again) == 0);
 
         // an option still rules for its own run, and leaves the choice as it was
-        TestGame.Boot(dataDir: data.Root, language: Name(from));
-        Assert.Equal(!toJapanese, Initializer.IsJapanese);
-        TestGame.Boot(dataDir: data.Root, language: null);
-        Assert.Equal(toJapanese, Initializer.IsJapanese);
+        Assert.Equal(!toJapanese, TestGame.Boot(dataDir: data.Root, language: Name(from)).Engine.IsJapanese);
+        Assert.Equal(toJapanese, TestGame.Boot(dataDir: data.Root, language: null).Engine.IsJapanese);
     }
 
     [Fact]
@@ -161,7 +159,7 @@ public sealed class SettingsPopupTests
         Assert.DoesNotContain("GameStart", OnDisk(data.Root, PreferenceStore.FileName).Keys);
 
         var again = TestGame.Boot(dataDir: data.Root);
-        Assert.Equal((false, 0f, 30), (Sound.isEnable, again.Audio.MasterVolume, GameSettings.EffectsVolume));
+        Assert.Equal((false, 0f, 30), (again.Engine.Sound.isEnable, again.Audio.MasterVolume, again.Engine.GameSettings.EffectsVolume));
     }
 
     [Fact]
@@ -170,7 +168,7 @@ public sealed class SettingsPopupTests
         using var data = new TempFolder("catship-carry-");
         File.WriteAllText(Path.Combine(data.Root, PreferenceStore.FileName), "{\"Sound_enable\": 0, \"GameStart\": 1}");
         var game = TestGame.Boot(dataDir: data.Root);
-        Assert.Equal((false, 0f), (Sound.isEnable, game.Audio.MasterVolume));
+        Assert.Equal((false, 0f), (game.Engine.Sound.isEnable, game.Audio.MasterVolume));
         Assert.Equal(0, OnDisk(data.Root, GameSettings.FileName)[Sound.EnableKey]);
 
         Press(game, GameKey.Mute);
@@ -178,7 +176,7 @@ public sealed class SettingsPopupTests
         Assert.Equal(0, OnDisk(data.Root, PreferenceStore.FileName)[Sound.EnableKey]);
 
         var again = TestGame.Boot(dataDir: data.Root);
-        Assert.Equal((true, 1f), (Sound.isEnable, again.Audio.MasterVolume));
+        Assert.Equal((true, 1f), (again.Engine.Sound.isEnable, again.Audio.MasterVolume));
     }
 
     public static TheoryData<string> Damage => new() { "not JSON", "a JSON list", "a folder" };
@@ -198,7 +196,7 @@ public sealed class SettingsPopupTests
         var game = TestGame.Boot(dataDir: data.Root);
         Assert.Single(Directory.GetFileSystemEntries(data.Root, GameSettings.FileName + ".bad-*"));
         Assert.Contains(TestGame.Log, l => l.StartsWith("[warn] settings file " + file + " could not be read", StringComparison.Ordinal));
-        Assert.Equal(100, GameSettings.MusicVolume);
+        Assert.Equal(100, game.Engine.GameSettings.MusicVolume);
 
         Open(game);
         game.TapAt(OnSlider(game, "Music", 0.6f));
@@ -216,10 +214,10 @@ public sealed class SettingsPopupTests
         using var data = new TempFolder("catship-odd-settings-");
         File.WriteAllText(Path.Combine(data.Root, GameSettings.FileName), "{\"MusicVolume\": 500, \"EffectsVolume\": -3, \"Language\": 9, \"Sound_enable\": 7}");
         var game = TestGame.Boot(dataDir: data.Root, language: null);
-        Assert.Equal((1f, true, DeviceInfo.SystemLanguage() == DeviceLanguage.Japanese), (PlayedAt(game, "Sounds/BGM/Title"), Sound.isEnable, Initializer.IsJapanese));
+        Assert.Equal((1f, true, DeviceInfo.SystemLanguage() == DeviceLanguage.Japanese), (PlayedAt(game, "Sounds/BGM/Title"), game.Engine.Sound.isEnable, game.Engine.IsJapanese));
         Open(game);
         Assert.Equal(("100", "0"), (Text(game, "MusicValue"), Text(game, "EffectsValue")));
-        game.Tap(Initializer.IsJapanese ? "ButtonJapanese" : "ButtonEnglish");
+        game.Tap(game.Engine.IsJapanese ? "ButtonJapanese" : "ButtonEnglish");
         Assert.Equal(0f, PlayedAt(game, "Sounds/SE/pyoko"));
     }
 
@@ -233,7 +231,7 @@ public sealed class SettingsPopupTests
         game.Tap("FullscreenSwitch");
         game.Frame();
         Assert.Equal("SwitchOn", game.Node("SpotsSwitch").Sprite!.Sprite!.Name);
-        Assert.True(GameSettings.Fullscreen);
+        Assert.True(game.Engine.GameSettings.Fullscreen);
         Press(game, GameKey.Back);
         game.Seconds(ScreenMarks.SpotsSeconds + 0.5);
         Assert.Contains(game.Engine.FindActive("ButtonHint")!.WorldBounds, game.Engine.Marks.Spots);
@@ -241,7 +239,7 @@ public sealed class SettingsPopupTests
         var again = Support.GameScreen.Enter(data.Root, "English", 1);
         again.Seconds(ScreenMarks.SpotsSeconds + 0.5);
         Assert.NotEmpty(again.Engine.Marks.Spots);
-        Assert.True(GameSettings.Fullscreen);
+        Assert.True(again.Engine.GameSettings.Fullscreen);
         Open(again);
         again.Tap("SpotsSwitch");
         again.Frame();

@@ -17,7 +17,7 @@ public static class GameScreen
         foreach (var (key, value) in stored) game.Engine.Store.SetInt(key, value);
         if (room != 1)
         {
-            Session.Current.CurrentRoom = room;
+            Session.Of(game.Engine).CurrentRoom = room;
             game.Engine.Store.SetInt("IsHint", 1);
         }
         game.InFrame(() => game.Engine.LoadScene("GameScene"));
@@ -45,7 +45,7 @@ public static class GameScreen
     /// <summary>Runs until no fade runs and the new view's taps are past their first wait.</summary>
     public static void Settle(this TestGame game)
     {
-        for (int i = 0; i < 120 && BlackOutController.IsFading; i++) game.Frame();
+        for (int i = 0; i < 120 && game.Engine.IsFading; i++) game.Frame();
         game.Seconds(0.35);
     }
 
@@ -55,7 +55,7 @@ public static class GameScreen
         game.Settle();
     }
 
-    public static int[] Bag() => Enumerable.Range(1, 6).Select(SavedProgress.GetItemNumber).ToArray();
+    public static int[] Bag(this TestGame game) => Enumerable.Range(1, 6).Select(game.Engine.SavedProgress.GetItemNumber).ToArray();
 
     public static string RoomName(this TestGame game) => game.Manager().room!.Children.Single().Name;
 }

@@ -7,5 +7,5 @@ public sealed class BirdAnimationController : GameOverReceiver
 {
     protected override string Remark => "UseItemBread";
 
-    public void SetSoundChick() => Sound.PlaySE("chick", 1.0f);
+    public void SetSoundChick() => Engine.Sound.PlaySE("chick", 1.0f);
 }

@@ -18,5 +18,5 @@ public sealed class BossAnimationController : CutSceneReceiver
         Manager.SetRoomArrows();
     }
 
-    public void PlayBossLaugh() => Sound.PlaySE("kurohige", 1.0f);
+    public void PlayBossLaugh() => Engine.Sound.PlaySE("kurohige", 1.0f);
 }

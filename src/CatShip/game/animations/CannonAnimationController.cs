@@ -5,5 +5,5 @@ namespace CatShip.Game;
 /// <summary>Room 7's cannon fired at the door too early: game over.</summary>
 public sealed class CannonAnimationController : GameOverReceiver
 {
-    public void SetSoundCannon() => Sound.PlaySE("cannon", 1.0f);
+    public void SetSoundCannon() => Engine.Sound.PlaySE("cannon", 1.0f);
 }

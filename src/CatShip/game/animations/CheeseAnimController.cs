@@ -10,5 +10,5 @@ public sealed class CheeseAnimController : CutSceneReceiver
 
     public void FinishAnimation() => Manager.isAnimation = false;
 
-    public void SetSE() => Sound.PlaySE("eat", 1.0f);
+    public void SetSE() => Engine.Sound.PlaySE("eat", 1.0f);
 }

@@ -7,7 +7,7 @@ public abstract class CutSceneReceiver : Behaviour
 {
     public GameManager? gameManager;
 
-    public override void Start() => gameManager = GameManager.Find();
+    public override void Start() => gameManager = GameManager.Find(Engine);
 
-    protected GameManager Manager => gameManager ??= GameManager.Find();
+    protected GameManager Manager => gameManager ??= GameManager.Find(Engine);
 }

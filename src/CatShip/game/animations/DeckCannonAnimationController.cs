@@ -16,9 +16,9 @@ public sealed class DeckCannonAnimationController : GameOverReceiver
         roomController = parent?.GetBehaviour<Room11Controller>();
     }
 
-    public void SetSoundCannon() => Sound.PlaySE("cannon", 1.0f);
+    public void SetSoundCannon() => Engine.Sound.PlaySE("cannon", 1.0f);
 
-    public void SetSoundPunch() => Sound.PlaySE("punch", 1.0f);
+    public void SetSoundPunch() => Engine.Sound.PlaySE("punch", 1.0f);
 
     public void ChangeSceneClear()
     {

@@ -6,5 +6,5 @@ namespace CatShip.Game;
 /// <summary>The ending animation's closing sound.</summary>
 public sealed class EndAnimationController : Behaviour
 {
-    public void SetSoundFinish() => Sound.PlaySE("Owari", 1.0f);
+    public void SetSoundFinish() => Engine.Sound.PlaySE("Owari", 1.0f);
 }

@@ -22,11 +22,11 @@ public abstract class GameOverReceiver : CutSceneReceiver
 
     public void HideText() => Manager.HideTapText();
 
-    public void SetSoundStupid() => Sound.PlaySE("stupid", 1.0f);
+    public void SetSoundStupid() => Engine.Sound.PlaySE("stupid", 1.0f);
 
     public void ChangeSceneGameOver()
     {
         Manager.isAnimation = false;
-        LayoutController.ChangeScene(GameOverScene);
+        LayoutController.ChangeScene(Engine, GameOverScene);
     }
 }

@@ -40,5 +40,5 @@ public sealed class MouseObjectAnimationController : CutSceneReceiver
 
     public void HideText() => Manager.HideTapText();
 
-    public void SetSoundMouse() => Sound.PlaySE("mouse", 1.0f);
+    public void SetSoundMouse() => Engine.Sound.PlaySE("mouse", 1.0f);
 }

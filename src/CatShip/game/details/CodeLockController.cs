@@ -19,7 +19,7 @@ public abstract class CodeLockController : DetailController
     /// <summary>What OK does once the lock is solved; null when it checks the entries again.</summary>
     protected virtual Action? OkOnceSolved => null;
 
-    protected bool Solved => SavedProgress.GetFlag(SolvedFlag);
+    protected bool Solved => Engine.SavedProgress.GetFlag(SolvedFlag);
 
     /// <summary>A lock opens exactly when what was entered is its combination.</summary>
     public static bool Opens(IReadOnlyList<int> entries, IReadOnlyList<int> combination) => entries.SequenceEqual(combination);
@@ -39,7 +39,7 @@ public abstract class CodeLockController : DetailController
     {
         if (Opens(Entries, Combination))
         {
-            SavedProgress.SetFlag(SolvedFlag);
+            Engine.SavedProgress.SetFlag(SolvedFlag);
             Manager.ShowTapText("QuestClear");
             OnSolved();
         }

@@ -17,7 +17,7 @@ public abstract class DetailController : GameViewController
     {
         Session.IsCloseUpOpen = true;
         FindManager();
-        if (SheetPath != null) atlasSprite = new AtlasSprite(SheetPath);
+        if (SheetPath != null) atlasSprite = new AtlasSprite(Engine, SheetPath);
         Manager.SetArrow("");
         OnTap("ButtonBatsu", () => Manager.HideDetail());
         SetUp();

@@ -28,13 +28,13 @@ public sealed class DetailDiaryController : DetailController
     public void MovePage()
     {
         page = page >= 4 ? 1 : page + 1;
-        Sound.PlaySE("page", 1.0f);
+        Engine.Sound.PlaySE("page", 1.0f);
         SetImage();
     }
 
     public void ChangeImagesByFlag()
     {
-        if (SavedProgress.GetFlag(Progress.GetItemPhoto)) HideNode("DiaryPhoto");
+        if (Engine.SavedProgress.GetFlag(Progress.GetItemPhoto)) HideNode("DiaryPhoto");
     }
 
     public void GetItemPhoto() => Pickup(Item.Photo, Progress.GetItemPhoto, ChangeImagesByFlag, remark: "GetItemPhoto1");

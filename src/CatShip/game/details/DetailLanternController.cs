@@ -13,7 +13,7 @@ public sealed class DetailLanternController : DetailController
 
     public void ChangeImagesByFlag()
     {
-        if (SavedProgress.GetFlag(Progress.GetItemMatch)) HideNode("MatchBox");
+        if (Engine.SavedProgress.GetFlag(Progress.GetItemMatch)) HideNode("MatchBox");
     }
 
     public void GetItemMatch() => Pickup(Item.Match, Progress.GetItemMatch, ChangeImagesByFlag);

@@ -14,8 +14,8 @@ public sealed class DetailSwitchBoxController : DetailController
 
     public void ChangeImagesByFlag()
     {
-        if (SavedProgress.GetFlag(Progress.UseItemIronRod)) ShowNode("LeverOff");
-        if (SavedProgress.GetFlag(Progress.OnClickLever))
+        if (Engine.SavedProgress.GetFlag(Progress.UseItemIronRod)) ShowNode("LeverOff");
+        if (Engine.SavedProgress.GetFlag(Progress.OnClickLever))
         {
             HideNode("LeverOff");
             ShowNode("LeverOn");
@@ -27,17 +27,17 @@ public sealed class DetailSwitchBoxController : DetailController
         if (Session.IsSelected(Item.GoldBar))
         {
             Manager.UseUpSelectedItem();
-            SavedProgress.SetFlag(Progress.UseItemIronRod);
-            Sound.PlaySE("mono_in", 1.0f);
+            Engine.SavedProgress.SetFlag(Progress.UseItemIronRod);
+            Engine.Sound.PlaySE("mono_in", 1.0f);
             ChangeImagesByFlag();
         }
-        else if (!SavedProgress.GetFlag(Progress.UseItemIronRod)) Manager.ShowTapText("OnClickPulley");
+        else if (!Engine.SavedProgress.GetFlag(Progress.UseItemIronRod)) Manager.ShowTapText("OnClickPulley");
     }
 
     public void OnClickLever()
     {
-        SavedProgress.SetFlag(Progress.OnClickLever);
-        Sound.PlaySE("lever", 1.0f);
+        Engine.SavedProgress.SetFlag(Progress.OnClickLever);
+        Engine.Sound.PlaySE("lever", 1.0f);
         ChangeImagesByFlag();
     }
 }

@@ -24,19 +24,19 @@ public sealed class DetailTableController : DetailController
 
     public void ChangeImagesByFlag()
     {
-        if (SavedProgress.GetFlag(Progress.OnClickCatAnimation))
+        if (Engine.SavedProgress.GetFlag(Progress.OnClickCatAnimation))
         {
             HideNode("Bread1");
             ShowNode("Bread2");
         }
-        if (SavedProgress.GetFlag(Progress.GetItemBread)) HideNode("Bread2");
+        if (Engine.SavedProgress.GetFlag(Progress.GetItemBread)) HideNode("Bread2");
     }
 
     public void OnClickBread()
     {
-        Sound.StopBGM(0.5f);
-        Sound.PlaySE("Katudon", 1.0f);
-        SavedProgress.SetFlag(Progress.OnClickCatAnimation);
+        Engine.Sound.StopBGM(0.5f);
+        Engine.Sound.PlaySE("Katudon", 1.0f);
+        Engine.SavedProgress.SetFlag(Progress.OnClickCatAnimation);
         Manager.SetArrow("N");
         ShowNode("CatAnimation");
         // The scene covers the close button until it ends: closing it half way would leave the music off.
@@ -60,7 +60,7 @@ public sealed class DetailTableController : DetailController
         HideNode("CatAnimation");
         CoverCloseButton(false);
         Manager.SetArrow("");
-        Sound.PlayBGM("game", 1.0f);
+        Engine.Sound.PlayBGM("game", 1.0f);
     }
 
     private void CoverCloseButton(bool covered) => Nodes["ButtonBatsu"].SetActive(!covered);

@@ -61,7 +61,7 @@ public sealed class DetailWallCabinetController : CodeLockController
     private void Press(int button)
     {
         if (Solved) return;
-        Sound.PlaySE("pyoko", 1.0f);
+        Engine.Sound.PlaySE("pyoko", 1.0f);
         if (pressed.Count < Presses.Length) pressed.Add(button);
         ShowLamps();
     }

@@ -19,16 +19,16 @@ public sealed class DetailWaterBarrelController : DetailController
 
     public void ChangeImagesByFlag()
     {
-        if (SavedProgress.GetFlag(Progress.UseItemMap)) ShowNode("Map");
-        if (SavedProgress.GetFlag(Progress.MapFade)) Opaque("Arrow");
-        if (SavedProgress.GetFlag(Progress.GetItemMap2)) HideNode("Map");
-        if (SavedProgress.GetFlag(Progress.UseItemPhoto1)) ShowNode("PhotoBase");
-        if (SavedProgress.GetFlag(Progress.PhotoFade))
+        if (Engine.SavedProgress.GetFlag(Progress.UseItemMap)) ShowNode("Map");
+        if (Engine.SavedProgress.GetFlag(Progress.MapFade)) Opaque("Arrow");
+        if (Engine.SavedProgress.GetFlag(Progress.GetItemMap2)) HideNode("Map");
+        if (Engine.SavedProgress.GetFlag(Progress.UseItemPhoto1)) ShowNode("PhotoBase");
+        if (Engine.SavedProgress.GetFlag(Progress.PhotoFade))
         {
             HideNode("Photo1");
             Opaque("Photo2");
         }
-        if (SavedProgress.GetFlag(Progress.GetItemPhoto2)) HideNode("PhotoBase");
+        if (Engine.SavedProgress.GetFlag(Progress.GetItemPhoto2)) HideNode("PhotoBase");
     }
 
     private void Opaque(string node) => SpriteOf(node).Color = Rgba.White;
@@ -52,8 +52,8 @@ public sealed class DetailWaterBarrelController : DetailController
     public void UseItemMap()
     {
         Manager.UseUpSelectedItem();
-        SavedProgress.SetFlag(Progress.UseItemMap);
-        Sound.PlaySE("water-drop", 1.0f);
+        Engine.SavedProgress.SetFlag(Progress.UseItemMap);
+        Engine.Sound.PlaySE("water-drop", 1.0f);
         ChangeImagesByFlag();
         ArrowFade();
     }
@@ -61,8 +61,8 @@ public sealed class DetailWaterBarrelController : DetailController
     public void UseItemPhoto1()
     {
         Manager.UseUpSelectedItem();
-        SavedProgress.SetFlag(Progress.UseItemPhoto1);
-        Sound.PlaySE("water-drop", 1.0f);
+        Engine.SavedProgress.SetFlag(Progress.UseItemPhoto1);
+        Engine.Sound.PlaySE("water-drop", 1.0f);
         ChangeImagesByFlag();
         PhotoFade();
     }
@@ -70,7 +70,7 @@ public sealed class DetailWaterBarrelController : DetailController
     public void ArrowFade()
     {
         Tween.Alpha(Nodes["Arrow"], 1f, FadeSeconds);
-        SavedProgress.SetFlag(Progress.MapFade);
+        Engine.SavedProgress.SetFlag(Progress.MapFade);
         Invoke(nameof(ChangeImagesByFlag), FadeSeconds);
     }
 
@@ -78,7 +78,7 @@ public sealed class DetailWaterBarrelController : DetailController
     {
         Tween.Alpha(Nodes["Photo1"], 0f, FadeSeconds);
         Tween.Alpha(Nodes["Photo2"], 1f, FadeSeconds);
-        SavedProgress.SetFlag(Progress.PhotoFade);
+        Engine.SavedProgress.SetFlag(Progress.PhotoFade);
         Invoke(nameof(ChangeImagesByFlag), FadeSeconds);
     }
 }

@@ -40,7 +40,7 @@ public sealed class DialLockController : CodeLockController
     private void Turn(int dial)
     {
         Set(dial, Design.Next(positions[dial]));
-        if (Design.TurnSound is { } sound) Sound.PlaySE(sound, 1.0f);
+        if (Design.TurnSound is { } sound) Engine.Sound.PlaySE(sound, 1.0f);
     }
 
     protected override void Reset()
@@ -53,14 +53,14 @@ public sealed class DialLockController : CodeLockController
     /// <summary>The stored dials, set to the start the first time ever.</summary>
     private void LoadStored()
     {
-        if (!SavedProgress.GetFlag(Progress.AnswerSet))
+        if (!Engine.SavedProgress.GetFlag(Progress.AnswerSet))
         {
-            for (int dial = 0; dial < positions.Length; dial++) SavedProgress.SetBoxQuestAnswer(dial + 1, Design.Start);
-            SavedProgress.SetFlag(Progress.AnswerSet);
+            for (int dial = 0; dial < positions.Length; dial++) Engine.SavedProgress.SetBoxQuestAnswer(dial + 1, Design.Start);
+            Engine.SavedProgress.SetFlag(Progress.AnswerSet);
         }
         for (int dial = 0; dial < positions.Length; dial++)
         {
-            positions[dial] = SavedProgress.GetBoxQuestAnswer(dial + 1);
+            positions[dial] = Engine.SavedProgress.GetBoxQuestAnswer(dial + 1);
             Show(dial);
         }
     }
@@ -68,7 +68,7 @@ public sealed class DialLockController : CodeLockController
     private void Set(int dial, int position)
     {
         positions[dial] = position;
-        if (Design.KeptInStore) SavedProgress.SetBoxQuestAnswer(dial + 1, position);
+        if (Design.KeptInStore) Engine.SavedProgress.SetBoxQuestAnswer(dial + 1, position);
         Show(dial);
     }
 
@@ -88,6 +88,6 @@ public sealed class DialLockController : CodeLockController
             HideNode(lid.Closed);
             ShowNode(lid.Open);
         }
-        if (SavedProgress.GetFlag(lid.TakenFlag)) HideNode(lid.ItemNode);
+        if (Engine.SavedProgress.GetFlag(lid.TakenFlag)) HideNode(lid.ItemNode);
     }
 }

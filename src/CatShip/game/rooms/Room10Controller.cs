@@ -9,7 +9,7 @@ public sealed class Room10Controller : RoomController
     {
         OnTap("Stairs", () => Doorway(6));
         OnTap("Sign", () => Manager.ShowDetail("Sign"));
-        OnTap("Box", () => Manager.ShowDetail(SavedProgress.GetFlag(Progress.R10BoxQuestClear) ? "InTheBox" : "BoxMystery"));
+        OnTap("Box", () => Manager.ShowDetail(Engine.SavedProgress.GetFlag(Progress.R10BoxQuestClear) ? "InTheBox" : "BoxMystery"));
         OnTap("Bird1", UseItemBread);
         OnTap("WhiteCatBack", () => Manager.ShowTapText("OnClickWhiteCatR10"));
     }
@@ -23,6 +23,6 @@ public sealed class Room10Controller : RoomController
 
     public override void ChangeImagesByFlag()
     {
-        if (SavedProgress.GetFlag(Progress.R10BoxQuestClear)) HideNode("Boxlid");
+        if (Engine.SavedProgress.GetFlag(Progress.R10BoxQuestClear)) HideNode("Boxlid");
     }
 }

@@ -10,7 +10,7 @@ public sealed class Room11Controller : RoomController
         OnTap("SwitchBox", () => Manager.ShowDetail("SwitchBox"));
         OnTap("Cannon", UseItemMatch);
         OnTap("Boat", OnClickBoat);
-        OnTap("Hole", () => { if (!SavedProgress.GetFlag(Progress.OnClickLever)) Manager.ShowTapText("OnClickHole"); });
+        OnTap("Hole", () => { if (!Engine.SavedProgress.GetFlag(Progress.OnClickLever)) Manager.ShowTapText("OnClickHole"); });
         OnTap("BossAfter", () => Manager.ShowTapText("OnClickBossCatR10"));
         OnTap("CratesBefore", () => Manager.ShowTapText("OnClickCrates"));
     }
@@ -18,13 +18,13 @@ public sealed class Room11Controller : RoomController
     public void UseItemMatch()
     {
         if (!UseSelected(Item.Match, "OnClickCannonR10", consumed: false)) return;
-        if (SavedProgress.GetFlag(Progress.R2BarrelQuestClear)) StartCutScene("DeckCannonAnimation", "Clear", Progress.UseItemMatch);
+        if (Engine.SavedProgress.GetFlag(Progress.R2BarrelQuestClear)) StartCutScene("DeckCannonAnimation", "Clear", Progress.UseItemMatch);
         else Trigger("DeckCannonAnimation", "GameOver");
     }
 
     public void OnClickBoat()
     {
-        SavedProgress.SetFlag(Progress.GameClear);
+        Engine.SavedProgress.SetFlag(Progress.GameClear);
         ChangeScene("MangaScene");
     }
 
@@ -32,8 +32,8 @@ public sealed class Room11Controller : RoomController
 
     public override void ChangeImagesByFlag()
     {
-        if (SavedProgress.GetFlag(Progress.UseItemIronRod)) ShowNode("SwitchOff");
-        if (SavedProgress.GetFlag(Progress.OnClickLever))
+        if (Engine.SavedProgress.GetFlag(Progress.UseItemIronRod)) ShowNode("SwitchOff");
+        if (Engine.SavedProgress.GetFlag(Progress.OnClickLever))
         {
             HideNode("SwitchOff");
             ShowNode("SwitchOn");

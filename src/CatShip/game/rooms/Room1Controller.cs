@@ -14,7 +14,7 @@ public sealed class Room1Controller : RoomController
         OnTap("Cheese1", GetItemCheese);
         OnTap("Mouse1", UseItemCheese);
         OnTap("WhiteCat", () => Manager.ShowTapText("OnClickWhiteCatR1"));
-        OnTap("Gate", () => { if (!SavedProgress.GetFlag(Progress.UseItemCheese)) Manager.ShowTapText("OnClickGate"); });
+        OnTap("Gate", () => { if (!Engine.SavedProgress.GetFlag(Progress.UseItemCheese)) Manager.ShowTapText("OnClickGate"); });
         OnTap("Rope", () => Manager.ShowTapText("OnClickRope"));
     }
 
@@ -24,15 +24,15 @@ public sealed class Room1Controller : RoomController
     public void UseItemCheese()
     {
         if (!UseSelected(Item.Cheese, "UseItemCheeseBefore")) return;
-        SavedProgress.SetFlag(Progress.UseItemCheese);
+        Engine.SavedProgress.SetFlag(Progress.UseItemCheese);
         Trigger("CheeseAnim", "Cheese");
         Invoke(nameof(ChangeImagesByFlag), 3.0f);
     }
 
     public override void ChangeImagesByFlag()
     {
-        if (SavedProgress.GetFlag(Progress.GetItemCheese)) HideNode("Cheese1");
-        if (SavedProgress.GetFlag(Progress.UseItemCheese))
+        if (Engine.SavedProgress.GetFlag(Progress.GetItemCheese)) HideNode("Cheese1");
+        if (Engine.SavedProgress.GetFlag(Progress.UseItemCheese))
         {
             HideNode("CheeseAnim");
             ShowNode("MouseAfter");

@@ -8,18 +8,18 @@ public sealed class Room2Controller : RoomController
 {
     protected override void RegisterHotspots()
     {
-        OnTap("Barrel", () => { if (!SavedProgress.GetFlag(Progress.R2BarrelQuestClear)) Manager.ShowDetail("Barrel"); });
-        OnTap("BossCatBody", () => { if (!SavedProgress.GetFlag(Progress.ShowBossCatAnimation)) Manager.ShowTapText("QuestClearBefore"); });
+        OnTap("Barrel", () => { if (!Engine.SavedProgress.GetFlag(Progress.R2BarrelQuestClear)) Manager.ShowDetail("Barrel"); });
+        OnTap("BossCatBody", () => { if (!Engine.SavedProgress.GetFlag(Progress.ShowBossCatAnimation)) Manager.ShowTapText("QuestClearBefore"); });
     }
 
     public override void ChangeImagesByFlag()
     {
-        if (SavedProgress.GetFlag(Progress.R2BarrelQuestClear))
+        if (Engine.SavedProgress.GetFlag(Progress.R2BarrelQuestClear))
         {
             HideNode("FloorSword");
             ShowNode("BarrelSword");
         }
-        if (SavedProgress.GetFlag(Progress.ShowBossCatAnimation))
+        if (Engine.SavedProgress.GetFlag(Progress.ShowBossCatAnimation))
         {
             HideNode("BossCatBody");
             ShowNode("BossCatBodyAfter");
@@ -32,10 +32,10 @@ public sealed class Room2Controller : RoomController
     protected override IEnumerator AfterSetUp()
     {
         yield return null;
-        if (SavedProgress.GetFlag(Progress.R2BarrelQuestClear) && !SavedProgress.GetFlag(Progress.ShowBossCatAnimation))
+        if (Engine.SavedProgress.GetFlag(Progress.R2BarrelQuestClear) && !Engine.SavedProgress.GetFlag(Progress.ShowBossCatAnimation))
         {
             Trigger("BossCatBody", "Move");
-            SavedProgress.SetFlag(Progress.ShowBossCatAnimation);
+            Engine.SavedProgress.SetFlag(Progress.ShowBossCatAnimation);
         }
     }
 }

@@ -9,7 +9,7 @@ public sealed class Room3Controller : RoomController
     {
         OnTap("MouseAnim", UseItemRiceBall);
         OnTap("Key", GetItemKey);
-        OnTap("Mouse", () => { if (SavedProgress.GetFlag(Progress.GetItemKey)) Manager.ShowTapText("OnClickMouseAfter"); });
+        OnTap("Mouse", () => { if (Engine.SavedProgress.GetFlag(Progress.GetItemKey)) Manager.ShowTapText("OnClickMouseAfter"); });
         OnTap("SwordShelf", () => Manager.ShowTapText("OnClickSwordShelf"));
     }
 
@@ -36,6 +36,6 @@ public sealed class Room3Controller : RoomController
             HideNode("MouseObject");
             ShowNode("MouseObjectAfter");
         }
-        if (SavedProgress.GetFlag(Progress.GetItemKey)) HideNode("Key");
+        if (Engine.SavedProgress.GetFlag(Progress.GetItemKey)) HideNode("Key");
     }
 }

@@ -21,12 +21,12 @@ public sealed class Room5Controller : RoomController
 
     public override void ChangeImagesByFlag()
     {
-        if (SavedProgress.GetFlag(Progress.R5CabinetQuestClear))
+        if (Engine.SavedProgress.GetFlag(Progress.R5CabinetQuestClear))
         {
             HideNode("WallCabinet");
             ShowNode("WallCabinetOpen");
         }
-        if (SavedProgress.GetFlag(Progress.GetItemRiceBall)) HideNode("RiceBall");
-        if (SavedProgress.GetFlag(Progress.GetItemBottle)) HideNode("Bottle");
+        if (Engine.SavedProgress.GetFlag(Progress.GetItemRiceBall)) HideNode("RiceBall");
+        if (Engine.SavedProgress.GetFlag(Progress.GetItemBottle)) HideNode("Bottle");
     }
 }

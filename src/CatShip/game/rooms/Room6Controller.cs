@@ -7,7 +7,7 @@ public sealed class Room6Controller : RoomController
 {
     protected override void RegisterHotspots()
     {
-        OnTap("Sundries", () => { if (SavedProgress.GetFlag(Progress.UseItemSmallKey)) Doorway(10); });
+        OnTap("Sundries", () => { if (Engine.SavedProgress.GetFlag(Progress.UseItemSmallKey)) Doorway(10); });
         OnTap("Mark", () => Manager.ShowDetail("Mark"));
         OnTap("TreasureChest", () => Manager.ShowDetail("Chest"));
         OnTap("Chain", UseItemSmallKey);
@@ -17,13 +17,13 @@ public sealed class Room6Controller : RoomController
     public void UseItemSmallKey()
     {
         if (!UseSelected(Item.SmallKey, "OnClickKeyClose")) return;
-        SavedProgress.SetFlag(Progress.UseItemSmallKey);
+        Engine.SavedProgress.SetFlag(Progress.UseItemSmallKey);
         Manager.ShowTapText("KeyOpen");
         ChangeImagesByFlag();
     }
 
     public override void ChangeImagesByFlag()
     {
-        if (SavedProgress.GetFlag(Progress.UseItemSmallKey)) HideNode("Chain");
+        if (Engine.SavedProgress.GetFlag(Progress.UseItemSmallKey)) HideNode("Chain");
     }
 }

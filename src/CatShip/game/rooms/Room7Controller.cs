@@ -10,7 +10,7 @@ public sealed class Room7Controller : RoomController
         OnTap("PillarDirt", () => Manager.ShowDetail("PillarMark"));
         OnTap("DoorClose", () =>
         {
-            if (SavedProgress.GetFlag(Progress.UseItemKey)) Doorway(9);
+            if (Engine.SavedProgress.GetFlag(Progress.UseItemKey)) Doorway(9);
             else UseItemKey();
         });
         OnTap("Cannon", UseItemMatch);
@@ -19,7 +19,7 @@ public sealed class Room7Controller : RoomController
     public void UseItemKey()
     {
         if (!UseSelected(Item.Key, "OnClickDoorClose")) return;
-        SavedProgress.SetFlag(Progress.UseItemKey);
+        Engine.SavedProgress.SetFlag(Progress.UseItemKey);
         Manager.ShowTapText("KeyOpen");
         ChangeImagesByFlag();
     }
@@ -32,7 +32,7 @@ public sealed class Room7Controller : RoomController
 
     public override void ChangeImagesByFlag()
     {
-        if (SavedProgress.GetFlag(Progress.OnClickLever))
+        if (Engine.SavedProgress.GetFlag(Progress.OnClickLever))
         {
             HideNode("Cannon");
             ShowNode("Pillar");

@@ -13,6 +13,6 @@ public sealed class Room8Controller : RoomController
 
     public override void ChangeImagesByFlag()
     {
-        if (SavedProgress.GetFlag(Progress.GetItemMatch)) HideNode("MatchBox");
+        if (Engine.SavedProgress.GetFlag(Progress.GetItemMatch)) HideNode("MatchBox");
     }
 }

@@ -18,12 +18,12 @@ public sealed class Room9Controller : RoomController
 
     public override void ChangeImagesByFlag()
     {
-        if (SavedProgress.GetFlag(Progress.GetItemCorkscrew)) HideNode("Corkscrew");
-        if (SavedProgress.GetFlag(Progress.OnClickCatAnimation))
+        if (Engine.SavedProgress.GetFlag(Progress.GetItemCorkscrew)) HideNode("Corkscrew");
+        if (Engine.SavedProgress.GetFlag(Progress.OnClickCatAnimation))
         {
             HideNode("Bread1");
             ShowNode("Bread2");
         }
-        if (SavedProgress.GetFlag(Progress.GetItemBread)) HideNode("Bread2");
+        if (Engine.SavedProgress.GetFlag(Progress.GetItemBread)) HideNode("Bread2");
     }
 }

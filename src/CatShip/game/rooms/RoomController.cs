@@ -76,7 +76,7 @@ public abstract class RoomController : GameViewController
     /// </summary>
     protected void StartCutScene(string node, string trigger, string effectFlag)
     {
-        SavedProgress.SetFlag(effectFlag);
+        Engine.SavedProgress.SetFlag(effectFlag);
         CutScenePlaying = true;
         Trigger(node, trigger);
     }
@@ -89,7 +89,7 @@ public abstract class RoomController : GameViewController
     }
 
     /// <summary>The flag is set and no cut-scene that leads to it is still playing.</summary>
-    protected bool ShowsAfter(string flag) => SavedProgress.GetFlag(flag) && !CutScenePlaying;
+    protected bool ShowsAfter(string flag) => Engine.SavedProgress.GetFlag(flag) && !CutScenePlaying;
 
     protected void Trigger(string node, string trigger)
     {

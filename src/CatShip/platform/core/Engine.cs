@@ -27,12 +27,8 @@ public sealed class Engine
         Pad = new GamepadInput(this);
         Marks = new ScreenMarks(this);
         Sounds = new AudioLibrary(services.Sounds, services.Audio);
-        Current = this;
         services.Outside.Attach(this);
     }
-
-    /// <summary>The engine of this process (the game's static classes reach the scene through it).</summary>
-    public static Engine? Current { get; private set; }
 
     public EngineServices Services { get; }
     public Resources Resources { get; }

@@ -37,7 +37,7 @@ public sealed class OutsideServices
     private AdOverlay Overlay()
     {
         if (overlay == null || overlay.Root.IsDestroyed)
-            overlay = new AdOverlay(engine ?? Engine.Current ?? throw new InvalidOperationException("no running engine for the adverts"));
+            overlay = new AdOverlay(engine ?? throw new InvalidOperationException("the adverts are used before an engine was made with them"));
         return overlay;
     }
 
