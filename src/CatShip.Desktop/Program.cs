@@ -1,10 +1,12 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using CatShip;
 using CatShip.Game;
 using CatShip.Platform;
 
 NativeHeap.MapLargeBlocksOnTheirOwn();
-return Cli.Run(args, Console.Out, Console.Error);
+// a closed or full standard output or error is given up, never the game
+return Cli.Run(args, new ForgivingWriter(Console.Out), new ForgivingWriter(Console.Error));
 
 /// <summary>The program: reads the options, then plays the game in a window or headless.</summary>
 public static class Cli
@@ -48,6 +50,7 @@ public static class Cli
             errors.WriteLine(Usage);
             return 2;
         }
+        GC.KeepAlive(EndingSignals);
         PreferenceStore.SaveReport = Environment.GetEnvironmentVariable("CATSHIP_REPORT_SAVES") == "1" ? output : null;
         try
         {
@@ -68,9 +71,24 @@ public static class Cli
         finally
         {
             SessionRecording.End();
+            WaitForTheWrites();
             DebugLog.CloseFile();
         }
     }
+
+    /// <summary>How long the end of the program waits for the files being written (a disk that hangs must not hold it for good).</summary>
+    private static readonly TimeSpan LastWrites = TimeSpan.FromSeconds(20);
+
+    private static void WaitForTheWrites()
+    {
+        if (!BackgroundWrites.Drain(LastWrites)) DebugLog.Warning($"the last saves were not written within {LastWrites.TotalSeconds:0} s; the game ends without them");
+    }
+
+    /// <summary>A signal that ends the program (TERM, INT, HUP) lets it end once the saves handed over are written.</summary>
+    private static readonly PosixSignalRegistration[] EndingSignals = OperatingSystem.IsWindows() ? [] :
+    [
+        .. new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }.Select(s => PosixSignalRegistration.Create(s, _ => WaitForTheWrites())),
+    ];
 
     /// <summary>The exit code of a copy started on a data folder another copy is playing on.</summary>
     public const int AlreadyRunning = 3;
@@ -78,17 +96,25 @@ public static class Cli
     /// <summary>Plays on the data folder once this process holds it; a second copy on it writes nothing and exits.</summary>
     private static int RunOnDataFolder(GameOptions options, TextWriter output, TextWriter errors)
     {
-        var folder = options.DataDir ?? GameOptions.DefaultDataFolder();
+        var folder = options.DataFolder;
+        // no folder to keep anything in: the run plays without saving, and no other copy can spoil what it does not keep
+        if (folder == null) return Play(options, output);
         using var held = DataFolderLock.TryTake(folder);
         if (held == null)
         {
             errors.WriteLine($"CatShip: the game is already running with the data folder {folder}; close it first, or give another folder with --data-dir");
             return AlreadyRunning;
         }
+        return Play(options, output);
+    }
+
+    private static int Play(GameOptions options, TextWriter output)
+    {
         try { return options.Headless ? RunHeadless(options, output) : RunWindow(options, output); }
         finally
         {
             SessionRecording.End();
+            WaitForTheWrites();
             DebugLog.CloseFile();
         }
     }

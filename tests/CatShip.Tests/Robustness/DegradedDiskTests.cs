@@ -68,6 +68,9 @@ public sealed class DegradedDiskTests : IDisposable
         disk.MakeReadOnly();
 
         var game = TestGame.Boot(dataDir: disk.Data, language: language, quietAdverts: false);
+        // the first save failed on the writer's thread: the next frame tells
+        Writes.Settle();
+        game.Frame();
         Assert.Equal(notice, game.Engine.Marks.Notice);
         var watch = new NoticeWatch(game.Driver);
         BadStoreTests.PlayIntoTheGame(watch, "a read-only folder");
@@ -110,6 +113,7 @@ public sealed class DegradedDiskTests : IDisposable
         // Room again: the next change saves all of the progress.
         disk.Free();
         Plays.Play(watch, "wait-s 1.1\ntap ButtonClose\nwait-s 0.5\ntap ButtonHint\nwait-screen HintScene\n", "room again");
+        Writes.Settle();
         var saved = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(disk.Data, PreferenceStore.FileName)))!;
         Assert.Equal(1, saved["GameStart"]);
         Assert.Equal(1, saved["Item1"]);
@@ -118,6 +122,8 @@ public sealed class DegradedDiskTests : IDisposable
         // Full again: said again, and closing the log with lines it could not write is no crash.
         disk.Fill();
         Plays.Play(watch, "wait-s 0.5\ntap ButtonBack\nwait-screen GameScene\n", "full again");
+        Writes.Settle();
+        watch.RunFrame();
         Assert.Equal(2, watch.Shown.Count(n => n == notice));
         Assert.Empty(TempFiles(disk));
         for (int i = 0; i < 100; i++) DebugLog.Log(new string('x', 200));

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Text.Json;
+using CatShip.Frame;
+using CatShip.Platform;
+using CatShip.Tests.Support;
+
+namespace CatShip.Tests.Robustness;
+
+/// <summary>
+/// A disk whose flush fails or takes a second (put in the place of the system's fsync): a save only
+/// replaces the old file once it reached the disk, and the frames never wait on it.
+/// </summary>
+public sealed class FlushTests : IDisposable
+{
+    private readonly TempFolder folder = new("catship-flush-");
+    private string Data => folder.Root;
+    private string StoreFile => Path.Combine(Data, PreferenceStore.FileName);
+
+    public void Dispose()
+    {
+        SafeFile.FlushToDisk = SafeFile.SystemFlush;
+        Writes.Settle();
+        folder.Dispose();
+    }
+
+    /// <summary>A headless game's frames, each timed, with every notice its window would show as it comes up.</summary>
+    private sealed class TimedFrames(HeadlessDriver driver) : IFrameDriver
+    {
+        private float left = driver.Engine.Marks.NoticeLeft;
+        public List<string> Shown { get; } = new();
+        public TimeSpan Longest { get; private set; }
+        public Engine Engine => driver.Engine;
+        public bool Closed => false;
+        public bool SaveScreenshot(string path) => false;
+        public void Resize(int width, int height) => driver.Resize(width, height);
+
+        public void RunFrame()
+        {
+            var clock = Stopwatch.StartNew();
+            driver.RunFrame();
+            if (clock.Elapsed > Longest) Longest = clock.Elapsed;
+            var marks = Engine.Marks;
+            if (marks.Notice != null && marks.NoticeLeft > left) Shown.Add(marks.Notice);
+            left = marks.NoticeLeft;
+        }
+    }
+
+    private Dictionary<string, int> OnDisk()
+    {
+        Writes.Settle();
+        return JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(StoreFile))!;
+    }
+
+    [Fact]
+    public void AFailedFlushKeepsTheOldFileLeavesNoTemporaryAndIsToldOnce()
+    {
+        var game = TestGame.Boot(dataDir: Data, language: "English", quietAdverts: false);
+        Writes.Settle();
+        var before = File.ReadAllText(StoreFile);
+        SafeFile.FlushToDisk = _ => throw new IOException("Input/output error", 5);
+        var frames = new TimedFrames(game.Driver);
+        game.Engine.Store.SetInt("PlayCount", 7);
+        BadStoreTests.PlayIntoTheGame(frames, "a flush that fails");
+        Writes.Settle();
+        frames.RunFrame();
+
+        Assert.Equal(before, File.ReadAllText(StoreFile));
+        Assert.Empty(Directory.GetFiles(Data, "*.tmp"));
+        Assert.Equal(new[] { StoreNotice.Text(PreferenceStore.SaveTrouble.Failed, japanese: false) }, frames.Shown);
+        Assert.Single(TestGame.Log, l => l.StartsWith("[warn] progress could not be saved", StringComparison.Ordinal));
+
+        // The disk mends: the next change saves the whole progress.
+        SafeFile.FlushToDisk = SafeFile.SystemFlush;
+        game.Engine.Store.SetInt("PausedCount", 9);
+        var saved = OnDisk();
+        Assert.Equal((7, 1, 1, 9), (saved["PlayCount"], saved["GameStart"], saved["Item1"], saved["PausedCount"]));
+    }
+
+    [Fact]
+    public void ASlowFlushHoldsNoFrameAndTheLastStateReachesTheDisk()
+    {
+        var game = TestGame.Boot(dataDir: Data, language: "English");
+        Writes.Settle();
+        int flushes = 0;
+        SafeFile.FlushToDisk = stream =>
+        {
+            Interlocked.Increment(ref flushes);
+            Thread.Sleep(1000);
+            stream.Flush(flushToDisk: true);
+        };
+        var frames = new TimedFrames(game.Driver);
+        var clock = Stopwatch.StartNew();
+        BadStoreTests.PlayIntoTheGame(frames, "a flush of a second");
+        var played = clock.Elapsed;
+
+        Assert.True(frames.Longest < TimeSpan.FromMilliseconds(500), $"a frame took {frames.Longest.TotalMilliseconds:0} ms");
+        // Saves handed over while one was being written were replaced by the latest: far fewer flushes than saves.
+        Assert.True(flushes <= played.TotalSeconds + 2, $"{flushes} flushes in {played.TotalSeconds:0.0} s");
+        Assert.Equal(game.Engine.Store.Values, OnDisk());
+    }
+}
