@@ -52,6 +52,7 @@ public static class Cli
         }
         GC.KeepAlive(EndingSignals);
         PreferenceStore.SaveReport = Environment.GetEnvironmentVariable("CATSHIP_REPORT_SAVES") == "1" ? output : null;
+        SlowTheDiskWhenAsked();
         try
         {
             if (options.CheckContent) return CheckContent(options, output);
@@ -89,6 +90,20 @@ public static class Cli
     [
         .. new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }.Select(s => PosixSignalRegistration.Create(s, _ => WaitForTheWrites())),
     ];
+
+    /// <summary>
+    /// For the tests that end the program while it writes: CATSHIP_SLOW_FLUSH_MS makes every flush
+    /// to the disk take that long, as a slow disk does.
+    /// </summary>
+    private static void SlowTheDiskWhenAsked()
+    {
+        if (!int.TryParse(Environment.GetEnvironmentVariable("CATSHIP_SLOW_FLUSH_MS"), NumberStyles.None, CultureInfo.InvariantCulture, out var ms) || ms > 60_000) return;
+        SafeFile.FlushToDisk = stream =>
+        {
+            Thread.Sleep(ms);
+            SafeFile.SystemFlush(stream);
+        };
+    }
 
     /// <summary>The exit code of a copy started on a data folder another copy is playing on.</summary>
     public const int AlreadyRunning = 3;

@@ -98,4 +98,37 @@ public sealed class FlushTests : IDisposable
         Assert.True(flushes <= played.TotalSeconds + 2, $"{flushes} flushes in {played.TotalSeconds:0.0} s");
         Assert.Equal(game.Engine.Store.Values, OnDisk());
     }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void ASignalThatEndsTheProgramWhileASaveIsWrittenWaitsForIt(string signal)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { ChildProcess.GameProgram, "--headless", "--language", "English", "--data-dir", Data }) start.ArgumentList.Add(a);
+        start.Environment["CATSHIP_REPORT_SAVES"] = "1";
+        start.Environment["CATSHIP_SLOW_FLUSH_MS"] = "1500";
+        start.Environment[ChildProcess.NoDiagnostics.Key] = ChildProcess.NoDiagnostics.Value;
+        using var game = Process.Start(start)!;
+        try
+        {
+            // the first save's report comes before its file is written, which takes 1.5 s
+            var saving = game.StandardOutput.ReadLine();
+            while (saving != null && !saving.StartsWith("store: saving ", StringComparison.Ordinal)) saving = game.StandardOutput.ReadLine();
+            Assert.NotNull(saving);
+            using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+            var rest = game.StandardOutput.ReadToEnd();
+            Assert.True(game.WaitForExit(20_000), $"{signal}: the game did not end");
+
+            Assert.StartsWith("store: saved", rest);
+            var reported = JsonSerializer.Deserialize<Dictionary<string, int>>(saving["store: saving ".Length..])!;
+            Assert.Equal(reported, JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(StoreFile))!);
+            Assert.Empty(Directory.GetFiles(Data, "*.tmp"));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+        }
+    }
 }
