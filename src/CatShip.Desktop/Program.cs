@@ -115,6 +115,8 @@ public static class Cli
         // no folder to keep anything in: the run plays without saving, and no other copy can spoil what it does not keep
         if (folder == null) return Play(options, output);
         using var held = DataFolderLock.TryTake(folder);
+        // the game's own folder is the player's only; one given with --data-dir is kept as the player made it
+        if (held != null && options.DataDir == null) SafeFile.MakeFolderPrivate(folder);
         if (held == null)
         {
             errors.WriteLine($"CatShip: the game is already running with the data folder {folder}; close it first, or give another folder with --data-dir");

@@ -179,6 +179,21 @@ public sealed class HostileFilesTests : IDisposable
     }
 
     [Fact]
+    public void TheGamesOwnFolderLeftOpenByAnOlderBuildIsMadePrivate()
+    {
+        var home = folder.At("home");
+        var data = Path.Combine(home, ".local", "share", "CatShip");
+        Directory.CreateDirectory(data);
+        File.SetUnixFileMode(data, (UnixFileMode)0x1FF);
+        var environment = new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = "" };
+        using var game = ChildProcess.StartGame(["--headless", "--language", "English", "--play", QuickScript()], environment);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), game.Output);
+        Assert.True(game.ExitCode == 0, game.Output);
+        Assert.Equal(SafeFile.PrivateFolderMode, File.GetUnixFileMode(data));
+        Assert.True(File.Exists(Path.Combine(data, PreferenceStore.FileName)), game.Output);
+    }
+
+    [Fact]
     public void ALinkSwappedInInAFolderOthersCanWriteIsSetAsideNotWrittenThrough()
     {
         File.WriteAllText(Outside, OutsideText);

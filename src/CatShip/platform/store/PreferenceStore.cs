@@ -249,7 +249,7 @@ public sealed class PreferenceStore
         for (int i = 1; Path.Exists(kept) || new FileInfo(kept).LinkTarget != null; i++) kept = $"{stamp}-{i}";
         try
         {
-            if (!move) File.Copy(path!, kept);
+            if (!move) CopyPrivately(path!, kept);
             else if (Directory.Exists(path)) Directory.Move(path!, kept);
             else File.Move(path!, kept);
             return kept;
@@ -259,6 +259,14 @@ public sealed class PreferenceStore
             DebugLog.Warning($"could not keep {path} as {kept}: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>A copy as private as the store itself (a copy of the file's rights could leave it open to others).</summary>
+    private static void CopyPrivately(string file, string copy)
+    {
+        using var from = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var to = SafeFile.CreateNew(copy, bufferSize: 64 * 1024);
+        from.CopyTo(to);
     }
 
     /// <summary>The file a symbolic link leads to at last; null when the path is no link (or a loop of them).</summary>

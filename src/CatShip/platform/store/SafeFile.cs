@@ -85,6 +85,24 @@ public static class SafeFile
     }
 
     /// <summary>
+    /// Makes a folder of the player's private (0700) when others could write in it or look into it
+    /// (an older build, or an open umask, left it so); a folder of someone else's is left alone.
+    /// </summary>
+    public static void MakeFolderPrivate(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            if (Posix.OwnerOf(folder) is { } owner && owner != Posix.EffectiveUser()) return;
+            if (File.GetUnixFileMode(folder) != PrivateFolderMode) File.SetUnixFileMode(folder, PrivateFolderMode);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Warning($"the folder {folder} could not be made private ({e.Message})");
+        }
+    }
+
+    /// <summary>
     /// Removes the temporary files an earlier write of that file left (a run killed while writing):
     /// only plain files of the names this class gives (and an older build's), and nothing else (a
     /// link, a folder or a FIFO under such a name is none of the game's).
