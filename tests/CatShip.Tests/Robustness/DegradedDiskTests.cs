@@ -35,25 +35,6 @@ public sealed class DegradedDiskTests : IDisposable
         public void Dispose() => File.Delete(file);
     }
 
-    /// <summary>A headless game's frames, with every notice its window would show as it comes up.</summary>
-    private sealed class NoticeWatch(HeadlessDriver driver) : IFrameDriver
-    {
-        private float left = driver.Engine.Marks.NoticeLeft;
-        public List<string> Shown { get; } = new();
-        public Engine Engine => driver.Engine;
-        public bool Closed => false;
-        public bool SaveScreenshot(string path) => false;
-        public void Resize(int width, int height) => driver.Resize(width, height);
-
-        public void RunFrame()
-        {
-            driver.RunFrame();
-            var marks = Engine.Marks;
-            if (marks.Notice != null && marks.NoticeLeft > left) Shown.Add(marks.Notice);
-            left = marks.NoticeLeft;
-        }
-    }
-
     private static int SaveWarnings => TestGame.Log.Count(l => l.StartsWith("[warn] progress could not be saved", StringComparison.Ordinal));
 
     private static string[] TempFiles(TinyDisk disk) => Directory.GetFiles(disk.Root, "*.tmp", SearchOption.AllDirectories);
@@ -72,7 +53,7 @@ public sealed class DegradedDiskTests : IDisposable
         Writes.Settle();
         game.Frame();
         Assert.Equal(notice, game.Engine.Marks.Notice);
-        var watch = new NoticeWatch(game.Driver);
+        var watch = new WatchedFrames(game.Driver);
         BadStoreTests.PlayIntoTheGame(watch, "a read-only folder");
 
         Assert.Empty(watch.Shown);
@@ -103,7 +84,7 @@ public sealed class DegradedDiskTests : IDisposable
     {
         var disk = Disk("512k");
         var game = TestGame.Boot(dataDir: disk.Data, language: language, quietAdverts: false);
-        var watch = new NoticeWatch(game.Driver);
+        var watch = new WatchedFrames(game.Driver);
         disk.Fill();
         BadStoreTests.PlayIntoTheGame(watch, "a full disk");
         Assert.Equal(new[] { notice }, watch.Shown);

@@ -23,28 +23,6 @@ public sealed class FlushTests : IDisposable
         folder.Dispose();
     }
 
-    /// <summary>A headless game's frames, each timed, with every notice its window would show as it comes up.</summary>
-    private sealed class TimedFrames(HeadlessDriver driver) : IFrameDriver
-    {
-        private float left = driver.Engine.Marks.NoticeLeft;
-        public List<string> Shown { get; } = new();
-        public TimeSpan Longest { get; private set; }
-        public Engine Engine => driver.Engine;
-        public bool Closed => false;
-        public bool SaveScreenshot(string path) => false;
-        public void Resize(int width, int height) => driver.Resize(width, height);
-
-        public void RunFrame()
-        {
-            var clock = Stopwatch.StartNew();
-            driver.RunFrame();
-            if (clock.Elapsed > Longest) Longest = clock.Elapsed;
-            var marks = Engine.Marks;
-            if (marks.Notice != null && marks.NoticeLeft > left) Shown.Add(marks.Notice);
-            left = marks.NoticeLeft;
-        }
-    }
-
     private Dictionary<string, int> OnDisk()
     {
         Writes.Settle();
@@ -58,7 +36,7 @@ public sealed class FlushTests : IDisposable
         Writes.Settle();
         var before = File.ReadAllText(StoreFile);
         SafeFile.FlushToDisk = _ => throw new IOException("Input/output error", 5);
-        var frames = new TimedFrames(game.Driver);
+        var frames = new WatchedFrames(game.Driver);
         game.Engine.Store.SetInt("PlayCount", 7);
         BadStoreTests.PlayIntoTheGame(frames, "a flush that fails");
         Writes.Settle();
@@ -88,7 +66,7 @@ public sealed class FlushTests : IDisposable
             Thread.Sleep(1000);
             stream.Flush(flushToDisk: true);
         };
-        var frames = new TimedFrames(game.Driver);
+        var frames = new WatchedFrames(game.Driver);
         var clock = Stopwatch.StartNew();
         BadStoreTests.PlayIntoTheGame(frames, "a flush of a second");
         var played = clock.Elapsed;
