@@ -77,6 +77,18 @@ public sealed class DegradedDiskTests : IDisposable
         Assert.Contains("play: ", game.Output);
     }
 
+    [SkippableFact]
+    public void AFolderAtTheLocksNameThatCannotBeMovedAsideIsRefusedNotPlayedOnUnlocked()
+    {
+        var disk = Disk("1m");
+        Directory.CreateDirectory(Path.Combine(disk.Data, DataFolderLock.FileName));
+        disk.MakeReadOnly();
+        using var game = ChildGame.Start("--headless", "--language", "English", "--data-dir", disk.Data, "--play", Script(disk));
+        Assert.Equal(1, game.WaitForExit());
+        Assert.Contains($"CatShip: {Path.Combine(disk.Data, DataFolderLock.FileName)} is not the game's lock file and cannot be moved aside", game.Output);
+        Assert.DoesNotContain("play: ", game.Output);
+    }
+
     [SkippableTheory]
     [InlineData("Japanese", "空き容量不足で保存できません")]
     [InlineData("English", "Not saved: the disk is full")]
