@@ -1,10 +1,12 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using CatShip;
 using CatShip.Game;
 using CatShip.Platform;
 
 NativeHeap.MapLargeBlocksOnTheirOwn();
-return Cli.Run(args, Console.Out, Console.Error);
+// a closed or full standard output or error is given up, never the game
+return Cli.Run(args, new ForgivingWriter(Console.Out), new ForgivingWriter(Console.Error));
 
 /// <summary>The program: reads the options, then plays the game in a window or headless.</summary>
 public static class Cli
@@ -66,7 +68,9 @@ public static class Cli
             errors.WriteLine(Usage);
             return 2;
         }
+        GC.KeepAlive(EndingSignals);
         PreferenceStore.SaveReport = Environment.GetEnvironmentVariable("CATSHIP_REPORT_SAVES") == "1" ? output : null;
+        SlowTheDiskWhenAsked();
         try
         {
             if (options.CheckContent) return CheckContent(options, output);
@@ -86,8 +90,37 @@ public static class Cli
         finally
         {
             SessionRecording.End();
+            WaitForTheWrites();
             DebugLog.CloseFile();
         }
+    }
+
+    /// <summary>How long the end of the program waits for the files being written (a disk that hangs must not hold it for good).</summary>
+    private static readonly TimeSpan LastWrites = TimeSpan.FromSeconds(20);
+
+    private static void WaitForTheWrites()
+    {
+        if (!BackgroundWrites.Drain(LastWrites)) DebugLog.Warning($"the last saves were not written within {LastWrites.TotalSeconds:0} s; the game ends without them");
+    }
+
+    /// <summary>A signal that ends the program (TERM, INT, HUP) lets it end once the saves handed over are written.</summary>
+    private static readonly PosixSignalRegistration[] EndingSignals = OperatingSystem.IsWindows() ? [] :
+    [
+        .. new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }.Select(s => PosixSignalRegistration.Create(s, _ => WaitForTheWrites())),
+    ];
+
+    /// <summary>
+    /// For the tests that end the program while it writes: CATSHIP_SLOW_FLUSH_MS makes every flush
+    /// to the disk take that long, as a slow disk does.
+    /// </summary>
+    private static void SlowTheDiskWhenAsked()
+    {
+        if (!int.TryParse(Environment.GetEnvironmentVariable("CATSHIP_SLOW_FLUSH_MS"), NumberStyles.None, CultureInfo.InvariantCulture, out var ms) || ms > 60_000) return;
+        SafeFile.FlushToDisk = stream =>
+        {
+            Thread.Sleep(ms);
+            SafeFile.SystemFlush(stream);
+        };
     }
 
     /// <summary>The exit code of a copy started on a data folder another copy is playing on.</summary>
@@ -96,8 +129,12 @@ public static class Cli
     /// <summary>Plays on the data folder once this process holds it; a second copy on it writes nothing and exits.</summary>
     private static int RunOnDataFolder(GameOptions options, TextWriter output, TextWriter errors)
     {
-        var folder = options.DataDir ?? GameOptions.DefaultDataFolder();
+        var folder = options.DataFolder;
+        // no folder to keep anything in: the run plays without saving, and no other copy can spoil what it does not keep
+        if (folder == null) return Play(options, output);
         using var held = DataFolderLock.TryTake(folder);
+        // the game's own folder is the player's only; one given with --data-dir is kept as the player made it
+        if (held != null && options.DataDir == null) SafeFile.MakeFolderPrivate(folder);
         if (held == null)
         {
             errors.WriteLine($"CatShip: the game is already running with the data folder {folder}; close it first, or give another folder with --data-dir");
@@ -108,10 +145,16 @@ public static class Cli
             errors.WriteLine($"CatShip: --play: the script continues a saved game, and the data folder {folder} holds progress of its own; play it with --data-dir on a fresh folder");
             return 2;
         }
+        return Play(options, output);
+    }
+
+    private static int Play(GameOptions options, TextWriter output)
+    {
         try { return options.Headless ? RunHeadless(options, output) : RunWindow(options, output); }
         finally
         {
             SessionRecording.End();
+            WaitForTheWrites();
             DebugLog.CloseFile();
         }
     }

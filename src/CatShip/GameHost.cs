@@ -27,9 +27,13 @@ public static class GameHost
         PreferenceStore store, settings;
         string? data = null;
         if (options.InMemoryStore) (store, settings) = (PreferenceStore.InMemory(), PreferenceStore.InMemory(GameSettings.Kind));
+        else if ((data = options.DataFolder) == null)
+        {
+            DebugLog.Warning("there is no home folder to keep progress in (HOME and the account's home are missing or not full paths); the game plays without saving");
+            (store, settings) = (PreferenceStore.Unsaved(), PreferenceStore.Unsaved(GameSettings.Kind));
+        }
         else
         {
-            data = options.DataDir ?? GameOptions.DefaultDataFolder();
             DebugLog.OpenFile(Path.Combine(data, "catship.log"));
             store = PreferenceStore.Open(data);
             settings = PreferenceStore.Open(data, GameSettings.FileName, GameSettings.Kind);

@@ -29,15 +29,42 @@ public sealed class GameOptions
     /// <summary>Where the session is recorded as a play script, beside the recording every run keeps in the data folder.</summary>
     public string? RecordFile { get; set; }
 
-    public static string DefaultDataFolder()
+    /// <summary>The folder this run keeps its files in: the one given, else the user's; null when there is none (the run plays unsaved).</summary>
+    public string? DataFolder => DataDir ?? DefaultDataFolder();
+
+    /// <summary>
+    /// The user's data folder, always a full path: never taken from the folder the game was started
+    /// in. Null when the account has no usable home (the game then plays without saving).
+    /// </summary>
+    public static string? DefaultDataFolder()
     {
         if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "CatShip");
-        if (OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "CatShip");
+        {
+            var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            return Path.IsPathFullyQualified(appData) ? Path.Combine(appData, "CatShip") : null;
+        }
+        var home = HomeFolder();
+        if (OperatingSystem.IsMacOS()) return home == null ? null : Path.Combine(home, "Library", "Application Support", "CatShip");
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         // A relative path there is not to be used (the XDG rules): it would be taken from the working folder.
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "CatShip");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, "CatShip");
+        return home == null ? null : Path.Combine(home, ".local", "share", "CatShip");
     }
+
+    /// <summary>Where the account's home is found when HOME will not do (tests put an account without one here).</summary>
+    public static Func<string?> AccountHome { get; set; } = Platform.Posix.AccountHome;
+
+    /// <summary>
+    /// HOME when it names a folder that is there by a full path; else the home the system's
+    /// account database gives; null when neither does.
+    /// </summary>
+    public static string? HomeFolder()
+    {
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (IsUsableHome(home)) return home;
+        var account = AccountHome();
+        return IsUsableHome(account) ? account : null;
+    }
+
+    private static bool IsUsableHome(string? folder) => !string.IsNullOrEmpty(folder) && Path.IsPathFullyQualified(folder) && Directory.Exists(folder);
 }

@@ -31,17 +31,16 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         presence = fixedStep ? null : new RaylibWindowPresence();
         var assets = options.AssetsDir ?? Platform.Resources.FindAssetsFolder();
         var resources = new Platform.Resources(assets);
-        var data = options.DataDir ?? GameOptions.DefaultDataFolder();
-        var sounds = GameHost.StartSoundBank(resources, Path.Combine(data, "cache", "sounds"));
-        placementFolder = data;
-        var remembered = WindowPlacement.Load(placementFolder);
+        placementFolder = options.DataFolder;
+        var sounds = GameHost.StartSoundBank(resources, CacheIn(placementFolder, "sounds"));
+        var remembered = placementFolder == null ? null : WindowPlacement.Load(placementFolder);
         if (remembered != null && !options.WindowSizeGiven) (options.WindowWidth, options.WindowHeight) = (remembered.Width, remembered.Height);
         (options.WindowWidth, options.WindowHeight) = WindowSize.BoundAndSay(options.WindowWidth, options.WindowHeight, DesktopDisplay.ScreenSize());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool fullscreen = options.Fullscreen || (remembered?.Fullscreen == true && !options.WindowSizeGiven);
         var windowArt = new Platform.Resources(assets);
         var boot = GameHost.BootBesideWindow(options, () => new RaylibRenderer(Path.Combine(assets, BundledFont),
-            CommonSprite(windowArt, "Images/Common_Texture/HandCursor"), Path.Combine(data, "cache", "sprites"),
+            CommonSprite(windowArt, "Images/Common_Texture/HandCursor"), CacheIn(placementFolder, "sprites"),
             CommonSprite(windowArt, "Images/Backdrop/ShipAtSea")), sounds, new SystemUrlOpener(assets), sizeKnown: !fullscreen);
         var buttonSetter = GlfwMouseButtons.FindSetter();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
@@ -57,7 +56,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         (Engine, audio, renderer) = boot.Finish();
         // raylib reads pads once its window is open, on this thread, which runs every frame from now on
         Engine.Pad.Device = new RaylibGamepad();
-        WindowIcon.SetSoon(Engine, Path.Combine(assets, "Icon", "catship.svg"), Path.Combine(data, "cache", "sprites"));
+        WindowIcon.SetSoon(Engine, Path.Combine(assets, "Icon", "catship.svg"), CacheIn(placementFolder, "sprites"));
         FitToMonitors(remembered, options);
         // the player's setting, unless this run was given a window size
         if (fullscreen || (Engine.GameSettings.Fullscreen && !options.WindowSizeGiven)) ToggleFullscreen();
@@ -70,7 +69,10 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
 
     private readonly IWindowPresence? presence;
     private bool restoring;
-    private readonly string placementFolder;
+    /// <summary>The data folder, where the placement is kept; null: a run that keeps nothing.</summary>
+    private readonly string? placementFolder;
+
+    private static string? CacheIn(string? dataFolder, string kind) => dataFolder == null ? null : Path.Combine(dataFolder, "cache", kind);
     private WindowPlacement? savedPlacement;
     private Vector2 windowedPosition;
 
@@ -114,7 +116,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         if (Raylib.IsWindowMinimized()) return;
         var current = CurrentPlacement();
         if (current == savedPlacement) return;
-        current.Save(placementFolder);
+        if (placementFolder != null) current.Save(placementFolder);
         savedPlacement = current;
     }
 

@@ -16,6 +16,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     public static WindowPlacement? Load(string dataFolder)
     {
         var path = Path.Combine(dataFolder, FileName);
+        SafeFile.ClearTemporaries(path);
         if (FileKinds.Of(path) == FileKind.Missing) return null;
         WindowPlacement? p;
         try
@@ -38,15 +39,20 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     private static WindowPlacement? Read(string path)
         => JsonSerializer.Deserialize(FileKinds.ReadSmallText(path, MostBytes), JsonContext.Default.WindowPlacement);
 
+    /// <summary>Kept in the data folder, written on the writer's thread (a later placement takes the place of one not yet written).</summary>
     public void Save(string dataFolder)
+    {
+        var path = Path.Combine(dataFolder, FileName);
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(this, JsonContext.Default.WindowPlacement);
+        BackgroundWrites.Hand(path, () => Write(path, bytes));
+    }
+
+    private static void Write(string path, byte[] bytes)
     {
         try
         {
-            Directory.CreateDirectory(dataFolder);
-            var path = Path.Combine(dataFolder, FileName);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, JsonContext.Default.WindowPlacement));
-            File.Move(temp, path, overwrite: true);
+            SafeFile.CreateFolder(Path.GetDirectoryName(path)!);
+            SafeFile.Write(path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -33,8 +33,9 @@ public sealed class WindowPlacementTests : IDisposable
     public void APlacementIsKeptAndReadBack()
     {
         new WindowPlacement(12, 34, 700, 900, true).Save(dir);
+        Writes.Settle();
         Assert.Equal(new WindowPlacement(12, 34, 700, 900, true), WindowPlacement.Load(dir));
-        Assert.False(File.Exists(Path.Combine(dir, WindowPlacement.FileName + ".tmp")));
+        Assert.Equal([WindowPlacement.FileName], Directory.GetFiles(dir).Select(Path.GetFileName));
     }
 
     [Theory]

@@ -14,16 +14,18 @@ public sealed class ProgressStoreTests : IDisposable
     private string StoreFile => Path.Combine(dir, PreferenceStore.FileName);
 
     [Fact]
-    public void EveryWriteIsOnDiskAtOnceAndReadBackByTheNextRun()
+    public void EveryWriteIsOnDiskOnceWrittenAndReadBackByTheNextRun()
     {
         var store = PreferenceStore.Open(dir);
         store.SetInt("Item1", 4);
         store.SetInt("PausedCount", -3);
+        Writes.Settle();
         Assert.Equal(4, PreferenceStore.Open(dir).GetInt("Item1"));
         Assert.Equal(-3, PreferenceStore.Open(dir).GetInt("PausedCount"));
         store.DeleteAll();
+        Writes.Settle();
         Assert.Empty(PreferenceStore.Open(dir).Values);
-        Assert.False(File.Exists(StoreFile + ".tmp"));
+        Assert.Equal([PreferenceStore.FileName], Directory.GetFiles(dir).Select(Path.GetFileName));
     }
 
     public static TheoryData<string, byte[]> BadFiles => new()
@@ -47,6 +49,7 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.Equal(content, File.ReadAllBytes(kept[0]));
         Assert.Contains(TestGame.Log, l => l.StartsWith("[warn]") && l.Contains(StoreFile) && l.Contains(kept[0]));
         Assert.Equal("TitleScene", game.Engine.CurrentScene);
+        Writes.Settle();
         Assert.Equal(1, PreferenceStore.Open(dir).GetInt("PlayCount"));
     }
 
@@ -66,8 +69,10 @@ public sealed class ProgressStoreTests : IDisposable
         DebugLog.ClearMemory();
         var store = PreferenceStore.Open(dir);
         store.SetInt("Item1", 4);
+        Writes.Settle();
         change(StoreFile);
         store.SetInt("Item2", 3);
+        Writes.Settle();
 
         var kept = Directory.GetFiles(dir, PreferenceStore.FileName + ".changed-*");
         if (keptText == null) Assert.True(kept.Length == 0, what);
@@ -82,6 +87,7 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.Equal(3, read.GetInt("Item2"));
         // Once kept, the file is the store's again: the next save keeps nothing more.
         store.SetInt("Item3", 2);
+        Writes.Settle();
         Assert.Equal(kept.Length, Directory.GetFiles(dir, PreferenceStore.FileName + ".changed-*").Length);
     }
 

@@ -12,7 +12,11 @@ public sealed class SessionRecordingTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private static string Progress(string data) => File.ReadAllText(Path.Combine(data, PreferenceStore.FileName));
+    private static string Progress(string data)
+    {
+        Writes.Settle();
+        return File.ReadAllText(Path.Combine(data, PreferenceStore.FileName));
+    }
 
     private static string Kept(string data) => File.ReadAllText(Path.Combine(data, RecordingFile.KeptName));
 
@@ -182,6 +186,7 @@ public sealed class SessionRecordingTests : IDisposable
         game.Frames(3);
         game.Seconds(1); // the settings are written at the frame's end
         SessionRecording.End();
+        Writes.Settle();
         string Volumes(string folder) => string.Join(" ", File.ReadAllText(Path.Combine(folder, CatShip.Frame.GameSettings.FileName)).Split('"', ',', ':', '{', '}', ' ', '\n').Where(w => w.Length > 0));
         Assert.Contains("MusicVolume 30", Volumes(data));
         Assert.Contains("EffectsVolume 60", Volumes(data));

@@ -29,7 +29,14 @@ public sealed class BadStoreTests : IDisposable
 
     private string[] KeptFiles => Directory.GetFiles(dir, PreferenceStore.FileName + ".bad-*");
 
-    private Dictionary<string, int> OnDisk => JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(StoreFile))!;
+    private Dictionary<string, int> OnDisk
+    {
+        get
+        {
+            Writes.Settle();
+            return JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(StoreFile))!;
+        }
+    }
 
     /// <summary>What the game does with the file: reads it whole, reads it without its bad values (keeping a copy), or sets it aside.</summary>
     public enum Kept { Nothing, Copy, Whole }

@@ -108,18 +108,90 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Theory]
+    [InlineData("2>&-", "standard error closed")]
+    [InlineData("2>/dev/full", "standard error on a full disk")]
+    [InlineData(">&-", "standard output closed")]
+    [InlineData(">/dev/full 2>&1", "both on a full disk")]
+    public void AClosedOrFullOutputIsGivenUpAndTheGamePlaysOnWithItsLog(string redirect, string what)
+    {
+        var program = $"exec dotnet '{Support.ChildProcess.GameProgram}' --headless --language English --data-dir '{Data}' --play '{QuickScript()}' {redirect}";
+        using var game = Support.ChildProcess.Start("bash", ["-c", program]);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), $"{what}: the game did not end\n{game.Output}");
+        Assert.True(game.ExitCode == 0, $"{what}: exit {game.ExitCode}\n{game.Output}");
+        Assert.DoesNotContain("Unhandled exception", game.Output);
+        var log = File.ReadAllText(Path.Combine(Data, "catship.log"));
+        Assert.Contains("[info] push service: ready", log);
+        if (redirect.Contains("2>")) Assert.Contains("[warn] standard error cannot be written", log);
+        Assert.NotNull(ChildGame.ReadStore(Data, what));
+    }
+
+    /// <summary>The environment of a test, put back as it was when disposed.</summary>
+    private sealed class Variables(params (string Name, string? Value)[] set) : IDisposable
+    {
+        private readonly (string, string?)[] was = set.Select(s => (s.Name, System.Environment.GetEnvironmentVariable(s.Name))).ToArray();
+        private readonly bool applied = Apply(set);
+
+        private static bool Apply((string Name, string? Value)[] values)
+        {
+            foreach (var (name, value) in values) System.Environment.SetEnvironmentVariable(name, value);
+            return true;
+        }
+
+        public void Dispose()
+        {
+            if (applied) Apply(was);
+            GameOptions.AccountHome = Platform.Posix.AccountHome;
+        }
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("relhome")]
+    [InlineData("./relhome")]
+    [InlineData("/nonexistent/x")]
+    public void AHomeThatWillNotDoGivesTheAccountsHomeNeverTheStartFolder(string? home)
+    {
+        using var _ = new Variables(("HOME", home), ("XDG_DATA_HOME", null));
+        var account = Platform.Posix.AccountHome();
+        Assert.True(account != null && Path.IsPathFullyQualified(account), $"the system gives no home for this account: {account}");
+        Assert.Equal(Path.Combine(account, ".local", "share", "CatShip"), GameOptions.DefaultDataFolder());
+    }
+
+    [Fact]
+    public void WithNoHomeAtAllTheGamePlaysUnsavedWritesNothingAndSaysSo()
+    {
+        using var _ = new Variables(("HOME", "relhome"), ("XDG_DATA_HOME", null));
+        GameOptions.AccountHome = () => null;
+        Assert.Null(GameOptions.DefaultDataFolder());
+        var started = Directory.GetCurrentDirectory();
+        var before = Directory.GetFileSystemEntries(started).Order(StringComparer.Ordinal).ToList();
+
+        DebugLog.EchoToStandardError = false;
+        DebugLog.ClearMemory();
+        var driver = new HeadlessDriver(new GameOptions { AssetsDir = Support.TestAssets.RealAssets, Language = "English" });
+        string? notice = null;
+        for (int i = 0; i < 120 && notice == null; i++)
+        {
+            driver.RunFrame();
+            notice = driver.Engine.Marks.Notice;
+        }
+        driver.Engine.Store.SetInt("GameStart", 1);
+        Support.Writes.Settle();
+
+        Assert.Equal(CatShip.Frame.StoreNotice.Text(PreferenceStore.SaveTrouble.CannotWrite, japanese: false), notice);
+        Assert.Contains(DebugLog.Lines, l => l.StartsWith("[warn] there is no home folder", StringComparison.Ordinal));
+        Assert.Equal(before, Directory.GetFileSystemEntries(started).Order(StringComparer.Ordinal).ToList());
+    }
+
+    [Theory]
     [InlineData("relative/share", false)]
     [InlineData("./share", false)]
     [InlineData("/srv/players/share", true)]
     public void OnlyAnAbsoluteXdgDataHomeIsUsed(string xdg, bool used)
     {
-        var was = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
-            var home = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            Assert.Equal(Path.Combine(used ? xdg : home, "CatShip"), GameOptions.DefaultDataFolder());
-        }
-        finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", was); }
+        using var _ = new Variables(("XDG_DATA_HOME", xdg));
+        var home = Path.Combine(GameOptions.HomeFolder()!, ".local", "share");
+        Assert.Equal(Path.Combine(used ? xdg : home, "CatShip"), GameOptions.DefaultDataFolder());
     }
 }

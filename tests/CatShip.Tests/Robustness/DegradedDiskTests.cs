@@ -35,25 +35,6 @@ public sealed class DegradedDiskTests : IDisposable
         public void Dispose() => File.Delete(file);
     }
 
-    /// <summary>A headless game's frames, with every notice its window would show as it comes up.</summary>
-    private sealed class NoticeWatch(HeadlessDriver driver) : IFrameDriver
-    {
-        private float left = driver.Engine.Marks.NoticeLeft;
-        public List<string> Shown { get; } = new();
-        public Engine Engine => driver.Engine;
-        public bool Closed => false;
-        public bool SaveScreenshot(string path) => false;
-        public void Resize(int width, int height) => driver.Resize(width, height);
-
-        public void RunFrame()
-        {
-            driver.RunFrame();
-            var marks = Engine.Marks;
-            if (marks.Notice != null && marks.NoticeLeft > left) Shown.Add(marks.Notice);
-            left = marks.NoticeLeft;
-        }
-    }
-
     private static int SaveWarnings => TestGame.Log.Count(l => l.StartsWith("[warn] progress could not be saved", StringComparison.Ordinal));
 
     private static string[] TempFiles(TinyDisk disk) => Directory.GetFiles(disk.Root, "*.tmp", SearchOption.AllDirectories);
@@ -68,8 +49,11 @@ public sealed class DegradedDiskTests : IDisposable
         disk.MakeReadOnly();
 
         var game = TestGame.Boot(dataDir: disk.Data, language: language, quietAdverts: false);
+        // the first save failed on the writer's thread: the next frame tells
+        Writes.Settle();
+        game.Frame();
         Assert.Equal(notice, game.Engine.Marks.Notice);
-        var watch = new NoticeWatch(game.Driver);
+        var watch = new WatchedFrames(game.Driver);
         BadStoreTests.PlayIntoTheGame(watch, "a read-only folder");
 
         Assert.Empty(watch.Shown);
@@ -93,6 +77,18 @@ public sealed class DegradedDiskTests : IDisposable
         Assert.Contains("play: ", game.Output);
     }
 
+    [SkippableFact]
+    public void AFolderAtTheLocksNameThatCannotBeMovedAsideIsRefusedNotPlayedOnUnlocked()
+    {
+        var disk = Disk("1m");
+        Directory.CreateDirectory(Path.Combine(disk.Data, DataFolderLock.FileName));
+        disk.MakeReadOnly();
+        using var game = ChildGame.Start("--headless", "--language", "English", "--data-dir", disk.Data, "--play", Script(disk));
+        Assert.Equal(1, game.WaitForExit());
+        Assert.Contains($"CatShip: {Path.Combine(disk.Data, DataFolderLock.FileName)} is not the game's lock file and cannot be moved aside", game.Output);
+        Assert.DoesNotContain("play: ", game.Output);
+    }
+
     [SkippableTheory]
     [InlineData("Japanese", "空き容量不足で保存できません")]
     [InlineData("English", "Not saved: the disk is full")]
@@ -100,7 +96,7 @@ public sealed class DegradedDiskTests : IDisposable
     {
         var disk = Disk("512k");
         var game = TestGame.Boot(dataDir: disk.Data, language: language, quietAdverts: false);
-        var watch = new NoticeWatch(game.Driver);
+        var watch = new WatchedFrames(game.Driver);
         disk.Fill();
         BadStoreTests.PlayIntoTheGame(watch, "a full disk");
         Assert.Equal(new[] { notice }, watch.Shown);
@@ -110,6 +106,7 @@ public sealed class DegradedDiskTests : IDisposable
         // Room again: the next change saves all of the progress.
         disk.Free();
         Plays.Play(watch, "wait-s 1.1\ntap ButtonClose\nwait-s 0.5\ntap ButtonHint\nwait-screen HintScene\n", "room again");
+        Writes.Settle();
         var saved = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(disk.Data, PreferenceStore.FileName)))!;
         Assert.Equal(1, saved["GameStart"]);
         Assert.Equal(1, saved["Item1"]);
@@ -118,6 +115,8 @@ public sealed class DegradedDiskTests : IDisposable
         // Full again: said again, and closing the log with lines it could not write is no crash.
         disk.Fill();
         Plays.Play(watch, "wait-s 0.5\ntap ButtonBack\nwait-screen GameScene\n", "full again");
+        Writes.Settle();
+        watch.RunFrame();
         Assert.Equal(2, watch.Shown.Count(n => n == notice));
         Assert.Empty(TempFiles(disk));
         for (int i = 0; i < 100; i++) DebugLog.Log(new string('x', 200));

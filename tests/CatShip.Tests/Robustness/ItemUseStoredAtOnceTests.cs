@@ -47,6 +47,8 @@ public sealed class ItemUseStoredAtOnceTests : IDisposable
         game.Seconds(1.1);
 
         game.Tap(tap);
+        // what the tap's frame handed over to be written, and nothing later: no frame has run since
+        Writes.Settle();
         var disk = ChildGame.ReadStore(Data, name)!;
         Assert.True(disk.GetValueOrDefault(flag) == 1, $"{name}: '{flag}' is not on disk in the frame of the tap");
         Assert.True(disk.GetValueOrDefault("Item1") == (kept ? item : 0), $"{name}: the bag on disk holds {disk.GetValueOrDefault("Item1")}");

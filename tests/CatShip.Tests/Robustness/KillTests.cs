@@ -65,7 +65,8 @@ public sealed class KillTests : IDisposable
             playing = game.Clock.Elapsed.TotalMilliseconds - startUp;
             Assert.True(code == 0, game.Output);
             AssertBagWholeInEverySave(game, "the uninterrupted walkthrough");
-            Assert.True(game.Saves().Saved.Count > 50, "the walkthrough saves progress as it goes");
+            // a save handed over while the last one is still being written takes the place of any not begun: fewer saves than changes
+            Assert.True(game.Saves().Saved.Count > 20, "the walkthrough saves progress as it goes");
         }
 
         int duringSave = 0, afterSave = 0;

@@ -39,7 +39,10 @@ public sealed class SettingsPopupTests
     private static float PlayedAt(TestGame game, string clip) => game.Audio.Volumes.Last(v => v.Clip == clip).Volume;
 
     private static Dictionary<string, int> OnDisk(string folder, string file)
-        => JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(folder, file)))!;
+    {
+        Writes.Settle();
+        return JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(folder, file)))!;
+    }
 
     [Fact]
     public void TheSlidersSetTheVolumesSoundsPlayAtByTapDragAndKeyboard()

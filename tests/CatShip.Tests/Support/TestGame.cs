@@ -20,6 +20,8 @@ public sealed class TestGame
     /// <summary>Boots the game on a data folder and runs until the first screen is open.</summary>
     public static TestGame Boot(string? assets = null, string? startScene = null, string? language = "Japanese", string? dataDir = null, int width = 540, int height = 960, bool quietAdverts = true, int? startRoom = null)
     {
+        // a new game starts on what the last one wrote, as a new run of the program does
+        Writes.Settle();
         DebugLog.EchoToStandardError = false;
         DebugLog.ClearMemory();
         var options = new GameOptions

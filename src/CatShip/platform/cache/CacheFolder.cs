@@ -9,8 +9,8 @@ namespace CatShip.Platform;
 /// its own check in a header: the key it was made for, the length of what follows and a checksum
 /// of it (XxHash3), so a damaged, truncated, resized or misplaced file is found before use, dropped,
 /// and the caller makes it again. Entries are written only while a margin of free space remains
-/// (the player's progress needs the disk more than a cache does), through a temporary file that
-/// never stays behind. Thread-safe.
+/// (the player's progress needs the disk more than a cache does), through <see cref="SafeFile"/>
+/// (a fresh private temporary file that never stays behind). Thread-safe.
 /// </summary>
 public sealed class CacheFolder
 {
@@ -114,26 +114,12 @@ public sealed class CacheFolder
     public bool Write(string name, UInt128 key, long payloadBound, Action<Stream> write)
     {
         SweepOnce();
-        var path = System.IO.Path.Combine(Path, name);
-        var temp = $"{path}.{Guid.NewGuid():N}.tmp";
         try
         {
-            Directory.CreateDirectory(Path);
+            SafeFile.CreateFolder(Path);
             if (!HasRoomFor(payloadBound + HeaderSize)) return false;
-            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 64 * 1024))
-            {
-                Span<byte> header = stackalloc byte[HeaderSize];
-                file.Write(header);
-                using var checkedPayload = new ChecksummedWriter(file);
-                write(checkedPayload);
-                BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
-                BinaryPrimitives.WriteUInt128LittleEndian(header[8..], key);
-                BinaryPrimitives.WriteInt64LittleEndian(header[24..], checkedPayload.Count);
-                BinaryPrimitives.WriteUInt64LittleEndian(header[32..], checkedPayload.Checksum);
-                file.Position = 0;
-                file.Write(header);
-            }
-            File.Move(temp, path, overwrite: true);
+            // an entry can always be made again: it need not be pushed to the disk before it takes its name
+            SafeFile.Write(System.IO.Path.Combine(Path, name), file => WriteEntry(file, key, write), durable: false);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -141,10 +127,23 @@ public sealed class CacheFolder
             if (Interlocked.Exchange(ref warnedWrite, 1) == 0) DebugLog.Warning($"could not keep an entry in the cache {Path}: {e.Message}");
             return false;
         }
-        finally
+    }
+
+    private static void WriteEntry(FileStream file, UInt128 key, Action<Stream> write)
+    {
+        Span<byte> header = stackalloc byte[HeaderSize];
+        file.Write(header);
+        using (var checkedPayload = new ChecksummedWriter(new BufferedStream(file, 64 * 1024)))
         {
-            Drop(temp);
+            write(checkedPayload);
+            checkedPayload.Flush();
+            BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+            BinaryPrimitives.WriteUInt128LittleEndian(header[8..], key);
+            BinaryPrimitives.WriteInt64LittleEndian(header[24..], checkedPayload.Count);
+            BinaryPrimitives.WriteUInt64LittleEndian(header[32..], checkedPayload.Checksum);
         }
+        file.Position = 0;
+        file.Write(header);
     }
 
     private bool HasRoomFor(long bytes)

@@ -7,7 +7,9 @@ namespace CatShip.Platform;
 /// folder, and the last lines are kept in memory for tests and the play-script runner. A message
 /// is one line (its newlines and other control characters are written escaped). The file of each
 /// run is capped in size, and the last few runs' files are kept: catship.log, then catship.1.log …
-/// Writing the log never stops the game: a log that cannot be opened or written goes to standard error only.
+/// Writing the log never stops the game: a log file that cannot be opened or written is given up
+/// and its lines go to standard error only; a standard error that is closed, full or broken is given
+/// up, and the log file says so.
 /// </summary>
 public static class DebugLog
 {
@@ -17,6 +19,7 @@ public static class DebugLog
     private static FileStream? file;
     private static long fileBytes;
     private static bool fileFailing;
+    private static bool standardErrorGone;
     private static long written;
     private const int KeepLines = 2000;
 
@@ -41,11 +44,13 @@ public static class DebugLog
             CloseLocked();
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                SafeFile.CreateFolder(Path.GetDirectoryName(path)!);
                 Rotate(path);
-                file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
-                fileBytes = file.Length;
+                // made new: nothing that lies at the name (a link, a FIFO) is ever opened
+                file = SafeFile.CreateNew(path);
+                fileBytes = 0;
                 FilePath = path;
+                if (standardErrorGone) WriteToFile("[warn] standard error cannot be written; the log is kept in this file only");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -59,7 +64,7 @@ public static class DebugLog
         try { RunFiles.MoveBack(path, KeptRuns); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // This run's lines follow the last run's in the same file.
+            // This run's file then cannot be made beside them: its lines go to standard error only.
             Note($"the earlier logs beside {path} could not be moved back ({e.Message})");
         }
     }
@@ -131,7 +136,7 @@ public static class DebugLog
         lock (Gate)
         {
             Keep(line);
-            if (EchoToStandardError) Console.Error.WriteLine(line);
+            if (EchoToStandardError) WriteToStandardError(line);
             WriteToFile(line);
         }
     }
@@ -148,7 +153,21 @@ public static class DebugLog
     {
         var line = "[warn] " + OneLine(message);
         Keep(line);
-        Console.Error.WriteLine(line);
+        WriteToStandardError(line);
+    }
+
+    private static void WriteToStandardError(string line)
+    {
+        if (standardErrorGone) return;
+        try { Console.Error.WriteLine(line); }
+        // a closed descriptor is reported as UnauthorizedAccessException
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            standardErrorGone = true;
+            var note = $"[warn] standard error cannot be written ({e.Message}); the log goes on in {FilePath ?? "memory"} only";
+            Keep(note);
+            WriteToFile(note);
+        }
     }
 
     private static void WriteToFile(string line)
@@ -169,8 +188,9 @@ public static class DebugLog
         }
         catch (IOException e)
         {
-            if (!fileFailing) Note($"the log {FilePath} cannot be written ({e.Message}); its lines go to standard error until it can");
+            bool first = !fileFailing;
             fileFailing = true;
+            if (first) Note($"the log {FilePath} cannot be written ({e.Message}); its lines go to standard error until it can");
         }
     }
 }

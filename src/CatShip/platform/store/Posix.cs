@@ -19,8 +19,12 @@ internal static class Posix
         if (!OperatingSystem.IsLinux()) return null;
         // struct statx: stx_uid is the 32 bits at offset 20 on every Linux architecture
         var buffer = new byte[256];
-        if (Statx(AtCurrentFolder, path, 0, OwnerWanted, buffer) != 0)
-            throw new IOException($"{path} cannot be looked at (errno {Marshal.GetLastPInvokeError()})");
+        try
+        {
+            if (Statx(AtCurrentFolder, path, 0, OwnerWanted, buffer) != 0)
+                throw new IOException($"{path} cannot be looked at (errno {Marshal.GetLastPInvokeError()})");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
         return BitConverter.ToUInt32(buffer, 20);
     }
 

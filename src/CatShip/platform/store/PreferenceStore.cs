@@ -4,11 +4,14 @@ namespace CatShip.Platform;
 
 /// <summary>
 /// The persistent store of integers under text keys: a JSON object in the data folder. Every
-/// change is written through (temporary file, flushed to disk, renamed over the old file), at
-/// once or, while writes are held, when the hold ends: the engine holds each frame's writes, so
-/// the changes one tap makes (an item into a slot, the bag's count, the item's flag) reach the
-/// disk together or not at all, and a crash or a kill never loses a frame that ended.
-/// Only a regular file of a sane size is read; a symbolic link is followed and its target written.
+/// change is saved whole, at once or, while writes are held, when the hold ends: the engine holds
+/// each frame's writes, so the changes one tap makes (an item into a slot, the bag's count, the
+/// item's flag) reach the disk together or not at all. The store is handed over as it stands and
+/// written on the writer's thread (<see cref="BackgroundWrites"/>, through <see cref="SafeFile"/>:
+/// a fresh temporary file, pushed to the disk, renamed over the old file), so a frame never waits
+/// on the disk and a kill loses at most the frames not yet written.
+/// Only a regular file of a sane size is read; a symbolic link is followed and its target written
+/// when the folder is the player's own and no one else can write in it, and set aside otherwise.
 /// A file that cannot be read (or could not be written back) is moved aside, kept, and the game
 /// starts with an empty store; a file with values that are not ints (text, fractions, numbers too
 /// big) is kept as a copy and read without them. A file that another program changed since the
@@ -35,7 +38,10 @@ public sealed class PreferenceStore
     private byte[]? knownBytes;
     private int holds;
     private bool unsaved;
+    /// <summary>Written on the writer's thread.</summary>
     private bool failing;
+    private volatile int troubleSpells;
+    private volatile SaveTrouble lastTrouble;
 
     /// <summary>What the file holds, as the log names it ("progress", "settings").</summary>
     private readonly string kind;
@@ -53,11 +59,19 @@ public sealed class PreferenceStore
     /// <summary>A store that lives in memory only (tests, tools).</summary>
     public static PreferenceStore InMemory(string kind = ProgressKind) => new(null, kind);
 
+    /// <summary>A store in memory only because there is nowhere to keep it: it counts as a store that cannot be saved (the player is told).</summary>
+    public static PreferenceStore Unsaved(string kind = ProgressKind)
+    {
+        var store = new PreferenceStore(null, kind) { failing = true, lastTrouble = SaveTrouble.CannotWrite };
+        store.troubleSpells = 1;
+        return store;
+    }
+
     /// <summary>The store kept in that file of the data folder, read as the game reads its progress.</summary>
     /// <param name="kind">what it holds, for the log ("settings")</param>
     public static PreferenceStore Open(string dataFolder, string fileName = FileName, string kind = ProgressKind)
     {
-        try { Directory.CreateDirectory(dataFolder); }
+        try { SafeFile.CreateFolder(dataFolder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DebugLog.Warning($"the data folder {dataFolder} cannot be made ({e.Message})");
@@ -82,10 +96,13 @@ public sealed class PreferenceStore
     public IReadOnlyDictionary<string, int> Values => values;
 
     /// <summary>How many times saving began to fail (a spell ends with the next save that works).</summary>
-    public int TroubleSpells { get; private set; }
+    public int TroubleSpells => troubleSpells;
 
     /// <summary>Why saving failed in the latest spell of failures (None: it never failed).</summary>
-    public SaveTrouble LastTrouble { get; private set; }
+    public SaveTrouble LastTrouble => lastTrouble;
+
+    /// <summary>Waits until every save handed over so far is on the disk (or failed); false when the limit passed first.</summary>
+    public bool WaitUntilWritten(TimeSpan limit) => BackgroundWrites.WaitFor(this, limit);
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -136,8 +153,15 @@ public sealed class PreferenceStore
     private void Load()
     {
         if (path == null) return;
-        target = LinkTarget(path) ?? path;
-        RemoveLeftTemp();
+        bool trusted = SafeFile.LinksCanBeTrustedIn(Path.GetDirectoryName(path)!);
+        target = (trusted ? LinkTarget(path) : null) ?? path;
+        SafeFile.ClearTemporaries(target);
+        if (!trusted && IsLink(path))
+        {
+            // Never followed: someone else may have put it there, to have the game write over a file of the player's.
+            SetAside("it is a symbolic link in a folder others can write in");
+            return;
+        }
         var kind = FileKinds.Of(path);
         if (kind == FileKind.Missing) return;
         if (kind != FileKind.Regular)
@@ -225,7 +249,7 @@ public sealed class PreferenceStore
         for (int i = 1; Path.Exists(kept) || new FileInfo(kept).LinkTarget != null; i++) kept = $"{stamp}-{i}";
         try
         {
-            if (!move) File.Copy(path!, kept);
+            if (!move) CopyPrivately(path!, kept);
             else if (Directory.Exists(path)) Directory.Move(path!, kept);
             else File.Move(path!, kept);
             return kept;
@@ -237,6 +261,14 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>A copy as private as the store itself (a copy of the file's rights could leave it open to others).</summary>
+    private static void CopyPrivately(string file, string copy)
+    {
+        using var from = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var to = SafeFile.CreateNew(copy, bufferSize: 64 * 1024);
+        from.CopyTo(to);
+    }
+
     /// <summary>The file a symbolic link leads to at last; null when the path is no link (or a loop of them).</summary>
     private static string? LinkTarget(string link)
     {
@@ -244,12 +276,10 @@ public sealed class PreferenceStore
         catch (IOException) { return null; }
     }
 
-    /// <summary>A temporary file a killed run left half written (the folder's lock says no other copy is writing it).</summary>
-    private void RemoveLeftTemp()
+    private static bool IsLink(string entry)
     {
-        var temp = target + ".tmp";
-        try { if (FileKinds.Of(temp) == FileKind.Regular) File.Delete(temp); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        try { return new FileInfo(entry).LinkTarget != null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
     }
 
     /// <summary>The whole file, or null when it is larger than the cap.</summary>
@@ -333,26 +363,36 @@ public sealed class PreferenceStore
     /// <summary>Raised as a change is about to be saved (a session's recording notes how far the game has come).</summary>
     public event Action? Saving;
 
+    /// <summary>Hands the store as it stands to the writer's thread; a later save of it may take the place of this one before it begins.</summary>
     private void Save()
     {
         unsaved = false;
         Saving?.Invoke();
         if (target == null) return;
-        string? temp = null;
+        byte[] bytes;
+        try { bytes = Serialize(values); }
+        catch (ArgumentException e)
+        {
+            Failed(e);
+            return;
+        }
+        var report = SaveReport == null ? null : ReportName + ": saving " + JsonSerializer.Serialize(values, StoreJsonContext.Default.SortedDictionaryStringInt32);
+        BackgroundWrites.Hand(this, () => Write(bytes, report));
+    }
+
+    /// <summary>Writes a state of the store (on the writer's thread); never throws.</summary>
+    private void Write(byte[] bytes, string? report)
+    {
         try
         {
             KeepWhatChangedOutside();
-            var bytes = Serialize(values);
-            SaveReport?.WriteLine(ReportName + ": saving " + JsonSerializer.Serialize(values, StoreJsonContext.Default.SortedDictionaryStringInt32));
-            temp = target + ".tmp";
-            WriteThrough(temp, bytes, target);
-            temp = null;
+            SaveReport?.WriteLine(report);
+            SafeFile.Write(target!, bytes);
             Remember(bytes);
         }
         catch (Exception e)
         {
             // The whole store is written each time: the next change saves this one too.
-            if (temp != null) TryDelete(temp);
             Failed(e);
             return;
         }
@@ -361,31 +401,12 @@ public sealed class PreferenceStore
         SaveReport?.WriteLine(ReportName + ": saved");
     }
 
-    private static void WriteThrough(string temp, byte[] bytes, string file)
-    {
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, file, overwrite: true);
-    }
-
-    private static void TryDelete(string file)
-    {
-        try { File.Delete(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DebugLog.Warning($"could not remove {file}: {e.Message}");
-        }
-    }
-
     private void Failed(Exception e)
     {
         if (failing) return;
         failing = true;
-        TroubleSpells++;
-        LastTrouble = TroubleOf(e);
+        lastTrouble = TroubleOf(e);
+        troubleSpells++;
         DebugLog.Warning($"{kind} could not be saved to {target} ({e.Message}); trying again at the next change");
     }
 

@@ -74,14 +74,38 @@ public static class SafeFile
     /// <summary>The folder, and any folder made on the way to it, private to the player (0700) when made here.</summary>
     public static void CreateFolder(string path)
     {
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
-        else Directory.CreateDirectory(path, PrivateFolderMode);
+        if (OperatingSystem.IsWindows() || Directory.Exists(path))
+        {
+            Directory.CreateDirectory(path);
+            return;
+        }
+        var parent = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (parent != null) CreateFolder(parent);
+        Directory.CreateDirectory(path, PrivateFolderMode);
+    }
+
+    /// <summary>
+    /// Makes a folder of the player's private (0700) when others could write in it or look into it
+    /// (an older build, or an open umask, left it so); a folder of someone else's is left alone.
+    /// </summary>
+    public static void MakeFolderPrivate(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            if (Posix.OwnerOf(folder) is { } owner && owner != Posix.EffectiveUser()) return;
+            if (File.GetUnixFileMode(folder) != PrivateFolderMode) File.SetUnixFileMode(folder, PrivateFolderMode);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Warning($"the folder {folder} could not be made private ({e.Message})");
+        }
     }
 
     /// <summary>
     /// Removes the temporary files an earlier write of that file left (a run killed while writing):
-    /// only plain files and links of the names this class gives, never what a link leads to, and
-    /// nothing else (a folder or a FIFO under such a name is none of the game's).
+    /// only plain files of the names this class gives (and an older build's), and nothing else (a
+    /// link, a folder or a FIFO under such a name is none of the game's).
     /// </summary>
     public static void ClearTemporaries(string path)
     {
@@ -91,7 +115,7 @@ public static class SafeFile
         {
             if (!Directory.Exists(folder)) return;
             foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos(name + "*" + TemporaryEnd))
-                if (IsTemporaryName(entry.Name, name) && (entry.LinkTarget != null || FileKinds.Of(entry.FullName) == FileKind.Regular))
+                if (IsTemporaryName(entry.Name, name) && entry.LinkTarget == null && FileKinds.Of(entry.FullName) == FileKind.Regular)
                     TryDelete(entry.FullName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
