@@ -39,12 +39,12 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         var boot = GameHost.BootBesideWindow(options, () => new RaylibRenderer(Path.Combine(assets, "Fonts", "MTLmr3m.ttf"),
             CommonSprite(windowArt, "Images/Common_Texture/HandCursor"), Path.Combine(data, "cache", "sprites"),
             CommonSprite(windowArt, "Images/Backdrop/ShipAtSea")), sounds, new SystemUrlOpener(assets), sizeKnown: !fullscreen);
-        var buttonSetter = GlfwMouseButtons.FindSetter();
+        var buttonSetter = MouseButtonEvents.Prepare();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "CatShip — ネコの海賊船からの脱出");
         DesktopDisplay.LetGo();
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened (raylib says why above); start it on a desktop, or with --headless");
-        unsafe { everyButtonEvent = GlfwMouseButtons.Hook((IntPtr)Raylib.GetWindowHandle(), buttonSetter.Result); }
+        unsafe { everyButtonEvent = MouseButtonEvents.Hook((IntPtr)Raylib.GetWindowHandle(), buttonSetter.Result); }
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(fixedStep ? 0 : 60);
@@ -170,7 +170,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     /// <summary>Each press and release of the left button since the last frame, in order, at the pointer.</summary>
     private void FeedButtonEvents(Vector2 canvas)
     {
-        while (GlfwMouseButtons.TryTake(out var e))
+        while (MouseButtonEvents.TryTake(out var e))
             if (e.Button == (int)MouseButton.Left) Engine.Input.Enqueue(new PointerEvent(e.Down ? PointerEventKind.Press : PointerEventKind.Release, canvas));
     }
 
