@@ -97,7 +97,10 @@ public sealed class AdController : Behaviour
 
     public static void HideAdXBottomBanner() => Current?.bannerView?.Hide();
 
-    public static void ShowAdXInterstitial(CallBack? cb = null) => Current?.showAdXInterstitial(cb);
+    /// <summary>The interstitial advert, with nothing to call when it closes (what a content button can name).</summary>
+    public static void ShowAdXInterstitial() => ShowAdXInterstitial(null);
+
+    public static void ShowAdXInterstitial(CallBack? cb) => Current?.showAdXInterstitial(cb);
 
     private void showAdXInterstitial(CallBack? cb)
     {
