@@ -11,7 +11,7 @@ public static class ReleaseBuild
         var root = Repository.Root();
         var folder = Path.Combine(root, "artifacts", "obj", "bench", "linux-x64");
         Console.WriteLine("bench: publishing the linux-x64 release build (Native AOT) …");
-        Publisher.Publish(root, Target.Named("linux-x64"), windowsIcon: null, folder);
+        Publisher.Publish(root, Target.Named("linux-x64"), windowsResources: null, folder);
         return Path.Combine(folder, "CatShip.Desktop");
     }
 

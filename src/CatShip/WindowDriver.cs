@@ -42,12 +42,12 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         var boot = GameHost.BootBesideWindow(options, () => new RaylibRenderer(Path.Combine(assets, BundledFont),
             CommonSprite(windowArt, "Images/Common_Texture/HandCursor"), CacheIn(placementFolder, "sprites"),
             CommonSprite(windowArt, "Images/Backdrop/ShipAtSea")), sounds, new SystemUrlOpener(assets), sizeKnown: !fullscreen);
-        var buttonSetter = GlfwMouseButtons.FindSetter();
+        var buttonSetter = MouseButtonEvents.Prepare();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "CatShip — ネコの海賊船からの脱出");
         DesktopDisplay.LetGo();
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened (raylib says why above); start it on a desktop, or with --headless");
-        unsafe { everyButtonEvent = GlfwMouseButtons.Hook((IntPtr)Raylib.GetWindowHandle(), buttonSetter.Result); }
+        unsafe { everyButtonEvent = MouseButtonEvents.Hook((IntPtr)Raylib.GetWindowHandle(), buttonSetter.Result); }
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(fixedStep ? 0 : 60);
@@ -176,7 +176,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     /// <summary>Each press and release of the left button since the last frame, in order, at the pointer.</summary>
     private void FeedButtonEvents(Vector2 canvas)
     {
-        while (GlfwMouseButtons.TryTake(out var e))
+        while (MouseButtonEvents.TryTake(out var e))
             if (e.Button == (int)MouseButton.Left) Engine.Input.Enqueue(new PointerEvent(e.Down ? PointerEventKind.Press : PointerEventKind.Release, canvas));
     }
 

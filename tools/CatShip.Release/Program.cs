@@ -11,12 +11,14 @@ var work = Path.Combine(root, "artifacts", "obj", "release");
 var output = Path.Combine(root, "artifacts", "release");
 Directory.CreateDirectory(output);
 var icons = Icons.Make(Path.Combine(root, "assets", "Icon", "catship.svg"), Path.Combine(work, "icon"));
+var windowsResources = Path.Combine(work, "icon", "catship.res");
+WindowsResources.Write(windowsResources, icons.Ico, Path.Combine(root, "src", "CatShip.Desktop", "CatShip.manifest"), version);
 var made = new List<string>();
 foreach (var target in targets)
 {
     var clock = Stopwatch.StartNew();
     Console.WriteLine($"release: {target.Rid} ({target.Compilation}) …");
-    var published = Publisher.Publish(root, target, icons.Ico, Path.Combine(work, target.Rid));
+    var published = Publisher.Publish(root, target, windowsResources, Path.Combine(work, target.Rid));
     var archive = Packager.Package(target, version, published, icons, Path.Combine(work, target.Rid + "-stage"), output);
     Checks.Archive(archive, target);
     made.Add(archive);

@@ -5,8 +5,8 @@ namespace CatShip.Release;
 /// <summary>Publishes the game for one target: self-contained and trimmed, compiled as the target wants.</summary>
 public static class Publisher
 {
-    /// <param name="windowsIcon">the .ico a Windows program carries</param>
-    public static string Publish(string root, Target target, string? windowsIcon, string folder)
+    /// <param name="windowsResources">the .res a Windows program carries (<see cref="WindowsResources"/>)</param>
+    public static string Publish(string root, Target target, string? windowsResources, string folder)
     {
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         var args = new List<string>
@@ -21,7 +21,7 @@ public static class Publisher
             if (Clang() is { } clang) args.Add("-p:CppCompilerAndLinker=" + clang);
         }
         else args.Add("-p:PublishReadyToRun=true");
-        if (target.Platform == Platform.Windows && windowsIcon != null) args.Add("-p:ApplicationIcon=" + windowsIcon);
+        if (target.Platform == Platform.Windows && windowsResources != null) args.AddRange(["-p:Win32Resource=" + windowsResources, "-p:NoWin32Manifest=true"]);
         Run("dotnet", args, root);
         foreach (var symbols in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Where(IsDebugSymbols).ToList())
             File.Delete(symbols);

@@ -95,7 +95,10 @@ public sealed class AdController : Behaviour
 
     public void HideAdXBottomBanner() => bannerView?.Hide();
 
-    public void ShowAdXInterstitial(CallBack? cb = null)
+    /// <summary>The interstitial advert, with nothing to call when it closes (what a content button can name).</summary>
+    public void ShowAdXInterstitial() => ShowAdXInterstitial(null);
+
+    public void ShowAdXInterstitial(CallBack? cb)
     {
         callback = cb;
         if (interstitial != null && interstitial.IsLoaded()) interstitial.Show();

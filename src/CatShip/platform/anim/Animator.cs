@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 
 namespace CatShip.Platform;
 
@@ -88,10 +87,9 @@ public sealed class Animator
     {
         foreach (var b in node.Behaviours)
         {
-            var m = b.GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            var m = BehaviourMethods.Find(b.GetType(), method);
             if (m == null) continue;
-            try { m.Invoke(b, null); }
-            catch (TargetInvocationException e) when (e.InnerException != null) { throw e.InnerException; }
+            BehaviourMethods.Call(m, b);
             return;
         }
         throw new ContentException(node.SourceFile, $"animation event '{method}' of {node}: no behaviour there has that method");

@@ -58,6 +58,6 @@ public abstract class Behaviour
     private IEnumerator InvokeAfter(MethodInfo method, float delay)
     {
         yield return new WaitForSeconds(delay);
-        BehaviourMethods.CallWithoutArguments(method, this);
+        BehaviourMethods.Call(method, this);
     }
 }

@@ -3,25 +3,30 @@ using System.Reflection;
 
 namespace CatShip.Platform;
 
-/// <summary>The methods of a behaviour that content calls by name (buttons, delayed calls, checks).</summary>
+/// <summary>
+/// The methods of a behaviour that content calls by name (buttons, delayed calls, animation events,
+/// an advert network's notices). They are called through delegates bound to the method, never
+/// through <see cref="MethodBase.Invoke(object?, object?[])"/>: reflection's invoke makes a dynamic
+/// method for each method called twice, and the runtime later finalizes those, which some Windows
+/// runtimes (Wine's) do not survive. A bound delegate is plain compiled code.
+/// </summary>
 public static class BehaviourMethods
 {
-    /// <summary>A method callable without arguments: none, or only optional ones; instance or static.</summary>
-    public static MethodInfo? Find([DynamicallyAccessedMembers(Behaviour.ContentMembers)] Type type, string name)
-        => type.GetMethods(BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
-            .Where(m => m.Name == name && m.GetParameters().All(p => p.IsOptional))
-            .OrderBy(m => m.GetParameters().Length)
-            .FirstOrDefault();
+    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
-    /// <summary>Calls a method found by <see cref="Find"/>, with its optional arguments left out.</summary>
-    public static object? CallWithoutArguments(MethodInfo method, object? target)
-    {
-        var args = method.GetParameters().Select(_ => Type.Missing).ToArray();
-        try { return method.Invoke(method.IsStatic ? null : target, args); }
-        catch (TargetInvocationException e) when (e.InnerException != null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            throw;
-        }
-    }
+    /// <summary>A method that takes no arguments and returns nothing, instance or static.</summary>
+    public static MethodInfo? Find([DynamicallyAccessedMembers(Behaviour.ContentMembers)] Type type, string name)
+        => type.GetMethods(Declared).FirstOrDefault(m => m.Name == name && m.ReturnType == typeof(void) && m.GetParameters().Length == 0);
+
+    /// <summary>A method found by <see cref="Find"/>, bound to its target (left out for a static one).</summary>
+    public static Action Bind(MethodInfo method, object? target)
+        => method.CreateDelegate<Action>(method.IsStatic ? null : target);
+
+    /// <summary>Calls a method found by <see cref="Find"/>.</summary>
+    public static void Call(MethodInfo method, object? target) => Bind(method, target)();
+
+    /// <summary>The behaviour's instance method that takes one string and returns nothing, bound to it; null if it has none.</summary>
+    public static Action<string>? FindWithString(Behaviour target, string name)
+        => target.GetType().GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(string)]) is { } m && m.ReturnType == typeof(void)
+            ? m.CreateDelegate<Action<string>>(target) : null;
 }

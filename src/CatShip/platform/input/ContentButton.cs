@@ -30,7 +30,7 @@ public sealed class ContentButton : Behaviour, IPointerHandler, IContentButton
     public static void Call(Behaviour button, string binding)
     {
         var (target, method) = Resolve(button, binding);
-        BehaviourMethods.CallWithoutArguments(BehaviourMethods.Find(target.GetType(), method)!, target);
+        BehaviourMethods.Call(BehaviourMethods.Find(target.GetType(), method)!, target);
     }
 
     /// <summary>Finds the behaviour and method a button's binding names, or reports the content fault.</summary>

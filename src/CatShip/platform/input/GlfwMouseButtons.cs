@@ -5,18 +5,14 @@ using System.Runtime.InteropServices;
 namespace CatShip.Platform;
 
 /// <summary>
-/// Every press and release of the mouse's buttons, in order, as the window system gives them.
-/// raylib keeps only each button's state at each poll, so a press and a release that reach it in
-/// one poll (a touchpad's tap, a quick click) leave no trace there at all. GLFW, inside raylib's
-/// library, hears both: its mouse-button callback is set here, and raylib's own callback is
-/// called on from it. The library does not export GLFW's functions but keeps their symbols, so
-/// the function is found through its symbol table. Where it cannot be found (a stripped library,
-/// another system), <see cref="Hook"/> returns false and nothing changes.
-/// The window's thread alone sets the callback and takes the events (GLFW calls it there, in its poll).
+/// Linux's way to every press and release of the mouse's buttons (<see cref="MouseButtonEvents"/>):
+/// GLFW, inside raylib's library, hears both; its mouse-button callback is set here, and raylib's
+/// own callback is called on from it. The library does not export GLFW's functions but keeps their
+/// symbols, so the function is found through its symbol table. Where it cannot be found (a stripped
+/// library), <see cref="Hook"/> returns false and nothing changes.
 /// </summary>
 internal static unsafe class GlfwMouseButtons
 {
-    private static readonly Queue<(int Button, bool Down)> Events = new();
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> raylibCallback;
 
     /// <summary>
@@ -34,7 +30,7 @@ internal static unsafe class GlfwMouseButtons
         }
     });
 
-    /// <summary>Sets the callback on raylib's window; true when from now on every button event is queued.</summary>
+    /// <summary>Sets the callback on GLFW's window; true when from now on every button event is queued.</summary>
     public static bool Hook(IntPtr window, IntPtr? setter)
     {
         if (window == IntPtr.Zero || setter is not { } address) return false;
@@ -43,14 +39,11 @@ internal static unsafe class GlfwMouseButtons
         return true;
     }
 
-    /// <summary>The next button event since the last call, oldest first (GLFW numbers: 0 is the left button).</summary>
-    public static bool TryTake(out (int Button, bool Down) buttonEvent) => Events.TryDequeue(out buttonEvent);
-
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnButton(IntPtr window, int button, int action, int mods)
     {
         const int Press = 1, Release = 0;
-        if (action is Press or Release) Events.Enqueue((button, action == Press));
+        if (action is Press or Release) MouseButtonEvents.Add(button, action == Press);
         if (raylibCallback != null) raylibCallback(window, button, action, mods);
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 
 namespace CatShip.Platform;
 
@@ -96,8 +95,8 @@ public sealed class SimulatedCompanyNetwork : ICompanyAdNetwork
             if (node == null) continue;
             foreach (var b in node.Behaviours)
             {
-                var m = b.GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, new[] { typeof(string) });
-                if (m != null) engine.Guard(node, method, () => m.Invoke(b, new object[] { spotId }));
+                var notice = BehaviourMethods.FindWithString(b, method);
+                if (notice != null) engine.Guard(node, method, () => notice(spotId));
             }
         }
     }
