@@ -6,9 +6,11 @@ using CatShip.Bench;
 //            its first drawn title frame, later and first start, and its peak memory at the title,
 //            beside the C floor: a bare raylib window drawing one frame (built with gcc as the bench runs)
 //   frames   the engine's wall time per frame, headless, over the whole walkthrough (in this process)
+//   rest     the release build left alone on the title and in a still room: its processor time beside the
+//            textured C floor's (a still 540 x 960 texture drawn at 60 fps)
 //   window   a full playthrough in a real window by the release build, first and later start: its peak
 //            memory beside the C floor's, and every frame over 16.7 ms after the first title frame
-// usage: [xvfb-run -a] dotnet run --project bench/CatShip.Bench -c Release [-- all|startup|frames|window [rounds]]
+// usage: [xvfb-run -a] dotnet run --project bench/CatShip.Bench -c Release [-- all|startup|frames|rest|window [rounds]]
 
 var mode = args.Length > 0 ? args[0] : "all";
 int rounds = args.Length > 1 && int.TryParse(args[1], out var r) ? r : 7;
@@ -16,9 +18,11 @@ switch (mode)
 {
     case "startup": return Report.Run((Action<Bench>)(bench => StartupBench.Run(bench, rounds)));
     case "frames": return Report.Run((Action)WalkthroughFrames.Run);
+    case "rest": return Report.Run((Action<Bench>)(bench => RestBench.Run(bench, rounds)));
     case "window": return Report.Run((Action<Bench>)WindowBench.Run);
-    case "all": return Report.Run(WalkthroughFrames.Run, (Action<Bench>)(bench => StartupBench.Run(bench, rounds)), (Action<Bench>)WindowBench.Run);
+    case "all": return Report.Run(WalkthroughFrames.Run, (Action<Bench>)(bench => StartupBench.Run(bench, rounds)),
+        (Action<Bench>)(bench => RestBench.Run(bench, Math.Min(rounds, 3))), (Action<Bench>)WindowBench.Run);
     default:
-        Console.Error.WriteLine("usage: dotnet run --project bench/CatShip.Bench -c Release [-- all|startup|frames|window [rounds]]");
+        Console.Error.WriteLine("usage: dotnet run --project bench/CatShip.Bench -c Release [-- all|startup|frames|rest|window [rounds]]");
         return 2;
 }
