@@ -147,7 +147,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         lastFrameStart = start;
         restoring = false;
         shownFrames?.Note(Engine.Time.FrameCount, renderer.LastFrame);
-        if (renderer.LastFrame == RaylibRenderer.Shown.Not) RestOutTheFrame(start);
+        if (!renderer.SwappedLastFrame) RestOutTheFrame(start);
         KeepPlacement();
     }
 
@@ -165,9 +165,8 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     }
 
     /// <summary>
-    /// A frame that showed nothing new (nothing on the screen changed): instead of drawing, the loop
-    /// sleeps out the rest of the frame's 1/60 s and reads the window's events, as showing a frame
-    /// does. The game's frames go on at their rate, so whatever is due (a timer, a fade, the music's
+    /// A frame that raylib did not swap (nothing on the screen changed, or only a part was shown): the
+    /// loop sleeps out the rest of the frame's 1/60 s and reads the window's events, as a swap does. The game's frames go on at their rate, so whatever is due (a timer, a fade, the music's
     /// next buffer) runs in time, and a tap in the sleep is handled, and shown, by the next frame.
     /// </summary>
     private void RestOutTheFrame(double frameStart)

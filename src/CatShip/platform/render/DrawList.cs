@@ -36,8 +36,24 @@ internal sealed class DrawList
             var shifted = Vector2.Abs(Origin - other.Origin);
             float reach = new Vector2(Box.Z, Box.W).Length() / 2f;
             float turned = MathF.Abs(Turn - other.Turn) * MathF.PI / 180f * reach;
-            return MathF.Max(MathF.Max(moved.X, moved.Y), MathF.Max(moved.Z, moved.W)) < halfPixel
-                   && MathF.Max(shifted.X, shifted.Y) < halfPixel && turned < halfPixel;
+            return MathF.Max(MathF.Max(moved.X, moved.Y), MathF.Max(moved.Z, moved.W)) <= halfPixel
+                   && MathF.Max(shifted.X, shifted.Y) <= halfPixel && turned <= halfPixel;
+        }
+
+        /// <summary>The window rectangle a picture covers: its box about its origin, turned.</summary>
+        public (Vector2 Min, Vector2 Max) Bounds()
+        {
+            var (sin, cos) = MathF.SinCos(Turn * MathF.PI / 180f);
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var corner in new[] { new Vector2(0, 0), new Vector2(Box.Z, 0), new Vector2(Box.Z, Box.W), new Vector2(0, Box.W) })
+            {
+                var d = corner - Origin;
+                var at = new Vector2(Box.X + d.X * cos - d.Y * sin, Box.Y + d.X * sin + d.Y * cos);
+                min = Vector2.Min(min, at);
+                max = Vector2.Max(max, at);
+            }
+            return (min, max);
         }
 
         private static bool SameColour(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
@@ -84,12 +100,42 @@ internal sealed class DrawList
         return true;
     }
 
-    /// <summary>Draws the list (between raylib's BeginDrawing and EndDrawing).</summary>
-    public void Draw()
+    /// <summary>
+    /// The part of the window (in whole pixels, a pixel's margin around) in which this list draws
+    /// otherwise than the list shown: where a picture is or was that moved, turned, faded or changed.
+    /// Null when the two differ otherwise (another window size, other calls, a text or shape changed).
+    /// </summary>
+    public Rectangle? ChangedPart(DrawList shown)
     {
+        if (Size != shown.Size || calls.Count != shown.calls.Count) return null;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var (now, before) = (calls[i], shown.calls[i]);
+            if (now.ShowsAs(before, 0)) continue;
+            if (now.Kind != Kind.Picture || before.Kind != Kind.Picture) return null;
+            foreach (var (low, high) in new[] { now.Bounds(), before.Bounds() })
+            {
+                min = Vector2.Min(min, low);
+                max = Vector2.Max(max, high);
+            }
+        }
+        if (min.X > max.X) return new Rectangle(0, 0, 0, 0);
+        min = Vector2.Max(Vector2.Zero, new Vector2(MathF.Floor(min.X), MathF.Floor(min.Y)) - Vector2.One);
+        max = Vector2.Min(new Vector2(Size.Width, Size.Height), new Vector2(MathF.Ceiling(max.X), MathF.Ceiling(max.Y)) + Vector2.One);
+        return new Rectangle(min.X, min.Y, MathF.Max(0, max.X - min.X), MathF.Max(0, max.Y - min.Y));
+    }
+
+    /// <summary>Clears the window and draws the list (between raylib's BeginDrawing and EndDrawing), or only its part within a window rectangle.</summary>
+    public void Draw(Color clear, Rectangle? within = null)
+    {
+        if (within is { } part) Scissor(part);
+        Raylib.ClearBackground(clear);
         bool premultiplied = false;
         foreach (var c in calls)
         {
+            if (within is { } only && c.Kind == Kind.Picture && !Overlaps(c.Bounds(), only)) continue;
             if ((c.Kind == Kind.Picture) != premultiplied)
             {
                 premultiplied = !premultiplied;
@@ -102,11 +148,26 @@ internal sealed class DrawList
                 case Kind.Text: Raylib.DrawTextEx(c.Font, c.Text!, new Vector2(c.Box.X, c.Box.Y), c.Part.X, 0, c.Colour); break;
                 case Kind.Rounded: Raylib.DrawRectangleRounded(Rect(c.Box), c.Part.X, (int)c.Part.Y, c.Colour); break;
                 case Kind.RoundedLines: Raylib.DrawRectangleRoundedLinesEx(Rect(c.Box), c.Part.X, (int)c.Part.Y, c.Part.Z, c.Colour); break;
-                case Kind.Clip: Raylib.BeginScissorMode((int)c.Box.X, (int)c.Box.Y, (int)c.Box.Z, (int)c.Box.W); break;
-                case Kind.EndClip: Raylib.EndScissorMode(); break;
+                case Kind.Clip: Scissor(within is { } inPart ? Intersection(Rect(c.Box), inPart) : Rect(c.Box)); break;
+                case Kind.EndClip:
+                    if (within is { } all) Scissor(all);
+                    else Raylib.EndScissorMode();
+                    break;
             }
         }
         if (premultiplied) Raylib.EndBlendMode();
+        if (within != null) Raylib.EndScissorMode();
+    }
+
+    private static void Scissor(Rectangle r) => Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+
+    private static bool Overlaps((Vector2 Min, Vector2 Max) bounds, Rectangle r)
+        => bounds.Max.X > r.X && bounds.Max.Y > r.Y && bounds.Min.X < r.X + r.Width && bounds.Min.Y < r.Y + r.Height;
+
+    private static Rectangle Intersection(Rectangle a, Rectangle b)
+    {
+        float x = MathF.Max(a.X, b.X), y = MathF.Max(a.Y, b.Y);
+        return new Rectangle(x, y, MathF.Max(0, MathF.Min(a.X + a.Width, b.X + b.Width) - x), MathF.Max(0, MathF.Min(a.Y + a.Height, b.Y + b.Height) - y));
     }
 
     private static Vector4 Of(Rectangle r) => new(r.X, r.Y, r.Width, r.Height);

@@ -86,6 +86,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     public void Draw(Engine engine)
     {
         LastFrame = Shown.Not;
+        SwappedLastFrame = false;
         if (!Drawing) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         (Scale, Offset) = engine.View.Fit(w, h);
@@ -93,6 +94,11 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         // text for the pixels, so they stay sharp.
         PixelDensity = w > 0 ? MathF.Max(1f, (float)Raylib.GetRenderWidth() / w) : 1f;
         textures.Tend(engine.Time.FrameCount);
+        if (!partialLookedFor)
+        {
+            partialLookedFor = true;
+            if (!ShowEveryFrame) partial = PartialShow.ForCurrentWindow();
+        }
         planned.Begin(w, h);
         if (engine.Time.FrameCount < engine.SceneLoadedFrame + 2)
         {
@@ -134,18 +140,57 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         return System.Diagnostics.Stopwatch.GetElapsedTime(lastShownAt).TotalSeconds >= RefreshSeconds ? Shown.Refresh : Shown.Not;
     }
 
-    /// <summary>Draws the frame listed into the window and shows it; the list is then what the window shows.</summary>
+    /// <summary>
+    /// Draws the frame listed into the window and shows it; the list is then what the window shows.
+    /// Where only a part can be shown (a software GL), a frame changed in a small part only is drawn
+    /// and shown there; a frame of another window size is swapped whole, as the GL makes its buffer
+    /// that size, and the next is drawn whole into that buffer, which from then on is never swapped.
+    /// </summary>
     private void Show(Shown why)
     {
+        bool resized = planned.Size != onWindow.Size;
+        if (resized || partial == null) ownBuffer = false;
+        var part = why == Shown.Changed && ownBuffer ? PartChanged() : null;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Backdrop);
-        planned.Draw();
-        Raylib.EndDrawing();
+        planned.Draw(Backdrop, part);
+        SwappedLastFrame = partial == null || resized;
+        if (SwappedLastFrame) Raylib.EndDrawing();
+        else
+        {
+            var shown = part ?? new Rectangle(0, 0, planned.Size.Width, planned.Size.Height);
+            partial!.Show(ToPixels(shown), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            ownBuffer = true;
+        }
         (planned, onWindow) = (onWindow, planned);
         LastFrame = why;
         showAgain = false;
         lastShownAt = System.Diagnostics.Stopwatch.GetTimestamp();
     }
+
+    private Rectangle ToPixels(Rectangle r) => new(r.X * PixelDensity, r.Y * PixelDensity, r.Width * PixelDensity, r.Height * PixelDensity);
+
+    /// <summary>Where the frame differs from what the window shows, when that is small enough to draw alone.</summary>
+    private Rectangle? PartChanged()
+    {
+        if (planned.ChangedPart(onWindow) is not { } part) return null;
+        return part.Width * part.Height <= PartialShowShare * planned.Size.Width * planned.Size.Height ? part : null;
+    }
+
+    /// <summary>A frame changed over more of the window than this is drawn whole.</summary>
+    private const float PartialShowShare = 0.6f;
+
+    /// <summary>
+    /// Shows only the part of the window that changed, on a software GL (null: every frame is swapped
+    /// whole). Found at the first frame drawn; not for a play script's frames, which are swapped as they come.
+    /// </summary>
+    private PartialShow? partial;
+    private bool partialLookedFor;
+
+    /// <summary>The back buffer holds the frame the window shows (drawn whole into it since its size last changed): a part can be drawn over it.</summary>
+    private bool ownBuffer;
+
+    /// <summary>The last frame went through raylib's swap, which paced it and read the window's events (otherwise neither was done).</summary>
+    public bool SwappedLastFrame { get; private set; }
 
     /// <summary>
     /// The backdrop picture scaled to cover the window, centred, where the canvas leaves bars. It
