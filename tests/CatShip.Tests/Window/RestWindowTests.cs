@@ -1,4 +1,3 @@
-using System.Numerics;
 using CatShip.Platform;
 using CatShip.Tests.Support;
 
@@ -11,21 +10,8 @@ namespace CatShip.Tests.Window;
 /// </summary>
 public sealed class RestWindowTests : IDisposable
 {
-    private static readonly Vector2 ShowInterstitial = new(540, 800);
     private readonly TempFolder dir = new("catship-rest-");
-    private readonly TestAssets assets = new TestAssets().Write("Scenes/RestCheck.yaml", """
-        nodes:
-          - name: Canvas
-            children:
-              - name: Backdrop
-                pos: [540, 960]
-                size: [1080, 1920]
-                sprite: Images/Boot_Texture/BootBackground
-              - name: ShowInterstitial
-                pos: [540, 800]
-                size: [500, 160]
-                click: AdController.ShowAdXInterstitial
-        """);
+    private readonly TestAssets assets = new TestAssets().Write("Scenes/AdCheck.yaml", AdvertWindowTests.AdCheckScene);
 
     public void Dispose()
     {
@@ -37,16 +23,16 @@ public sealed class RestWindowTests : IDisposable
     public void TheWindowSleepsWhileNothingChangesWakesForADueTimerAndShowsATapAtOnce()
     {
         Skip.IfNot(LiveWindow.CanRun, "no display or xvfb-run, or no xdotool (Debian: xdotool)");
-        var points = TestGame.Boot(assets: assets.Root, language: "English", startScene: "RestCheck", quietAdverts: false);
+        var points = TestGame.Boot(assets: assets.Root, language: "English", startScene: "AdCheck", quietAdverts: false);
         points.Seconds(SimulatedCompanyNetwork.ReadySeconds + 0.1);
-        var companyClose = points.Node("AdCompanyClose").WorldPosition;
+        var (companyClose, showInterstitial) = (points.Node("AdCompanyClose").WorldPosition, points.Node("ShowInterstitial").WorldPosition);
         var shown = dir.At("shown.txt");
-        using var game = new LiveWindow(new[] { "--language", "English", "--data-dir", dir.At("data"), "--assets", assets.Root, "--start-scene", "RestCheck" },
+        using var game = new LiveWindow(new[] { "--language", "English", "--data-dir", dir.At("data"), "--assets", assets.Root, "--start-scene", "AdCheck" },
             new Dictionary<string, string> { [ShownFrames.FileVariable] = shown });
         game.WaitFor("company full-screen advert shown");
         Thread.Sleep(500);
         game.QuickClick(companyClose);
-        game.MoveTo(ShowInterstitial);
+        game.MoveTo(showInterstitial);
         Thread.Sleep(2000);
 
         // at rest: the last second and a half showed nothing new, at most a refresh a second

@@ -43,14 +43,43 @@ internal sealed unsafe class PartialShow
         }
     }
 
-    /// <summary>Shows a rectangle of the back buffer (window pixels, from the top left; kept within the window) once what was drawn there is finished.</summary>
-    public void Show(Raylib_cs.Rectangle part, int windowWidth, int windowHeight)
+    /// <summary>
+    /// Shows a rectangle of the back buffer (window pixels, from the top left; kept within the window)
+    /// once what was drawn there is finished. False when the window system refused it (the window
+    /// was resized meanwhile, and the buffer with it): the frame is not shown, and the process goes
+    /// on (an X error is otherwise the end of it).
+    /// </summary>
+    public bool Show(Raylib_cs.Rectangle part, int windowWidth, int windowHeight)
     {
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         int x = Math.Clamp((int)MathF.Floor(part.X), 0, windowWidth), y = Math.Clamp((int)MathF.Floor(part.Y), 0, windowHeight);
         int right = Math.Clamp((int)MathF.Ceiling(part.X + part.Width), x, windowWidth), bottom = Math.Clamp((int)MathF.Ceiling(part.Y + part.Height), y, windowHeight);
-        if (right > x && bottom > y) copySubBuffer(display, drawable, x, windowHeight - bottom, right - x, bottom - y);
+        if (right <= x || bottom <= y) return true;
+        refused = false;
+        var before = XSetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&Refused);
+        try
+        {
+            copySubBuffer(display, drawable, x, windowHeight - bottom, right - x, bottom - y);
+            XSync(display, 0);
+        }
+        finally
+        {
+            XSetErrorHandler(before);
+        }
+        return !refused;
     }
+
+    [ThreadStatic] private static bool refused;
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static int Refused(IntPtr display, IntPtr error)
+    {
+        refused = true;
+        return 0;
+    }
+
+    [DllImport("libX11.so.6")] private static extern IntPtr XSetErrorHandler(IntPtr handler);
+    [DllImport("libX11.so.6")] private static extern int XSync(IntPtr display, int discard);
 
     private const uint GlRenderer = 0x1F01;
 

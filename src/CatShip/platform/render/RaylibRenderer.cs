@@ -150,18 +150,36 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     {
         bool resized = planned.Size != onWindow.Size;
         if (resized || partial == null) ownBuffer = false;
+        var whole = new Rectangle(0, 0, planned.Size.Width, planned.Size.Height);
+        if (why != Shown.Changed && ownBuffer)
+        {
+            // the back buffer holds the frame the window shows: it is shown again, not drawn again
+            Copy(whole);
+            NoteShown(why);
+            return;
+        }
         var part = why == Shown.Changed && ownBuffer ? PartChanged() : null;
         Raylib.BeginDrawing();
         planned.Draw(Backdrop, part);
         SwappedLastFrame = partial == null || resized;
         if (SwappedLastFrame) Raylib.EndDrawing();
-        else
-        {
-            var shown = part ?? new Rectangle(0, 0, planned.Size.Width, planned.Size.Height);
-            partial!.Show(ToPixels(shown), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            ownBuffer = true;
-        }
         (planned, onWindow) = (onWindow, planned);
+        if (!SwappedLastFrame) Copy(part ?? whole);
+        NoteShown(why);
+    }
+
+    /// <summary>
+    /// Copies a part of the back buffer to the window. Refused (the window was resized meanwhile),
+    /// the window shows something else: the next frame is swapped whole, as after a resize.
+    /// </summary>
+    private void Copy(Rectangle part)
+    {
+        ownBuffer = partial!.Show(ToPixels(part), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (!ownBuffer) onWindow.Begin(0, 0);
+    }
+
+    private void NoteShown(Shown why)
+    {
         LastFrame = why;
         showAgain = false;
         lastShownAt = System.Diagnostics.Stopwatch.GetTimestamp();
