@@ -105,8 +105,8 @@ public sealed class RasterCacheTests : IDisposable
         // an earlier run, in a smaller window: both pictures kept at its scale, the box used longest ago
         var (_, oldBox) = DrawCold(box, new RasterCache(folder, rasterizer));
         var (_, oldOther) = DrawCold(other, new RasterCache(folder, rasterizer));
-        File.SetLastWriteTimeUtc(oldBox, DateTime.UtcNow.AddHours(-2));
-        File.SetLastWriteTimeUtc(oldOther, DateTime.UtcNow.AddHours(-1));
+        File.SetLastAccessTimeUtc(oldBox, DateTime.UtcNow.AddHours(-2));
+        File.SetLastAccessTimeUtc(oldOther, DateTime.UtcNow.AddHours(-1));
         long cap = new FileInfo(oldBox).Length + new FileInfo(oldOther).Length;
 
         // this run, in a larger window, still shows the other picture at the old scale once

@@ -10,8 +10,8 @@ namespace CatShip.Platform;
 /// of it (XxHash3), so a damaged, truncated, resized or misplaced file is found before use, dropped,
 /// and the caller makes it again. Entries are written only while a margin of free space remains
 /// (the player's progress needs the disk more than a cache does), through a temporary file that
-/// never stays behind. With a <see cref="Cap"/>, the folder is kept under it: an entry's file time
-/// is the last time a run used it, and the entries used longest ago go first, never one this run
+/// never stays behind. With a <see cref="Cap"/>, the folder is kept under it: an entry's access time
+/// is the last time a run used it (set as it is read), and the entries used longest ago go first, never one this run
 /// used (it is not made twice in one run). Thread-safe.
 /// </summary>
 public sealed class CacheFolder
@@ -28,7 +28,7 @@ public sealed class CacheFolder
     private readonly object capGate = new();
     /// <summary>The entries' bytes as last counted and written since (null: not counted yet).</summary>
     private long? heldBytes;
-    /// <summary>When this run began: an entry whose file time is later was used by it (through any folder object on the same files).</summary>
+    /// <summary>When this run began: an entry last accessed later was used by it (through any folder object on the same files).</summary>
     private static readonly DateTime RunStart = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
 
     /// <param name="freeSpace">the bytes free on the disk holding a folder (the system's by default)</param>
@@ -162,16 +162,16 @@ public sealed class CacheFolder
         }
     }
 
-    /// <summary>Dates the entry's file now: a cap keeps it as used by this run (an entry that cannot be dated is merely let go sooner).</summary>
+    /// <summary>Sets the entry's access time now (the system may not, on its own): a cap keeps it as used by this run (one that cannot be set is merely let go sooner).</summary>
     private static void MarkUsed(string path)
     {
-        try { File.SetLastWriteTimeUtc(path, DateTime.UtcNow); }
+        try { File.SetLastAccessTimeUtc(path, DateTime.UtcNow); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>
     /// After an entry of that many bytes was written: once the entries take more than the cap, lets
-    /// go of those used longest ago until they fit, never one this run used (dated since it began).
+    /// go of those used longest ago until they fit, never one this run used (accessed since it began).
     /// </summary>
     private void KeepUnderCap(long written)
     {
@@ -180,9 +180,9 @@ public sealed class CacheFolder
         {
             heldBytes += written;
             if (heldBytes <= cap) return;
-            var entries = Entries().OrderBy(e => e.LastWriteTimeUtc).ToList();
+            var entries = Entries().OrderBy(e => e.LastAccessTimeUtc).ToList();
             long held = entries.Sum(e => e.Length);
-            foreach (var old in entries.TakeWhile(e => e.LastWriteTimeUtc < RunStart))
+            foreach (var old in entries.TakeWhile(e => e.LastAccessTimeUtc < RunStart))
             {
                 if (held <= cap) break;
                 Drop(old.FullName);
