@@ -29,7 +29,7 @@ public sealed class CacheFolder
     /// <summary>The entries' bytes as last counted and written since (null: not counted yet).</summary>
     private long? heldBytes;
     /// <summary>When this run began: an entry last accessed later was used by it (through any folder object on the same files).</summary>
-    private static readonly DateTime RunStart = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+    private static readonly Lazy<DateTime> RunStart = new(() => System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime());
 
     /// <param name="freeSpace">the bytes free on the disk holding a folder (the system's by default)</param>
     /// <param name="obsoletePatterns">names of files an older build kept here, removed once</param>
@@ -182,7 +182,7 @@ public sealed class CacheFolder
             if (heldBytes <= cap) return;
             var entries = Entries().OrderBy(e => e.LastAccessTimeUtc).ToList();
             long held = entries.Sum(e => e.Length);
-            foreach (var old in entries.TakeWhile(e => e.LastAccessTimeUtc < RunStart))
+            foreach (var old in entries.TakeWhile(e => e.LastAccessTimeUtc < RunStart.Value))
             {
                 if (held <= cap) break;
                 Drop(old.FullName);

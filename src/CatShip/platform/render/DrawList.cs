@@ -46,7 +46,8 @@ internal sealed class DrawList
             var (sin, cos) = MathF.SinCos(Turn * MathF.PI / 180f);
             var min = new Vector2(float.MaxValue);
             var max = new Vector2(float.MinValue);
-            foreach (var corner in new[] { new Vector2(0, 0), new Vector2(Box.Z, 0), new Vector2(Box.Z, Box.W), new Vector2(0, Box.W) })
+            Span<Vector2> corners = [new(0, 0), new(Box.Z, 0), new(Box.Z, Box.W), new(0, Box.W)];
+            foreach (var corner in corners)
             {
                 var d = corner - Origin;
                 var at = new Vector2(Box.X + d.X * cos - d.Y * sin, Box.Y + d.X * sin + d.Y * cos);
@@ -63,8 +64,6 @@ internal sealed class DrawList
 
     /// <summary>The window's size in pixels the list was made for.</summary>
     public (int Width, int Height) Size { get; private set; }
-
-    public int Count => calls.Count;
 
     public void Begin(int width, int height)
     {
