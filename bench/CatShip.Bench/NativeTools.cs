@@ -7,7 +7,8 @@ namespace CatShip.Bench;
 /// <summary>
 /// The C programs the benchmarks are measured with, compiled with gcc into the bench's obj folder
 /// as it runs: the floor (a bare raylib window that opens at 540 × 960, draws one frame and quits,
-/// linked against the libraylib the Raylib-cs package ships, its few functions declared here), and
+/// linked against the libraylib the Raylib-cs package ships, its few functions declared here), the
+/// textured floor (a window of any size drawing one texture over all of it each frame), and
 /// a runner that starts a program and reports its wall time and peak resident memory (wait4).
 /// </summary>
 public sealed class NativeTools
@@ -27,6 +28,56 @@ public sealed class NativeTools
             BeginDrawing();
             ClearBackground((Color){ 0, 0, 0, 255 });
             EndDrawing();
+            CloseWindow();
+            return 0;
+        }
+        """;
+
+    private const string TexturedFloorSource = """
+        #include <stdio.h>
+        #include <stdlib.h>
+        #include <time.h>
+        typedef struct { unsigned char r, g, b, a; } Color;
+        typedef struct { void *data; int width, height, mipmaps, format; } Image;
+        typedef struct { unsigned int id; int width, height, mipmaps, format; } Texture2D;
+        void SetTraceLogLevel(int level);
+        void SetTargetFPS(int fps);
+        void InitWindow(int width, int height, const char *title);
+        int WindowShouldClose(void);
+        Image GenImageChecked(int width, int height, int checksX, int checksY, Color col1, Color col2);
+        Texture2D LoadTextureFromImage(Image image);
+        void UnloadImage(Image image);
+        void UnloadTexture(Texture2D texture);
+        void BeginDrawing(void);
+        void ClearBackground(Color color);
+        void DrawTexture(Texture2D texture, int x, int y, Color tint);
+        void EndDrawing(void);
+        void CloseWindow(void);
+        static double Now(void) { struct timespec t; clock_gettime(CLOCK_MONOTONIC, &t); return t.tv_sec * 1e3 + t.tv_nsec / 1e6; }
+        /* textured-floor WIDTH HEIGHT FRAMES FPS [TIMES]: a window drawing one texture over all of it each frame,
+           FRAMES frames (0: until it is closed) at FPS (0: as fast as they draw), each frame's milliseconds into TIMES */
+        int main(int argc, char **argv)
+        {
+            if (argc < 5) return 2;
+            int width = atoi(argv[1]), height = atoi(argv[2]), frames = atoi(argv[3]), fps = atoi(argv[4]);
+            FILE *times = argc > 5 ? fopen(argv[5], "w") : NULL;
+            SetTraceLogLevel(4); /* warnings */
+            SetTargetFPS(fps);
+            InitWindow(width, height, "floor");
+            Image image = GenImageChecked(width, height, 32, 32, (Color){ 40, 60, 90, 255 }, (Color){ 200, 170, 120, 255 });
+            Texture2D texture = LoadTextureFromImage(image);
+            UnloadImage(image);
+            for (int i = 0; (frames == 0 || i < frames) && !WindowShouldClose(); i++)
+            {
+                double start = Now();
+                BeginDrawing();
+                ClearBackground((Color){ 0, 0, 0, 255 });
+                DrawTexture(texture, 0, 0, (Color){ 255, 255, 255, 255 });
+                EndDrawing();
+                if (times) fprintf(times, "%.3f\n", Now() - start);
+            }
+            if (times) fclose(times);
+            UnloadTexture(texture);
             CloseWindow();
             return 0;
         }
@@ -59,6 +110,8 @@ public sealed class NativeTools
         """;
 
     public string Floor { get; }
+    /// <summary>The floor that draws a texture over the whole window every frame (<c>textured-floor WIDTH HEIGHT FRAMES FPS [TIMES]</c>).</summary>
+    public string TexturedFloor { get; }
     private readonly string runner;
     private readonly string folder;
 
@@ -68,7 +121,9 @@ public sealed class NativeTools
     private NativeTools(string folder)
     {
         this.folder = folder;
-        Floor = Compile("floor", FloorSource, LinkRaylib(RaylibLibrary()), "-Wl,-rpath,$ORIGIN");
+        var raylib = LinkRaylib(RaylibLibrary());
+        Floor = Compile("floor", FloorSource, raylib, "-Wl,-rpath,$ORIGIN");
+        TexturedFloor = Compile("textured-floor", TexturedFloorSource, raylib, "-Wl,-rpath,$ORIGIN");
         runner = Compile("runner", RunnerSource);
     }
 

@@ -15,7 +15,7 @@ public static class ReleaseBuild
         return Path.Combine(folder, "CatShip.Desktop");
     }
 
-    /// <summary>The game's command line: a play script on a data folder, in Japanese.</summary>
-    public static string[] Play(string program, string script, string data)
-        => [program, "--play", script, "--data-dir", data, "--language", "Japanese", "--window", "540x960"];
+    /// <summary>The game's command line: a play script on a data folder, in Japanese, in a window of that size.</summary>
+    public static string[] Play(string program, string script, string data, WindowSize size)
+        => [program, "--play", script, "--data-dir", data, "--language", "Japanese", "--window", size.ToString()];
 }

@@ -54,6 +54,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         windowedWidth = options.WindowWidth;
         windowedHeight = options.WindowHeight;
         (Engine, audio, renderer) = boot.Finish();
+        renderer.ShowEveryFrame = fixedStep;
         // raylib reads pads once its window is open, on this thread, which runs every frame from now on
         Engine.Pad.Device = new RaylibGamepad();
         WindowIcon.SetSoon(Engine, Path.Combine(assets, "Icon", "catship.svg"), CacheIn(placementFolder, "sprites"));
@@ -65,6 +66,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         UpdateScreenSize();
         // what the file holds: a placement it could not give, or one made to fit, is written again
         savedPlacement = remembered;
+        clock.Restart();
     }
 
     private readonly IWindowPresence? presence;
@@ -135,7 +137,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         if (Closed) return;
         if (Raylib.WindowShouldClose()) { Closed = true; return; }
         if (Raylib.IsWindowResized()) UpdateScreenSize();
-        if (presence != null) Engine.SetPaused(presence.IsAway());
+        if (presence != null) FollowPresence(presence.IsAway());
         if (Engine.IsPaused && presence?.IsMinimised == true)
         {
             WaitWhileMinimised();
@@ -146,9 +148,41 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
             FeedPointer();
             FeedKeys();
         }
-        Engine.Step(fixedStep || restoring ? HeadlessDriver.FrameSeconds : Raylib.GetFrameTime());
+        double start = clock.Elapsed.TotalSeconds;
+        Engine.Step(fixedStep || restoring ? HeadlessDriver.FrameSeconds : start - lastFrameStart);
+        lastFrameStart = start;
         restoring = false;
+        shownFrames?.Note(Engine.Time.FrameCount, renderer.LastFrame);
+        if (!renderer.SwappedLastFrame) RestOutTheFrame(start);
         KeepPlacement();
+    }
+
+    /// <summary>The game's clock: each frame's step is the time since the one before.</summary>
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    private double lastFrameStart;
+    private readonly ShownFrames? shownFrames = ShownFrames.FromEnvironment();
+
+    /// <summary>The game pauses while the window is away; as it goes or comes back, the window is drawn again (it may have been covered).</summary>
+    private void FollowPresence(bool away)
+    {
+        if (away == Engine.IsPaused) return;
+        Engine.SetPaused(away);
+        renderer.ShowAgain();
+    }
+
+    /// <summary>
+    /// A frame that raylib did not swap (nothing on the screen changed, or only a part was shown): the
+    /// loop sleeps out the rest of the frame's 1/60 s and reads the window's events, as a swap does. The game's frames go on at their rate, so whatever is due (a timer, a fade, the music's
+    /// next buffer) runs in time, and a tap in the sleep is handled, and shown, by the next frame.
+    /// </summary>
+    private void RestOutTheFrame(double frameStart)
+    {
+        if (!fixedStep)
+        {
+            var left = frameStart + HeadlessDriver.FrameSeconds - clock.Elapsed.TotalSeconds;
+            if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
+        }
+        Raylib.PollInputEvents();
     }
 
     /// <summary>Draws nothing and sleeps, looking at the window's events ten times a second for a restore or a close.</summary>
@@ -156,7 +190,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     {
         Raylib.WaitTime(0.1);
         Raylib.PollInputEvents();
-        // raylib's frame time now spans the whole wait: the first frame back takes a plain step
+        // the wait is not game time: the first frame back takes a plain step
         restoring = true;
     }
 

@@ -98,6 +98,32 @@ public sealed class RasterCacheTests : IDisposable
     }
 
     [Fact]
+    public void OverTheCapThePicturesAnEarlierRunUsedLongestAgoGoButNoneThisRunUsed()
+    {
+        SpritePixels DrawAt(Sprite sprite, float scale, RasterCache cache) => new SpritePreloader(rasterizer, cache).Draw(sprite, scale);
+        var (box, other) = (SpriteNamed("Box"), SpriteNamed("Other"));
+        // an earlier run, in a smaller window: both pictures kept at its scale, the box used longest ago
+        var (_, oldBox) = DrawCold(box, new RasterCache(folder, rasterizer));
+        var (_, oldOther) = DrawCold(other, new RasterCache(folder, rasterizer));
+        File.SetLastAccessTimeUtc(oldBox, DateTime.UtcNow.AddHours(-2));
+        File.SetLastAccessTimeUtc(oldOther, DateTime.UtcNow.AddHours(-1));
+        long cap = new FileInfo(oldBox).Length + new FileInfo(oldOther).Length;
+
+        // this run, in a larger window, still shows the other picture at the old scale once
+        var cache = new RasterCache(new CacheFolder(folder) { Cap = cap }, rasterizer);
+        using (var read = cache.TryLoad(other, Scale)) Assert.NotNull(read);
+        using (DrawAt(box, 2 * Scale, cache)) { }
+        Assert.False(File.Exists(oldBox), "the picture used longest ago goes once the cap is passed");
+        Assert.True(File.Exists(oldOther), "a picture this run used stays");
+
+        using (DrawAt(other, 2 * Scale, cache)) { }
+        Assert.Equal(3, Directory.GetFiles(folder).Length);
+        Assert.True(Directory.GetFiles(folder).Sum(f => new FileInfo(f).Length) > cap, "what this run used stays, over the cap");
+        foreach (var (sprite, scale) in new[] { (other, Scale), (box, 2 * Scale), (other, 2 * Scale) })
+            using (var again = cache.TryLoad(sprite, scale)) Assert.NotNull(again);
+    }
+
+    [Fact]
     public void OnANearlyFullDiskArtIsDrawnButNotKept()
     {
         var sprite = SpriteNamed("Box");

@@ -7,7 +7,8 @@ namespace CatShip.Tests.Window;
 public sealed class AdvertWindowTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "catship-ads-" + Guid.NewGuid().ToString("N"));
-    private readonly TestAssets assets = new TestAssets().Write("Scenes/AdCheck.yaml", """
+    /// <summary>A screen of buttons that show each advert.</summary>
+    internal const string AdCheckScene = """
         nodes:
           - name: Canvas
             children:
@@ -27,7 +28,9 @@ public sealed class AdvertWindowTests : IDisposable
                 pos: [540, 1100]
                 size: [500, 160]
                 click: AdController.ShowMovieAd
-        """);
+        """;
+
+    private readonly TestAssets assets = new TestAssets().Write("Scenes/AdCheck.yaml", AdCheckScene);
 
     public AdvertWindowTests() => Directory.CreateDirectory(dir);
 

@@ -95,11 +95,20 @@ public sealed class LiveWindow : IDisposable
     /// <summary>A click at a canvas point whose press and release are sent back to back (xdotool click).</summary>
     public void QuickClick(Vector2 canvas)
     {
+        MoveTo(canvas);
+        Thread.Sleep(100);
+        Click();
+    }
+
+    /// <summary>Moves the pointer to a canvas point.</summary>
+    public void MoveTo(Vector2 canvas)
+    {
         var at = CanvasToWindow(canvas);
         XDoTool("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(100);
-        XDoTool("click", "1");
     }
+
+    /// <summary>A click where the pointer is, press and release back to back.</summary>
+    public void Click() => XDoTool("click", "1");
 
     /// <summary>Gives the keyboard's focus to the screen's root window, as turning to another window does.</summary>
     public void FocusElsewhere() => XDoTool("windowfocus", "--sync", XDoTool("search", "--maxdepth", "0", "--name", "").Split('\n')[0].Trim());

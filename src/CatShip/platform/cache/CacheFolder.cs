@@ -10,7 +10,9 @@ namespace CatShip.Platform;
 /// of it (XxHash3), so a damaged, truncated, resized or misplaced file is found before use, dropped,
 /// and the caller makes it again. Entries are written only while a margin of free space remains
 /// (the player's progress needs the disk more than a cache does), through <see cref="SafeFile"/>
-/// (a fresh private temporary file that never stays behind). Thread-safe.
+/// (a fresh private temporary file that never stays behind). With a <see cref="Cap"/>, the folder is
+/// kept under it: an entry's access time is the last time a run used it (set as it is read), and the
+/// entries used longest ago go first, never one this run used (it is not made twice in one run). Thread-safe.
 /// </summary>
 public sealed class CacheFolder
 {
@@ -23,6 +25,11 @@ public sealed class CacheFolder
     private readonly Func<string, long> freeSpace;
     private readonly string[] obsoletePatterns;
     private int swept, warnedSpace, warnedWrite;
+    private readonly object capGate = new();
+    /// <summary>The entries' bytes as last counted and written since (null: not counted yet).</summary>
+    private long? heldBytes;
+    /// <summary>When this run began: an entry last accessed later was used by it (through any folder object on the same files).</summary>
+    private static readonly Lazy<DateTime> RunStart = new(() => System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime());
 
     /// <param name="freeSpace">the bytes free on the disk holding a folder (the system's by default)</param>
     /// <param name="obsoletePatterns">names of files an older build kept here, removed once</param>
@@ -34,6 +41,9 @@ public sealed class CacheFolder
     }
 
     public string Path { get; }
+
+    /// <summary>The most the folder's entries may take, in bytes, beyond what this run uses (null: no cap).</summary>
+    public long? Cap { get; init; }
 
     public static long AvailableSpace(string folder) => new DriveInfo(folder).AvailableFreeSpace;
 
@@ -85,7 +95,11 @@ public sealed class CacheFolder
             var info = new FileInfo(path);
             if (!info.Exists) return null;
             long length = info.Length - HeaderSize;
-            if (length >= 0 && length <= Math.Min(maxPayload, Array.MaxLength) && read(path, (int)length) is { } made) return made;
+            if (length >= 0 && length <= Math.Min(maxPayload, Array.MaxLength) && read(path, (int)length) is { } made)
+            {
+                MarkUsed(path);
+                return made;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -119,7 +133,9 @@ public sealed class CacheFolder
             SafeFile.CreateFolder(Path);
             if (!HasRoomFor(payloadBound + HeaderSize)) return false;
             // an entry can always be made again: it need not be pushed to the disk before it takes its name
-            SafeFile.Write(System.IO.Path.Combine(Path, name), file => WriteEntry(file, key, write), durable: false);
+            var path = System.IO.Path.Combine(Path, name);
+            SafeFile.Write(path, file => WriteEntry(file, key, write), durable: false);
+            KeepUnderCap(new FileInfo(path).Length);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -144,6 +160,43 @@ public sealed class CacheFolder
         }
         file.Position = 0;
         file.Write(header);
+    }
+
+    /// <summary>Sets the entry's access time now (the system may not, on its own): a cap keeps it as used by this run (one that cannot be set is merely let go sooner).</summary>
+    private static void MarkUsed(string path)
+    {
+        try { File.SetLastAccessTimeUtc(path, DateTime.UtcNow); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// After an entry of that many bytes was written: once the entries take more than the cap, lets
+    /// go of those used longest ago until they fit, never one this run used (accessed since it began).
+    /// </summary>
+    private void KeepUnderCap(long written)
+    {
+        if (Cap is not { } cap) return;
+        lock (capGate)
+        {
+            heldBytes += written;
+            if (heldBytes <= cap) return;
+            var entries = Entries().OrderBy(e => e.LastAccessTimeUtc).ToList();
+            long held = entries.Sum(e => e.Length);
+            foreach (var old in entries.TakeWhile(e => e.LastAccessTimeUtc < RunStart.Value))
+            {
+                if (held <= cap) break;
+                Drop(old.FullName);
+                held -= old.Length;
+            }
+            heldBytes = held;
+        }
+    }
+
+    /// <summary>The folder's entry files (not the temporary files of writes under way).</summary>
+    private IEnumerable<FileInfo> Entries()
+    {
+        try { return new DirectoryInfo(Path).EnumerateFiles().Where(f => f.Extension != ".tmp").ToList(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Array.Empty<FileInfo>(); }
     }
 
     private bool HasRoomFor(long bytes)

@@ -19,7 +19,10 @@ public sealed class RasterCache
     private readonly CacheFolder folder;
     private readonly SvgRasterizer rasterizer;
 
-    public RasterCache(string folder, SvgRasterizer rasterizer) : this(new CacheFolder(folder, null, "*.px"), rasterizer) { }
+    /// <summary>The most the kept pictures may take on disk beyond what this run uses: those of window sizes left behind go, used longest ago first.</summary>
+    public const long Cap = 64L << 20;
+
+    public RasterCache(string folder, SvgRasterizer rasterizer) : this(new CacheFolder(folder, null, "*.px") { Cap = Cap }, rasterizer) { }
 
     public RasterCache(CacheFolder folder, SvgRasterizer rasterizer)
     {

@@ -21,16 +21,16 @@ public sealed partial class RaylibRenderer
             foreach (var (min, max) in marks.Spots)
             {
                 var r = OnWindow(min, max, 4f);
-                Raylib.DrawRectangleRounded(r, 0.25f, 8, Faded(SpotFill, fade));
-                Raylib.DrawRectangleRoundedLinesEx(r, 0.25f, 8, MathF.Max(2f, 6f * Scale), Faded(SpotEdge, fade));
+                planned.Rounded(r, 0.25f, 8, Faded(SpotFill, fade));
+                planned.RoundedLines(r, 0.25f, 8, MathF.Max(2f, 6f * Scale), Faded(SpotEdge, fade));
             }
         }
         if (marks.Focus is { } focus)
         {
             var (min, max) = focus.WorldBounds;
             var r = OnWindow(min, max, 10f);
-            Raylib.DrawRectangleRoundedLinesEx(r, 0.2f, 8, MathF.Max(5f, 18f * Scale), FocusShade);
-            Raylib.DrawRectangleRoundedLinesEx(r, 0.2f, 8, MathF.Max(3f, 8f * Scale), FocusEdge);
+            planned.RoundedLines(r, 0.2f, 8, MathF.Max(5f, 18f * Scale), FocusShade);
+            planned.RoundedLines(r, 0.2f, 8, MathF.Max(3f, 8f * Scale), FocusEdge);
         }
         foreach (var glyph in marks.PadGlyphs) DrawPadGlyph(glyph);
         if (marks.Notice is { } notice) DrawNotice(notice, MathF.Min(1f, marks.NoticeLeft / 0.3f));
@@ -44,9 +44,9 @@ public sealed partial class RaylibRenderer
         float width = Measure(text, size) + 80f;
         var min = new Vector2((CanvasView.Width - width) / 2f, 200f);
         var box = OnWindow(min, min + new Vector2(width, size + 44f), 0f);
-        Raylib.DrawRectangleRounded(box, 0.5f, 12, Faded(NoticeBox, fade));
+        planned.Rounded(box, 0.5f, 12, Faded(NoticeBox, fade));
         var at = Offset + (min + new Vector2(40f, 22f)) * Scale;
-        Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size * Scale, 0, Faded(Color.White, fade));
+        planned.Text(font, text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size * Scale, Faded(Color.White, fade));
     }
 
     private static readonly Color GlyphOutline = new(59, 42, 32, 255);   // the art's dark brown
@@ -83,14 +83,14 @@ public sealed partial class RaylibRenderer
         GlyphShape(centre + new Vector2(0, GlyphEdge / 2), half, Darker(face));
         GlyphShape(centre - new Vector2(0, GlyphEdge / 2), half - new Vector2(0, GlyphEdge / 2), face);
         var at = Offset + (centre - new Vector2(width / 2f, GlyphTextSize / 2f + GlyphEdge / 2)) * Scale;
-        Raylib.DrawTextEx(font, label, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), GlyphTextSize * Scale, 0, lightLetter ? GlyphLight : GlyphOutline);
+        planned.Text(font, label, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), GlyphTextSize * Scale, lightLetter ? GlyphLight : GlyphOutline);
     }
 
     /// <summary>A rounded shape of that half size about a canvas point: a circle when it is as tall as wide.</summary>
     private void GlyphShape(Vector2 centre, Vector2 half, Color colour)
     {
         var r = OnWindow(centre - half, centre + half, 0f);
-        Raylib.DrawRectangleRounded(r, 1f, 16, colour);
+        planned.Rounded(r, 1f, 16, colour);
     }
 
     private static Color Darker(Color c) => new((byte)(c.R * 0.72f), (byte)(c.G * 0.72f), (byte)(c.B * 0.72f), c.A);

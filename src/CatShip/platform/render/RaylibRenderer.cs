@@ -59,8 +59,35 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Raised once, when the first screen has been drawn and shown.</summary>
     public event Action? FirstScreenShown;
 
+    /// <summary>Whether the last frame reached the window, and why.</summary>
+    public enum Shown { Not, Changed, Asked, Refresh, EveryFrame }
+
+    /// <summary>Whether the last <see cref="Draw"/> drew the window and showed it, and why.</summary>
+    public Shown LastFrame { get; private set; }
+
+    /// <summary>
+    /// Every frame is drawn and shown, changed or not: a play script's fixed frames, whose screenshots
+    /// and timings read the window. Otherwise a frame is shown only when its drawing differs from what
+    /// the window shows, when asked (<see cref="ShowAgain"/>), and at least once a second (a window
+    /// uncovered on a desktop that does not keep its picture).
+    /// </summary>
+    public bool ShowEveryFrame { get; set; }
+
+    /// <summary>The next frame is shown even if it draws what the window shows (the window was away, and may have lost its picture).</summary>
+    public void ShowAgain() => showAgain = true;
+
+    /// <summary>A window showing the same picture is drawn again after this long.</summary>
+    public const double RefreshSeconds = 1.0;
+
+    private DrawList planned = new(), onWindow = new();
+    private long plannedFrames;
+    private bool showAgain;
+    private long lastShownAt;
+
     public void Draw(Engine engine)
     {
+        LastFrame = Shown.Not;
+        SwappedLastFrame = false;
         if (!Drawing) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         (Scale, Offset) = engine.View.Fit(w, h);
@@ -68,21 +95,33 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         // text for the pixels, so they stay sharp.
         PixelDensity = w > 0 ? MathF.Max(1f, (float)Raylib.GetRenderWidth() / w) : 1f;
         textures.Tend(engine.Time.FrameCount);
+        if (!partialLookedFor)
+        {
+            partialLookedFor = true;
+            if (!ShowEveryFrame) partial = PartialShow.ForCurrentWindow();
+        }
+        planned.Begin(w, h);
         if (engine.Time.FrameCount < engine.SceneLoadedFrame + 2)
         {
             // The screen's controllers have not set it up yet (its English art is not in):
             // keep what the window shows rather than flash the unprepared screen.
-            if (presentedFrames > 0) { Raylib.PollInputEvents(); return; }
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Backdrop);
-            Raylib.EndDrawing();
+            if (presentedFrames == 0) Show(Shown.Changed);
             return;
         }
+        Plan(engine, w, h);
+        var why = WhyShow();
+        if (why == Shown.Not) return;
+        Show(why);
         presentedFrames++;
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Backdrop);
+        if (presentedFrames == 1) FirstScreenShown?.Invoke();
+    }
+
+    /// <summary>Lists the frame's drawing: the backdrop in the bars, the canvas's pictures and texts, the marks, the paw cursor.</summary>
+    private void Plan(Engine engine, int w, int h)
+    {
+        plannedFrames++;
         DrawBackdrop(engine.Time.FrameCount, w, h);
-        Raylib.BeginScissorMode((int)MathF.Max(0, Offset.X), (int)MathF.Max(0, Offset.Y),
+        planned.Clip((int)MathF.Max(0, Offset.X), (int)MathF.Max(0, Offset.Y),
             (int)MathF.Min(w, CanvasView.Width * Scale), (int)MathF.Min(h, CanvasView.Height * Scale));
         foreach (var node in engine.DrawOrder())
         {
@@ -90,11 +129,87 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             if (node.Text is { } label && label.Value.Length > 0 && label.Color.A > 0.001f) DrawText(node, label);
         }
         DrawMarks(engine);
-        Raylib.EndScissorMode();
+        planned.EndClip();
         DrawCursor(engine);
-        Raylib.EndDrawing();
-        if (presentedFrames == 1) FirstScreenShown?.Invoke();
     }
+
+    private Shown WhyShow()
+    {
+        if (ShowEveryFrame) return Shown.EveryFrame;
+        if (!planned.ShowsAs(onWindow, 0.5f / PixelDensity)) return Shown.Changed;
+        if (showAgain) return Shown.Asked;
+        return System.Diagnostics.Stopwatch.GetElapsedTime(lastShownAt).TotalSeconds >= RefreshSeconds ? Shown.Refresh : Shown.Not;
+    }
+
+    /// <summary>
+    /// Draws the frame listed into the window and shows it; the list is then what the window shows.
+    /// Where only a part can be shown (a software GL), a frame changed in a small part only is drawn
+    /// and shown there; a frame of another window size is swapped whole, as the GL makes its buffer
+    /// that size, and the next is drawn whole into that buffer, which from then on is never swapped.
+    /// </summary>
+    private void Show(Shown why)
+    {
+        bool resized = planned.Size != onWindow.Size;
+        if (resized || partial == null) ownBuffer = false;
+        var whole = new Rectangle(0, 0, planned.Size.Width, planned.Size.Height);
+        if (why != Shown.Changed && ownBuffer)
+        {
+            // the back buffer holds the frame the window shows: it is shown again, not drawn again
+            Copy(whole);
+            NoteShown(why);
+            return;
+        }
+        var part = why == Shown.Changed && ownBuffer ? PartChanged() : null;
+        Raylib.BeginDrawing();
+        planned.Draw(Backdrop, part);
+        SwappedLastFrame = partial == null || resized;
+        if (SwappedLastFrame) Raylib.EndDrawing();
+        (planned, onWindow) = (onWindow, planned);
+        if (!SwappedLastFrame) Copy(part ?? whole);
+        NoteShown(why);
+    }
+
+    /// <summary>
+    /// Copies a part of the back buffer to the window. Refused (the window was resized meanwhile),
+    /// the window shows something else: the next frame is swapped whole, as after a resize.
+    /// </summary>
+    private void Copy(Rectangle part)
+    {
+        ownBuffer = partial!.Show(ToPixels(part), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (!ownBuffer) onWindow.Begin(0, 0);
+    }
+
+    private void NoteShown(Shown why)
+    {
+        LastFrame = why;
+        showAgain = false;
+        lastShownAt = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    private Rectangle ToPixels(Rectangle r) => new(r.X * PixelDensity, r.Y * PixelDensity, r.Width * PixelDensity, r.Height * PixelDensity);
+
+    /// <summary>Where the frame differs from what the window shows, when that is small enough to draw alone.</summary>
+    private Rectangle? PartChanged()
+    {
+        if (planned.ChangedPart(onWindow) is not { } part) return null;
+        return part.Width * part.Height <= PartialShowShare * planned.Size.Width * planned.Size.Height ? part : null;
+    }
+
+    /// <summary>A frame changed over more of the window than this is drawn whole.</summary>
+    private const float PartialShowShare = 0.6f;
+
+    /// <summary>
+    /// Shows only the part of the window that changed, on a software GL (null: every frame is swapped
+    /// whole). Found at the first frame drawn; not for a play script's frames, which are swapped as they come.
+    /// </summary>
+    private PartialShow? partial;
+    private bool partialLookedFor;
+
+    /// <summary>The back buffer holds the frame the window shows (drawn whole into it since its size last changed): a part can be drawn over it.</summary>
+    private bool ownBuffer;
+
+    /// <summary>The last frame went through raylib's swap, which paced it and read the window's events (otherwise neither was done).</summary>
+    public bool SwappedLastFrame { get; private set; }
 
     /// <summary>
     /// The backdrop picture scaled to cover the window, centred, where the canvas leaves bars. It
@@ -103,14 +218,12 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private void DrawBackdrop(long frame, int w, int h)
     {
         bool bars = Offset.X >= 1 || Offset.Y >= 1;
-        if (backdrop == null || !bars || presentedFrames < 2) return;
+        if (backdrop == null || !bars || plannedFrames < 2) return;
         float cover = MathF.Max(w / backdrop.Width, h / backdrop.Height);
         if (textures.WhenReady(frame, backdrop, cover * PixelDensity) is not { } tex) return;
         var size = new Vector2(backdrop.Width, backdrop.Height) * cover;
         var at = new Vector2((w - size.X) / 2f, (h - size.Y) / 2f);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(at.X, at.Y, size.X, size.Y), Vector2.Zero, 0, Color.White);
-        Raylib.EndBlendMode();
+        planned.Picture(backdrop, tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(at.X, at.Y, size.X, size.Y), Vector2.Zero, 0, Color.White);
     }
 
     private void DrawSprite(Engine engine, Node node, Sprite sprite, SpriteRenderer sr)
@@ -133,9 +246,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var destAbs = Vector2.Abs(dest);
         var c = sr.Color;
         var tint = new Color((byte)(c.R * c.A * 255), (byte)(c.G * c.A * 255), (byte)(c.B * c.A * 255), (byte)(c.A * 255));
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(tex, src, new Rectangle(centre.X, centre.Y, destAbs.X, destAbs.Y), destAbs / 2f, node.WorldRotation, tint);
-        Raylib.EndBlendMode();
+        planned.Picture(sprite, tex, src, new Rectangle(centre.X, centre.Y, destAbs.X, destAbs.Y), destAbs / 2f, node.WorldRotation, tint);
     }
 
     /// <summary>Where a picture lies against the canvas: on it (drawn), within one canvas of it (its texture kept ready), or further (neither).</summary>
@@ -168,7 +279,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         foreach (var (line, topLeft, _) in TextLayout.Place(layout, label, node.WorldPosition, Measure))
         {
             var p = Offset + topLeft * Scale;
-            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), layout.FontSize * Scale, 0, colour);
+            planned.Text(font, line, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), layout.FontSize * Scale, colour);
         }
     }
 
@@ -275,11 +386,9 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var mouse = Offset + engine.Input.Position * Scale;
         float cursorScale = Math.Clamp(Scale * 1.4f, 0.5f, 1.5f);
         if (textures.For(engine, engine.Input.Hovered!, handCursor!, cursorScale) is not { } tex) return;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var size = new Vector2(handCursor!.Width, handCursor.Height) * cursorScale;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height),
+        planned.Picture(handCursor, tex, new Rectangle(0, 0, tex.Width, tex.Height),
             new Rectangle(mouse.X - 8 * cursorScale, mouse.Y - 3 * cursorScale, size.X, size.Y), Vector2.Zero, 0, Color.White);
-        Raylib.EndBlendMode();
     }
 
     public bool SaveScreenshot(string path)
