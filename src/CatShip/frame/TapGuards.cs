@@ -9,7 +9,7 @@ namespace CatShip.Frame;
 [Flags]
 public enum TapGuards
 {
-    /// <summary>Every tap is taken (the item popup's picture, taken while the bag is used beside it).</summary>
+    /// <summary>Every tap is taken (the item popup's picture, used while the bag is tapped beside it; the tutorial's page turner).</summary>
     None = 0,
     /// <summary>No tap in the 0.3 s after the node becomes active.</summary>
     FirstTapWait = 1,
