@@ -78,4 +78,22 @@ public sealed class CutSceneTapTests
         }
         Assert.True(game.IsShown(afterImage), $"{cutScene}: the after-image did not show as the scene ended");
     }
+
+    [Fact]
+    public void AGameScreenOpenedDuringACutSceneStartsWithoutOneAndTakesTaps()
+    {
+        var game = Enter(room: 3, stored: new[] { ("Item1", 2), ("ItemCount", 1) });
+        game.Manager().Bag.Redraw();
+        game.Tap("ItemButton1");
+        game.Tap("MouseAnim");
+        Assert.True(game.Manager().CutScene.Playing);
+        game.InFrame(() => { game.Engine.SavedProgress.SetFlag("IsHint"); game.Engine.LoadScene("GameScene"); });
+        game.Frames(3);
+        Assert.False(game.Manager().CutScene.Playing);
+        game.Seconds(4);
+        Assert.DoesNotContain(TestGame.Log, l => l.StartsWith("[error]", StringComparison.Ordinal));
+        Assert.True(game.IsShown("MouseObjectAfter"));
+        game.TapAndSettle("RightButton");
+        Assert.Equal(4, Session.Of(game.Engine).CurrentRoom);
+    }
 }
