@@ -134,7 +134,7 @@ public sealed class ContentChecker
             foreach (var closeUp in room.CloseUps.Prepend(null))
             {
                 Session.Of(engine).CurrentRoom = room.Number;
-                manager.isAnimation = false;
+                manager.CutScene.Abandon();
                 if (closeUp != null) manager.ShowDetail(closeUp);
                 else manager.ChangeRoom(room.Number);
                 Settle(engine, "GameScene");

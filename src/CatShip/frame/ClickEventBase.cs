@@ -53,7 +53,7 @@ public abstract class ClickEventBase : Behaviour, IPointerHandler
             || Refuses(TapGuards.RepeatLock, antiChainClick, ChainWarning)
             || Refuses(TapGuards.FastTapLock, antiHighSpeedClick, HighSpeedWarning)
             || Refuses(TapGuards.NotWhileFading, Engine.IsFading, BlackOutWarning)
-            || Refuses(TapGuards.NotDuringCutScene, Session.Of(Engine).CutScenePlaying, CutSceneWarning)
+            || Refuses(TapGuards.NotDuringCutScene, Session.Of(Engine).CutScene.Playing, CutSceneWarning)
             || Refuses(TapGuards.ArrowLock, Session.Of(Engine).ArrowsLocked, ChainWarning)) return;
         if (guards.HasFlag(TapGuards.ArrowLock)) Session.Of(Engine).LockArrows();
         if (guards.HasFlag(TapGuards.RepeatLock))

@@ -5,7 +5,7 @@ namespace CatShip.Frame;
 /// <summary>
 /// What one run of the game holds in memory and never stores: the room the player is in, the item
 /// selected in the bag, whether a close-up is open, the arrows' lock, a video watched to its end, the
-/// screen and room a tool asked to start in, whether a cut-scene plays, and whether start-up has run. Made with the engine,
+/// screen and room a tool asked to start in, the cut-scene playing, and whether start-up has run. Made with the engine,
 /// which keeps it; a new engine starts a new one.
 /// </summary>
 public sealed class Session
@@ -44,8 +44,8 @@ public sealed class Session
 
     public void LockArrows() => arrowsLockedUntil = clock.Now + ArrowLockSeconds;
 
-    /// <summary>A cut-scene plays on the game screen: the arrows, the hint button, the bag and the rooms' spots do nothing.</summary>
-    public bool CutScenePlaying { get; set; }
+    /// <summary>The cut-scene playing on the game screen, or none.</summary>
+    public CutScene CutScene { get; } = new();
 
     /// <summary>A rewarded video paid out; the screen that asked for it takes it back.</summary>
     public bool VideoWatched { get; set; }

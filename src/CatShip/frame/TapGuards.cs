@@ -9,7 +9,7 @@ namespace CatShip.Frame;
 [Flags]
 public enum TapGuards
 {
-    /// <summary>Every tap is taken (the bag's slots and the item popup's picture, which look at the game themselves).</summary>
+    /// <summary>Every tap is taken (the item popup's picture, used while the bag is tapped beside it; the tutorial's page turner).</summary>
     None = 0,
     /// <summary>No tap in the 0.3 s after the node becomes active.</summary>
     FirstTapWait = 1,
@@ -24,7 +24,7 @@ public enum TapGuards
     /// hint button share it, and it holds across screens (<see cref="Session.ArrowsLocked"/>).
     /// </summary>
     ArrowLock = 16,
-    /// <summary>No tap while a cut-scene plays on the game screen (<see cref="Session.CutScenePlaying"/>).</summary>
+    /// <summary>No tap while a cut-scene plays on the game screen (<see cref="Frame.CutScene"/>).</summary>
     NotDuringCutScene = 32,
     All = FirstTapWait | RepeatLock | FastTapLock | NotWhileFading,
     /// <summary>

@@ -15,15 +15,8 @@ public sealed partial class GameManager
     private void RepairInterruptedRiceBall()
     {
         bool given = Engine.SavedProgress.GetFlag(Progress.UseItemRiceBall);
-        if (given || !Engine.SavedProgress.GetFlag(Progress.GetItemRiceBall) || Engine.SavedProgress.GetFlag(Progress.GetItemKey) || BagHolds(Item.RiceBall)) return;
+        if (given || !Engine.SavedProgress.GetFlag(Progress.GetItemRiceBall) || Engine.SavedProgress.GetFlag(Progress.GetItemKey) || Bag.Holds(Item.RiceBall)) return;
         DebugLog.Warning("progress: the rice ball left the bag but its gift to the mouse was never stored (a stop during its cut-scene); it is stored now");
         Engine.SavedProgress.SetFlag(Progress.UseItemRiceBall);
-    }
-
-    private bool BagHolds(Item item)
-    {
-        for (int slot = 1; slot <= maxItemCount; slot++)
-            if (Engine.SavedProgress.GetItemNumber(slot) == (int)item) return true;
-        return false;
     }
 }

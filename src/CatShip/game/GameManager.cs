@@ -8,7 +8,9 @@ namespace CatShip.Game;
 
 /// <summary>
 /// The game screen: builds the current room view, moves between rooms behind the fade, opens and
-/// closes close-ups, sets the arrows, shows remarks, runs the item bag and its popups.
+/// closes close-ups. It holds the screen's parts: the item bag (<see cref="Bag"/>), the remark box
+/// (<see cref="Remark"/>), the arrows (<see cref="ArrowButtons"/>) and the popups (<see cref="Popups"/>);
+/// the cut-scene playing is the session's (<see cref="CutScene"/>).
 /// </summary>
 public sealed partial class GameManager : LayoutController
 {
@@ -17,47 +19,50 @@ public sealed partial class GameManager : LayoutController
     public Node? popup;
     /// <summary>The bag's slot buttons, slot 1 first.</summary>
     public Node[] itemButton = Array.Empty<Node>();
+    public ItemSetting? itemSetting;
+    public TapTextSetting? tapTextSetting;
+
+    private ItemBag? bag;
+    private Remark? remark;
+    private ArrowButtons? arrowButtons;
+    private Popups? popups;
 
     /// <summary>The bag's button for a slot, counted from 1 as the stored slots are.</summary>
     public Node SlotButton(int slot) => itemButton[slot - 1];
-    public NodeMap canvas = NodeMap.NotTaken;
-    public ItemSetting? itemSetting;
-    public ItemRow? itemData;
-    public TapTextSetting? tapTextSetting;
-    public TapTextRow? tapTextData;
-    public TextLabel? tapTM;
-    /// <summary>A cut-scene plays (the session holds it; a new game screen starts without one).</summary>
-    public bool isAnimation
-    {
-        get => Session.CutScenePlaying;
-        set => Session.CutScenePlaying = value;
-    }
-    public int maxItemCount = 6;
-    public int itemCount;
-    public int popItemNumber;
 
-    public override void Awake() => isAnimation = false;
+    public ItemBag Bag => bag ?? throw NotSetUp();
+
+    public Remark Remark => remark ?? throw NotSetUp();
+
+    public ArrowButtons ArrowButtons => arrowButtons ?? throw NotSetUp();
+
+    public Popups Popups => popups ?? throw NotSetUp();
+
+    /// <summary>The cut-scene playing on this screen, if any.</summary>
+    public CutScene CutScene => Session.CutScene;
+
+    // A cut-scene cut short by leaving the screen hands nothing back to the new one.
+    public override void Awake() => Session.CutScene.Abandon();
 
     public override IEnumerator OnActiveLayout()
     {
         Engine.SavedProgress.SetFlag(Progress.GameStart);
         Engine.Sound.StopAllSound();
         Engine.Sound.PlayBGM("game", 1.0f);
-        canvas = CanvasNodes("CanvasUI");
-        tapTM = canvas["Text"].Text ?? throw new ContentException(Node.SourceFile, "'Text' has no text label");
-        for (int slot = 1; slot <= maxItemCount; slot++)
+        MakeParts(CanvasNodes("CanvasUI"));
+        for (int slot = 1; slot <= ItemBag.Slots; slot++)
         {
             int s = slot;
-            // a slot takes every tap: select, then tap it again at once to look (no cut-scene: see OnClickItemBag)
-            ClickEvent.SetOnClickEvent(SlotButton(slot), () => OnClickItemBag(s), TapGuards.None);
+            // a slot takes every tap but during a cut-scene: select, then tap it again at once to look
+            ClickEvent.SetOnClickEvent(SlotButton(slot), () => Bag.Tap(s), TapGuards.NotDuringCutScene);
         }
-        if (!Engine.SavedProgress.GetFlag(Progress.TutorialFinish)) OpenPopupTutorial();
+        if (!Engine.SavedProgress.GetFlag(Progress.TutorialFinish)) Popups.OpenTutorial();
         FirstRoom();
         RoomPreloader.Prepare(Engine, Session.CurrentRoom);
         SetRoom();
-        CheckBag();
+        Bag.Check();
         RepairInterruptedRiceBall();
-        SetItemBagImage();
+        Bag.Redraw();
         if (Engine.SavedProgress.GetInt(Progress.ShowHintCount) == 5)
         {
             AdController.Of(Engine)?.ShowAdXInterstitial();
@@ -71,6 +76,14 @@ public sealed partial class GameManager : LayoutController
         AdController.Of(Engine)?.ShowAdXBottomBanner();
         AdController.Of(Engine)?.HideCompanyBanner();
         yield break;
+    }
+
+    private void MakeParts(NodeMap canvas)
+    {
+        popups = new Popups(Engine, Require(popup, "popup"));
+        bag = new ItemBag(Engine, itemSetting ?? throw NotSetBy("itemSetting"), canvas, popups);
+        remark = new Remark(Engine, tapTextSetting ?? throw NotSetBy("tapTextSetting"), canvas);
+        arrowButtons = new ArrowButtons(canvas, Session);
     }
 
     /// <summary>The room the game screen opens in (as <see cref="FirstRoom"/> decides it).</summary>
@@ -94,8 +107,11 @@ public sealed partial class GameManager : LayoutController
     /// <summary>The row of the room the player is in.</summary>
     public ShipRoom CurrentRoom => Ship.Room(Session.CurrentRoom);
 
-    private Node Require(Node? container, string field)
-        => container ?? throw new ContentException(Node.SourceFile, $"GameManager.{field} is not set by the screen");
+    private Node Require(Node? container, string field) => container ?? throw NotSetBy(field);
+
+    private ContentException NotSetBy(string field) => new(Node.SourceFile, $"GameManager.{field} is not set by the screen");
+
+    private ContentException NotSetUp() => new(Node.SourceFile, "the game screen has not been set up yet");
 
     private void DestroyChildren(Node? container, string field)
     {
@@ -109,7 +125,7 @@ public sealed partial class GameManager : LayoutController
         {
             Engine.Guard(Node, "change room", () =>
             {
-                ClearRemark();
+                Remark.Clear();
                 DestroyChildren(room, "room");
                 Session.CurrentRoom = roomNumber;
                 SetRoom();
@@ -125,7 +141,7 @@ public sealed partial class GameManager : LayoutController
         {
             Engine.Guard(Node, "open close-up " + name, () =>
             {
-                ClearRemark();
+                Remark.Clear();
                 DestroyChildren(detail, "detail");
                 Engine.Instantiate(CurrentRoom.CloseUpTemplate(name), Require(detail, "detail"));
             });
@@ -140,30 +156,6 @@ public sealed partial class GameManager : LayoutController
         Session.IsCloseUpOpen = false;
         HideTapText();
     }
-
-    public void SetArrow(string code)
-    {
-        var left = canvas["LeftButton"];
-        var right = canvas["RightButton"];
-        var down = canvas["DownButton"];
-        if (Session.IsCloseUpOpen)
-        {
-            bool none = code == "N";
-            left.SetActive(false);
-            right.SetActive(false);
-            down.SetActive(!none);
-        }
-        else if (ArrowCodes.TryGet(code, out var shown))
-        {
-            left.SetActive(shown.Left);
-            right.SetActive(shown.Right);
-            down.SetActive(shown.Down);
-        }
-        canvas["ArrowButton"].SetActive(true);
-    }
-
-    /// <summary>Shows the current room's own arrows (at its set-up and when a cut-scene ends).</summary>
-    public void SetRoomArrows() => SetArrow(CurrentRoom.Arrows);
 
     // The arrows and the hint button take no tap while the screen fades, during a cut-scene and
     // in the arrows' lock: their guards in GameScene.yaml.
@@ -198,40 +190,29 @@ public sealed partial class GameManager : LayoutController
         ChangeScene("HintScene");
     }
 
-    public void ShowTapText(string key)
+    /// <summary>
+    /// Starts a cut-scene: the arrows go until its animation ends, then come back, and then
+    /// <paramref name="afterwards"/> runs (a room's after-image).
+    /// </summary>
+    public void StartCutScene(Action? afterwards = null)
     {
-        var table = tapTextSetting ?? throw new ContentException(Node.SourceFile, "GameManager.tapTextSetting is not set by the screen");
-        tapTextData = table.GetTapTextData(key);
-        if (tapTextData.text.Length > 0)
+        ArrowButtons.Hide();
+        CutScene.Start(() =>
         {
-            tapTM!.Value = tapTextData.text;
-            canvas["TextArea"].SetActive(true);
-        }
-        if (tapTextData.se.Length > 0) Engine.Sound.PlaySE(tapTextData.se, 1.0f);
+            ArrowButtons.ShowOwn();
+            afterwards?.Invoke();
+        });
     }
 
-    /// <summary>A remark belongs to the view it was said in: it goes, under the black fade, when the player moves on.</summary>
-    private void ClearRemark() => canvas["TextArea"].SetActive(false);
+    public void ShowTapText(string key) => Remark.Show(key);
 
+    /// <summary>A tap on the remark box puts it away, with the popup it was said with.</summary>
     public void HideTapText()
     {
-        var area = canvas["TextArea"];
-        if (!area.ActiveSelf) return;
-        HidePopup();
-        area.SetActive(false);
+        if (!Remark.IsShown) return;
+        Popups.Hide();
+        Remark.Clear();
     }
-
-    public void OpenPopup()
-    {
-        HidePopup();
-        Engine.Instantiate("Prefabs/Popup/Popup_GetItem", Require(popup, "popup"));
-    }
-
-    public void OpenPopupTutorial() => Engine.Instantiate("Prefabs/Popup/Popup_Tutorial1", Require(popup, "popup"));
-
-    public void HidePopup() => DestroyChildren(popup, "popup");
-
-    public void SetGameOver() => ChangeScene("GameOverScene");
 
     /// <summary>The game screen's controller of an engine, found by its node name as every room and popup does.</summary>
     public static GameManager Find(Engine engine)

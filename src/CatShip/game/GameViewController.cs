@@ -36,10 +36,10 @@ public abstract class GameViewController : LayoutController
     {
         if (Engine.SavedProgress.GetFlag(Progress.ItemMax))
         {
-            Manager.OpenBagFullPopup();
+            Manager.Popups.OpenBagFull();
             return;
         }
-        Manager.GetItem(item);
+        Manager.Bag.Get(item);
         Engine.SavedProgress.SetFlag(flag);
         Manager.ShowTapText(remark ?? flag);
         redraw();

@@ -8,6 +8,8 @@ namespace CatShip.Game;
 /// <summary>The item popup: the item's large picture and name; two parts combine here into a third.</summary>
 public sealed class GetItemController : PopupController
 {
+    /// <summary>The item shown, given by <see cref="Popups.OpenItemPopup"/> as the popup opens.</summary>
+    public Item item;
     public GameManager? gameManager;
     public ItemRow? itemData;
     public ItemSetting? itemSetting;
@@ -19,19 +21,18 @@ public sealed class GetItemController : PopupController
         gameManager = GameManager.Find(Engine);
         itemSetting = Engine.FindAny("ItemSetting")?.GetBehaviour<ItemSetting>()
             ?? throw new ContentException(Node.SourceFile, "no node 'ItemSetting' with the item table");
-        var item = Nodes["Item"];
-        itemImage = item.Sprite ??= new SpriteRenderer();
+        var picture = Nodes["Item"];
+        itemImage = picture.Sprite ??= new SpriteRenderer();
         itemName = Label("ItemName");
 
-        int n = gameManager.popItemNumber;
-        itemData = itemSetting.GetItemData(n);
+        itemData = itemSetting.GetItemData((int)item);
         itemImage.Sprite = itemData.itemGetImage;
-        item.Size = System.Numerics.Vector2.Zero;
+        picture.Size = System.Numerics.Vector2.Zero;
         itemName.Value = itemData.itemName;
         if (itemData.isSynthesis)
         {
             // the picture takes every tap: the second part is chosen in the bag while the popup is open
-            ClickEvent.SetOnClickEvent(item, ItemSynthesis, TapGuards.None);
+            ClickEvent.SetOnClickEvent(picture, ItemSynthesis, TapGuards.None);
         }
         yield break;
     }
@@ -39,21 +40,20 @@ public sealed class GetItemController : PopupController
     private void ItemSynthesis()
     {
         var data = itemData!;
-        var manager = gameManager!;
+        var bag = gameManager!.Bag;
         if ((int)Session.SelectedItem != data.synthesisNumber) return;
         Hide();
         var made = (Item)data.completionNumber;
-        manager.LostItem((Item)data.itemNumber);
-        manager.LostItem((Item)data.synthesisNumber);
-        manager.GetItem(made);
+        bag.Lose((Item)data.itemNumber);
+        bag.Lose((Item)data.synthesisNumber);
+        bag.Get(made);
         Engine.SavedProgress.SetFlag(Progress.ItemMade(made));
-        manager.popItemNumber = data.completionNumber;
-        if (made == Item.TreasureMap) manager.ShowTapText("GetItemMap1");
+        if (made == Item.TreasureMap) gameManager.Remark.Show("GetItemMap1");
     }
 
     public override void Hide()
     {
-        GameManager.Find(Engine).canvas["TextArea"].SetActive(false);
+        GameManager.Find(Engine).Remark.Clear();
         base.Hide();
     }
 }

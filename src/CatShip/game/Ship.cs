@@ -16,8 +16,8 @@ public sealed record ShipRoom(int Number, int? Left = null, int? Right = null, i
 
     public string CloseUpTemplate(string name) => $"Prefabs/Room{Number}/Detail_{name}";
 
-    /// <summary>The arrow code of the arrows this room shows.</summary>
-    public string Arrows => ArrowCodes.Of(Left != null, Right != null, Down != null);
+    /// <summary>The arrows this room shows: each that leads somewhere.</summary>
+    public Arrows Arrows => (Left != null ? Arrows.Left : 0) | (Right != null ? Arrows.Right : 0) | (Down != null ? Arrows.Down : 0);
 
     /// <summary>Where Down leads outside a close-up: a room without a Down target rebuilds itself.</summary>
     public int DownTarget => Down ?? Number;
@@ -57,26 +57,4 @@ public static class Ship
     /// <summary>Every room and close-up template of the ship.</summary>
     public static IEnumerable<string> Templates
         => Rooms.SelectMany(r => r.CloseUps.Select(r.CloseUpTemplate).Prepend(r.Template));
-}
-
-/// <summary>The arrow codes: which of the left, right and down arrows each shows.</summary>
-public static class ArrowCodes
-{
-    public const string None = "N";
-
-    private static readonly Dictionary<string, (bool Left, bool Right, bool Down)> Shown = new()
-    {
-        ["L"] = (true, false, false),
-        ["R"] = (false, true, false),
-        ["LR"] = (true, true, false),
-        ["BL"] = (true, false, true),
-        ["BR"] = (false, true, true),
-        ["A"] = (true, true, true),
-        ["B"] = (false, false, true),
-        [None] = (false, false, false),
-    };
-
-    public static bool TryGet(string code, out (bool Left, bool Right, bool Down) shown) => Shown.TryGetValue(code, out shown);
-
-    public static string Of(bool left, bool right, bool down) => Shown.First(c => c.Value == (left, right, down)).Key;
 }

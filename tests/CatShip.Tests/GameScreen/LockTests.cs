@@ -204,7 +204,7 @@ public sealed class LockTests
     public void TheWaterBarrelSoaksTheMapThenThePhotoAndHandsThemBack()
     {
         var game = Open(5, "Barrel", "Barrel", ("Item1", 8), ("Item2", 11), ("ItemCount", 2));
-        game.Manager().SetItemBagImage();
+        game.Manager().Bag.Redraw();
         game.Tap("Surface");
         Assert.Equal("水が入ってる", game.Remark());
         game.Tap("ItemButton1");
@@ -238,7 +238,7 @@ public sealed class LockTests
     public void ReopenedDuringTheFadeTheMapShowsItsRouteAtOnce()
     {
         var game = Open(5, "Barrel", "Barrel", ("Item1", 8), ("ItemCount", 1));
-        game.Manager().SetItemBagImage();
+        game.Manager().Bag.Redraw();
         game.Tap("ItemButton1");
         game.PastRepeatLock();
         game.Tap("Surface");

@@ -6,41 +6,23 @@ namespace CatShip.Tests.GameScreen;
 
 public sealed class NavigationTests
 {
-    public static TheoryData<string, bool, bool, bool, bool> Arrows => new()
-    {
-        // code, in a close-up, left, right, down
-        { "L", false, true, false, false },
-        { "R", false, false, true, false },
-        { "LR", false, true, true, false },
-        { "BL", false, true, false, true },
-        { "BR", false, false, true, true },
-        { "A", false, true, true, true },
-        { "B", false, false, false, true },
-        { "N", false, false, false, false },
-        { "", true, false, false, true },
-        { "A", true, false, false, true },
-        { "N", true, false, false, false },
-    };
+    private static (bool Left, bool Right, bool Down) ArrowsShown(TestGame game)
+        => (game.IsSwitchedOn("LeftButton"), game.IsSwitchedOn("RightButton"), game.IsSwitchedOn("DownButton"));
 
     [Theory]
-    [MemberData(nameof(Arrows))]
-    public void TheArrowCodesAndTheCloseUpRule(string code, bool inCloseUp, bool left, bool right, bool down)
+    [InlineData(6, "Mark")]   // a room with no down arrow of its own
+    [InlineData(9, "Diary")]  // a room whose down arrow leads to another room
+    public void ACloseUpShowsOnlyTheDownArrowWhichClosesItAndGivesTheRoomsArrowsBack(int room, string closeUp)
     {
-        var game = Support.GameScreen.Enter();
-        var manager = game.Manager();
-        Session.Of(game.Engine).IsCloseUpOpen = inCloseUp;
-        game.Engine.FindAny("ArrowButton")!.SetActive(false);
-        manager.SetArrow(code);
-        Assert.Equal((left, right, down), (game.IsSwitchedOn("LeftButton"), game.IsSwitchedOn("RightButton"), game.IsSwitchedOn("DownButton")));
-        Assert.True(game.IsSwitchedOn("ArrowButton"));
-    }
-
-    [Fact]
-    public void AnUnknownCodeLeavesTheButtonsAsTheyWere()
-    {
-        var game = Support.GameScreen.Enter(room: 3);
-        game.Manager().SetArrow("");
-        Assert.Equal((true, true, true), (game.IsSwitchedOn("LeftButton"), game.IsSwitchedOn("RightButton"), game.IsSwitchedOn("DownButton")));
+        var game = Support.GameScreen.Enter(room: room);
+        var before = ArrowsShown(game);
+        game.TapAndSettle(closeUp);
+        Assert.True(Session.Of(game.Engine).IsCloseUpOpen);
+        Assert.Equal((false, false, true), ArrowsShown(game));
+        game.Seconds(0.8);
+        game.TapAndSettle("DownButton");
+        Assert.False(Session.Of(game.Engine).IsCloseUpOpen);
+        Assert.Equal((room, before), (Session.Of(game.Engine).CurrentRoom, ArrowsShown(game)));
     }
 
     [Theory]

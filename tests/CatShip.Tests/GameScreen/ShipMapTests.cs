@@ -115,13 +115,13 @@ public sealed class ShipMapTests
     public void ACutSceneHidesTheArrowsAndGivesTheRoomsOwnBack(string scene, int room, (string, int)[] stored, string[] taps, double seconds)
     {
         var game = Enter(room: room, stored: stored);
-        game.Manager().SetItemBagImage();
+        game.Manager().Bag.Redraw();
         foreach (var node in taps) { game.Tap(node); game.Frames(4); }
         game.Frames(10);
-        Assert.True(game.Manager().isAnimation, scene);
+        Assert.True(game.Manager().CutScene.Playing, scene);
         Assert.Equal(new[] { false, false, false }, ArrowsShown(game));
         game.Seconds(seconds);
-        Assert.False(game.Manager().isAnimation, scene);
+        Assert.False(game.Manager().CutScene.Playing, scene);
         Assert.Equal(Ship[room].Arrows, ArrowsShown(game));
     }
 }

@@ -219,7 +219,7 @@ public sealed class Monkey
             if (fadeFrames > FadeSeconds * 60) Fail($"a fade has not ended after {FadeSeconds} s");
             if (manager is { IsDestroyed: true } || Engine.CurrentScene != "GameScene") manager = null;
             else manager ??= Manager();
-            cutSceneFrames = manager is { isAnimation: true } ? cutSceneFrames + 1 : 0;
+            cutSceneFrames = manager is { CutScene.Playing: true } ? cutSceneFrames + 1 : 0;
             if (cutSceneFrames > CutSceneSeconds * 60) Fail($"a cut-scene has not ended after {CutSceneSeconds} s");
         }
     }
@@ -410,7 +410,7 @@ public sealed class Monkey
     }
 
     /// <summary>The remark box is up (false before the screen's set-up has found it).</summary>
-    private static bool RemarkShown(GameManager m) => m.canvas.Has("TextArea") && m.canvas["TextArea"].ActiveSelf;
+    private static bool RemarkShown(GameManager m) => m.Engine.FindActive("TextArea") != null;
 
     private GameManager? Manager() => Engine.FindAny("GameManager")?.GetBehaviour<GameManager>();
 
@@ -473,7 +473,7 @@ public sealed class Monkey
             {
                 case "GameScene":
                     if (InTheRoom()) return;
-                    if (Manager() is { isAnimation: true }) { Step(30); continue; }
+                    if (Manager() is { CutScene.Playing: true }) { Step(30); continue; }
                     CloseWhatIsOpen(step);
                     break;
                 case "TitleScene": WayOn("ButtonContinue"); break;
@@ -504,7 +504,7 @@ public sealed class Monkey
     private bool InTheRoom()
     {
         var manager = Manager();
-        if (manager == null || manager.isAnimation || Session.Of(Engine).IsCloseUpOpen) return false;
+        if (manager == null || manager.CutScene.Playing || Session.Of(Engine).IsCloseUpOpen) return false;
         if (manager.popup!.Children.Count > 0 || manager.detail!.Children.Count > 0) return false;
         if (RemarkShown(manager)) return false;
         var room = manager.room!.Children.SingleOrDefault();
@@ -599,7 +599,7 @@ public sealed class Monkey
         try
         {
             if (Engine.CurrentScene == "GameScene" && Manager() is { } m)
-                text.AppendLine($"  open: room [{Names(m.room)}], close-up [{Names(m.detail)}], popup [{Names(m.popup)}], remark {RemarkShown(m)}, cut-scene {m.isAnimation}");
+                text.AppendLine($"  open: room [{Names(m.room)}], close-up [{Names(m.detail)}], popup [{Names(m.popup)}], remark {RemarkShown(m)}, cut-scene {m.CutScene.Playing}");
             text.AppendLine($"  a tap reaches: {string.Join(", ", TappableSpots.Find(Engine).Select(n => n.Name))}");
         }
         catch (Exception e) when (e is ContentException or InvalidOperationException or NullReferenceException)

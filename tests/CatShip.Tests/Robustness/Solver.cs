@@ -254,7 +254,7 @@ public sealed class Solver
     /// <summary>A room's cut-scene (room 2's boss, on arrival) locks the arrows until it ends.</summary>
     private void WaitWhileAnimating()
     {
-        for (int i = 0; i < 20 && Engine.CurrentScene == "GameScene" && GameManager.Find(Engine).isAnimation; i++) Do("wait 30");
+        for (int i = 0; i < 20 && Engine.CurrentScene == "GameScene" && GameManager.Find(Engine).CutScene.Playing; i++) Do("wait 30");
     }
 
     /// <summary>The engine's frames, each reported to the watcher once it has run.</summary>

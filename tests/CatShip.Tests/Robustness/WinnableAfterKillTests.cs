@@ -47,7 +47,7 @@ public sealed class WinnableAfterKillTests : IDisposable
         switch (engine.CurrentScene)
         {
             case "GameScene":
-                if (engine.FindAny("GameManager")?.GetBehaviour<GameManager>() is { isAnimation: true })
+                if (engine.FindAny("GameManager")?.GetBehaviour<GameManager>() is { CutScene.Playing: true })
                 {
                     return Session.Of(engine).CurrentRoom switch
                     {

@@ -252,14 +252,13 @@ public sealed class ImageTextTests
             var manager = game.Manager();
             foreach (var popup in RequiredContent.Templates.Where(t => t.StartsWith("Prefabs/Popup/", StringComparison.Ordinal)))
             {
-                game.InFrame(() => { manager.HidePopup(); game.Engine.Instantiate(popup, manager.popup!); });
+                game.InFrame(() => { manager.Popups.Hide(); game.Engine.Instantiate(popup, manager.popup!); });
                 game.Seconds(0.5);
                 Record(game);
             }
             foreach (var item in Enum.GetValues<Item>().Where(i => i != Item.None))
             {
-                manager.popItemNumber = (int)item;
-                game.InFrame(manager.OpenPopup);
+                game.InFrame(() => manager.Popups.OpenItemPopup(item));
                 game.Seconds(0.3);
                 Record(game);
             }

@@ -120,15 +120,14 @@ public sealed class ReadableTextTests
         var unreadable = new List<string>();
         foreach (var item in Enum.GetValues<Item>().Where(i => i != Item.None))
         {
-            manager.popItemNumber = (int)item;
-            game.InFrame(manager.OpenPopup);
+            game.InFrame(() => manager.Popups.OpenItemPopup(item));
             game.Seconds(0.5);
             unreadable.AddRange(Unreadable(game, "ItemName").Select(s => $"item {item}: {s}"));
         }
         var popups = RequiredContent.Templates.Where(t => t.StartsWith("Prefabs/Popup/", StringComparison.Ordinal) && !t.EndsWith("GetItem", StringComparison.Ordinal));
         foreach (var popup in popups)
         {
-            game.InFrame(() => { manager.HidePopup(); game.Engine.Instantiate(popup, manager.popup!); });
+            game.InFrame(() => { manager.Popups.Hide(); game.Engine.Instantiate(popup, manager.popup!); });
             game.Seconds(0.5);
             unreadable.AddRange(Unreadable(game).Select(s => $"{popup}: {s}"));
         }

@@ -1,22 +1,9 @@
 using CatShip.Frame;
-using CatShip.Platform;
 
 namespace CatShip.Game;
 
 /// <summary>Room 2's cut-scene: the boss cat climbs out of the barrel.</summary>
 public sealed class BossAnimationController : CutSceneReceiver
 {
-    public void StartAnimation()
-    {
-        Manager.isAnimation = true;
-        Manager.SetArrow("N");
-    }
-
-    public void FinishAnimation()
-    {
-        Manager.isAnimation = false;
-        Manager.SetRoomArrows();
-    }
-
     public void PlayBossLaugh() => Engine.Sound.PlaySE("kurohige", 1.0f);
 }

@@ -1,14 +1,9 @@
 using CatShip.Frame;
-using CatShip.Platform;
 
 namespace CatShip.Game;
 
 /// <summary>Room 1's cut-scene: the mouse comes out and eats the cheese.</summary>
 public sealed class CheeseAnimController : CutSceneReceiver
 {
-    public void StartAnimation() => Manager.isAnimation = true;
-
-    public void FinishAnimation() => Manager.isAnimation = false;
-
     public void SetSE() => Engine.Sound.PlaySE("eat", 1.0f);
 }

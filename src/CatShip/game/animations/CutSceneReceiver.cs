@@ -1,8 +1,12 @@
+using CatShip.Frame;
 using CatShip.Platform;
 
 namespace CatShip.Game;
 
-/// <summary>A cut-scene's receiver: finds the game screen on its first frame; the animation calls its operations.</summary>
+/// <summary>
+/// A cut-scene's receiver: its animation calls its operations (sounds, remarks) and, at its last key,
+/// <see cref="FinishAnimation"/>, which ends the scene its trigger started.
+/// </summary>
 public abstract class CutSceneReceiver : Behaviour
 {
     public GameManager? gameManager;
@@ -10,4 +14,7 @@ public abstract class CutSceneReceiver : Behaviour
     public override void Start() => gameManager = GameManager.Find(Engine);
 
     protected GameManager Manager => gameManager ??= GameManager.Find(Engine);
+
+    /// <summary>The animation's end: play is handed back to the room.</summary>
+    public void FinishAnimation() => Session.Of(Engine).CutScene.End();
 }

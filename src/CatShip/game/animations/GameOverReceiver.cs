@@ -3,18 +3,12 @@ using CatShip.Frame;
 namespace CatShip.Game;
 
 /// <summary>
-/// A cut-scene that can lose the game: it locks input and hides the arrows, shows its remark (the match's
-/// unless the loss has its own), plays its sounds and leaves for the video offer before the game-over screen.
+/// A cut-scene that can lose the game: it shows its remark (the match's unless the loss has its own),
+/// plays its sounds and leaves for the video offer before the game-over screen.
 /// </summary>
 public abstract class GameOverReceiver : CutSceneReceiver
 {
     public const string GameOverScene = "MovieAdBeforeScene";
-
-    public void HideArrow()
-    {
-        Manager.isAnimation = true;
-        Manager.SetArrow("N");
-    }
 
     protected virtual string Remark => "UseItemMatch";
 
@@ -24,9 +18,10 @@ public abstract class GameOverReceiver : CutSceneReceiver
 
     public void SetSoundStupid() => Engine.Sound.PlaySE("stupid", 1.0f);
 
+    /// <summary>The loss's end: the scene goes with the screen, nothing is handed back.</summary>
     public void ChangeSceneGameOver()
     {
-        Manager.isAnimation = false;
+        Session.Of(Engine).CutScene.Abandon();
         LayoutController.ChangeScene(Engine, GameOverScene);
     }
 }

@@ -18,7 +18,7 @@ public abstract class DetailController : GameViewController
         Session.IsCloseUpOpen = true;
         FindManager();
         if (SheetPath != null) atlasSprite = new AtlasSprite(Engine, SheetPath);
-        Manager.SetArrow("");
+        Manager.ArrowButtons.ShowOwn();
         OnTap("ButtonBatsu", () => Manager.HideDetail());
         SetUp();
         yield return null;

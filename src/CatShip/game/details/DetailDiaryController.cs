@@ -10,7 +10,6 @@ public sealed class DetailDiaryController : DetailController
 
     protected override void SetUp()
     {
-        Manager.SetArrow("");
         page = 1;
         SetImage();
         OnTap("ButtonRight", MovePage, TapGuards.ChainTaps);

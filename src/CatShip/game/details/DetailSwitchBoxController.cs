@@ -26,7 +26,7 @@ public sealed class DetailSwitchBoxController : DetailController
     {
         if (Session.IsSelected(Item.GoldBar))
         {
-            Manager.UseUpSelectedItem();
+            Manager.Bag.UseUpSelected();
             Engine.SavedProgress.SetFlag(Progress.UseItemIronRod);
             Engine.Sound.PlaySE("mono_in", 1.0f);
             ChangeImagesByFlag();

@@ -37,7 +37,7 @@ public sealed class DetailTableController : DetailController
         Engine.Sound.StopBGM(0.5f);
         Engine.Sound.PlaySE("Katudon", 1.0f);
         Engine.SavedProgress.SetFlag(Progress.OnClickCatAnimation);
-        Manager.SetArrow("N");
+        Manager.ArrowButtons.Hide();
         ShowNode("CatAnimation");
         // The scene covers the close button until it ends: closing it half way would leave the music off.
         CoverCloseButton(true);
@@ -59,7 +59,7 @@ public sealed class DetailTableController : DetailController
     {
         HideNode("CatAnimation");
         CoverCloseButton(false);
-        Manager.SetArrow("");
+        Manager.ArrowButtons.ShowOwn();
         Engine.Sound.PlayBGM("game", 1.0f);
     }
 

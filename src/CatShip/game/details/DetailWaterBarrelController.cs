@@ -51,7 +51,7 @@ public sealed class DetailWaterBarrelController : DetailController
 
     public void UseItemMap()
     {
-        Manager.UseUpSelectedItem();
+        Manager.Bag.UseUpSelected();
         Engine.SavedProgress.SetFlag(Progress.UseItemMap);
         Engine.Sound.PlaySE("water-drop", 1.0f);
         ChangeImagesByFlag();
@@ -60,7 +60,7 @@ public sealed class DetailWaterBarrelController : DetailController
 
     public void UseItemPhoto1()
     {
-        Manager.UseUpSelectedItem();
+        Manager.Bag.UseUpSelected();
         Engine.SavedProgress.SetFlag(Progress.UseItemPhoto1);
         Engine.Sound.PlaySE("water-drop", 1.0f);
         ChangeImagesByFlag();

@@ -18,7 +18,7 @@ public sealed class Room10Controller : RoomController
     {
         if (!UseSelected(Item.Bread, "OnClickSeagull", consumed: false)) return;
         HideNode("WhiteCatBack");
-        Trigger("BirdAnimation", "GameOver");
+        StartCutScene("BirdAnimation", "GameOver");
     }
 
     public override void ChangeImagesByFlag()

@@ -19,7 +19,7 @@ public sealed class Room11Controller : RoomController
     {
         if (!UseSelected(Item.Match, "OnClickCannonR10", consumed: false)) return;
         if (Engine.SavedProgress.GetFlag(Progress.R2BarrelQuestClear)) StartCutScene("DeckCannonAnimation", "Clear", Progress.UseItemMatch);
-        else Trigger("DeckCannonAnimation", "GameOver");
+        else StartCutScene("DeckCannonAnimation", "GameOver");
     }
 
     public void OnClickBoat()
@@ -27,8 +27,6 @@ public sealed class Room11Controller : RoomController
         Engine.SavedProgress.SetFlag(Progress.GameClear);
         ChangeScene("MangaScene");
     }
-
-    public void AnimationClearAfter() => EndCutScene();
 
     public override void ChangeImagesByFlag()
     {

@@ -24,9 +24,7 @@ public sealed class Room1Controller : RoomController
     public void UseItemCheese()
     {
         if (!UseSelected(Item.Cheese, "UseItemCheeseBefore")) return;
-        Engine.SavedProgress.SetFlag(Progress.UseItemCheese);
-        Trigger("CheeseAnim", "Cheese");
-        Invoke(nameof(ChangeImagesByFlag), 3.0f);
+        StartCutScene("CheeseAnim", "Cheese", Progress.UseItemCheese);
     }
 
     public override void ChangeImagesByFlag()

@@ -34,8 +34,8 @@ public sealed class Room2Controller : RoomController
         yield return null;
         if (Engine.SavedProgress.GetFlag(Progress.R2BarrelQuestClear) && !Engine.SavedProgress.GetFlag(Progress.ShowBossCatAnimation))
         {
-            Trigger("BossCatBody", "Move");
-            Engine.SavedProgress.SetFlag(Progress.ShowBossCatAnimation);
+            // the scene leaves him where he stands on later visits, thanking the cat
+            StartCutScene("BossCatBody", "Move", Progress.ShowBossCatAnimation, redrawsAtEnd: false);
         }
     }
 }

@@ -21,14 +21,6 @@ public sealed class Room3Controller : RoomController
 
     public void GetItemKey() => Pickup(Item.Key, Progress.GetItemKey);
 
-    public void MouseAnimationStart() => Manager.SetArrow("N");
-
-    public void MouseAnimationEnd()
-    {
-        Manager.SetRoomArrows();
-        EndCutScene();
-    }
-
     public override void ChangeImagesByFlag()
     {
         if (ShowsAfter(Progress.UseItemRiceBall))

@@ -27,7 +27,7 @@ public sealed class Room7Controller : RoomController
     public void UseItemMatch()
     {
         if (!UseSelected(Item.Match, "OnClickCannonR7", consumed: false)) return;
-        Trigger("CannonAnimation", "GameOver");
+        StartCutScene("CannonAnimation", "GameOver");
     }
 
     public override void ChangeImagesByFlag()

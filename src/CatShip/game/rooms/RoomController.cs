@@ -16,7 +16,7 @@ public abstract class RoomController : GameViewController
         Session.IsCloseUpOpen = false;
         FindManager();
         var manager = Manager;
-        manager.SetRoomArrows();
+        manager.ArrowButtons.ShowOwn();
         RegisterHotspots();
         if (RedrawsFromFlags) ChangeImagesByFlag();
         return AfterSetUp();
@@ -34,12 +34,9 @@ public abstract class RoomController : GameViewController
         yield break;
     }
 
-    /// <summary>
-    /// A hotspot's tap, behind every tap guard; during a cut-scene the tap is taken (its locks run)
-    /// and does nothing.
-    /// </summary>
+    /// <summary>A hotspot's tap, behind every tap guard; none is taken during a cut-scene.</summary>
     protected void OnTap(string node, Action action)
-        => ClickEvent.SetOnClickEvent(Nodes[node], () => { if (!Manager.isAnimation) action(); });
+        => ClickEvent.SetOnClickEvent(Nodes[node], action, TapGuards.All | TapGuards.NotDuringCutScene);
 
     protected void Doorway(int room)
     {
@@ -61,35 +58,27 @@ public abstract class RoomController : GameViewController
             Manager.ShowTapText(refusal);
             return false;
         }
-        if (consumed) Manager.UseUpSelectedItem();
-        else Manager.DeselectItem();
+        if (consumed) Manager.Bag.UseUpSelected();
+        else Manager.Bag.Deselect();
         return true;
     }
 
-    /// <summary>True from the tap that starts a cut-scene until the scene hands back: its effect is stored, its after-image waits.</summary>
-    protected bool CutScenePlaying { get; private set; }
-
     /// <summary>
-    /// Starts a cut-scene whose effect is stored at once, in the frame of the tap that uses the item, so that a
-    /// stop during the scene never leaves the item gone and its effect missing. The room keeps showing the
-    /// before-image until <see cref="EndCutScene"/>.
+    /// Starts the cut-scene of a node's animation. Its effect, if it has one, is stored at once, in the frame
+    /// of the tap that uses the item, so that a stop during the scene never leaves the item gone and its
+    /// effect missing. The arrows go and the room keeps showing the before-image until the animation
+    /// ends; then the arrows come back and, unless the scene leaves the room as it should stay, the room
+    /// shows what its flags say.
     /// </summary>
-    protected void StartCutScene(string node, string trigger, string effectFlag)
+    protected void StartCutScene(string node, string trigger, string? effectFlag = null, bool redrawsAtEnd = true)
     {
-        Engine.SavedProgress.SetFlag(effectFlag);
-        CutScenePlaying = true;
+        if (effectFlag != null) Engine.SavedProgress.SetFlag(effectFlag);
+        Manager.StartCutScene(redrawsAtEnd ? ChangeImagesByFlag : null);
         Trigger(node, trigger);
     }
 
-    /// <summary>The cut-scene has ended: the room shows what its flags say.</summary>
-    protected void EndCutScene()
-    {
-        CutScenePlaying = false;
-        ChangeImagesByFlag();
-    }
-
     /// <summary>The flag is set and no cut-scene that leads to it is still playing.</summary>
-    protected bool ShowsAfter(string flag) => Engine.SavedProgress.GetFlag(flag) && !CutScenePlaying;
+    protected bool ShowsAfter(string flag) => Engine.SavedProgress.GetFlag(flag) && !Session.CutScene.Playing;
 
     protected void Trigger(string node, string trigger)
     {

@@ -1,0 +1,36 @@
+using CatShip.Frame;
+using CatShip.Platform;
+
+namespace CatShip.Game;
+
+/// <summary>The game screen's popups: the item popup, the bag-full notice and the tutorial, one at a time over the room.</summary>
+public sealed class Popups
+{
+    private readonly Engine engine;
+    private readonly Node layer;
+
+    public Popups(Engine engine, Node layer)
+    {
+        this.engine = engine;
+        this.layer = layer;
+    }
+
+    /// <summary>The item popup for that item, in place of any popup open.</summary>
+    public void OpenItemPopup(Item item)
+    {
+        Hide();
+        var popup = engine.Instantiate("Prefabs/Popup/Popup_GetItem", layer);
+        var controller = popup.GetBehaviour<GetItemController>()
+            ?? throw new ContentException(popup.SourceFile, "the item popup has no GetItemController");
+        controller.item = item;
+    }
+
+    public void OpenBagFull() => engine.Instantiate("Prefabs/Popup/Popup_ItemMax", layer);
+
+    public void OpenTutorial() => engine.Instantiate("Prefabs/Popup/Popup_Tutorial1", layer);
+
+    public void Hide()
+    {
+        foreach (var child in layer.Children.ToArray()) engine.Destroy(child);
+    }
+}
