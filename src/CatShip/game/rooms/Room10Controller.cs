@@ -7,7 +7,6 @@ public sealed class Room10Controller : RoomController
 {
     protected override void RegisterHotspots()
     {
-        OnTap("Stairs", () => Doorway(6));
         OnTap("Sign", () => Manager.ShowDetail("Sign"));
         OnTap("Box", () => Manager.ShowDetail(Engine.SavedProgress.GetFlag(Progress.R10BoxQuestClear) ? "InTheBox" : "BoxMystery"));
         OnTap("Bird1", UseItemBread);

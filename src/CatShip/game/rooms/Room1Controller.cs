@@ -7,7 +7,6 @@ public sealed class Room1Controller : RoomController
 {
     protected override void RegisterHotspots()
     {
-        OnTap("FenceOpenCollider", () => Doorway(3));
         // The mug's mark is one of the eight the wooden box asks about: it can be looked at from the
         // start, cheese or no cheese.
         OnTap("Dishes", () => Manager.ShowDetail("Dishes"));

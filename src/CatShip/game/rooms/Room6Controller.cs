@@ -7,7 +7,6 @@ public sealed class Room6Controller : RoomController
 {
     protected override void RegisterHotspots()
     {
-        OnTap("Sundries", () => { if (Engine.SavedProgress.GetFlag(Progress.UseItemSmallKey)) Doorway(10); });
         OnTap("Mark", () => Manager.ShowDetail("Mark"));
         OnTap("TreasureChest", () => Manager.ShowDetail("Chest"));
         OnTap("Chain", UseItemSmallKey);

@@ -8,13 +8,11 @@ public sealed class Room7Controller : RoomController
     protected override void RegisterHotspots()
     {
         OnTap("PillarDirt", () => Manager.ShowDetail("PillarMark"));
-        OnTap("DoorClose", () =>
-        {
-            if (Engine.SavedProgress.GetFlag(Progress.UseItemKey)) Doorway(9);
-            else UseItemKey();
-        });
         OnTap("Cannon", UseItemMatch);
     }
+
+    /// <summary>The locked door takes the key; once it is used the door leads to room 9.</summary>
+    protected override void OnClosedDoorway(Doorway doorway) => UseItemKey();
 
     public void UseItemKey()
     {

@@ -7,7 +7,6 @@ public sealed class Room8Controller : RoomController
 {
     protected override void RegisterHotspots()
     {
-        OnTap("Stairs", () => Doorway(4));
         OnTap("Lantern", () => Manager.ShowDetail("Lantern"));
     }
 

@@ -6,8 +6,8 @@ namespace CatShip.Game;
 
 /// <summary>
 /// What every room view shares: the set-up steps, its hotspots' tap registration, pickups, uses
-/// of the selected item and doorways. Each room gives its hotspots and images; its arrows
-/// follow from its row of the ship (<see cref="Ship"/>).
+/// of the selected item and doorways. Its arrows and doorways follow from its row of the ship
+/// (<see cref="Ship"/>); each room gives its other hotspots and images.
 /// </summary>
 public abstract class RoomController : GameViewController
 {
@@ -17,6 +17,7 @@ public abstract class RoomController : GameViewController
         FindManager();
         var manager = Manager;
         manager.SetRoomArrows();
+        RegisterDoorways();
         RegisterHotspots();
         if (RedrawsFromFlags) ChangeImagesByFlag();
         return AfterSetUp();
@@ -41,7 +42,26 @@ public abstract class RoomController : GameViewController
     protected void OnTap(string node, Action action)
         => ClickEvent.SetOnClickEvent(Nodes[node], () => { if (!Manager.isAnimation) action(); });
 
-    protected void Doorway(int room)
+    /// <summary>This room's row of the ship.</summary>
+    protected ShipRoom Row
+        => Ship.Rooms.FirstOrDefault(r => Node.Name == $"Room{r.Number}")
+           ?? throw new ContentException(Node.SourceFile, $"'{Node.Name}' is not a room of the ship");
+
+    /// <summary>Each doorway of the row leads where the row says once its flag is stored; before, the tap is the room's own.</summary>
+    private void RegisterDoorways()
+    {
+        foreach (var doorway in Row.Doorways)
+            OnTap(doorway.Hotspot, () =>
+            {
+                if (doorway.OpenedBy == null || Engine.SavedProgress.GetFlag(doorway.OpenedBy)) GoThrough(doorway.To);
+                else OnClosedDoorway(doorway);
+            });
+    }
+
+    /// <summary>A tap on a doorway whose flag is not stored yet: nothing, unless the room says otherwise.</summary>
+    protected virtual void OnClosedDoorway(Doorway doorway) { }
+
+    private void GoThrough(int room)
     {
         Session.CurrentRoom = room;
         Manager.ChangeRoom(room);
