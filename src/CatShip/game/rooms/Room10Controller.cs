@@ -19,9 +19,4 @@ public sealed class Room10Controller : RoomController
         HideNode("WhiteCatBack");
         Trigger("BirdAnimation", "GameOver");
     }
-
-    public override void ChangeImagesByFlag()
-    {
-        if (Engine.SavedProgress.GetFlag(Progress.R10BoxQuestClear)) HideNode("Boxlid");
-    }
 }

@@ -29,21 +29,4 @@ public sealed class Room11Controller : RoomController
     }
 
     public void AnimationClearAfter() => EndCutScene();
-
-    public override void ChangeImagesByFlag()
-    {
-        if (Engine.SavedProgress.GetFlag(Progress.UseItemIronRod)) ShowNode("SwitchOff");
-        if (Engine.SavedProgress.GetFlag(Progress.OnClickLever))
-        {
-            HideNode("SwitchOff");
-            ShowNode("SwitchOn");
-            HideNode("DeckCannonBeforeObject");
-            ShowNode("DeckCannonAnimation");
-        }
-        if (ShowsAfter(Progress.UseItemMatch))
-        {
-            HideNode("DeckCannonAnimation");
-            ShowNode("DeckCannonAfterObject");
-        }
-    }
 }

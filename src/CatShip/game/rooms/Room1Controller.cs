@@ -25,17 +25,6 @@ public sealed class Room1Controller : RoomController
         if (!UseSelected(Item.Cheese, "UseItemCheeseBefore")) return;
         Engine.SavedProgress.SetFlag(Progress.UseItemCheese);
         Trigger("CheeseAnim", "Cheese");
-        Invoke(nameof(ChangeImagesByFlag), 3.0f);
-    }
-
-    public override void ChangeImagesByFlag()
-    {
-        if (Engine.SavedProgress.GetFlag(Progress.GetItemCheese)) HideNode("Cheese1");
-        if (Engine.SavedProgress.GetFlag(Progress.UseItemCheese))
-        {
-            HideNode("CheeseAnim");
-            ShowNode("MouseAfter");
-            ShowNode("FenceOpenCollider");
-        }
+        Invoke(nameof(ShowByFlags), 3.0f);
     }
 }

@@ -28,14 +28,4 @@ public sealed class Room3Controller : RoomController
         Manager.SetRoomArrows();
         EndCutScene();
     }
-
-    public override void ChangeImagesByFlag()
-    {
-        if (ShowsAfter(Progress.UseItemRiceBall))
-        {
-            HideNode("MouseObject");
-            ShowNode("MouseObjectAfter");
-        }
-        if (Engine.SavedProgress.GetFlag(Progress.GetItemKey)) HideNode("Key");
-    }
 }

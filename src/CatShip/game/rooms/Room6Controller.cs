@@ -18,11 +18,6 @@ public sealed class Room6Controller : RoomController
         if (!UseSelected(Item.SmallKey, "OnClickKeyClose")) return;
         Engine.SavedProgress.SetFlag(Progress.UseItemSmallKey);
         Manager.ShowTapText("KeyOpen");
-        ChangeImagesByFlag();
-    }
-
-    public override void ChangeImagesByFlag()
-    {
-        if (Engine.SavedProgress.GetFlag(Progress.UseItemSmallKey)) HideNode("Chain");
+        ShowByFlags();
     }
 }

@@ -19,21 +19,12 @@ public sealed class Room7Controller : RoomController
         if (!UseSelected(Item.Key, "OnClickDoorClose")) return;
         Engine.SavedProgress.SetFlag(Progress.UseItemKey);
         Manager.ShowTapText("KeyOpen");
-        ChangeImagesByFlag();
+        ShowByFlags();
     }
 
     public void UseItemMatch()
     {
         if (!UseSelected(Item.Match, "OnClickCannonR7", consumed: false)) return;
         Trigger("CannonAnimation", "GameOver");
-    }
-
-    public override void ChangeImagesByFlag()
-    {
-        if (Engine.SavedProgress.GetFlag(Progress.OnClickLever))
-        {
-            HideNode("Cannon");
-            ShowNode("Pillar");
-        }
     }
 }

@@ -9,9 +9,4 @@ public sealed class Room8Controller : RoomController
     {
         OnTap("Lantern", () => Manager.ShowDetail("Lantern"));
     }
-
-    public override void ChangeImagesByFlag()
-    {
-        if (Engine.SavedProgress.GetFlag(Progress.GetItemMatch)) HideNode("MatchBox");
-    }
 }

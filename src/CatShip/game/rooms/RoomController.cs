@@ -7,7 +7,8 @@ namespace CatShip.Game;
 /// <summary>
 /// What every room view shares: the set-up steps, its hotspots' tap registration, pickups, uses
 /// of the selected item and doorways. Its arrows and doorways follow from its row of the ship
-/// (<see cref="Ship"/>); each room gives its other hotspots and images.
+/// (<see cref="Ship"/>), what it shows from its template's <c>shownWhen:</c> and <c>hiddenWhen:</c>
+/// flags, redrawn at set-up and after each of its steps; each room gives its other hotspots.
 /// </summary>
 public abstract class RoomController : GameViewController
 {
@@ -19,15 +20,11 @@ public abstract class RoomController : GameViewController
         manager.SetRoomArrows();
         RegisterDoorways();
         RegisterHotspots();
-        if (RedrawsFromFlags) ChangeImagesByFlag();
+        ShowByFlags();
         return AfterSetUp();
     }
 
-    protected virtual bool RedrawsFromFlags => true;
-
     protected abstract void RegisterHotspots();
-
-    public abstract void ChangeImagesByFlag();
 
     /// <summary>Anything a room does after its set-up (room 2's boss step).</summary>
     protected virtual IEnumerator AfterSetUp()
@@ -68,7 +65,7 @@ public abstract class RoomController : GameViewController
     }
 
     /// <summary>The pickup protocol, the room's images redrawn after it.</summary>
-    protected void Pickup(Item item, string flag) => Pickup(item, flag, ChangeImagesByFlag);
+    protected void Pickup(Item item, string flag) => Pickup(item, flag, ShowByFlags);
 
     /// <summary>
     /// Uses the selected item when it is the wanted one (consumed, or kept in the bag);
@@ -86,8 +83,8 @@ public abstract class RoomController : GameViewController
         return true;
     }
 
-    /// <summary>True from the tap that starts a cut-scene until the scene hands back: its effect is stored, its after-image waits.</summary>
-    protected bool CutScenePlaying { get; private set; }
+    /// <summary>The effect flag of the cut-scene playing, from the tap that starts it until the scene hands back: stored, its after-image waits.</summary>
+    private string? cutSceneEffect;
 
     /// <summary>
     /// Starts a cut-scene whose effect is stored at once, in the frame of the tap that uses the item, so that a
@@ -97,19 +94,19 @@ public abstract class RoomController : GameViewController
     protected void StartCutScene(string node, string trigger, string effectFlag)
     {
         Engine.SavedProgress.SetFlag(effectFlag);
-        CutScenePlaying = true;
+        cutSceneEffect = effectFlag;
         Trigger(node, trigger);
     }
 
     /// <summary>The cut-scene has ended: the room shows what its flags say.</summary>
     protected void EndCutScene()
     {
-        CutScenePlaying = false;
-        ChangeImagesByFlag();
+        cutSceneEffect = null;
+        ShowByFlags();
     }
 
     /// <summary>The flag is set and no cut-scene that leads to it is still playing.</summary>
-    protected bool ShowsAfter(string flag) => Engine.SavedProgress.GetFlag(flag) && !CutScenePlaying;
+    protected override bool Shows(string flag) => base.Shows(flag) && flag != cutSceneEffect;
 
     protected void Trigger(string node, string trigger)
     {
