@@ -188,9 +188,24 @@ public sealed class ContentChecker
         }
         if (def.Click != null) CheckClick(def, ancestors, kinds, file);
         if (def.Animator != null) CheckAnimator(def, kinds);
+        CheckFlag(def, "shownWhen", def.ShownWhen);
+        CheckFlag(def, "hiddenWhen", def.HiddenWhen);
         ancestors.Add(def);
         foreach (var c in def.Children) CheckNode(c, ancestors, file);
         ancestors.RemoveAt(ancestors.Count - 1);
+    }
+
+    /// <summary>The names progress is stored under that say "done" (set to 1), as a node's showing may name them.</summary>
+    private static readonly HashSet<string> StoredFlags = typeof(Progress)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+        .Select(f => (string)f.GetRawConstantValue()!)
+        .ToHashSet(StringComparer.Ordinal);
+
+    private void CheckFlag(NodeDef def, string key, string? flag)
+    {
+        if (flag != null && !StoredFlags.Contains(flag))
+            faults.Add($"{def.Where}: '{def.Name}' is {key} '{flag}', which is no stored progress key");
     }
 
     private void CheckFields(BehaviourDef b, [DynamicallyAccessedMembers(Behaviour.ContentMembers)] Type type, NodeDef owner, ContentFile file)

@@ -30,6 +30,9 @@ public sealed class NodeMap
         }
     }
 
+    /// <summary>Every live node of the view.</summary>
+    public IEnumerable<Node> All => root == null ? Enumerable.Empty<Node>() : OwnNodes(root);
+
     /// <summary>The view holds a live node of that name (or path).</summary>
     public bool Has(string name) => root != null && Find(name) != null;
 

@@ -25,6 +25,23 @@ public abstract class GameViewController : LayoutController
 
     protected void HideNode(string node) => Nodes[node].SetActive(false);
 
+    /// <summary>
+    /// Shows and hides the view's nodes as their content says (<c>shownWhen:</c>, <c>hiddenWhen:</c>
+    /// a stored flag): a node whose hiding flag is set is hidden even when its showing flag is too.
+    /// A node whose flags are not set keeps the state it has.
+    /// </summary>
+    public void ShowByFlags()
+    {
+        foreach (var node in Nodes.All.ToList())
+        {
+            if (node.ShownWhen is { } shown && Shows(shown)) node.SetActive(true);
+            if (node.HiddenWhen is { } hidden && Shows(hidden)) node.SetActive(false);
+        }
+    }
+
+    /// <summary>Whether the view shows what a flag leads to: the flag is stored.</summary>
+    protected virtual bool Shows(string flag) => Engine.SavedProgress.GetFlag(flag);
+
     protected void SetSprite(string node, string sprite)
     {
         (atlasSprite ?? throw new ContentException(Node.SourceFile, $"{GetType().Name} has no sprite sheet")).Apply(Nodes[node], sprite);

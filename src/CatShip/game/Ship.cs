@@ -1,7 +1,12 @@
+using CatShip.Frame;
+
 namespace CatShip.Game;
 
-/// <summary>A doorway hotspot of a room and the room it leads to.</summary>
-public readonly record struct Doorway(string Hotspot, int To);
+/// <summary>
+/// A doorway hotspot of a room, the room it leads to and the stored flag that opens it (none: always
+/// open). A tap on a doorway that is not open yet is the room's own (<c>RoomController.OnClosedDoorway</c>).
+/// </summary>
+public readonly record struct Doorway(string Hotspot, int To, string? OpenedBy = null);
 
 /// <summary>
 /// One room of the ship: where its arrows lead (an arrow is shown when it leads somewhere), its
@@ -32,13 +37,13 @@ public static class Ship
 {
     public static readonly IReadOnlyList<ShipRoom> Rooms = new ShipRoom[]
     {
-        new(1) { Doorways = new Doorway[] { new("FenceOpenCollider", 3) }, CloseUps = new[] { "Dishes" } },
+        new(1) { Doorways = new Doorway[] { new("FenceOpenCollider", 3, Progress.UseItemCheese) }, CloseUps = new[] { "Dishes" } },
         new(2, Right: 3) { CloseUps = new[] { "Barrel" } },
         new(3, Left: 2, Right: 4, Down: 1),
         new(4, Left: 3) { Doorways = new Doorway[] { new("Door", 5), new("Stairs", 8) } },
         new(5, Down: 4) { CloseUps = new[] { "Barrel", "WallCabinet" } },
-        new(6, Right: 7) { Doorways = new Doorway[] { new("Sundries", 10) }, CloseUps = new[] { "Mark", "Chest" } },
-        new(7, Left: 6, Right: 8) { Doorways = new Doorway[] { new("DoorClose", 9) }, CloseUps = new[] { "PillarMark" } },
+        new(6, Right: 7) { Doorways = new Doorway[] { new("Sundries", 10, Progress.UseItemSmallKey) }, CloseUps = new[] { "Mark", "Chest" } },
+        new(7, Left: 6, Right: 8) { Doorways = new Doorway[] { new("DoorClose", 9, Progress.UseItemKey) }, CloseUps = new[] { "PillarMark" } },
         new(8, Left: 7) { Doorways = new Doorway[] { new("Stairs", 4) }, CloseUps = new[] { "Lantern" } },
         new(9, Down: 7) { CloseUps = new[] { "Box", "Photo", "Diary", "Table" } },
         new(10, Right: 11) { Doorways = new Doorway[] { new("Stairs", 6) }, CloseUps = new[] { "Sign", "BoxMystery", "InTheBox" } },

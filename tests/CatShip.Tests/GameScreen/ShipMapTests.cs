@@ -1,47 +1,28 @@
 using CatShip.Frame;
+using CatShip.Game;
 using CatShip.Tests.Support;
 using static CatShip.Tests.Support.GameScreen;
 
 namespace CatShip.Tests.GameScreen;
 
 /// <summary>
-/// The ship as it was designed, written down here on its own: in every room the arrows a player
-/// sees and where each arrow and each doorway takes them, played with taps. The cut-scenes that
-/// hide the arrows give the room's own back when they end.
+/// The ship's rows (<see cref="CatShip.Game.Ship"/>) played with taps: in every room the arrows a
+/// player sees and where each arrow and each doorway takes them, a doorway only once its flag is
+/// stored. The cut-scenes that hide the arrows give the room's own back when they end.
 /// </summary>
 public sealed class ShipMapTests
 {
-    /// <summary>A doorway hotspot, the room it leads to, and the stored flag that opens it (none: always open).</summary>
-    private sealed record Doorway(string Hotspot, int To, string? OpenedBy = null);
-
-    /// <summary>A room: where its Left, Right and Down arrows lead (<see cref="None"/>: that arrow is not shown there), and its doorways.</summary>
-    private sealed record Room(int Left, int Right, int Down, params Doorway[] Doorways)
-    {
-        public bool[] Arrows => new[] { Left, Right, Down }.Select(to => to != None).ToArray();
-    }
-
-    private const int None = 0;
-
-    private static readonly Dictionary<int, Room> Ship = new()
-    {
-        [1] = new(None, None, None, new Doorway("FenceOpenCollider", 3, "UseItemCheese")),
-        [2] = new(None, 3, None),
-        [3] = new(2, 4, 1),
-        [4] = new(3, None, None, new Doorway("Door", 5), new Doorway("Stairs", 8)),
-        [5] = new(None, None, 4),
-        [6] = new(None, 7, None, new Doorway("Sundries", 10, "UseItemSmallKey")),
-        [7] = new(6, 8, None, new Doorway("DoorClose", 9, "UseItemKey")),
-        [8] = new(7, None, None, new Doorway("Stairs", 4)),
-        [9] = new(None, None, 7),
-        [10] = new(None, 11, None, new Doorway("Stairs", 6)),
-        [11] = new(10, None, None),
-    };
-
     private static readonly string[] ArrowButtons = { "LeftButton", "RightButton", "DownButton" };
 
     private static bool[] ArrowsShown(TestGame game) => ArrowButtons.Select(game.IsShown).ToArray();
 
-    public static TheoryData<int> Rooms => new(Ship.Keys);
+    private static bool[] ArrowsOf(int room)
+    {
+        var row = Ship.Room(room);
+        return new[] { row.Left, row.Right, row.Down }.Select(to => to != null).ToArray();
+    }
+
+    public static TheoryData<int> Rooms => new(Ship.Rooms.Select(r => r.Number));
 
     /// <summary>Every way out of every room: the room, the arrow or hotspot tapped, where it leads, the flag that opens it.</summary>
     public static TheoryData<int, string, int, string?> Ways
@@ -49,12 +30,12 @@ public sealed class ShipMapTests
         get
         {
             var ways = new TheoryData<int, string, int, string?>();
-            foreach (var (number, room) in Ship)
+            foreach (var room in Ship.Rooms)
             {
                 var targets = new[] { room.Left, room.Right, room.Down };
                 for (int i = 0; i < ArrowButtons.Length; i++)
-                    if (targets[i] != None) ways.Add(number, ArrowButtons[i], targets[i], null);
-                foreach (var door in room.Doorways) ways.Add(number, door.Hotspot, door.To, door.OpenedBy);
+                    if (targets[i] is int to) ways.Add(room.Number, ArrowButtons[i], to, null);
+                foreach (var door in room.Doorways) ways.Add(room.Number, door.Hotspot, door.To, door.OpenedBy);
             }
             return ways;
         }
@@ -66,7 +47,7 @@ public sealed class ShipMapTests
     {
         var game = Enter(room: room);
         Assert.Equal("Room" + room, game.RoomName());
-        Assert.Equal(Ship[room].Arrows, ArrowsShown(game));
+        Assert.Equal(ArrowsOf(room), ArrowsShown(game));
         Assert.True(game.IsShown("ArrowButton"));
     }
 
@@ -78,7 +59,7 @@ public sealed class ShipMapTests
         game.TapAndSettle(tapped);
         Assert.Equal(to, Session.Of(game.Engine).CurrentRoom);
         Assert.Equal("Room" + to, game.RoomName());
-        Assert.Equal(Ship[to].Arrows, ArrowsShown(game));
+        Assert.Equal(ArrowsOf(to), ArrowsShown(game));
     }
 
     public static TheoryData<int, string> ClosedDoorways
@@ -86,8 +67,8 @@ public sealed class ShipMapTests
         get
         {
             var closed = new TheoryData<int, string>();
-            foreach (var (number, room) in Ship)
-                foreach (var door in room.Doorways.Where(d => d.OpenedBy != null)) closed.Add(number, door.Hotspot);
+            foreach (var room in Ship.Rooms)
+                foreach (var door in room.Doorways.Where(d => d.OpenedBy != null)) closed.Add(room.Number, door.Hotspot);
             return closed;
         }
     }
@@ -122,6 +103,6 @@ public sealed class ShipMapTests
         Assert.Equal(new[] { false, false, false }, ArrowsShown(game));
         game.Seconds(seconds);
         Assert.False(game.Manager().CutScene.Playing, scene);
-        Assert.Equal(Ship[room].Arrows, ArrowsShown(game));
+        Assert.Equal(ArrowsOf(room), ArrowsShown(game));
     }
 }

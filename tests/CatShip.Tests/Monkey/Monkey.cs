@@ -9,7 +9,7 @@ namespace CatShip.Tests.Monkey;
 
 /// <summary>Where a monkey run begins and how long it plays.</summary>
 /// <param name="Restarts">whether the player now and then quits and starts again (at the title, which can erase the progress)</param>
-/// <param name="Walkthrough">the game's walkthrough, the ending after it, is played up to the first line that starts so (a step's heading "# 6:", a command) before the monkey starts</param>
+/// <param name="Walkthrough">the game's walkthrough, the ending after it, is played up to the first line that starts so (a stage's heading, <see cref="Monkey.StageOf"/>, or a command) before the monkey starts</param>
 public sealed record MonkeyStart(
     string Name,
     int Actions,
@@ -36,6 +36,9 @@ public sealed class Monkey
     /// <summary>The screens of the game, the boot screen included.</summary>
     public static readonly string[] Screens =
         { GameHost.BootScene, "TitleScene", "MangaScene", "GameScene", "HintScene", "MovieAdBeforeScene", "GameOverScene", "ClearScene" };
+
+    /// <summary>Where the walkthrough's play stops for a run that starts at this step: the heading of its stage.</summary>
+    public static string StageOf(string step) => $"# {Walkthrough.Step(step).Stage}:";
 
     /// <summary>As a start room: the seed picks one of rooms 2–11.</summary>
     public const int SeedPicksTheRoom = -1;

@@ -36,6 +36,9 @@ public sealed class CheckContentTests
                         template: Prefabs/Missing
                       - name: Button
                         click: OnClickNowhere
+                      - name: Gate
+                        shownWhen: UseItemCheese
+                        hiddenWhen: UseItemChese
                       - name: Anim
                         behaviours: [ProbeController]
                         animator:
@@ -56,12 +59,14 @@ public sealed class CheckContentTests
         File.Delete(Path.Combine(assets.Root, "Sounds/SE/pyoko.recipe"));
         var (code, output) = Run("--check-content", "--assets", assets.Root);
         Assert.Equal(1, code);
+        Assert.DoesNotContain("'UseItemCheese'", output);
         foreach (var expected in new[]
         {
             "Scenes/Broken.yaml:3: no behaviour class named 'NoSuchController'",
             "sprite sheet 'Images/Sheet' has no sprite 'Banana'",
             "template 'Prefabs/Missing'",
             "click 'OnClickNowhere'",
+            "'Gate' is hiddenWhen 'UseItemChese', which is no stored progress key",
             "no node 'Ghost'",
             "animation event 'NoSuchEvent'",
             "field TitleManager.popup: no node 'NoSuchNode'",

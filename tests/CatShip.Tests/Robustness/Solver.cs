@@ -29,77 +29,78 @@ public sealed class Solver
     /// </summary>
     public static readonly Step[] Steps =
     {
-        new("take the cheese", 1, new[] { "GetItemCheese" }, "tap Cheese1; wait 5; tap ButtonClose; wait-s 0.4"),
-        new("give the cheese to the mouse", 1, new[] { "UseItemCheese" }, "select 1; tap Mouse1; wait-s 4"),
-        new("take the rice ball", 5, new[] { "GetItemRiceBall" }, "tap RiceBall; wait 5; tap ButtonClose; wait-s 0.4"),
-        new("open the wall cabinet", 5, new[] { "R5CabinetQuestClear" },
+        Do("take the cheese", "tap Cheese1; wait 5; tap ButtonClose; wait-s 0.4"),
+        Do("give the cheese to the mouse", "select 1; tap Mouse1; wait-s 4"),
+        Do("take the rice ball", "tap RiceBall; wait 5; tap ButtonClose; wait-s 0.4"),
+        Do("open the wall cabinet",
             "tap WallCabinet; wait-s 1; tap Button2; wait 5; tap Button1; wait 5; tap Button2; wait 5; tap Button2; wait 5; tap Button1; wait 5; "
             + "tap ButtonOk; wait 5; tap ButtonBatsu; wait-s 1"),
-        new("take the bottle", 5, new[] { "GetItemBottle" }, "tap Bottle; wait 5; tap ButtonClose; wait-s 0.4"),
-        new("give the rice ball to the mouse", 3, new[] { "UseItemRiceBall" }, "select 2; tap MouseAnim; wait-s 4"),
-        new("take the key", 3, new[] { "GetItemKey" }, "tap Key; wait 5; tap ButtonClose; wait-s 0.4"),
-        new("take the match", 8, new[] { "GetItemMatch" },
+        Do("take the bottle", "tap Bottle; wait 5; tap ButtonClose; wait-s 0.4"),
+        Do("give the rice ball to the mouse", "select 2; tap MouseAnim; wait-s 4"),
+        Do("take the key", "tap Key; wait 5; tap ButtonClose; wait-s 0.4"),
+        Do("take the match",
             "tap Lantern; wait-s 1; tap MatchBox; wait 5; tap ButtonClose; wait-s 0.4; tap ButtonBatsu; wait-s 1"),
-        new("fire room 7's cannon and lose", 7, Array.Empty<string>(), "select 4; tap Cannon; lose", Detour: true),
-        new("unlock the door", 7, new[] { "UseItemKey" }, "select 3; tap DoorClose; wait-s 1.2"),
-        new("take the corkscrew", 9, new[] { "GetItemCorkscrew" }, "tap Corkscrew; wait 5; tap ButtonClose; wait-s 0.4"),
-        new("take the diary's photo", 9, new[] { "GetItemPhoto" },
+        Detour("fire room 7's cannon and lose", 7, "select 4; tap Cannon; lose"),
+        Do("unlock the door", "select 3; tap DoorClose; wait-s 1.2"),
+        Do("take the corkscrew", "tap Corkscrew; wait 5; tap ButtonClose; wait-s 0.4"),
+        Do("take the diary's photo",
             "tap Diary; wait-s 1; tap ButtonRight; wait 5; tap ButtonRight; wait-s 0.4; tap DiaryPhoto; wait 5; tap ButtonClose; wait-s 0.4; "
             + "tap ButtonBatsu; wait-s 1"),
-        new("let the cat eat the bread", 9, new[] { "OnClickCatAnimation" },
+        Do("let the cat eat the bread",
             "tap TableSet; wait-s 1; tap Bread1; wait-s 1.2; tap BreadAnim; wait-s 1.6; tap ButtonBatsu; wait-s 1"),
-        new("take the half bread", 9, new[] { "GetItemBread" },
+        Do("take the half bread",
             "tap TableSet; wait-s 1; tap Bread2; wait 5; tap ButtonClose; wait-s 0.4; tap ButtonBatsu; wait-s 1"),
-        new("make the treasure map", 0, new[] { "ItemSynthesis8Get" }, "look 6; select 7; tap Item; wait 5; tap ButtonClose; wait-s 0.4"),
-        new("soak the map", 5, new[] { "UseItemMap" }, "tap Barrel; wait-s 1; select 8; tap Surface; wait-s 3.5; tap ButtonBatsu; wait-s 1"),
-        new("take the soaked map", 5, new[] { "GetItemMap2" },
+        Do("make the treasure map", "look 6; select 7; tap Item; wait 5; tap ButtonClose; wait-s 0.4"),
+        Do("soak the map", "tap Barrel; wait-s 1; select 8; tap Surface; wait-s 3.5; tap ButtonBatsu; wait-s 1"),
+        Do("take the soaked map",
             "tap Barrel; wait-s 1; tap Surface; wait 5; tap ButtonClose; wait-s 0.4; tap ButtonBatsu; wait-s 1"),
-        new("soak the photo", 5, new[] { "UseItemPhoto1" }, "tap Barrel; wait-s 1; select 11; tap Surface; wait-s 3.5; tap ButtonBatsu; wait-s 1"),
-        new("take the soaked photo", 5, new[] { "GetItemPhoto2" },
+        Do("soak the photo", "tap Barrel; wait-s 1; select 11; tap Surface; wait-s 3.5; tap ButtonBatsu; wait-s 1"),
+        Do("take the soaked photo",
             "tap Barrel; wait-s 1; tap Surface; wait 5; tap ButtonClose; wait-s 0.4; tap ButtonBatsu; wait-s 1"),
-        new("open the symbol box", 9, new[] { "R9BoxQuestClear" },
+        Do("open the symbol box",
             "tap Box; wait-s 1; dial 1 9; dial 2 4; dial 3 3; dial 4 5; dial 5 2; tap ButtonOk; wait 5; wait-s 0.4; tap ButtonBatsu; wait-s 1"),
-        new("take the small key", 9, new[] { "GetItemSmallKey" },
+        Do("take the small key",
             "tap Box; wait-s 1; tap Key; wait 5; tap ButtonClose; wait-s 0.4; tap ButtonBatsu; wait-s 1"),
-        new("open the chest", 6, new[] { "R6ChestQuestClear" },
+        Do("open the chest",
             "tap TreasureChest; wait-s 1; " + Taps("Btn1", 4) + Taps("Btn2", 5) + Taps("Btn3", 3) + Taps("Btn4", 1)
             + "tap ButtonOk; wait 5; wait-s 0.4; tap ButtonBatsu; wait-s 1"),
-        new("take the gold bar", 6, new[] { "GetItemIronRod" },
+        Do("take the gold bar",
             "tap TreasureChest; wait-s 1; tap Pipe; wait 5; tap ButtonClose; wait-s 0.4; tap ButtonBatsu; wait-s 1"),
-        new("unlock the chain", 6, new[] { "UseItemSmallKey" }, "select 13; tap Chain; wait-s 1.2"),
-        new("feed the seagull and lose", 10, Array.Empty<string>(), "select 5; tap Bird1; lose", Detour: true),
-        new("open the wooden box", 10, new[] { "R10BoxQuestClear" },
+        Do("unlock the chain", "select 13; tap Chain; wait-s 1.2"),
+        Detour("feed the seagull and lose", 10, "select 5; tap Bird1; lose"),
+        Do("open the wooden box",
             "tap Box; wait-s 1; " + Taps("Panel2", 8) + "tap ButtonOk; wait-s 1.1; tap ButtonOk; wait-s 1; tap ButtonBatsu; wait-s 1"),
-        new("put the gold bar in the switch box", 11, new[] { "UseItemIronRod" },
+        Do("put the gold bar in the switch box",
             "tap SwitchBox; wait-s 1; select 10; tap Box; wait-s 1.1; tap ButtonBatsu; wait-s 1"),
-        new("pull the lever", 11, new[] { "OnClickLever" }, "tap SwitchBox; wait-s 1; tap LeverOff; wait 5; tap ButtonBatsu; wait-s 1"),
-        new("fire the deck cannon too early and lose", 11, Array.Empty<string>(), "select 4; tap Cannon; lose", Detour: true),
-        new("open room 2's barrel", 2, new[] { "R2BarrelQuestClear" },
+        Do("pull the lever", "tap SwitchBox; wait-s 1; tap LeverOff; wait 5; tap ButtonBatsu; wait-s 1"),
+        Detour("fire the deck cannon too early and lose", 11, "select 4; tap Cannon; lose"),
+        Do("open room 2's barrel",
             "tap Barrel; wait-s 1; tap Panel_1; wait 4; tap Panel_6; wait 4; tap Panel_8; wait 4; tap ButtonOk; wait-s 1.1; tap ButtonOk; wait-s 1.5; wait-s 3"),
-        new("see the boss climb out", 2, new[] { "ShowBossCatAnimation" }, "wait-s 0.5"),
-        new("fire the deck cannon", 11, new[] { "UseItemMatch" }, "select 4; tap Cannon; wait-s 5.5"),
-        new("take the boat and read the ending", 11, Array.Empty<string>(),
+        Do("see the boss climb out", "wait-s 0.5"),
+        Do("fire the deck cannon", "select 4; tap Cannon; wait-s 5.5"),
+        Do("take the boat and read the ending",
             "tap Boat; wait-screen MangaScene; wait-s 0.5; tap ButtonNext; wait-s 0.7; tap ButtonNext; wait-s 0.7; tap ButtonNext; "
             + "wait-screen ClearScene; expect-flag GameClear 1"),
     };
 
+    /// <summary>A step of the game's walkthrough (its room and flags), done with these commands.</summary>
+    private static Step Do(string name, string commands)
+    {
+        var step = Walkthrough.Step(name);
+        return new Step(name, step.Room, step.DoneWhen, commands);
+    }
+
+    private static Step Detour(string name, int room, string commands) => new(name, room, Array.Empty<string>(), commands, Detour: true);
+
     private static string Taps(string node, int times) => string.Concat(Enumerable.Repeat($"tap {node}; wait 4; ", times));
 
-    /// <summary>The ways between rooms: the arrows and doorways, some of them only once a flag is set.</summary>
-    private static readonly (int From, int To, string Tap, string? Needs)[] Ways =
-    {
-        (1, 3, "FenceOpenCollider", "UseItemCheese"),
-        (2, 3, "RightButton", null),
-        (3, 2, "LeftButton", null), (3, 4, "RightButton", null), (3, 1, "DownButton", null),
-        (4, 3, "LeftButton", null), (4, 5, "Door", null), (4, 8, "Stairs", null),
-        (5, 4, "DownButton", null),
-        (6, 7, "RightButton", null), (6, 10, "Sundries", "UseItemSmallKey"),
-        (7, 6, "LeftButton", null), (7, 8, "RightButton", null), (7, 9, "DoorClose", "UseItemKey"),
-        (8, 7, "LeftButton", null), (8, 4, "Stairs", null),
-        (9, 7, "DownButton", null),
-        (10, 11, "RightButton", null), (10, 6, "Stairs", null),
-        (11, 10, "LeftButton", null),
-    };
+    /// <summary>The ways between rooms, from the ship's rows: the arrows and doorways, a doorway only once its flag is set.</summary>
+    private static readonly (int From, int To, string Tap, string? Needs)[] Ways = Ship.Rooms.SelectMany(room =>
+        new[] { (room.Left, "LeftButton"), (room.Right, "RightButton"), (room.Down, "DownButton") }
+            .Where(arrow => arrow.Item1 != null)
+            .Select(arrow => (room.Number, arrow.Item1!.Value, arrow.Item2, (string?)null))
+            .Concat(room.Doorways.Select(door => (room.Number, door.To, door.Hotspot, door.OpenedBy))))
+        .ToArray();
 
     private readonly HeadlessDriver driver;
     private readonly PlayScript play;
@@ -130,7 +131,9 @@ public sealed class Solver
         EnterGame();
         foreach (var step in Steps)
         {
-            if (step.Detour ? !withDetours : step.DoneWhen.Length > 0 && step.DoneWhen.All(Engine.SavedProgress.GetFlag)) continue;
+            // the ending is always played: the solver ends on the clear screen
+            bool done = step != Steps[^1] && step.DoneWhen.Length > 0 && step.DoneWhen.All(Engine.SavedProgress.GetFlag);
+            if (step.Detour ? !withDetours : done) continue;
             try
             {
                 if (step.Room != 0) GoTo(step.Room);

@@ -14,14 +14,14 @@ public sealed class DetailDiaryController : DetailController
         SetImage();
         OnTap("ButtonRight", MovePage, TapGuards.ChainTaps);
         OnTap("DiaryPhoto", GetItemPhoto);
-        ChangeImagesByFlag();
+        ShowByFlags();
     }
 
     public void SetImage()
     {
         for (int n = 1; n <= 4; n++) HideNode("Diary" + n);
         ShowNode("Diary" + page);
-        ChangeImagesByFlag();
+        ShowByFlags();
     }
 
     public void MovePage()
@@ -31,10 +31,5 @@ public sealed class DetailDiaryController : DetailController
         SetImage();
     }
 
-    public void ChangeImagesByFlag()
-    {
-        if (Engine.SavedProgress.GetFlag(Progress.GetItemPhoto)) HideNode("DiaryPhoto");
-    }
-
-    public void GetItemPhoto() => Pickup(Item.Photo, Progress.GetItemPhoto, ChangeImagesByFlag, remark: "GetItemPhoto1");
+    public void GetItemPhoto() => Pickup(Item.Photo, Progress.GetItemPhoto, ShowByFlags, remark: "GetItemPhoto1");
 }

@@ -4,6 +4,4 @@ namespace CatShip.Game;
 public sealed class DetailDishesController : DetailController
 {
     protected override void SetUp() { }
-
-    public void ChangeImagesByFlag() { }
 }

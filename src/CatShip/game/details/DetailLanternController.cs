@@ -8,13 +8,8 @@ public sealed class DetailLanternController : DetailController
     protected override void SetUp()
     {
         OnTap("MatchBox", GetItemMatch);
-        ChangeImagesByFlag();
+        ShowByFlags();
     }
 
-    public void ChangeImagesByFlag()
-    {
-        if (Engine.SavedProgress.GetFlag(Progress.GetItemMatch)) HideNode("MatchBox");
-    }
-
-    public void GetItemMatch() => Pickup(Item.Match, Progress.GetItemMatch, ChangeImagesByFlag);
+    public void GetItemMatch() => Pickup(Item.Match, Progress.GetItemMatch, ShowByFlags);
 }

@@ -4,6 +4,4 @@ namespace CatShip.Game;
 public sealed class DetailPhotoController : DetailController
 {
     protected override void SetUp() => OnTap("Photo", () => Manager.ShowTapText("OnClickPicture"));
-
-    public void ChangeImagesByFlag() { }
 }

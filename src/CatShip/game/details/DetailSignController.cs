@@ -6,6 +6,4 @@ namespace CatShip.Game;
 public sealed class DetailSignController : DetailController
 {
     protected override void SetUp() { }
-
-    public void ChangeImagesByFlag() { }
 }

@@ -9,17 +9,7 @@ public sealed class DetailSwitchBoxController : DetailController
     {
         OnTap("Box", UseItemIronRod);
         OnTap("LeverOff", OnClickLever);
-        ChangeImagesByFlag();
-    }
-
-    public void ChangeImagesByFlag()
-    {
-        if (Engine.SavedProgress.GetFlag(Progress.UseItemIronRod)) ShowNode("LeverOff");
-        if (Engine.SavedProgress.GetFlag(Progress.OnClickLever))
-        {
-            HideNode("LeverOff");
-            ShowNode("LeverOn");
-        }
+        ShowByFlags();
     }
 
     public void UseItemIronRod()
@@ -29,7 +19,7 @@ public sealed class DetailSwitchBoxController : DetailController
             Manager.Bag.UseUpSelected();
             Engine.SavedProgress.SetFlag(Progress.UseItemIronRod);
             Engine.Sound.PlaySE("mono_in", 1.0f);
-            ChangeImagesByFlag();
+            ShowByFlags();
         }
         else if (!Engine.SavedProgress.GetFlag(Progress.UseItemIronRod)) Manager.ShowTapText("OnClickPulley");
     }
@@ -38,6 +28,6 @@ public sealed class DetailSwitchBoxController : DetailController
     {
         Engine.SavedProgress.SetFlag(Progress.OnClickLever);
         Engine.Sound.PlaySE("lever", 1.0f);
-        ChangeImagesByFlag();
+        ShowByFlags();
     }
 }

@@ -19,17 +19,7 @@ public sealed class DetailTableController : DetailController
         OnTap("Bread1", OnClickBread);
         OnTap("BreadAnim", OnClickBreadAnim);
         OnTap("Bread2", GetItemBread);
-        ChangeImagesByFlag();
-    }
-
-    public void ChangeImagesByFlag()
-    {
-        if (Engine.SavedProgress.GetFlag(Progress.OnClickCatAnimation))
-        {
-            HideNode("Bread1");
-            ShowNode("Bread2");
-        }
-        if (Engine.SavedProgress.GetFlag(Progress.GetItemBread)) HideNode("Bread2");
+        ShowByFlags();
     }
 
     public void OnClickBread()
@@ -51,7 +41,7 @@ public sealed class DetailTableController : DetailController
     {
         Tween.Alpha(Nodes["BreadAnim"], 0f, FadeSeconds);
         Tween.Alpha(Nodes["BreadAnimText"], 0f, FadeSeconds);
-        ChangeImagesByFlag();
+        ShowByFlags();
         Invoke(nameof(FadeAfter), RestoreDelay);
     }
 
@@ -65,5 +55,5 @@ public sealed class DetailTableController : DetailController
 
     private void CoverCloseButton(bool covered) => Nodes["ButtonBatsu"].SetActive(!covered);
 
-    public void GetItemBread() => Pickup(Item.Bread, Progress.GetItemBread, ChangeImagesByFlag);
+    public void GetItemBread() => Pickup(Item.Bread, Progress.GetItemBread, ShowByFlags);
 }

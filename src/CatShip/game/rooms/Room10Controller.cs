@@ -7,7 +7,6 @@ public sealed class Room10Controller : RoomController
 {
     protected override void RegisterHotspots()
     {
-        OnTap("Stairs", () => Doorway(6));
         OnTap("Sign", () => Manager.ShowDetail("Sign"));
         OnTap("Box", () => Manager.ShowDetail(Engine.SavedProgress.GetFlag(Progress.R10BoxQuestClear) ? "InTheBox" : "BoxMystery"));
         OnTap("Bird1", UseItemBread);
@@ -19,10 +18,5 @@ public sealed class Room10Controller : RoomController
         if (!UseSelected(Item.Bread, "OnClickSeagull", consumed: false)) return;
         HideNode("WhiteCatBack");
         StartCutScene("BirdAnimation", "GameOver");
-    }
-
-    public override void ChangeImagesByFlag()
-    {
-        if (Engine.SavedProgress.GetFlag(Progress.R10BoxQuestClear)) HideNode("Boxlid");
     }
 }

@@ -27,21 +27,4 @@ public sealed class Room11Controller : RoomController
         Engine.SavedProgress.SetFlag(Progress.GameClear);
         ChangeScene("MangaScene");
     }
-
-    public override void ChangeImagesByFlag()
-    {
-        if (Engine.SavedProgress.GetFlag(Progress.UseItemIronRod)) ShowNode("SwitchOff");
-        if (Engine.SavedProgress.GetFlag(Progress.OnClickLever))
-        {
-            HideNode("SwitchOff");
-            ShowNode("SwitchOn");
-            HideNode("DeckCannonBeforeObject");
-            ShowNode("DeckCannonAnimation");
-        }
-        if (ShowsAfter(Progress.UseItemMatch))
-        {
-            HideNode("DeckCannonAnimation");
-            ShowNode("DeckCannonAfterObject");
-        }
-    }
 }

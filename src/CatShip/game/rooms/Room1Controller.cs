@@ -7,7 +7,6 @@ public sealed class Room1Controller : RoomController
 {
     protected override void RegisterHotspots()
     {
-        OnTap("FenceOpenCollider", () => Doorway(3));
         // The mug's mark is one of the eight the wooden box asks about: it can be looked at from the
         // start, cheese or no cheese.
         OnTap("Dishes", () => Manager.ShowDetail("Dishes"));
@@ -25,16 +24,5 @@ public sealed class Room1Controller : RoomController
     {
         if (!UseSelected(Item.Cheese, "UseItemCheeseBefore")) return;
         StartCutScene("CheeseAnim", "Cheese", Progress.UseItemCheese);
-    }
-
-    public override void ChangeImagesByFlag()
-    {
-        if (Engine.SavedProgress.GetFlag(Progress.GetItemCheese)) HideNode("Cheese1");
-        if (Engine.SavedProgress.GetFlag(Progress.UseItemCheese))
-        {
-            HideNode("CheeseAnim");
-            ShowNode("MouseAfter");
-            ShowNode("FenceOpenCollider");
-        }
     }
 }

@@ -12,22 +12,6 @@ public sealed class Room2Controller : RoomController
         OnTap("BossCatBody", () => { if (!Engine.SavedProgress.GetFlag(Progress.ShowBossCatAnimation)) Manager.ShowTapText("QuestClearBefore"); });
     }
 
-    public override void ChangeImagesByFlag()
-    {
-        if (Engine.SavedProgress.GetFlag(Progress.R2BarrelQuestClear))
-        {
-            HideNode("FloorSword");
-            ShowNode("BarrelSword");
-        }
-        if (Engine.SavedProgress.GetFlag(Progress.ShowBossCatAnimation))
-        {
-            HideNode("BossCatBody");
-            ShowNode("BossCatBodyAfter");
-            HideNode("BossCatFace1");
-            ShowNode("BossCatShadow");
-            ShowNode("Fukidashi");
-        }
-    }
 
     protected override IEnumerator AfterSetUp()
     {

@@ -20,14 +20,4 @@ public sealed class Room3Controller : RoomController
     }
 
     public void GetItemKey() => Pickup(Item.Key, Progress.GetItemKey);
-
-    public override void ChangeImagesByFlag()
-    {
-        if (ShowsAfter(Progress.UseItemRiceBall))
-        {
-            HideNode("MouseObject");
-            ShowNode("MouseObjectAfter");
-        }
-        if (Engine.SavedProgress.GetFlag(Progress.GetItemKey)) HideNode("Key");
-    }
 }

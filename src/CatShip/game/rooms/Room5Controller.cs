@@ -18,15 +18,4 @@ public sealed class Room5Controller : RoomController
     public void GetItemRiceBall() => Pickup(Item.RiceBall, Progress.GetItemRiceBall);
 
     public void GetItemBottle() => Pickup(Item.Bottle, Progress.GetItemBottle);
-
-    public override void ChangeImagesByFlag()
-    {
-        if (Engine.SavedProgress.GetFlag(Progress.R5CabinetQuestClear))
-        {
-            HideNode("WallCabinet");
-            ShowNode("WallCabinetOpen");
-        }
-        if (Engine.SavedProgress.GetFlag(Progress.GetItemRiceBall)) HideNode("RiceBall");
-        if (Engine.SavedProgress.GetFlag(Progress.GetItemBottle)) HideNode("Bottle");
-    }
 }

@@ -7,7 +7,6 @@ public sealed class Room6Controller : RoomController
 {
     protected override void RegisterHotspots()
     {
-        OnTap("Sundries", () => { if (Engine.SavedProgress.GetFlag(Progress.UseItemSmallKey)) Doorway(10); });
         OnTap("Mark", () => Manager.ShowDetail("Mark"));
         OnTap("TreasureChest", () => Manager.ShowDetail("Chest"));
         OnTap("Chain", UseItemSmallKey);
@@ -19,11 +18,6 @@ public sealed class Room6Controller : RoomController
         if (!UseSelected(Item.SmallKey, "OnClickKeyClose")) return;
         Engine.SavedProgress.SetFlag(Progress.UseItemSmallKey);
         Manager.ShowTapText("KeyOpen");
-        ChangeImagesByFlag();
-    }
-
-    public override void ChangeImagesByFlag()
-    {
-        if (Engine.SavedProgress.GetFlag(Progress.UseItemSmallKey)) HideNode("Chain");
+        ShowByFlags();
     }
 }

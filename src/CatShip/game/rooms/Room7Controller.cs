@@ -8,34 +8,23 @@ public sealed class Room7Controller : RoomController
     protected override void RegisterHotspots()
     {
         OnTap("PillarDirt", () => Manager.ShowDetail("PillarMark"));
-        OnTap("DoorClose", () =>
-        {
-            if (Engine.SavedProgress.GetFlag(Progress.UseItemKey)) Doorway(9);
-            else UseItemKey();
-        });
         OnTap("Cannon", UseItemMatch);
     }
+
+    /// <summary>The locked door takes the key; once it is used the door leads to room 9.</summary>
+    protected override void OnClosedDoorway(Doorway doorway) => UseItemKey();
 
     public void UseItemKey()
     {
         if (!UseSelected(Item.Key, "OnClickDoorClose")) return;
         Engine.SavedProgress.SetFlag(Progress.UseItemKey);
         Manager.ShowTapText("KeyOpen");
-        ChangeImagesByFlag();
+        ShowByFlags();
     }
 
     public void UseItemMatch()
     {
         if (!UseSelected(Item.Match, "OnClickCannonR7", consumed: false)) return;
         StartCutScene("CannonAnimation", "GameOver");
-    }
-
-    public override void ChangeImagesByFlag()
-    {
-        if (Engine.SavedProgress.GetFlag(Progress.OnClickLever))
-        {
-            HideNode("Cannon");
-            ShowNode("Pillar");
-        }
     }
 }

@@ -7,12 +7,6 @@ public sealed class Room8Controller : RoomController
 {
     protected override void RegisterHotspots()
     {
-        OnTap("Stairs", () => Doorway(4));
         OnTap("Lantern", () => Manager.ShowDetail("Lantern"));
-    }
-
-    public override void ChangeImagesByFlag()
-    {
-        if (Engine.SavedProgress.GetFlag(Progress.GetItemMatch)) HideNode("MatchBox");
     }
 }

@@ -15,15 +15,4 @@ public sealed class Room9Controller : RoomController
     }
 
     public void GetItemCorkscrew() => Pickup(Item.Corkscrew, Progress.GetItemCorkscrew);
-
-    public override void ChangeImagesByFlag()
-    {
-        if (Engine.SavedProgress.GetFlag(Progress.GetItemCorkscrew)) HideNode("Corkscrew");
-        if (Engine.SavedProgress.GetFlag(Progress.OnClickCatAnimation))
-        {
-            HideNode("Bread1");
-            ShowNode("Bread2");
-        }
-        if (Engine.SavedProgress.GetFlag(Progress.GetItemBread)) HideNode("Bread2");
-    }
 }

@@ -6,8 +6,9 @@ namespace CatShip.Game;
 
 /// <summary>
 /// What every room view shares: the set-up steps, its hotspots' tap registration, pickups, uses
-/// of the selected item and doorways. Each room gives its hotspots and images; its arrows
-/// follow from its row of the ship (<see cref="Ship"/>).
+/// of the selected item and doorways. Its arrows and doorways follow from its row of the ship
+/// (<see cref="Ship"/>), what it shows from its template's <c>shownWhen:</c> and <c>hiddenWhen:</c>
+/// flags, redrawn at set-up and after each of its steps; each room gives its other hotspots.
 /// </summary>
 public abstract class RoomController : GameViewController
 {
@@ -17,16 +18,13 @@ public abstract class RoomController : GameViewController
         FindManager();
         var manager = Manager;
         manager.ArrowButtons.ShowOwn();
+        RegisterDoorways();
         RegisterHotspots();
-        if (RedrawsFromFlags) ChangeImagesByFlag();
+        ShowByFlags();
         return AfterSetUp();
     }
 
-    protected virtual bool RedrawsFromFlags => true;
-
     protected abstract void RegisterHotspots();
-
-    public abstract void ChangeImagesByFlag();
 
     /// <summary>Anything a room does after its set-up (room 2's boss step).</summary>
     protected virtual IEnumerator AfterSetUp()
@@ -38,14 +36,33 @@ public abstract class RoomController : GameViewController
     protected void OnTap(string node, Action action)
         => ClickEvent.SetOnClickEvent(Nodes[node], action, TapGuards.All | TapGuards.NotDuringCutScene);
 
-    protected void Doorway(int room)
+    /// <summary>This room's row of the ship.</summary>
+    protected ShipRoom Row
+        => Ship.Rooms.FirstOrDefault(r => Node.Name == $"Room{r.Number}")
+           ?? throw new ContentException(Node.SourceFile, $"'{Node.Name}' is not a room of the ship");
+
+    /// <summary>Each doorway of the row leads where the row says once its flag is stored; before, the tap is the room's own.</summary>
+    private void RegisterDoorways()
+    {
+        foreach (var doorway in Row.Doorways)
+            OnTap(doorway.Hotspot, () =>
+            {
+                if (doorway.OpenedBy == null || Engine.SavedProgress.GetFlag(doorway.OpenedBy)) GoThrough(doorway.To);
+                else OnClosedDoorway(doorway);
+            });
+    }
+
+    /// <summary>A tap on a doorway whose flag is not stored yet: nothing, unless the room says otherwise.</summary>
+    protected virtual void OnClosedDoorway(Doorway doorway) { }
+
+    private void GoThrough(int room)
     {
         Session.CurrentRoom = room;
         Manager.ChangeRoom(room);
     }
 
     /// <summary>The pickup protocol, the room's images redrawn after it.</summary>
-    protected void Pickup(Item item, string flag) => Pickup(item, flag, ChangeImagesByFlag);
+    protected void Pickup(Item item, string flag) => Pickup(item, flag, ShowByFlags);
 
     /// <summary>
     /// Uses the selected item when it is the wanted one (consumed, or kept in the bag);
@@ -63,6 +80,9 @@ public abstract class RoomController : GameViewController
         return true;
     }
 
+    /// <summary>The effect flag of the cut-scene playing, stored from the tap that starts it: its after-image waits for the scene's end.</summary>
+    private string? cutSceneEffect;
+
     /// <summary>
     /// Starts the cut-scene of a node's animation. Its effect, if it has one, is stored at once, in the frame
     /// of the tap that uses the item, so that a stop during the scene never leaves the item gone and its
@@ -73,12 +93,13 @@ public abstract class RoomController : GameViewController
     protected void StartCutScene(string node, string trigger, string? effectFlag = null, bool redrawsAtEnd = true)
     {
         if (effectFlag != null) Engine.SavedProgress.SetFlag(effectFlag);
-        Manager.StartCutScene(redrawsAtEnd ? ChangeImagesByFlag : null);
+        cutSceneEffect = effectFlag;
+        Manager.StartCutScene(redrawsAtEnd ? ShowByFlags : null);
         Trigger(node, trigger);
     }
 
-    /// <summary>The flag is set and no cut-scene that leads to it is still playing.</summary>
-    protected bool ShowsAfter(string flag) => Engine.SavedProgress.GetFlag(flag) && !Session.CutScene.Playing;
+    /// <summary>The flag is set, and it is not the effect of a cut-scene still playing.</summary>
+    protected override bool Shows(string flag) => base.Shows(flag) && !(Session.CutScene.Playing && flag == cutSceneEffect);
 
     protected void Trigger(string node, string trigger)
     {

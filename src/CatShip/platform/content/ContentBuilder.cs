@@ -64,6 +64,8 @@ public static class ContentBuilder
         engine.Guard(node, "build " + def.Where, () => ApplyLooks(engine, node, def));
         if (def.Hit || def.Click != null) node.HasHitArea = true;
         if (def.Block) node.Blocks = true;
+        if (def.ShownWhen != null) node.ShownWhen = def.ShownWhen;
+        if (def.HiddenWhen != null) node.HiddenWhen = def.HiddenWhen;
         if (def.Click is { } binding)
             engine.Guard(node, "button " + def.Where, () => node.AddBehaviourDeferred(engine.MakeContentButton(binding, def.ClickOptions)));
         if (def.Keys != null) node.AddBehaviourDeferred(new KeyShortcut { Keys = def.Keys });

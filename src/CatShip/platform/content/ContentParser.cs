@@ -12,6 +12,7 @@ public static class ContentParser
     {
         "name", "active", "pos", "size", "scale", "rotation", "sprite", "color", "alpha", "text", "hit",
         "block", "click", "guards", "key", "persist", "layer", "template", "behaviours", "animator", "children",
+        "shownWhen", "hiddenWhen",
     };
 
     public static ContentFile Parse(string yaml, string resourcePath, string file)
@@ -72,6 +73,8 @@ public static class ContentParser
                 case "persist": def.Persist = Bool(v, file); break;
                 case "layer": def.Layer = (int)Float(v, file); break;
                 case "template": def.Template = Scalar(v, file); break;
+                case "shownWhen": def.ShownWhen = Scalar(v, file); break;
+                case "hiddenWhen": def.HiddenWhen = Scalar(v, file); break;
                 case "behaviours": ParseBehaviours(def, v, file); break;
                 case "animator": def.Animator = AnimatorParser.Parse(v, file); break;
                 case "children":

@@ -25,6 +25,9 @@ public sealed class NodeDef
     public bool Persist { get; set; }
     public int Layer { get; set; }
     public string? Template { get; set; }
+    /// <summary>The condition (named as the game names it) under which the node is shown, or hidden.</summary>
+    public string? ShownWhen { get; set; }
+    public string? HiddenWhen { get; set; }
     public AnimatorDefinition? Animator { get; set; }
     public List<BehaviourDef> Behaviours { get; } = new();
     public List<NodeDef> Children { get; } = new();

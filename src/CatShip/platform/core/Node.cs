@@ -38,6 +38,9 @@ public sealed class Node
     /// <summary>Swallows pointer events so nothing beneath receives them.</summary>
     public bool Blocks { get; set; }
     public bool SurvivesSceneChange { get; set; }
+    /// <summary>The conditions its content names for showing or hiding it; the game gives them their meaning.</summary>
+    public string? ShownWhen { get; set; }
+    public string? HiddenWhen { get; set; }
     /// <summary>Drawing layer of a top-level node: higher layers draw above (the fader, then overlays).</summary>
     public int Layer { get; set; }
     public bool IsDestroyed { get; private set; }
