@@ -35,7 +35,7 @@ public sealed partial class GameManager
         {
             int n = Engine.SavedProgress.GetItemNumber(slot);
             if (n == 0) continue;
-            if (table.itemSetting.ContainsKey(n)) { filled++; continue; }
+            if (table.Knows(n)) { filled++; continue; }
             DebugLog.Warning($"bag slot {slot} holds {n}, which is no item; the slot is emptied");
             Engine.SavedProgress.SetItemNumber(slot, 0);
         }

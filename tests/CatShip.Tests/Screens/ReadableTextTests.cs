@@ -53,9 +53,7 @@ public sealed class ReadableTextTests
             small.AddRange(Unreadable(game).Select(s => $"room {room}: {s}"));
         }
         var remarkGame = Support.GameScreen.Enter(language, 1);
-        var table = remarkGame.Manager().tapTextSetting!;
-        var remarks = language == "Japanese" ? table.tapTextSetting : table.tapTextSetting_Overseas;
-        foreach (var (key, remark) in remarks.Where(r => r.Value.text.Length > 0))
+        foreach (var key in CatShip.Content.TapTextSetting.Ids)
         {
             remarkGame.InFrame(() => remarkGame.Manager().ShowTapText(key));
             small.AddRange(Unreadable(remarkGame, "Text").Select(s => $"remark {key}: {s}"));
