@@ -10,8 +10,6 @@ namespace CatShip.Frame;
 /// </summary>
 public sealed class SettingsPopup : PopupController, ILanguageShown
 {
-    public const string Template = "Prefabs/Popup/Popup_Settings";
-    public const string ConfirmTemplate = "Prefabs/Popup/Popup_Continue";
 
     /// <summary>Each label's words, Japanese then English.</summary>
     private static readonly Dictionary<string, (string Japanese, string English)> Words = new()
@@ -80,7 +78,7 @@ public sealed class SettingsPopup : PopupController, ILanguageShown
         Engine.Sound.PlaySE("pyoko", 1.0f);
         var layer = Node.Parent;
         Hide();
-        Engine.Instantiate(ConfirmTemplate, layer);
+        Engine.OpenPopup(Popups.Continue, layer);
     }
 
     public void ShowLanguage()

@@ -44,7 +44,7 @@ public sealed partial class GameManager
         if (Engine.SavedProgress.GetFlag(Progress.ItemMax) != (filled == maxItemCount)) Engine.SavedProgress.SetFlag(Progress.ItemMax, filled == maxItemCount);
     }
 
-    public void OpenBagFullPopup() => Engine.Instantiate("Prefabs/Popup/Popup_ItemMax", Require(popup, "popup"));
+    public void OpenBagFullPopup() => Engine.OpenPopup(Popups.ItemMax, Require(popup, "popup"));
 
     /// <summary>The selected item is used up: it leaves the bag, and nothing is selected.</summary>
     public void UseUpSelectedItem()

@@ -224,10 +224,10 @@ public sealed partial class GameManager : LayoutController
     public void OpenPopup()
     {
         HidePopup();
-        Engine.Instantiate("Prefabs/Popup/Popup_GetItem", Require(popup, "popup"));
+        Engine.OpenPopup(Popups.GetItem, Require(popup, "popup"));
     }
 
-    public void OpenPopupTutorial() => Engine.Instantiate("Prefabs/Popup/Popup_Tutorial1", Require(popup, "popup"));
+    public void OpenPopupTutorial() => Engine.OpenPopup(Popups.Tutorial, Require(popup, "popup"));
 
     public void HidePopup() => DestroyChildren(popup, "popup");
 

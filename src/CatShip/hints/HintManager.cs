@@ -152,9 +152,9 @@ public sealed class HintManager : LayoutController
 
     private Node Popup => popup ?? throw new ContentException(Node.SourceFile, "HintManager.popup is not set by the screen");
 
-    private void OpenPopupShowMovie() => Engine.Instantiate("Prefabs/Popup/Popup_ShowMovie", Popup);
+    private void OpenPopupShowMovie() => Engine.OpenPopup(Popups.ShowMovie, Popup);
 
-    public void OpenPopupTutorial() => Engine.Instantiate("Prefabs/Popup/Popup_Tutorial1", Popup);
+    public void OpenPopupTutorial() => Engine.OpenPopup(Popups.Tutorial, Popup);
 
     private void Pyoko() => Engine.Sound.PlaySE("pyoko", 1);
 

@@ -19,7 +19,7 @@ public sealed class ShowMovieController : PopupController
         Hide();
         if (!Engine.Services.Outside.Videos.IsRewardedVideoAvailable())
         {
-            if (parent != null) Engine.Instantiate("Prefabs/Popup/Popup_NoMovie", parent);
+            if (parent != null) Engine.OpenPopup(Popups.NoMovie, parent);
             return;
         }
         Engine.Sound.StopAllSE();

@@ -194,7 +194,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         foreach (var kind in GameBehaviours.Registry().All.Where(k => typeof(PopupController).IsAssignableFrom(k.Type)))
         {
             if (((PopupController)kind.Create()).MessageKey is not { } key) continue;
-            var template = "Prefabs/Popup/Popup_" + key;
+            var template = Popups.Template(key);
             game.InFrame(() => { manager.HidePopup(); game.Engine.Instantiate(template, manager.popup!); });
             game.Seconds(0.5);
             Check(game, template, "Text", PopupController.Section + key, manager.popup);
