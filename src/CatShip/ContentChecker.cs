@@ -88,7 +88,7 @@ public sealed class ContentChecker
 
     /// <summary>
     /// There are Japanese and English texts, and every language file holds each text the game shows
-    /// (the items, remarks, hints and popups' messages) and no key the game does not know.
+    /// (the items, remarks, hints, popups' messages, the settings' labels and the hint pages' names) and no key the game does not know.
     /// </summary>
     private void CheckTexts()
     {
@@ -111,7 +111,8 @@ public sealed class ContentChecker
     {
         var popups = registry.All.Where(k => typeof(PopupController).IsAssignableFrom(k.Type))
             .Select(k => ((PopupController)k.Create()).MessageKey).OfType<string>().Select(key => PopupController.Section + key);
-        return ItemSetting.TextKeys.Concat(TapTextSetting.TextKeys).Concat(HintSetting.TextKeys).Concat(popups);
+        return ItemSetting.TextKeys.Concat(TapTextSetting.TextKeys).Concat(HintSetting.TextKeys).Concat(popups)
+            .Concat(SettingsPopup.TextKeys).Concat(Hints.HintManager.Pages.Select(page => "hintPages." + page));
     }
 
     private IEnumerable<string> FilesUnder(string folder, string pattern)

@@ -140,7 +140,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
 
     /// <summary>
     /// In a language made from the English file (other letters, 40 % longer), every item name, remark,
-    /// hint and popup message shows its text from that file and still fits; no label shows a text
+    /// hint, popup message, settings label and hint page name shows its text from that file and still fits; no label shows a text
     /// of the English or Japanese file.
     /// </summary>
     [Fact]
@@ -163,13 +163,16 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         for (int topic = 1; topic <= HintSetting.TopicCount; topic++) hintScreen.Engine.Store.SetInt("LastHintOpen_" + topic, 1);
         hintScreen.Seconds(1);
         var hints = hintScreen.Engine.FindAny("HintManager")!.GetBehaviour<HintManager>()!;
+        Check(hintScreen, "the hint list", "PageName", "hintPages.HintList");
         for (int topic = 1; topic <= HintSetting.TopicCount; topic++)
         {
             hints.showHintNumber = topic;
             hintScreen.InFrame(hints.ShowHintFirst);
             Check(hintScreen, $"topic {topic}", "FirstText", $"hints.{topic}.first");
+            Check(hintScreen, $"topic {topic}", "PageName", "hintPages.HintFirst");
             hintScreen.InFrame(hints.ShowHintLast);
             Check(hintScreen, $"topic {topic}", "LastText", $"hints.{topic}.last");
+            Check(hintScreen, $"topic {topic}", "PageName", "hintPages.HintLast");
         }
 
         var game = TestGame.Boot(pseudo.Root, "GameScene", PseudoLanguage.Language);
@@ -199,6 +202,11 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
             game.Seconds(0.5);
             Check(game, template, "Text", PopupController.Section + key, manager.popup);
         }
+        game.InFrame(manager.HidePopup);
+        game.Seconds(1.1);
+        game.Tap("ButtonSettings");
+        game.Seconds(0.4);
+        foreach (var key in SettingsPopup.TextKeys) Check(game, "the settings", key[SettingsPopup.LabelSection.Length..], key);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
