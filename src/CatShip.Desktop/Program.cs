@@ -252,7 +252,7 @@ public static class Cli
             }
         }
         if (o.ShotsFolder != null && o.PlayScript == null) throw new ArgumentException("--shots goes with --play: it is where a play script's pictures go");
-        if (o.RecordFile != null && OwnFiles.Holds(o.DataDir ?? GameOptions.DefaultDataFolder(), o.RecordFile))
+        if (o.RecordFile != null && (o.DataDir ?? GameOptions.DefaultDataFolder()) is { } dataFolder && OwnFiles.Holds(dataFolder, o.RecordFile))
             throw new ArgumentException($"--record: {o.RecordFile} is one of the game's own files; record into a file of your own");
         if (o.StartScene != null && AssetsFolder(o) is { } assets && !new Resources(assets).HasScene(o.StartScene))
             throw new ArgumentException($"--start-scene: there is no screen '{o.StartScene}' (no Scenes/{o.StartScene}.yaml in {assets})");

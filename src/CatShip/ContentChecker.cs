@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Xml;
+using CatShip.Content;
 using CatShip.Frame;
 using CatShip.Platform;
 using CatShip.Platform.Audio;
@@ -41,6 +42,7 @@ public sealed class ContentChecker
         CheckSvgFiles();
         CheckFont();
         CheckRecipes();
+        CheckTexts();
         Tour();
         return faults;
     }
@@ -82,6 +84,35 @@ public sealed class ContentChecker
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { faults.Add($"{resources.Relative(file)}: cannot be read: {e.Message}"); }
         }
+    }
+
+    /// <summary>
+    /// There are Japanese and English texts, and every language file holds each text the game shows
+    /// (the items, remarks, hints, popups' messages, the settings' labels and the hint pages' names) and no key the game does not know.
+    /// </summary>
+    private void CheckTexts()
+    {
+        var used = TextKeysUsed().ToHashSet(StringComparer.Ordinal);
+        var codes = GameTexts.Codes(resources.Root).ToList();
+        foreach (var needed in new[] { GameTexts.Japanese, GameTexts.English })
+            if (!codes.Contains(needed)) faults.Add($"{resources.Relative(Path.Combine(resources.Root, GameTexts.Folder, needed + ".yaml"))}: the game plays in this language, but there is no such file");
+        foreach (var code in codes)
+        {
+            LanguageTexts texts;
+            try { texts = GameTexts.Read(resources.Root, code); }
+            catch (ContentException e) { faults.Add(e.Message); continue; }
+            foreach (var key in used.Where(k => !texts.Has(k)).Order(StringComparer.Ordinal)) faults.Add($"{texts.File}: no text '{key}'");
+            foreach (var key in texts.Keys.Where(k => !used.Contains(k))) faults.Add($"{texts.File}: '{key}' is no text the game shows");
+        }
+    }
+
+    /// <summary>Every key of the language files the game reads: the tables' and each popup's message.</summary>
+    private IEnumerable<string> TextKeysUsed()
+    {
+        var popups = registry.All.Where(k => typeof(PopupController).IsAssignableFrom(k.Type))
+            .Select(k => ((PopupController)k.Create()).MessageKey).OfType<string>().Select(key => PopupController.Section + key);
+        return ItemSetting.TextKeys.Concat(TapTextSetting.TextKeys).Concat(HintSetting.TextKeys).Concat(popups)
+            .Concat(SettingsPopup.TextKeys).Concat(Hints.HintManager.Pages.Select(page => "hintPages." + page));
     }
 
     private IEnumerable<string> FilesUnder(string folder, string pattern)

@@ -196,28 +196,14 @@ public static class GameHost
         private static void CollectInTheBackground() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
 
         /// <summary>
-        /// Every text the game can show, for the font: the screens' and templates', the tables' and the
-        /// popups' own, in both languages (a text the font lacks when it shows has the font made again in its frame).
+        /// Every text the game can show, for the font: the screens' and templates', and the language
+        /// files' in every language (a text the font lacks when it shows has the font made again in its frame).
         /// </summary>
         private static void RegisterTexts(string assets)
         {
             ContentTexts.RegisterAll(assets);
-            Content.ItemSetting.RegisterTexts();
-            Content.TapTextSetting.RegisterTexts();
-            Content.HintSetting.RegisterTexts();
-            foreach (var text in PopupTexts) TextCatalog.Register(text);
+            Frame.GameTexts.RegisterAll(assets);
         }
-
-        /// <summary>The texts popups set from code.</summary>
-        private static readonly string[] PopupTexts =
-        [
-            Screens.SynopsisController.JapaneseText, Screens.SynopsisController.EnglishText,
-            Screens.ContinueController.JapaneseText, Screens.ContinueController.EnglishText,
-            Screens.ReviewController.JapaneseText, Screens.ReviewController.EnglishText,
-            Game.ItemMaxController.JapaneseText, Game.ItemMaxController.EnglishText,
-            Hints.ShowMovieController.JapaneseText, Hints.ShowMovieController.EnglishText,
-            Hints.NoMovieController.JapaneseText, Hints.NoMovieController.EnglishText,
-        ];
 
         /// <summary>Raylib's audio device when there is one; without (null), the game runs silent.</summary>
         private static IAudioBackend? OpenAudioDevice()

@@ -11,8 +11,5 @@ public static class RequiredContent
     public static readonly string[] Templates = new[]
     {
         "Prefabs/BlackOut",
-        "Prefabs/Popup/Popup_GetItem", "Prefabs/Popup/Popup_ItemMax", "Prefabs/Popup/Popup_Tutorial1",
-        "Prefabs/Popup/Popup_ShowMovie", "Prefabs/Popup/Popup_NoMovie", "Prefabs/Popup/Popup_Continue",
-        "Prefabs/Popup/Popup_Review", "Prefabs/Popup/Popup_Synopsis", Frame.SettingsPopup.Template,
-    }.Concat(Game.Ship.Templates).ToArray();
+    }.Concat(Frame.PopupNames.All.Select(Frame.PopupNames.Template)).Concat(Game.Ship.Templates).ToArray();
 }

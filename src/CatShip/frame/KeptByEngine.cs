@@ -26,6 +26,10 @@ public static class KeptByEngine
         /// <summary>A fade runs (or the screen was put to black at once): taps are refused. None before start-up.</summary>
         public bool IsFading => engine.Kept<BlackOutController>()?.IsFading ?? false;
 
+        /// <summary>This game's texts in the language it plays in now (its file under assets/Texts/, else the English).</summary>
+        public LanguageTexts Texts
+            => (engine.Kept<GameTexts>() ?? engine.Keep(new GameTexts(engine.Resources.Root))).For(engine.Device.Language);
+
         /// <summary>The game plays in Japanese (its device's language, which the settings may change while it runs).</summary>
         public bool IsJapanese => engine.Device.Language == DeviceLanguage.Japanese;
     }

@@ -17,16 +17,16 @@ public abstract class PopupController : LayoutController
     protected TextLabel Label(string node)
         => Nodes[node].Text ?? throw new ContentException(Node.SourceFile, $"'{node}' has no text label");
 
-    /// <summary>The popup's message in both languages; null: it shows none of its own.</summary>
-    protected virtual (string Japanese, string English)? Message => null;
+    public const string Section = "popups.";
+
+    /// <summary>The popup's message, its key under <c>popups.</c> in the language files; null: it shows none of its own.</summary>
+    public virtual string? MessageKey => null;
 
     public override IEnumerator OnActiveLayout()
     {
-        if (Message is var (japanese, english)) SetText(japanese, english);
+        if (MessageKey is { } key) Label("Text").Value = Engine.Texts[Section + key];
         yield break;
     }
-
-    protected void SetText(string japanese, string english) => Label("Text").Value = Engine.IsJapanese ? japanese : english;
 
     public virtual void Hide() => Engine.Destroy(Node);
 }

@@ -15,7 +15,7 @@ public sealed class SettingsButton : Behaviour
         var layer = popup ?? throw new ContentException(Node.SourceFile, $"{nameof(SettingsButton)} on {Node.Name}: no popup layer is set");
         if (layer.Children.Any(c => !c.IsDestroyed && c.GetBehaviour<SettingsPopup>() != null)) return;
         Engine.Sound.PlaySE("pyoko", 1.0f);
-        Engine.Instantiate(SettingsPopup.Template, layer);
+        Engine.OpenPopup(PopupNames.Settings, layer);
     }
 }
 

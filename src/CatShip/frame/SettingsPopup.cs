@@ -10,29 +10,13 @@ namespace CatShip.Frame;
 /// </summary>
 public sealed class SettingsPopup : PopupController, ILanguageShown
 {
-    public const string Template = "Prefabs/Popup/Popup_Settings";
-    public const string ConfirmTemplate = "Prefabs/Popup/Popup_Continue";
+    public const string LabelSection = "settings.";
 
-    /// <summary>Each label's words, Japanese then English.</summary>
-    private static readonly Dictionary<string, (string Japanese, string English)> Words = new()
-    {
-        ["Title"] = ("設定", "Settings"),
-        ["MusicLabel"] = ("音楽の音量", "Music volume"),
-        ["EffectsLabel"] = ("効果音の音量", "Sound effects volume"),
-        ["LanguageLabel"] = ("言語", "Language"),
-        ["FullscreenLabel"] = ("全画面表示", "Fullscreen"),
-        ["SpotsLabel"] = ("タップできる所を常に表示", "Always show the spots you can tap"),
-        ["StartOverText"] = ("最初からやり直す", "Start over"),
-    };
+    /// <summary>The labels whose words are the language files' <c>settings.LABEL</c>.</summary>
+    private static readonly string[] Labels = ["Title", "MusicLabel", "EffectsLabel", "LanguageLabel", "FullscreenLabel", "SpotsLabel", "StartOverText"];
 
-    static SettingsPopup()
-    {
-        foreach (var (japanese, english) in Words.Values)
-        {
-            TextCatalog.Register(japanese);
-            TextCatalog.Register(english);
-        }
-    }
+    /// <summary>The keys of the language files the labels read.</summary>
+    public static IEnumerable<string> TextKeys => Labels.Select(label => LabelSection + label);
 
     public override IEnumerator OnActiveLayout()
     {
@@ -80,13 +64,13 @@ public sealed class SettingsPopup : PopupController, ILanguageShown
         Engine.Sound.PlaySE("pyoko", 1.0f);
         var layer = Node.Parent;
         Hide();
-        Engine.Instantiate(ConfirmTemplate, layer);
+        Engine.OpenPopup(PopupNames.Continue, layer);
     }
 
     public void ShowLanguage()
     {
         bool japanese = Engine.IsJapanese;
-        foreach (var (node, (ja, en)) in Words) Label(node).Value = japanese ? ja : en;
+        foreach (var label in Labels) Label(label).Value = Engine.Texts[LabelSection + label];
         ShowPicture("ButtonJapanese", japanese ? "ChoiceButtonOn" : "ChoiceButton");
         ShowPicture("ButtonEnglish", japanese ? "ChoiceButton" : "ChoiceButtonOn");
     }

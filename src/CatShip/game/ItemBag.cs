@@ -63,7 +63,7 @@ public sealed class ItemBag
         {
             int n = ItemIn(slot);
             if (n == 0) continue;
-            if (table.itemSetting.ContainsKey(n)) { filled++; continue; }
+            if (table.Knows(n)) { filled++; continue; }
             DebugLog.Warning($"bag slot {slot} holds {n}, which is no item; the slot is emptied");
             Saved.SetItemNumber(slot, 0);
         }

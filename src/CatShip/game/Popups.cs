@@ -19,15 +19,15 @@ public sealed class Popups
     public void OpenItemPopup(Item item)
     {
         Hide();
-        var popup = engine.Instantiate("Prefabs/Popup/Popup_GetItem", layer);
+        var popup = engine.OpenPopup(PopupNames.GetItem, layer);
         var controller = popup.GetBehaviour<GetItemController>()
             ?? throw new ContentException(popup.SourceFile, "the item popup has no GetItemController");
         controller.item = item;
     }
 
-    public void OpenBagFull() => engine.Instantiate("Prefabs/Popup/Popup_ItemMax", layer);
+    public void OpenBagFull() => engine.OpenPopup(PopupNames.ItemMax, layer);
 
-    public void OpenTutorial() => engine.Instantiate("Prefabs/Popup/Popup_Tutorial1", layer);
+    public void OpenTutorial() => engine.OpenPopup(PopupNames.Tutorial, layer);
 
     public void Hide()
     {

@@ -17,8 +17,8 @@ public static class RoomPreloader
     /// </summary>
     private static readonly Dictionary<string, string[]> ShownByCode = new()
     {
-        [GameScreen] = new[] { "Prefabs/Popup/Popup_Tutorial1", "Prefabs/Popup/Popup_GetItem", "Ads/BottomBanner1" },
-        ["MangaScene"] = new[] { "Prefabs/Popup/Popup_Synopsis" },
+        [GameScreen] = new[] { PopupNames.Template(PopupNames.Tutorial), PopupNames.Template(PopupNames.GetItem), "Ads/BottomBanner1" },
+        ["MangaScene"] = new[] { PopupNames.Template(PopupNames.Synopsis) },
         ["TitleScene"] = new[] { "Ads/CompanyBanner", "Ads/CompanySpot", "Ads/AdClose" },
     };
 

@@ -59,15 +59,18 @@ public sealed class HintManager : LayoutController
         Session.VideoWatched = false;
     }
 
-    private void ShowPage(string shown, string japanese, string english)
+    /// <summary>The pages of the hint screen; each one's name is the language files' <c>hintPages.PAGE</c>.</summary>
+    public static readonly string[] Pages = ["HintList", "HintFirst", "HintLast"];
+
+    private void ShowPage(string shown)
     {
-        foreach (var name in new[] { "HintList", "HintFirst", "HintLast" }) canvas[name].SetActive(name == shown);
-        canvas["PageName"].Text!.Value = Engine.IsJapanese ? japanese : english;
+        foreach (var name in Pages) canvas[name].SetActive(name == shown);
+        canvas["PageName"].Text!.Value = Engine.Texts["hintPages." + shown];
     }
 
     public void ShowHintList()
     {
-        ShowPage("HintList", "ヒント一覧", "Hint List");
+        ShowPage("HintList");
         SetArrowButton();
     }
 
@@ -131,7 +134,7 @@ public sealed class HintManager : LayoutController
 
     public void ShowHintFirst()
     {
-        ShowPage("HintFirst", "ヒント1", "Hint1");
+        ShowPage("HintFirst");
         hintData = hintSetting!.GetHintData(showHintNumber);
         canvas["FirstName"].Text!.Value = hintData.hintTitle;
         canvas["FirstText"].Text!.Value = hintData.hintDetail;
@@ -144,7 +147,7 @@ public sealed class HintManager : LayoutController
             OpenPopupShowMovie();
             return;
         }
-        ShowPage("HintLast", "ヒント2", "Hint2");
+        ShowPage("HintLast");
         hintData = hintSetting!.GetHintData(showHintNumber);
         canvas["LastName"].Text!.Value = hintData.hintTitle;
         canvas["LastText"].Text!.Value = hintData.hintMoreDetail;
@@ -152,9 +155,9 @@ public sealed class HintManager : LayoutController
 
     private Node Popup => popup ?? throw new ContentException(Node.SourceFile, "HintManager.popup is not set by the screen");
 
-    private void OpenPopupShowMovie() => Engine.Instantiate("Prefabs/Popup/Popup_ShowMovie", Popup);
+    private void OpenPopupShowMovie() => Engine.OpenPopup(PopupNames.ShowMovie, Popup);
 
-    public void OpenPopupTutorial() => Engine.Instantiate("Prefabs/Popup/Popup_Tutorial1", Popup);
+    public void OpenPopupTutorial() => Engine.OpenPopup(PopupNames.Tutorial, Popup);
 
     private void Pyoko() => Engine.Sound.PlaySE("pyoko", 1);
 

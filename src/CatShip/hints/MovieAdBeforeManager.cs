@@ -23,7 +23,7 @@ public sealed class MovieAdBeforeManager : LayoutController
     {
         Engine.Sound.PlaySE("pyoko", 1);
         if (Engine.Services.Outside.Videos.IsRewardedVideoAvailable()) AdController.Of(Engine)?.ShowMovieAd();
-        else Engine.Instantiate("Prefabs/Popup/Popup_NoMovie", popup ?? throw new ContentException(Node.SourceFile, "MovieAdBeforeManager.popup is not set by the screen"));
+        else Engine.OpenPopup(PopupNames.NoMovie, popup ?? throw new ContentException(Node.SourceFile, "MovieAdBeforeManager.popup is not set by the screen"));
     }
 
     public override void Update()

@@ -7,10 +7,7 @@ namespace CatShip.Hints;
 /// <summary>The offer to watch a video for a hint.</summary>
 public sealed class ShowMovieController : PopupController
 {
-    public const string JapaneseText = "動画を視聴して\nヒントを見ますか？";
-    public const string EnglishText = "Read the video and read the tips";
-
-    protected override (string Japanese, string English)? Message => (JapaneseText, EnglishText);
+    public override string? MessageKey => "ShowMovie";
 
     /// <summary>
     /// Starts the video. When none is to be had the player gets the no-video popup at once
@@ -22,7 +19,7 @@ public sealed class ShowMovieController : PopupController
         Hide();
         if (!Engine.Services.Outside.Videos.IsRewardedVideoAvailable())
         {
-            if (parent != null) Engine.Instantiate("Prefabs/Popup/Popup_NoMovie", parent);
+            if (parent != null) Engine.OpenPopup(PopupNames.NoMovie, parent);
             return;
         }
         Engine.Sound.StopAllSE();

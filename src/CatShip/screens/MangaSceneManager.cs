@@ -79,5 +79,5 @@ public sealed class MangaSceneManager : LayoutController
     }
 
     public void OpenPopupSynopsis()
-        => Engine.Instantiate("Prefabs/Popup/Popup_Synopsis", popup ?? throw new ContentException(Node.SourceFile, "MangaSceneManager.popup is not set by the screen"));
+        => Engine.OpenPopup(PopupNames.Synopsis, popup ?? throw new ContentException(Node.SourceFile, "MangaSceneManager.popup is not set by the screen"));
 }

@@ -7,10 +7,7 @@ namespace CatShip.Screens;
 /// <summary>Asks for a rating in the store, or not to be asked again.</summary>
 public sealed class ReviewController : PopupController
 {
-    public const string JapaneseText = "今後も楽しいアプリを\n提供していく為、\nアプリの評価をお願いします";
-    public const string EnglishText = "Please give me a rating";
-
-    protected override (string Japanese, string English)? Message => (JapaneseText, EnglishText);
+    public override string? MessageKey => "Review";
 
     public void OnClickButtonReview()
     {

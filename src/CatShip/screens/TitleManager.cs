@@ -36,9 +36,9 @@ public sealed class TitleManager : LayoutController
 
     private Node Popup => popup ?? throw new ContentException(Node.SourceFile, "TitleManager.popup is not set by the screen");
 
-    public void OpenPopupContinue() => Engine.Instantiate("Prefabs/Popup/Popup_Continue", Popup);
+    public void OpenPopupContinue() => Engine.OpenPopup(PopupNames.Continue, Popup);
 
-    public void OpenPopupReview() => Engine.Instantiate("Prefabs/Popup/Popup_Review", Popup);
+    public void OpenPopupReview() => Engine.OpenPopup(PopupNames.Review, Popup);
 
     private IUrlOpener Links => Engine.Services.Outside.Urls;
 

@@ -1,5 +1,5 @@
 using System.Text;
-using CatShip.Content;
+using CatShip.Frame;
 using CatShip.Platform;
 using CatShip.Tests.Support;
 using SkiaSharp;
@@ -9,19 +9,13 @@ namespace CatShip.Tests.Content;
 
 public sealed class FontCoverageTests
 {
+    /// <summary>Every text of every language file.</summary>
     private static IEnumerable<(string Where, string Text)> TableTexts()
     {
-        var items = new ItemSetting();
-        foreach (var (id, row) in items.itemSetting.Concat(items.itemSetting_Overseas))
-            yield return ("item " + id, row.itemName);
-        var taps = new TapTextSetting();
-        foreach (var (id, row) in taps.tapTextSetting.Concat(taps.tapTextSetting_Overseas))
-            yield return ("tap text " + id, row.text);
-        foreach (var (id, row) in HintSetting.hintSetting.Concat(HintSetting.hintSetting_Overseas))
+        foreach (var code in GameTexts.Codes(TestAssets.RealAssets))
         {
-            yield return ("hint " + id, row.hintTitle);
-            yield return ("hint " + id, row.hintDetail);
-            yield return ("hint " + id, row.hintMoreDetail);
+            var texts = GameTexts.Read(TestAssets.RealAssets, code);
+            foreach (var key in texts.Keys) yield return ($"{texts.File} {key}", texts[key]);
         }
     }
 
@@ -81,8 +75,14 @@ public sealed class FontCoverageTests
     }
 
     [Fact]
-    public void TheTablesHandEveryCharacterOfTheirTextsToTheFontCatalog()
+    public void TheLanguageFilesHandEveryCharacterOfTheirTextsToTheFontCatalogAsTheGameReadsThem()
     {
+        var game = TestGame.Boot();
+        foreach (var language in new[] { DeviceLanguage.Japanese, DeviceLanguage.English })
+        {
+            game.Engine.Device.Language = language;
+            Assert.NotEmpty(game.Engine.Texts.Keys);
+        }
         var needed = TableTexts().SelectMany(t => GlyphSubstitutes.Apply(t.Text).EnumerateRunes()).Where(r => r.Value >= 32).Select(r => r.Value).ToHashSet();
         needed.ExceptWith(TextCatalog.Codepoints());
         Assert.Empty(needed.Select(c => char.ConvertFromUtf32(c)));

@@ -14,14 +14,15 @@ public sealed class HintSettingTests : LanguageScope
     [InlineData(2, new[] { 8, 9, 10 })]
     [InlineData(3, new int[0])]
     [InlineData(9, new int[0])]
-    public void APageListsItsSevenTopicsInOrderAsTheTablesOwnRows(int page, int[] hints)
+    public void APageListsItsSevenTopicsInOrderEachAsItsOwnTopic(int page, int[] hints)
     {
-        foreach (var (language, table) in new[] { ("Japanese", HintSetting.hintSetting), ("English", HintSetting.hintSetting_Overseas) })
+        foreach (var language in new[] { "Japanese", "English" })
         {
             Use(language);
             var list = setting.GetHintDataList(page);
             Assert.Equal(hints, list.Keys);
-            foreach (var (k, row) in list) Assert.Same(table[k], row);
+            foreach (var (k, row) in list)
+                Assert.Equal(setting.GetHintData(k).hintMoreDetail, row.hintMoreDetail);
         }
     }
 
@@ -29,8 +30,9 @@ public sealed class HintSettingTests : LanguageScope
     public void TheTenTopicsMakeTwoPages()
     {
         Assert.Equal(2, HintSetting.GetMaxPage());
-        Assert.Equal(Enumerable.Range(1, 10), HintSetting.hintSetting.Keys);
-        Assert.Equal(HintSetting.hintSetting.Keys, HintSetting.hintSetting_Overseas.Keys);
+        Use("English");
+        var titles = Enumerable.Range(1, 10).Select(n => setting.GetHintData(n).hintTitle).ToList();
+        Assert.Equal(10, titles.Distinct().Count());
     }
 
     [Fact]
@@ -40,9 +42,8 @@ public sealed class HintSettingTests : LanguageScope
         var en = setting.GetHintData(8);
         Assert.Equal("Mystery of a wooden box", en.hintTitle);
         Assert.Equal("Enter the total number of marks in various rooms. The answer is '08'", en.hintMoreDetail);
-        Assert.NotSame(HintSetting.hintSetting_Overseas[8], en);
         en.hintTitle = "changed";
-        Assert.Equal("Mystery of a wooden box", HintSetting.hintSetting_Overseas[8].hintTitle);
+        Assert.Equal("Mystery of a wooden box", setting.GetHintData(8).hintTitle);
         Use("Japanese");
         var ja = setting.GetHintData(8);
         Assert.Equal(("木箱の謎", "木箱に描いてあるマークをどこかで見ませんでしたか？"), (ja.hintTitle, ja.hintDetail));

@@ -1,4 +1,5 @@
 using CatShip.Content;
+using CatShip.Frame;
 using CatShip.Platform;
 using CatShip.Tests.Support;
 
@@ -17,23 +18,22 @@ public sealed class ItemSettingTests : LanguageScope
         return setting;
     }
 
-    private static IEnumerable<ItemRow> Rows(ItemSetting setting, bool japanese)
-        => (japanese ? setting.itemSetting : setting.itemSetting_Overseas).Values;
+    /// <summary>Every item's description in the language the game plays in now.</summary>
+    private static Dictionary<int, ItemRow> Described(ItemSetting setting)
+        => Enumerable.Range(1, ItemSetting.ItemCount).ToDictionary(n => n, setting.GetItemData);
 
     [Fact]
-    public void BothTablesHoldItemsOneToThirteenOnceEachNamedInTheirLanguage()
+    public void ItemsOneToThirteenAreEachNamedInTheirLanguageAndCombineAlikeInBoth()
     {
-        var setting = new ItemSetting();
-        foreach (var japanese in new[] { true, false })
+        var setting = WithPictures();
+        Use("Japanese");
+        var japanese = Described(setting);
+        Use("English");
+        var english = Described(setting);
+        Assert.All(japanese, p => Assert.Equal(p.Key, p.Value.itemNumber));
+        foreach (var (id, ja) in japanese)
         {
-            var table = japanese ? setting.itemSetting : setting.itemSetting_Overseas;
-            Assert.Equal(Enumerable.Range(1, ItemSetting.ItemCount), table.Keys.Order());
-            Assert.All(table, p => Assert.Equal(p.Key, p.Value.itemNumber));
-            Assert.All(table.Values, row => Assert.Null(row.itemImage));
-        }
-        foreach (var (id, ja) in setting.itemSetting)
-        {
-            var en = setting.itemSetting_Overseas[id];
+            var en = english[id];
             Assert.True(ja.itemName.Length > 0 && ja.itemName.Any(c => c > 0x3000), $"item {id}: '{ja.itemName}' is not a Japanese name");
             Assert.True(en.itemName.Length > 0 && en.itemName.All(c => char.IsAsciiLetter(c) || c == ' '), $"item {id}: '{en.itemName}' is not an English name");
             Assert.Equal((ja.isSynthesis, ja.synthesisNumber, ja.completionNumber), (en.isSynthesis, en.synthesisNumber, en.completionNumber));
@@ -43,7 +43,9 @@ public sealed class ItemSettingTests : LanguageScope
     [Fact]
     public void PartnersArePairedBothWaysAndMakeAThirdItemThatCombinesNoFurther()
     {
-        var table = new ItemSetting().itemSetting;
+        var setting = WithPictures();
+        Use("English");
+        var table = Described(setting);
         var combinable = table.Values.Where(r => r.isSynthesis).ToList();
         Assert.NotEmpty(combinable);
         foreach (var row in combinable)
@@ -59,21 +61,22 @@ public sealed class ItemSettingTests : LanguageScope
     }
 
     [Theory]
-    [InlineData("Japanese", true)]
-    [InlineData("English", false)]
-    [InlineData("French", false)]
-    public void InTheGameEveryItemHasItsNameAndBothPicturesFromTheArt(string language, bool japanese)
+    [InlineData("Japanese", "ja")]
+    [InlineData("English", "en")]
+    [InlineData("French", "en")]
+    public void InTheGameEveryItemHasItsNameFromItsLanguageFileAndBothPicturesFromTheArt(string language, string code)
     {
         var game = Support.GameScreen.Enter(language: language);
         var setting = game.Node("ItemSetting").GetBehaviour<ItemSetting>()!;
-        foreach (var row in Rows(new ItemSetting(), japanese))
+        var texts = GameTexts.Read(TestAssets.RealAssets, code);
+        foreach (var item in Enum.GetValues<Item>().Where(i => i != Item.None))
         {
-            var item = setting.GetItemData(row.itemNumber);
-            Assert.Equal(row.itemName, item.itemName);
-            Assert.Same(setting.itemSP[row.itemNumber], item.itemImage);
-            Assert.Same(setting.itemGetSP[row.itemNumber], item.itemGetImage);
-            foreach (var picture in new[] { item.itemImage, item.itemGetImage })
-                Assert.True(picture != null && File.Exists(picture.FilePath), $"item {row.itemNumber} ({row.itemName}): no picture file for {picture}");
+            var row = setting.GetItemData((int)item);
+            Assert.Equal(texts[ItemSetting.Section + item], row.itemName);
+            Assert.Same(setting.itemSP[(int)item], row.itemImage);
+            Assert.Same(setting.itemGetSP[(int)item], row.itemGetImage);
+            foreach (var picture in new[] { row.itemImage, row.itemGetImage })
+                Assert.True(picture != null && File.Exists(picture.FilePath), $"item {item} ({row.itemName}): no picture file for {picture}");
         }
         Assert.Empty(game.Engine.ContentFaults);
     }

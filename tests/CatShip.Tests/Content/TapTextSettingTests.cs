@@ -1,70 +1,58 @@
 using CatShip.Content;
+using CatShip.Frame;
 using CatShip.Platform;
+using CatShip.Tests.Support;
 
 namespace CatShip.Tests.Content;
 
 public sealed class TapTextSettingTests : LanguageScope
 {
-    private readonly TapTextSetting setting;
-
-    public TapTextSettingTests() => setting = InGame(new TapTextSetting());
-
+    /// <summary>Hotspots whose tap shows a remark and nothing else, in rooms with no progress.</summary>
     [Theory]
-    [InlineData("KeyOpen", "Japanese", 0, "カギが開いた", "key_open")]
-    [InlineData("KeyOpen", "English", 0, "The key was opened", "key_open")]
-    [InlineData("OnClickKeyClose", "Japanese", 6, "カギがかかっていて外にでられない", "")]
-    [InlineData("OnClickKeyClose", "English", 6, "It's locked", "")]
-    [InlineData("OnClickDoorClose", "Japanese", 7, "カギがかかってる", "")]
-    [InlineData("OnClickDoorClose", "German", 7, "It's locked", "")]
-    [InlineData("QuestClear", "Japanese", 0, "正解にゃ", "answer")]
-    [InlineData("QuestFailure", "English", 0, "Miss", "hazure")]
-    [InlineData("GetItemCheese", "Japanese", 1, "チーズを手に入れた！", "item_get")]
-    [InlineData("GetItemMap1", "English", 5, "I got a map of treasure", "fanfare")]
-    [InlineData("GetItemPhoto2", "Japanese", 5, "ん？何か変わったような・・・？", "item_get")]
-    [InlineData("UseItemMatch", "Japanese", 0, "ファイニャー！", "match")]
-    [InlineData("UseItemMatch", "English", 0, "I used a match", "match")]
-    [InlineData("UseItemBread", "Japanese", 10, "パンをあげるにゃ！", "")]
-    [InlineData("UseItemBread", "English", 10, "Have some bread!", "")]
-    [InlineData("GetItemIronRod", "English", 6, "I got a Gold Bar", "item_get")]
-    [InlineData("OnClickWhiteCatR6", "Japanese", 6, "出れないにゃ～", "")]
-    [InlineData("OnClickBossCatR10", "English", 11, "Run away now!", "")]
-    public void ARemarkGivesItsRoomTextAndSoundInTheLanguage(string id, string language, int room, string text, string se)
+    [InlineData(1, "Rope", "OnClickRope")]
+    [InlineData(1, "WhiteCat", "OnClickWhiteCatR1")]
+    [InlineData(3, "SwordShelf", "OnClickSwordShelf")]
+    [InlineData(6, "WhiteCat", "OnClickWhiteCatR6")]
+    [InlineData(11, "CratesBefore", "OnClickCrates")]
+    public void ATappedHotspotShowsItsRemarkFromTheLanguageFileOfThePlayersLanguage(int room, string hotspot, string remark)
     {
-        Use(language);
-        var row = setting.GetTapTextData(id);
-        Assert.Equal((room, text, se), (row.roomNumber, row.text, row.se));
-    }
-
-    [Fact]
-    public void BothTablesHoldTheSameIdsInOrderWithTheSameRoomsAndSounds()
-    {
-        var ja = setting.tapTextSetting;
-        var en = setting.tapTextSetting_Overseas;
-        Assert.Equal(42, ja.Count);
-        Assert.Equal(ja.Keys, en.Keys);
-        Assert.Equal("QuestClear", ja.Keys.First());
-        Assert.Equal("OnClickBossCatR10", ja.Keys.Last());
-        foreach (var (id, row) in ja)
+        foreach (var (language, code) in new[] { ("Japanese", GameTexts.Japanese), ("English", GameTexts.English), ("French", GameTexts.English) })
         {
-            Assert.Equal((row.roomNumber, row.se), (en[id].roomNumber, en[id].se));
-            Assert.NotEqual(row.text, en[id].text);
+            var game = Support.GameScreen.Enter(language, room);
+            game.Tap(hotspot);
+            game.Frame();
+            var expected = GameTexts.Read(TestAssets.RealAssets, code)[TapTextSetting.Section + remark];
+            Assert.Equal(expected, game.Remark());
+            Assert.False(string.IsNullOrWhiteSpace(expected));
         }
     }
 
     [Fact]
-    public void EachCallIsANewCopyInTheLanguageOfThatCall()
+    public void EveryRemarkIsInEveryLanguageFileAndDiffersBetweenThem()
     {
+        var files = GameTexts.Codes(TestAssets.RealAssets).Select(code => GameTexts.Read(TestAssets.RealAssets, code)).ToList();
+        Assert.Contains(files, f => f.File.EndsWith("/ja.yaml"));
+        Assert.Contains(files, f => f.File.EndsWith("/en.yaml"));
+        foreach (var id in TapTextSetting.Ids)
+        {
+            var texts = files.Select(f => f[TapTextSetting.Section + id]).ToList();
+            Assert.All(texts, t => Assert.False(string.IsNullOrWhiteSpace(t), $"remark {id} is empty"));
+            Assert.Equal(texts.Count, texts.Distinct().Count());
+        }
+    }
+
+    [Fact]
+    public void ARemarkCarriesItsRoomAndSoundAndIsANewCopyInTheLanguageOfThatCall()
+    {
+        var setting = InGame(new TapTextSetting());
         Use("Japanese");
-        var first = setting.GetTapTextData("GetItemKey");
-        var second = setting.GetTapTextData("GetItemKey");
-        Assert.NotSame(first, second);
-        Assert.Equal((first.roomNumber, first.text, first.se), (second.roomNumber, second.text, second.se));
+        var first = setting.GetTapTextData("KeyOpen");
+        Assert.Equal((0, "カギが開いた", "key_open"), (first.roomNumber, first.text, first.se));
         first.text = "changed";
-        Assert.Equal("カギを手に入れた！", setting.GetTapTextData("GetItemKey").text);
+        Assert.Equal("カギが開いた", setting.GetTapTextData("KeyOpen").text);
         Use("English");
-        Assert.Equal("I got the key", setting.GetTapTextData("GetItemKey").text);
-        Use("Japanese");
-        Assert.Equal("カギを手に入れた！", setting.GetTapTextData("GetItemKey").text);
+        var english = setting.GetTapTextData("OnClickKeyClose");
+        Assert.Equal((6, "It's locked", ""), (english.roomNumber, english.text, english.se));
     }
 
     [Theory]
@@ -73,6 +61,7 @@ public sealed class TapTextSettingTests : LanguageScope
     [InlineData("")]
     public void AnUnknownIdIsAContentFaultNamingIt(string id)
     {
+        var setting = InGame(new TapTextSetting());
         Use("English");
         var e = Assert.Throws<ContentException>(() => setting.GetTapTextData(id));
         Assert.Contains("'" + id + "'", e.Message);

@@ -90,10 +90,10 @@ public sealed class ProgressTests
         };
         Assert.Equal(stored.OrderBy(p => p.Value), Enum.GetValues<Item>().Select(i => KeyValuePair.Create(i, (int)i)));
 
-        var table = new ItemSetting().itemSetting_Overseas;
-        Assert.Equal(table.Keys.Order(), Enum.GetValues<Item>().Where(i => i != Item.None).Select(i => (int)i));
-        Assert.Equal("Small Key", table[(int)Item.SmallKey].itemName);
-        Assert.Equal("Gold Bar", table[(int)Item.GoldBar].itemName);
-        Assert.Equal((Item.Corkscrew, Item.TreasureMap), ((Item)table[(int)Item.Bottle].synthesisNumber, (Item)table[(int)Item.Bottle].completionNumber));
+        var table = new ItemSetting();
+        Assert.All(Enum.GetValues<Item>(), i => Assert.Equal(i != Item.None, table.Knows((int)i)));
+        Assert.False(table.Knows(14));
+        var english = GameTexts.Read(Support.TestAssets.RealAssets, GameTexts.English);
+        Assert.Equal(("Small Key", "Gold Bar"), (english["items.SmallKey"], english["items.GoldBar"]));
     }
 }

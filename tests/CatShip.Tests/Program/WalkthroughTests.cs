@@ -69,7 +69,7 @@ public sealed class WalkthroughTests
         Assert.Equal(Walkthrough.Steps.Select(s => s.Name), Solver.Steps.Where(s => !s.Detour).Select(s => s.Name));
         foreach (var step in Walkthrough.Steps)
         {
-            Assert.True(step.HintTopic is null || HintSetting.hintSetting.ContainsKey(step.HintTopic.Value), step.Name);
+            Assert.True(step.HintTopic is null || step.HintTopic.Value is >= 1 and <= HintSetting.TopicCount, step.Name);
             Assert.NotEmpty(step.DoneWhen);
         }
     }

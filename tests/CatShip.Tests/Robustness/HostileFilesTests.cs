@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.Versioning;
 using System.Text.Json;
 using CatShip.Frame;
 using CatShip.Platform;
@@ -11,6 +12,7 @@ namespace CatShip.Tests.Robustness;
 /// whatever the umask, the game writes only files of its own making, private to the player, and
 /// never through a link someone else could have put there.
 /// </summary>
+[UnsupportedOSPlatform("windows")] // file modes and links as a Unix system has them
 public sealed class HostileFilesTests : IDisposable
 {
     private readonly TempFolder folder = new("catship-hostile-");
@@ -89,14 +91,15 @@ public sealed class HostileFilesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(TemporaryNames))]
-    public void WhatLiesAtATemporaryNameIsNeitherUsedNorOpenedAndTheFileIsWritten(string file, string what)
+    public async Task WhatLiesAtATemporaryNameIsNeitherUsedNorOpenedAndTheFileIsWritten(string file, string what)
     {
         var temp = Path.Combine(Data, file + ".tmp");
         var was = Lay(what, temp);
 
         // A FIFO opened for writing waits for a reader for good: the write has a deadline.
         var writing = Task.Run(() => WriteAsTheGameDoes(file));
-        Assert.True(writing.Wait(TimeSpan.FromSeconds(20)), $"{file}: the write did not end with {what} at {temp}");
+        Assert.True(await Task.WhenAny(writing, Task.Delay(TimeSpan.FromSeconds(20))) == writing, $"{file}: the write did not end with {what} at {temp}");
+        await writing;
 
         Assert.Equal(was, Describe(temp));
         var written = Path.Combine(Data, file);

@@ -1,3 +1,4 @@
+using CatShip.Content;
 using CatShip.Frame;
 using CatShip.Game;
 using CatShip.Hints;
@@ -18,8 +19,12 @@ namespace CatShip.Tests.Screens;
 /// not fail a label on a plain plate). Body text needs 4.5:1; large text, 48 canvas px and up
 /// (24 px in a 540-wide window, WCAG's 18 pt), needs 3:1 (<see cref="Wcag"/>).
 /// </remarks>
-public sealed class ReadableTextTests
+public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
 {
+    private readonly PseudoLanguage pseudo;
+
+    public ReadableTextTests(PseudoLanguage pseudo) => this.pseudo = pseudo;
+
     private const float SmallestReadable = 28;
     private const double ShareOfBackground = 0.95;
 
@@ -53,9 +58,7 @@ public sealed class ReadableTextTests
             small.AddRange(Unreadable(game).Select(s => $"room {room}: {s}"));
         }
         var remarkGame = Support.GameScreen.Enter(language, 1);
-        var table = remarkGame.Manager().tapTextSetting!;
-        var remarks = language == "Japanese" ? table.tapTextSetting : table.tapTextSetting_Overseas;
-        foreach (var (key, remark) in remarks.Where(r => r.Value.text.Length > 0))
+        foreach (var key in TapTextSetting.Ids)
         {
             remarkGame.InFrame(() => remarkGame.Manager().ShowTapText(key));
             small.AddRange(Unreadable(remarkGame, "Text").Select(s => $"remark {key}: {s}"));
@@ -132,6 +135,77 @@ public sealed class ReadableTextTests
             unreadable.AddRange(Unreadable(game).Select(s => $"{popup}: {s}"));
         }
         Assert.Empty(unreadable);
+    }
+
+    /// <summary>
+    /// In a language made from the English file (other letters, 40 % longer), every item name, remark,
+    /// hint, popup message, settings label and hint page name shows its text from that file and still fits; no label shows a text
+    /// of the English or Japanese file.
+    /// </summary>
+    [Fact]
+    public void EveryTextFromTheLanguageFileShowsInALongerLanguageAndStillFits()
+    {
+        Assert.All(PseudoLanguage.Marks, c => Assert.NotEqual(0, Face.GetGlyphs(c.ToString())[0]));
+        var faults = new List<string>();
+        void Check(TestGame game, string where, string label, string key, Node? under = null)
+        {
+            game.Frame();
+            var shown = ShownLabels(game).ToList();
+            var mine = shown.FirstOrDefault(l => l.Node.Name == label && (under == null || under.SelfAndDescendants().Contains(l.Node)));
+            if (mine.Node == null) faults.Add($"{where}: no '{label}' shown");
+            else if (mine.Text != GlyphSubstitutes.Apply(pseudo.Texts[key])) faults.Add($"{where}: '{label}' shows \"{mine.Text}\", not {key}");
+            faults.AddRange(shown.Where(l => pseudo.IsARealLanguagesText(l.Text)).Select(l => $"{where}: '{l.Node.Name}' shows a real language's \"{l.Text}\""));
+            faults.AddRange(Unreadable(game).Select(s => $"{where}: {s}"));
+        }
+
+        var hintScreen = TestGame.Boot(pseudo.Root, "HintScene", PseudoLanguage.Language);
+        for (int topic = 1; topic <= HintSetting.TopicCount; topic++) hintScreen.Engine.Store.SetInt("LastHintOpen_" + topic, 1);
+        hintScreen.Seconds(1);
+        var hints = hintScreen.Engine.FindAny("HintManager")!.GetBehaviour<HintManager>()!;
+        Check(hintScreen, "the hint list", "PageName", "hintPages.HintList");
+        for (int topic = 1; topic <= HintSetting.TopicCount; topic++)
+        {
+            hints.showHintNumber = topic;
+            hintScreen.InFrame(hints.ShowHintFirst);
+            Check(hintScreen, $"topic {topic}", "FirstText", $"hints.{topic}.first");
+            Check(hintScreen, $"topic {topic}", "PageName", "hintPages.HintFirst");
+            hintScreen.InFrame(hints.ShowHintLast);
+            Check(hintScreen, $"topic {topic}", "LastText", $"hints.{topic}.last");
+            Check(hintScreen, $"topic {topic}", "PageName", "hintPages.HintLast");
+        }
+
+        var game = TestGame.Boot(pseudo.Root, "GameScene", PseudoLanguage.Language);
+        game.Engine.Store.SetInt("TutorialFinish", 1);
+        game.InFrame(() => game.Engine.LoadScene("GameScene"));
+        game.Frames(3);
+        game.Engine.Services.Outside.DismissAll();
+        game.Seconds(0.35);
+        var manager = game.Manager();
+        foreach (var id in TapTextSetting.Ids)
+        {
+            game.InFrame(() => manager.ShowTapText(id));
+            Check(game, $"remark {id}", "Text", TapTextSetting.Section + id);
+        }
+        foreach (var item in Enum.GetValues<Item>().Where(i => i != Item.None))
+        {
+            game.InFrame(() => manager.Popups.OpenItemPopup(item));
+            game.Seconds(0.5);
+            Check(game, $"item {item}", "ItemName", ItemSetting.Section + item);
+        }
+        foreach (var kind in GameBehaviours.Registry().All.Where(k => typeof(PopupController).IsAssignableFrom(k.Type)))
+        {
+            if (((PopupController)kind.Create()).MessageKey is not { } key) continue;
+            var template = PopupNames.Template(key);
+            game.InFrame(() => { manager.Popups.Hide(); game.Engine.Instantiate(template, manager.popup!); });
+            game.Seconds(0.5);
+            Check(game, template, "Text", PopupController.Section + key, manager.popup);
+        }
+        game.InFrame(manager.Popups.Hide);
+        game.Seconds(1.1);
+        game.Tap("ButtonSettings");
+        game.Seconds(0.4);
+        foreach (var key in SettingsPopup.TextKeys) Check(game, "the settings", key[SettingsPopup.LabelSection.Length..], key);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     /// <summary>Each active label drawn smaller than readable or too faint against what lies beneath it.</summary>

@@ -19,6 +19,7 @@ public sealed class TestAssets : IDisposable
         CopyDir(real, "Images/Boot_Texture");
         CopyDir(real, "Sounds");
         CopyDir(real, "Fonts");
+        CopyDir(real, "Texts");
         if (Directory.Exists(Path.Combine(real, "Images/Ads_Texture"))) CopyDir(real, "Images/Ads_Texture");
         if (Directory.Exists(Path.Combine(real, "Images/Overseas/Ads_Texture_Overseas"))) CopyDir(real, "Images/Overseas/Ads_Texture_Overseas");
     }

@@ -74,6 +74,10 @@ public sealed class DeviceInfo
     private static bool IsSubtag(string tag) => tag.Length is >= 1 and <= 8 && tag.All(char.IsAsciiLetterOrDigit);
 
     /// <summary>The game's languages by their ISO 639 codes (with the old codes some systems still give).</summary>
+    /// <summary>The language's two-letter code (its first, where it has more), null for one with none.</summary>
+    public static string? CodeOf(DeviceLanguage language)
+        => Languages.Where(p => p.Value == language).Select(p => p.Key).FirstOrDefault();
+
     private static readonly Dictionary<string, DeviceLanguage> Languages = new(StringComparer.Ordinal)
     {
         ["af"] = DeviceLanguage.Afrikaans, ["ar"] = DeviceLanguage.Arabic, ["eu"] = DeviceLanguage.Basque,
