@@ -144,7 +144,7 @@ public sealed class SessionRecordingTests : IDisposable
         game.Engine.Keys.Enqueue(GameKey.Right);
         SlowFrames(game, 1.5);
         Assert.Equal(4, CatShip.Frame.Session.Of(game.Engine).CurrentRoom);
-        SessionRecording.End();
+        SessionRecording.End(game.Engine);
 
         var recording = Kept(data);
         var lines = recording.Split('\n');
@@ -185,7 +185,7 @@ public sealed class SessionRecordingTests : IDisposable
         game.Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Release, OnGroove("EffectsSlider", 0.6f)));
         game.Frames(3);
         game.Seconds(1); // the settings are written at the frame's end
-        SessionRecording.End();
+        SessionRecording.End(game.Engine);
         Writes.Settle();
         string Volumes(string folder) => string.Join(" ", File.ReadAllText(Path.Combine(folder, CatShip.Frame.GameSettings.FileName)).Split('"', ',', ':', '{', '}', ' ', '\n').Where(w => w.Length > 0));
         Assert.Contains("MusicVolume 30", Volumes(data));

@@ -18,7 +18,6 @@ public sealed class FlushTests : IDisposable
 
     public void Dispose()
     {
-        SafeFile.FlushToDisk = SafeFile.SystemFlush;
         Writes.Settle();
         folder.Dispose();
     }
@@ -35,7 +34,7 @@ public sealed class FlushTests : IDisposable
         var game = TestGame.Boot(dataDir: Data, language: "English", quietAdverts: false);
         Writes.Settle();
         var before = File.ReadAllText(StoreFile);
-        SafeFile.FlushToDisk = _ => throw new IOException("Input/output error", 5);
+        game.Engine.Store.FlushToDisk = _ => throw new IOException("Input/output error", 5);
         var frames = new WatchedFrames(game.Driver);
         game.Engine.Store.SetInt("PlayCount", 7);
         BadStoreTests.PlayIntoTheGame(frames, "a flush that fails");
@@ -48,7 +47,7 @@ public sealed class FlushTests : IDisposable
         Assert.Single(TestGame.Log, l => l.StartsWith("[warn] progress could not be saved", StringComparison.Ordinal));
 
         // The disk mends: the next change saves the whole progress.
-        SafeFile.FlushToDisk = SafeFile.SystemFlush;
+        game.Engine.Store.FlushToDisk = SafeFile.SystemFlush;
         game.Engine.Store.SetInt("PausedCount", 9);
         var saved = OnDisk();
         Assert.Equal((7, 1, 1, 9), (saved["PlayCount"], saved["GameStart"], saved["Item1"], saved["PausedCount"]));
@@ -60,7 +59,7 @@ public sealed class FlushTests : IDisposable
         var game = TestGame.Boot(dataDir: Data, language: "English");
         Writes.Settle();
         int flushes = 0;
-        SafeFile.FlushToDisk = stream =>
+        game.Engine.Store.FlushToDisk = stream =>
         {
             Interlocked.Increment(ref flushes);
             Thread.Sleep(1000);

@@ -119,7 +119,7 @@ public sealed class CacheFolder
             SafeFile.CreateFolder(Path);
             if (!HasRoomFor(payloadBound + HeaderSize)) return false;
             // an entry can always be made again: it need not be pushed to the disk before it takes its name
-            SafeFile.Write(System.IO.Path.Combine(Path, name), file => WriteEntry(file, key, write), durable: false);
+            SafeFile.Write(System.IO.Path.Combine(Path, name), file => WriteEntry(file, key, write), flushToDisk: null);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
