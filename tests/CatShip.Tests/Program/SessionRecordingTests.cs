@@ -6,6 +6,7 @@ using CatShip.Tests.Support;
 namespace CatShip.Tests.Program;
 
 /// <summary>A session recorded as a play script plays again, in a fresh game, to the same stored progress.</summary>
+[Collection(RunsAlone.Name)]
 public sealed class SessionRecordingTests : IDisposable
 {
     private readonly TempFolder folder = new("catship-record-");

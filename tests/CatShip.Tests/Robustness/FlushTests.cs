@@ -10,6 +10,7 @@ namespace CatShip.Tests.Robustness;
 /// A disk whose flush fails or takes a second (put in the place of the system's fsync): a save only
 /// replaces the old file once it reached the disk, and the frames never wait on it.
 /// </summary>
+[Collection(RunsAlone.Name)]
 public sealed class FlushTests : IDisposable
 {
     private readonly TempFolder folder = new("catship-flush-");

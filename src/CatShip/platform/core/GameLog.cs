@@ -3,8 +3,8 @@ using System.Text;
 namespace CatShip.Platform;
 
 /// <summary>
-/// One game's debug log (<see cref="DebugLog"/> says which is written): every line goes to standard error and to a log file in the data
-/// folder, and the last lines are kept in memory for tests and the play-script runner. A message
+/// One game's debug log (<see cref="DebugLog"/> says which one a line goes to): every line goes to
+/// standard error and to a log file in the data folder, and the last lines are kept in memory for tests and the play-script runner. A message
 /// is one line (its newlines and other control characters are written escaped). The file of each
 /// run is capped in size, and the last few runs' files are kept: catship.log, then catship.1.log …
 /// Writing the log never stops the game: a log file that cannot be opened or written is given up
@@ -13,8 +13,8 @@ namespace CatShip.Platform;
 /// </summary>
 public sealed class GameLog
 {
-    private readonly object Gate = new();
-    private readonly List<string> Recent = new();
+    private readonly object gate = new();
+    private readonly List<string> recent = new();
     private static readonly UTF8Encoding Utf8 = new(false);
     private FileStream? file;
     private long fileBytes;
@@ -39,7 +39,7 @@ public sealed class GameLog
     /// <summary>Opens this run's log file, the earlier runs' moved one place back; when it cannot be, the log goes to standard error only.</summary>
     public void OpenFile(string path)
     {
-        lock (Gate)
+        lock (gate)
         {
             CloseLocked();
             try
@@ -71,7 +71,7 @@ public sealed class GameLog
 
     public void CloseFile()
     {
-        lock (Gate) CloseLocked();
+        lock (gate) CloseLocked();
     }
 
     private void CloseLocked()
@@ -90,29 +90,29 @@ public sealed class GameLog
 
     public IReadOnlyList<string> Lines
     {
-        get { lock (Gate) return Recent.ToArray(); }
+        get { lock (gate) return recent.ToArray(); }
     }
 
     /// <summary>How many lines were written since the log began: a mark for <see cref="LinesSince"/>.</summary>
     public long Written
     {
-        get { lock (Gate) return written; }
+        get { lock (gate) return written; }
     }
 
     /// <summary>The lines written after the mark (a value of <see cref="Written"/>) that are still kept in memory; moves the mark past them.</summary>
     public IReadOnlyList<string> LinesSince(ref long mark)
     {
-        lock (Gate)
+        lock (gate)
         {
-            int count = (int)Math.Clamp(written - mark, 0, Recent.Count);
+            int count = (int)Math.Clamp(written - mark, 0, recent.Count);
             mark = written;
-            return Recent.GetRange(Recent.Count - count, count);
+            return recent.GetRange(recent.Count - count, count);
         }
     }
 
     public void ClearMemory()
     {
-        lock (Gate) Recent.Clear();
+        lock (gate) recent.Clear();
     }
 
     /// <summary>The message on one line: control characters (a file name's newline too) written as escapes.</summary>
@@ -133,7 +133,7 @@ public sealed class GameLog
     private void Write(string level, string message)
     {
         var line = $"[{level}] {OneLine(message)}";
-        lock (Gate)
+        lock (gate)
         {
             Keep(line);
             if (EchoToStandardError) WriteToStandardError(line);
@@ -143,9 +143,9 @@ public sealed class GameLog
 
     private void Keep(string line)
     {
-        Recent.Add(line);
+        recent.Add(line);
         written++;
-        if (Recent.Count > KeepLines) Recent.RemoveRange(0, Recent.Count - KeepLines);
+        if (recent.Count > KeepLines) recent.RemoveRange(0, recent.Count - KeepLines);
     }
 
     /// <summary>A line about the log itself: kept, and always on standard error (the file may be what fails).</summary>
