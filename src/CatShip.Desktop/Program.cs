@@ -69,8 +69,8 @@ public static class Cli
             return 2;
         }
         GC.KeepAlive(EndingSignals);
-        PreferenceStore.SaveReport = Environment.GetEnvironmentVariable("CATSHIP_REPORT_SAVES") == "1" ? output : null;
-        SlowTheDiskWhenAsked();
+        options.SaveReport = Environment.GetEnvironmentVariable("CATSHIP_REPORT_SAVES") == "1" ? output : null;
+        options.FlushToDisk = SlowDiskWhenAsked();
         try
         {
             if (options.CheckContent) return CheckContent(options, output);
@@ -89,7 +89,6 @@ public static class Cli
         }
         finally
         {
-            SessionRecording.End();
             WaitForTheWrites();
             DebugLog.CloseFile();
         }
@@ -100,7 +99,7 @@ public static class Cli
 
     private static void WaitForTheWrites()
     {
-        if (!BackgroundWrites.Drain(LastWrites)) DebugLog.Warning($"the last saves were not written within {LastWrites.TotalSeconds:0} s; the game ends without them");
+        if (!BackgroundWrites.DrainAll(LastWrites)) DebugLog.Warning($"the last saves were not written within {LastWrites.TotalSeconds:0} s; the game ends without them");
     }
 
     /// <summary>A signal that ends the program (TERM, INT, HUP) lets it end once the saves handed over are written.</summary>
@@ -113,10 +112,10 @@ public static class Cli
     /// For the tests that end the program while it writes: CATSHIP_SLOW_FLUSH_MS makes every flush
     /// to the disk take that long, as a slow disk does.
     /// </summary>
-    private static void SlowTheDiskWhenAsked()
+    private static Action<FileStream>? SlowDiskWhenAsked()
     {
-        if (!int.TryParse(Environment.GetEnvironmentVariable("CATSHIP_SLOW_FLUSH_MS"), NumberStyles.None, CultureInfo.InvariantCulture, out var ms) || ms > 60_000) return;
-        SafeFile.FlushToDisk = stream =>
+        if (!int.TryParse(Environment.GetEnvironmentVariable("CATSHIP_SLOW_FLUSH_MS"), NumberStyles.None, CultureInfo.InvariantCulture, out var ms) || ms > 60_000) return null;
+        return stream =>
         {
             Thread.Sleep(ms);
             SafeFile.SystemFlush(stream);
@@ -153,7 +152,6 @@ public static class Cli
         try { return options.Headless ? RunHeadless(options, output) : RunWindow(options, output); }
         finally
         {
-            SessionRecording.End();
             WaitForTheWrites();
             DebugLog.CloseFile();
         }
@@ -337,26 +335,34 @@ public static class Cli
     {
         var script = options.PlayScript != null ? ReadScript(options.PlayScript) : null;
         var driver = new HeadlessDriver(options);
-        if (script != null) return Player(driver, options, output).Run(script, options.PlayScript!);
-        output.WriteLine("CatShip: running headless; stop with Ctrl+C");
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (long frame = 1; ; frame++)
+        try
         {
-            driver.RunFrame();
-            var ahead = TimeSpan.FromSeconds(frame * HeadlessDriver.FrameSeconds) - clock.Elapsed;
-            if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+            if (script != null) return Player(driver, options, output).Run(script, options.PlayScript!);
+            output.WriteLine("CatShip: running headless; stop with Ctrl+C");
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (long frame = 1; ; frame++)
+            {
+                driver.RunFrame();
+                var ahead = TimeSpan.FromSeconds(frame * HeadlessDriver.FrameSeconds) - clock.Elapsed;
+                if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+            }
         }
+        finally { SessionRecording.End(driver.Engine); }
     }
 
     private static int RunWindow(GameOptions options, TextWriter output)
     {
         var script = options.PlayScript != null ? ReadScript(options.PlayScript) : null;
         using var driver = new WindowDriver(options, fixedStep: script != null);
-        if (script != null && Environment.GetEnvironmentVariable(TimedDriver.FileVariable) is { Length: > 0 } frameTimes)
-            return PlayTimed(driver, options, script, frameTimes, output);
-        if (script != null) return Player(driver, options, output).Run(script, options.PlayScript!);
-        while (!driver.Closed) driver.RunFrame();
-        return 0;
+        try
+        {
+            if (script != null && Environment.GetEnvironmentVariable(TimedDriver.FileVariable) is { Length: > 0 } frameTimes)
+                return PlayTimed(driver, options, script, frameTimes, output);
+            if (script != null) return Player(driver, options, output).Run(script, options.PlayScript!);
+            while (!driver.Closed) driver.RunFrame();
+            return 0;
+        }
+        finally { SessionRecording.End(driver.Engine); }
     }
 
     /// <summary>For the benchmarks: the script played with each frame timed (fades at 60 Hz, as in play), the times written to a file.</summary>

@@ -35,9 +35,11 @@ public static class GameHost
         else
         {
             DebugLog.OpenFile(Path.Combine(data, "catship.log"));
-            store = PreferenceStore.Open(data);
-            settings = PreferenceStore.Open(data, GameSettings.FileName, GameSettings.Kind);
+            var writes = new BackgroundWrites();
+            store = PreferenceStore.Open(data, writes: writes);
+            settings = PreferenceStore.Open(data, GameSettings.FileName, GameSettings.Kind, writes);
         }
+        foreach (var kept in new[] { store, settings }) SaveAsAsked(kept, options);
         if (options.StartProgress != null) StartFrom(store, options.StartProgress);
         // the option rules for its run, then the player's choice, then the system's language
         var language = options.Language != null
@@ -69,6 +71,12 @@ public static class GameHost
         GameSettings.Begin(engine, options.Fullscreen);
         engine.LoadScene(BootScene);
         return engine;
+    }
+
+    private static void SaveAsAsked(PreferenceStore store, GameOptions options)
+    {
+        store.SaveReport = options.SaveReport;
+        if (options.FlushToDisk != null) store.FlushToDisk = options.FlushToDisk;
     }
 
     /// <summary>The recordings of this run: the one kept beside the log, and the one asked for.</summary>

@@ -28,41 +28,51 @@ public sealed class GameOptions
     public bool CheckContent { get; set; }
     /// <summary>Where the session is recorded as a play script, beside the recording every run keeps in the data folder.</summary>
     public string? RecordFile { get; set; }
+    /// <summary>Where the stores report each save (<see cref="Platform.PreferenceStore.SaveReport"/>); null: nowhere.</summary>
+    public TextWriter? SaveReport { get; set; }
+    /// <summary>How the stores push a save to the disk (<see cref="Platform.PreferenceStore.FlushToDisk"/>); null: the system's.</summary>
+    public Action<FileStream>? FlushToDisk { get; set; }
+
+    /// <summary>The environment's variables the data folder is looked for in (the process's; a test gives its own).</summary>
+    public Func<string, string?> EnvironmentVariable { get; init; } = Environment.GetEnvironmentVariable;
+
+    /// <summary>Where the account's home is found when HOME will not do (the system's account database; a test gives an account without one).</summary>
+    public Func<string?> AccountHome { get; init; } = Platform.Posix.AccountHome;
 
     /// <summary>The folder this run keeps its files in: the one given, else the user's; null when there is none (the run plays unsaved).</summary>
-    public string? DataFolder => DataDir ?? DefaultDataFolder();
+    public string? DataFolder => DataDir ?? DefaultDataFolder(EnvironmentVariable, AccountHome);
+
+    /// <summary>The user's data folder, as this process's environment and account give it.</summary>
+    public static string? DefaultDataFolder() => DefaultDataFolder(Environment.GetEnvironmentVariable, Platform.Posix.AccountHome);
 
     /// <summary>
     /// The user's data folder, always a full path: never taken from the folder the game was started
     /// in. Null when the account has no usable home (the game then plays without saving).
     /// </summary>
-    public static string? DefaultDataFolder()
+    public static string? DefaultDataFolder(Func<string, string?> variable, Func<string?> accountHome)
     {
         if (OperatingSystem.IsWindows())
         {
             var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
             return Path.IsPathFullyQualified(appData) ? Path.Combine(appData, "CatShip") : null;
         }
-        var home = HomeFolder();
+        var home = HomeFolder(variable, accountHome);
         if (OperatingSystem.IsMacOS()) return home == null ? null : Path.Combine(home, "Library", "Application Support", "CatShip");
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var xdg = variable("XDG_DATA_HOME");
         // A relative path there is not to be used (the XDG rules): it would be taken from the working folder.
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, "CatShip");
         return home == null ? null : Path.Combine(home, ".local", "share", "CatShip");
     }
 
-    /// <summary>Where the account's home is found when HOME will not do (tests put an account without one here).</summary>
-    public static Func<string?> AccountHome { get; set; } = Platform.Posix.AccountHome;
-
     /// <summary>
-    /// HOME when it names a folder that is there by a full path; else the home the system's
-    /// account database gives; null when neither does.
+    /// HOME when it names a folder that is there by a full path; else the home the account
+    /// database gives; null when neither does.
     /// </summary>
-    public static string? HomeFolder()
+    public static string? HomeFolder(Func<string, string?> variable, Func<string?> accountHome)
     {
-        var home = Environment.GetEnvironmentVariable("HOME");
+        var home = variable("HOME");
         if (IsUsableHome(home)) return home;
-        var account = AccountHome();
+        var account = accountHome();
         return IsUsableHome(account) ? account : null;
     }
 

@@ -257,7 +257,7 @@ public sealed class PlayScript
     /// <summary>Closes every open advert as its close button would; a recording of this run does the same.</summary>
     private void DismissAds()
     {
-        SessionRecording.Write("dismiss-ads", frames: 0);
+        SessionRecording.Write(Engine, "dismiss-ads", frames: 0);
         Engine.Services.Outside.DismissAll();
     }
 

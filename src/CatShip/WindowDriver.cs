@@ -118,7 +118,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         if (Raylib.IsWindowMinimized()) return;
         var current = CurrentPlacement();
         if (current == savedPlacement) return;
-        if (placementFolder != null) current.Save(placementFolder);
+        if (placementFolder != null) current.Save(placementFolder, Engine.Store.Writes);
         savedPlacement = current;
     }
 

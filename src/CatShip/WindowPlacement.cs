@@ -40,11 +40,12 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         => JsonSerializer.Deserialize(FileKinds.ReadSmallText(path, MostBytes), JsonContext.Default.WindowPlacement);
 
     /// <summary>Kept in the data folder, written on the writer's thread (a later placement takes the place of one not yet written).</summary>
-    public void Save(string dataFolder)
+    /// <param name="writes">the game's writer (its store's)</param>
+    public void Save(string dataFolder, BackgroundWrites writes)
     {
         var path = Path.Combine(dataFolder, FileName);
         var bytes = JsonSerializer.SerializeToUtf8Bytes(this, JsonContext.Default.WindowPlacement);
-        BackgroundWrites.Hand(path, () => Write(path, bytes));
+        writes.Hand(path, () => Write(path, bytes));
     }
 
     private static void Write(string path, byte[] bytes)

@@ -18,6 +18,7 @@ public sealed class LateAudioTests
     [Fact]
     public void TheGameStartsSilentAndTheMusicPlayingGoesOnOnTheDeviceOnceItAnswers()
     {
+        TestLog.Own();
         using var answer = new ManualResetEventSlim();
         var device = new RecordingAudioBackend();
         using var audio = new LateAudioBackend(() => { answer.Wait(); return device; });

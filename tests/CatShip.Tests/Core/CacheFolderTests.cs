@@ -1,3 +1,4 @@
+using CatShip.Tests.Support;
 using CatShip.Platform;
 
 namespace CatShip.Tests.Core;
@@ -17,6 +18,7 @@ public sealed class CacheFolderTests : IDisposable
     [Fact]
     public void AWriteThatFailsHalfWayLeavesNoTemporaryFileAndNoEntry()
     {
+        TestLog.Own();
         var cache = new CacheFolder(folder);
         Assert.True(cache.Write("a.entry", 7, 100, s => s.Write(new byte[] { 1, 2, 3 })));
 

@@ -126,6 +126,7 @@ public sealed class RasterCacheTests : IDisposable
     [Fact]
     public void OnANearlyFullDiskArtIsDrawnButNotKept()
     {
+        TestLog.Own();
         var sprite = SpriteNamed("Box");
         long free = CacheFolder.FreeSpaceMargin + 1000;
         var cache = new RasterCache(new CacheFolder(folder, _ => free), rasterizer);

@@ -96,6 +96,7 @@ public sealed class SoundCacheTests : IDisposable
     [MemberData(nameof(Garbled))]
     public void AGarbledWavIsRefusedBeforeItReachesTheSoundDevice(string form)
     {
+        TestLog.Own();
         var good = Load();
         Assert.NotNull(WavFormat.Read(good, out _));
         var bad = GarbledForms[form](good.ToArray());

@@ -33,7 +33,8 @@ public sealed class NoDisplayTests : IDisposable
     {
         Skip.IfNot(OperatingSystem.IsLinux() && WindowRun.OnPath("xvfb-run"), "needs xvfb-run");
         var psi = new ProcessStartInfo("xvfb-run");
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1024x768x24 -extension GLX", "dotnet" }) psi.ArgumentList.Add(a);
+        Directory.CreateDirectory(dir);
+        foreach (var a in WindowRun.OwnScreen(Path.Combine(dir, "Xauthority"), "-screen 0 1024x768x24 -extension GLX").Append("dotnet")) psi.ArgumentList.Add(a);
         // the display's name is the one xvfb-run chose
         Assert.Contains("cannot draw with OpenGL (it has no GLX)", RefusedWith(psi, "the display ':"));
     }

@@ -32,7 +32,7 @@ public sealed class WindowPlacementTests : IDisposable
     [Fact]
     public void APlacementIsKeptAndReadBack()
     {
-        new WindowPlacement(12, 34, 700, 900, true).Save(dir);
+        new WindowPlacement(12, 34, 700, 900, true).Save(dir, new Platform.BackgroundWrites());
         Writes.Settle();
         Assert.Equal(new WindowPlacement(12, 34, 700, 900, true), WindowPlacement.Load(dir));
         Assert.Equal([WindowPlacement.FileName], Directory.GetFiles(dir).Select(Path.GetFileName));

@@ -26,7 +26,7 @@ public sealed class BootTests
     {
         int titleLoads = 0;
         long titleFrame = -1;
-        DebugLog.EchoToStandardError = false;
+        TestLog.Own();
         var driver = new HeadlessDriver(new GameOptions { InMemoryStore = true, Language = "Japanese" });
         var engine = driver.Engine;
         engine.Time.TimeScale = 0.25f;

@@ -65,8 +65,7 @@ public sealed class ProgressStoreTests : IDisposable
     [MemberData(nameof(OutsideChanges))]
     public void WhatAnotherProgramWroteIsKeptBeforeTheNextSave(string what, Action<string> change, string? keptText)
     {
-        DebugLog.EchoToStandardError = false;
-        DebugLog.ClearMemory();
+        TestLog.Own();
         var store = PreferenceStore.Open(dir);
         store.SetInt("Item1", 4);
         Writes.Settle();

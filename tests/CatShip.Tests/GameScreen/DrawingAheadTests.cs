@@ -39,7 +39,7 @@ public sealed class DrawingAheadTests : IDisposable
     [Fact]
     public void EveryMoveOfTheWalkthroughGoesToARoomDrawnAheadAndAllThatIsDrawnAheadCanBeRead()
     {
-        DebugLog.EchoToStandardError = false;
+        TestLog.Own();
         var watch = new RoomWatch(new HeadlessDriver(new GameOptions { Language = "Japanese", InMemoryStore = true, StartScene = "GameScene" }));
         Plays.Play(watch, Plays.Read("walkthrough.play"), "walkthrough.play");
 

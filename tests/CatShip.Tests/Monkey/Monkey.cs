@@ -158,8 +158,7 @@ public sealed class Monkey
     /// <summary>Starts the game as a player's launch does (or as --start-scene/--start-room do), on the given progress.</summary>
     private void Launch(string? scene, int? room, IReadOnlyDictionary<string, int>? progress)
     {
-        DebugLog.EchoToStandardError = false;
-        DebugLog.ClearMemory();
+        TestLog.Own();
         var options = new GameOptions
         {
             AssetsDir = TestAssets.RealAssets,

@@ -8,6 +8,7 @@ public sealed class CheckContentTests
     {
         var output = new StringWriter();
         var errors = new StringWriter();
+        TestLog.Own();
         int code = Cli.Run(args, output, errors);
         return (code, output + errors.ToString());
     }

@@ -14,7 +14,7 @@ public sealed class DynamicCodeTests
     public void TheWholeGameRunsWithoutDynamicMethods()
     {
         using var folder = new TempFolder("catship-jit-");
-        var script = string.Concat(new[] { "opening.play", "walkthrough.play", "ending.play" }.Select(Plays.Read)).Replace("SHOTS", folder.At("shots"));
+        var script = string.Concat(new[] { "opening.play", "walkthrough.play", "ending.play" }.Select(Plays.Read));
         var listing = folder.At("compiled.txt");
         using var game = ChildProcess.StartGame(
             ["--headless", "--language", "English", "--data-dir", folder.At("data"), "--play", folder.Write("full.play", script)],

@@ -136,6 +136,7 @@ public sealed class PlayScriptTests
     {
         var output = new StringWriter();
         var args = value.Length > 0 ? new[] { "--headless", option, value } : new[] { "--headless", option };
+        TestLog.Own();
         Assert.Equal(2, Cli.Run(args, output, output));
         Assert.Contains("usage: ", output.ToString());
     }
@@ -144,6 +145,7 @@ public sealed class PlayScriptTests
     public void HelpListsEveryOption()
     {
         var output = new StringWriter();
+        TestLog.Own();
         Assert.Equal(0, Cli.Run(new[] { "--help" }, output, output));
         foreach (var option in new[] { "--language", "--data-dir", "--window", "--fullscreen", "--video", "--video-seconds", "--headless", "--play", "--shots", "--record", "--start-scene", "--check-content" })
             Assert.Contains(option, output.ToString());

@@ -6,6 +6,7 @@ using CatShip.Tests.Support;
 namespace CatShip.Tests.Program;
 
 /// <summary>A session recorded as a play script plays again, in a fresh game, to the same stored progress.</summary>
+[Collection(RunsAlone.Name)]
 public sealed class SessionRecordingTests : IDisposable
 {
     private readonly TempFolder folder = new("catship-record-");
@@ -144,7 +145,7 @@ public sealed class SessionRecordingTests : IDisposable
         game.Engine.Keys.Enqueue(GameKey.Right);
         SlowFrames(game, 1.5);
         Assert.Equal(4, CatShip.Frame.Session.Of(game.Engine).CurrentRoom);
-        SessionRecording.End();
+        SessionRecording.End(game.Engine);
 
         var recording = Kept(data);
         var lines = recording.Split('\n');
@@ -185,7 +186,7 @@ public sealed class SessionRecordingTests : IDisposable
         game.Engine.Input.Enqueue(new PointerEvent(PointerEventKind.Release, OnGroove("EffectsSlider", 0.6f)));
         game.Frames(3);
         game.Seconds(1); // the settings are written at the frame's end
-        SessionRecording.End();
+        SessionRecording.End(game.Engine);
         Writes.Settle();
         string Volumes(string folder) => string.Join(" ", File.ReadAllText(Path.Combine(folder, CatShip.Frame.GameSettings.FileName)).Split('"', ',', ':', '{', '}', ' ', '\n').Where(w => w.Length > 0));
         Assert.Contains("MusicVolume 30", Volumes(data));

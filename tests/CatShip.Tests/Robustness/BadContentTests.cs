@@ -102,6 +102,7 @@ public sealed class BadContentTests : IDisposable
         else Assert.DoesNotContain(TestGame.Log, l => l.StartsWith("[error]", StringComparison.Ordinal));
 
         var output = new StringWriter();
+        TestLog.Own();
         Assert.Equal(1, Cli.Run(new[] { "--check-content", "--assets", root }, output, output));
         var lines = output.ToString().Split('\n');
         Assert.True(lines.Any(l => reported.All(l.Contains)), $"{fault}: the check did not report {string.Join(" and ", reported)}:\n{output}");

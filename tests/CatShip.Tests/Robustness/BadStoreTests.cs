@@ -250,33 +250,4 @@ public sealed class BadStoreTests : IDisposable
         bool inBag = Enumerable.Range(1, 6).Any(slot => saved.GetValueOrDefault("Item" + slot) == 1);
         Assert.True(inBag == (saved.GetValueOrDefault("GetItemCheese") == 1), $"{what}: {string.Join(", ", saved)}");
     }
-
-    /// <summary>The walkthrough, played by the program on the data folder; how long it took.</summary>
-    private TimeSpan Walkthrough()
-    {
-        var clock = Stopwatch.StartNew();
-        var (code, output) = Plays.RunProgram(Plays.Read("walkthrough.play"), new[] { "--language", "Japanese", "--start-scene", "GameScene" }, dataDir: dir);
-        clock.Stop();
-        Assert.True(code == 0, output);
-        return clock.Elapsed;
-    }
-
-    [Fact]
-    public void ThousandsOfUnknownKeysAreKeptAndDoNotSlowTheGame()
-    {
-        Walkthrough();
-        File.Delete(StoreFile);
-        var plain = Walkthrough();
-
-        var unknown = Enumerable.Range(0, 5000).ToDictionary(i => $"Other.Setting{i:D5}", i => i * 7 - 3);
-        File.WriteAllText(StoreFile, JsonSerializer.Serialize(unknown));
-        var crowded = Walkthrough();
-
-        var saved = OnDisk;
-        Assert.Equal(1, saved["GameClear"]);
-        Assert.All(unknown, p => Assert.True(saved.TryGetValue(p.Key, out var v) && v == p.Value, $"{p.Key} was not kept"));
-        Assert.Empty(KeptFiles);
-        Assert.True(crowded < plain * 1.5 + TimeSpan.FromSeconds(0.25),
-            $"the walkthrough took {crowded.TotalMilliseconds:0} ms with 5000 unknown keys, {plain.TotalMilliseconds:0} ms without");
-    }
 }

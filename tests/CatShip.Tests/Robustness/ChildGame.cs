@@ -52,6 +52,21 @@ public sealed class ChildGame : IDisposable
         if (line == "store: saved") FirstSaved ??= Clock.Elapsed;
     }
 
+    /// <summary>
+    /// The first line the program wrote that matches, waited for a while: its standard output and
+    /// error are read apart, so a line on one may come in after a later line on the other.
+    /// </summary>
+    public string? LineSaid(Func<string, bool> match, int seconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (true)
+        {
+            var said = Lines.FirstOrDefault(match);
+            if (said != null || DateTime.UtcNow > deadline) return said;
+            Thread.Sleep(20);
+        }
+    }
+
     /// <summary>Stops the program where it is (SIGSTOP): it holds what it holds and writes nothing until resumed or killed.</summary>
     public void Freeze()
     {

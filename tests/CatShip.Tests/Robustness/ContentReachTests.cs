@@ -106,6 +106,7 @@ public sealed class ContentReachTests : IDisposable
     {
         Break(reach);
         var output = new StringWriter();
+        TestLog.Own();
         Assert.Equal(1, Cli.Run(["--check-content", "--assets", Assets], output, output));
         Assert.True(output.ToString().Split('\n').Any(l => l.Contains(reported, StringComparison.Ordinal)), $"{reach}: not reported as {reported}:\n{output}");
         Assert.Equal(0, silent.Connections);

@@ -1,3 +1,4 @@
+using CatShip.Tests.Support;
 using System.Security.Cryptography;
 using System.Text.RegularExpressions;
 using CatShip.Platform;
@@ -95,7 +96,7 @@ public sealed class DataFolderTests : IDisposable
     public void ARunsLogStopsAtItsCapAndTheGameGoesOn()
     {
         var log = Path.Combine(root, "catship.log");
-        DebugLog.EchoToStandardError = false;
+        TestLog.Own();
         DebugLog.OpenFile(log);
         try
         {
@@ -125,24 +126,9 @@ public sealed class DataFolderTests : IDisposable
         Assert.NotNull(ChildGame.ReadStore(Data, what));
     }
 
-    /// <summary>The environment of a test, put back as it was when disposed.</summary>
-    private sealed class Variables(params (string Name, string? Value)[] set) : IDisposable
-    {
-        private readonly (string, string?)[] was = set.Select(s => (s.Name, System.Environment.GetEnvironmentVariable(s.Name))).ToArray();
-        private readonly bool applied = Apply(set);
-
-        private static bool Apply((string Name, string? Value)[] values)
-        {
-            foreach (var (name, value) in values) System.Environment.SetEnvironmentVariable(name, value);
-            return true;
-        }
-
-        public void Dispose()
-        {
-            if (applied) Apply(was);
-            GameOptions.AccountHome = Platform.Posix.AccountHome;
-        }
-    }
+    /// <summary>An environment of the test's own: only these variables are set.</summary>
+    private static Func<string, string?> Variables(params (string Name, string? Value)[] set)
+        => name => set.FirstOrDefault(v => v.Name == name).Value;
 
     [Theory]
     [InlineData(null)]
@@ -152,24 +138,21 @@ public sealed class DataFolderTests : IDisposable
     [InlineData("/nonexistent/x")]
     public void AHomeThatWillNotDoGivesTheAccountsHomeNeverTheStartFolder(string? home)
     {
-        using var _ = new Variables(("HOME", home), ("XDG_DATA_HOME", null));
         var account = Platform.Posix.AccountHome();
         Assert.True(account != null && Path.IsPathFullyQualified(account), $"the system gives no home for this account: {account}");
-        Assert.Equal(Path.Combine(account, ".local", "share", "CatShip"), GameOptions.DefaultDataFolder());
+        Assert.Equal(Path.Combine(account, ".local", "share", "CatShip"), GameOptions.DefaultDataFolder(Variables(("HOME", home)), Platform.Posix.AccountHome));
     }
 
     [Fact]
     public void WithNoHomeAtAllTheGamePlaysUnsavedWritesNothingAndSaysSo()
     {
-        using var _ = new Variables(("HOME", "relhome"), ("XDG_DATA_HOME", null));
-        GameOptions.AccountHome = () => null;
-        Assert.Null(GameOptions.DefaultDataFolder());
+        var options = new GameOptions { AssetsDir = Support.TestAssets.RealAssets, Language = "English", EnvironmentVariable = Variables(("HOME", "relhome")), AccountHome = () => null };
+        Assert.Null(options.DataFolder);
         var started = Directory.GetCurrentDirectory();
         var before = Directory.GetFileSystemEntries(started).Order(StringComparer.Ordinal).ToList();
 
-        DebugLog.EchoToStandardError = false;
-        DebugLog.ClearMemory();
-        var driver = new HeadlessDriver(new GameOptions { AssetsDir = Support.TestAssets.RealAssets, Language = "English" });
+        TestLog.Own();
+        var driver = new HeadlessDriver(options);
         string? notice = null;
         for (int i = 0; i < 120 && notice == null; i++)
         {
@@ -190,8 +173,9 @@ public sealed class DataFolderTests : IDisposable
     [InlineData("/srv/players/share", true)]
     public void OnlyAnAbsoluteXdgDataHomeIsUsed(string xdg, bool used)
     {
-        using var _ = new Variables(("XDG_DATA_HOME", xdg));
-        var home = Path.Combine(GameOptions.HomeFolder()!, ".local", "share");
-        Assert.Equal(Path.Combine(used ? xdg : home, "CatShip"), GameOptions.DefaultDataFolder());
+        var home = Path.Combine(root, "home");
+        Directory.CreateDirectory(home);
+        var folder = GameOptions.DefaultDataFolder(Variables(("HOME", home), ("XDG_DATA_HOME", xdg)), () => null);
+        Assert.Equal(Path.Combine(used ? xdg : Path.Combine(home, ".local", "share"), "CatShip"), folder);
     }
 }

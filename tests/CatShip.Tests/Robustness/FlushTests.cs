@@ -10,6 +10,7 @@ namespace CatShip.Tests.Robustness;
 /// A disk whose flush fails or takes a second (put in the place of the system's fsync): a save only
 /// replaces the old file once it reached the disk, and the frames never wait on it.
 /// </summary>
+[Collection(RunsAlone.Name)]
 public sealed class FlushTests : IDisposable
 {
     private readonly TempFolder folder = new("catship-flush-");
@@ -18,7 +19,6 @@ public sealed class FlushTests : IDisposable
 
     public void Dispose()
     {
-        SafeFile.FlushToDisk = SafeFile.SystemFlush;
         Writes.Settle();
         folder.Dispose();
     }
@@ -35,7 +35,7 @@ public sealed class FlushTests : IDisposable
         var game = TestGame.Boot(dataDir: Data, language: "English", quietAdverts: false);
         Writes.Settle();
         var before = File.ReadAllText(StoreFile);
-        SafeFile.FlushToDisk = _ => throw new IOException("Input/output error", 5);
+        game.Engine.Store.FlushToDisk = _ => throw new IOException("Input/output error", 5);
         var frames = new WatchedFrames(game.Driver);
         game.Engine.Store.SetInt("PlayCount", 7);
         BadStoreTests.PlayIntoTheGame(frames, "a flush that fails");
@@ -48,7 +48,7 @@ public sealed class FlushTests : IDisposable
         Assert.Single(TestGame.Log, l => l.StartsWith("[warn] progress could not be saved", StringComparison.Ordinal));
 
         // The disk mends: the next change saves the whole progress.
-        SafeFile.FlushToDisk = SafeFile.SystemFlush;
+        game.Engine.Store.FlushToDisk = SafeFile.SystemFlush;
         game.Engine.Store.SetInt("PausedCount", 9);
         var saved = OnDisk();
         Assert.Equal((7, 1, 1, 9), (saved["PlayCount"], saved["GameStart"], saved["Item1"], saved["PausedCount"]));
@@ -60,7 +60,7 @@ public sealed class FlushTests : IDisposable
         var game = TestGame.Boot(dataDir: Data, language: "English");
         Writes.Settle();
         int flushes = 0;
-        SafeFile.FlushToDisk = stream =>
+        game.Engine.Store.FlushToDisk = stream =>
         {
             Interlocked.Increment(ref flushes);
             Thread.Sleep(1000);

@@ -24,8 +24,7 @@ public sealed class HostileFilesTests : IDisposable
     public HostileFilesTests()
     {
         Directory.CreateDirectory(Data);
-        DebugLog.EchoToStandardError = false;
-        DebugLog.ClearMemory();
+        TestLog.Own();
     }
 
     public void Dispose() => folder.Dispose();
@@ -84,7 +83,7 @@ public sealed class HostileFilesTests : IDisposable
         {
             case PreferenceStore.FileName: PreferenceStore.Open(Data).SetInt("GameStart", 1); break;
             case GameSettings.FileName: PreferenceStore.Open(Data, GameSettings.FileName, GameSettings.Kind).SetInt("GameStart", 1); break;
-            case WindowPlacement.FileName: new WindowPlacement(10, 20, 540, 960, false).Save(Data); break;
+            case WindowPlacement.FileName: new WindowPlacement(10, 20, 540, 960, false).Save(Data, new BackgroundWrites()); break;
         }
         Writes.Settle();
     }
@@ -151,7 +150,7 @@ public sealed class HostileFilesTests : IDisposable
 
         using var first = StartHolding();
         WaitForFirstSave(first);
-        Assert.Contains(first.Lines, l => l.StartsWith("[warn] " + lockFile + " was not a plain file; it was moved aside as ", StringComparison.Ordinal));
+        Assert.True(first.LineSaid(l => l.StartsWith("[warn] " + lockFile + " was not a plain file; it was moved aside as ", StringComparison.Ordinal)) != null, first.Output);
         var aside = Assert.Single(Directory.GetFileSystemEntries(Data, DataFolderLock.FileName + ".bad-*"));
         Assert.Equal(was, Describe(aside));
         Assert.Equal(FileKind.Regular, FileKinds.Of(lockFile));
@@ -168,17 +167,40 @@ public sealed class HostileFilesTests : IDisposable
     {
         var data = folder.At("made/by/the/game");
         var script = folder.Write("into.play", BadStoreTests.IntoTheGame + "\nkey Mute\nwait 5\nquit\n");
-        var program = $"umask 000; exec dotnet '{ChildProcess.GameProgram}' --headless --language English --data-dir '{data}' --play '{script}'";
+        // a recording asked for over a file the player left open to all
+        var recording = folder.Write("asked.play", "an older recording");
+        File.SetUnixFileMode(recording, (UnixFileMode)0x1B6); // rw-rw-rw-
+        var program = $"umask 000; exec dotnet '{ChildProcess.GameProgram}' --headless --language English --data-dir '{data}' --play '{script}' --record '{recording}'";
         using var game = ChildProcess.Start("bash", ["-c", program]);
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), game.Output);
         Assert.True(game.ExitCode == 0, game.Output);
 
         var made = new[] { folder.At("made"), folder.At("made/by"), folder.At("made/by/the"), data };
         Assert.All(made, f => Assert.Equal(SafeFile.PrivateFolderMode, File.GetUnixFileMode(f)));
-        // the session's recording is written by its own writer
-        var files = Directory.GetFiles(data, "*", SearchOption.AllDirectories).Where(f => !Path.GetFileName(f).StartsWith("session", StringComparison.Ordinal)).ToList();
+        var files = Directory.GetFiles(data, "*", SearchOption.AllDirectories).Append(recording).ToList();
         Assert.Contains(Path.Combine(data, GameSettings.FileName), files);
+        Assert.Contains(Path.Combine(data, RecordingFile.KeptName), files);
         Assert.All(files, f => Assert.True(File.GetUnixFileMode(f) == SafeFile.PrivateFileMode, $"{f}: {File.GetUnixFileMode(f)}"));
+        Assert.Contains("key Mute", File.ReadAllText(recording));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void ARecordingAskedForOverALinkFollowsItOnlyInAFolderOfThePlayersAlone(bool othersCanWrite, bool followed)
+    {
+        File.WriteAllText(Outside, OutsideText);
+        var asked = Path.Combine(Data, "asked.play");
+        File.CreateSymbolicLink(asked, Outside);
+        File.SetUnixFileMode(Data, othersCanWrite ? (UnixFileMode)0x1FF : SafeFile.PrivateFolderMode);
+
+        using (var recording = RecordingFile.Create(asked)) recording!.Write("wait 1");
+
+        var written = followed ? Outside : asked;
+        Assert.Equal("wait 1\n", File.ReadAllText(written));
+        Assert.Equal(SafeFile.PrivateFileMode, File.GetUnixFileMode(written));
+        Assert.Equal(followed ? Outside : null, new FileInfo(asked).LinkTarget);
+        if (!followed) Assert.Equal(OutsideText, File.ReadAllText(Outside));
     }
 
     [Fact]

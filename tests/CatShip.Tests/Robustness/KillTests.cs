@@ -10,6 +10,7 @@ namespace CatShip.Tests.Robustness;
 /// CATSHIP_KILLS sets how many kills (at least 50; on CI at least 10, 20 unless told),
 /// CATSHIP_KILL_SEED replays a run.
 /// </summary>
+[Collection(RunsAlone.Name)]
 public sealed class KillTests : IDisposable
 {
     /// <summary>What a visit to the title counts; the rest of the store must come through a restart unchanged.</summary>

@@ -1,3 +1,4 @@
+using CatShip.Tests.Support;
 using System.Globalization;
 using CatShip.Frame;
 using CatShip.Game;
@@ -112,8 +113,7 @@ public sealed class Solver
     /// <summary>A game on the data folder, opened on the title as a player starts it, or on the game screen (a fresh run).</summary>
     public Solver(string dataDir, string? startScene = null, Action<Engine, long>? afterFrame = null)
     {
-        DebugLog.EchoToStandardError = false;
-        DebugLog.ClearMemory();
+        TestLog.Own();
         var options = new GameOptions { AssetsDir = Support.TestAssets.RealAssets, DataDir = dataDir, Language = "Japanese", StartScene = startScene };
         driver = new HeadlessDriver(options);
         this.afterFrame = afterFrame;

@@ -43,6 +43,7 @@ public static class Plays
         var args = new List<string> { "--headless", "--data-dir", dataDir ?? folder.At("data"), "--play", file };
         args.AddRange(options);
         var output = new StringWriter();
+        TestLog.Own();
         int code = Cli.Run(args.ToArray(), output, output);
         return (code, output.ToString());
     }

@@ -22,8 +22,7 @@ public sealed class TestGame
     {
         // a new game starts on what the last one wrote, as a new run of the program does
         Writes.Settle();
-        DebugLog.EchoToStandardError = false;
-        DebugLog.ClearMemory();
+        TestLog.Own();
         var options = new GameOptions
         {
             AssetsDir = assets ?? TestAssets.RealAssets,

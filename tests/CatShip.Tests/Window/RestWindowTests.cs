@@ -8,6 +8,7 @@ namespace CatShip.Tests.Window;
 /// it sleeps while nothing changes, wakes in time for a timer that falls due (an advert's close
 /// button, shown 1.5 s after the advert), and shows a tap's effect in the frame that follows it.
 /// </summary>
+[Collection(RunsAlone.Name)]
 public sealed class RestWindowTests : IDisposable
 {
     private readonly TempFolder dir = new("catship-rest-");

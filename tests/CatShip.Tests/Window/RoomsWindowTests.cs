@@ -3,12 +3,15 @@ using SkiaSharp;
 
 namespace CatShip.Tests.Window;
 
-/// <summary>Rooms 1–6 played in a real window as a player would, in both languages, with pictures of every view.</summary>
-public sealed class RoomsWindowTests : IDisposable
+/// <summary>
+/// The rooms played in a real window as a player would, in both languages, with pictures of every
+/// view. The whole escapes, the longest runs, are classes of their own, so they play side by side.
+/// </summary>
+public abstract class RoomsWindowRuns : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "catship-rooms-" + Guid.NewGuid().ToString("N"));
 
-    public RoomsWindowTests() => Directory.CreateDirectory(dir);
+    protected RoomsWindowRuns() => Directory.CreateDirectory(dir);
 
     public void Dispose()
     {
@@ -20,20 +23,7 @@ public sealed class RoomsWindowTests : IDisposable
     private static string Script(string play)
         => string.Join("\n", play.Split('+').Select(Plays.Read));
 
-    [SkippableTheory]
-    [InlineData("opening.play+walkthrough.play+ending.play", null, "Japanese")]
-    [InlineData("opening.play+walkthrough.play+ending.play", null, "English")]
-    [InlineData("rooms-1-to-5.play", null, "Japanese")]
-    [InlineData("rooms-1-to-5.play", null, "English")]
-    [InlineData("room-6.play", 6, "Japanese")]
-    [InlineData("room-6.play", 6, "English")]
-    [InlineData("walkthrough.play", null, "Japanese")]
-    [InlineData("walkthrough.play", null, "English")]
-    [InlineData("hints.play", null, "Japanese")]
-    [InlineData("hints.play", null, "English")]
-    [InlineData("opening.play+lose-a.play", null, "Japanese")]
-    [InlineData("opening.play+lose-a.play", null, "English")]
-    public void TheRoomsPlayInTheWindow(string play, int? room, string language)
+    protected void PlayInTheWindow(string play, int? room, string language)
     {
         Skip.IfNot(WindowRun.CanRun, "no display and no xvfb-run");
         var shots = Path.Combine(dir, language, play.Replace('+', '_'));
@@ -54,4 +44,34 @@ public sealed class RoomsWindowTests : IDisposable
             Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));
         }
     }
+}
+
+public sealed class RoomsWindowTests : RoomsWindowRuns
+{
+    [SkippableTheory]
+    [InlineData("rooms-1-to-5.play", null, "Japanese")]
+    [InlineData("rooms-1-to-5.play", null, "English")]
+    [InlineData("room-6.play", 6, "Japanese")]
+    [InlineData("room-6.play", 6, "English")]
+    [InlineData("hints.play", null, "Japanese")]
+    [InlineData("hints.play", null, "English")]
+    [InlineData("opening.play+lose-a.play", null, "Japanese")]
+    [InlineData("opening.play+lose-a.play", null, "English")]
+    public void TheRoomsPlayInTheWindow(string play, int? room, string language) => PlayInTheWindow(play, room, language);
+}
+
+public sealed class JapaneseEscapeWindowTests : RoomsWindowRuns
+{
+    [SkippableTheory]
+    [InlineData("opening.play+walkthrough.play+ending.play")]
+    [InlineData("walkthrough.play")]
+    public void TheEscapePlaysInTheWindow(string play) => PlayInTheWindow(play, null, "Japanese");
+}
+
+public sealed class EnglishEscapeWindowTests : RoomsWindowRuns
+{
+    [SkippableTheory]
+    [InlineData("opening.play+walkthrough.play+ending.play")]
+    [InlineData("walkthrough.play")]
+    public void TheEscapePlaysInTheWindow(string play) => PlayInTheWindow(play, null, "English");
 }

@@ -17,6 +17,14 @@ public static class WindowRun
 
     public static bool OwnDisplay => OnPath("xvfb-run");
 
+    /// <summary>
+    /// xvfb-run's options for a screen of its own whose X cookie is kept in the file given: xvfb-run
+    /// then makes no folder of its own to remove afterwards (run beside many other tests, that
+    /// removal was seen to fail after a program that ended with an error, its exit 5 taking the
+    /// place of the program's).
+    /// </summary>
+    public static string[] OwnScreen(string cookieFile, string screen) => ["-a", "-f", cookieFile, "-s", screen];
+
     public static bool CanRun => OwnDisplay || Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
 
     public static bool OnPath(string tool)
@@ -26,7 +34,8 @@ public static class WindowRun
     public static (int Code, string Output) Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, int timeoutSeconds = 120, string[]? tooBig = null)
     {
         bool own = OwnDisplay;
-        var launch = own ? new[] { "-a", "-s", VirtualScreen, "dotnet", ChildProcess.GameProgram } : new[] { ChildProcess.GameProgram };
+        using var cookie = new TempFolder("catship-xauth-");
+        var launch = own ? [.. OwnScreen(cookie.At("Xauthority"), VirtualScreen), "dotnet", ChildProcess.GameProgram] : new[] { ChildProcess.GameProgram };
         using var run = ChildProcess.Start(own ? "xvfb-run" : "dotnet", launch.Concat(args), environment);
         if (!run.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds))) return (-1, "timed out\n" + run.Output);
         var shrunk = Regex.Matches(run.Output, @"a window of (\d+x\d+) does not fit").Select(m => m.Groups[1].Value).Except(tooBig ?? []).ToList();

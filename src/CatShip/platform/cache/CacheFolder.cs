@@ -134,7 +134,7 @@ public sealed class CacheFolder
             if (!HasRoomFor(payloadBound + HeaderSize)) return false;
             // an entry can always be made again: it need not be pushed to the disk before it takes its name
             var path = System.IO.Path.Combine(Path, name);
-            SafeFile.Write(path, file => WriteEntry(file, key, write), durable: false);
+            SafeFile.Write(path, file => WriteEntry(file, key, write), flushToDisk: null);
             KeepUnderCap(new FileInfo(path).Length);
             return true;
         }

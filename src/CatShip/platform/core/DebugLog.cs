@@ -1,196 +1,77 @@
-using System.Text;
-
 namespace CatShip.Platform;
 
 /// <summary>
-/// The game's debug log: every line goes to standard error and to a log file in the data
-/// folder, and the last lines are kept in memory for tests and the play-script runner. A message
-/// is one line (its newlines and other control characters are written escaped). The file of each
-/// run is capped in size, and the last few runs' files are kept: catship.log, then catship.1.log …
-/// Writing the log never stops the game: a log file that cannot be opened or written is given up
-/// and its lines go to standard error only; a standard error that is closed, full or broken is given
-/// up, and the log file says so.
+/// Where the game's code writes its log lines (<c>DebugLog.Warning(…)</c>), whatever game it
+/// serves: into the <see cref="GameLog"/> of the game being run on this flow of control. A game
+/// driven beside others in one process (the tests) writes into a log of its own, chosen with
+/// <see cref="Use"/> before the game is made: the threads and tasks the game starts from then on
+/// inherit the choice, and work handed to a shared thread carries it along (<see cref="BackgroundWrites"/>).
+/// Lines written where no game's log was chosen go to the program's log, the one log a run of the
+/// program has: it is process-wide because the program plays one game, and it keeps the one log
+/// file (catship.log) that the game opens in its data folder.
 /// </summary>
 public static class DebugLog
 {
-    private static readonly object Gate = new();
-    private static readonly List<string> Recent = new();
-    private static readonly UTF8Encoding Utf8 = new(false);
-    private static FileStream? file;
-    private static long fileBytes;
-    private static bool fileFailing;
-    private static bool standardErrorGone;
-    private static long written;
-    private const int KeepLines = 2000;
+    private static readonly GameLog ProgramLog = new();
+    private static readonly AsyncLocal<GameLog?> Chosen = new();
 
-    /// <summary>The runs whose logs are kept: this one's and the ones before.</summary>
-    public const int KeptRuns = 4;
-    /// <summary>The most one run writes to its file; later lines go to standard error only.</summary>
-    public const long MaxFileBytes = 2 * 1024 * 1024;
+    /// <inheritdoc cref="GameLog.KeptRuns"/>
+    public const int KeptRuns = GameLog.KeptRuns;
+    /// <inheritdoc cref="GameLog.MaxFileBytes"/>
+    public const long MaxFileBytes = GameLog.MaxFileBytes;
 
-    /// <summary>When false, lines are kept and written to the file but not echoed to stderr.</summary>
-    public static bool EchoToStandardError { get; set; } = true;
+    /// <summary>The log lines written here go to: the one chosen for this flow, else the program's.</summary>
+    public static GameLog Current => Chosen.Value ?? ProgramLog;
 
-    public static string? FilePath { get; private set; }
-
-    /// <summary>The file an earlier run's log is kept in: 0 is this run's, 1 the one before …</summary>
-    public static string RunFile(string path, int runsAgo) => RunFiles.Of(path, runsAgo);
-
-    /// <summary>Opens this run's log file, the earlier runs' moved one place back; when it cannot be, the log goes to standard error only.</summary>
-    public static void OpenFile(string path)
+    /// <summary>
+    /// From here on, this flow of control and every thread or task it starts write into that log
+    /// (until another is chosen). A synchronous caller keeps the choice after this returns.
+    /// </summary>
+    public static GameLog Use(GameLog log)
     {
-        lock (Gate)
-        {
-            CloseLocked();
-            try
-            {
-                SafeFile.CreateFolder(Path.GetDirectoryName(path)!);
-                Rotate(path);
-                // made new: nothing that lies at the name (a link, a FIFO) is ever opened
-                file = SafeFile.CreateNew(path);
-                fileBytes = 0;
-                FilePath = path;
-                if (standardErrorGone) WriteToFile("[warn] standard error cannot be written; the log is kept in this file only");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Note($"the log cannot be kept in {path} ({e.Message}); it goes to standard error only");
-            }
-        }
+        Chosen.Value = log;
+        return log;
     }
 
-    private static void Rotate(string path)
+    /// <summary>Runs the action writing into that log, and then into the one written before.</summary>
+    public static void Within(GameLog log, Action action)
     {
-        try { RunFiles.MoveBack(path, KeptRuns); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // This run's file then cannot be made beside them: its lines go to standard error only.
-            Note($"the earlier logs beside {path} could not be moved back ({e.Message})");
-        }
+        var before = Chosen.Value;
+        Chosen.Value = log;
+        try { action(); }
+        finally { Chosen.Value = before; }
     }
 
-    public static void CloseFile()
+    public static bool EchoToStandardError
     {
-        lock (Gate) CloseLocked();
+        get => Current.EchoToStandardError;
+        set => Current.EchoToStandardError = value;
     }
 
-    private static void CloseLocked()
-    {
-        // Nothing is buffered: closing writes nothing and cannot fail on a full disk.
-        try { file?.Dispose(); }
-        catch (IOException) { }
-        file = null;
-        FilePath = null;
-        fileFailing = false;
-    }
+    public static string? FilePath => Current.FilePath;
 
-    public static void Log(string message) => Write("info", message);
-    public static void Warning(string message) => Write("warn", message);
-    public static void Error(string message) => Write("error", message);
+    /// <inheritdoc cref="GameLog.RunFile"/>
+    public static string RunFile(string path, int runsAgo) => GameLog.RunFile(path, runsAgo);
 
-    public static IReadOnlyList<string> Lines
-    {
-        get { lock (Gate) return Recent.ToArray(); }
-    }
+    /// <inheritdoc cref="GameLog.OpenFile"/>
+    public static void OpenFile(string path) => Current.OpenFile(path);
 
-    /// <summary>How many lines were written since the process started: a mark for <see cref="LinesSince"/>.</summary>
-    public static long Written
-    {
-        get { lock (Gate) return written; }
-    }
+    public static void CloseFile() => Current.CloseFile();
 
-    /// <summary>The lines written after the mark (a value of <see cref="Written"/>) that are still kept in memory; moves the mark past them.</summary>
-    public static IReadOnlyList<string> LinesSince(ref long mark)
-    {
-        lock (Gate)
-        {
-            int count = (int)Math.Clamp(written - mark, 0, Recent.Count);
-            mark = written;
-            return Recent.GetRange(Recent.Count - count, count);
-        }
-    }
+    public static void Log(string message) => Current.Log(message);
+    public static void Warning(string message) => Current.Warning(message);
+    public static void Error(string message) => Current.Error(message);
 
-    public static void ClearMemory()
-    {
-        lock (Gate) Recent.Clear();
-    }
+    public static IReadOnlyList<string> Lines => Current.Lines;
 
-    /// <summary>The message on one line: control characters (a file name's newline too) written as escapes.</summary>
-    public static string OneLine(string message)
-    {
-        if (!message.Any(IsControl)) return message;
-        var text = new StringBuilder(message.Length + 16);
-        foreach (var c in message)
-        {
-            if (!IsControl(c)) text.Append(c);
-            else text.Append(c switch { '\n' => "\\n", '\r' => "\\r", '\t' => "\\t", _ => $"\\u{(int)c:x4}" });
-        }
-        return text.ToString();
-    }
+    /// <inheritdoc cref="GameLog.Written"/>
+    public static long Written => Current.Written;
 
-    private static bool IsControl(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
+    /// <inheritdoc cref="GameLog.LinesSince"/>
+    public static IReadOnlyList<string> LinesSince(ref long mark) => Current.LinesSince(ref mark);
 
-    private static void Write(string level, string message)
-    {
-        var line = $"[{level}] {OneLine(message)}";
-        lock (Gate)
-        {
-            Keep(line);
-            if (EchoToStandardError) WriteToStandardError(line);
-            WriteToFile(line);
-        }
-    }
+    public static void ClearMemory() => Current.ClearMemory();
 
-    private static void Keep(string line)
-    {
-        Recent.Add(line);
-        written++;
-        if (Recent.Count > KeepLines) Recent.RemoveRange(0, Recent.Count - KeepLines);
-    }
-
-    /// <summary>A line about the log itself: kept, and always on standard error (the file may be what fails).</summary>
-    private static void Note(string message)
-    {
-        var line = "[warn] " + OneLine(message);
-        Keep(line);
-        WriteToStandardError(line);
-    }
-
-    private static void WriteToStandardError(string line)
-    {
-        if (standardErrorGone) return;
-        try { Console.Error.WriteLine(line); }
-        // a closed descriptor is reported as UnauthorizedAccessException
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
-        {
-            standardErrorGone = true;
-            var note = $"[warn] standard error cannot be written ({e.Message}); the log goes on in {FilePath ?? "memory"} only";
-            Keep(note);
-            WriteToFile(note);
-        }
-    }
-
-    private static void WriteToFile(string line)
-    {
-        if (file == null) return;
-        var bytes = Utf8.GetBytes($"{DateTime.Now:HH:mm:ss.fff} {line}\n");
-        if (fileBytes + bytes.Length > MaxFileBytes)
-        {
-            Note($"the log {FilePath} has reached {MaxFileBytes / (1024 * 1024)} MB; the rest of this run's lines go to standard error only");
-            CloseLocked();
-            return;
-        }
-        try
-        {
-            file.Write(bytes);
-            fileBytes += bytes.Length;
-            fileFailing = false;
-        }
-        catch (IOException e)
-        {
-            bool first = !fileFailing;
-            fileFailing = true;
-            if (first) Note($"the log {FilePath} cannot be written ({e.Message}); its lines go to standard error until it can");
-        }
-    }
+    /// <inheritdoc cref="GameLog.OneLine"/>
+    public static string OneLine(string message) => GameLog.OneLine(message);
 }

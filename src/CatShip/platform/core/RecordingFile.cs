@@ -29,13 +29,17 @@ public sealed class RecordingFile : IDisposable
 
     public string Path { get; }
 
-    /// <summary>A file at the path (one there is written over); null, said in the log, when it cannot be made.</summary>
-    public static RecordingFile? Create(string path) => Open(path, FileMode.Create);
+    /// <summary>
+    /// A new file at the path, private to the player, in the place of one there: a link there is
+    /// followed only in a folder no one else can write in (<see cref="SafeFile.WrittenPath"/>), and
+    /// replaced elsewhere. Null, said in the log, when it cannot be made.
+    /// </summary>
+    public static RecordingFile? Create(string path) => Open(path, () => SafeFile.Replace(SafeFile.WrittenPath(path)));
 
     /// <summary>
     /// This run's file among the last runs' recordings kept in the folder (session.play, then
     /// session.1.play …), the earlier ones moved one place back; null, said in the log, when it cannot be made.
-    /// Only a new file is made: nothing that is already there (a link, a pipe) is opened.
+    /// Only a new private file is made: nothing that is already there (a link, a pipe) is opened.
     /// </summary>
     public static RecordingFile? Kept(string folder)
     {
@@ -45,12 +49,12 @@ public sealed class RecordingFile : IDisposable
         {
             DebugLog.Warning($"the earlier recordings beside {path} could not be moved back ({e.Message})");
         }
-        return Open(path, FileMode.CreateNew);
+        return Open(path, () => SafeFile.CreateNew(path));
     }
 
-    private static RecordingFile? Open(string path, FileMode mode)
+    private static RecordingFile? Open(string path, Func<FileStream> open)
     {
-        try { return new RecordingFile(path, new FileStream(path, mode, FileAccess.Write, FileShare.Read, bufferSize: 0)); }
+        try { return new RecordingFile(path, open()); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             DebugLog.Warning($"this session cannot be recorded in {path} ({e.Message})");

@@ -16,30 +16,21 @@ namespace CatShip.Platform;
 /// </summary>
 public static class SessionRecording
 {
-    private static readonly object Gate = new();
-    private static Recorder? current;
-
-    /// <summary>Starts recording the engine's session into the files (none: nothing is recorded), ending the one before.</summary>
+    /// <summary>Starts recording the engine's session into the files (none: nothing is recorded), ending the engine's one before.</summary>
     /// <param name="header">the first lines: comments, and the options a replay needs</param>
     public static void Begin(Engine engine, IEnumerable<string> header, IEnumerable<RecordingFile> files)
     {
-        lock (Gate)
-        {
-            current?.End();
-            var open = files.ToList();
-            current = open.Count == 0 ? null : new Recorder(engine, open);
-            foreach (var line in header) current?.Put(line);
-        }
+        End(engine);
+        var open = files.ToList();
+        if (open.Count == 0) return;
+        var recorder = engine.Keep(new Recorder(engine, open));
+        foreach (var line in header) recorder.Put(line);
     }
 
-    /// <summary>Writes the frames run since the last input, and closes the files.</summary>
-    public static void End()
+    /// <summary>Writes the frames run since the last input, and closes the engine's files.</summary>
+    public static void End(Engine engine)
     {
-        lock (Gate)
-        {
-            current?.End();
-            current = null;
-        }
+        engine.Kept<Recorder>()?.End();
     }
 
     /// <summary>
@@ -48,21 +39,17 @@ public static class SessionRecording
     /// next frame, as the line's command delivers it.
     /// </summary>
     /// <param name="frames">the frames the line's command runs when it is played (0: it acts between frames)</param>
-    public static void Write(string line, int frames = 1)
+    public static void Write(Engine engine, string line, int frames = 1)
     {
-        lock (Gate) current?.Input(current.NextFrame, line, frames);
+        engine.Kept<Recorder>()?.Input(next: true, line, frames);
     }
 
-    internal static void Key(GameKey key)
-    {
-        if (current != null) Write("key " + key);
-    }
+    internal static void Key(Engine engine, GameKey key) => Write(engine, "key " + key);
 
     /// <summary>A tap the pointer input has resolved to the node (null: to none) at a canvas point, in this frame.</summary>
     internal static void Tapped(Engine engine, Node? node, Vector2 point)
     {
-        lock (Gate)
-            if (current?.Engine == engine) current.Input(current.ThisFrame, TapLine(engine, node, point), 1);
+        engine.Kept<Recorder>()?.Input(next: false, TapLine(engine, node, point), 1);
     }
 
     /// <summary>
@@ -93,10 +80,12 @@ public static class SessionRecording
 
     private sealed class Recorder
     {
+        private readonly object gate = new();
         private readonly List<RecordingFile> files;
         /// <summary>The frames a replay has run once it has played the lines written.</summary>
         private long played;
         private (int, int) size;
+        private bool ended;
 
         public Recorder(Engine engine, List<RecordingFile> files)
         {
@@ -111,15 +100,17 @@ public static class SessionRecording
         public Engine Engine { get; }
 
         /// <summary>The frame being run (or the last one run), counted in fixed frames of game time.</summary>
-        public long ThisFrame => (long)Math.Round(Engine.Time.Now / GameTime.FixedStep);
-        public long NextFrame => ThisFrame + 1;
+        private long ThisFrame => (long)Math.Round(Engine.Time.Now / GameTime.FixedStep);
 
-        /// <summary>The input's line, after a wait that brings the replay to the frame before its own.</summary>
-        public void Input(long frame, string line, int frames)
+        /// <summary>The input's line (reaching the game in this frame, or in the <paramref name="next"/>), after a wait that brings the replay to the frame before its own.</summary>
+        public void Input(bool next, string line, int frames)
         {
-            Wait(frame - 1);
-            Put(line);
-            played += frames;
+            lock (gate)
+            {
+                Wait((next ? ThisFrame + 1 : ThisFrame) - 1);
+                Put(line);
+                played += frames;
+            }
         }
 
         private void Wait(long untilFrame)
@@ -131,12 +122,12 @@ public static class SessionRecording
 
         private void CatchUp()
         {
-            lock (Gate) Wait(ThisFrame);
+            lock (gate) Wait(ThisFrame);
         }
 
         private void ScreenOpened(string screen)
         {
-            lock (Gate)
+            lock (gate)
             {
                 Wait(ThisFrame);
                 Put("# " + screen);
@@ -149,17 +140,24 @@ public static class SessionRecording
             if (now == size) return;
             size = now;
             // the play script's window command runs two frames
-            Write(string.Create(CultureInfo.InvariantCulture, $"window {now.Item1}x{now.Item2}"), frames: 2);
+            Input(next: true, string.Create(CultureInfo.InvariantCulture, $"window {now.Item1}x{now.Item2}"), frames: 2);
         }
 
         public void Put(string line)
         {
-            foreach (var f in files) f.Write(line);
+            lock (gate)
+                if (!ended)
+                    foreach (var f in files) f.Write(line);
         }
 
         public void End()
         {
-            Wait(ThisFrame);
+            lock (gate)
+            {
+                if (ended) return;
+                Wait(ThisFrame);
+                ended = true;
+            }
             Engine.SceneLoaded -= ScreenOpened;
             Engine.Store.Saving -= CatchUp;
             Engine.Device.ScreenResized -= Resized;

@@ -21,7 +21,7 @@ public sealed class KeyboardInput
 
     private void Enqueue(GameKey key, bool fromPad)
     {
-        SessionRecording.Key(key);
+        SessionRecording.Key(engine, key);
         queue.Enqueue((key, fromPad));
     }
 

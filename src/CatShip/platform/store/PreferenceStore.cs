@@ -46,12 +46,16 @@ public sealed class PreferenceStore
     /// <summary>What the file holds, as the log names it ("progress", "settings").</summary>
     private readonly string kind;
 
-    private PreferenceStore(string? path, string kind)
+    private PreferenceStore(string? path, string kind, BackgroundWrites? writes = null)
     {
         this.path = path;
         this.kind = kind;
         target = path;
+        Writes = writes ?? new BackgroundWrites();
     }
+
+    /// <summary>The writer the store's saves are handed to: the game's, shared by its stores.</summary>
+    public BackgroundWrites Writes { get; }
 
     /// <summary>The kind of the game's progress, the one store whose saves are reported.</summary>
     public const string ProgressKind = "progress";
@@ -69,14 +73,15 @@ public sealed class PreferenceStore
 
     /// <summary>The store kept in that file of the data folder, read as the game reads its progress.</summary>
     /// <param name="kind">what it holds, for the log ("settings")</param>
-    public static PreferenceStore Open(string dataFolder, string fileName = FileName, string kind = ProgressKind)
+    /// <param name="writes">the writer its saves are handed to (null: one of its own)</param>
+    public static PreferenceStore Open(string dataFolder, string fileName = FileName, string kind = ProgressKind, BackgroundWrites? writes = null)
     {
         try { SafeFile.CreateFolder(dataFolder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DebugLog.Warning($"the data folder {dataFolder} cannot be made ({e.Message})");
         }
-        var store = new PreferenceStore(Path.Combine(dataFolder, fileName), kind);
+        var store = new PreferenceStore(Path.Combine(dataFolder, fileName), kind, writes);
         store.Load();
         return store;
     }
@@ -87,7 +92,13 @@ public sealed class PreferenceStore
     /// store's lines begin with its kind instead: "settings: saving …"). The
     /// program sets it when CATSHIP_REPORT_SAVES=1, so a test that kills the game knows what reached the disk.
     /// </summary>
-    public static TextWriter? SaveReport { get; set; }
+    public TextWriter? SaveReport { get; set; }
+
+    /// <summary>
+    /// How a written state is pushed to the disk before it takes the file's name (the system's
+    /// fsync); a test puts a failing or slow disk in its place. Read as each write is done.
+    /// </summary>
+    public Action<FileStream> FlushToDisk { get; set; } = SafeFile.SystemFlush;
 
     /// <summary>How this store's saves are reported: "store" for the progress (what a killed game leaves to play on), else its kind.</summary>
     private string ReportName => kind == ProgressKind ? "store" : kind;
@@ -102,7 +113,7 @@ public sealed class PreferenceStore
     public SaveTrouble LastTrouble => lastTrouble;
 
     /// <summary>Waits until every save handed over so far is on the disk (or failed); false when the limit passed first.</summary>
-    public bool WaitUntilWritten(TimeSpan limit) => BackgroundWrites.WaitFor(this, limit);
+    public bool WaitUntilWritten(TimeSpan limit) => Writes.WaitFor(this, limit);
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -154,7 +165,7 @@ public sealed class PreferenceStore
     {
         if (path == null) return;
         bool trusted = SafeFile.LinksCanBeTrustedIn(Path.GetDirectoryName(path)!);
-        target = (trusted ? LinkTarget(path) : null) ?? path;
+        target = SafeFile.WrittenPath(path);
         SafeFile.ClearTemporaries(target);
         if (!trusted && IsLink(path))
         {
@@ -270,12 +281,6 @@ public sealed class PreferenceStore
     }
 
     /// <summary>The file a symbolic link leads to at last; null when the path is no link (or a loop of them).</summary>
-    private static string? LinkTarget(string link)
-    {
-        try { return File.ResolveLinkTarget(link, returnFinalTarget: true)?.FullName; }
-        catch (IOException) { return null; }
-    }
-
     private static bool IsLink(string entry)
     {
         try { return new FileInfo(entry).LinkTarget != null; }
@@ -377,7 +382,7 @@ public sealed class PreferenceStore
             return;
         }
         var report = SaveReport == null ? null : ReportName + ": saving " + JsonSerializer.Serialize(values, StoreJsonContext.Default.SortedDictionaryStringInt32);
-        BackgroundWrites.Hand(this, () => Write(bytes, report));
+        Writes.Hand(this, () => Write(bytes, report));
     }
 
     /// <summary>Writes a state of the store (on the writer's thread); never throws.</summary>
@@ -387,7 +392,7 @@ public sealed class PreferenceStore
         {
             KeepWhatChangedOutside();
             SaveReport?.WriteLine(report);
-            SafeFile.Write(target!, bytes);
+            SafeFile.Write(target!, bytes, FlushToDisk);
             Remember(bytes);
         }
         catch (Exception e)

@@ -19,25 +19,22 @@ public static class SafeFile
     private const int AlreadyThere = 17; // EEXIST
     private const int NameTries = 8;
 
-    /// <summary>
-    /// Pushes a written file to the disk before it takes its name (the system's fsync). Tests put a
-    /// failing or slow disk in its place; an exception from it fails the write.
-    /// </summary>
-    public static Action<FileStream> FlushToDisk { get; set; } = SystemFlush;
-
+    /// <summary>Pushes a written file to the disk before it takes its name (the system's fsync).</summary>
     public static void SystemFlush(FileStream stream) => stream.Flush(flushToDisk: true);
 
     /// <summary>Replaces the file at <paramref name="path"/> with these bytes, once they are on the disk.</summary>
+    /// <param name="flushToDisk">how the written file is pushed to the disk (null: <see cref="SystemFlush"/>); a test puts a failing or slow disk here, and an exception from it fails the write</param>
     /// <exception cref="IOException">it could not be written (the old file is as it was)</exception>
     /// <exception cref="UnauthorizedAccessException">the folder cannot be written</exception>
-    public static void Write(string path, byte[] bytes) => Write(path, stream => stream.Write(bytes), durable: true);
+    public static void Write(string path, byte[] bytes, Action<FileStream>? flushToDisk = null)
+        => Write(path, stream => stream.Write(bytes), flushToDisk ?? SystemFlush);
 
     /// <summary>
     /// Replaces the file at <paramref name="path"/> with what <paramref name="write"/> writes into a
-    /// fresh temporary file beside it; <paramref name="durable"/>: pushed to the disk first (files
-    /// that can always be made again, as the caches' entries, need not be).
+    /// fresh temporary file beside it, pushed to the disk first by <paramref name="flushToDisk"/>
+    /// (null for files that can always be made again, as the caches' entries).
     /// </summary>
-    public static void Write(string path, Action<FileStream> write, bool durable)
+    public static void Write(string path, Action<FileStream> write, Action<FileStream>? flushToDisk)
     {
         var (temp, stream) = CreateTemporary(path);
         try
@@ -45,7 +42,7 @@ public static class SafeFile
             using (stream)
             {
                 write(stream);
-                if (durable) FlushToDisk(stream);
+                flushToDisk?.Invoke(stream);
             }
             File.Move(temp, path, overwrite: true);
             temp = null;
@@ -54,6 +51,26 @@ public static class SafeFile
         {
             if (temp != null) TryDelete(temp);
         }
+    }
+
+    /// <summary>
+    /// A new private file at the path, for writing, that replaces whatever lies there: made fresh
+    /// under a name of its own beside it and renamed over the path at once, so a link or a FIFO at
+    /// the name is replaced, never followed or opened.
+    /// </summary>
+    /// <exception cref="IOException">it cannot be made</exception>
+    /// <exception cref="UnauthorizedAccessException">the folder cannot be written</exception>
+    public static FileStream Replace(string path)
+    {
+        var (temp, stream) = CreateTemporary(path);
+        try { File.Move(temp, path, overwrite: true); }
+        catch
+        {
+            stream.Dispose();
+            TryDelete(temp);
+            throw;
+        }
+        return stream;
     }
 
     /// <summary>
@@ -134,6 +151,17 @@ public static class SafeFile
             return Posix.OwnerOf(folder) is not { } owner || owner == Posix.EffectiveUser();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>
+    /// The file a write of the path replaces: the final target of a symbolic link there when the
+    /// link can be trusted (<see cref="LinksCanBeTrustedIn"/>), else the path itself (a link there is replaced, never followed).
+    /// </summary>
+    public static string WrittenPath(string path)
+    {
+        if (!LinksCanBeTrustedIn(Path.GetDirectoryName(Path.GetFullPath(path))!)) return path;
+        try { return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path; }
+        catch (IOException) { return path; }
     }
 
     private static bool IsTemporaryName(string entry, string name)
