@@ -7,12 +7,10 @@ public sealed class ItemRow
 {
     public int itemNumber;
     public string itemName = "";
-    public string itemText = "";
     /// <summary>The picture in the bag slot.</summary>
     public Sprite? itemImage;
     /// <summary>The picture in the item popup.</summary>
     public Sprite? itemGetImage;
-    public string face = "";
     public bool isSynthesis;
     /// <summary>The item this one combines with, −1 for none.</summary>
     public int synthesisNumber = -1;

@@ -26,7 +26,7 @@ public sealed class BlackOutController : Behaviour
         Node.SetActive(false);
     }
 
-    /// <summary>A fade runs (or the screen was put to black at once): taps are refused.</summary>
+    /// <summary>A fade runs: taps are refused.</summary>
     public bool IsFading => fading;
 
     /// <summary>How black the fader is, from 0 to 1.</summary>
@@ -57,21 +57,6 @@ public sealed class BlackOutController : Behaviour
         SetAlpha(1f);
         Node.SetActive(true);
         fadeInTask = StartTask(FadeIn(), "fade in");
-    }
-
-    public void DirectBlack()
-    {
-        SetAlpha(1f);
-        Node.SetActive(true);
-        fading = true;
-    }
-
-    public void ForceDisable()
-    {
-        fadeOutTask?.Stop();
-        fadeInTask?.Stop();
-        fading = false;
-        Node.SetActive(false);
     }
 
     private IEnumerator FadeOut(Action finishAction)

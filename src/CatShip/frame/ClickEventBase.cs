@@ -47,7 +47,7 @@ public abstract class ClickEventBase : Behaviour, IPointerHandler
         antiHighSpeedClick = false;
     }
 
-    public void MainAction(object? eventData)
+    public void MainAction()
     {
         if (Refuses(TapGuards.FirstTapWait, firstClickWait, FirstWaitWarning)
             || Refuses(TapGuards.RepeatLock, antiChainClick, ChainWarning)

@@ -35,5 +35,5 @@ public sealed class GuardedButton : ClickEventBase, IPointerHandler, IContentBut
         return guards;
     }
 
-    void IPointerHandler.OnPointerClick() => MainAction(null);
+    void IPointerHandler.OnPointerClick() => MainAction();
 }

@@ -9,8 +9,6 @@ namespace CatShip.Frame;
 /// </summary>
 public sealed class Initializer : Behaviour
 {
-    public static void HandleNotificationOpened(string result) { }
-
     public override void Start()
     {
         var engine = Engine;
@@ -30,7 +28,7 @@ public sealed class Initializer : Behaviour
     private static void StartPushService(IPushService push)
     {
         push.BeginInit(AppSettings.PushAppId);
-        push.SetNotificationOpenedHandler(HandleNotificationOpened);
+        push.SetNotificationOpenedHandler(_ => { });
         push.EndInit();
         push.InFocusDisplayMode = PushDisplayMode.Notification;
     }

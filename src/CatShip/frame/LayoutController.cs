@@ -75,8 +75,6 @@ public class LayoutController : Behaviour
 
     public Node? Find(string target) => Node.Find(target);
 
-    public Node? FindTransform(string target) => Node.Find(target);
-
     public void Show(string target) => Require(target).SetActive(true);
 
     public void Hide(string target) => Require(target).SetActive(false);

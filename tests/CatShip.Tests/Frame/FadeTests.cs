@@ -95,7 +95,7 @@ public sealed class FadeTests : IDisposable
         Assert.Equal(1f, Alpha(game));
         game.Frames(16);
         Assert.Equal(0f, Alpha(game));
-        game.InFrame(game.Engine.Fader.DirectBlack);
+        game.Frame();
         Assert.False(game.Engine.IsFading);
         Assert.False(game.Engine.Fader.Node.ActiveSelf);
     }
@@ -138,25 +138,6 @@ public sealed class FadeTests : IDisposable
         Assert.False(game.Engine.IsFading);
         game.Tap("Keeper");
         Assert.Equal(1, taps);
-    }
-
-    [Fact]
-    public void DirectBlackAndForceDisable()
-    {
-        var game = TestGame.Boot(assets.Root, "TestScene");
-        game.InFrame(game.Engine.Fader.DirectBlack);
-        Assert.True(game.Engine.IsFading);
-        Assert.Equal(1f, Alpha(game));
-        Assert.True(game.Engine.Fader.Node.ActiveSelf);
-
-        bool finished = false;
-        game.InFrame(() => game.Engine.Fader.ToBlack(() => finished = true));
-        game.Frames(5);
-        game.Engine.Fader.ForceDisable();
-        game.Frames(20);
-        Assert.False(finished);
-        Assert.False(game.Engine.IsFading);
-        Assert.False(game.Engine.Fader.Node.ActiveSelf);
     }
 
     [Fact]
