@@ -31,7 +31,24 @@ public sealed class SessionRecordingTests : IDisposable
     }
 
     /// <summary>The recording's lines after its first, which says when it was made.</summary>
-    private static string[] Body(string recording) => recording.Split('\n')[1..];
+    /// <summary>
+    /// A recording's lines after its header comment, with waits that follow one another added up: a
+    /// wait is also written out when progress is saved, and a save that falls in a different frame of
+    /// a replay splits a wait without changing what the lines play.
+    /// </summary>
+    private static string[] Body(string recording)
+    {
+        var lines = new List<string>();
+        foreach (var line in recording.Split('\n')[1..])
+        {
+            if (WaitOf(line) is { } frames && lines.Count > 0 && WaitOf(lines[^1]) is { } before) lines[^1] = "wait " + (before + frames);
+            else lines.Add(line);
+        }
+        return lines.ToArray();
+    }
+
+    private static long? WaitOf(string line)
+        => line.StartsWith("wait ", StringComparison.Ordinal) && long.TryParse(line.AsSpan(5), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : null;
 
     [Fact]
     public void ARecordedEscapePlaysBackToTheSameProgressAndRecordsItselfAgain()
