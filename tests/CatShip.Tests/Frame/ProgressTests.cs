@@ -1,81 +1,70 @@
 using System.Reflection;
+using System.Text.Json;
 using CatShip.Content;
 using CatShip.Frame;
+using CatShip.Platform;
+using CatShip.Tests.Support;
 
 namespace CatShip.Tests.Frame;
 
 /// <summary>
-/// Saved games hold progress under these exact strings and items under these exact numbers, so
-/// the table is written out by hand (from the play scripts' expect-flag lines and the stored
-/// files), never read back from the code: a changed value must fail here.
+/// Saved games hold progress under exact strings and items under exact numbers. The format is
+/// pinned by a progress file an older build wrote (Fixtures/progress-old-build.json, every key the
+/// game stores): today's game must find each of its keys there, read every value as it was stored,
+/// and keep them all when it saves again. A changed key string or number fails here.
 /// </summary>
 public sealed class ProgressTests
 {
-    private static readonly Dictionary<string, string> StoredNames = new()
+    private static readonly string OldBuildFile = Path.Combine(AppContext.BaseDirectory, "Fixtures", "progress-old-build.json");
+
+    private static Dictionary<string, int> OldBuildValues() =>
+        JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(OldBuildFile))!;
+
+    /// <summary>Every key today's game names: the constants and those built by pattern, at their ends.</summary>
+    private static IEnumerable<string> KeysTheGameNames() =>
+        typeof(Progress).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral)
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .Concat(Enumerable.Range(1, 6).Select(Progress.BagSlot))
+            .Concat(Enumerable.Range(1, 5).Select(Progress.BoxQuestNumber))
+            .Concat([Progress.HintOpen(1), Progress.HintOpen(12), Progress.LastHintOpen(1), Progress.ItemMade(Item.TreasureMap)]);
+
+    [Fact]
+    public void EveryKeyTheGameNamesIsInTheOldBuildsFile()
     {
-        [nameof(Progress.GetItemCheese)] = "GetItemCheese",
-        [nameof(Progress.GetItemRiceBall)] = "GetItemRiceBall",
-        [nameof(Progress.GetItemKey)] = "GetItemKey",
-        [nameof(Progress.GetItemMatch)] = "GetItemMatch",
-        [nameof(Progress.GetItemBread)] = "GetItemBread",
-        [nameof(Progress.GetItemCorkscrew)] = "GetItemCorkscrew",
-        [nameof(Progress.GetItemBottle)] = "GetItemBottle",
-        [nameof(Progress.GetItemMap2)] = "GetItemMap2",
-        [nameof(Progress.GetItemIronRod)] = "GetItemIronRod",
-        [nameof(Progress.GetItemPhoto)] = "GetItemPhoto",
-        [nameof(Progress.GetItemPhoto2)] = "GetItemPhoto2",
-        [nameof(Progress.GetItemSmallKey)] = "GetItemSmallKey",
-        [nameof(Progress.UseItemCheese)] = "UseItemCheese",
-        [nameof(Progress.UseItemRiceBall)] = "UseItemRiceBall",
-        [nameof(Progress.UseItemKey)] = "UseItemKey",
-        [nameof(Progress.UseItemMatch)] = "UseItemMatch",
-        [nameof(Progress.UseItemMap)] = "UseItemMap",
-        [nameof(Progress.UseItemPhoto1)] = "UseItemPhoto1",
-        [nameof(Progress.UseItemIronRod)] = "UseItemIronRod",
-        [nameof(Progress.UseItemSmallKey)] = "UseItemSmallKey",
-        [nameof(Progress.R2BarrelQuestClear)] = "R2BarrelQuestClear",
-        [nameof(Progress.R5CabinetQuestClear)] = "R5CabinetQuestClear",
-        [nameof(Progress.R6ChestQuestClear)] = "R6ChestQuestClear",
-        [nameof(Progress.R9BoxQuestClear)] = "R9BoxQuestClear",
-        [nameof(Progress.R10BoxQuestClear)] = "R10BoxQuestClear",
-        [nameof(Progress.ShowBossCatAnimation)] = "ShowBossCatAnimation",
-        [nameof(Progress.OnClickCatAnimation)] = "OnClickCatAnimation",
-        [nameof(Progress.OnClickLever)] = "OnClickLever",
-        [nameof(Progress.MapFade)] = "MapFade",
-        [nameof(Progress.PhotoFade)] = "PhotoFade",
-        [nameof(Progress.AnswerSet)] = "AnswerSet",
-        [nameof(Progress.ItemCount)] = "ItemCount",
-        [nameof(Progress.ItemMax)] = "ItemMax",
-        [nameof(Progress.GameStart)] = "GameStart",
-        [nameof(Progress.GameClear)] = "GameClear",
-        [nameof(Progress.TutorialFinish)] = "TutorialFinish",
-        [nameof(Progress.IsHint)] = "IsHint",
-        [nameof(Progress.GameOverContinue)] = "GameOverContinue",
-        [nameof(Progress.ShowHintCount)] = "showHintCount",
-        [nameof(Progress.PausedCount)] = "PausedCount",
-        [nameof(Progress.PlayCount)] = "PlayCount",
-        [nameof(Progress.GetNoReviewPopup)] = "GetNoReviewPopup",
+        var stored = OldBuildValues();
+        Assert.All(KeysTheGameNames(), key => Assert.True(stored.ContainsKey(key), $"\"{key}\" is not a key an older build stored"));
+    }
+
+    /// <summary>What the title screen writes as it opens: the return from a hint forgotten, the visit added to both counts.</summary>
+    private static Dictionary<string, int> AfterTheTitleOpened(Dictionary<string, int> stored) => new(stored)
+    {
+        [Progress.IsHint] = 0,
+        [Progress.PausedCount] = stored[Progress.PausedCount] + 1,
+        [Progress.PlayCount] = stored[Progress.PlayCount] + 1,
     };
 
     [Fact]
-    public void EveryNamedKeyKeepsItsStoredString()
+    public void AnOldBuildsProgressFileLoadsAsStoredAndASaveKeepsIt()
     {
-        var named = typeof(Progress).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => f.IsLiteral)
-            .ToDictionary(f => f.Name, f => (string)f.GetRawConstantValue()!);
-        Assert.Equal(StoredNames.OrderBy(p => p.Key), named.OrderBy(p => p.Key));
-    }
+        using var data = new TempFolder("catship-old-progress");
+        File.Copy(OldBuildFile, data.At(PreferenceStore.FileName));
+        var expected = AfterTheTitleOpened(OldBuildValues());
 
-    [Fact]
-    public void KeysBuiltByPatternKeepTheirStoredForm()
-    {
-        Assert.Equal(
-            new[] { "Item1", "Item6", "BoxQuestNumber5", "HintOpen_1", "HintOpen_12", "LastHintOpen_1", "ItemSynthesis8Get" },
-            new[]
-            {
-                Progress.BagSlot(1), Progress.BagSlot(6), Progress.BoxQuestNumber(5), Progress.HintOpen(1),
-                Progress.HintOpen(12), Progress.LastHintOpen(1), Progress.ItemMade(Item.TreasureMap),
-            });
+        var game = TestGame.Boot(dataDir: data.Root);
+        var progress = game.Engine.SavedProgress;
+        Assert.All(expected, p => Assert.Equal((p.Key, p.Value), (p.Key, progress.GetInt(p.Key))));
+        Assert.True(progress.GetFlag(Progress.R9BoxQuestClear));
+        Assert.False(progress.GetFlag(Progress.R10BoxQuestClear));
+        Assert.Equal((10, 11, 6), (progress.GetItemNumber(1), progress.GetItemNumber(2), progress.GetItemNumber(3)));
+        Assert.Equal(11, progress.GetBoxQuestAnswer(4));
+        Assert.True(progress.IsGetNoReviewPopup());
+
+        progress.SetFlag(Progress.UseItemSmallKey);
+        Writes.Settle();
+        var written = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(data.At(PreferenceStore.FileName)))!;
+        expected[Progress.UseItemSmallKey] = 1;
+        Assert.Equal(expected.OrderBy(p => p.Key, StringComparer.Ordinal), written.OrderBy(p => p.Key, StringComparer.Ordinal));
     }
 
     [Fact]
@@ -93,7 +82,7 @@ public sealed class ProgressTests
         var table = new ItemSetting();
         Assert.All(Enum.GetValues<Item>(), i => Assert.Equal(i != Item.None, table.Knows((int)i)));
         Assert.False(table.Knows(14));
-        var english = GameTexts.Read(Support.TestAssets.RealAssets, GameTexts.English);
+        var english = GameTexts.Read(TestAssets.RealAssets, GameTexts.English);
         Assert.Equal(("Small Key", "Gold Bar"), (english["items.SmallKey"], english["items.GoldBar"]));
     }
 }

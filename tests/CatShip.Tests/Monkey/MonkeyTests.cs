@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using CatShip.Tests.Robustness;
 using Xunit.Abstractions;
 
 namespace CatShip.Tests.Monkey;
@@ -7,7 +8,8 @@ namespace CatShip.Tests.Monkey;
 /// <summary>
 /// A hundred thousand random taps and key presses over every screen, from several starting points.
 /// Each run's seed is printed in the test output, on standard error as the run begins (so that a run
-/// cut short still names it) and in any failure; CATSHIP_MONKEY_SEED replays with a seed,
+/// cut short still names it) and in any failure; every run draws from one fixed seed unless
+/// CATSHIP_MONKEY_SEED gives another (the same for every run),
 /// CATSHIP_MONKEY_RUN picks one run by name, CATSHIP_MONKEY_SCALE multiplies the actions (a longer soak).
 /// </summary>
 public sealed class MonkeyTests
@@ -44,8 +46,7 @@ public sealed class MonkeyTests
     [Fact]
     public void AMonkeyMeetsEveryScreenAndTheGameHoldsTogether()
     {
-        var seedText = Environment.GetEnvironmentVariable("CATSHIP_MONKEY_SEED");
-        int? seed = string.IsNullOrWhiteSpace(seedText) ? null : int.Parse(seedText, CultureInfo.InvariantCulture);
+        int seed = Seed.From("CATSHIP_MONKEY_SEED");
         var only = Environment.GetEnvironmentVariable("CATSHIP_MONKEY_RUN");
         var scaleText = Environment.GetEnvironmentVariable("CATSHIP_MONKEY_SCALE");
         double scale = string.IsNullOrWhiteSpace(scaleText) ? 1 : double.Parse(scaleText, CultureInfo.InvariantCulture);
@@ -59,11 +60,10 @@ public sealed class MonkeyTests
         var clock = Stopwatch.StartNew();
         foreach (var run in runs)
         {
-            int s = seed ?? Random.Shared.Next();
-            seeds.Add($"'{run.Name}' {s}");
-            output.WriteLine($"monkey '{run.Name}': seed {s}");
-            Console.Error.WriteLine($"monkey {run.Name}: seed {s}");
-            var monkey = new Monkey(run with { Actions = Math.Max(1, (int)(run.Actions * scale)) }, s);
+            seeds.Add($"'{run.Name}' {seed}");
+            output.WriteLine($"monkey '{run.Name}': seed {seed}");
+            Console.Error.WriteLine($"monkey {run.Name}: seed {seed}");
+            var monkey = new Monkey(run with { Actions = Math.Max(1, (int)(run.Actions * scale)) }, seed);
             var time = Stopwatch.StartNew();
             monkey.Run();
             output.WriteLine($"  {monkey.Summary}; {time.Elapsed.TotalSeconds:0.0} s");

@@ -86,47 +86,42 @@ public sealed class BadStoreTests : IDisposable
     /// <summary>What is left at the store's place once the game has played: a plain file, or the link that was there.</summary>
     public enum Left { SetAside, LinkKept, LinkKeptBadCopied }
 
-    public static TheoryData<string, Left> Entries => new()
+    /// <summary>One thing to lay at the store's place before the game starts, and what must be left there after.</summary>
+    public sealed record Entry(string What, Left Left, Action<BadStoreTests> Lay)
     {
-        { "a key with an unpaired surrogate", Left.SetAside },
-        { "a key too long to write back", Left.SetAside },
-        { "a folder", Left.SetAside },
-        { "a FIFO", Left.SetAside },
-        { "a link to /dev/zero", Left.SetAside },
-        { "a loop of links", Left.SetAside },
-        { "a link to a store elsewhere", Left.LinkKept },
-        { "a link to a broken store elsewhere", Left.LinkKeptBadCopied },
+        public override string ToString() => What;
+    }
+
+    public static TheoryData<Entry> Entries => new()
+    {
+        new Entry("a key with an unpaired surrogate", Left.SetAside, t => File.WriteAllBytes(t.StoreFile, "{\"GameStart\": 0, \"\\ud800\": 1}"u8.ToArray())),
+        new Entry("a key too long to write back", Left.SetAside, t => WriteLongKey(t.StoreFile, 166_666_667)),
+        new Entry("a folder", Left.SetAside, t =>
+        {
+            Directory.CreateDirectory(t.StoreFile);
+            File.WriteAllText(Path.Combine(t.StoreFile, "inside"), "kept");
+        }),
+        new Entry("a FIFO", Left.SetAside, t =>
+        {
+            using var mkfifo = Process.Start("mkfifo", t.StoreFile);
+            mkfifo.WaitForExit();
+        }),
+        new Entry("a link to /dev/zero", Left.SetAside, t => File.CreateSymbolicLink(t.StoreFile, "/dev/zero")),
+        new Entry("a loop of links", Left.SetAside, t =>
+        {
+            File.CreateSymbolicLink(t.StoreFile, Path.Combine(t.dir, "a"));
+            File.CreateSymbolicLink(Path.Combine(t.dir, "a"), Path.Combine(t.dir, "b"));
+            File.CreateSymbolicLink(Path.Combine(t.dir, "b"), Path.Combine(t.dir, "a"));
+        }),
+        new Entry("a link to a store elsewhere", Left.LinkKept, t => t.LinkToElsewhere("{\"PlayCount\": 4}")),
+        new Entry("a link to a broken store elsewhere", Left.LinkKeptBadCopied, t => t.LinkToElsewhere("{\"PlayCount\": 4, \"It")),
     };
 
-    private void Lay(string what)
+    /// <summary>A store file outside the data folder holding that text, and a link to it at the store's place.</summary>
+    private void LinkToElsewhere(string text)
     {
-        switch (what)
-        {
-            case "a key with an unpaired surrogate": File.WriteAllBytes(StoreFile, "{\"GameStart\": 0, \"\\ud800\": 1}"u8.ToArray()); break;
-            case "a key too long to write back": WriteLongKey(StoreFile, 166_666_667); break;
-            case "a folder":
-                Directory.CreateDirectory(StoreFile);
-                File.WriteAllText(Path.Combine(StoreFile, "inside"), "kept");
-                break;
-            case "a FIFO":
-                using (var mkfifo = Process.Start("mkfifo", StoreFile)) mkfifo.WaitForExit();
-                break;
-            case "a link to /dev/zero": File.CreateSymbolicLink(StoreFile, "/dev/zero"); break;
-            case "a loop of links":
-                File.CreateSymbolicLink(StoreFile, Path.Combine(dir, "a"));
-                File.CreateSymbolicLink(Path.Combine(dir, "a"), Path.Combine(dir, "b"));
-                File.CreateSymbolicLink(Path.Combine(dir, "b"), Path.Combine(dir, "a"));
-                break;
-            case "a link to a store elsewhere":
-                File.WriteAllText(Elsewhere, "{\"PlayCount\": 4}");
-                File.CreateSymbolicLink(StoreFile, Elsewhere);
-                break;
-            case "a link to a broken store elsewhere":
-                File.WriteAllText(Elsewhere, "{\"PlayCount\": 4, \"It");
-                File.CreateSymbolicLink(StoreFile, Elsewhere);
-                break;
-            default: throw new ArgumentException(what);
-        }
+        File.WriteAllText(Elsewhere, text);
+        File.CreateSymbolicLink(StoreFile, Elsewhere);
     }
 
     /// <summary>A store of one key longer than the JSON writer takes (it refuses keys of more than 166,666,666 characters).</summary>
@@ -150,9 +145,10 @@ public sealed class BadStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Entries))]
-    public void WhateverLiesAtTheStoresPlaceTheProgramPlaysAndSavesAndKeepsIt(string what, Left left)
+    public void WhateverLiesAtTheStoresPlaceTheProgramPlaysAndSavesAndKeepsIt(Entry entry)
     {
-        Lay(what);
+        var (what, left, lay) = entry;
+        lay(this);
         var was = Fingerprint(StoreFile);
         byte[]? elsewhere = File.Exists(Elsewhere) ? File.ReadAllBytes(Elsewhere) : null;
         File.WriteAllText(Script, IntoTheGame + "\nquit\n");

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace CatShip.Tests.Robustness;
 
 /// <summary>Fresh folders under the system's temporary folder, deleted with everything in them when disposed.</summary>
@@ -24,14 +26,21 @@ public sealed class TemporaryFolders : IDisposable
 }
 
 /// <summary>
-/// A random test's seed: the one the variable names, to replay a run, or a new one. It is said on
-/// standard error as the test begins, so a run cut short still names it; the test's failures name it too.
+/// A random test's seed: the one the variable names, to replay or vary a run, or else the same fixed
+/// seed every time, so two runs of the suite draw the same numbers. It is said on standard error as
+/// the test begins, so a run cut short still names it; the test's failures name it too.
 /// </summary>
 public static class Seed
 {
+    /// <summary>The seed drawn from when the variable is not set.</summary>
+    public const int Fixed = 2027;
+
     public static int From(string variable)
     {
-        int seed = int.TryParse(Environment.GetEnvironmentVariable(variable), out var s) ? s : Environment.TickCount & 0x7fffffff;
+        var text = Environment.GetEnvironmentVariable(variable);
+        int seed = string.IsNullOrWhiteSpace(text) ? Fixed
+            : int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var given) ? given
+            : throw new ArgumentException($"{variable}={text} is not a whole number");
         Console.Error.WriteLine($"seed: {variable}={seed}");
         return seed;
     }
