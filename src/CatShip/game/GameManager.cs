@@ -17,8 +17,10 @@ public sealed partial class GameManager : LayoutController
     public Node? room;
     public Node? detail;
     public Node? popup;
-    /// <summary>The bag's slot buttons, slot 1 first.</summary>
-    public Node[] itemButton = Array.Empty<Node>();
+    /// <summary>Where the bag's slots are made, the first one at its place.</summary>
+    public Node? itemSlots;
+    /// <summary>The bag's slot buttons, slot 1 first (made when the screen is set up).</summary>
+    private Node[] itemButton = Array.Empty<Node>();
     public ItemSetting? itemSetting;
     public TapTextSetting? tapTextSetting;
 
@@ -81,6 +83,7 @@ public sealed partial class GameManager : LayoutController
     private void MakeParts(NodeMap canvas)
     {
         popups = new Popups(Engine, Require(popup, "popup"));
+        itemButton = ItemBag.MakeSlots(Engine, Require(itemSlots, "itemSlots"));
         bag = new ItemBag(Engine, itemSetting ?? throw NotSetBy("itemSetting"), canvas, popups);
         remark = new Remark(Engine, tapTextSetting ?? throw NotSetBy("tapTextSetting"), canvas);
         arrowButtons = new ArrowButtons(canvas, Session);

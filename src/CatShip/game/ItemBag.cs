@@ -12,6 +12,12 @@ public sealed class ItemBag
 {
     public const int Slots = 6;
 
+    /// <summary>The template of one slot, made <see cref="Slots"/> times in a row.</summary>
+    public const string SlotTemplate = "Prefabs/Bag/ItemSlot";
+
+    /// <summary>From one slot's left edge to the next one's.</summary>
+    private const float SlotSpacing = 170;
+
     private readonly Engine engine;
     private readonly ItemSetting table;
     private readonly NodeMap canvas;
@@ -23,6 +29,29 @@ public sealed class ItemBag
         this.table = table;
         this.canvas = canvas;
         this.popups = popups;
+    }
+
+    /// <summary>
+    /// Makes the bag's slots under their row, slot 1 at its place and each next one to its right,
+    /// numbered as the stored slots are: ItemButton1 holds Item_1 and ItemSelect_1.
+    /// </summary>
+    public static Node[] MakeSlots(Engine engine, Node row)
+    {
+        var buttons = new Node[Slots];
+        for (int slot = 1; slot <= Slots; slot++)
+        {
+            var button = engine.Instantiate(SlotTemplate, row);
+            button.LocalPosition = new System.Numerics.Vector2((slot - 1) * SlotSpacing, 0);
+            NumberSlot(button, slot);
+            buttons[slot - 1] = button;
+        }
+        return buttons;
+    }
+
+    private static void NumberSlot(Node button, int slot)
+    {
+        foreach (var part in button.Children) part.Name += "_" + slot;
+        button.Name += slot;
     }
 
     private SavedProgress Saved => engine.SavedProgress;

@@ -17,7 +17,7 @@ public static class RoomPreloader
     /// </summary>
     private static readonly Dictionary<string, string[]> ShownByCode = new()
     {
-        [GameScreen] = new[] { PopupNames.Template(PopupNames.Tutorial), PopupNames.Template(PopupNames.GetItem), "Ads/BottomBanner1" },
+        [GameScreen] = new[] { ItemBag.SlotTemplate, PopupNames.Template(PopupNames.Tutorial), PopupNames.Template(PopupNames.GetItem), "Ads/BottomBanner1" },
         ["MangaScene"] = new[] { PopupNames.Template(PopupNames.Synopsis) },
         ["TitleScene"] = new[] { "Ads/CompanyBanner", "Ads/CompanySpot", "Ads/AdClose" },
     };
