@@ -89,7 +89,6 @@ public static class Cli
         }
         finally
         {
-            WaitForTheWrites();
             DebugLog.CloseFile();
         }
     }
@@ -147,14 +146,11 @@ public static class Cli
         return Play(options, output);
     }
 
+    /// <summary>Plays the game; the saves it handed over are written before the data folder's lock is let go.</summary>
     private static int Play(GameOptions options, TextWriter output)
     {
         try { return options.Headless ? RunHeadless(options, output) : RunWindow(options, output); }
-        finally
-        {
-            WaitForTheWrites();
-            DebugLog.CloseFile();
-        }
+        finally { WaitForTheWrites(); }
     }
 
     /// <summary>Whether the data folder's saved progress is there and other than the progress a script starts from (which would replace it).</summary>
@@ -250,7 +246,7 @@ public static class Cli
             }
         }
         if (o.ShotsFolder != null && o.PlayScript == null) throw new ArgumentException("--shots goes with --play: it is where a play script's pictures go");
-        if (o.RecordFile != null && (o.DataDir ?? GameOptions.DefaultDataFolder()) is { } dataFolder && OwnFiles.Holds(dataFolder, o.RecordFile))
+        if (o.RecordFile != null && o.DataFolder is { } dataFolder && OwnFiles.Holds(dataFolder, o.RecordFile))
             throw new ArgumentException($"--record: {o.RecordFile} is one of the game's own files; record into a file of your own");
         if (o.StartScene != null && AssetsFolder(o) is { } assets && !new Resources(assets).HasScene(o.StartScene))
             throw new ArgumentException($"--start-scene: there is no screen '{o.StartScene}' (no Scenes/{o.StartScene}.yaml in {assets})");

@@ -42,9 +42,6 @@ public sealed class GameOptions
     /// <summary>The folder this run keeps its files in: the one given, else the user's; null when there is none (the run plays unsaved).</summary>
     public string? DataFolder => DataDir ?? DefaultDataFolder(EnvironmentVariable, AccountHome);
 
-    /// <summary>The user's data folder, as this process's environment and account give it.</summary>
-    public static string? DefaultDataFolder() => DefaultDataFolder(Environment.GetEnvironmentVariable, Platform.Posix.AccountHome);
-
     /// <summary>
     /// The user's data folder, always a full path: never taken from the folder the game was started
     /// in. Null when the account has no usable home (the game then plays without saving).

@@ -43,7 +43,6 @@ public sealed class SoundRecipe
 
     internal IReadOnlyList<RecipeTrack> Tracks { get; }
 
-    /// <summary>Parses recipe text. Throws <see cref="FormatException"/> naming the source and line on bad input.</summary>
     /// <summary>The most a recipe may be for the content check to read it: the longest piece of music is a few KB.</summary>
     public const long MaxFileBytes = 1024 * 1024;
 
@@ -61,6 +60,7 @@ public sealed class SoundRecipe
         return text.EndsWith('\n') ? null : $"{sourceName}: the last line has no line end: the file looks cut short";
     }
 
+    /// <summary>Parses recipe text. Throws <see cref="FormatException"/> naming the source and line on bad input.</summary>
     public static SoundRecipe Parse(string text, string sourceName)
     {
         ArgumentNullException.ThrowIfNull(text);

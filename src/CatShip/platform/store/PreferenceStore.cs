@@ -112,9 +112,6 @@ public sealed class PreferenceStore
     /// <summary>Why saving failed in the latest spell of failures (None: it never failed).</summary>
     public SaveTrouble LastTrouble => lastTrouble;
 
-    /// <summary>Waits until every save handed over so far is on the disk (or failed); false when the limit passed first.</summary>
-    public bool WaitUntilWritten(TimeSpan limit) => Writes.WaitFor(this, limit);
-
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) ? v : defaultValue;
