@@ -28,7 +28,7 @@ public sealed class RemarkSetting : Behaviour
         ("OnClickBarrel", 5, ""),
         ("GetItemMap2", 5, "item_get"),
         ("GetItemPhoto2", 5, "item_get"),
-        ("GetItemIronRod", 6, "item_get"),
+        ("GetItemGoldBar", 6, "item_get"),
         ("OnClickKeyClose", 6, ""),
         ("KeyOpen", 0, "key_open"),
         ("OnClickDoorClose", 7, ""),

@@ -15,7 +15,7 @@ public static class Progress
     public const string GetItemCorkscrew = "GetItemCorkscrew";
     public const string GetItemBottle = "GetItemBottle";
     public const string GetItemMap2 = "GetItemMap2";
-    public const string GetItemIronRod = "GetItemIronRod";
+    public const string GetItemGoldBar = "GetItemIronRod";   // stored under the name of an earlier item
     public const string GetItemPhoto = "GetItemPhoto";
     public const string GetItemPhoto2 = "GetItemPhoto2";
     public const string GetItemSmallKey = "GetItemSmallKey";
@@ -27,7 +27,7 @@ public static class Progress
     public const string UseItemMatch = "UseItemMatch";
     public const string UseItemMap = "UseItemMap";
     public const string UseItemPhoto1 = "UseItemPhoto1";
-    public const string UseItemIronRod = "UseItemIronRod";
+    public const string UseItemGoldBar = "UseItemIronRod";   // stored under the name of an earlier item
     public const string UseItemSmallKey = "UseItemSmallKey";
 
     // what the rooms and close-ups remember

@@ -66,7 +66,7 @@ public sealed class Solver
             "tap TreasureChest; wait-s 1; " + Taps("Btn1", 4) + Taps("Btn2", 5) + Taps("Btn3", 3) + Taps("Btn4", 1)
             + "tap ButtonOk; wait 5; wait-s 0.4; tap ButtonBatsu; wait-s 1"),
         Do("take the gold bar",
-            "tap TreasureChest; wait-s 1; tap Pipe; wait 5; tap ButtonClose; wait-s 0.4; tap ButtonBatsu; wait-s 1"),
+            "tap TreasureChest; wait-s 1; tap GoldBar; wait 5; tap ButtonClose; wait-s 0.4; tap ButtonBatsu; wait-s 1"),
         Do("unlock the chain", "select 13; tap Chain; wait-s 1.2"),
         Detour("feed the seagull and lose", 10, "select 5; tap Bird1; lose"),
         Do("open the wooden box",

@@ -188,16 +188,16 @@ public sealed class LockTests
         Assert.True(game.Engine.SavedProgress.GetFlag("R6ChestQuestClear"));
         Assert.True(game.Engine.FindAny("TreasureChestOpen")!.ActiveSelf);
         game.PastRepeatLock();
-        game.Tap("Pipe");
+        game.Tap("GoldBar");
         Assert.Equal(10, game.Engine.SavedProgress.GetItemNumber(1));
-        Assert.False(game.Engine.FindAny("Pipe")!.ActiveSelf);
+        Assert.False(game.Engine.FindAny("GoldBar")!.ActiveSelf);
         game.CloseItemPopup();
         game.TapAndSettle("ButtonBatsu");
         game.TapAndSettle("TreasureChest");
         var chest = game.Engine.FindAny("Detail_Chest")!.GetBehaviour<CatShip.Game.DialLockCloseUp>()!;
         Assert.Equal(new[] { 0, 0, 0, 0 }, chest.Entries);
         Assert.True(game.Engine.FindAny("TreasureChestOpen")!.ActiveSelf);
-        Assert.False(game.Engine.FindAny("Pipe")!.ActiveSelf);
+        Assert.False(game.Engine.FindAny("GoldBar")!.ActiveSelf);
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public sealed class DialLockCloseUp : CodeLockCloseUp
             OnTap(Design.Button + (dial + 1), () => Turn(dial), TapGuards.ChainTaps);
         }
         OnTap("ButtonOk", OnClickOk);
-        if (Design.Lid is { } lid) OnTap(lid.ItemNode, () => Pickup(lid.Item, lid.TakenFlag, ShowLid));
+        if (Design.Lid is { } lid) OnTap(lid.ItemNode, () => Pickup(lid.Item, lid.TakenFlag, ShowLid, lid.Remark));
         if (Design.KeptInStore) LoadStored();
         else Reset();
         ShowLid();

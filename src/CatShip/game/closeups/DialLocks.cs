@@ -46,8 +46,9 @@ public sealed record DialFace(string Node, string Sprite);
 
 public sealed record Lamp(string On, string Off);
 
-/// <summary>Solved, <see cref="Closed"/> gives way to <see cref="Open"/>, where <see cref="Item"/> (the node <see cref="ItemNode"/>) is taken.</summary>
-public sealed record Lid(string Closed, string Open, string ItemNode, Item Item, string TakenFlag);
+/// <summary>Solved, <see cref="Closed"/> gives way to <see cref="Open"/>, where <see cref="Item"/> (the node <see cref="ItemNode"/>) is taken,
+/// with its <see cref="Remark"/> (else the remark named as its stored flag).</summary>
+public sealed record Lid(string Closed, string Open, string ItemNode, Item Item, string TakenFlag, string? Remark = null);
 
 /// <summary>The ship's dial locks, by the name their templates give.</summary>
 public static class DialLocks
@@ -68,7 +69,7 @@ public static class DialLocks
             Sheet = "Images/Room6_Texture", SolvedFlag = Progress.R6ChestQuestClear, Button = "Btn",
             Combination = [4, 5, 3, 1], Last = 5,
             Face = new("Panel", "TreasureChest_Btn"),
-            Lid = new("TreasureChestClose", "TreasureChestOpen", "Pipe", Item.GoldBar, Progress.GetItemIronRod),
+            Lid = new("TreasureChestClose", "TreasureChestOpen", "GoldBar", Item.GoldBar, Progress.GetItemGoldBar, Remark: "GetItemGoldBar"),
         },
         // Room 9's symbol box: five dials of eleven symbols after a blank, kept in the store;
         // fish, chikuwa, seagull, crab, anchor opens it and gives the small key.

@@ -7,21 +7,21 @@ public sealed class SwitchBoxCloseUp : CloseUp
 {
     protected override void SetUp()
     {
-        OnTap("Box", UseItemIronRod);
+        OnTap("Box", UseGoldBar);
         OnTap("LeverOff", OnClickLever);
         ShowByFlags();
     }
 
-    public void UseItemIronRod()
+    public void UseGoldBar()
     {
         if (Session.IsSelected(Item.GoldBar))
         {
             Manager.Bag.UseUpSelected();
-            Engine.SavedProgress.SetFlag(Progress.UseItemIronRod);
+            Engine.SavedProgress.SetFlag(Progress.UseItemGoldBar);
             Engine.Sound.PlaySE("mono_in", 1.0f);
             ShowByFlags();
         }
-        else if (!Engine.SavedProgress.GetFlag(Progress.UseItemIronRod)) Manager.ShowRemark("OnClickPulley");
+        else if (!Engine.SavedProgress.GetFlag(Progress.UseItemGoldBar)) Manager.ShowRemark("OnClickPulley");
     }
 
     public void OnClickLever()
