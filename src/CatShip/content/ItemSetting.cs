@@ -4,30 +4,33 @@ using CatShip.Platform;
 namespace CatShip.Content;
 
 /// <summary>
-/// The thirteen items: what each combines with, its name from the language file (<c>items.NAME</c>,
-/// the item's name in <see cref="Item"/>) and the bag and popup pictures the content binds (both
-/// lists indexed by item number; index 0 is never read).
+/// The thirteen items, each declared once here: its two pictures (in the bag, in the item popup),
+/// what it combines with and what that makes; its name is <c>items.NAME</c> in each language file
+/// (the item's name in <see cref="Item"/>). A new item is a value of <see cref="Item"/>, a row here
+/// and its name in every language file.
 /// </summary>
 public sealed class ItemSetting : Behaviour
 {
     public const int ItemCount = 13;
+    public const string BagSheet = "Images/Item_Texture", PopupSheet = "Images/ItemGet_Texture";
 
-    // item, what it combines with and what that makes (None: it combines with nothing)
-    private static readonly (Item Item, Item Partner, Item Result)[] Rows =
+    private sealed record Design(Item Item, string BagPicture, string PopupPicture, Item Partner = Item.None, Item Result = Item.None);
+
+    private static readonly Design[] Rows =
     {
-        (Item.Cheese, Item.None, Item.None),
-        (Item.RiceBall, Item.None, Item.None),
-        (Item.Key, Item.None, Item.None),
-        (Item.Match, Item.None, Item.None),
-        (Item.Bread, Item.None, Item.None),
-        (Item.Corkscrew, Item.Bottle, Item.TreasureMap),
-        (Item.Bottle, Item.Corkscrew, Item.TreasureMap),
-        (Item.TreasureMap, Item.None, Item.None),
-        (Item.SoakedTreasureMap, Item.None, Item.None),
-        (Item.GoldBar, Item.None, Item.None),
-        (Item.Photo, Item.None, Item.None),
-        (Item.SoakedPhoto, Item.None, Item.None),
-        (Item.SmallKey, Item.None, Item.None),
+        new(Item.Cheese, "Item1", "ItemGet1"),
+        new(Item.RiceBall, "Item2", "ItemGet2"),
+        new(Item.Key, "Item3", "ItemGet3"),
+        new(Item.Match, "Item4", "ItemGet4"),
+        new(Item.Bread, "Item5", "ItemGet5"),
+        new(Item.Corkscrew, "Item6", "ItemGet6", Item.Bottle, Item.TreasureMap),
+        new(Item.Bottle, "Item7", "ItemGet7", Item.Corkscrew, Item.TreasureMap),
+        new(Item.TreasureMap, "Item8", "ItemGet8"),
+        new(Item.SoakedTreasureMap, "Item9", "ItemGet9"),
+        new(Item.GoldBar, "Item10", "ItemGet10"),
+        new(Item.Photo, "Item11", "ItemGet11"),
+        new(Item.SoakedPhoto, "Item12", "ItemGet12"),
+        new(Item.SmallKey, "Item13", "ItemGet13"),
     };
 
     public const string Section = "items.";
@@ -35,39 +38,20 @@ public sealed class ItemSetting : Behaviour
     /// <summary>The keys of the language files the items' names read.</summary>
     public static IEnumerable<string> TextKeys => Rows.Select(r => Section + r.Item);
 
-    /// <summary>Bag pictures by item number; set in the content.</summary>
-    public List<Sprite?> itemSP = new();
-    /// <summary>Item-popup pictures by item number; set in the content.</summary>
-    public List<Sprite?> itemGetSP = new();
+    /// <summary>Every item's pictures, as sprite references ("Sheet/Name").</summary>
+    public static IEnumerable<string> Pictures => Rows.SelectMany(r => new[] { BagSheet + "/" + r.BagPicture, PopupSheet + "/" + r.PopupPicture });
 
     /// <summary>Whether the number is one of an item (a slot's stored number may be anything).</summary>
     public bool Knows(int itemID) => Array.Exists(Rows, r => (int)r.Item == itemID);
 
-    /// <summary>A new description of the item in the current language, with its two pictures.</summary>
+    /// <summary>The item as the player sees it now: its name in the current language, its pictures (English twins in English).</summary>
     public ItemRow GetItemData(int itemID)
     {
-        int index = Array.FindIndex(Rows, r => (int)r.Item == itemID);
-        if (index < 0) throw new ContentException(null, $"no item number {itemID} (items are 1 to {ItemCount})");
-        var (item, partner, result) = Rows[index];
-        return new ItemRow
-        {
-            itemNumber = itemID,
-            itemName = Engine.Texts[Section + item],
-            isSynthesis = partner != Item.None,
-            synthesisNumber = NumberOrNone(partner),
-            completionNumber = NumberOrNone(result),
-            itemImage = Picture(itemSP, nameof(itemSP), itemID),
-            itemGetImage = Picture(itemGetSP, nameof(itemGetSP), itemID),
-        };
+        var row = Array.Find(Rows, r => (int)r.Item == itemID)
+            ?? throw new ContentException(null, $"no item number {itemID} (items are 1 to {ItemCount})");
+        return new ItemRow(row.Item, Engine.Texts[Section + row.Item],
+            Picture(BagSheet, row.BagPicture), Picture(PopupSheet, row.PopupPicture), row.Partner, row.Result);
     }
 
-    private static Sprite? Picture(List<Sprite?>? list, string listName, int itemID)
-    {
-        if (list == null || itemID >= list.Count)
-            throw new ContentException(null, $"{nameof(ItemSetting)}.{listName} has no sprite for item number {itemID} ({list?.Count ?? 0} entries)");
-        return list[itemID];
-    }
-
-    /// <summary>The item's number, or -1 for none (the description's way of saying "combines with nothing").</summary>
-    private static int NumberOrNone(Item item) => item == Item.None ? -1 : (int)item;
+    private Sprite Picture(string sheet, string name) => Engine.Resources.SpriteByReference(sheet + "/" + name, null);
 }

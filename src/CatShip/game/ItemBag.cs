@@ -149,7 +149,7 @@ public sealed class ItemBag
                 continue;
             }
             image.Sprite ??= new SpriteRenderer();
-            image.Sprite.Sprite = table.GetItemData(n).itemImage;
+            image.Sprite.Sprite = table.GetItemData(n).BagPicture;
             image.Size = System.Numerics.Vector2.Zero;
             image.SetActive(true);
             mark.SetActive(n == (int)Session.SelectedItem);

@@ -26,10 +26,10 @@ public sealed class ItemPopup : Popup
         itemName = Label("ItemName");
 
         itemData = itemSetting.GetItemData((int)item);
-        itemImage.Sprite = itemData.itemGetImage;
+        itemImage.Sprite = itemData.PopupPicture;
         picture.Size = System.Numerics.Vector2.Zero;
-        itemName.Value = itemData.itemName;
-        if (itemData.isSynthesis)
+        itemName.Value = itemData.Name;
+        if (itemData.Combines)
         {
             // the picture takes every tap: the second part is chosen in the bag while the popup is open
             ClickEvent.SetOnClickEvent(picture, ItemSynthesis, TapGuards.None);
@@ -41,11 +41,11 @@ public sealed class ItemPopup : Popup
     {
         var data = itemData!;
         var bag = gameScreen!.Bag;
-        if ((int)Session.SelectedItem != data.synthesisNumber) return;
+        if (Session.SelectedItem != data.Partner) return;
         Hide();
-        var made = (Item)data.completionNumber;
-        bag.Lose((Item)data.itemNumber);
-        bag.Lose((Item)data.synthesisNumber);
+        var made = data.Result;
+        bag.Lose(data.Item);
+        bag.Lose(data.Partner);
         bag.Get(made);
         Engine.SavedProgress.SetFlag(Progress.ItemMade(made));
         if (made == Item.TreasureMap) gameScreen.Remark.Show("GetItemMap1");

@@ -30,6 +30,12 @@ public sealed class ContentChecker
     public static ContentChecker ForAssets(string assets)
         => new(new Platform.Resources(assets), GameBehaviours.Registry());
 
+    private void CheckItemPicture(string reference)
+    {
+        try { resources.NamedSprite(reference, null); }
+        catch (ContentException e) { faults.Add($"an item's picture: {e.Message}"); }
+    }
+
     public IReadOnlyList<string> CheckAll()
     {
         foreach (var path in resources.AllContentPaths()) CheckFile(path);
@@ -39,6 +45,7 @@ public sealed class ContentChecker
             if (resources.Resolve(template, ".yaml") == null) faults.Add($"{template}.yaml: the game builds this template, but there is no such file");
         foreach (var sound in Sound.NamesPlayed)
             if (resources.LoadSoundSource(sound) == null) faults.Add($"{sound}: no sound file (.wav, .ogg or .recipe)");
+        foreach (var picture in ItemSetting.Pictures) CheckItemPicture(picture);
         CheckSvgFiles();
         CheckFont();
         CheckRecipes();

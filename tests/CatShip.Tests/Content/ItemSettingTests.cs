@@ -7,57 +7,46 @@ namespace CatShip.Tests.Content;
 
 public sealed class ItemSettingTests : LanguageScope
 {
-    private ItemSetting WithPictures(int count = 14)
-    {
-        var setting = InGame(new ItemSetting());
-        for (int i = 0; i < count; i++)
-        {
-            setting.itemSP.Add(new Sprite("Images/Item_Texture", "Item" + i, "", 10, 10));
-            setting.itemGetSP.Add(new Sprite("Images/ItemGet_Texture", "ItemGet" + i, "", 10, 10));
-        }
-        return setting;
-    }
-
     /// <summary>Every item's description in the language the game plays in now.</summary>
-    private static Dictionary<int, ItemRow> Described(ItemSetting setting)
-        => Enumerable.Range(1, ItemSetting.ItemCount).ToDictionary(n => n, setting.GetItemData);
+    private static Dictionary<Item, ItemRow> Described(ItemSetting setting)
+        => Enumerable.Range(1, ItemSetting.ItemCount).Select(setting.GetItemData).ToDictionary(row => row.Item);
 
     [Fact]
     public void ItemsOneToThirteenAreEachNamedInTheirLanguageAndCombineAlikeInBoth()
     {
-        var setting = WithPictures();
+        var setting = InGame(new ItemSetting());
         Use("Japanese");
         var japanese = Described(setting);
         Use("English");
         var english = Described(setting);
-        Assert.All(japanese, p => Assert.Equal(p.Key, p.Value.itemNumber));
-        foreach (var (id, ja) in japanese)
+        Assert.Equal(Enumerable.Range(1, ItemSetting.ItemCount), japanese.Keys.Select(i => (int)i).Order());
+        foreach (var (item, ja) in japanese)
         {
-            var en = english[id];
-            Assert.True(ja.itemName.Length > 0 && ja.itemName.Any(c => c > 0x3000), $"item {id}: '{ja.itemName}' is not a Japanese name");
-            Assert.True(en.itemName.Length > 0 && en.itemName.All(c => char.IsAsciiLetter(c) || c == ' '), $"item {id}: '{en.itemName}' is not an English name");
-            Assert.Equal((ja.isSynthesis, ja.synthesisNumber, ja.completionNumber), (en.isSynthesis, en.synthesisNumber, en.completionNumber));
+            var en = english[item];
+            Assert.True(ja.Name.Length > 0 && ja.Name.Any(c => c > 0x3000), $"item {item}: '{ja.Name}' is not a Japanese name");
+            Assert.True(en.Name.Length > 0 && en.Name.All(c => char.IsAsciiLetter(c) || c == ' '), $"item {item}: '{en.Name}' is not an English name");
+            Assert.Equal((ja.Partner, ja.Result), (en.Partner, en.Result));
         }
     }
 
     [Fact]
     public void PartnersArePairedBothWaysAndMakeAThirdItemThatCombinesNoFurther()
     {
-        var setting = WithPictures();
+        var setting = InGame(new ItemSetting());
         Use("English");
         var table = Described(setting);
-        var combinable = table.Values.Where(r => r.isSynthesis).ToList();
+        var combinable = table.Values.Where(r => r.Combines).ToList();
         Assert.NotEmpty(combinable);
         foreach (var row in combinable)
         {
-            Assert.True(table.TryGetValue(row.synthesisNumber, out var partner), $"item {row.itemNumber}: no partner {row.synthesisNumber}");
-            Assert.NotEqual(row.itemNumber, partner.itemNumber);
-            Assert.Equal((true, row.itemNumber, row.completionNumber), (partner.isSynthesis, partner.synthesisNumber, partner.completionNumber));
-            Assert.True(table.TryGetValue(row.completionNumber, out var made), $"item {row.itemNumber}: it makes no item {row.completionNumber}");
-            Assert.False(made.isSynthesis);
-            Assert.DoesNotContain(made.itemNumber, new[] { row.itemNumber, partner.itemNumber });
+            Assert.True(table.TryGetValue(row.Partner, out var partner), $"item {row.Item}: no partner {row.Partner}");
+            Assert.NotEqual(row.Item, partner.Item);
+            Assert.Equal((row.Item, row.Result), (partner.Partner, partner.Result));
+            Assert.True(table.TryGetValue(row.Result, out var made), $"item {row.Item}: it makes no item {row.Result}");
+            Assert.False(made.Combines);
+            Assert.DoesNotContain(made.Item, new[] { row.Item, partner.Item });
         }
-        Assert.All(table.Values.Where(r => !r.isSynthesis), r => Assert.Equal((-1, -1), (r.synthesisNumber, r.completionNumber)));
+        Assert.All(table.Values.Where(r => !r.Combines), r => Assert.Equal(Item.None, r.Result));
     }
 
     [Theory]
@@ -72,11 +61,10 @@ public sealed class ItemSettingTests : LanguageScope
         foreach (var item in Enum.GetValues<Item>().Where(i => i != Item.None))
         {
             var row = setting.GetItemData((int)item);
-            Assert.Equal(texts[ItemSetting.Section + item], row.itemName);
-            Assert.Same(setting.itemSP[(int)item], row.itemImage);
-            Assert.Same(setting.itemGetSP[(int)item], row.itemGetImage);
-            foreach (var picture in new[] { row.itemImage, row.itemGetImage })
-                Assert.True(picture != null && File.Exists(picture.FilePath), $"item {item} ({row.itemName}): no picture file for {picture}");
+            Assert.Equal(texts[ItemSetting.Section + item], row.Name);
+            Assert.Equal(("Item" + (int)item, "ItemGet" + (int)item), (row.BagPicture.Name, row.PopupPicture.Name));
+            foreach (var picture in new[] { row.BagPicture, row.PopupPicture })
+                Assert.True(File.Exists(picture.FilePath), $"item {item} ({row.Name}): no picture file for {picture}");
         }
         Assert.Empty(game.Engine.ContentFaults);
     }
@@ -84,7 +72,7 @@ public sealed class ItemSettingTests : LanguageScope
     [Fact]
     public void TheSoakedMapAndPhotoShareTheirNamesButNotTheirPictures()
     {
-        var setting = WithPictures();
+        var setting = InGame(new ItemSetting());
         foreach (var language in new[] { "Japanese", "English" })
         {
             Use(language);
@@ -92,28 +80,23 @@ public sealed class ItemSettingTests : LanguageScope
             {
                 var a = setting.GetItemData(dry);
                 var b = setting.GetItemData(soaked);
-                Assert.Equal(a.itemName, b.itemName);
-                Assert.Equal(("Item" + soaked, "ItemGet" + soaked), (b.itemImage!.Name, b.itemGetImage!.Name));
-                Assert.NotSame(a.itemImage, b.itemImage);
+                Assert.Equal(a.Name, b.Name);
+                Assert.NotEqual(a.BagPicture.FilePath, b.BagPicture.FilePath);
+                Assert.NotEqual(a.PopupPicture.FilePath, b.PopupPicture.FilePath);
             }
         }
     }
 
     [Fact]
-    public void EachCallIsANewCopyInTheLanguageOfThatCall()
+    public void TheNameFollowsTheLanguageOfEachCall()
     {
-        var setting = WithPictures();
+        var setting = InGame(new ItemSetting());
         Use("Japanese");
-        var first = setting.GetItemData(3);
-        first.itemName = "changed";
-        first.synthesisNumber = 99;
-        var second = setting.GetItemData(3);
-        Assert.NotSame(first, second);
-        Assert.Equal(("カギ", -1), (second.itemName, second.synthesisNumber));
+        Assert.Equal("カギ", setting.GetItemData(3).Name);
         Use("English");
-        Assert.Equal("Key", setting.GetItemData(3).itemName);
+        Assert.Equal("Key", setting.GetItemData(3).Name);
         Use("Japanese");
-        Assert.Equal("カギ", setting.GetItemData(3).itemName);
+        Assert.Equal("カギ", setting.GetItemData(3).Name);
     }
 
     [Theory]
@@ -122,45 +105,9 @@ public sealed class ItemSettingTests : LanguageScope
     [InlineData(-1)]
     public void AnItemNumberOutsideTheTableIsAContentFault(int id)
     {
-        var setting = WithPictures();
+        var setting = InGame(new ItemSetting());
         Use("English");
         var e = Assert.Throws<ContentException>(() => setting.GetItemData(id));
         Assert.Contains(id.ToString(), e.Message);
-    }
-
-    [Fact]
-    public void AnItemWithoutAPictureInTheContentIsAContentFault()
-    {
-        var setting = WithPictures(count: 12);
-        Use("Japanese");
-        Assert.Equal("写真", setting.GetItemData(11).itemName);
-        var e = Assert.Throws<ContentException>(() => setting.GetItemData(12));
-        Assert.Contains("12", e.Message);
-        setting.itemGetSP.Add(null);
-        setting.itemSP.Add(null);
-        e = Assert.Throws<ContentException>(() => setting.GetItemData(13));
-        Assert.Contains("13", e.Message);
-    }
-
-    [Fact]
-    public void TheContentBindsBothPictureListsByItemNumber()
-    {
-        using var assets = new TestAssets();
-        var bag = string.Join(", ", Enumerable.Range(0, 14).Select(i => "Images/Item_Texture/Item" + i));
-        var popup = string.Join(", ", Enumerable.Range(0, 14).Select(i => "Images/ItemGet_Texture/ItemGet" + i));
-        for (int i = 0; i < 14; i++) assets.Sprite("Images/Item_Texture", "Item" + i).Sprite("Images/ItemGet_Texture", "ItemGet" + i);
-        assets.Write("Screens/TestScene.yaml", $"""
-            nodes:
-              - name: ItemSetting
-                behaviours:
-                  - type: ItemSetting
-                    itemSP: [{bag}]
-                    itemGetSP: [{popup}]
-            """);
-        var game = TestGame.Boot(assets.Root, "TestScene", language: "English");
-        var setting = game.Node("ItemSetting").GetBehaviour<ItemSetting>()!;
-        var map = setting.GetItemData(9);
-        Assert.Equal(("Treasure map", "Item9", "ItemGet9"), (map.itemName, map.itemImage!.Name, map.itemGetImage!.Name));
-        Assert.Equal("Item8", setting.GetItemData(8).itemImage!.Name);
     }
 }

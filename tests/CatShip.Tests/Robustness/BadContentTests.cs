@@ -28,7 +28,7 @@ public sealed class BadContentTests : IDisposable
         File.WriteAllText(At(relative), changed);
     }
 
-    public enum Fault { MissingTemplate, MissingSprite, BadEnglishTwin, MissingNode, MissingSound, BadYaml, BadSvgHead, BadSvgBody, UnknownDialLock }
+    public enum Fault { MissingTemplate, MissingSprite, BadEnglishTwin, MissingNode, MissingSound, BadYaml, BadSvgHead, BadSvgBody, UnknownDialLock, MissingItemPicture }
 
     private void Break(Fault fault)
     {
@@ -42,6 +42,7 @@ public sealed class BadContentTests : IDisposable
             case Fault.BadYaml: Rewrite("Templates/Room1/Detail_Dishes.yaml", t => t.Replace("\n    children:", "\n    children: [ { name: Lid, pos: [1, 2 }\n    more:")); break;
             case Fault.BadSvgHead: File.WriteAllText(At("Images/Room1_Texture/Dishes.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10"); break;
             case Fault.BadSvgBody: Rewrite("Images/Room1_Texture/Dishes.svg", t => t[..(t.Length / 2)]); break;
+            case Fault.MissingItemPicture: File.Delete(At("Images/ItemGet_Texture/ItemGet10.svg")); break;
             case Fault.UnknownDialLock: Rewrite("Templates/Room6/Detail_Chest.yaml", t => t.Replace("lockName: Chest\n", "lockName: Chests\n")); break;
         }
     }
@@ -58,6 +59,7 @@ public sealed class BadContentTests : IDisposable
         { Fault.BadSvgHead, "Japanese", new[] { "[error]", "Room1_Texture/Dishes.svg: not a readable SVG" }, new[] { "Images/Room1_Texture/Dishes.svg: not a readable SVG" } },
         { Fault.BadSvgBody, "Japanese", null, new[] { "Images/Room1_Texture/Dishes.svg: not a readable SVG" } },
         { Fault.UnknownDialLock, "Japanese", null, new[] { "Templates/Room6/Detail_Chest.yaml: no dial lock named 'Chests'" } },
+        { Fault.MissingItemPicture, "Japanese", null, new[] { "an item's picture:", "sprite sheet 'Images/ItemGet_Texture' has no sprite 'ItemGet10'" } },
     };
 
     [Theory]
