@@ -30,16 +30,15 @@ public sealed class DesktopKeys : Behaviour, IKeyHandler
 
     private void ToggleSound()
     {
-        bool japanese = Engine.IsJapanese;
         if (Engine.Sound.isEnable)
         {
             Engine.Sound.SetSoundDisable();
-            Engine.Marks.ShowNotice(japanese ? "サウンド オフ" : "Sound off");
+            Engine.Marks.ShowNotice(Engine.Word(InterfaceWords.SoundOff));
         }
         else
         {
             Engine.Sound.SetSoundEnable();
-            Engine.Marks.ShowNotice(japanese ? "サウンド オン" : "Sound on");
+            Engine.Marks.ShowNotice(Engine.Word(InterfaceWords.SoundOn));
         }
     }
 }

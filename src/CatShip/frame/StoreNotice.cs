@@ -1,5 +1,4 @@
 using CatShip.Platform;
-using static CatShip.Platform.PreferenceStore;
 
 namespace CatShip.Frame;
 
@@ -17,13 +16,6 @@ public sealed class StoreNotice : Behaviour
         var store = Engine.Store;
         if (store.TroubleSpells == told) return;
         told = store.TroubleSpells;
-        Engine.Marks.ShowNotice(Text(store.LastTrouble, Engine.IsJapanese), Seconds);
+        Engine.Marks.ShowNotice(Engine.SaveNotice(store.LastTrouble), Seconds);
     }
-
-    public static string Text(SaveTrouble trouble, bool japanese) => trouble switch
-    {
-        SaveTrouble.CannotWrite => japanese ? "進行状況を保存できません" : "Progress cannot be saved here",
-        SaveTrouble.DiskFull => japanese ? "空き容量不足で保存できません" : "Not saved: the disk is full",
-        _ => japanese ? "進行状況を保存できませんでした" : "Progress could not be saved",
-    };
 }

@@ -11,19 +11,14 @@ public sealed class VersionLabel : Behaviour, ILanguageShown
     public static string Version { get; } =
         (typeof(VersionLabel).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0").Split('+')[0];
 
-    public static string Label(bool japanese) => (japanese ? "バージョン " : "Version ") + Version;
-
-    static VersionLabel()
-    {
-        TextCatalog.Register(Label(japanese: true));
-        TextCatalog.Register(Label(japanese: false));
-    }
+    /// <summary>The label in the engine's language ("Version 1.0.0"); the version's digits and dots are in every font's table.</summary>
+    public static string Label(Engine engine) => engine.Word(InterfaceWords.Version) + " " + Version;
 
     public override void Awake() => ShowLanguage();
 
     public void ShowLanguage()
     {
         var text = Node.Text ?? throw new ContentException(Node.SourceFile, $"{nameof(VersionLabel)} on {Node} needs a text");
-        text.Value = Label(Engine.IsJapanese);
+        text.Value = Label(Engine);
     }
 }

@@ -19,10 +19,6 @@ public sealed class FontCoverageTests
         }
     }
 
-    /// <summary>The notices the game's code shows over the screen, in both languages.</summary>
-    private static IEnumerable<(string Where, string Text)> NoticeTexts()
-        => Enum.GetValues<PreferenceStore.SaveTrouble>().SelectMany(t => new[] { true, false }.Select(ja => ("store notice " + t, CatShip.Frame.StoreNotice.Text(t, ja))));
-
     /// <summary>Every "text:" of the screens and templates, whether written plain or as a mapping with "value".</summary>
     private static IEnumerable<(string Where, string Text)> ContentTexts(string root)
     {
@@ -65,7 +61,7 @@ public sealed class FontCoverageTests
         var assets = TestAssets.RealAssets;
         using var typeface = SKTypeface.FromFile(Path.Combine(assets, "Fonts", "MTLmr3m.ttf"));
         Assert.NotNull(typeface);
-        var texts = TableTexts().Concat(ContentTexts(assets)).Concat(NoticeTexts()).ToList();
+        var texts = TableTexts().Concat(ContentTexts(assets)).ToList();
         var missing = new SortedDictionary<int, string>();
         foreach (var (where, text) in texts)
             foreach (var rune in GlyphSubstitutes.Apply(text).EnumerateRunes())

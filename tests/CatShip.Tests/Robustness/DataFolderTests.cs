@@ -162,7 +162,7 @@ public sealed class DataFolderTests : IDisposable
         driver.Engine.Store.SetInt("GameStart", 1);
         Support.Writes.Settle();
 
-        Assert.Equal(CatShip.Frame.StoreNotice.Text(PreferenceStore.SaveTrouble.CannotWrite, japanese: false), notice);
+        Assert.Equal(CatShip.Frame.GameTexts.Read(TestAssets.RealAssets, CatShip.Frame.GameTexts.English)["words.SaveCannotWrite"], notice);
         Assert.Contains(DebugLog.Lines, l => l.StartsWith("[warn] there is no home folder", StringComparison.Ordinal));
         Assert.Equal(before, Directory.GetFileSystemEntries(started).Order(StringComparer.Ordinal).ToList());
     }

@@ -44,7 +44,7 @@ public sealed class FlushTests : IDisposable
 
         Assert.Equal(before, File.ReadAllText(StoreFile));
         Assert.Empty(Directory.GetFiles(Data, "*.tmp"));
-        Assert.Equal(new[] { StoreNotice.Text(PreferenceStore.SaveTrouble.Failed, japanese: false) }, frames.Shown);
+        Assert.Equal(new[] { GameTexts.Read(TestAssets.RealAssets, GameTexts.English)["words.SaveFailed"] }, frames.Shown);
         Assert.Single(TestGame.Log, l => l.StartsWith("[warn] progress could not be saved", StringComparison.Ordinal));
 
         // The disk mends: the next change saves the whole progress.
