@@ -68,15 +68,8 @@ public sealed class BadContentTests : IDisposable
     {
         Break(fault);
         var game = TestGame.Boot(root, "GameScene", language);
-        Play(game, fault, """
-            wait-s 1.3
-            dismiss-ads
-            tap TutorialTap
-            wait 5
-            tap TutorialTap
-            wait-s 0.5
-            tap Cheese1
-            wait 5
+        Play(game, fault, Plays.TutorialAndCheese + """
+
             tap ButtonClose
             wait-s 0.4
             tap Dishes

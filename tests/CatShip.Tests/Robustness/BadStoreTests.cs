@@ -191,19 +191,7 @@ public sealed class BadStoreTests : IDisposable
     internal static void PlayIntoTheGame(TestGame game, string what) => PlayIntoTheGame(game.Driver, what);
 
     /// <summary>The play script of <see cref="PlayIntoTheGame(IFrameDriver, string)"/>: the cheese is in the bag at its end.</summary>
-    internal static string IntoTheGame => Plays.Read("opening.play") + """
-
-            wait-screen GameScene
-            wait-s 1.3
-            dismiss-ads
-            tap TutorialTap
-            wait 5
-            tap TutorialTap
-            wait-s 0.5
-            tap Cheese1
-            wait 5
-            expect-item 1 1
-            """;
+    internal static string IntoTheGame => Plays.Read("opening.play") + "\nwait-screen GameScene\n" + Plays.TutorialAndCheese + "\nexpect-item 1 1\n";
 
     /// <summary>Ints of the right kind but values the game never writes, in a started game.</summary>
     public static TheoryData<string, string> OddValues => new()

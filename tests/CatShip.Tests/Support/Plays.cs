@@ -21,6 +21,18 @@ public static class Plays
 
     public static string Read(string name) => File.ReadAllText(PathOf(name));
 
+    /// <summary>The game screen's first moves from a fresh start in room 1: the advert away, the tutorial read, the cheese taken (its popup open).</summary>
+    public const string TutorialAndCheese = """
+        wait-s 1.3
+        dismiss-ads
+        tap TutorialTap
+        wait 5
+        tap TutorialTap
+        wait-s 0.5
+        tap Cheese1
+        wait 5
+        """;
+
     /// <summary>Plays the script on this game; the test fails, with the script's report and the log, unless every expectation held.</summary>
     public static string Play(this TestGame game, string script, string name = "script") => Play(game.Driver, script, name);
 
