@@ -45,8 +45,8 @@ public sealed partial class RaylibRenderer
         {
             case SpotState.UsedUp:
                 planned.Rounded(r, 0.25f, 8, Faded(SpentFill, fade));
-                planned.RoundedLines(r, 0.25f, 8, MathF.Max(3f, 9f * Scale), Faded(SpentOutline, fade));
-                planned.RoundedLines(r, 0.25f, 8, MathF.Max(1.5f, 4f * Scale), Faded(SpentEdge, fade));
+                planned.RoundedLines(r, 0.25f, 8, MathF.Max(4f, 12f * Scale), Faded(SpentOutline, fade));
+                planned.RoundedLines(r, 0.25f, 8, MathF.Max(2f, 6f * Scale), Faded(SpentEdge, fade));
                 break;
             case SpotState.StillToGive:
                 planned.Rounded(r, 0.25f, 8, Faded(GiveFill, fade));
