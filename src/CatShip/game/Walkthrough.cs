@@ -47,7 +47,12 @@ public static class Walkthrough
         new("open the chest", "11", 4, 6, Progress.R6ChestQuestClear) { Spots = ["TreasureChest", "Detail_Chest"] },
         new("take the gold bar", "11", 7, 6, Progress.GetItemIronRod) { Spots = ["TreasureChest", "Detail_Chest"] },
         new("unlock the chain", "12", 6, 6, Progress.UseItemSmallKey) { Spots = ["Chain"] },
-        new("open the wooden box", "13", 8, 10, Progress.R10BoxQuestClear) { Spots = ["Box", "Detail_BoxMystery", "Sign", "Detail_Sign", "1:Dishes", "1:Detail_Dishes", "6:Mark", "6:Detail_Mark", "7:PillarDirt", "7:Detail_PillarMark", "8:Lantern", "8:Detail_Lantern"] },
+        new("open the wooden box", "13", 8, 10, Progress.R10BoxQuestClear)
+        {
+            // the marks it asks to count: its own lid and the sign, the mug, the cell wall, the pillar and the lantern
+            Spots = ["Box", "Detail_BoxMystery", "Sign", "Detail_Sign", "1:Dishes", "1:Detail_Dishes", "6:Mark", "6:Detail_Mark",
+                "7:PillarDirt", "7:Detail_PillarMark", "8:Lantern", "8:Detail_Lantern"],
+        },
         new("put the gold bar in the switch box", "15", 7, 11, Progress.UseItemIronRod) { Spots = ["SwitchBox", "Detail_SwitchBox"] },
         new("pull the lever", "15", 7, 11, Progress.OnClickLever) { Spots = ["SwitchBox", "Detail_SwitchBox"] },
         new("open room 2's barrel", "14", 9, 2, Progress.R2BarrelQuestClear) { Spots = ["Barrel", "Detail_Barrel", "10:Box", "10:Detail_InTheBox"] },
