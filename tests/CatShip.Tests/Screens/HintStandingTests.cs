@@ -10,12 +10,12 @@ public sealed class HintStandingTests
 {
     /// <summary>The game screen in room 3 with the steps before the named one stored, tutorial done.</summary>
     private static TestGame EnterBefore(string step, string language = "Japanese", params (string Key, int Value)[] more)
-        => Support.GameScreen.Enter(language, 3, StandingTests.FlagsBefore(step).Select(flag => (flag, 1)).Concat(more).ToArray());
+        => Support.OnGameScreen.Enter(language, 3, StandingTests.FlagsBefore(step).Select(flag => (flag, 1)).Concat(more).ToArray());
 
     private static void ReachHints(TestGame game)
     {
-        for (int i = 0; i < 60 && game.Engine.CurrentScene != "HintScene"; i++) game.Frame();
-        Assert.Equal("HintScene", game.Engine.CurrentScene);
+        for (int i = 0; i < 60 && game.Engine.CurrentScreen != "HintScene"; i++) game.Frame();
+        Assert.Equal("HintScene", game.Engine.CurrentScreen);
         game.Seconds(0.4);
     }
 
@@ -69,7 +69,7 @@ public sealed class HintStandingTests
     public void ProgressThatCannotBePlacedShowsTheListAsItWasWithoutMarks()
     {
         // the cabin's corkscrew and photo taken, and its door never unlocked
-        var game = Support.GameScreen.Enter("Japanese", 3, (Progress.UseItemCheese, 1), (Progress.GetItemCorkscrew, 1), (Progress.GetItemPhoto, 1));
+        var game = Support.OnGameScreen.Enter("Japanese", 3, (Progress.UseItemCheese, 1), (Progress.GetItemCorkscrew, 1), (Progress.GetItemPhoto, 1));
         game.Seconds(0.8);
         game.Tap("ButtonHint");
         ReachHints(game);
