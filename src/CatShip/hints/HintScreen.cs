@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using CatShip.Content;
 using CatShip.Frame;
+using CatShip.Game;
 using CatShip.Platform;
 using CatShip.Services;
 
@@ -9,7 +10,9 @@ namespace CatShip.Hints;
 
 /// <summary>
 /// The hint screen: ten topics, seven to a page; each topic's first hint and then its last hint
-/// cost one rewarded video the first time and are free afterwards.
+/// cost one rewarded video the first time and are free afterwards. The list marks the topic of the
+/// player's step as now and the topics whose steps are all done as solved (<see cref="Standing"/>),
+/// and opens on the page of the one now; progress it cannot place opens on page 1 with no marks.
 /// </summary>
 public sealed class HintScreen : Screen
 {
@@ -23,6 +26,10 @@ public sealed class HintScreen : Screen
     public int maxPage;
     public int showHintNumber;
     public Node? popup;
+    private Standing? standing;
+
+    /// <summary>The language files' word on the tag of the topic the player stands at.</summary>
+    public const string NowKey = "hintList.Now";
 
     public override IEnumerator OnActiveLayout()
     {
@@ -35,6 +42,8 @@ public sealed class HintScreen : Screen
         hintSetting = canvas["HintSetting"].GetBehaviour<HintSetting>()
             ?? throw new ContentException(Node.SourceFile, "'HintSetting' carries no hint table");
         maxPage = hintCount / maxList + 1;
+        standing = Standing.Of(Engine.SavedProgress);
+        if (standing.CurrentTopic is { } now) page = (now - 1) / maxList + 1;
         ShowHintList();
         yield break;
     }
@@ -105,18 +114,30 @@ public sealed class HintScreen : Screen
             entry.SetActive(true);
             entry.LocalPosition = new Vector2(0, ListBandCentre + (topics.Count - 1) * spacing / 2f - spacing * i);
             entry.Name = "Hint_" + number;
-            var label = entry.Find("ListName") ?? throw new ContentException(template.SourceFile, "'ListBase' has no 'ListName'");
+            var label = EntryPart(entry, "ListName");
             label.Text!.Value = number + ". " + row.hintTitle;
             if (Engine.SavedProgress.GetFlag(Progress.HintOpen(number)))
             {
-                var image = entry.Find("BaseImage") ?? throw new ContentException(template.SourceFile, "'ListBase' has no 'BaseImage'");
-                atlasSprite!.Apply(image, "HintListBaseAfter");
+                atlasSprite!.Apply(EntryPart(entry, "BaseImage"), "HintListBaseAfter");
             }
+            MarkWhereThePlayerStands(entry, number);
             int topic = number;
             ClickEvent.SetOnClickEvent(label, () => OnClickList(topic), PageButtonGuards);
             i++;
         }
     }
+
+    /// <summary>The topic of the player's step is framed and tagged "now"; a topic whose steps are all done carries the solved mark.</summary>
+    private void MarkWhereThePlayerStands(Node entry, int topic)
+    {
+        bool now = standing?.CurrentTopic == topic;
+        EntryPart(entry, "NowFrame").SetActive(now);
+        if (now) EntryPart(entry, "NowFrame/NowTag/NowText").Text!.Value = Engine.Texts[NowKey];
+        EntryPart(entry, "SolvedMark").SetActive(standing?.IsSolved(topic) == true);
+    }
+
+    private static Node EntryPart(Node entry, string path)
+        => entry.Find(path) ?? throw new ContentException(entry.SourceFile, $"'ListBase' has no '{path}'");
 
     /// <summary>The middle of the band the entries fill, in "ListParent"'s upward y.</summary>
     private const float ListBandCentre = 10;

@@ -59,6 +59,7 @@ public static class GameHost
             Settings = settings,
             Outside = new OutsideServices(options.VideoAvailable, options.VideoSeconds, urls ?? new RecordingUrlOpener(assets)),
             ContentButtons = GuardedButton.Make,
+            SpotStates = Game.SpotsLeft.StateOf,
         };
         var engine = new Engine(services);
         engine.Keep(new Session(Game.Ship.First, engine.Time)

@@ -11,7 +11,8 @@ namespace CatShip.Tests.Robustness;
 /// games on the way) and is killed with SIGKILL: once inside every cut-scene, at random frames, and at
 /// random moments of the clock. After each kill the game starts again on what it left, and the solver
 /// must finish the escape from there, up to the clear screen, without the game mending anything. The same
-/// holds for every state the escape saves, each started on as the progress file.
+/// holds for every state the escape saves, each started on as the progress file; and the hint screen
+/// can place each of these states in the walkthrough.
 /// CATSHIP_WINNABLE_KILLS sets how many random kills (30 unless told; 10 under CI=true), half at frames and
 /// half on the clock; CATSHIP_WINNABLE_SEED replays a run.
 /// </summary>
@@ -127,6 +128,7 @@ public sealed class WinnableAfterKillTests : IDisposable
             }
             var left = ChildGame.ReadStore(data, context);
             if (left != null) Assert.True(BagRules.Fault(left) == null, $"{context}: {BagRules.Fault(left)}");
+            if (left != null) Assert.True(Placement.Fault(left) == null, $"{context}: {Placement.Fault(left)}");
             FinishFrom(data, context);
         }
         log.WriteLine($"winnable test: {stops.Count} kills, each finished by the solver, in {clock.Elapsed.TotalSeconds:0.0} s");
@@ -155,7 +157,9 @@ public sealed class WinnableAfterKillTests : IDisposable
             var data = Path.Combine(NewFolder(), "data");
             Directory.CreateDirectory(data);
             File.WriteAllText(Path.Combine(data, PreferenceStore.FileName), System.Text.Json.JsonSerializer.Serialize(state));
-            FinishFrom(data, $"saved state {i + 1} of {states.Count} ({string.Join(", ", state.Select(p => $"{p.Key}={p.Value}"))})");
+            var context = $"saved state {i + 1} of {states.Count} ({string.Join(", ", state.Select(p => $"{p.Key}={p.Value}"))})";
+            Assert.True(Placement.Fault(state) == null, $"{context}: {Placement.Fault(state)}");
+            FinishFrom(data, context);
         }
         log.WriteLine($"every saved state: {states.Count} states, each finished by the solver, in {clock.Elapsed.TotalSeconds:0.0} s");
     }

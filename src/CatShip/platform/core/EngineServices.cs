@@ -19,4 +19,9 @@ public sealed class EngineServices
     /// engine's plain <see cref="ContentButton"/>, which takes no options.
     /// </summary>
     public Func<string, string?, Behaviour>? ContentButtons { get; init; }
+    /// <summary>
+    /// Tells the spots aid what a tappable spot still holds, so that it draws it as such: the hook by
+    /// which a game marks what is left to do. Null: every spot is drawn plain.
+    /// </summary>
+    public Func<Node, SpotState>? SpotStates { get; init; }
 }

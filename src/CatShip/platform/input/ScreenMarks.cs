@@ -30,8 +30,17 @@ public sealed class ScreenMarks
     public Node? Focus => focus != null && engine.Keys.ReachablePoint(focus) != null ? focus : null;
 
     /// <summary>The spots to draw now, each as a canvas rectangle (empty when not shown).</summary>
-    public IReadOnlyList<(Vector2 Min, Vector2 Max)> Spots
-        => SpotsShade > 0 ? TappableSpots.Find(engine).Select(n => n.WorldBounds).ToList() : Array.Empty<(Vector2, Vector2)>();
+    public IReadOnlyList<(Vector2 Min, Vector2 Max)> Spots => MarkedSpots.Select(s => (s.Min, s.Max)).ToList();
+
+    /// <summary>The spots to draw now, each with what the game says it still holds (empty when not shown).</summary>
+    public IReadOnlyList<MarkedSpot> MarkedSpots
+        => SpotsShade > 0 ? TappableSpots.Find(engine).Select(Marked).ToList() : Array.Empty<MarkedSpot>();
+
+    private MarkedSpot Marked(Node spot)
+    {
+        var (min, max) = spot.WorldBounds;
+        return new MarkedSpot(min, max, engine.Services.SpotStates?.Invoke(spot) ?? SpotState.Plain);
+    }
 
     public void ShowSpots() => SpotsLeft = SpotsSeconds;
 

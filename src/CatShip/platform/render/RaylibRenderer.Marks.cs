@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace CatShip.Platform;
 
-/// <summary>The keyboard and pad helpers' marks over the screen: tappable spots, the focus ring, the pad's buttons, a notice.</summary>
+/// <summary>The keyboard and pad helpers' marks over the screen: tappable spots (as the game says what each still holds), the focus ring, the pad's buttons, a notice.</summary>
 public sealed partial class RaylibRenderer
 {
     private static readonly Color SpotFill = new(255, 214, 64, 70);
@@ -16,15 +16,7 @@ public sealed partial class RaylibRenderer
     {
         var marks = engine.Marks;
         if (marks.SpotsShade > 0)
-        {
-            float fade = marks.SpotsShade;
-            foreach (var (min, max) in marks.Spots)
-            {
-                var r = OnWindow(min, max, 4f);
-                planned.Rounded(r, 0.25f, 8, Faded(SpotFill, fade));
-                planned.RoundedLines(r, 0.25f, 8, MathF.Max(2f, 6f * Scale), Faded(SpotEdge, fade));
-            }
-        }
+            foreach (var spot in marks.MarkedSpots) DrawSpot(spot, marks.SpotsShade);
         if (marks.Focus is { } focus)
         {
             var (min, max) = focus.WorldBounds;
@@ -34,6 +26,38 @@ public sealed partial class RaylibRenderer
         }
         foreach (var glyph in marks.PadGlyphs) DrawPadGlyph(glyph);
         if (marks.Notice is { } notice) DrawNotice(notice, MathF.Min(1f, marks.NoticeLeft / 0.3f));
+    }
+
+    private static readonly Color SpentFill = new(59, 42, 32, 70);     // the art's dark brown, dimming
+    private static readonly Color SpentEdge = new(243, 233, 210, 230); // sail cream
+    private static readonly Color SpentOutline = new(59, 42, 32, 200);
+    private static readonly Color GiveFill = new(255, 214, 64, 95);
+    private static readonly Color GiveFace = new(224, 180, 58, 255);   // gold
+
+    /// <summary>
+    /// A spot as the aid shows it: plain, gold; with something still to give, a bolder gold with a round
+    /// gold "!" badge at its top right corner; used up, dimmed inside a thin cream ring.
+    /// </summary>
+    private void DrawSpot(MarkedSpot spot, float fade)
+    {
+        var r = OnWindow(spot.Min, spot.Max, 4f);
+        switch (spot.State)
+        {
+            case SpotState.UsedUp:
+                planned.Rounded(r, 0.25f, 8, Faded(SpentFill, fade));
+                planned.RoundedLines(r, 0.25f, 8, MathF.Max(4f, 12f * Scale), Faded(SpentOutline, fade));
+                planned.RoundedLines(r, 0.25f, 8, MathF.Max(2f, 6f * Scale), Faded(SpentEdge, fade));
+                break;
+            case SpotState.StillToGive:
+                planned.Rounded(r, 0.25f, 8, Faded(GiveFill, fade));
+                planned.RoundedLines(r, 0.25f, 8, MathF.Max(3f, 9f * Scale), Faded(SpotEdge, fade));
+                DrawBadge("!", new Vector2(spot.Max.X, spot.Min.Y), GiveFace, lightLetter: false, fade);
+                break;
+            default:
+                planned.Rounded(r, 0.25f, 8, Faded(SpotFill, fade));
+                planned.RoundedLines(r, 0.25f, 8, MathF.Max(2f, 6f * Scale), Faded(SpotEdge, fade));
+                break;
+        }
     }
 
     private void DrawNotice(string text, float fade)
@@ -70,20 +94,25 @@ public sealed partial class RaylibRenderer
     /// </summary>
     private void DrawPadGlyph(PadGlyph glyph)
     {
-        var label = glyph.Button.ToString();
+        var (face, lightLetter) = GlyphColours(glyph.Button);
+        DrawBadge(glyph.Button.ToString(), glyph.At, face, lightLetter, 1f);
+    }
+
+    /// <summary>A button-like badge of the art about a canvas point, kept on the canvas: a face and its letter.</summary>
+    private void DrawBadge(string label, Vector2 at, Color face, bool lightLetter, float fade)
+    {
         AddCodepoints(label);
         EnsureFont(label);
         float width = Measure(label, GlyphTextSize);
         var half = new Vector2(label.Length == 1 ? GlyphRadius : MathF.Max(GlyphRadius * 1.5f, width / 2f + 16f), GlyphRadius);
         var reach = half + new Vector2(GlyphOutlineWidth);
-        var centre = Vector2.Clamp(glyph.At, reach, new Vector2(CanvasView.Width, CanvasView.Height) - reach - new Vector2(0, GlyphEdge));
-        var (face, lightLetter) = GlyphColours(glyph.Button);
-        GlyphShape(centre + new Vector2(0, GlyphEdge), reach, GlyphOutline);
-        GlyphShape(centre, reach, GlyphOutline);
-        GlyphShape(centre + new Vector2(0, GlyphEdge / 2), half, Darker(face));
-        GlyphShape(centre - new Vector2(0, GlyphEdge / 2), half - new Vector2(0, GlyphEdge / 2), face);
-        var at = Offset + (centre - new Vector2(width / 2f, GlyphTextSize / 2f + GlyphEdge / 2)) * Scale;
-        planned.Text(font, label, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), GlyphTextSize * Scale, lightLetter ? GlyphLight : GlyphOutline);
+        var centre = Vector2.Clamp(at, reach, new Vector2(CanvasView.Width, CanvasView.Height) - reach - new Vector2(0, GlyphEdge));
+        GlyphShape(centre + new Vector2(0, GlyphEdge), reach, Faded(GlyphOutline, fade));
+        GlyphShape(centre, reach, Faded(GlyphOutline, fade));
+        GlyphShape(centre + new Vector2(0, GlyphEdge / 2), half, Faded(Darker(face), fade));
+        GlyphShape(centre - new Vector2(0, GlyphEdge / 2), half - new Vector2(0, GlyphEdge / 2), Faded(face, fade));
+        var textAt = Offset + (centre - new Vector2(width / 2f, GlyphTextSize / 2f + GlyphEdge / 2)) * Scale;
+        planned.Text(font, label, new Vector2(MathF.Round(textAt.X), MathF.Round(textAt.Y)), GlyphTextSize * Scale, Faded(lightLetter ? GlyphLight : GlyphOutline, fade));
     }
 
     /// <summary>A rounded shape of that half size about a canvas point: a circle when it is as tall as wide.</summary>
