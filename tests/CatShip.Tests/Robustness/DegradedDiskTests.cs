@@ -100,6 +100,7 @@ public sealed class DegradedDiskTests : IDisposable
         disk.Fill();
         BadStoreTests.PlayIntoTheGame(watch, "a full disk");
         Assert.Equal(new[] { notice }, watch.Shown);
+        Writes.Settle();                         // a write still under way has its temporary file for now
         Assert.Empty(TempFiles(disk));
         Assert.Equal(1, SaveWarnings);
 
