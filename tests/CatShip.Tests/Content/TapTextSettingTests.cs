@@ -52,7 +52,7 @@ public sealed class TapTextSettingTests : LanguageScope
         Assert.Equal("カギが開いた", setting.GetTapTextData("KeyOpen").text);
         Use("English");
         var english = setting.GetTapTextData("OnClickKeyClose");
-        Assert.Equal((6, "It's locked", ""), (english.roomNumber, english.text, english.se));
+        Assert.Equal((6, "It's locked. I can't get out.", ""), (english.roomNumber, english.text, english.se));
     }
 
     [Theory]
