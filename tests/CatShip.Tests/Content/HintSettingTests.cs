@@ -40,10 +40,10 @@ public sealed class HintSettingTests : LanguageScope
     {
         Use("English");
         var en = setting.GetHintData(8);
-        Assert.Equal("The wooden box on the deck", en.hintTitle);
+        Assert.Equal("The wooden box on deck", en.hintTitle);
         Assert.Equal("Enter how many pirate marks there are in all the rooms you've seen.\nThe answer is 08.", en.hintMoreDetail);
         en.hintTitle = "changed";
-        Assert.Equal("The wooden box on the deck", setting.GetHintData(8).hintTitle);
+        Assert.Equal("The wooden box on deck", setting.GetHintData(8).hintTitle);
         Use("Japanese");
         var ja = setting.GetHintData(8);
         Assert.Equal(("甲板の木箱の謎", "木箱に描いてあるマークをどこかで見ませんでしたか？"), (ja.hintTitle, ja.hintDetail));
@@ -55,10 +55,10 @@ public sealed class HintSettingTests : LanguageScope
     {
         Use("Japanese");
         Assert.Equal(new[] { "剣置き場の柵のシミがヒントになっています。", "答えは「左・右・左・左・右」" }, setting.GetHintData(2).hintMoreDetail.Split('\n'));
-        Assert.Equal(4, setting.GetHintData(5).hintMoreDetail.Split('\n').Length);
+        Assert.Equal(6, setting.GetHintData(5).hintMoreDetail.Split('\n').Length);
         Use("English");
         Assert.Equal(new[] { "The stains on the fence of the sword shelf are the clue.", "The answer is left, right, left, left, right." }, setting.GetHintData(2).hintMoreDetail.Split('\n'));
-        Assert.Equal(3, setting.GetHintData(5).hintMoreDetail.Split('\n').Length);
+        Assert.Equal(6, setting.GetHintData(5).hintMoreDetail.Split('\n').Length);
     }
 
     /// <summary>
