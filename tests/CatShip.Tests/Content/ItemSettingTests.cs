@@ -160,7 +160,7 @@ public sealed class ItemSettingTests : LanguageScope
         var game = TestGame.Boot(assets.Root, "TestScene", language: "English");
         var setting = game.Node("ItemSetting").GetBehaviour<ItemSetting>()!;
         var map = setting.GetItemData(9);
-        Assert.Equal(("Treasure map", "Item9", "ItemGet9"), (map.itemName, map.itemImage!.Name, map.itemGetImage!.Name));
+        Assert.Equal(("Treasure Map", "Item9", "ItemGet9"), (map.itemName, map.itemImage!.Name, map.itemGetImage!.Name));
         Assert.Equal("Item8", setting.GetItemData(8).itemImage!.Name);
     }
 }
