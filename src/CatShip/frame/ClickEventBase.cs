@@ -14,7 +14,7 @@ public abstract class ClickEventBase : Behaviour, IPointerHandler
     public const string FirstWaitWarning = "tap refused: the button has only just appeared";
     public const string ChainWarning = "tap refused: repeat lock";
     public const string HighSpeedWarning = "tap refused: fast-tap lock";
-    public const string BlackOutWarning = "tap refused: the screen is fading";
+    public const string FaderWarning = "tap refused: the screen is fading";
     public const string CutSceneWarning = "tap refused: a cut-scene is playing";
 
     private static readonly WaitForSeconds oneSecondWait = new(1f);
@@ -52,7 +52,7 @@ public abstract class ClickEventBase : Behaviour, IPointerHandler
         if (Refuses(TapGuards.FirstTapWait, firstClickWait, FirstWaitWarning)
             || Refuses(TapGuards.RepeatLock, antiChainClick, ChainWarning)
             || Refuses(TapGuards.FastTapLock, antiHighSpeedClick, HighSpeedWarning)
-            || Refuses(TapGuards.NotWhileFading, Engine.IsFading, BlackOutWarning)
+            || Refuses(TapGuards.NotWhileFading, Engine.IsFading, FaderWarning)
             || Refuses(TapGuards.NotDuringCutScene, Session.Of(Engine).CutScene.Playing, CutSceneWarning)
             || Refuses(TapGuards.ArrowLock, Session.Of(Engine).ArrowsLocked, ChainWarning)) return;
         if (guards.HasFlag(TapGuards.ArrowLock)) Session.Of(Engine).LockArrows();
