@@ -8,7 +8,7 @@ namespace CatShip.Frame;
 /// </summary>
 public sealed class AtlasSprite
 {
-    public const string MissingSpriteMessage = "以下のspriteが見つかりません: ";
+    public const string MissingSpriteMessage = "sprite not found: ";
 
     public readonly Dictionary<string, Sprite> spriteDic = new(StringComparer.Ordinal);
 

@@ -11,11 +11,11 @@ namespace CatShip.Frame;
 /// </summary>
 public abstract class ClickEventBase : Behaviour, IPointerHandler
 {
-    public const string FirstWaitWarning = "初期タップウェイト";
-    public const string ChainWarning = "連続タップ防止";
-    public const string HighSpeedWarning = "高速タップ防止";
-    public const string FaderWarning = "ブラックアウト中のタップ防止";
-    public const string CutSceneWarning = "演出中のタップ防止";
+    public const string FirstWaitWarning = "tap refused: the button has only just appeared";
+    public const string ChainWarning = "tap refused: repeat lock";
+    public const string HighSpeedWarning = "tap refused: fast-tap lock";
+    public const string FaderWarning = "tap refused: the screen is fading";
+    public const string CutSceneWarning = "tap refused: a cut-scene is playing";
 
     private static readonly WaitForSeconds oneSecondWait = new(1f);
     private static readonly WaitForSeconds firstWait = new(0.3f);

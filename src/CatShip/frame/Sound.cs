@@ -101,14 +101,14 @@ public sealed class Sound(Engine engine)
     public void SetSoundEnable()
     {
         engine.Audio.MasterVolume = 1f;
-        DebugLog.Log("音出る");
+        DebugLog.Log("sound on");
         Settings.SoundOn = true;
     }
 
     public void SetSoundDisable()
     {
         engine.Audio.MasterVolume = 0f;
-        DebugLog.Log("音出ない");
+        DebugLog.Log("sound off");
         Settings.SoundOn = false;
     }
 

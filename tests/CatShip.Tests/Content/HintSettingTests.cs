@@ -40,13 +40,13 @@ public sealed class HintSettingTests : LanguageScope
     {
         Use("English");
         var en = setting.GetHintData(8);
-        Assert.Equal("Mystery of a wooden box", en.hintTitle);
-        Assert.Equal("Enter the total number of marks in various rooms. The answer is '08'", en.hintMoreDetail);
+        Assert.Equal("The wooden box on deck", en.hintTitle);
+        Assert.Equal("Enter how many pirate marks there are in all the rooms you've seen.\nThe answer is 08.", en.hintMoreDetail);
         en.hintTitle = "changed";
-        Assert.Equal("Mystery of a wooden box", setting.GetHintData(8).hintTitle);
+        Assert.Equal("The wooden box on deck", setting.GetHintData(8).hintTitle);
         Use("Japanese");
         var ja = setting.GetHintData(8);
-        Assert.Equal(("木箱の謎", "木箱に描いてあるマークをどこかで見ませんでしたか？"), (ja.hintTitle, ja.hintDetail));
+        Assert.Equal(("甲板の木箱の謎", "木箱に描いてあるマークをどこかで見ませんでしたか？"), (ja.hintTitle, ja.hintDetail));
         Assert.Equal("今まで見てきた部屋にあった海賊マークの合計数を入力します。\n答えは「０８」", ja.hintMoreDetail);
     }
 
@@ -55,25 +55,34 @@ public sealed class HintSettingTests : LanguageScope
     {
         Use("Japanese");
         Assert.Equal(new[] { "剣置き場の柵のシミがヒントになっています。", "答えは「左・右・左・左・右」" }, setting.GetHintData(2).hintMoreDetail.Split('\n'));
-        Assert.Equal(3, setting.GetHintData(5).hintMoreDetail.Split('\n').Length);
+        Assert.Equal(6, setting.GetHintData(5).hintMoreDetail.Split('\n').Length);
         Use("English");
-        Assert.DoesNotContain('\n', setting.GetHintData(2).hintMoreDetail);
-        Assert.Equal("Let's use the photo for the water of the barrel! The answer is  'Sword' → 'fish','Telescope' → 'Chikuwa','Gulls' → 'Gulls','?' → 'crab'",
-            setting.GetHintData(5).hintMoreDetail);
+        Assert.Equal(new[] { "The stains on the fence of the sword shelf are the clue.", "The answer is left, right, left, left, right." }, setting.GetHintData(2).hintMoreDetail.Split('\n'));
+        Assert.Equal(6, setting.GetHintData(5).hintMoreDetail.Split('\n').Length);
     }
 
-    /// <summary>Last hints that once pointed the wrong way or left out what the other language says.</summary>
+    /// <summary>
+    /// Facts a hint carries in both languages, where one language once left them out or a hint
+    /// pointed the wrong way: the first hint (<c>false</c>) or the last (<c>true</c>).
+    /// </summary>
     [Theory]
-    [InlineData(6, "Japanese", "海賊旗の部屋にある箱", "棚の謎")]
-    [InlineData(6, "English", "the box in the pirate flag room", "shelf")]
-    [InlineData(3, "Japanese", "大砲をうつと失敗する", null)]
-    [InlineData(3, "English", "not to fire the cannon", null)]
-    [InlineData(10, "Japanese", "木箱の後ろの船をタップ", null)]
-    [InlineData(10, "English", "tap the boat behind the wooden boxes", null)]
-    public void ALastHintSaysWhereTheWayIsInBothLanguages(int hint, string language, string says, string? never)
+    [InlineData(6, true, "Japanese", "海賊旗の部屋にある箱", "棚の謎")]
+    [InlineData(6, true, "English", "the box in the pirate flag room", "shelf")]
+    [InlineData(3, true, "Japanese", "大砲をうつと失敗する", null)]
+    [InlineData(3, true, "English", "firing the cannon means you fail", null)]
+    [InlineData(5, true, "Japanese", "「イカリ」→「イカリ」", null)]
+    [InlineData(5, true, "English", "anchor → anchor", null)]
+    [InlineData(7, true, "Japanese", "レバーを降ろしましょう", null)]
+    [InlineData(7, true, "English", "pull the lever down", null)]
+    [InlineData(10, false, "Japanese", "階段の横にあるランプ", null)]
+    [InlineData(10, false, "English", "the lamp next to the stairs", null)]
+    [InlineData(10, true, "Japanese", "木箱の後ろの船をタップ", null)]
+    [InlineData(10, true, "English", "Tap the boat behind the wooden crates", null)]
+    public void AHintSaysWhatTheOtherLanguageSays(int hint, bool last, string language, string says, string? never)
     {
         Use(language);
-        var text = setting.GetHintData(hint).hintMoreDetail;
+        var row = setting.GetHintData(hint);
+        var text = last ? row.hintMoreDetail : row.hintDetail;
         Assert.Contains(says, text);
         if (never != null) Assert.DoesNotContain(never, text);
     }

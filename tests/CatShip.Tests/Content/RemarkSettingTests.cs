@@ -52,7 +52,7 @@ public sealed class RemarkSettingTests : LanguageScope
         Assert.Equal("カギが開いた", setting.GetRemark("KeyOpen").text);
         Use("English");
         var english = setting.GetRemark("OnClickKeyClose");
-        Assert.Equal((6, "It's locked", ""), (english.roomNumber, english.text, english.se));
+        Assert.Equal((6, "It's locked. I can't get out.", ""), (english.roomNumber, english.text, english.se));
     }
 
     [Theory]

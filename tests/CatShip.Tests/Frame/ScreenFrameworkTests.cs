@@ -102,7 +102,7 @@ public sealed class ScreenFrameworkTests : IDisposable
         Assert.Equal("Pear", atlas.GetSprite("Pear")!.Name);
         TestGame.ClearLog();
         Assert.Null(atlas.GetSprite("Plum"));
-        Assert.Equal(new[] { "[warn] 以下のspriteが見つかりません: Plum (sprite sheet 'images/SHEET' has no sprite 'Plum')" }, TestGame.Log);
+        Assert.Equal(new[] { "[warn] sprite not found: Plum (sprite sheet 'images/SHEET' has no sprite 'Plum')" }, TestGame.Log);
     }
 
     [Fact]

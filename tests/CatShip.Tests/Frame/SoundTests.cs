@@ -90,9 +90,9 @@ public sealed class SoundTests : IDisposable
         Assert.Equal(1f, game.Audio.MasterVolume);
         game.Engine.Sound.SetSoundDisable();
         Assert.Equal((0f, 0, false), (game.Audio.MasterVolume, game.Engine.Settings.GetInt(Sound.EnableKey), game.Engine.Sound.isEnable));
-        Assert.Contains("[info] 音出ない", TestGame.Log);
+        Assert.Contains("[info] sound off", TestGame.Log);
         game.Engine.Sound.SetSoundEnable();
         Assert.Equal((1f, 1), (game.Audio.MasterVolume, game.Engine.Settings.GetInt(Sound.EnableKey)));
-        Assert.Contains("[info] 音出る", TestGame.Log);
+        Assert.Contains("[info] sound on", TestGame.Log);
     }
 }

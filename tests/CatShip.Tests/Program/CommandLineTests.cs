@@ -24,7 +24,7 @@ public class CommandLineTests
     {
         var game = Support.OnGameScreen.Enter(language: language);
         game.Tap("WhiteCat");
-        Assert.Equal(english, game.Remark() == "I'm also in prison.");
+        Assert.Equal(english, game.Remark() == "Locked in a cell again, meow...");
     }
 
     [Fact]

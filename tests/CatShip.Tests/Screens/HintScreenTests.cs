@@ -53,11 +53,11 @@ public sealed class HintScreenTests
         game.Tap("Hint_1/ListName");
         game.Frames(3);
         Assert.NotNull(game.Engine.FindActive("Popup_ShowMovie"));
-        Assert.Equal("Read the video and read the tips", Label(game, "Popup_ShowMovie/Text") );
+        Assert.Equal("Watch a video\nto see the hint?", Label(game, "Popup_ShowMovie/Text") );
         WatchVideo(game);
         Assert.True(game.Engine.SavedProgress.GetFlag("HintOpen_1"));
         Assert.NotNull(game.Engine.FindActive("HintFirst"));
-        Assert.Equal("Hint1", Label(game, "PageName"));
+        Assert.Equal("Hint 1", Label(game, "PageName"));
         Assert.False(Session.Of(game.Engine).VideoWatched);
 
         game.Tap("ButtonHintLast");

@@ -35,7 +35,7 @@ public sealed class VideoBeforeTests
         game.Frames(5);
         var popups = game.Engine.DrawOrder().Where(n => n.Name == "Popup_NoMovie").ToList();
         Assert.Equal(2, popups.Count);
-        Assert.Equal("Please see again later", popups[0].FindDeep("Text")!.Text!.Value);
+        Assert.Equal("There are no videos right now.\nPlease try again later.", popups[0].FindDeep("Text")!.Text!.Value);
         game.Tap("Popup_NoMovie/ButtonClose");
         Assert.Single(game.Engine.DrawOrder(), n => n.Name == "Popup_NoMovie");
         Assert.Equal("MovieAdBeforeScene", game.Engine.CurrentScreen);

@@ -41,7 +41,7 @@ public sealed class ItemBagTests
         game.Tap("Cheese1");
         game.Frames(2);
         Assert.NotNull(game.Engine.FindActive("Popup_ItemMax"));
-        Assert.Equal("Items are full and can not be obtained", game.Engine.FindActive("Popup_ItemMax/Text")?.Text?.Value
+        Assert.Equal("Your bag is full.\nYou can't take any more.", game.Engine.FindActive("Popup_ItemMax/Text")?.Text?.Value
             ?? game.Engine.FindAny("Popup_ItemMax")!.FindDeep("Text")!.Text!.Value);
         Assert.False(game.Engine.SavedProgress.GetFlag("GetItemCheese"));
         Assert.True(game.Engine.FindAny("Cheese1")!.ActiveSelf);

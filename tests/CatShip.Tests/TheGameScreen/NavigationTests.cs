@@ -119,7 +119,7 @@ public sealed class NavigationTests
         var game = Support.OnGameScreen.Enter(language: "English");
         game.Tap("WhiteCat");
         Assert.True(game.IsSwitchedOn("TextArea"));
-        Assert.Equal("I'm also in prison.", game.Remark());
+        Assert.Equal("Locked in a cell again, meow...", game.Remark());
         game.Tap("TextArea");
         Assert.False(game.IsSwitchedOn("TextArea"));
     }
