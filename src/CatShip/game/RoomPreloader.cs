@@ -77,7 +77,7 @@ public static class RoomPreloader
     /// </summary>
     public static void PrepareScreen(Engine engine, string screen)
     {
-        if (screen == GameScreen) Prepare(engine, GameManager.RoomToOpen(engine));
+        if (screen == GameScreen && GameManager.PlaceToOpen(engine, out _) is var place) Prepare(engine, place.Room, place.CloseUp);
         else Start(engine, ScreenContent(screen), DrawnLater(engine, screen));
     }
 

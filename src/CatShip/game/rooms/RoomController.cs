@@ -21,8 +21,18 @@ public abstract class RoomController : GameViewController
         RegisterDoorways();
         RegisterHotspots();
         ShowByFlags();
+        ReopenKeptCloseUp();
         return AfterSetUp();
     }
+
+    /// <summary>The close-up open when the game was left opens again, as this room would open it now.</summary>
+    private void ReopenKeptCloseUp()
+    {
+        if (Manager.TakeCloseUpToReopen() is { } kept && CloseUpToReopen(kept) is { } closeUp) Manager.OpenCloseUp(closeUp);
+    }
+
+    /// <summary>The close-up a kept one opens again as (null: none, the room alone); the same unless the room says otherwise.</summary>
+    protected virtual string? CloseUpToReopen(string kept) => kept;
 
     protected abstract void RegisterHotspots();
 
