@@ -96,7 +96,7 @@ public abstract class RoomController : GameViewController
     /// <summary>
     /// Starts the cut-scene of a node's animation. Its effect, if it has one, is stored at once, in the frame
     /// of the tap that uses the item, so that a stop during the scene never leaves the item gone and its
-    /// effect missing. The arrows go and the room keeps showing the before-image until the animation
+    /// effect missing. The remark shown goes (the scene's own words come with it). The arrows go and the room keeps showing the before-image until the animation
     /// ends; then the arrows come back and, unless the scene leaves the room as it should stay, the room
     /// shows what its flags say.
     /// </summary>
@@ -104,6 +104,8 @@ public abstract class RoomController : GameViewController
     {
         if (effectFlag != null) Engine.SavedProgress.SetFlag(effectFlag);
         cutSceneEffect = effectFlag;
+        // what was said of the room before the scene ("the mouse peeps out") is no longer so
+        Manager.Remark.Clear();
         Manager.StartCutScene(redrawsAtEnd ? ShowByFlags : null);
         Trigger(node, trigger);
     }
