@@ -19,6 +19,7 @@ public abstract class RoomController : GameViewController
         var manager = Manager;
         manager.ArrowButtons.ShowOwn();
         RegisterDoorways();
+        RegisterSights();
         RegisterHotspots();
         ShowByFlags();
         ReopenKeptCloseUp();
@@ -60,6 +61,12 @@ public abstract class RoomController : GameViewController
                 if (doorway.OpenedBy == null || Engine.SavedProgress.GetFlag(doorway.OpenedBy)) GoThrough(doorway.To);
                 else OnClosedDoorway(doorway);
             });
+    }
+
+    /// <summary>Each of the room's sights says its remark.</summary>
+    private void RegisterSights()
+    {
+        foreach (var (spot, remark) in Sights.Of(Row.Number)) OnTap(spot, () => Manager.ShowTapText(remark));
     }
 
     /// <summary>A tap on a doorway whose flag is not stored yet: nothing, unless the room says otherwise.</summary>
