@@ -5,9 +5,9 @@ namespace CatShip.Frame;
 
 /// <summary>
 /// A guarded tap receiver. Before it calls its actions it refuses the event during the 0.3 s
-/// after its node becomes active (unless a key made it), during the 1 s after an accepted tap, during the three frames
-/// after an accepted tap, while the screen fades, during a cut-scene, and in the arrows' lock: each of these as its
-/// <see cref="guards"/> say.
+/// after its node becomes active (unless a key made it), during the 1 s after an accepted tap,
+/// during the three frames after an accepted tap, while the screen fades, during a cut-scene, and
+/// in the arrows' lock: each of these as its <see cref="guards"/> say.
 /// </summary>
 public abstract class ClickEventBase : Behaviour, IPointerHandler
 {

@@ -77,7 +77,11 @@ public static class RoomPreloader
     /// </summary>
     public static void PrepareScreen(Engine engine, string screen)
     {
-        if (screen == GameScreen && GameManager.PlaceToOpen(engine, out _) is var place) Prepare(engine, place.Room, place.CloseUp);
+        if (screen == GameScreen)
+        {
+            var place = GameManager.PlaceToOpen(engine, out _);
+            Prepare(engine, place.Room, place.CloseUp);
+        }
         else Start(engine, ScreenContent(screen), DrawnLater(engine, screen));
     }
 

@@ -29,6 +29,12 @@ public sealed class ContinueTests : IDisposable
     {
         game.Seconds(0.35);
         game.Tap("ButtonContinue");
+        ToTheRoom(game);
+    }
+
+    /// <summary>Runs until the game screen has built its room (and a close-up, if it opens one) and settled.</summary>
+    private static void ToTheRoom(TestGame game)
+    {
         for (int i = 0; i < 120 && !(game.Engine.CurrentScene == "GameScene" && game.Manager().room!.Children.Count > 0); i++) game.Frame();
         game.Frames(5);
         game.Engine.Services.Outside.DismissAll();
@@ -109,8 +115,7 @@ public sealed class ContinueTests : IDisposable
             game.Tap("ButtonNext");
             game.Seconds(0.7);
         }
-        for (int i = 0; i < 120 && !(game.Engine.CurrentScene == "GameScene" && game.Manager().room!.Children.Count > 0); i++) game.Frame();
-        game.Settle();
+        ToTheRoom(game);
         Assert.Equal(("Room1", (string?)null), (game.RoomName(), CloseUpShown(game)));
         Assert.Equal((1, 0), (game.Engine.SavedProgress.GetInt(Progress.CurrentRoom), game.Engine.SavedProgress.GetInt(Progress.CurrentCloseUp)));
     }

@@ -103,9 +103,9 @@ public abstract class RoomController : GameViewController
     /// <summary>
     /// Starts the cut-scene of a node's animation. Its effect, if it has one, is stored at once, in the frame
     /// of the tap that uses the item, so that a stop during the scene never leaves the item gone and its
-    /// effect missing. The remark shown goes (the scene's own words come with it). The arrows go and the room keeps showing the before-image until the animation
-    /// ends; then the arrows come back and, unless the scene leaves the room as it should stay, the room
-    /// shows what its flags say.
+    /// effect missing. The remark shown goes (the scene's own words come with it). The arrows go and
+    /// the room keeps showing the before-image until the animation ends; then the arrows come back
+    /// and, unless the scene leaves the room as it should stay, the room shows what its flags say.
     /// </summary>
     protected void StartCutScene(string node, string trigger, string? effectFlag = null, bool redrawsAtEnd = true)
     {
