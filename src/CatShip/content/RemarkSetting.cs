@@ -55,6 +55,22 @@ public sealed class RemarkSetting : Behaviour
         ("OnClickPicture", 9, ""),
         ("OnClickWhiteCatR10", 10, ""),
         ("OnClickBossCatR11", 11, ""),
+        // the rooms' sights (Game.Sights), each with the tap's sound
+        ("OnClickPorthole", 0, "pyoko"),
+        ("OnClickLamp", 0, "pyoko"),
+        ("OnClickRopeCoil", 0, "pyoko"),
+        ("OnClickRug", 0, "pyoko"),
+        ("OnClickBucket", 0, "pyoko"),
+        ("OnClickMouseFreed", 1, "pyoko"),
+        ("OnClickSwords", 2, "pyoko"),
+        ("OnClickKeyGuarded", 3, "pyoko"),
+        ("OnClickSacks", 5, "pyoko"),
+        ("OnClickCannonballs", 7, "pyoko"),
+        ("OnClickHammock", 8, "pyoko"),
+        ("OnClickSmallBarrel", 8, "pyoko"),
+        ("OnClickYarn", 8, "pyoko"),
+        ("OnClickPirateFlag", 9, "pyoko"),
+        ("OnClickNet", 11, "pyoko"),
     };
 
     public const string Section = "remarks.";

@@ -5,9 +5,9 @@ namespace CatShip.Frame;
 
 /// <summary>
 /// A guarded tap receiver. Before it calls its actions it refuses the event during the 0.3 s
-/// after its node becomes active, during the 1 s after an accepted tap, during the three frames
-/// after an accepted tap, while the screen fades, during a cut-scene, and in the arrows' lock: each of these as its
-/// <see cref="guards"/> say.
+/// after its node becomes active (unless a key made it), during the 1 s after an accepted tap,
+/// during the three frames after an accepted tap, while the screen fades, during a cut-scene, and
+/// in the arrows' lock: each of these as its <see cref="guards"/> say.
 /// </summary>
 public abstract class ClickEventBase : Behaviour, IPointerHandler
 {
@@ -49,7 +49,7 @@ public abstract class ClickEventBase : Behaviour, IPointerHandler
 
     public void MainAction()
     {
-        if (Refuses(TapGuards.FirstTapWait, firstClickWait, FirstWaitWarning)
+        if (Refuses(TapGuards.FirstTapWait, firstClickWait && !MadeByKey, FirstWaitWarning)
             || Refuses(TapGuards.RepeatLock, antiChainClick, ChainWarning)
             || Refuses(TapGuards.FastTapLock, antiHighSpeedClick, HighSpeedWarning)
             || Refuses(TapGuards.NotWhileFading, Engine.IsFading, FaderWarning)
@@ -68,6 +68,13 @@ public abstract class ClickEventBase : Behaviour, IPointerHandler
         }
         foreach (var call in new Dictionary<int, Action>(action).Values) call();
     }
+
+    /// <summary>
+    /// The tap a key made on what it names (Esc on the close button of what just opened): the first
+    /// wait is for a pointer's second tap landing on what appeared under it, and does not hold it back.
+    /// The locks against a repeated tap on this same receiver hold for keys as for pointers.
+    /// </summary>
+    private bool MadeByKey => Engine.Input.EventMadeBy == PointerMaker.Key;
 
     private bool Refuses(TapGuards guard, bool holds, string warning)
     {

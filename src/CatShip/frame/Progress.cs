@@ -59,6 +59,12 @@ public static class Progress
     public const string PlayCount = "PlayCount";
     public const string GetNoReviewPopup = "GetNoReviewPopup";
 
+    // where the player is, for Continue (an older build's file has neither: it goes on in the first room)
+    /// <summary>The room the player is in.</summary>
+    public const string CurrentRoom = "CurrentRoom";
+    /// <summary>The close-up open in that room: its place in the room's list of close-ups, from 1; 0 for none.</summary>
+    public const string CurrentCloseUp = "CurrentCloseUp";
+
     /// <summary>The item held in a bag slot (slots 1 to 6).</summary>
     public static string BagSlot(int slot) => "Item" + slot;
 

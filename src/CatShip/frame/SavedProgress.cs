@@ -11,6 +11,9 @@ public sealed class SavedProgress(PreferenceStore store)
 
     public int GetInt(string name) => store.GetInt(name);
 
+    /// <summary>The key is stored (an older build's file may lack a newer key).</summary>
+    public bool Has(string name) => store.HasKey(name);
+
     public void SetInt(string name, int number) => store.SetInt(name, number);
 
     public int GetItemNumber(int itemBagNumber) => store.GetInt(Progress.BagSlot(itemBagNumber));

@@ -58,13 +58,17 @@ public sealed class SettingsPopup : Popup, ILanguageShown
         ShowSwitches();
     }
 
-    /// <summary>The settings give way to the question a new game asks (one popup at a time).</summary>
+    /// <summary>
+    /// The settings give way to the question a new game asks (one popup at a time); with no game
+    /// started there is nothing to lose, and the new game begins at once, as the title's start does.
+    /// </summary>
     private void AskToStartOver()
     {
         Engine.Sound.PlaySE("pyoko", 1.0f);
         var layer = Node.Parent;
         Hide();
-        Engine.OpenPopup(PopupNames.Continue, layer);
+        if (Engine.SavedProgress.GetFlag(Progress.GameStart)) Engine.OpenPopup(PopupNames.Continue, layer);
+        else ChangeScreen("MangaScene");
     }
 
     public void ShowLanguage()

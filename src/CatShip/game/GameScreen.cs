@@ -60,7 +60,7 @@ public sealed partial class GameScreen : Screen
         }
         if (!Engine.SavedProgress.GetFlag(Progress.TutorialFinish)) Popups.OpenTutorial();
         FirstRoom();
-        RoomPreloader.Prepare(Engine, Session.CurrentRoom);
+        RoomPreloader.Prepare(Engine, Session.CurrentRoom, closeUpToReopen);
         SetRoom();
         Bag.Check();
         RepairInterruptedRiceBall();
@@ -89,23 +89,55 @@ public sealed partial class GameScreen : Screen
         arrowButtons = new ArrowButtons(canvas, Session);
     }
 
-    /// <summary>The room the game screen opens in (as <see cref="FirstRoom"/> decides it).</summary>
-    public static int RoomToOpen(Engine engine)
+    /// <summary>The close-up the room opens again once it is set up: the one open when the game was left.</summary>
+    private string? closeUpToReopen;
+
+    /// <summary>
+    /// The place the game screen opens in (as <see cref="FirstRoom"/> decides it): back from the hints
+    /// or a lost game, the room the player was in; else the place kept with progress.
+    /// </summary>
+    public static Place PlaceToOpen(Engine engine, out string? fault)
     {
+        fault = null;
         var session = Session.Of(engine);
-        return (engine.SavedProgress.GetFlag(Progress.IsHint) || engine.SavedProgress.GetFlag(Progress.GameOverContinue)) && Ship.Has(session.CurrentRoom) ? session.CurrentRoom : Ship.First;
+        if (engine.SavedProgress.GetFlag(Progress.IsHint) || engine.SavedProgress.GetFlag(Progress.GameOverContinue))
+            // a tool may ask for any number
+            return Ship.Has(session.CurrentRoom) ? new Place(session.CurrentRoom) : Place.Start;
+        return Place.Kept(engine.SavedProgress, out fault);
     }
 
     private void FirstRoom()
     {
+        var place = PlaceToOpen(Engine, out var fault);
+        if (fault != null) DebugLog.Warning("progress: " + fault);
         if (Engine.SavedProgress.GetFlag(Progress.IsHint)) Engine.SavedProgress.SetFlag(Progress.IsHint, false);
         else if (Engine.SavedProgress.GetFlag(Progress.GameOverContinue)) Engine.SavedProgress.SetFlag(Progress.GameOverContinue, false);
-        else Session.CurrentRoom = Ship.First;
-        // A kept room must be on the ship (a tool may ask for any number).
-        if (!Ship.Has(Session.CurrentRoom)) Session.CurrentRoom = Ship.First;
+        Session.CurrentRoom = place.Room;
+        closeUpToReopen = place.CloseUp;
     }
 
-    private void SetRoom() => Engine.Instantiate(CurrentRoom.Template, Require(room, "room"));
+    /// <summary>The kept close-up the room is to open again, once: null when there is none.</summary>
+    public string? TakeCloseUpToReopen()
+    {
+        var closeUp = closeUpToReopen;
+        closeUpToReopen = null;
+        return closeUp;
+    }
+
+    private void SetRoom()
+    {
+        Engine.Instantiate(CurrentRoom.Template, Require(room, "room"));
+        new Place(Session.CurrentRoom).Keep(Engine.SavedProgress);
+    }
+
+    /// <summary>Opens a close-up of the room at once (behind the black, or as the screen opens).</summary>
+    public void OpenCloseUp(string name)
+    {
+        Remark.Clear();
+        DestroyChildren(detail, "detail");
+        Engine.Instantiate(CurrentRoom.CloseUpTemplate(name), Require(detail, "detail"));
+        new Place(Session.CurrentRoom, name).Keep(Engine.SavedProgress);
+    }
 
     /// <summary>The row of the room the player is in.</summary>
     public ShipRoom CurrentRoom => Ship.Room(Session.CurrentRoom);
@@ -142,12 +174,7 @@ public sealed partial class GameScreen : Screen
         RoomPreloader.Prepare(Engine, Session.CurrentRoom, name);
         Engine.Fader.ToBlack(() =>
         {
-            Engine.Guard(Node, "open close-up " + name, () =>
-            {
-                Remark.Clear();
-                DestroyChildren(detail, "detail");
-                Engine.Instantiate(CurrentRoom.CloseUpTemplate(name), Require(detail, "detail"));
-            });
+            Engine.Guard(Node, "open close-up " + name, () => OpenCloseUp(name));
             Engine.Fader.FromBlack();
         });
     }

@@ -77,7 +77,11 @@ public static class RoomPreloader
     /// </summary>
     public static void PrepareScreen(Engine engine, string screen)
     {
-        if (screen == GameScreenName) Prepare(engine, GameScreen.RoomToOpen(engine));
+        if (screen == GameScreenName)
+        {
+            var place = GameScreen.PlaceToOpen(engine, out _);
+            Prepare(engine, place.Room, place.CloseUp);
+        }
         else Start(engine, ScreenContent(screen), DrawnLater(engine, screen));
     }
 

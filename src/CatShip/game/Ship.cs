@@ -15,6 +15,7 @@ public readonly record struct Doorway(string Hotspot, int To, string? OpenedBy =
 public sealed record ShipRoom(int Number, int? Left = null, int? Right = null, int? Down = null)
 {
     public Doorway[] Doorways { get; init; } = Array.Empty<Doorway>();
+    /// <summary>The room's close-ups. A saved game names the one open by its place here: add new ones at the end, never reorder.</summary>
     public string[] CloseUps { get; init; } = Array.Empty<string>();
 
     public string Template => $"Templates/Room{Number}/Room{Number}";

@@ -29,11 +29,15 @@ public sealed class ProgressTests
             .Concat(Enumerable.Range(1, 5).Select(Progress.BoxQuestNumber))
             .Concat([Progress.HintOpen(1), Progress.HintOpen(12), Progress.LastHintOpen(1), Progress.ItemMade(Item.TreasureMap)]);
 
+    /// <summary>Keys added after the build that wrote the file: a game it saved lacks them and goes on without them.</summary>
+    private static readonly string[] AddedSinceTheOldBuild = [Progress.CurrentRoom, Progress.CurrentCloseUp];
+
     [Fact]
     public void EveryKeyTheGameNamesIsInTheOldBuildsFile()
     {
         var stored = OldBuildValues();
-        Assert.All(KeysTheGameNames(), key => Assert.True(stored.ContainsKey(key), $"\"{key}\" is not a key an older build stored"));
+        Assert.All(AddedSinceTheOldBuild, key => Assert.False(stored.ContainsKey(key), $"\"{key}\" was stored by the older build already"));
+        Assert.All(KeysTheGameNames().Except(AddedSinceTheOldBuild), key => Assert.True(stored.ContainsKey(key), $"\"{key}\" is not a key an older build stored"));
     }
 
     /// <summary>What the title screen writes as it opens: the return from a hint forgotten, the visit added to both counts.</summary>

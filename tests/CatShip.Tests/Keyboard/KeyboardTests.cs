@@ -72,6 +72,38 @@ public sealed class KeyboardTests
         Assert.Equal("Room2", game.RoomName());
     }
 
+    /// <summary>
+    /// Back closes what has just opened: the wait after a button shows holds back a pointer's second
+    /// tap landing on it, not a key naming it. A second tap on one button within its second is refused
+    /// for keys as for pointers.
+    /// </summary>
+    [Fact]
+    public void BackClosesWhatJustOpenedButTapsOneButtonOnlyOnceASecond()
+    {
+        var game = Enter(room: 1);
+        Press(game, GameKey.Back);               // nothing open: the gear opens the settings
+        Assert.True(game.IsShown("Popup_Settings"));
+        game.Seconds(0.3);
+        Press(game, GameKey.Back);
+        Assert.False(game.IsShown("Popup_Settings"));
+        game.Seconds(0.3);
+        Press(game, GameKey.Back);               // the gear again, within the second of its last tap
+        Assert.False(game.IsShown("Popup_Settings"));
+        game.PastRepeatLock();
+        Press(game, GameKey.Back);
+        Assert.True(game.IsShown("Popup_Settings"));
+
+        // a pointer's tap on the close button that has just appeared is still held back
+        game.PastRepeatLock();
+        Press(game, GameKey.Back);
+        Assert.False(game.IsShown("Popup_Settings"));
+        game.PastRepeatLock();
+        game.Tap("ButtonSettings");
+        game.Seconds(0.1);
+        game.Tap("ButtonClose");
+        Assert.True(game.IsShown("Popup_Settings"));
+    }
+
     [Fact]
     public void TabMovesTheFocusOverWhatCanBeTappedAndEnterTapsIt()
     {

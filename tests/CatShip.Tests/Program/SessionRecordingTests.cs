@@ -78,13 +78,12 @@ public sealed class SessionRecordingTests : IDisposable
         Assert.True(code == 0, output);
         var before = Progress(data);
 
-        // the next day: the game goes on from room 1, to room 5's rice ball
+        // the next day: the game goes on in room 3, where it was left, to room 5's rice ball
         (code, output) = Plays.RunProgram("""
             wait-screen GameScene
             wait-s 1.3
             dismiss-ads
-            tap FenceOpenCollider
-            wait-s 1
+            expect-room 3
             tap RightButton
             wait-s 1
             tap Door

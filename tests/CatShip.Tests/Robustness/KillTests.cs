@@ -16,6 +16,9 @@ public sealed class KillTests : IDisposable
     /// <summary>What a visit to the title counts; the rest of the store must come through a restart unchanged.</summary>
     private static readonly HashSet<string> TitleCounters = new() { "PlayCount", "PausedCount", "IsHint" };
 
+    /// <summary>The close-up the game goes on in is kept again as it opens: one whose lock was solved, as its room opens it now.</summary>
+    private const string ReopenedCloseUp = "CurrentCloseUp";
+
     private readonly ITestOutputHelper log;
     private readonly TemporaryFolders folders = new("catship-kill-");
 
@@ -137,7 +140,7 @@ public sealed class KillTests : IDisposable
         foreach (var (key, value) in before ?? new Dictionary<string, int>())
         {
             Assert.True(after.ContainsKey(key), $"{context}: '{key}' was lost in the restart");
-            if (!TitleCounters.Contains(key))
+            if (!TitleCounters.Contains(key) && key != ReopenedCloseUp)
                 Assert.True(after[key] == value, $"{context}: '{key}' was {value} before the restart and {after[key]} after it");
         }
     }

@@ -155,7 +155,7 @@ public sealed class Solver
 
     private string LastCommands() => string.Join(" | ", transcript.TakeLast(8).Select(e => e.Line));
 
-    /// <summary>From the screen the game opened on into a room of the game screen: the title's continue, the opening comic, the tutorial.</summary>
+    /// <summary>From the screen the game opened on into a room of the game screen: the title's continue, the opening comic, the tutorial, a close-up left open, a room's scene on arrival.</summary>
     private void EnterGame()
     {
         if (opensOnTitle)
@@ -170,6 +170,9 @@ public sealed class Solver
         Run("wait-screen GameScene", "wait-s 1.3", "dismiss-ads");
         for (int i = 0; i < 5 && Engine.FindActive("TutorialTap") != null; i++) Run("tap TutorialTap", "wait 5");
         Run("wait-s 0.5");
+        // the game goes on in the close-up the player left open, or in a room whose scene plays on arrival: the steps start from the room
+        if (Session.Of(Engine).IsCloseUpOpen) Run("tap ButtonBatsu", "wait-s 1");
+        WaitWhileAnimating();
     }
 
     private void Run(params string[] commands)

@@ -144,6 +144,19 @@ public sealed class SettingsPopupTests
     }
 
     [Fact]
+    public void StartingOverWithNoGameStartedAsksNothingAndBeginsTheNewGame()
+    {
+        var game = TestGame.Boot();
+        Open(game);
+        game.Tap("ButtonStartOver");
+        game.Frames(3);
+        Assert.False(game.IsShown("Popup_Continue"));
+        Assert.False(game.IsShown("Popup_Settings"));
+        for (int i = 0; i < 120 && game.Engine.CurrentScreen != "MangaScene"; i++) game.Frame();
+        Assert.Equal("MangaScene", game.Engine.CurrentScreen);
+    }
+
+    [Fact]
     public void ANewGameKeepsTheSoundOffAndTheVolumes()
     {
         using var data = new TempFolder("catship-new-game-");

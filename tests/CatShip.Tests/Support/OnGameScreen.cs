@@ -15,11 +15,9 @@ public static class OnGameScreen
         var game = TestGame.Boot(startScreen: "GameScene", language: language, dataDir: dataDir);
         game.Engine.Store.SetInt("TutorialFinish", 1);
         foreach (var (key, value) in stored) game.Engine.Store.SetInt(key, value);
-        if (room != 1)
-        {
-            Session.Of(game.Engine).CurrentRoom = room;
-            game.Engine.Store.SetInt("IsHint", 1);
-        }
+        // as back from the hints, in that room whatever place the data folder keeps
+        Session.Of(game.Engine).CurrentRoom = room;
+        game.Engine.Store.SetInt("IsHint", 1);
         game.InFrame(() => game.Engine.LoadScreen("GameScene"));
         game.Frames(3);
         game.Engine.Services.Outside.DismissAll();

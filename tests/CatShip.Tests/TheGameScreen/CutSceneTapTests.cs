@@ -31,8 +31,8 @@ public sealed class CutSceneTapTests
         game.Tap(starter);
         game.Frames(10);
         Assert.True(manager.CutScene.Playing, cutScene);
-        var cutSceneRemark = manager.tapTextSetting!.GetRemark("UseItemMatch").text;
-        var remarkBefore = manager.Remark.Text;
+        // what the scenes themselves say as they play
+        var sceneRemarks = new[] { "UseItemMatch", "UseItemRiceBall", "UseItemBread" }.Select(id => manager.tapTextSetting!.GetRemark(id).text).ToList();
 
         var hotspots = manager.room!.SelfAndDescendants()
             .Where(n => n.ActiveInHierarchy && n.GetBehaviour<OnPointerClickEvent>() != null)
@@ -42,11 +42,12 @@ public sealed class CutSceneTapTests
         {
             if (!manager.CutScene.Playing) break;
             if (game.Engine.FindActive(hotspot) == null) continue;
+            var remarkBefore = manager.Remark.Text;
             game.Tap(hotspot);
             game.Frames(2);
             Assert.Empty(manager.detail!.Children);
             Assert.Equal(room, Session.Of(game.Engine).CurrentRoom);
-            Assert.True(manager.Remark.Text == remarkBefore || manager.Remark.Text == cutSceneRemark,
+            Assert.True(manager.Remark.Text == remarkBefore || sceneRemarks.Contains(manager.Remark.Text),
                 $"{cutScene}: '{hotspot}' showed '{manager.Remark.Text}'");
             Assert.Equal("GameScene", game.Engine.CurrentScreen);
         }

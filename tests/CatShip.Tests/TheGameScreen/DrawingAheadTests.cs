@@ -68,7 +68,7 @@ public sealed class DrawingAheadTests : IDisposable
         game.Engine.Store.SetInt("TutorialFinish", 1);
         if (flag != null) game.Engine.Store.SetInt(flag, 1);
         Session.Of(game.Engine).CurrentRoom = kept;
-        Assert.Equal(opens, GameScreen.RoomToOpen(game.Engine));
+        Assert.Equal(opens, GameScreen.PlaceToOpen(game.Engine, out _).Room);
         game.InFrame(() => Screen.ChangeScreen(game.Engine, "GameScene"));
         for (int i = 0; i < 60 && !(game.Engine.CurrentScreen == "GameScene" && game.Manager().room!.Children.Count > 0); i++) game.Frame();
         Assert.Equal($"Room{opens}", game.RoomName());

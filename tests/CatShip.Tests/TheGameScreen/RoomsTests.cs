@@ -30,11 +30,14 @@ public sealed class RoomsTests
 
         game.Tap("ItemButton1");
         game.PastRepeatLock();
+        Assert.True(game.IsShown("TextArea"));
         game.Tap("Mouse1");
         Assert.True(game.Engine.SavedProgress.GetFlag("UseItemCheese"));
         Assert.Equal(new[] { 0, 0, 0, 0, 0, 0 }, game.Bag());
         game.Frames(10);
         Assert.True(game.Manager().CutScene.Playing);
+        // the mouse comes out: what was said of it peeping is no longer so
+        Assert.False(game.IsShown("TextArea"));
         Assert.False(game.IsShown("FenceOpenCollider"));
         game.Seconds(3.1);
         Assert.False(game.Manager().CutScene.Playing);

@@ -8,10 +8,15 @@ public sealed class Room10 : RoomView
     protected override void RegisterHotspots()
     {
         OnTap("Sign", () => Manager.ShowCloseUp("Sign"));
-        OnTap("Box", () => Manager.ShowCloseUp(Engine.SavedProgress.GetFlag(Progress.R10BoxQuestClear) ? "InTheBox" : "BoxMystery"));
+        OnTap("Box", () => Manager.ShowCloseUp(BoxCloseUp));
         OnTap("Bird1", UseItemBread);
         OnTap("WhiteCatBack", () => Manager.ShowRemark("OnClickWhiteCatR10"));
     }
+
+    /// <summary>The wooden box's close-up: its lock until it is open, then what lies inside.</summary>
+    private string BoxCloseUp => Engine.SavedProgress.GetFlag(Progress.R10BoxQuestClear) ? "InTheBox" : "BoxMystery";
+
+    protected override string? CloseUpToReopen(string kept) => kept is "BoxMystery" or "InTheBox" ? BoxCloseUp : kept;
 
     public void UseItemBread()
     {

@@ -8,10 +8,15 @@ public sealed class Room2 : RoomView
 {
     protected override void RegisterHotspots()
     {
-        OnTap("Barrel", () => { if (!Engine.SavedProgress.GetFlag(Progress.R2BarrelQuestClear)) Manager.ShowCloseUp("Barrel"); });
+        OnTap("Barrel", () => { if (BarrelOpens) Manager.ShowCloseUp("Barrel"); });
         OnTap("BossCatBody", () => { if (!Engine.SavedProgress.GetFlag(Progress.ShowBossCatAnimation)) Manager.ShowRemark("QuestClearBefore"); });
     }
 
+    /// <summary>The barrel's lock is looked at until it is solved; then the boss climbs out.</summary>
+    private bool BarrelOpens => !Engine.SavedProgress.GetFlag(Progress.R2BarrelQuestClear);
+
+    // kept open as the barrel was solved, the close-up gives way to the boss's scene
+    protected override string? CloseUpToReopen(string kept) => kept == "Barrel" && !BarrelOpens ? null : kept;
 
     protected override IEnumerator AfterSetUp()
     {

@@ -19,10 +19,21 @@ public abstract class RoomView : GameView
         var manager = Manager;
         manager.ArrowButtons.ShowOwn();
         RegisterDoorways();
+        RegisterSights();
         RegisterHotspots();
         ShowByFlags();
+        ReopenKeptCloseUp();
         return AfterSetUp();
     }
+
+    /// <summary>The close-up open when the game was left opens again, as this room would open it now.</summary>
+    private void ReopenKeptCloseUp()
+    {
+        if (Manager.TakeCloseUpToReopen() is { } kept && CloseUpToReopen(kept) is { } closeUp) Manager.OpenCloseUp(closeUp);
+    }
+
+    /// <summary>The close-up a kept one opens again as (null: none, the room alone); the same unless the room says otherwise.</summary>
+    protected virtual string? CloseUpToReopen(string kept) => kept;
 
     protected abstract void RegisterHotspots();
 
@@ -50,6 +61,12 @@ public abstract class RoomView : GameView
                 if (doorway.OpenedBy == null || Engine.SavedProgress.GetFlag(doorway.OpenedBy)) GoThrough(doorway.To);
                 else OnClosedDoorway(doorway);
             });
+    }
+
+    /// <summary>Each of the room's sights says its remark.</summary>
+    private void RegisterSights()
+    {
+        foreach (var (spot, remark) in Sights.Of(Row.Number)) OnTap(spot, () => Manager.ShowRemark(remark));
     }
 
     /// <summary>A tap on a doorway whose flag is not stored yet: nothing, unless the room says otherwise.</summary>
@@ -86,14 +103,16 @@ public abstract class RoomView : GameView
     /// <summary>
     /// Starts the cut-scene of a node's animation. Its effect, if it has one, is stored at once, in the frame
     /// of the tap that uses the item, so that a stop during the scene never leaves the item gone and its
-    /// effect missing. The arrows go and the room keeps showing the before-image until the animation
-    /// ends; then the arrows come back and, unless the scene leaves the room as it should stay, the room
-    /// shows what its flags say.
+    /// effect missing. The remark shown goes (the scene's own words come with it). The arrows go and
+    /// the room keeps showing the before-image until the animation ends; then the arrows come back
+    /// and, unless the scene leaves the room as it should stay, the room shows what its flags say.
     /// </summary>
     protected void StartCutScene(string node, string trigger, string? effectFlag = null, bool redrawsAtEnd = true)
     {
         if (effectFlag != null) Engine.SavedProgress.SetFlag(effectFlag);
         cutSceneEffect = effectFlag;
+        // what was said of the room before the scene ("the mouse peeps out") is no longer so
+        Manager.Remark.Clear();
         Manager.StartCutScene(redrawsAtEnd ? ShowByFlags : null);
         Trigger(node, trigger);
     }

@@ -37,6 +37,9 @@ public sealed class PointerInput
     /// <summary>The node a press began on, while the button is still held (a drag).</summary>
     public Node? Pressed => pressed is { IsDestroyed: false } ? pressed : null;
 
+    /// <summary>Who made the pointer event being delivered (a receiver asks while it takes it); null between events.</summary>
+    public PointerMaker? EventMadeBy { get; private set; }
+
     /// <summary>True when the node under the pointer takes taps (the window shows a hand there).</summary>
     public bool OverTappable => Hovered is { } h && h.ActiveInHierarchy && h.Behaviours.OfType<IPointerHandler>().Any(p => p.ShowsHand);
 
@@ -56,6 +59,7 @@ public sealed class PointerInput
         while (queue.Count > 0)
         {
             var e = queue.Dequeue();
+            EventMadeBy = e.By;
             if (e.By == PointerMaker.Hand) engine.Marks.PadInUse = false;
             Position = e.Position;
             var top = TargetAt(e.Position);
@@ -77,6 +81,7 @@ public sealed class PointerInput
                     break;
             }
         }
+        EventMadeBy = null;
     }
 
     private void UpdateHover(Node? top)
