@@ -257,9 +257,10 @@ public static class GameHost
         events.CreatingLastingNodes += CreateGameLastingNodes;
     }
 
-    /// <summary>The game's nodes that outlive every screen: the advert and video services.</summary>
+    /// <summary>The game's nodes that outlive every screen: the advert and video services (an advert's close button sounds as the game's buttons do).</summary>
     private static void CreateGameLastingNodes(Engine engine)
     {
+        engine.Services.Outside.CloseTapped += engine.Sound.PlayButtonSound;
         engine.KeepAcrossScenes(Initializer.CreateWith<Services.AdController>(engine, "AdController"));
         engine.KeepAcrossScenes(Initializer.CreateWith<Services.VideoScript>(engine, "VideoScript"));
     }

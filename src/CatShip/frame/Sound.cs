@@ -23,6 +23,9 @@ public sealed class Sound(Engine engine)
         "Sounds/SE/cannon", "Sounds/SE/punch", "Sounds/SE/eat", "Sounds/SE/kurohige", "Sounds/SE/mouse", "Sounds/SE/Owari",
     };
 
+    /// <summary>The effect a button plays as it takes a tap: every button that opens, closes or selects.</summary>
+    public const string ButtonSound = "pyoko";
+
     private Dictionary<string, SoundPlayer> bgm = new();
     private Dictionary<string, SoundPlayer> se = new();
 
@@ -72,6 +75,8 @@ public sealed class Sound(Engine engine)
         StopSE(fileName);
         se[fileName] = StartPlayer("SE_" + fileName, "Sounds/SE/" + fileName, volume, loop: false);
     }
+
+    public void PlayButtonSound() => PlaySE(ButtonSound);
 
     public void StopSE(string fileName) => FadeOutOne(se, fileName, 0.5f);
 

@@ -209,7 +209,15 @@ public sealed partial class GameManager : LayoutController
 
     public void ShowTapText(string key) => Remark.Show(key);
 
-    /// <summary>A tap on the remark box puts it away, with the popup it was said with.</summary>
+    /// <summary>A tap on the remark box puts it away, with the popup it was said with, as a close button does.</summary>
+    public void OnClickTapText()
+    {
+        if (!Remark.IsShown) return;
+        Engine.Sound.PlayButtonSound();
+        HideTapText();
+    }
+
+    /// <summary>Puts the remark away, with the popup it was said with.</summary>
     public void HideTapText()
     {
         if (!Remark.IsShown) return;

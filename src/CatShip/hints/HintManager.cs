@@ -157,7 +157,11 @@ public sealed class HintManager : LayoutController
 
     private void OpenPopupShowMovie() => Engine.OpenPopup(PopupNames.ShowMovie, Popup);
 
-    public void OpenPopupTutorial() => Engine.OpenPopup(PopupNames.Tutorial, Popup);
+    public void OpenPopupTutorial()
+    {
+        Engine.Sound.PlayButtonSound();
+        Engine.OpenPopup(PopupNames.Tutorial, Popup);
+    }
 
     private void Pyoko() => Engine.Sound.PlaySE("pyoko", 1);
 

@@ -16,7 +16,7 @@ public sealed class ShowMovieController : PopupController
     public void OnClickShow()
     {
         var parent = Node.Parent;
-        Hide();
+        Close();
         if (!Engine.Services.Outside.Videos.IsRewardedVideoAvailable())
         {
             if (parent != null) Engine.OpenPopup(PopupNames.NoMovie, parent);

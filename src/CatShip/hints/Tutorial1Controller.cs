@@ -12,6 +12,7 @@ public sealed class Tutorial1Controller : PopupController
     public void OnClickTutorial()
     {
         int read = clickCount++;
+        if (read < 2) Engine.Sound.PlayButtonSound();
         if (read == 0)
         {
             Nodes["Tutorial1"].SetActive(false);

@@ -42,5 +42,9 @@ public sealed class ClearManager : LayoutController
         Links.Open(URL.OtherAppURL(Engine));
     }
 
-    public void OnClickBanner() => Links.Open(URL.Quenvel3URL(Engine));
+    public void OnClickBanner()
+    {
+        Engine.Sound.PlayButtonSound();
+        Links.Open(URL.Quenvel3URL(Engine));
+    }
 }

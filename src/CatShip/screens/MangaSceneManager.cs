@@ -79,5 +79,8 @@ public sealed class MangaSceneManager : LayoutController
     }
 
     public void OpenPopupSynopsis()
-        => Engine.OpenPopup(PopupNames.Synopsis, popup ?? throw new ContentException(Node.SourceFile, "MangaSceneManager.popup is not set by the screen"));
+    {
+        Engine.Sound.PlayButtonSound();
+        Engine.OpenPopup(PopupNames.Synopsis, popup ?? throw new ContentException(Node.SourceFile, "MangaSceneManager.popup is not set by the screen"));
+    }
 }

@@ -28,11 +28,16 @@ public sealed class TitleManager : LayoutController
 
     public void OnClickStart()
     {
+        Engine.Sound.PlayButtonSound();
         if (Engine.SavedProgress.GetFlag(Progress.GameStart)) OpenPopupContinue();
         else ChangeScene("MangaScene");
     }
 
-    public void OnClickContinue() => ChangeScene(Engine.SavedProgress.GetFlag(Progress.GameStart) ? "GameScene" : "MangaScene");
+    public void OnClickContinue()
+    {
+        Engine.Sound.PlayButtonSound();
+        ChangeScene(Engine.SavedProgress.GetFlag(Progress.GameStart) ? "GameScene" : "MangaScene");
+    }
 
     private Node Popup => popup ?? throw new ContentException(Node.SourceFile, "TitleManager.popup is not set by the screen");
 
