@@ -16,7 +16,7 @@ public sealed class Sound(Engine engine)
     /// <summary>Every sound the game plays, as resource paths (the content checker proves each exists).</summary>
     public static readonly string[] NamesPlayed =
     {
-        "Sounds/BGM/Title", "Sounds/BGM/game", "Sounds/BGM/manga",
+        "Sounds/BGM/Title", "Sounds/BGM/game", "Sounds/BGM/manga", "Sounds/BGM/ending", "Sounds/BGM/video",
         "Sounds/SE/pyoko", "Sounds/SE/answer", "Sounds/SE/hazure", "Sounds/SE/item_get", "Sounds/SE/fanfare",
         "Sounds/SE/key_open", "Sounds/SE/match", "Sounds/SE/Katudon", "Sounds/SE/page", "Sounds/SE/lever",
         "Sounds/SE/mono_in", "Sounds/SE/water-drop", "Sounds/SE/Thinking", "Sounds/SE/chick", "Sounds/SE/stupid",

@@ -10,9 +10,13 @@ public sealed class ClearManager : LayoutController
 {
     public NodeMap canvas = NodeMap.NotTaken;
 
+    /// <summary>The escape's tune: the ending comic starts it, the clear screen goes on with it (or starts it).</summary>
+    public const string Music = "ending";
+
     public override IEnumerator OnActiveLayout()
     {
         canvas = CanvasNodes("CanvasClear");
+        Engine.Sound.PlayBGM(Music, 1);
         AdController.Of(Engine)?.HideAdXBottomBanner();
         if (Engine.IsJapanese)
         {

@@ -27,12 +27,13 @@ public sealed class MangaSceneManager : LayoutController
     {
         canvas = CanvasNodes("CanvasManga");
         Engine.Sound.StopAllSound();
-        Engine.Sound.PlayBGM("manga", 1);
         ClickEvent.SetOnClickEvent(canvas["ButtonNext"], OnClickButtonNext, TapGuards.ChainTaps);
         ClickEvent.SetOnClickEvent(canvas["ButtonReturn"], OnClickButtonReturn, TapGuards.ChainTaps);
         ClickEvent.SetOnClickEvent(canvas["ButtonPrevious"], OpenPopupSynopsis, TapGuards.ChainTaps);
         status = ShowsEnding(Engine) ? "Ending" : "Opening";
         bool opening = status == "Opening";
+        // the opening comic's music, or the escape's own tune, which plays on into the clear screen
+        Engine.Sound.PlayBGM(opening ? "manga" : ClearManager.Music, 1);
         canvas["Opening"].SetActive(opening);
         canvas["Ending"].SetActive(!opening);
         if (!opening) canvas["ButtonPrevious"].SetActive(false);
