@@ -34,11 +34,11 @@ public sealed class ButtonSoundTests
         return game;
     }
 
-    private static TestGame TutorialOpen() => TestGame.Boot(startScene: "GameScene");
+    private static TestGame TutorialOpen() => TestGame.Boot(startScreen: "GameScene");
 
     private static TestGame GameWith(Action<TestGame> setUp, int room = 1)
     {
-        var game = Support.GameScreen.Enter(room: room);
+        var game = Support.OnGameScreen.Enter(room: room);
         setUp(game);
         game.Frames(2);
         return game;
@@ -71,20 +71,20 @@ public sealed class ButtonSoundTests
         ["looking at the selected item"] = new(() => GameWith(g => ItemInFirstSlot(g, selected: true)), "ItemButton1"),
         ["the item popup's close"] = new(() => GameWith(g => g.Manager().Bag.Get(Item.Bottle)), "Popup_GetItem/ButtonClose"),
         ["the bag-full popup's close"] = new(() => GameWith(g => Popup(g, PopupNames.ItemMax)), "Popup_ItemMax/ButtonClose"),
-        ["the video offer's close"] = new(() => GameWith(g => Popup(g, PopupNames.ShowMovie)), "Popup_ShowMovie/ButtonClose"),
-        ["the video offer's show"] = new(() => GameWith(g => Popup(g, PopupNames.ShowMovie)), "Popup_ShowMovie/ButtonShow"),
-        ["the no-video popup's close"] = new(() => GameWith(g => Popup(g, PopupNames.NoMovie)), "Popup_NoMovie/ButtonClose"),
+        ["the video offer's close"] = new(() => GameWith(g => Popup(g, PopupNames.ShowVideo)), "Popup_ShowMovie/ButtonClose"),
+        ["the video offer's show"] = new(() => GameWith(g => Popup(g, PopupNames.ShowVideo)), "Popup_ShowMovie/ButtonShow"),
+        ["the no-video popup's close"] = new(() => GameWith(g => Popup(g, PopupNames.NoVideo)), "Popup_NoMovie/ButtonClose"),
         ["the review popup's close"] = new(() => GameWith(g => Popup(g, PopupNames.Review)), "Popup_Review/ButtonClose"),
         ["the review popup's later"] = new(() => GameWith(g => Popup(g, PopupNames.Review)), "Popup_Review/ButtonLater"),
         ["the review popup's never"] = new(() => GameWith(g => Popup(g, PopupNames.Review)), "Popup_Review/ButtonNotShow"),
         ["the review popup's review"] = new(() => GameWith(g => Popup(g, PopupNames.Review)), "Popup_Review/ButtonReview"),
         ["the remark box"] = new(() => GameWith(g => g.Manager().Remark.Show("GetItemMap1")), "TextArea"),
-        ["a close-up's close"] = new(() => Tapped(Support.GameScreen.Enter(room: 6), "Mark"), "ButtonBatsu"),
-        ["the comic's story so far"] = new(() => TestGame.Boot(startScene: "MangaScene"), "ButtonPrevious"),
-        ["the story so far's close"] = new(() => Tapped(TestGame.Boot(startScene: "MangaScene"), "ButtonPrevious"), "Popup_Synopsis/ButtonClose"),
-        ["the hint screen's how-to"] = new(() => TestGame.Boot(startScene: "HintScene"), "ButtonHowTo"),
-        ["the clear screen's banner"] = new(() => TestGame.Boot(startScene: "ClearScene", language: "English"), "Banner"),
-        ["the video's close"] = new(() => Tapped(TestGame.Boot(startScene: "MovieAdBeforeScene"), "ButtonOk"), "AdVideoClose"),
+        ["a close-up's close"] = new(() => Tapped(Support.OnGameScreen.Enter(room: 6), "Mark"), "ButtonBatsu"),
+        ["the comic's story so far"] = new(() => TestGame.Boot(startScreen: "MangaScene"), "ButtonPrevious"),
+        ["the story so far's close"] = new(() => Tapped(TestGame.Boot(startScreen: "MangaScene"), "ButtonPrevious"), "Popup_Synopsis/ButtonClose"),
+        ["the hint screen's how-to"] = new(() => TestGame.Boot(startScreen: "HintScene"), "ButtonHowTo"),
+        ["the clear screen's banner"] = new(() => TestGame.Boot(startScreen: "ClearScene", language: "English"), "Banner"),
+        ["the video's close"] = new(() => Tapped(TestGame.Boot(startScreen: "MovieAdBeforeScene"), "ButtonOk"), "AdVideoClose"),
     };
 
     /// <summary>The shown node of that name, or for "Popup/Button" the button inside that popup.</summary>

@@ -18,7 +18,7 @@ public sealed class ScreenMusicTests
             for (int i = 0; i < (int)Math.Round(seconds * 60); i++)
             {
                 game.Frame();
-                Moments.Add(new Moment(game.FrameCount / 60.0, game.Engine.CurrentScene!, MusicPlaying(game)));
+                Moments.Add(new Moment(game.FrameCount / 60.0, game.Engine.CurrentScreen!, MusicPlaying(game)));
             }
         }
     }
@@ -35,7 +35,7 @@ public sealed class ScreenMusicTests
         Run(0.5);
         game.Tap("ButtonStart");
         Run(3);
-        while (game.Engine.CurrentScene == "MangaScene")
+        while (game.Engine.CurrentScreen == "MangaScene")
         {
             game.Tap("ButtonNext");
             Run(1);
@@ -47,18 +47,18 @@ public sealed class ScreenMusicTests
     // From the game screen, with the ship escaped: the ending comic, then the clear screen.
     private static List<Moment> PlayTheEnding()
     {
-        var game = Support.GameScreen.Enter();
+        var game = Support.OnGameScreen.Enter();
         game.Engine.SavedProgress.SetFlag(Progress.GameClear);
         var listener = new Listener(game);
-        game.InFrame(() => game.Engine.LoadScene("MangaScene"));
+        game.InFrame(() => game.Engine.LoadScreen("MangaScene"));
         listener.Run(1);
-        while (game.Engine.CurrentScene == "MangaScene")
+        while (game.Engine.CurrentScreen == "MangaScene")
         {
             game.Tap("ButtonNext");
             listener.Run(1);
         }
         listener.Run(3);
-        Assert.Equal(1, game.Audio.Events.Count(e => e == "play Sounds/BGM/" + CatShip.Screens.ClearManager.Music + " loop"));
+        Assert.Equal(1, game.Audio.Events.Count(e => e == "play Sounds/BGM/" + CatShip.Screens.ClearScreen.Music + " loop"));
         return listener.Moments;
     }
 
@@ -87,8 +87,8 @@ public sealed class VideoMusicTests
     [Fact]
     public void The_rewarded_video_plays_its_own_tune_alone_and_the_game_music_comes_back_after_it()
     {
-        var game = Support.GameScreen.Enter();
-        game.Engine.OpenPopup(PopupNames.ShowMovie, game.Manager().popup);
+        var game = Support.OnGameScreen.Enter();
+        game.Engine.OpenPopup(PopupNames.ShowVideo, game.Manager().popup);
         game.Seconds(0.4);
         game.Tap("ButtonShow");
         var videos = (SimulatedRewardedVideo)game.Engine.Services.Outside.Videos;
