@@ -29,4 +29,11 @@ public abstract class Popup : Screen
     }
 
     public virtual void Hide() => Engine.Destroy(Node);
+
+    /// <summary>The close button's tap (<c>click: Close</c>): the button's sound, then <see cref="Hide"/>.</summary>
+    public void Close()
+    {
+        Engine.Sound.PlayButtonSound();
+        Hide();
+    }
 }

@@ -20,7 +20,7 @@ public sealed class SettingsPopup : Popup, ILanguageShown
 
     public override IEnumerator OnActiveLayout()
     {
-        ClickEvent.SetOnClickEvent(Nodes["ButtonClose"], Hide);
+        ClickEvent.SetOnClickEvent(Nodes["ButtonClose"], Close);
         BindSlider("Music", Engine.GameSettings.MusicVolume, v => Engine.GameSettings.MusicVolume = v);
         BindSlider("Effects", Engine.GameSettings.EffectsVolume, v => Engine.GameSettings.EffectsVolume = v);
         ClickEvent.SetOnClickEvent(Nodes["ButtonJapanese"], () => ChooseLanguage(japanese: true));

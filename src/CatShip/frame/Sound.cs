@@ -16,12 +16,15 @@ public sealed class Sound(Engine engine)
     /// <summary>Every sound the game plays, as resource paths (the content checker proves each exists).</summary>
     public static readonly string[] NamesPlayed =
     {
-        "Sounds/BGM/Title", "Sounds/BGM/game", "Sounds/BGM/manga",
+        "Sounds/BGM/Title", "Sounds/BGM/game", "Sounds/BGM/manga", "Sounds/BGM/ending", "Sounds/BGM/video",
         "Sounds/SE/pyoko", "Sounds/SE/answer", "Sounds/SE/hazure", "Sounds/SE/item_get", "Sounds/SE/fanfare",
         "Sounds/SE/key_open", "Sounds/SE/match", "Sounds/SE/Katudon", "Sounds/SE/page", "Sounds/SE/lever",
         "Sounds/SE/mono_in", "Sounds/SE/water-drop", "Sounds/SE/Thinking", "Sounds/SE/chick", "Sounds/SE/stupid",
         "Sounds/SE/cannon", "Sounds/SE/punch", "Sounds/SE/eat", "Sounds/SE/kurohige", "Sounds/SE/mouse", "Sounds/SE/Owari",
     };
+
+    /// <summary>The effect a button plays as it takes a tap: every button that opens, closes or selects.</summary>
+    public const string ButtonSound = "pyoko";
 
     private Dictionary<string, SoundPlayer> bgm = new();
     private Dictionary<string, SoundPlayer> se = new();
@@ -72,6 +75,8 @@ public sealed class Sound(Engine engine)
         StopSE(fileName);
         se[fileName] = StartPlayer("SE_" + fileName, "Sounds/SE/" + fileName, volume, loop: false);
     }
+
+    public void PlayButtonSound() => PlaySE(ButtonSound);
 
     public void StopSE(string fileName) => FadeOutOne(se, fileName, 0.5f);
 

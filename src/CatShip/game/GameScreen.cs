@@ -236,7 +236,15 @@ public sealed partial class GameScreen : Screen
 
     public void ShowRemark(string key) => Remark.Show(key);
 
-    /// <summary>A tap on the remark box puts it away, with the popup it was said with.</summary>
+    /// <summary>A tap on the remark box puts it away, with the popup it was said with, as a close button does.</summary>
+    public void OnClickRemark()
+    {
+        if (!Remark.IsShown) return;
+        Engine.Sound.PlayButtonSound();
+        HideRemark();
+    }
+
+    /// <summary>Puts the remark away, with the popup it was said with.</summary>
     public void HideRemark()
     {
         if (!Remark.IsShown) return;

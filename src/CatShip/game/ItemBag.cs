@@ -161,6 +161,7 @@ public sealed class ItemBag
     {
         int n = ItemIn(slot);
         if (n == 0) return;
+        engine.Sound.PlayButtonSound();
         if (n == (int)Session.SelectedItem) popups.OpenItemPopup((Item)n);
         else Session.SelectedItem = (Item)n;
         Redraw();

@@ -178,7 +178,11 @@ public sealed class HintScreen : Screen
 
     private void OpenPopupShowVideo() => Engine.OpenPopup(PopupNames.ShowVideo, Popup);
 
-    public void OpenPopupTutorial() => Engine.OpenPopup(PopupNames.Tutorial, Popup);
+    public void OpenPopupTutorial()
+    {
+        Engine.Sound.PlayButtonSound();
+        Engine.OpenPopup(PopupNames.Tutorial, Popup);
+    }
 
     private void Pyoko() => Engine.Sound.PlaySE("pyoko", 1);
 

@@ -16,7 +16,7 @@ public sealed class ShowVideoPopup : Popup
     public void OnClickShow()
     {
         var parent = Node.Parent;
-        Hide();
+        Close();
         if (!Engine.Services.Outside.Videos.IsRewardedVideoAvailable())
         {
             if (parent != null) Engine.OpenPopup(PopupNames.NoVideo, parent);

@@ -12,6 +12,7 @@ public sealed class TutorialPopup : Popup
     public void OnClickTutorial()
     {
         int read = clickCount++;
+        if (read < 2) Engine.Sound.PlayButtonSound();
         if (read == 0)
         {
             Nodes["Tutorial1"].SetActive(false);

@@ -258,9 +258,10 @@ public static class GameHost
         events.CreatingLastingNodes += CreateGameLastingNodes;
     }
 
-    /// <summary>The game's nodes that outlive every screen: the advert and video services.</summary>
+    /// <summary>The game's nodes that outlive every screen: the advert and video services (an advert's close button sounds as the game's buttons do).</summary>
     private static void CreateGameLastingNodes(Engine engine)
     {
+        engine.Services.Outside.CloseTapped += engine.Sound.PlayButtonSound;
         engine.KeepAcrossScreens(Initializer.CreateWith<Services.Adverts>(engine, "Adverts"));
         engine.KeepAcrossScreens(Initializer.CreateWith<Services.VideoScript>(engine, "VideoScript"));
     }

@@ -10,9 +10,13 @@ public sealed class ClearScreen : Screen
 {
     public NodeMap canvas = NodeMap.NotTaken;
 
+    /// <summary>The escape's tune: the ending comic starts it, the clear screen goes on with it (or starts it).</summary>
+    public const string Music = "ending";
+
     public override IEnumerator OnActiveLayout()
     {
         canvas = CanvasNodes("CanvasClear");
+        Engine.Sound.PlayBGM(Music, 1);
         Adverts.Of(Engine)?.HideAdXBottomBanner();
         if (Engine.IsJapanese)
         {
@@ -42,5 +46,9 @@ public sealed class ClearScreen : Screen
         Links.Open(URL.OtherAppURL(Engine));
     }
 
-    public void OnClickBanner() => Links.Open(URL.Quenvel3URL(Engine));
+    public void OnClickBanner()
+    {
+        Engine.Sound.PlayButtonSound();
+        Links.Open(URL.Quenvel3URL(Engine));
+    }
 }

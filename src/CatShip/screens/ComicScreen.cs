@@ -27,12 +27,13 @@ public sealed class ComicScreen : Screen
     {
         canvas = CanvasNodes("CanvasManga");
         Engine.Sound.StopAllSound();
-        Engine.Sound.PlayBGM("manga", 1);
         ClickEvent.SetOnClickEvent(canvas["ButtonNext"], OnClickButtonNext, TapGuards.ChainTaps);
         ClickEvent.SetOnClickEvent(canvas["ButtonReturn"], OnClickButtonReturn, TapGuards.ChainTaps);
         ClickEvent.SetOnClickEvent(canvas["ButtonPrevious"], OpenPopupSynopsis, TapGuards.ChainTaps);
         status = ShowsEnding(Engine) ? "Ending" : "Opening";
         bool opening = status == "Opening";
+        // the opening comic's music, or the escape's own tune, which plays on into the clear screen
+        Engine.Sound.PlayBGM(opening ? "manga" : ClearScreen.Music, 1);
         canvas["Opening"].SetActive(opening);
         canvas["Ending"].SetActive(!opening);
         if (!opening) canvas["ButtonPrevious"].SetActive(false);
@@ -79,5 +80,8 @@ public sealed class ComicScreen : Screen
     }
 
     public void OpenPopupSynopsis()
-        => Engine.OpenPopup(PopupNames.Synopsis, popup ?? throw new ContentException(Node.SourceFile, "ComicScreen.popup is not set by the screen"));
+    {
+        Engine.Sound.PlayButtonSound();
+        Engine.OpenPopup(PopupNames.Synopsis, popup ?? throw new ContentException(Node.SourceFile, "ComicScreen.popup is not set by the screen"));
+    }
 }

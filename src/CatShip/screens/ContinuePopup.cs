@@ -9,12 +9,12 @@ public sealed class ContinuePopup : Popup
 
     public void OnClickButtonYes()
     {
-        Hide();
+        Close();
         Engine.SavedProgress.DeleteAll();
         // the bag is empty now: an item still selected from the old game could be used in the new one
         Session.SelectedItem = Item.None;
         ChangeScreen("MangaScene");
     }
 
-    public void OnClickButtonNo() => Hide();
+    public void OnClickButtonNo() => Close();
 }

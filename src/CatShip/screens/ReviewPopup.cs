@@ -12,12 +12,12 @@ public sealed class ReviewPopup : Popup
     public void OnClickButtonReview()
     {
         Engine.Services.Outside.Urls.Open(URL.GetStoreURL(Engine));
-        Hide();
+        Close();
     }
 
     public void OnClickButtonNotShow()
     {
         Engine.SavedProgress.SetGetNoReviewPopup(true);
-        Hide();
+        Close();
     }
 }

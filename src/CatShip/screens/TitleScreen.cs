@@ -28,11 +28,16 @@ public sealed class TitleScreen : Screen
 
     public void OnClickStart()
     {
+        Engine.Sound.PlayButtonSound();
         if (Engine.SavedProgress.GetFlag(Progress.GameStart)) OpenPopupContinue();
         else ChangeScreen("MangaScene");
     }
 
-    public void OnClickContinue() => ChangeScreen(Engine.SavedProgress.GetFlag(Progress.GameStart) ? "GameScene" : "MangaScene");
+    public void OnClickContinue()
+    {
+        Engine.Sound.PlayButtonSound();
+        ChangeScreen(Engine.SavedProgress.GetFlag(Progress.GameStart) ? "GameScene" : "MangaScene");
+    }
 
     private Node Popup => popup ?? throw new ContentException(Node.SourceFile, "TitleScreen.popup is not set by the screen");
 

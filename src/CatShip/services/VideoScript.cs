@@ -24,7 +24,8 @@ public sealed class VideoScript : Behaviour
 
     public void RewardedVideoAvailabilityChangedEvent(bool available) { }
 
-    public void RewardedVideoAdStartedEvent() { }
+    /// <summary>The video plays with a little tune of its own, on the music's channel.</summary>
+    public void RewardedVideoAdStartedEvent() => Engine.Sound.PlayBGM("video", 1);
 
     public void RewardedVideoAdEndedEvent() { }
 

@@ -42,7 +42,7 @@ public sealed class SynthesizerTests
     [Fact]
     public void Every_sound_the_game_uses_has_a_recipe()
     {
-        string[] music = ["Title", "game", "manga"];
+        string[] music = ["Title", "game", "manga", "ending", "video"];
         string[] effects =
         [
             "pyoko", "answer", "hazure", "item_get", "fanfare", "key_open", "match", "Katudon", "page", "lever",
@@ -77,17 +77,22 @@ public sealed class SynthesizerTests
     // ---- levels and the mix -------------------------------------------------------------
     //
     // Every call in the game plays music and effects at volume 1, so the rendered levels are the levels
-    // heard, and an effect adds onto the music. The budget: music true peaks at most -12 dBFS (its
-    // limiter) and effects at most -4.2 dBFS, so that any effect over any music stays below -1 dBFS;
-    // music sits at about -27 LUFS, the buttons' sound (every arrow, close and menu button) at least
-    // 6 dB above it and every other effect's loudest 400 ms at least 3 dB above it.
+    // heard (before the player's volumes). Every tune and effect peaks at -1 dBFS at most (true peak,
+    // four times oversampled); where an effect meets a loud moment of the music the output limiter
+    // rounds off their sum. The screens' music sits near -18 LUFS, as other games' does; the video's
+    // tune is quieter, under the advert. Effects (their loudest 400 ms) are heard over the music: none
+    // is more than 1 dB below it, the buttons' sound is 2 dB above it, and an item found sounds at
+    // least as loud as a button.
 
     private const double CeilingDbfs = -1;
-    private const string ButtonSound = "SE/pyoko.recipe";
-    private const double ButtonOverMusicDb = 6;
-    private const double EffectOverMusicDb = 3;
-    private static readonly (double Low, double High) MusicLufs = (-28.5, -25.5);
-    private static readonly (double Low, double High) EffectLufs = (-25, -15);
+    private const string ButtonSound = "SE/" + CatShip.Frame.Sound.ButtonSound + ".recipe";
+    private const string ItemSound = "SE/item_get.recipe";
+    private const string QuietTune = "BGM/video.recipe";
+    private const double ButtonOverMusicDb = 2;
+    private const double EffectUnderMusicDb = 1;
+    private static readonly (double Low, double High) MusicLufs = (-19, -17);
+    private static readonly (double Low, double High) QuietTuneLufs = (-25, -21);
+    private static readonly (double Low, double High) EffectLufs = (-19, -12);
 
     private sealed record Level(bool Music, double TruePeakDbfs, double LoudnessLufs);
 
@@ -101,21 +106,24 @@ public sealed class SynthesizerTests
             return new Level(music, LoudnessMeter.TruePeakDbfs(pcm, recipe.Loop), music ? LoudnessMeter.IntegratedLufs(blocks) : blocks.Max());
         }));
 
+    private static (double Low, double High) LoudnessWanted(string name, Level level)
+        => !level.Music ? EffectLufs : name == QuietTune ? QuietTuneLufs : MusicLufs;
+
     [Theory]
     [MemberData(nameof(ShippedNames))]
     public void Shipped_sound_peaks_below_the_ceiling_at_the_loudness_of_its_kind(string name)
     {
         var level = Levels.Value[name];
-        var (low, high) = level.Music ? MusicLufs : EffectLufs;
+        var (low, high) = LoudnessWanted(name, level);
         Assert.True(level.TruePeakDbfs <= CeilingDbfs, $"{name} peaks at {level.TruePeakDbfs:0.00} dBFS");
         Assert.True(level.LoudnessLufs >= low && level.LoudnessLufs <= high,
-            $"{name} is {level.LoudnessLufs:0.0} LUFS, outside {low}..{high} for {(level.Music ? "music" : "effects")}");
+            $"{name} is {level.LoudnessLufs:0.0} LUFS, outside {low}..{high}");
     }
 
     [Fact]
-    public void Any_effect_over_any_music_stays_below_the_ceiling_and_is_heard_clearly_over_it()
+    public void Every_effect_is_heard_over_the_music_and_an_item_found_over_a_button()
     {
-        var music = Levels.Value.Where(kv => kv.Value.Music).ToArray();
+        var music = Levels.Value.Where(kv => kv.Value.Music && kv.Key != QuietTune).ToArray();
         var effects = Levels.Value.Where(kv => !kv.Value.Music).ToArray();
         Assert.NotEmpty(music);
         Assert.NotEmpty(effects);
@@ -123,15 +131,42 @@ public sealed class SynthesizerTests
         foreach (var (tune, m) in music)
             foreach (var (effect, e) in effects)
             {
-                // The peaks of two sounds add up at most to the sum of their peaks.
-                double together = LoudnessMeter.Dbfs(Math.Pow(10, m.TruePeakDbfs / 20) + Math.Pow(10, e.TruePeakDbfs / 20));
-                if (together > CeilingDbfs) faults.Add($"{effect} over {tune} can peak at {together:0.00} dBFS");
                 double margin = e.LoudnessLufs - m.LoudnessLufs;
-                double wanted = effect == ButtonSound ? ButtonOverMusicDb : EffectOverMusicDb;
-                if (margin < wanted) faults.Add($"{effect} is only {margin:0.0} dB above {tune} (wanted {wanted} dB)");
+                double wanted = effect == ButtonSound ? ButtonOverMusicDb : -EffectUnderMusicDb;
+                if (margin < wanted) faults.Add($"{effect} is {margin:0.0} dB against {tune} (wanted at least {wanted} dB)");
             }
+        double itemOverButton = Levels.Value[ItemSound].LoudnessLufs - Levels.Value[ButtonSound].LoudnessLufs;
+        if (itemOverButton < 0) faults.Add($"{ItemSound} is {-itemOverButton:0.0} dB quieter than the buttons' {ButtonSound}");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    [Fact]
+    public void The_loudest_effect_over_the_loudest_music_reaches_the_speakers_rounded_off_and_the_music_alone_untouched()
+    {
+        var (tune, _) = Levels.Value.Where(kv => kv.Value.Music).MaxBy(kv => kv.Value.TruePeakDbfs);
+        var (effect, _) = Levels.Value.Where(kv => !kv.Value.Music).MaxBy(kv => kv.Value.TruePeakDbfs);
+        float[] music = Floats(Shipped.Value[tune].Pcm), hit = Floats(Shipped.Value[effect].Pcm);
+
+        var alone = music.ToArray();
+        OutputLimiter.Process(alone);
+        Assert.Equal(music, alone);
+
+        // the effect's peak lands on the music's, with the same sign: the worst a player can meet
+        int musicPeak = IndexOfPeak(music), hitPeak = IndexOfPeak(hit);
+        float sign = Math.Sign(music[musicPeak]) * Math.Sign(hit[hitPeak]);
+        var mix = music.ToArray();
+        for (int i = 0; i < hit.Length; i++) mix[(musicPeak - hitPeak + i + mix.Length) % mix.Length] += sign * hit[i];
+        Assert.True(mix.Max(MathF.Abs) > 1, $"{effect} over {tune} should overload the plain sum");
+        var limited = mix.ToArray();
+        OutputLimiter.Process(limited);
+        Assert.True(limited.Max(MathF.Abs) < 1, $"{effect} over {tune} clips");
+        int changed = Enumerable.Range(0, mix.Length).Count(i => limited[i] != mix[i]);
+        Assert.InRange(changed, 1, Rate / 100);    // only the moment the peaks meet, no more than 10 ms of it
+    }
+
+    private static float[] Floats(short[] pcm) => pcm.Select(s => s / 32768f).ToArray();
+
+    private static int IndexOfPeak(float[] x) => Array.IndexOf(x, x.MaxBy(MathF.Abs));
 
     // The step from the last sample back to the first must look like any other step in the piece.
     private static void AssertJoinsWithoutClick(string name, short[] pcm)

@@ -93,11 +93,11 @@ public sealed class ContentReachTests : IDisposable
         { Reach.EntityOfADocumentType, $"{TitleArt}: has a document type (DTD)" },
         { Reach.CutFont, $"{Font}: the font cannot be used: its table" },
         { Reach.RandomFont, $"{Font}: the font cannot be used: not a TrueType or OpenType font" },
-        { Reach.CutRecipe, "Sounds/SE/Katudon.recipe, line 32: unknown instrument 'b'" },
+        { Reach.CutRecipe, "Sounds/SE/Katudon.recipe, line 33: unknown instrument 'b'" },
         { Reach.CutRecipeInAWord, "Sounds/BGM/Title.recipe, line 61: unknown instrument 'squeeze'" },
-        { Reach.CutRecipeAtATrack, "Sounds/SE/Katudon.recipe, line 35: track 'ding' has no notes" },
+        { Reach.CutRecipeAtATrack, "Sounds/SE/Katudon.recipe, line 36: track 'ding' has no notes" },
         { Reach.CutRecipeInItsLastLine, "Sounds/SE/Katudon.recipe: the last line has no line end" },
-        { Reach.BrokenRecipe, "Sounds/SE/cannon.recipe, line 6: 'adsr' needs four numbers" },
+        { Reach.BrokenRecipe, "Sounds/SE/cannon.recipe, line 7: 'adsr' needs four numbers" },
     };
 
     [Theory]

@@ -160,7 +160,7 @@ public sealed class AdvertsTests : IDisposable
         game.Seconds(0.2);
         Assert.True(Session.Of(game.Engine).VideoWatched);
         Assert.NotNull(Shown("VideoReward"));
-        Assert.Empty(game.Engine.Sound.BGM);
+        Assert.Equal(new[] { "video" }, game.Engine.Sound.BGM.Keys);   // the video's own tune, until it closes
         game.Seconds(SimulatedRewardedVideo.CloseAfterReward + 0.1);
         Assert.Null(Shown("AdVideo"));
         Assert.Equal(new[] { "game" }, game.Engine.Sound.BGM.Keys);

@@ -99,7 +99,8 @@ public sealed class LockTests
         Assert.Equal("正解にゃ", game.Remark());
         taps += half + rest.Length;
 
-        Assert.Equal(design.Clicks ? taps : 0, game.Audio.Events.Count(e => e == "play Sounds/SE/pyoko"));
+        // the buttons' sound: each press on a lock that clicks, and the close-up's close button once
+        Assert.Equal((design.Clicks ? taps : 0) + 1, game.Audio.Events.Count(e => e == "play Sounds/SE/pyoko"));
         Assert.Equal(misses, game.Audio.Events.Count(e => e == "play Sounds/SE/hazure"));
     }
 

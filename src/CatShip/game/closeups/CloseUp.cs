@@ -19,9 +19,15 @@ public abstract class CloseUp : GameView
         FindGameScreen();
         if (SheetPath != null) atlasSprite = new AtlasSprite(Engine, SheetPath);
         Manager.ArrowButtons.ShowOwn();
-        OnTap("ButtonBatsu", () => Manager.HideCloseUp());
+        OnTap("ButtonBatsu", Close);
         SetUp();
         yield return null;
+    }
+
+    private void Close()
+    {
+        Engine.Sound.PlayButtonSound();
+        Manager.HideCloseUp();
     }
 
     /// <summary>Registers the close-up's own taps and brings it to its starting state.</summary>

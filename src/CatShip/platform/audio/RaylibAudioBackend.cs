@@ -18,6 +18,17 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public bool IsDeviceReady => true;
 
+    /// <summary>The device's mix passes the output limiter on its way to the speakers, while this backend plays.</summary>
+    public unsafe RaylibAudioBackend() => Raylib.AttachAudioMixedProcessor(&LimitTheMix);
+
+    /// <summary>raylib's device mixes in 32-bit float, two channels a frame.</summary>
+    private const int DeviceChannels = 2;
+
+    // Called on the audio device's thread with each buffer it is about to send.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static unsafe void LimitTheMix(void* buffer, uint frames)
+        => Audio.OutputLimiter.Process(new Span<float>(buffer, (int)frames * DeviceChannels));
+
     public float MasterVolume
     {
         get => master;
@@ -82,8 +93,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         foreach (var v in voices) v.SetPaused(paused);
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
+        Raylib.DetachAudioMixedProcessor(&LimitTheMix);
         foreach (var v in voices) v.Stop();
         voices.Clear();
         foreach (var s in loadedSounds) Raylib.UnloadSound(s);

@@ -112,7 +112,7 @@ public static class Synthesizer
         float ceiling = (float)Math.Pow(10, recipe.LimitDbfs / 20);
         float master = (float)recipe.MasterVolume / ceiling;
         for (int i = 0; i < length; i++)
-            pcm[i] = (short)MathF.Round(SoftClip(mix[i] * master) * ceiling * 32767f);
+            pcm[i] = (short)MathF.Round(SoftLimiter.Apply(mix[i] * master, SoftKnee) * ceiling * 32767f);
     }
 
     private static bool HasEcho(RecipeTrack track) => track.EchoDelay > 0 && track.EchoFeedback > 0;
@@ -135,15 +135,8 @@ public static class Synthesizer
         return Math.Min(MaxEchoTailSeconds, repeats * track.EchoDelay);
     }
 
-    // Transparent below the knee, then bends smoothly towards full scale without reaching it.
-    private static float SoftClip(float x)
-    {
-        const float knee = 0.7f;
-        float a = MathF.Abs(x);
-        if (a <= knee) return x;
-        float bent = knee + (1 - knee) * MathF.Tanh((a - knee) / (1 - knee));
-        return MathF.CopySign(MathF.Min(bent, 0.99997f), x);
-    }
+    /// <summary>Where the soft limiter starts to round off: 3 dB below the recipe's limit.</summary>
+    private const float SoftKnee = 0.7f;
 
     private static void RenderVoice(Span<float> buffer, bool wrap, RecipeTrack.Note note, double pitch, float amp,
         uint seed, float[] block)

@@ -27,6 +27,9 @@ public sealed class OutsideServices
     public IShareSheet Share { get; init; }
     public IReviewPrompt Review { get; init; } = new NoReviewPrompt();
 
+    /// <summary>A simulated advert's close button took a tap (the game gives it its button sound).</summary>
+    public event Action? CloseTapped;
+
     internal void Attach(Engine running)
     {
         engine = running;
@@ -37,7 +40,7 @@ public sealed class OutsideServices
     private AdOverlay Overlay()
     {
         if (overlay == null || overlay.Root.IsDestroyed)
-            overlay = new AdOverlay(engine ?? throw new InvalidOperationException("the adverts are used before an engine was made with them"));
+            overlay = new AdOverlay(engine ?? throw new InvalidOperationException("the adverts are used before an engine was made with them"), () => CloseTapped?.Invoke());
         return overlay;
     }
 

@@ -12,9 +12,12 @@ public sealed class AdOverlay
     public const string JapaneseSheet = "Images/Ads_Texture";
     public const string EnglishSheet = "Images/Overseas/Ads_Texture_Overseas";
     private readonly HashSet<string> reportedMissing = new();
+    private readonly Action closeTapped;
 
-    public AdOverlay(Engine engine)
+    /// <param name="closeTapped">told of every tap a close button takes, before it closes its advert</param>
+    public AdOverlay(Engine engine, Action closeTapped)
     {
+        this.closeTapped = closeTapped;
         Engine = engine;
         Root = engine.CreateNode("AdOverlay");
         Root.Layer = Layer;
@@ -69,7 +72,11 @@ public sealed class AdOverlay
         var button = Picture(parent, name, "AdClose", position);
         button.Size = new Vector2(110, 110);
         button.HasHitArea = true;
-        button.AddBehaviour<TapListener>().Clicked = onClick;
+        button.AddBehaviour<TapListener>().Clicked = () =>
+        {
+            closeTapped();
+            onClick();
+        };
         return button;
     }
 
