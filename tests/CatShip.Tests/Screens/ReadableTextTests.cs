@@ -147,18 +147,63 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
     {
         Assert.All(PseudoLanguage.Marks, c => Assert.NotEqual(0, Face.GetGlyphs(c.ToString())[0]));
         var faults = new List<string>();
-        void Check(TestGame game, string where, string label, string key, Node? under = null)
+        ShowEveryText(pseudo.Root, PseudoLanguage.Language, (game, where, label, key, under) =>
         {
-            game.Frame();
             var shown = ShownLabels(game).ToList();
             var mine = shown.FirstOrDefault(l => l.Node.Name == label && (under == null || under.SelfAndDescendants().Contains(l.Node)));
             if (mine.Node == null) faults.Add($"{where}: no '{label}' shown");
             else if (mine.Text != GlyphSubstitutes.Apply(pseudo.Texts[key])) faults.Add($"{where}: '{label}' shows \"{mine.Text}\", not {key}");
             faults.AddRange(shown.Where(l => pseudo.IsARealLanguagesText(l.Text)).Select(l => $"{where}: '{l.Node.Name}' shows a real language's \"{l.Text}\""));
             faults.AddRange(Unreadable(game).Select(s => $"{where}: {s}"));
+        });
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>
+    /// Every Japanese text, laid out in the label the game shows it in, breaks its lines as Japanese
+    /// is typeset (no line starts with a closing mark, a prolonged-sound mark or a small kana, none
+    /// ends with an opening bracket) and still fits its box.
+    /// </summary>
+    [Fact]
+    public void EveryJapaneseTextBreaksItsLinesByTheRulesAndStillFits()
+    {
+        var japanese = GameTexts.Read(TestAssets.RealAssets, GameTexts.Japanese);
+        var faults = new List<string>();
+        int checkedLines = 0;
+        ShowEveryText(TestAssets.RealAssets, "Japanese", (game, where, label, key, under) =>
+        {
+            var mine = ShownLabels(game).FirstOrDefault(l => l.Node.Name == label && (under == null || under.SelfAndDescendants().Contains(l.Node)));
+            if (mine.Node == null) { faults.Add($"{where}: no '{label}' shown"); return; }
+            Assert.Equal(GlyphSubstitutes.Apply(japanese[key]), mine.Text);
+            var box = mine.Node.Text!.Box!.Value;
+            foreach (var line in mine.Fit.Lines)
+            {
+                checkedLines++;
+                if (LineBreakTests.BrokenRule(line) is { } rule) faults.Add($"{where}: '{label}' line \"{line}\" {rule}");
+                if (Measure(line, mine.Fit.FontSize) > box.X + 0.5f) faults.Add($"{where}: '{label}' line \"{line}\" is wider than its box ({box.X})");
+            }
+            float height = mine.Fit.Lines.Count * mine.Fit.LineHeight - mine.Fit.FontSize * mine.Node.Text.LineSpacing;
+            if (box.Y > 0 && height > box.Y + 0.5f) faults.Add($"{where}: '{label}' is {height:0} px tall in a box of {box.Y}");
+        });
+        Assert.True(checkedLines > japanese.Keys.Count(), $"only {checkedLines} lines laid out");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>
+    /// Shows each text of the language files in the label the game shows it in: the hint screen's
+    /// page names, topics and hints, every remark, item name and popup message, the settings' labels.
+    /// After each, <paramref name="check"/> is given where it is, the label, the text's key and the
+    /// node the label lies under (when its name is not enough).
+    /// </summary>
+    private static void ShowEveryText(string root, string language, Action<TestGame, string, string, string, Node?> check)
+    {
+        void Check(TestGame game, string where, string label, string key, Node? under = null)
+        {
+            game.Frame();
+            check(game, where, label, key, under);
         }
 
-        var hintScreen = TestGame.Boot(pseudo.Root, "HintScene", PseudoLanguage.Language);
+        var hintScreen = TestGame.Boot(root, "HintScene", language);
         for (int topic = 1; topic <= HintSetting.TopicCount; topic++) hintScreen.Engine.Store.SetInt("LastHintOpen_" + topic, 1);
         hintScreen.Seconds(1);
         var hints = hintScreen.Engine.FindAny("HintManager")!.GetBehaviour<HintManager>()!;
@@ -167,6 +212,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         {
             hints.showHintNumber = topic;
             hintScreen.InFrame(hints.ShowHintFirst);
+            Check(hintScreen, $"topic {topic}", "FirstName", $"hints.{topic}.title");
             Check(hintScreen, $"topic {topic}", "FirstText", $"hints.{topic}.first");
             Check(hintScreen, $"topic {topic}", "PageName", "hintPages.HintFirst");
             hintScreen.InFrame(hints.ShowHintLast);
@@ -174,7 +220,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
             Check(hintScreen, $"topic {topic}", "PageName", "hintPages.HintLast");
         }
 
-        var game = TestGame.Boot(pseudo.Root, "GameScene", PseudoLanguage.Language);
+        var game = TestGame.Boot(root, "GameScene", language);
         game.Engine.Store.SetInt("TutorialFinish", 1);
         game.InFrame(() => game.Engine.LoadScene("GameScene"));
         game.Frames(3);
@@ -205,7 +251,6 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         game.Tap("ButtonSettings");
         game.Seconds(0.4);
         foreach (var key in SettingsPopup.TextKeys) Check(game, "the settings", key[SettingsPopup.LabelSection.Length..], key);
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     /// <summary>Each active label drawn smaller than readable or too faint against what lies beneath it.</summary>
