@@ -99,6 +99,28 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         Assert.Empty(small);
     }
 
+    /// <summary>The list's rows, on both its pages, are written at one size: a long title does not shrink its row alone.</summary>
+    [Theory]
+    [InlineData("Japanese")]
+    [InlineData("English")]
+    public void EveryRowOfTheHintListIsWrittenAtOneSizeOnBothPages(string language)
+    {
+        var game = TestGame.Boot(startScene: "HintScene", language: language);
+        game.Seconds(1);
+        var hints = game.Engine.FindAny("HintManager")!.GetBehaviour<HintManager>()!;
+        var sizes = new Dictionary<string, float>();
+        void Collect()
+        {
+            game.Frame();
+            foreach (var (_, fit, text) in ShownLabels(game).Where(l => l.Node.Name == "ListName")) sizes[text] = fit.FontSize;
+        }
+        Collect();
+        game.InFrame(hints.OnClickButtonRight);
+        Collect();
+        Assert.Equal(HintSetting.TopicCount, sizes.Count);
+        Assert.True(sizes.Values.Distinct().Count() == 1, string.Join("\n", sizes.Select(s => $"{s.Value:0.#} px: {s.Key}")));
+    }
+
     [Theory]
     [InlineData("Japanese", "TitleScene")]
     [InlineData("English", "TitleScene")]

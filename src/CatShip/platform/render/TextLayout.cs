@@ -8,7 +8,8 @@ namespace CatShip.Platform;
 /// between any two characters of Japanese text, as Japanese typesetting allows: no line starts
 /// with a closing mark, a prolonged-sound mark or a small kana, and none ends with an opening
 /// bracket (<see cref="MayBreakBetween"/>). When the lines are too tall for the box the size
-/// shrinks until they fit.
+/// shrinks until they fit, and to no more than the size at which the label's other texts of
+/// <see cref="TextLabel.SameSizeAs"/> would fit.
 /// </summary>
 public static class TextLayout
 {
@@ -19,6 +20,14 @@ public static class TextLayout
     public static Result Fit(TextLabel label, string text, Func<string, float, float> measure)
     {
         float size = label.FontSize;
+        foreach (var other in label.SameSizeAs)
+            size = Math.Min(size, Shrink(label, GlyphSubstitutes.Apply(other), size, measure).FontSize);
+        return Shrink(label, text, size, measure);
+    }
+
+    /// <summary>The text's lines at the largest size from <paramref name="size"/> down at which they fit the label's box.</summary>
+    private static Result Shrink(TextLabel label, string text, float size, Func<string, float, float> measure)
+    {
         var box = label.Box;
         float minSize = label.FontSize * 0.4f;
         while (true)
