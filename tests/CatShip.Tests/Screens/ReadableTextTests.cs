@@ -292,16 +292,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         return faults;
     }
 
-    /// <summary>Every drawn label with text, at the size it is drawn after shrinking to its box.</summary>
-    private static IEnumerable<(Node Node, TextLayout.Result Fit, string Text)> ShownLabels(TestGame game)
-    {
-        foreach (var node in game.Engine.Roots.SelectMany(r => r.SelfAndDescendants()))
-        {
-            if (node.Text is not { } label || !node.ActiveInHierarchy || label.Color.A <= 0.001f) continue;
-            var shown = GlyphSubstitutes.Apply(label.Value);
-            if (shown.Trim().Length > 0) yield return (node, TextLayout.Fit(label, shown, Measure), shown);
-        }
-    }
+    private static IEnumerable<(Node Node, TextLayout.Result Fit, string Text)> ShownLabels(TestGame game) => ShownText.Labels(game);
 
     /// <summary>
     /// The contrast the label's text has with the pixels painted behind its lines, reached by the
@@ -324,12 +315,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         return Wcag.ReachedBy(ratios, ShareOfBackground);
     }
 
-    private static readonly SKTypeface Face = SKTypeface.FromFile(Path.Combine(TestAssets.RealAssets, "Fonts", "MTLmr3m.ttf"));
+    private static readonly SKTypeface Face = ShownText.Face;
 
-    /// <summary>Width in canvas pixels of a text in the bundled font, as the renderer measures it.</summary>
-    private static float Measure(string text, float size)
-    {
-        using var font = new SKFont(Face, size);
-        return font.MeasureText(text);
-    }
+    private static float Measure(string text, float size) => ShownText.Measure(text, size);
 }
