@@ -21,6 +21,7 @@ public sealed class LineBreakTests
         // small kana and the prolonged-sound mark stay with the character before them
         { "チョコレートケーキ", 4, "チョコ|レート|ケーキ" },
         { "しょっぱいにゃ", 3, "しょっ|ぱい|にゃ" },
+        { "また牢屋にゃ～", 6, "また牢屋|にゃ～" },
         // punctuation and the middle dot never begin a line
         { "左・右・左・左・右", 2, "左・|右・|左・|左・|右" },
         { "待つにゃ。いくにゃ！", 4, "待つ|にゃ。い|くにゃ！" },

@@ -95,8 +95,8 @@ public static class TextLayout
 
     private static bool IsWide(char c) => c >= 0x2E80;
 
-    /// <summary>Marks that never begin a line: closing brackets and punctuation, the prolonged-sound and middle dot, small kana.</summary>
-    public const string NoLineStart = "」』）】〉》、。，．！？…ー・ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ!?,.";
+    /// <summary>Marks that never begin a line: closing brackets and punctuation, the prolonged-sound mark and the wave dash, the middle dot, small kana.</summary>
+    public const string NoLineStart = "」』）】〉》、。，．！？…ー～〜・ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ!?,.";
 
     /// <summary>Marks that never end a line: opening brackets.</summary>
     public const string NoLineEnd = "「『（【〈《";
