@@ -169,12 +169,12 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
     {
         Assert.All(PseudoLanguage.Marks, c => Assert.NotEqual(0, Face.GetGlyphs(c.ToString())[0]));
         var faults = new List<string>();
-        ShowEveryText(pseudo.Root, PseudoLanguage.Language, (game, where, label, key, under) =>
+        ShowEveryText(pseudo.Root, PseudoLanguage.Language, (game, where, label, shows, under) =>
         {
             var shown = ShownLabels(game).ToList();
             var mine = shown.FirstOrDefault(l => l.Node.Name == label && (under == null || under.SelfAndDescendants().Contains(l.Node)));
             if (mine.Node == null) faults.Add($"{where}: no '{label}' shown");
-            else if (mine.Text != GlyphSubstitutes.Apply(pseudo.Texts[key])) faults.Add($"{where}: '{label}' shows \"{mine.Text}\", not {key}");
+            else if (mine.Text != GlyphSubstitutes.Apply(shows(pseudo.Texts))) faults.Add($"{where}: '{label}' shows \"{mine.Text}\", not the file's text");
             faults.AddRange(shown.Where(l => pseudo.IsARealLanguagesText(l.Text)).Select(l => $"{where}: '{l.Node.Name}' shows a real language's \"{l.Text}\""));
             faults.AddRange(Unreadable(game).Select(s => $"{where}: {s}"));
         });
@@ -192,11 +192,11 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         var japanese = GameTexts.Read(TestAssets.RealAssets, GameTexts.Japanese);
         var faults = new List<string>();
         int checkedLines = 0;
-        ShowEveryText(TestAssets.RealAssets, "Japanese", (game, where, label, key, under) =>
+        ShowEveryText(TestAssets.RealAssets, "Japanese", (game, where, label, shows, under) =>
         {
             var mine = ShownLabels(game).FirstOrDefault(l => l.Node.Name == label && (under == null || under.SelfAndDescendants().Contains(l.Node)));
             if (mine.Node == null) { faults.Add($"{where}: no '{label}' shown"); return; }
-            Assert.Equal(GlyphSubstitutes.Apply(japanese[key]), mine.Text);
+            Assert.Equal(GlyphSubstitutes.Apply(shows(japanese)), mine.Text);
             var box = mine.Node.Text!.Box!.Value;
             foreach (var line in mine.Fit.Lines)
             {
@@ -214,15 +214,15 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
     /// <summary>
     /// Shows each text of the language files in the label the game shows it in: the hint screen's
     /// page names, topics and hints, every remark, item name and popup message, the settings' labels.
-    /// After each, <paramref name="check"/> is given where it is, the label, the text's key and the
-    /// node the label lies under (when its name is not enough).
+    /// After each, <paramref name="check"/> is given where it is, the label, what the label shows of
+    /// a language's texts and the node the label lies under (when its name is not enough).
     /// </summary>
-    private static void ShowEveryText(string root, string language, Action<TestGame, string, string, string, Node?> check)
+    private static void ShowEveryText(string root, string language, Action<TestGame, string, string, Func<LanguageTexts, string>, Node?> check)
     {
         void Check(TestGame game, string where, string label, string key, Node? under = null)
         {
             game.Frame();
-            check(game, where, label, key, under);
+            check(game, where, label, texts => texts[key], under);
         }
 
         var hintScreen = TestGame.Boot(root, "HintScene", language);
@@ -230,6 +230,13 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         hintScreen.Seconds(1);
         var hints = hintScreen.Engine.FindAny("HintManager")!.GetBehaviour<HintManager>()!;
         Check(hintScreen, "the hint list", "PageName", "hintPages.HintList");
+        for (int topic = 1; topic <= HintSetting.TopicCount; topic++)
+        {
+            if (topic == HintSetting.HintsPerPage + 1) hintScreen.InFrame(hints.OnClickButtonRight);
+            int number = topic;
+            hintScreen.Frame();
+            check(hintScreen, $"the list's row {topic}", "ListName", texts => $"{number}. {texts[$"hints.{number}.title"]}", hintScreen.Engine.FindActive("Hint_" + topic));
+        }
         for (int topic = 1; topic <= HintSetting.TopicCount; topic++)
         {
             hints.showHintNumber = topic;
