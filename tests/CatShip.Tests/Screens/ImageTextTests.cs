@@ -105,8 +105,8 @@ public sealed class ImageTextTests
     {
         const float narrowWindow = 400, readable = 14;
         float smallest = readable * CanvasView.Width / narrowWindow;
-        var game = Support.GameScreen.Enter(language, 9);
-        game.InFrame(() => game.Manager().ShowDetail("Diary"));
+        var game = Support.OnGameScreen.Enter(language, 9);
+        game.InFrame(() => game.Manager().ShowCloseUp("Diary"));
         game.Settle();
         var diary = game.Engine.FindActive("Detail_Diary")!;
         var read = new List<string>();
@@ -332,24 +332,24 @@ public sealed class ImageTextTests
         {
             foreach (var screen in new[] { "TitleScene", "MangaScene", "ClearScene", "GameOverScene", "HintScene", "MovieAdBeforeScene" })
             {
-                var shown = TestGame.Boot(startScene: screen, language: language);
+                var shown = TestGame.Boot(startScreen: screen, language: language);
                 shown.Seconds(1);
                 Record(shown);
             }
             foreach (var room in Ship.Rooms)
             {
-                var inRoom = Support.GameScreen.Enter(language, room.Number);
+                var inRoom = Support.OnGameScreen.Enter(language, room.Number);
                 Record(inRoom);
                 foreach (var closeUp in room.CloseUps)
                 {
-                    inRoom.InFrame(() => inRoom.Manager().ShowDetail(closeUp));
+                    inRoom.InFrame(() => inRoom.Manager().ShowCloseUp(closeUp));
                     inRoom.Settle();
                     Record(inRoom);
                 }
             }
-            var game = Support.GameScreen.Enter(language);
+            var game = Support.OnGameScreen.Enter(language);
             var manager = game.Manager();
-            foreach (var popup in RequiredContent.Templates.Where(t => t.StartsWith("Prefabs/Popup/", StringComparison.Ordinal)))
+            foreach (var popup in RequiredContent.Templates.Where(t => t.StartsWith("Templates/Popup/", StringComparison.Ordinal)))
             {
                 game.InFrame(() => { manager.Popups.Hide(); game.Engine.Instantiate(popup, manager.popup!); });
                 game.Seconds(0.5);

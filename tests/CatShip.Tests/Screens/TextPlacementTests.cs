@@ -25,7 +25,7 @@ public sealed class TextPlacementTests
     [MemberData(nameof(Screens))]
     public void TheSoundNoticeCoversNoText(string language, string screen)
     {
-        var game = screen == "GameScene" ? Support.GameScreen.Enter(language, 1) : TestGame.Boot(startScene: screen, language: language);
+        var game = screen == "GameScene" ? Support.OnGameScreen.Enter(language, 1) : TestGame.Boot(startScreen: screen, language: language);
         game.Seconds(1);
         game.Engine.Services.Outside.DismissAll();
         if (screen != "HintScene")
@@ -56,7 +56,7 @@ public sealed class TextPlacementTests
     [InlineData("English")]
     public void TheVersionIsWrittenOnTheSternClearOfItsEdge(string language)
     {
-        var game = TestGame.Boot(startScene: "TitleScene", language: language);
+        var game = TestGame.Boot(startScreen: "TitleScene", language: language);
         game.Seconds(1);
         var (node, fit, _) = ShownText.Labels(game).Single(l => l.Node.Name == "VersionText");
         using var beneath = CanvasPainter.Beneath(game.Engine, node);
