@@ -107,15 +107,16 @@ public sealed class HintScreen : Screen
         template.SetActive(false);
         showHintNumber = 0;
         int i = 0;
-        float spacing = EntrySpacing(topics.Count);
+        var everyRow = Enumerable.Range(1, HintSetting.TopicCount).Select(n => RowText(n, hintSetting.GetHintData(n))).ToList();
         foreach (var (number, row) in topics.OrderBy(t => t.Key))
         {
             var entry = Engine.CloneNode(template, parent);
             entry.SetActive(true);
-            entry.LocalPosition = new Vector2(0, ListBandCentre + (topics.Count - 1) * spacing / 2f - spacing * i);
+            entry.LocalPosition = new Vector2(0, ListBandTop - RowPitch * i);
             entry.Name = "Hint_" + number;
             var label = EntryPart(entry, "ListName");
-            label.Text!.Value = number + ". " + row.hintTitle;
+            label.Text!.Value = RowText(number, row);
+            label.Text.SameSizeAs = everyRow;
             if (Engine.SavedProgress.GetFlag(Progress.HintOpen(number)))
             {
                 atlasSprite!.Apply(EntryPart(entry, "BaseImage"), "HintListBaseAfter");
@@ -139,11 +140,14 @@ public sealed class HintScreen : Screen
     private static Node EntryPart(Node entry, string path)
         => entry.Find(path) ?? throw new ContentException(entry.SourceFile, $"'ListBase' has no '{path}'");
 
-    /// <summary>The middle of the band the entries fill, in "ListParent"'s upward y.</summary>
-    private const float ListBandCentre = 10;
 
-    /// <summary>A full page packs its entries into the band; a short one spaces them wider.</summary>
-    private float EntrySpacing(int count) => count <= 1 ? 0 : Math.Min(840f / (count - 1), 200f);
+    private static string RowText(int topic, HintRow row) => topic + ". " + row.hintTitle;
+
+    /// <summary>
+    /// Every page's rows stand at the same places, a full page's apart, from the top of the band
+    /// (canvas y 330-1170; "ListParent"'s y counts upward), and are written at one size.
+    /// </summary>
+    private const float ListBandTop = 430, RowPitch = 840f / (HintSetting.HintsPerPage - 1);
 
     public void OnClickList(int listNumber)
     {

@@ -39,7 +39,7 @@ public sealed class HintScreenTests
         Assert.Null(game.Engine.FindActive("ButtonLeft"));
         Assert.StartsWith("1. ", Label(game, "Hint_1/ListName"));
         game.Tap("ButtonRight");
-        Assert.Equal(new float[] { 210, 10, -190 }, new[] { 8, 9, 10 }.Select(n => game.Engine.FindActive("Hint_" + n)!.LocalPosition.Y));
+        Assert.Equal(new float[] { 430, 290, 150 }, new[] { 8, 9, 10 }.Select(n => game.Engine.FindActive("Hint_" + n)!.LocalPosition.Y));
         Assert.Null(game.Engine.FindActive("Hint_1"));
         Assert.Null(game.Engine.FindActive("ButtonRight"));
         Assert.NotNull(game.Engine.FindActive("ButtonLeft"));

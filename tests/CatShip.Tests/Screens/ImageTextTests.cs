@@ -94,6 +94,99 @@ public sealed class ImageTextTests
         Assert.True(faint.Count == 0, string.Join("\n", faint));
     }
 
+    /// <summary>
+    /// The diary is read page by page: its writing and the boss's name under his portrait stay
+    /// readable, 14 px, in a window as narrow as 400 × 960, where the whole canvas is drawn 400 px wide.
+    /// </summary>
+    [Theory]
+    [InlineData("Japanese")]
+    [InlineData("English")]
+    public void TheDiarysWordsAreReadableInANarrowWindow(string language)
+    {
+        const float narrowWindow = 400, readable = 14;
+        float smallest = readable * CanvasView.Width / narrowWindow;
+        var game = Support.OnGameScreen.Enter(language, 9);
+        game.InFrame(() => game.Manager().ShowCloseUp("Diary"));
+        game.Settle();
+        var diary = game.Engine.FindActive("Detail_Diary")!;
+        var read = new List<string>();
+        var small = new List<string>();
+        foreach (var node in diary.SelfAndDescendants())
+        {
+            if (node.Sprite?.Sprite is not { } sprite) continue;
+            float scale = DrawnScale(node, sprite);
+            foreach (var text in Texts(XDocument.Load(sprite.FilePath)).Where(t => !t.Decoration))
+            {
+                read.Add(text.Words);
+                if (text.Size * scale < smallest - 0.01f)
+                    small.Add($"{Relative(sprite.FilePath)}: \"{text.Words}\" at {text.Size * scale * narrowWindow / CanvasView.Width:0.#} px");
+            }
+        }
+        Assert.True(small.Count == 0, string.Join("\n", small));
+        var bossName = diary.FindDeep("BossName")!.Sprite!.Sprite!;
+        Assert.Equal(language == "English", bossName.FilePath.Contains("Overseas", StringComparison.Ordinal));
+        Assert.NotEmpty(Texts(XDocument.Load(bossName.FilePath)));
+        Assert.True(read.Count >= 4 * 4, $"only {read.Count} texts in the diary");
+    }
+
+    /// <summary>
+    /// In an advert's banner the words keep clear of its download tag: a title that ran up to the
+    /// tag read as part of the button.
+    /// </summary>
+    [Fact]
+    public void EveryBannersWordsKeepClearOfItsDownloadTag()
+    {
+        const float clearance = 12;
+        var crowded = new List<string>();
+        var banners = PicturesWithText().Where(f => File.ReadAllText(f).Contains("id=\"DownloadTag\"", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(banners);
+        foreach (var file in banners)
+        {
+            var picture = XDocument.Load(file);
+            var tag = picture.Descendants(Svg + "g").Single(g => (string?)g.Attribute("id") == "DownloadTag");
+            var (tagMin, tagMax) = Bounds(tag.Descendants(Svg + "rect"));
+            foreach (var text in Texts(picture).Where(t => !t.Element.Ancestors().Contains(tag)))
+            {
+                var (min, max) = Extent(text);
+                bool level = min.Y < tagMax.Y && max.Y > tagMin.Y;
+                float gap = MathF.Max(tagMin.X - max.X, min.X - tagMax.X);
+                if (level && gap < clearance)
+                    crowded.Add($"{Relative(file)}: \"{text.Words}\" comes within {gap:0} of the download tag (at least {clearance})");
+            }
+        }
+        Assert.True(crowded.Count == 0, string.Join("\n", crowded));
+    }
+
+    /// <summary>The rectangle a text's letters and outline cover, from its anchor, size and the bundled font's widths.</summary>
+    private static (Vector2 Min, Vector2 Max) Extent(PictureText text)
+    {
+        var e = text.Element;
+        float Number(string name) => float.Parse((string?)e.Attribute(name) ?? "0", CultureInfo.InvariantCulture);
+        float width = ShownText.Measure(text.Words, text.Size), stroke = (string?)e.Attribute("stroke") is null or "none" ? 0 : Number("stroke-width") / 2;
+        float left = Number("x") - ((string?)e.AncestorsAndSelf().Select(a => a.Attribute("text-anchor")).FirstOrDefault(a => a != null) switch
+        {
+            "middle" => width / 2,
+            "end" => width,
+            _ => 0,
+        });
+        float baseline = Number("y");
+        return (new Vector2(left - stroke, baseline - text.Size - stroke), new Vector2(left + width + stroke, baseline + text.Size * 0.2f + stroke));
+    }
+
+    private static (Vector2 Min, Vector2 Max) Bounds(IEnumerable<XElement> rects)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var r in rects)
+        {
+            float Number(string name) => float.Parse((string)r.Attribute(name)!, CultureInfo.InvariantCulture);
+            var at = new Vector2(Number("x"), Number("y"));
+            min = Vector2.Min(min, at);
+            max = Vector2.Max(max, at + new Vector2(Number("width"), Number("height")));
+        }
+        return (min, max);
+    }
+
     private static readonly SvgRasterizer Rasterizer = new(Path.Combine(TestAssets.RealAssets, "Fonts", "MTLmr3m.ttf"));
 
     /// <summary>The picture as a 540-wide window shows it at its own size.</summary>
@@ -148,6 +241,14 @@ public sealed class ImageTextTests
 
     /// <summary>The smallest scale the game draws the picture at; its own size when never met.</summary>
     private static float DrawnScale(string file) => Scales.Value.TryGetValue(Path.GetFullPath(file), out var scale) ? scale : 1f;
+
+    /// <summary>How large the node draws its picture against the picture's own size (the smaller of its two sides' scales).</summary>
+    private static float DrawnScale(Node node, Sprite sprite)
+    {
+        var size = node.Size != Vector2.Zero ? node.Size : new Vector2(sprite.Width, sprite.Height);
+        var ws = Vector2.Abs(node.WorldScale);
+        return MathF.Min(ws.X * size.X / sprite.Width, ws.Y * size.Y / sprite.Height);
+    }
 
     private static bool HasEnglishTwin(Resources resources, string sheet, string name)
         => resources.OverseasMirror(sheet) is { } mirror
@@ -221,9 +322,7 @@ public sealed class ImageTextTests
             foreach (var node in game.Engine.Roots.SelectMany(r => r.SelfAndDescendants()))
             {
                 if (node.Sprite?.Sprite is not { } sprite || node.IsDestroyed) continue;
-                var size = node.Size != Vector2.Zero ? node.Size : new Vector2(sprite.Width, sprite.Height);
-                var ws = Vector2.Abs(node.WorldScale);
-                float scale = MathF.Min(ws.X * size.X / sprite.Width, ws.Y * size.Y / sprite.Height);
+                float scale = DrawnScale(node, sprite);
                 if (scale <= 0.001f) continue;
                 var key = Path.GetFullPath(sprite.FilePath);
                 scales[key] = scales.TryGetValue(key, out var seen) ? MathF.Min(seen, scale) : scale;

@@ -99,6 +99,28 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         Assert.Empty(small);
     }
 
+    /// <summary>The list's rows, on both its pages, are written at one size: a long title does not shrink its row alone.</summary>
+    [Theory]
+    [InlineData("Japanese")]
+    [InlineData("English")]
+    public void EveryRowOfTheHintListIsWrittenAtOneSizeOnBothPages(string language)
+    {
+        var game = TestGame.Boot(startScreen: "HintScene", language: language);
+        game.Seconds(1);
+        var hints = game.Engine.FindAny("HintScreen")!.GetBehaviour<HintScreen>()!;
+        var sizes = new Dictionary<string, float>();
+        void Collect()
+        {
+            game.Frame();
+            foreach (var (_, fit, text) in ShownLabels(game).Where(l => l.Node.Name == "ListName")) sizes[text] = fit.FontSize;
+        }
+        Collect();
+        game.InFrame(hints.OnClickButtonRight);
+        Collect();
+        Assert.Equal(HintSetting.TopicCount, sizes.Count);
+        Assert.True(sizes.Values.Distinct().Count() == 1, string.Join("\n", sizes.Select(s => $"{s.Value:0.#} px: {s.Key}")));
+    }
+
     [Theory]
     [InlineData("Japanese", "TitleScene")]
     [InlineData("English", "TitleScene")]
@@ -147,26 +169,79 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
     {
         Assert.All(PseudoLanguage.Marks, c => Assert.NotEqual(0, Face.GetGlyphs(c.ToString())[0]));
         var faults = new List<string>();
-        void Check(TestGame game, string where, string label, string key, Node? under = null)
+        ShowEveryText(pseudo.Root, PseudoLanguage.Language, (game, where, label, shows, under) =>
         {
-            game.Frame();
             var shown = ShownLabels(game).ToList();
             var mine = shown.FirstOrDefault(l => l.Node.Name == label && (under == null || under.SelfAndDescendants().Contains(l.Node)));
             if (mine.Node == null) faults.Add($"{where}: no '{label}' shown");
-            else if (mine.Text != GlyphSubstitutes.Apply(pseudo.Texts[key])) faults.Add($"{where}: '{label}' shows \"{mine.Text}\", not {key}");
+            else if (mine.Text != GlyphSubstitutes.Apply(shows(pseudo.Texts))) faults.Add($"{where}: '{label}' shows \"{mine.Text}\", not the file's text");
             faults.AddRange(shown.Where(l => pseudo.IsARealLanguagesText(l.Text)).Select(l => $"{where}: '{l.Node.Name}' shows a real language's \"{l.Text}\""));
             faults.AddRange(Unreadable(game).Select(s => $"{where}: {s}"));
+        });
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>
+    /// Every Japanese text, laid out in the label the game shows it in, breaks its lines as Japanese
+    /// is typeset (no line starts with a closing mark, a prolonged-sound mark or a small kana, none
+    /// ends with an opening bracket) and still fits its box.
+    /// </summary>
+    [Fact]
+    public void EveryJapaneseTextBreaksItsLinesByTheRulesAndStillFits()
+    {
+        var japanese = GameTexts.Read(TestAssets.RealAssets, GameTexts.Japanese);
+        var faults = new List<string>();
+        int checkedLines = 0;
+        ShowEveryText(TestAssets.RealAssets, "Japanese", (game, where, label, shows, under) =>
+        {
+            var mine = ShownLabels(game).FirstOrDefault(l => l.Node.Name == label && (under == null || under.SelfAndDescendants().Contains(l.Node)));
+            if (mine.Node == null) { faults.Add($"{where}: no '{label}' shown"); return; }
+            Assert.Equal(GlyphSubstitutes.Apply(shows(japanese)), mine.Text);
+            var box = mine.Node.Text!.Box!.Value;
+            foreach (var line in mine.Fit.Lines)
+            {
+                checkedLines++;
+                if (LineBreakTests.BrokenRule(line) is { } rule) faults.Add($"{where}: '{label}' line \"{line}\" {rule}");
+                if (Measure(line, mine.Fit.FontSize) > box.X + 0.5f) faults.Add($"{where}: '{label}' line \"{line}\" is wider than its box ({box.X})");
+            }
+            float height = mine.Fit.Lines.Count * mine.Fit.LineHeight - mine.Fit.FontSize * mine.Node.Text.LineSpacing;
+            if (box.Y > 0 && height > box.Y + 0.5f) faults.Add($"{where}: '{label}' is {height:0} px tall in a box of {box.Y}");
+        });
+        Assert.True(checkedLines > japanese.Keys.Count(), $"only {checkedLines} lines laid out");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>
+    /// Shows each text of the language files in the label the game shows it in: the hint screen's
+    /// page names, topics and hints, every remark, item name and popup message, the settings' labels.
+    /// After each, <paramref name="check"/> is given where it is, the label, what the label shows of
+    /// a language's texts and the node the label lies under (when its name is not enough).
+    /// </summary>
+    private static void ShowEveryText(string root, string language, Action<TestGame, string, string, Func<LanguageTexts, string>, Node?> check)
+    {
+        void Check(TestGame game, string where, string label, string key, Node? under = null)
+        {
+            game.Frame();
+            check(game, where, label, texts => texts[key], under);
         }
 
-        var hintScreen = TestGame.Boot(pseudo.Root, "HintScene", PseudoLanguage.Language);
+        var hintScreen = TestGame.Boot(root, "HintScene", language);
         for (int topic = 1; topic <= HintSetting.TopicCount; topic++) hintScreen.Engine.Store.SetInt("LastHintOpen_" + topic, 1);
         hintScreen.Seconds(1);
         var hints = hintScreen.Engine.FindAny("HintScreen")!.GetBehaviour<HintScreen>()!;
         Check(hintScreen, "the hint list", "PageName", "hintPages.HintList");
         for (int topic = 1; topic <= HintSetting.TopicCount; topic++)
         {
+            if (topic == HintSetting.HintsPerPage + 1) hintScreen.InFrame(hints.OnClickButtonRight);
+            int number = topic;
+            hintScreen.Frame();
+            check(hintScreen, $"the list's row {topic}", "ListName", texts => $"{number}. {texts[$"hints.{number}.title"]}", hintScreen.Engine.FindActive("Hint_" + topic));
+        }
+        for (int topic = 1; topic <= HintSetting.TopicCount; topic++)
+        {
             hints.showHintNumber = topic;
             hintScreen.InFrame(hints.ShowHintFirst);
+            Check(hintScreen, $"topic {topic}", "FirstName", $"hints.{topic}.title");
             Check(hintScreen, $"topic {topic}", "FirstText", $"hints.{topic}.first");
             Check(hintScreen, $"topic {topic}", "PageName", "hintPages.HintFirst");
             hintScreen.InFrame(hints.ShowHintLast);
@@ -174,7 +249,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
             Check(hintScreen, $"topic {topic}", "PageName", "hintPages.HintLast");
         }
 
-        var game = TestGame.Boot(pseudo.Root, "GameScene", PseudoLanguage.Language);
+        var game = TestGame.Boot(root, "GameScene", language);
         game.Engine.Store.SetInt("TutorialFinish", 1);
         game.InFrame(() => game.Engine.LoadScreen("GameScene"));
         game.Frames(3);
@@ -205,7 +280,6 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         game.Tap("ButtonSettings");
         game.Seconds(0.4);
         foreach (var key in SettingsPopup.TextKeys) Check(game, "the settings", key[SettingsPopup.LabelSection.Length..], key);
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     /// <summary>Each active label drawn smaller than readable or too faint against what lies beneath it.</summary>
@@ -225,16 +299,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         return faults;
     }
 
-    /// <summary>Every drawn label with text, at the size it is drawn after shrinking to its box.</summary>
-    private static IEnumerable<(Node Node, TextLayout.Result Fit, string Text)> ShownLabels(TestGame game)
-    {
-        foreach (var node in game.Engine.Roots.SelectMany(r => r.SelfAndDescendants()))
-        {
-            if (node.Text is not { } label || !node.ActiveInHierarchy || label.Color.A <= 0.001f) continue;
-            var shown = GlyphSubstitutes.Apply(label.Value);
-            if (shown.Trim().Length > 0) yield return (node, TextLayout.Fit(label, shown, Measure), shown);
-        }
-    }
+    private static IEnumerable<(Node Node, TextLayout.Result Fit, string Text)> ShownLabels(TestGame game) => ShownText.Labels(game);
 
     /// <summary>
     /// The contrast the label's text has with the pixels painted behind its lines, reached by the
@@ -257,12 +322,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         return Wcag.ReachedBy(ratios, ShareOfBackground);
     }
 
-    private static readonly SKTypeface Face = SKTypeface.FromFile(Path.Combine(TestAssets.RealAssets, "Fonts", "MTLmr3m.ttf"));
+    private static readonly SKTypeface Face = ShownText.Face;
 
-    /// <summary>Width in canvas pixels of a text in the bundled font, as the renderer measures it.</summary>
-    private static float Measure(string text, float size)
-    {
-        using var font = new SKFont(Face, size);
-        return font.MeasureText(text);
-    }
+    private static float Measure(string text, float size) => ShownText.Measure(text, size);
 }

@@ -281,7 +281,7 @@ public sealed class Engine
         if (!source.ActiveSelf) copy.SetActive(false);
         if (source.Sprite is { } sr) copy.Sprite = new SpriteRenderer { Sprite = sr.Sprite, Color = sr.Color, FlipX = sr.FlipX };
         if (source.Text is { } t)
-            copy.Text = new TextLabel { Value = t.Value, FontSize = t.FontSize, Color = t.Color, Align = t.Align, Box = t.Box, LineSpacing = t.LineSpacing };
+            copy.Text = new TextLabel { Value = t.Value, FontSize = t.FontSize, Color = t.Color, Align = t.Align, Box = t.Box, LineSpacing = t.LineSpacing, SameSizeAs = t.SameSizeAs };
         foreach (var button in source.Behaviours.OfType<IContentButton>())
             copy.AddBehaviourDeferred(MakeContentButton(button.Binding, button.Options));
         foreach (var child in source.Children)

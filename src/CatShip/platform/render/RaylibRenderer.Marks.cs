@@ -25,7 +25,7 @@ public sealed partial class RaylibRenderer
             planned.RoundedLines(r, 0.2f, 8, MathF.Max(3f, 8f * Scale), FocusEdge);
         }
         foreach (var glyph in marks.PadGlyphs) DrawPadGlyph(glyph);
-        if (marks.Notice is { } notice) DrawNotice(notice, MathF.Min(1f, marks.NoticeLeft / 0.3f));
+        if (marks.Notice is { } notice) DrawNotice(engine, notice, MathF.Min(1f, marks.NoticeLeft / 0.3f));
     }
 
     private static readonly Color SpentFill = new(59, 42, 32, 70);     // the art's dark brown, dimming
@@ -60,17 +60,14 @@ public sealed partial class RaylibRenderer
         }
     }
 
-    private void DrawNotice(string text, float fade)
+    private void DrawNotice(Engine engine, string text, float fade)
     {
         AddCodepoints(text);
         EnsureFont(text);
-        const float size = 54f;
-        float width = Measure(text, size) + 80f;
-        var min = new Vector2((CanvasView.Width - width) / 2f, 200f);
-        var box = OnWindow(min, min + new Vector2(width, size + 44f), 0f);
-        planned.Rounded(box, 0.5f, 12, Faded(NoticeBox, fade));
-        var at = Offset + (min + new Vector2(40f, 22f)) * Scale;
-        planned.Text(font, text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size * Scale, Faded(Color.White, fade));
+        var (min, max) = NoticeLayout.Box(engine, text, Measure);
+        planned.Rounded(OnWindow(min, max, 0f), 0.5f, 12, Faded(NoticeBox, fade));
+        var at = Offset + (min + NoticeLayout.Padding) * Scale;
+        planned.Text(font, text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), NoticeLayout.TextSize * Scale, Faded(Color.White, fade));
     }
 
     private static readonly Color GlyphOutline = new(59, 42, 32, 255);   // the art's dark brown

@@ -18,4 +18,9 @@ public sealed class TextLabel
     public Vector2? Box { get; set; }
     /// <summary>Extra space between lines, as a fraction of the font size.</summary>
     public float LineSpacing { get; set; } = 0.25f;
+    /// <summary>
+    /// Other texts the label's size must fit in its box as well: the labels of a list that give one
+    /// another their texts are drawn at one size, the one that fits the longest.
+    /// </summary>
+    public IReadOnlyList<string> SameSizeAs { get; set; } = [];
 }

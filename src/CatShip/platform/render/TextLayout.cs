@@ -5,8 +5,11 @@ namespace CatShip.Platform;
 
 /// <summary>
 /// Breaks a label's text into lines that fit its box: at '\n' always, at spaces for words, and
-/// between any two characters of Japanese text. When the lines are too tall for the box the
-/// size shrinks until they fit.
+/// between any two characters of Japanese text, as Japanese typesetting allows: no line starts
+/// with a closing mark, a prolonged-sound mark or a small kana, and none ends with an opening
+/// bracket (<see cref="MayBreakBetween"/>). When the lines are too tall for the box the size
+/// shrinks until they fit, and to no more than the size at which the label's other texts of
+/// <see cref="TextLabel.SameSizeAs"/> would fit.
 /// </summary>
 public static class TextLayout
 {
@@ -17,6 +20,14 @@ public static class TextLayout
     public static Result Fit(TextLabel label, string text, Func<string, float, float> measure)
     {
         float size = label.FontSize;
+        foreach (var other in label.SameSizeAs)
+            size = Math.Min(size, Shrink(label, GlyphSubstitutes.Apply(other), size, measure).FontSize);
+        return Shrink(label, text, size, measure);
+    }
+
+    /// <summary>The text's lines at the largest size from <paramref name="size"/> down at which they fit the label's box.</summary>
+    private static Result Shrink(TextLabel label, string text, float size, Func<string, float, float> measure)
+    {
         var box = label.Box;
         float minSize = label.FontSize * 0.4f;
         while (true)
@@ -58,31 +69,37 @@ public static class TextLayout
         return lines;
     }
 
-    /// <summary>Words with their trailing space for Latin text; single characters elsewhere.
-    /// Closing punctuation stays with the character before it.</summary>
+    /// <summary>
+    /// The pieces a line may end after: Latin words with their trailing spaces, Japanese characters
+    /// one by one, each kept together with what may not be parted from it.
+    /// </summary>
     private static IEnumerable<string> Tokens(string text)
     {
-        var word = new StringBuilder();
-        for (int i = 0; i < text.Length; i++)
+        int start = 0;
+        for (int i = 1; i < text.Length; i++)
         {
-            char c = text[i];
-            if (IsWide(c))
-            {
-                if (word.Length > 0) { yield return word.ToString(); word.Clear(); }
-                var token = c.ToString();
-                while (i + 1 < text.Length && IsClosing(text[i + 1])) token += text[++i];
-                yield return token;
-                continue;
-            }
-            word.Append(c);
-            if (c == ' ') { yield return word.ToString(); word.Clear(); }
+            if (!MayBreakBetween(text[i - 1], text[i])) continue;
+            yield return text[start..i];
+            start = i;
         }
-        if (word.Length > 0) yield return word.ToString();
+        if (start < text.Length) yield return text[start..];
+    }
+
+    /// <summary>Whether a line may end between these two characters.</summary>
+    public static bool MayBreakBetween(char before, char after)
+    {
+        if (NoLineStart.Contains(after) || NoLineEnd.Contains(before)) return false;
+        if (after == ' ') return false;
+        return before == ' ' || IsWide(before) || IsWide(after);
     }
 
     private static bool IsWide(char c) => c >= 0x2E80;
 
-    private static bool IsClosing(char c) => "、。，．！？」』）】〉》ー…ぁぃぅぇぉっゃゅょァィゥェォッャュョ!?,.".Contains(c);
+    /// <summary>Marks that never begin a line: closing brackets and punctuation, the prolonged-sound mark and the wave dash, the middle dot, small kana.</summary>
+    public const string NoLineStart = "」』）】〉》、。，．！？…ー～〜・ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ!?,.";
+
+    /// <summary>Marks that never end a line: opening brackets.</summary>
+    public const string NoLineEnd = "「『（【〈《";
 
     /// <summary>Top-left corner of each line on the canvas for a label on a node.</summary>
     public static IEnumerable<(string Line, Vector2 TopLeft, float Width)> Place(Result r, TextLabel label, Vector2 centre, Func<string, float, float> measure)
