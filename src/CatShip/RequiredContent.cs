@@ -10,6 +10,6 @@ public static class RequiredContent
 
     public static readonly string[] Templates = new[]
     {
-        "Prefabs/BlackOut",
+        "Prefabs/BlackOut", Frame.Captions.Template, Frame.SettingsPopup.AccessibilityRowTemplate,
     }.Concat(Frame.PopupNames.All.Select(Frame.PopupNames.Template)).Concat(Game.Ship.Templates).ToArray();
 }

@@ -17,13 +17,13 @@ public static class GameBehaviours
     private static readonly BehaviourKind[] Game =
     [
         Of<AdController>(), Of<BackOpensSettings>(), Of<BirdAnimationController>(), Of<BlackOutController>(), Of<BootManager>(),
-        Of<BossAnimationController>(), Of<CannonAnimationController>(), Of<CanvasSizeAdjust>(),
+        Of<BossAnimationController>(), Of<CannonAnimationController>(), Of<CanvasSizeAdjust>(), Of<Captions>(),
         Of<CheeseAnimController>(), Of<ClearManager>(), Of<ContinueController>(), Of<DeckCannonAnimationController>(),
         Of<DesktopKeys>(), Of<DetailDiaryController>(), Of<DetailDishesController>(), Of<DetailInTheBoxController>(),
         Of<DetailLanternController>(), Of<DetailMarkController>(), Of<DetailPhotoController>(),
         Of<DetailPillarMarkController>(), Of<DetailSignController>(), Of<DetailSwitchBoxController>(),
         Of<DetailTableController>(), Of<DetailWallCabinetController>(), Of<DetailWaterBarrelController>(),
-        Of<DialLockController>(), Of<EndAnimationController>(), Of<GameManager>(), Of<GameOverManager>(),
+        Of<DialLockController>(), Of<EndAnimationController>(), Of<FocusReader>(), Of<GameManager>(), Of<GameOverManager>(),
         Of<GetItemController>(), Of<HintManager>(), Of<HintSetting>(), Of<Initializer>(), Of<ItemMaxController>(),
         Of<ItemSetting>(), Of<LayoutController>(), Of<LogoAnimationController>(), Of<MangaSceneManager>(),
         Of<MouseObjectAnimationController>(), Of<MovieAdBeforeManager>(), Of<NoMovieController>(),

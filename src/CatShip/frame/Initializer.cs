@@ -22,6 +22,8 @@ public sealed class Initializer : Behaviour
         Engine.Sound.Initialize();
         engine.KeepAcrossScenes(CreateWith<DesktopKeys>(engine, "DesktopKeys"));
         engine.KeepAcrossScenes(CreateWith<StoreNotice>(engine, "StoreNotice"));
+        engine.KeepAcrossScenes(engine.Instantiate(Captions.Template));
+        engine.KeepAcrossScenes(CreateWith<FocusReader>(engine, "FocusReader"));
         engine.Destroy(Node);
     }
 

@@ -205,6 +205,8 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         game.Tap("ButtonSettings");
         game.Seconds(0.4);
         foreach (var key in SettingsPopup.TextKeys) Check(game, "the settings", key[SettingsPopup.LabelSection.Length..], key);
+        game.Tap("TabAccessibility");
+        foreach (var key in SettingsPopup.AccessibilityTextKeys) Check(game, "the settings' Accessibility", key[SettingsPopup.LabelSection.Length..], key);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
