@@ -26,15 +26,30 @@ public sealed class ReadAloud
     /// <summary>The last text handed to the speech, as it was handed.</summary>
     public string? LastSaid { get; private set; }
 
-    /// <summary>Says the words (on one line), when reading aloud is on; blank words say nothing.</summary>
-    public void Say(string words)
+    /// <summary>
+    /// Says the words, when reading aloud is on: each part on one line (a line break of Japanese
+    /// words is no gap, of English a space), the parts one sentence after another. Blank words say nothing.
+    /// </summary>
+    public void Say(params string[] parts)
     {
         if (!IsOn) return;
-        var line = string.Join(' ', words.Split(['\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-        if (line.Length == 0) return;
+        var said = parts.Select(OneLine).Where(part => part.Length > 0).ToList();
+        if (said.Count == 0) return;
+        var line = string.Join(SentenceGap, said.SkipLast(1).Select(EndSentence).Append(said[^1]));
         LastSaid = line;
         Speaker.Say(line, engine.Device.Language);
     }
+
+    private bool Japanese => engine.IsJapanese;
+
+    private string SentenceGap => Japanese ? "" : " ";
+
+    /// <summary>Words drawn over several lines, as one line.</summary>
+    public string OneLine(string words)
+        => string.Join(Japanese ? "" : " ", words.Split(['\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+
+    /// <summary>A part that ends without a stop gets one, so the next is said as a new sentence.</summary>
+    private string EndSentence(string part) => part[^1] is '.' or '!' or '?' or '。' or '！' or '？' or '…' ? part : part + (Japanese ? "。" : ".");
 }
 
 /// <summary>A behaviour that knows what its buttons are called aloud better than the words drawn on them.</summary>

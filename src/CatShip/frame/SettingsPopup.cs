@@ -100,11 +100,14 @@ public sealed class SettingsPopup : PopupController, ILanguageShown, INamesButto
             if (button.Name == name) return SwitchName(LabelSection + label, IsOn(button));
         foreach (var choice in AccessibilityChoices.All)
             if (button.Name == choice.Name + "Switch")
-                return SwitchName(choice.LabelKey, choice.IsOn(Engine)) + (choice.Missing(Engine) ? "\n" + Engine.Texts[choice.NoteKey] : "");
+                return SwitchName(choice.LabelKey, choice.IsOn(Engine)) + (choice.Missing(Engine) ? Pause + Engine.Texts[choice.NoteKey] : "");
         return null;
     }
 
-    private string SwitchName(string labelKey, bool on) => Engine.Texts[labelKey] + "\n" + Engine.Texts[on ? FocusReader.OnKey : FocusReader.OffKey];
+    private string SwitchName(string labelKey, bool on) => Engine.Texts[labelKey] + Pause + Engine.Texts[on ? FocusReader.OnKey : FocusReader.OffKey];
+
+    /// <summary>The short pause between a switch's name and its state, said.</summary>
+    private string Pause => Engine.IsJapanese ? "、" : ", ";
 
     private bool IsOn(Node button) => button.Sprite?.Sprite?.Name == "SwitchOn";
 

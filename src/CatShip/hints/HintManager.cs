@@ -138,7 +138,7 @@ public sealed class HintManager : LayoutController
         hintData = hintSetting!.GetHintData(showHintNumber);
         canvas["FirstName"].Text!.Value = hintData.hintTitle;
         canvas["FirstText"].Text!.Value = hintData.hintDetail;
-        ReadAloud.Of(Engine).Say(hintData.hintTitle + "\n" + hintData.hintDetail);
+        ReadAloud.Of(Engine).Say(hintData.hintTitle, hintData.hintDetail);
     }
 
     public void ShowHintLast()
@@ -152,7 +152,7 @@ public sealed class HintManager : LayoutController
         hintData = hintSetting!.GetHintData(showHintNumber);
         canvas["LastName"].Text!.Value = hintData.hintTitle;
         canvas["LastText"].Text!.Value = hintData.hintMoreDetail;
-        ReadAloud.Of(Engine).Say(hintData.hintTitle + "\n" + hintData.hintMoreDetail);
+        ReadAloud.Of(Engine).Say(hintData.hintTitle, hintData.hintMoreDetail);
     }
 
     private Node Popup => popup ?? throw new ContentException(Node.SourceFile, "HintManager.popup is not set by the screen");
