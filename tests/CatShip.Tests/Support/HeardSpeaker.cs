@@ -18,7 +18,7 @@ public sealed class HeardSpeaker(ISpeaker? real = null, params DeviceLanguage[] 
 
     public int Stops { get; private set; }
 
-    public bool? HasVoice(DeviceLanguage language) => real?.HasVoice(language) ?? voices.Contains(language);
+    public bool? HasVoice(DeviceLanguage language) => real != null ? real.HasVoice(language) : voices.Contains(language);
 
     public void Say(string text, DeviceLanguage language)
     {
