@@ -7,7 +7,7 @@ namespace CatShip.Frame;
 /// player something plays, when the player chose captions: the language file's
 /// <c>captions.KEY</c> of the sound. Sounds that tell nothing (a button's boing) have none.
 /// </summary>
-public sealed class Captions : Behaviour
+public sealed class Captions : Behaviour, ILanguageShown
 {
     public const string Template = "Prefabs/Caption";
     public const string Section = "captions.";
@@ -30,6 +30,7 @@ public sealed class Captions : Behaviour
     private Node? box;
     private TextLabel? text;
     private float left;
+    private string? shownKey;
 
     /// <summary>The caption's key of a sound, or null: it tells nothing.</summary>
     public static string? KeyOf(string sound) => Table.FirstOrDefault(row => row.Sound == sound).Key;
@@ -47,9 +48,15 @@ public sealed class Captions : Behaviour
     private void Heard(string sound, double seconds)
     {
         if (!Engine.GameSettings.Captions || KeyOf(sound) is not { } key) return;
-        text!.Value = Engine.Texts[Section + key];
+        shownKey = key;
+        ShowLanguage();
         box!.SetActive(true);
         left = MathF.Max(LeastSeconds, (float)seconds);
+    }
+
+    public void ShowLanguage()
+    {
+        if (shownKey != null) text!.Value = Engine.Texts[Section + shownKey];
     }
 
     public override void Update()

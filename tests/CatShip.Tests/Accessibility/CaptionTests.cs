@@ -96,7 +96,7 @@ public sealed class CaptionTests
     }
 
     [Fact]
-    public void WithTheChoiceOffNoCaptionShows()
+    public void ACaptionShowsOnlyWithTheChoiceOnAndInTheLanguageChosen()
     {
         var game = Enter("English");
         game.Tap("Cheese1");
@@ -105,6 +105,9 @@ public sealed class CaptionTests
         game.InFrame(() => game.Engine.GameSettings.Captions = true);
         game.InFrame(() => game.Engine.Sound.PlaySE("cannon"));
         Assert.Equal("[Boom! The cannon fires]", Caption(game));
+        // the language chosen while it shows: the caption follows
+        game.InFrame(() => game.Engine.GameSettings.SetLanguage(japanese: true));
+        Assert.Equal("［ドーン！（大砲の音）］", Caption(game));
         game.InFrame(() => game.Engine.GameSettings.Captions = false);
         game.Frame();
         Assert.Null(Caption(game));

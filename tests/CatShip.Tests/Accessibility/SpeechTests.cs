@@ -65,15 +65,16 @@ public sealed class SpeechTests
         else Assert.DoesNotContain(call.Arguments.SkipLast(program == "spd-say" ? 1 : 0), a => a.Contains("owned", StringComparison.Ordinal));
     }
 
-    [Fact]
+    [SkippableFact]
     public void TheProgramIsFoundOnlyAsAnExecutableInAFolderOfThePathByItsFullName()
     {
+        Skip.If(OperatingSystem.IsWindows(), "a file's mode makes it a program only on Unix");
         using var folder = new TempFolder("catship-path-");
         var plain = Directory.CreateDirectory(Path.Combine(folder.Root, "plain")).FullName;
         var tools = Directory.CreateDirectory(Path.Combine(folder.Root, "tools")).FullName;
         File.WriteAllText(Path.Combine(plain, "espeak-ng"), "not a program");
         File.WriteAllText(Path.Combine(tools, "espeak-ng"), "#!/bin/sh\n");
-        File.SetUnixFileMode(Path.Combine(tools, "espeak-ng"), UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path.Combine(tools, "espeak-ng"), UnixFileMode.UserRead | UnixFileMode.UserExecute);
         var separator = Path.PathSeparator;
         Assert.Equal(Path.Combine(tools, "espeak-ng"), ExecutableSearch.Find("espeak-ng", $"tools{separator}{plain}{separator}{tools}"));
         Assert.Null(ExecutableSearch.Find("espeak-ng", $"tools{separator}{plain}"));

@@ -106,6 +106,8 @@ public sealed class ProcessSpeaker : ISpeaker
         {
             var call = program.Speak(voice, text);
             var child = Run(call, readOutput: false);
+            // what the program says of itself (an audio device missing, say) is let go, never shown as the game's
+            child.BeginOutputReadLine();
             lock (gate)
             {
                 speaking = child;
@@ -130,20 +132,23 @@ public sealed class ProcessSpeaker : ISpeaker
         catch (IOException) { }
     }
 
+    /// <summary>Starts the program with the call's arguments, its errors read and let go; its output is the caller's to read.</summary>
     private Process Run(SpeechCall call, bool readOutput)
     {
         var start = new ProcessStartInfo(path)
         {
             UseShellExecute = false,
             RedirectStandardInput = call.Input != null,
-            RedirectStandardOutput = readOutput,
-            RedirectStandardError = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
             CreateNoWindow = true,
         };
         if (call.Input != null) start.StandardInputEncoding = new System.Text.UTF8Encoding(false);
         if (readOutput) start.StandardOutputEncoding = System.Text.Encoding.UTF8;
         foreach (var argument in call.Arguments) start.ArgumentList.Add(argument);
-        return Process.Start(start) ?? throw new InvalidOperationException("no process was started");
+        var child = Process.Start(start) ?? throw new InvalidOperationException("no process was started");
+        child.BeginErrorReadLine();
+        return child;
     }
 
     private void EndSpeaking()
