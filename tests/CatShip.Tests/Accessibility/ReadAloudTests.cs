@@ -55,6 +55,11 @@ public sealed class ReadAloudTests
         Assert.True(game.Engine.GameSettings.ReadAloud);
         // turned on, the switch says what it is now
         Assert.Equal(language == "Japanese" ? "文字を読み上げる、オン" : "Read the texts aloud, on", speaker.Last);
+        // a switch under the focus ring is said by its label and its state, a tab by its words
+        for (int i = 0; i < 40 && game.Engine.Marks.Focus?.Name != "CaptionsSwitch"; i++) Press(game, GameKey.NextFocus);
+        Assert.Equal(language == "Japanese" ? "音の字幕、オフ" : "Captions for sounds, off", speaker.Last);
+        for (int i = 0; i < 40 && game.Engine.Marks.Focus?.Name != "TabGeneral"; i++) Press(game, GameKey.NextFocus);
+        Assert.Equal(language == "Japanese" ? "設定" : "Settings", speaker.Last);
         CloseSettings(game);
 
         game.Tap("WhiteCat");
@@ -74,6 +79,11 @@ public sealed class ReadAloudTests
         // the focus ring's button is said by its name
         for (int i = 0; i < 40 && game.Engine.Marks.Focus?.Name != "ButtonClose"; i++) Press(game, GameKey.NextFocus);
         Assert.Equal(language == "Japanese" ? "閉じる" : "Close", speaker.Last);
+        game.Tap("ButtonClose");
+        game.Seconds(0.5);
+        // a bag slot by its number and the item in it
+        for (int i = 0; i < 60 && game.Engine.Marks.Focus?.Name != "ItemButton1"; i++) Press(game, GameKey.NextFocus);
+        Assert.Equal(language == "Japanese" ? "持ち物 1、おにぎり" : "Bag slot 1, Rice Ball", speaker.Last);
 
         Assert.All(speaker.Heard, said => Assert.Equal(LanguageOf(language), said.Language));
     }
