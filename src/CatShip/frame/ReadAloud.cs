@@ -61,7 +61,8 @@ public interface INamesButtons
 
 /// <summary>
 /// Says the name of the button the focus ring moves to: what a behaviour above it calls it, else
-/// the language file's <c>buttons.NAME</c> (a bag slot's number after it), else the words drawn on it.
+/// the language file's <c>buttons.NAME</c> (a numbered button's name without its number, the
+/// number after it), else the words drawn on it.
 /// </summary>
 public sealed class FocusReader : Behaviour
 {
@@ -98,17 +99,19 @@ public sealed class FocusReader : Behaviour
         for (var above = button; above != null; above = above.Parent)
             foreach (var namer in above.Behaviours.OfType<INamesButtons>())
                 if (namer.SpokenName(button) is { } named) return named;
+        if (engine.Texts.Has(Section + button.Name)) return engine.Texts[Section + button.Name];
         var (bare, number) = SplitNumber(button.Name);
-        if (engine.Texts.Has(Section + bare)) return number == null ? engine.Texts[Section + bare] : engine.Texts[Section + bare] + " " + number;
+        if (number != null && engine.Texts.Has(Section + bare)) return engine.Texts[Section + bare] + " " + number;
         return WordsOn(button);
     }
 
-    /// <summary>A numbered button's name without its number (ItemButton3: ItemButton and 3).</summary>
+    /// <summary>A numbered button's name without its number or the mark before it (Btn3, Panel_3: Btn, Panel and 3).</summary>
     private static (string Bare, string? Number) SplitNumber(string name)
     {
         int digits = name.Length;
         while (digits > 0 && char.IsAsciiDigit(name[digits - 1])) digits--;
-        return digits == name.Length || digits == 0 ? (name, null) : (name[..digits], name[digits..]);
+        if (digits == name.Length || digits == 0) return (name, null);
+        return (name[..digits].TrimEnd('_'), name[digits..]);
     }
 
     /// <summary>The words drawn on the button or inside it, first found, or null.</summary>

@@ -156,6 +156,37 @@ public sealed class ReadAloudTests
     }
 
     [Theory]
+    [InlineData("Japanese")]
+    [InlineData("English")]
+    public void EveryThingTheFocusRingReachesInTheRoomsAndCloseUpsHasANameToSay(string language)
+    {
+        var nameless = new List<string>();
+        var reached = new HashSet<string>();
+        void Listen(TestGame game, string where)
+        {
+            foreach (var spot in TappableSpots.Find(game.Engine))
+                if (reached.Add(where + ": " + spot.Name) && FocusReader.SpokenName(game.Engine, spot) is not { Length: > 0 }) nameless.Add($"{where}: {spot.PathName}");
+        }
+        foreach (var room in Game.Ship.Rooms)
+        {
+            var game = Enter(language, room.Number);
+            Listen(game, "room " + room.Number);
+            foreach (var closeUp in room.CloseUps)
+            {
+                game.InFrame(() => game.Manager().ShowDetail(closeUp));
+                game.Settle();
+                Listen(game, closeUp);
+                game.InFrame(game.Manager().HideDetail);
+                game.Settle();
+            }
+        }
+        Assert.True(nameless.Count == 0, string.Join("\n", nameless));
+        // every close-up's own buttons were among them, not only the rooms'
+        Assert.Contains("Chest: Btn4", reached);
+        Assert.Contains("Barrel: Panel_9", reached);
+    }
+
+    [Theory]
     [InlineData("{\"ReadAloud\":1,\"Captions\":1}", true, true)]
     [InlineData("{\"ReadAloud\":0,\"Captions\":1}", false, true)]
     [InlineData("{\"ReadAloud\":2,\"Captions\":-1}", false, false)]
