@@ -16,7 +16,7 @@ public static class GameBehaviours
 {
     private static readonly BehaviourKind[] Game =
     [
-        Of<AdController>(), Of<BackOpensSettings>(), Of<BirdAnimationController>(), Of<BlackOutController>(), Of<BootManager>(),
+        Of<AdController>(), Of<BackOpensSettings>(), Of<BagSlotName>(), Of<BirdAnimationController>(), Of<BlackOutController>(), Of<BootManager>(),
         Of<BossAnimationController>(), Of<CannonAnimationController>(), Of<CanvasSizeAdjust>(), Of<Captions>(),
         Of<CheeseAnimController>(), Of<ClearManager>(), Of<ContinueController>(), Of<DeckCannonAnimationController>(),
         Of<DesktopKeys>(), Of<DetailDiaryController>(), Of<DetailDishesController>(), Of<DetailInTheBoxController>(),

@@ -5,13 +5,17 @@ namespace CatShip.Platform;
 /// <summary>
 /// Speaks through a speech program of the system, one child process at a time, started on a
 /// worker thread of its own so a frame never waits for it: a new text ends the child saying the
-/// last one. The voices of the game's languages are asked for once, as it starts. Every child is
-/// ended when the speaker is disposed or the program exits.
+/// last one. The voices of the game's languages are asked for once: a few seconds after it is made
+/// (out of the way of the game's start-up), or at once when a voice is asked about first. Every
+/// child is ended when the speaker is disposed or the program exits.
 /// </summary>
 public sealed class ProcessSpeaker : ISpeaker
 {
     /// <summary>How long the program may take to list its voices.</summary>
     public static readonly TimeSpan VoiceQueryTime = TimeSpan.FromSeconds(5);
+
+    /// <summary>How long after it is made the speaker asks for the voices, unless asked about one first.</summary>
+    public static readonly TimeSpan VoicesAskedAfter = TimeSpan.FromSeconds(3);
 
     private static readonly DeviceLanguage[] GameLanguages = [DeviceLanguage.Japanese, DeviceLanguage.English];
 
@@ -21,7 +25,7 @@ public sealed class ProcessSpeaker : ISpeaker
     private readonly object gate = new();
     private readonly Dictionary<string, string?> voices = new();
     private (string Text, DeviceLanguage Language)? next;
-    private bool stopAsked, disposed;
+    private bool stopAsked, disposed, voicesWanted;
     private Process? speaking;
 
     /// <param name="path">the program's file, as found on the PATH</param>
@@ -45,10 +49,22 @@ public sealed class ProcessSpeaker : ISpeaker
 
     public bool? HasVoice(DeviceLanguage language)
     {
-        lock (gate) return voices.TryGetValue(SpeechProgram.Code(language), out var voice) ? voice != null : null;
+        lock (gate)
+        {
+            if (voices.TryGetValue(SpeechProgram.Code(language), out var voice)) return voice != null;
+            WantVoices();
+            return null;
+        }
     }
 
-    public void Say(string text, DeviceLanguage language) => Ask(() => next = (text, language));
+    private void WantVoices()
+    {
+        if (voicesWanted) return;
+        voicesWanted = true;
+        Monitor.Pulse(gate);
+    }
+
+    public void Say(string text, DeviceLanguage language) => Ask(() => { next = (text, language); voicesWanted = true; });
 
     public void Stop() => Ask(() => { next = null; stopAsked = true; });
 
@@ -64,6 +80,13 @@ public sealed class ProcessSpeaker : ISpeaker
 
     private void Work()
     {
+        lock (gate)
+        {
+            var until = DateTime.UtcNow + VoicesAskedAfter;
+            for (var left = VoicesAskedAfter; !voicesWanted && !disposed && left > TimeSpan.Zero; left = until - DateTime.UtcNow)
+                Monitor.Wait(gate, left);
+            if (disposed) return;
+        }
         foreach (var language in GameLanguages) FindVoice(SpeechProgram.Code(language));
         while (true)
         {
