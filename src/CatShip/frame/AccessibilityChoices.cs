@@ -24,7 +24,7 @@ public static class AccessibilityChoices
     public static readonly AccessibilityChoice[] All =
     [
         new("ReadAloud", e => ReadAloud.Of(e).IsOn, (e, on) => e.GameSettings.ReadAloud = on,
-            e => ReadAloud.Of(e).HasVoice != true),
+            e => ReadAloud.Of(e).HasVoice == false),
         new("Captions", e => e.GameSettings.Captions, (e, on) => e.GameSettings.Captions = on),
     ];
 

@@ -20,8 +20,11 @@ public sealed class ReadAloud
     /// <summary>Whether the system has a voice for the game's language now; null while that is being found out.</summary>
     public bool? HasVoice => Speaker.HasVoice(engine.Device.Language);
 
-    /// <summary>Texts are read aloud: the player's choice, and a voice to read them in.</summary>
-    public bool IsOn => engine.GameSettings.ReadAloud && HasVoice == true;
+    /// <summary>
+    /// Texts are read aloud: the player's choice, and a voice to read them in (or one still being
+    /// looked for: the speech says nothing when none is found).
+    /// </summary>
+    public bool IsOn => engine.GameSettings.ReadAloud && HasVoice != false;
 
     /// <summary>The last text handed to the speech, as it was handed.</summary>
     public string? LastSaid { get; private set; }

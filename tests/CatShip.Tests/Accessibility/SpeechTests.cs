@@ -125,15 +125,14 @@ public sealed class SpeechTests
         var (program, fileOf) = IntoFiles(folder.Root);
         var speaker = new HeardSpeaker(new ProcessSpeaker(program, Espeak!));
         using var _ = speaker;
-        WaitFor(() => speaker.HasVoice(spoken) != null);
-        Assert.True(speaker.HasVoice(spoken), $"espeak-ng has no voice for {spoken}");
-
+        // the game starts before the voices are known: what it says meanwhile is said once they are
         var game = Enter(null, language, 1, speaker);
         game.Engine.GameSettings.ReadAloud = true;
         game.Tap("WhiteCat");
         game.Frame();
         Assert.Equal([(game.Remark(), spoken)], speaker.Heard);
         WaitFor(() => Spoken(fileOf(1)) is { Seconds: > 0.3 });
+        Assert.True(speaker.HasVoice(spoken), $"espeak-ng has no voice for {spoken}");
         var (seconds, rms) = Spoken(fileOf(1))!.Value;
         Assert.True(rms > 0.01, $"the remark was spoken silent: RMS {rms:0.0000} over {seconds:0.00} s");
     }
