@@ -113,7 +113,7 @@ public sealed class ContentChecker
             .Select(k => ((PopupController)k.Create()).MessageKey).OfType<string>().Select(key => PopupController.Section + key);
         return ItemSetting.TextKeys.Concat(TapTextSetting.TextKeys).Concat(HintSetting.TextKeys).Concat(popups)
             .Concat(SettingsPopup.TextKeys).Concat(Hints.HintManager.Pages.Select(page => "hintPages." + page))
-            .Concat(SettingsPopup.AccessibilityTextKeys).Concat(Captions.TextKeys).Concat(FocusReader.TextKeys).Concat(Game.BagSlotName.TextKeys).Concat(Game.SpotNames.TextKeys);
+            .Concat(AccessibilityPage.TextKeys).Concat(Captions.TextKeys).Concat(FocusReader.TextKeys).Concat(Game.BagSlotName.TextKeys).Concat(Game.SpotNames.TextKeys);
     }
 
     private IEnumerable<string> FilesUnder(string folder, string pattern)

@@ -10,6 +10,6 @@ public static class RequiredContent
 
     public static readonly string[] Templates = new[]
     {
-        "Prefabs/BlackOut", Frame.Captions.Template, Frame.SettingsPopup.AccessibilityRowTemplate,
+        "Prefabs/BlackOut", Frame.Captions.Template, Frame.AccessibilityPage.RowTemplate,
     }.Concat(Frame.PopupNames.All.Select(Frame.PopupNames.Template)).Concat(Game.Ship.Templates).ToArray();
 }

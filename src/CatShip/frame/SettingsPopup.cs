@@ -7,15 +7,12 @@ namespace CatShip.Frame;
 /// The settings over the title or the game screen, on two pages chosen by tabs. The general page:
 /// music and effects volumes, the language (switched at once), fullscreen, the tappable spots kept
 /// shown, and starting over (asked first, as a new game asks, in place of the settings). The
-/// Accessibility page: a row with a switch for each of <see cref="AccessibilityChoices.All"/>.
+/// Accessibility page (<see cref="AccessibilityPage"/>): a row with a switch for each of <see cref="AccessibilityChoices.All"/>.
 /// Every control takes its taps through the guarded path; Back closes it.
 /// </summary>
 public sealed class SettingsPopup : PopupController, ILanguageShown, INamesButtons
 {
     public const string LabelSection = "settings.";
-    public const string AccessibilityRowTemplate = "Prefabs/Settings/AccessibilityRow";
-    /// <summary>How far apart the Accessibility page's rows are, and where the first sits on the panel.</summary>
-    public const float RowSpacing = 240f, FirstRowY = -430f;
 
     /// <summary>The labels whose words are the language files' <c>settings.LABEL</c>.</summary>
     private static readonly string[] Labels = ["Title", "AccessibilityTitle", "MusicLabel", "EffectsLabel", "LanguageLabel", "FullscreenLabel", "SpotsLabel", "StartOverText"];
@@ -26,18 +23,15 @@ public sealed class SettingsPopup : PopupController, ILanguageShown, INamesButto
     /// <summary>The keys of the language files the general page's labels read (each label is named after its key).</summary>
     public static IEnumerable<string> TextKeys => Labels.Select(label => LabelSection + label);
 
-    /// <summary>The keys the Accessibility page's labels read (each named after its key).</summary>
-    public static IEnumerable<string> AccessibilityTextKeys => AccessibilityChoices.TextKeys;
-
-    /// <summary>Which Accessibility rows showed their choice missing (to show them again when that changes); null before they are made.</summary>
-    private bool[]? shownMissing;
+    /// <summary>The Accessibility page, made at the set-up.</summary>
+    private AccessibilityPage? accessibility;
 
     public override IEnumerator OnActiveLayout()
     {
         ClickEvent.SetOnClickEvent(Nodes["ButtonClose"], Hide);
         ClickEvent.SetOnClickEvent(Nodes["TabGeneral"], () => ShowPage(accessibility: false));
         ClickEvent.SetOnClickEvent(Nodes["TabAccessibility"], () => ShowPage(accessibility: true));
-        MakeAccessibilityRows();
+        accessibility = new AccessibilityPage(Engine, Nodes, ShowSwitch);
         BindSlider("Music", Engine.GameSettings.MusicVolume, v => Engine.GameSettings.MusicVolume = v);
         BindSlider("Effects", Engine.GameSettings.EffectsVolume, v => Engine.GameSettings.EffectsVolume = v);
         ClickEvent.SetOnClickEvent(Nodes["ButtonJapanese"], () => ChooseLanguage(japanese: true));
@@ -59,57 +53,19 @@ public sealed class SettingsPopup : PopupController, ILanguageShown, INamesButto
         ShowPicture("TabAccessibility", accessibility ? "ChoiceButtonOn" : "ChoiceButton");
     }
 
-    /// <summary>One row for each choice, stacked down the page, its parts named after it (ReadAloudSwitch).</summary>
-    private void MakeAccessibilityRows()
-    {
-        var page = Nodes["AccessibilityPage"];
-        for (int i = 0; i < AccessibilityChoices.All.Length; i++)
-        {
-            var choice = AccessibilityChoices.All[i];
-            var row = Engine.Instantiate(AccessibilityRowTemplate, page);
-            row.LocalPosition = new System.Numerics.Vector2(0, FirstRowY + i * RowSpacing);
-            foreach (var part in row.Children) part.Name = choice.Name + part.Name;
-            row.Name = choice.Name + "Row";
-            ClickEvent.SetOnClickEvent(row.FindDeep(choice.Name + "Switch")!, () => Flip(choice));
-        }
-    }
-
-    /// <summary>A choice that can be had turns over (and, turned on, says so in the words it reads); one that cannot stays off.</summary>
-    private void Flip(AccessibilityChoice choice)
-    {
-        Engine.Sound.PlaySE("pyoko", 1.0f);
-        if (!choice.Missing(Engine))
-        {
-            bool on = !choice.IsOn(Engine);
-            choice.Set(Engine, on);
-            if (on) ReadAloud.Of(Engine).Say(SwitchName(choice.LabelKey, on));
-        }
-        ShowSwitches();
-    }
-
-    public override void Update()
-    {
-        if (shownMissing != null && !AccessibilityChoices.All.Select(choice => choice.Missing(Engine)).SequenceEqual(shownMissing)) ShowSwitches();
-    }
+    public override void Update() => accessibility?.Follow();
 
     /// <summary>A switch is called by its label and its state; the general page's tab by the title's words.</summary>
     public string? SpokenName(Node button)
     {
+        if (accessibility == null) return null;
         if (button.Name == "TabGeneral") return Engine.Texts[LabelSection + "Title"];
         foreach (var (name, label) in GeneralSwitches)
-            if (button.Name == name) return SwitchName(LabelSection + label, IsOn(button));
-        foreach (var choice in AccessibilityChoices.All)
-            if (button.Name == choice.Name + "Switch")
-                return SwitchName(choice.LabelKey, choice.IsOn(Engine)) + (choice.Missing(Engine) ? Pause + Engine.Texts[choice.NoteKey] : "");
-        return null;
+            if (button.Name == name) return accessibility.SwitchName(LabelSection + label, IsOn(button));
+        return accessibility.SpokenName(button);
     }
 
-    private string SwitchName(string labelKey, bool on) => Engine.Texts[labelKey] + Pause + Engine.Texts[on ? FocusReader.OnKey : FocusReader.OffKey];
-
-    /// <summary>The short pause between a switch's name and its state, said.</summary>
-    private string Pause => Engine.IsJapanese ? "、" : ", ";
-
-    private bool IsOn(Node button) => button.Sprite?.Sprite?.Name == "SwitchOn";
+    private static bool IsOn(Node button) => button.Sprite?.Sprite?.Name == "SwitchOn";
 
     private void BindSlider(string name, int volume, Action<int> set)
     {
@@ -149,8 +105,8 @@ public sealed class SettingsPopup : PopupController, ILanguageShown, INamesButto
     {
         bool japanese = Engine.IsJapanese;
         foreach (var label in Labels) Label(label).Value = Engine.Texts[LabelSection + label];
-        foreach (var key in AccessibilityTextKeys) Label(key[LabelSection.Length..]).Value = Engine.Texts[key];
         ShowSwitches();
+        accessibility?.ShowLanguage();
         ShowPicture("ButtonJapanese", japanese ? "ChoiceButtonOn" : "ChoiceButton");
         ShowPicture("ButtonEnglish", japanese ? "ChoiceButton" : "ChoiceButtonOn");
     }
@@ -159,12 +115,6 @@ public sealed class SettingsPopup : PopupController, ILanguageShown, INamesButto
     {
         ShowSwitch("FullscreenSwitch", Engine.GameSettings.Fullscreen);
         ShowSwitch("SpotsSwitch", Engine.GameSettings.ShowSpots);
-        shownMissing = AccessibilityChoices.All.Select(choice => choice.Missing(Engine)).ToArray();
-        foreach (var (choice, missing) in AccessibilityChoices.All.Zip(shownMissing))
-        {
-            ShowSwitch(choice.Name + "Switch", !missing && choice.IsOn(Engine));
-            Nodes[choice.Name + "Note"].SetActive(missing);
-        }
     }
 
     private void ShowSwitch(string node, bool on) => ShowPicture(node, on ? "SwitchOn" : "SwitchOff");

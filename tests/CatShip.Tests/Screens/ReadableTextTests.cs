@@ -206,7 +206,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         game.Seconds(0.4);
         foreach (var key in SettingsPopup.TextKeys) Check(game, "the settings", key[SettingsPopup.LabelSection.Length..], key);
         game.Tap("TabAccessibility");
-        foreach (var key in SettingsPopup.AccessibilityTextKeys) Check(game, "the settings' Accessibility", key[SettingsPopup.LabelSection.Length..], key);
+        foreach (var key in AccessibilityPage.TextKeys) Check(game, "the settings' Accessibility", key[SettingsPopup.LabelSection.Length..], key);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
