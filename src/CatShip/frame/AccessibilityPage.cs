@@ -10,7 +10,7 @@ namespace CatShip.Frame;
 /// </summary>
 public sealed class AccessibilityPage
 {
-    public const string RowTemplate = "Prefabs/Settings/AccessibilityRow";
+    public const string RowTemplate = "Templates/Settings/AccessibilityRow";
     /// <summary>How far apart the rows are, and where the first sits on the panel.</summary>
     public const float RowSpacing = 240f, FirstRowY = -430f;
 

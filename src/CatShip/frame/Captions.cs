@@ -9,7 +9,7 @@ namespace CatShip.Frame;
 /// </summary>
 public sealed class Captions : Behaviour, ILanguageShown
 {
-    public const string Template = "Prefabs/Caption";
+    public const string Template = "Templates/Caption";
     public const string Section = "captions.";
 
     /// <summary>Each informative effect and the key of its caption.</summary>

@@ -18,12 +18,12 @@ public sealed class Initializer : Behaviour
         StartPushService(engine.Services.Outside.Push);
         session.IsStartedUp = true;
         FrameEvents.Of(engine).RaiseCreatingLastingNodes(engine);
-        engine.KeepAcrossScenes(engine.Instantiate("Prefabs/BlackOut"));
+        engine.KeepAcrossScreens(engine.Instantiate("Templates/BlackOut"));
         Engine.Sound.Initialize();
-        engine.KeepAcrossScenes(CreateWith<DesktopKeys>(engine, "DesktopKeys"));
-        engine.KeepAcrossScenes(CreateWith<StoreNotice>(engine, "StoreNotice"));
-        engine.KeepAcrossScenes(engine.Instantiate(Captions.Template));
-        engine.KeepAcrossScenes(CreateWith<FocusReader>(engine, "FocusReader"));
+        engine.KeepAcrossScreens(CreateWith<DesktopKeys>(engine, "DesktopKeys"));
+        engine.KeepAcrossScreens(CreateWith<StoreNotice>(engine, "StoreNotice"));
+        engine.KeepAcrossScreens(engine.Instantiate(Captions.Template));
+        engine.KeepAcrossScreens(CreateWith<FocusReader>(engine, "FocusReader"));
         engine.Destroy(Node);
     }
 

@@ -10,7 +10,7 @@ namespace CatShip.Frame;
 /// Accessibility page (<see cref="AccessibilityPage"/>): a row with a switch for each of <see cref="AccessibilityChoices.All"/>.
 /// Every control takes its taps through the guarded path; Back closes it.
 /// </summary>
-public sealed class SettingsPopup : PopupController, ILanguageShown, INamesButtons
+public sealed class SettingsPopup : Popup, ILanguageShown, INamesButtons
 {
     public const string LabelSection = "settings.";
 

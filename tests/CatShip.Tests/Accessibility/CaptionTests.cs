@@ -1,6 +1,6 @@
 using CatShip.Frame;
 using CatShip.Tests.Support;
-using static CatShip.Tests.Support.GameScreen;
+using static CatShip.Tests.Support.OnGameScreen;
 
 namespace CatShip.Tests.Accessibility;
 

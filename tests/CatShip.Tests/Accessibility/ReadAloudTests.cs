@@ -2,7 +2,7 @@ using System.Text.Json;
 using CatShip.Frame;
 using CatShip.Platform;
 using CatShip.Tests.Support;
-using static CatShip.Tests.Support.GameScreen;
+using static CatShip.Tests.Support.OnGameScreen;
 
 namespace CatShip.Tests.Accessibility;
 
@@ -100,7 +100,7 @@ public sealed class ReadAloudTests
         game.Tap("ButtonHint");
         game.Frames(40);
         game.Seconds(0.4);
-        Assert.Equal("HintScene", game.Engine.CurrentScene);
+        Assert.Equal("HintScene", game.Engine.CurrentScreen);
         game.Tap("Hint_1/ListName");
         game.Seconds(0.5);
         var (title, hint) = (Shown(game, "FirstName"), OneLine(language, Shown(game, "FirstText")));
@@ -173,10 +173,10 @@ public sealed class ReadAloudTests
             Listen(game, "room " + room.Number);
             foreach (var closeUp in room.CloseUps)
             {
-                game.InFrame(() => game.Manager().ShowDetail(closeUp));
+                game.InFrame(() => game.Manager().ShowCloseUp(closeUp));
                 game.Settle();
                 Listen(game, closeUp);
-                game.InFrame(game.Manager().HideDetail);
+                game.InFrame(game.Manager().HideCloseUp);
                 game.Settle();
             }
         }

@@ -3,7 +3,7 @@ using CatShip.Frame;
 using CatShip.Platform;
 using CatShip.Platform.Audio;
 using CatShip.Tests.Support;
-using static CatShip.Tests.Support.GameScreen;
+using static CatShip.Tests.Support.OnGameScreen;
 
 namespace CatShip.Tests.Accessibility;
 
