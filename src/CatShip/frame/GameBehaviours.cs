@@ -16,14 +16,14 @@ public static class GameBehaviours
 {
     private static readonly BehaviourKind[] Game =
     [
-        Of<Adverts>(), Of<BackOpensSettings>(), Of<BirdAnimation>(), Of<Fader>(), Of<BootScreen>(),
-        Of<BossAnimation>(), Of<CannonAnimation>(), Of<CanvasSizeAdjust>(),
+        Of<Adverts>(), Of<BackOpensSettings>(), Of<BagSlotName>(), Of<BirdAnimation>(), Of<Fader>(), Of<BootScreen>(),
+        Of<BossAnimation>(), Of<CannonAnimation>(), Of<CanvasSizeAdjust>(), Of<Captions>(),
         Of<CheeseAnimation>(), Of<ClearScreen>(), Of<ContinuePopup>(), Of<DeckCannonAnimation>(),
         Of<DesktopKeys>(), Of<DiaryCloseUp>(), Of<DishesCloseUp>(), Of<InTheBoxCloseUp>(),
         Of<LanternCloseUp>(), Of<MarkCloseUp>(), Of<PhotoCloseUp>(),
         Of<PillarMarkCloseUp>(), Of<SignCloseUp>(), Of<SwitchBoxCloseUp>(),
         Of<TableCloseUp>(), Of<WallCabinetCloseUp>(), Of<WaterBarrelCloseUp>(),
-        Of<DialLockCloseUp>(), Of<EndAnimation>(), Of<GameScreen>(), Of<GameOverScreen>(),
+        Of<DialLockCloseUp>(), Of<EndAnimation>(), Of<FocusReader>(), Of<GameScreen>(), Of<GameOverScreen>(),
         Of<ItemPopup>(), Of<HintScreen>(), Of<HintSetting>(), Of<Initializer>(), Of<BagFullPopup>(),
         Of<ItemSetting>(), Of<Screen>(), Of<LogoAnimation>(), Of<ComicScreen>(),
         Of<MouseAnimation>(), Of<VideoBeforeScreen>(), Of<NoVideoPopup>(),

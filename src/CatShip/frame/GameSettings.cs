@@ -3,8 +3,8 @@ using CatShip.Platform;
 namespace CatShip.Frame;
 
 /// <summary>
-/// The player's settings: music and effects volumes, sound on or off, the language, fullscreen and
-/// whether the tappable spots stay shown. Kept in "settings.json" beside the progress, read and
+/// The player's settings: music and effects volumes, sound on or off, the language, fullscreen,
+/// whether the tappable spots stay shown, and the accessibility choices (read aloud, captions). Kept in "settings.json" beside the progress, read and
 /// written as robustly as it; a new game erases the progress, never these. One engine's
 /// (it keeps them: <c>engine.GameSettings</c>).
 /// </summary>
@@ -13,7 +13,7 @@ public sealed class GameSettings(Engine engine)
     public const string FileName = "settings.json";
     public const string Kind = "settings";
     public const string MusicVolumeKey = "MusicVolume", EffectsVolumeKey = "EffectsVolume", LanguageKey = "Language",
-        FullscreenKey = "Fullscreen", ShowSpotsKey = "ShowSpots";
+        FullscreenKey = "Fullscreen", ShowSpotsKey = "ShowSpots", ReadAloudKey = "ReadAloud", CaptionsKey = "Captions";
     public const int MostVolume = 100;
 
     /// <summary>The languages the game plays in, as the file keeps them (0 or none: the system's).</summary>
@@ -111,4 +111,27 @@ public sealed class GameSettings(Engine engine)
             engine.Marks.SpotsKept = value;
         }
     }
+
+    /// <summary>Remarks, hints, popups' messages and the focused button are read aloud (when the system has a voice for the language).</summary>
+    public bool ReadAloud
+    {
+        get => IsOn(ReadAloudKey);
+        set
+        {
+            SetOn(ReadAloudKey, value);
+            if (!value) engine.Services.Outside.Speech.Stop();
+        }
+    }
+
+    /// <summary>A sound that tells the player something shows a caption while it plays.</summary>
+    public bool Captions
+    {
+        get => IsOn(CaptionsKey);
+        set => SetOn(CaptionsKey, value);
+    }
+
+    /// <summary>A choice that is off unless the file holds 1 for it (anything else there gives the default).</summary>
+    private bool IsOn(string key) => Store.GetInt(key) == 1;
+
+    private void SetOn(string key, bool on) => Store.SetInt(key, on ? 1 : 0);
 }

@@ -22,6 +22,8 @@ public sealed class Initializer : Behaviour
         Engine.Sound.Initialize();
         engine.KeepAcrossScreens(CreateWith<DesktopKeys>(engine, "DesktopKeys"));
         engine.KeepAcrossScreens(CreateWith<StoreNotice>(engine, "StoreNotice"));
+        engine.KeepAcrossScreens(engine.Instantiate(Captions.Template));
+        engine.KeepAcrossScreens(CreateWith<FocusReader>(engine, "FocusReader"));
         engine.Destroy(Node);
     }
 

@@ -5,7 +5,7 @@ namespace CatShip.Frame;
 
 /// <summary>
 /// What popups share: the map of the popup's own nodes, its message shown in its "Text" in the
-/// game's language at the set-up, and closing by destroying its node.
+/// game's language at the set-up (and read aloud, when the player chose it), and closing by destroying its node.
 /// </summary>
 public abstract class Popup : Screen
 {
@@ -24,7 +24,11 @@ public abstract class Popup : Screen
 
     public override IEnumerator OnActiveLayout()
     {
-        if (MessageKey is { } key) Label("Text").Value = Engine.Texts[Section + key];
+        if (MessageKey is { } key)
+        {
+            Label("Text").Value = Engine.Texts[Section + key];
+            ReadAloud.Of(Engine).Say(Engine.Texts[Section + key]);
+        }
         yield break;
     }
 

@@ -4,23 +4,34 @@ using CatShip.Platform;
 namespace CatShip.Frame;
 
 /// <summary>
-/// The settings over the title or the game screen: music and effects volumes, the language
-/// (switched at once), fullscreen, the tappable spots kept shown, and starting over (asked first,
-/// as a new game asks, in place of the settings). Every control takes its taps through the guarded path; Back closes it.
+/// The settings over the title or the game screen, on two pages chosen by tabs. The general page:
+/// music and effects volumes, the language (switched at once), fullscreen, the tappable spots kept
+/// shown, and starting over (asked first, as a new game asks, in place of the settings). The
+/// Accessibility page (<see cref="AccessibilityPage"/>): a row with a switch for each of <see cref="AccessibilityChoices.All"/>.
+/// Every control takes its taps through the guarded path; Back closes it.
 /// </summary>
-public sealed class SettingsPopup : Popup, ILanguageShown
+public sealed class SettingsPopup : Popup, ILanguageShown, INamesButtons
 {
     public const string LabelSection = "settings.";
 
     /// <summary>The labels whose words are the language files' <c>settings.LABEL</c>.</summary>
-    private static readonly string[] Labels = ["Title", "MusicLabel", "EffectsLabel", "LanguageLabel", "FullscreenLabel", "SpotsLabel", "StartOverText"];
+    private static readonly string[] Labels = ["Title", "AccessibilityTitle", "MusicLabel", "EffectsLabel", "LanguageLabel", "FullscreenLabel", "SpotsLabel", "StartOverText"];
 
-    /// <summary>The keys of the language files the labels read.</summary>
+    /// <summary>The general page's switches, each beside its label.</summary>
+    private static readonly (string Switch, string Label)[] GeneralSwitches = [("FullscreenSwitch", "FullscreenLabel"), ("SpotsSwitch", "SpotsLabel")];
+
+    /// <summary>The keys of the language files the general page's labels read (each label is named after its key).</summary>
     public static IEnumerable<string> TextKeys => Labels.Select(label => LabelSection + label);
+
+    /// <summary>The Accessibility page, made at the set-up.</summary>
+    private AccessibilityPage? accessibility;
 
     public override IEnumerator OnActiveLayout()
     {
         ClickEvent.SetOnClickEvent(Nodes["ButtonClose"], Close);
+        ClickEvent.SetOnClickEvent(Nodes["TabGeneral"], () => ShowPage(accessibility: false));
+        ClickEvent.SetOnClickEvent(Nodes["TabAccessibility"], () => ShowPage(accessibility: true));
+        accessibility = new AccessibilityPage(Engine, Nodes, ShowSwitch);
         BindSlider("Music", Engine.GameSettings.MusicVolume, v => Engine.GameSettings.MusicVolume = v);
         BindSlider("Effects", Engine.GameSettings.EffectsVolume, v => Engine.GameSettings.EffectsVolume = v);
         ClickEvent.SetOnClickEvent(Nodes["ButtonJapanese"], () => ChooseLanguage(japanese: true));
@@ -29,9 +40,32 @@ public sealed class SettingsPopup : Popup, ILanguageShown
         ClickEvent.SetOnClickEvent(Nodes["SpotsSwitch"], () => Toggle(() => Engine.GameSettings.ShowSpots = !Engine.GameSettings.ShowSpots));
         ClickEvent.SetOnClickEvent(Nodes["ButtonStartOver"], AskToStartOver);
         ShowLanguage();
-        ShowSwitches();
         yield break;
     }
+
+    /// <summary>The general page, or the Accessibility page, takes the panel.</summary>
+    private void ShowPage(bool accessibility)
+    {
+        Engine.Sound.PlaySE("pyoko", 1.0f);
+        Nodes["GeneralPage"].SetActive(!accessibility);
+        Nodes["AccessibilityPage"].SetActive(accessibility);
+        ShowPicture("TabGeneral", accessibility ? "ChoiceButton" : "ChoiceButtonOn");
+        ShowPicture("TabAccessibility", accessibility ? "ChoiceButtonOn" : "ChoiceButton");
+    }
+
+    public override void Update() => accessibility?.Follow();
+
+    /// <summary>A switch is called by its label and its state; the general page's tab by the title's words.</summary>
+    public string? SpokenName(Node button)
+    {
+        if (accessibility == null) return null;
+        if (button.Name == "TabGeneral") return Engine.Texts[LabelSection + "Title"];
+        foreach (var (name, label) in GeneralSwitches)
+            if (button.Name == name) return accessibility.SwitchName(LabelSection + label, IsOn(button));
+        return accessibility.SpokenName(button);
+    }
+
+    private static bool IsOn(Node button) => button.Sprite?.Sprite?.Name == "SwitchOn";
 
     private void BindSlider(string name, int volume, Action<int> set)
     {
@@ -75,15 +109,19 @@ public sealed class SettingsPopup : Popup, ILanguageShown
     {
         bool japanese = Engine.IsJapanese;
         foreach (var label in Labels) Label(label).Value = Engine.Texts[LabelSection + label];
+        ShowSwitches();
+        accessibility?.ShowLanguage();
         ShowPicture("ButtonJapanese", japanese ? "ChoiceButtonOn" : "ChoiceButton");
         ShowPicture("ButtonEnglish", japanese ? "ChoiceButton" : "ChoiceButtonOn");
     }
 
     private void ShowSwitches()
     {
-        ShowPicture("FullscreenSwitch", Engine.GameSettings.Fullscreen ? "SwitchOn" : "SwitchOff");
-        ShowPicture("SpotsSwitch", Engine.GameSettings.ShowSpots ? "SwitchOn" : "SwitchOff");
+        ShowSwitch("FullscreenSwitch", Engine.GameSettings.Fullscreen);
+        ShowSwitch("SpotsSwitch", Engine.GameSettings.ShowSpots);
     }
+
+    private void ShowSwitch(string node, bool on) => ShowPicture(node, on ? "SwitchOn" : "SwitchOff");
 
     private void ShowPicture(string node, string picture)
         => Nodes[node].Sprite!.Sprite = Engine.Resources.SpriteByReference("Images/GameUI_Texture/" + picture, Node.SourceFile);

@@ -70,10 +70,15 @@ public sealed class Sound(Engine engine)
 
     public void StopBGM(float fadeTime = 0.5f) => bgm = FadeOutAll(bgm, fadeTime);
 
+    /// <summary>An effect has started, by name, with its length in seconds (0 when unknown): what captions follow.</summary>
+    public event Action<string, double>? EffectStarted;
+
     public void PlaySE(string fileName, float volume = 1.0f)
     {
         StopSE(fileName);
-        se[fileName] = StartPlayer("SE_" + fileName, "Sounds/SE/" + fileName, volume, loop: false);
+        var player = StartPlayer("SE_" + fileName, "Sounds/SE/" + fileName, volume, loop: false);
+        se[fileName] = player;
+        EffectStarted?.Invoke(fileName, player.audioSource?.Clip?.Seconds ?? 0);
     }
 
     public void PlayButtonSound() => PlaySE(ButtonSound);

@@ -43,6 +43,7 @@ public sealed class ItemBag
             var button = engine.Instantiate(SlotTemplate, row);
             button.LocalPosition = new System.Numerics.Vector2((slot - 1) * SlotSpacing, 0);
             NumberSlot(button, slot);
+            button.AddBehaviour<BagSlotName>().Slot = slot;
             buttons[slot - 1] = button;
         }
         return buttons;

@@ -36,6 +36,7 @@ public sealed class Remark
         {
             text.Value = row.text;
             area.SetActive(true);
+            ReadAloud.Of(engine).Say(row.text);
         }
         if (row.se.Length > 0) engine.Sound.PlaySE(row.se, 1.0f);
     }

@@ -163,6 +163,7 @@ public sealed class HintScreen : Screen
         hintData = hintSetting!.GetHintData(showHintNumber);
         canvas["FirstName"].Text!.Value = hintData.hintTitle;
         canvas["FirstText"].Text!.Value = hintData.hintDetail;
+        ReadAloud.Of(Engine).Say(hintData.hintTitle, hintData.hintDetail);
     }
 
     public void ShowHintLast()
@@ -176,6 +177,7 @@ public sealed class HintScreen : Screen
         hintData = hintSetting!.GetHintData(showHintNumber);
         canvas["LastName"].Text!.Value = hintData.hintTitle;
         canvas["LastText"].Text!.Value = hintData.hintMoreDetail;
+        ReadAloud.Of(Engine).Say(hintData.hintTitle, hintData.hintMoreDetail);
     }
 
     private Node Popup => popup ?? throw new ContentException(Node.SourceFile, "HintScreen.popup is not set by the screen");

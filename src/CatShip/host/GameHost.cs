@@ -57,7 +57,10 @@ public static class GameHost
             Device = new DeviceInfo(language, options.WindowWidth, options.WindowHeight),
             Store = store,
             Settings = settings,
-            Outside = new OutsideServices(options.VideoAvailable, options.VideoSeconds, urls ?? new RecordingUrlOpener(assets)),
+            Outside = new OutsideServices(options.VideoAvailable, options.VideoSeconds, urls ?? new RecordingUrlOpener(assets))
+            {
+                Speech = options.Speaker ?? new NoSpeaker(),
+            },
             ContentButtons = GuardedButton.Make,
             SpotStates = Game.SpotsLeft.StateOf,
         };

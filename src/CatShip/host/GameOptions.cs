@@ -32,6 +32,8 @@ public sealed class GameOptions
     public TextWriter? SaveReport { get; set; }
     /// <summary>How the stores push a save to the disk (<see cref="Platform.PreferenceStore.FlushToDisk"/>); null: the system's.</summary>
     public Action<FileStream>? FlushToDisk { get; set; }
+    /// <summary>The speech the game reads aloud through (null: none; a window run finds the system's).</summary>
+    public Platform.ISpeaker? Speaker { get; set; }
 
     /// <summary>The environment's variables the data folder is looked for in (the process's; a test gives its own).</summary>
     public Func<string, string?> EnvironmentVariable { get; init; } = Environment.GetEnvironmentVariable;

@@ -10,6 +10,6 @@ public static class RequiredContent
 
     public static readonly string[] Templates = new[]
     {
-        "Templates/BlackOut",
+        "Templates/BlackOut", Frame.Captions.Template, Frame.AccessibilityPage.RowTemplate,
     }.Concat(Frame.PopupNames.All.Select(Frame.PopupNames.Template)).Concat(Game.Ship.Templates).ToArray();
 }

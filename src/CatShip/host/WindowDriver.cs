@@ -39,6 +39,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool fullscreen = options.Fullscreen || (remembered?.Fullscreen == true && !options.WindowSizeGiven);
         var windowArt = new Platform.Resources(assets);
+        options.Speaker ??= ProcessSpeaker.ForThisSystem();
         var boot = GameHost.BootBesideWindow(options, () => new RaylibRenderer(Path.Combine(assets, BundledFont),
             CommonSprite(windowArt, "Images/Common_Texture/HandCursor"), CacheIn(placementFolder, "sprites"),
             CommonSprite(windowArt, "Images/Backdrop/ShipAtSea")), sounds, new SystemUrlOpener(assets), sizeKnown: !fullscreen);
@@ -317,6 +318,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     public void Dispose()
     {
         KeepPlacement(now: true);
+        Engine.Services.Outside.Speech.Dispose();
         renderer.Dispose();
         (audio as IDisposable)?.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();

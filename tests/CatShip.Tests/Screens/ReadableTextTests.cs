@@ -280,6 +280,8 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         game.Tap("ButtonSettings");
         game.Seconds(0.4);
         foreach (var key in SettingsPopup.TextKeys) Check(game, "the settings", key[SettingsPopup.LabelSection.Length..], key);
+        game.Tap("TabAccessibility");
+        foreach (var key in AccessibilityPage.TextKeys) Check(game, "the settings' Accessibility", key[SettingsPopup.LabelSection.Length..], key);
     }
 
     /// <summary>Each active label drawn smaller than readable or too faint against what lies beneath it.</summary>

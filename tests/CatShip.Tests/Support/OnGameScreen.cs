@@ -1,3 +1,4 @@
+using CatShip.Platform;
 using CatShip.Frame;
 using CatShip.Game;
 
@@ -11,8 +12,12 @@ public static class OnGameScreen
 
     /// <summary>The same, with progress kept in a data folder (null: in memory).</summary>
     public static TestGame Enter(string? dataDir, string language, int room, params (string Key, int Value)[] stored)
+        => Enter(dataDir, language, room, null, stored);
+
+    /// <summary>The same, speaking through that speech (null: none).</summary>
+    public static TestGame Enter(string? dataDir, string language, int room, ISpeaker? speaker, params (string Key, int Value)[] stored)
     {
-        var game = TestGame.Boot(startScreen: "GameScene", language: language, dataDir: dataDir);
+        var game = TestGame.Boot(startScreen: "GameScene", language: language, dataDir: dataDir, speaker: speaker);
         game.Engine.Store.SetInt("TutorialFinish", 1);
         foreach (var (key, value) in stored) game.Engine.Store.SetInt(key, value);
         // as back from the hints, in that room whatever place the data folder keeps

@@ -3,7 +3,7 @@ using CatShip.Platform;
 namespace CatShip.Tests.Support;
 
 /// <summary>
-/// A throwaway data folder: the game's real boot screen, fader and common sprites, plus the
+/// A throwaway data folder: the game's real boot screen, fader, captions and common sprites, plus the
 /// screens and templates a test writes. Deleted when disposed.
 /// </summary>
 public sealed class TestAssets : IDisposable
@@ -15,6 +15,7 @@ public sealed class TestAssets : IDisposable
         Directory.CreateDirectory(Root);
         CopyFile(real, "Screens/BootScene.yaml");
         CopyFile(real, "Templates/BlackOut.yaml");
+        CopyFile(real, "Templates/Caption.yaml");
         CopyDir(real, "Images/Common_Texture");
         CopyDir(real, "Images/Boot_Texture");
         CopyDir(real, "Sounds");

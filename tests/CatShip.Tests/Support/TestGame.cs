@@ -18,7 +18,7 @@ public sealed class TestGame
         [BehaviourKind.Of<Core.Recorder>(), BehaviourKind.Of<ProbeController>(), BehaviourKind.Of<Program.FaultyButtons>(), BehaviourKind.Of<KeyRecorder>()];
 
     /// <summary>Boots the game on a data folder and runs until the first screen is open.</summary>
-    public static TestGame Boot(string? assets = null, string? startScreen = null, string? language = "Japanese", string? dataDir = null, int width = 540, int height = 960, bool quietAdverts = true, int? startRoom = null)
+    public static TestGame Boot(string? assets = null, string? startScreen = null, string? language = "Japanese", string? dataDir = null, int width = 540, int height = 960, bool quietAdverts = true, int? startRoom = null, ISpeaker? speaker = null)
     {
         // a new game starts on what the last one wrote, as a new run of the program does
         Writes.Settle();
@@ -33,6 +33,7 @@ public sealed class TestGame
             WindowWidth = width,
             WindowHeight = height,
             StartRoom = startRoom,
+            Speaker = speaker,
         };
         var game = new TestGame(new HeadlessDriver(options, TestBehaviours));
         var target = startScreen ?? "TitleScene";

@@ -2,7 +2,7 @@ namespace CatShip.Platform;
 
 /// <summary>
 /// The outside services the game calls, each behind its own interface: push, the three advert
-/// networks, links, sharing and the review prompt. The desktop build fills them with simulators
+/// networks, links, sharing, the review prompt and the system's speech. The desktop build fills them with simulators
 /// that a player can see and use; a real SDK binding could take any one's place.
 /// </summary>
 public sealed class OutsideServices
@@ -26,6 +26,8 @@ public sealed class OutsideServices
     public IUrlOpener Urls { get; init; }
     public IShareSheet Share { get; init; }
     public IReviewPrompt Review { get; init; } = new NoReviewPrompt();
+    /// <summary>The system's speech (none unless the host gives it: a headless run speaks not).</summary>
+    public ISpeaker Speech { get; init; } = new NoSpeaker();
 
     /// <summary>A simulated advert's close button took a tap (the game gives it its button sound).</summary>
     public event Action? CloseTapped;
