@@ -105,6 +105,22 @@ public sealed class ColourBlindClueTests
             Against("the snowy mountain", "Item", Map(300, 160), Map(310, 188), Map(328, 140)),
             Against("the desert's cactus", "Item", Map(150, 290), Map(130, 300)),
         ]),
+        ["the soaked photo (item 12)"] = new(1, ItemPopup(Item.SoakedPhoto), "Popup_GetItem",
+        [
+            Against("the first cat's fish", "Item", PhotoSky, Held(1, -10, -118), Held(1, -40, -118)),
+            Against("the second cat's chikuwa", "Item", PhotoSky, Held(2, -10, -128)),
+            Against("the third cat's seagull", "Item", PhotoSky, Held(3, 28, -126), Held(3, 28, -137.75f), Held(3, 30, -130)),
+            Against("the fourth cat's crab", "Item", PhotoSky, Held(4, 0, -116)),
+            Against("the fifth cat's anchor", "Item", PhotoSky, Held(5, 0, -130), Held(5, 0, -183.5f)),
+        ]),
+        ["the symbol box's dials (room 9)"] = new(9, CloseUp("Box", [.. Times("Btn1", 9), .. Times("Btn2", 4), .. Times("Btn3", 3), .. Times("Btn4", 5), .. Times("Btn5", 2)]), "Detail_Box",
+        [
+            Against("the fish", "Panel1", (63, 112), (49.6f, 63), (31.6f, 59.6f)),
+            Against("the chikuwa", "Panel2", (63, 112), (52, 55.3f)),
+            Against("the seagull", "Panel3", (63, 112), (50.9f, 73.7f), (21.2f, 78.1f)),
+            Against("the crab", "Panel4", (63, 40), (63, 89.1f)),
+            Against("the anchor", "Panel5", (100, 40), (63, 75.3f)),
+        ]),
         ["the chest's dials, pictures 0-3 (room 6)"] = new(6, CloseUp("TreasureChest", ["Btn2", .. Times("Btn3", 2), .. Times("Btn4", 3)]), "Detail_Chest",
         [
             Against("the desert's cactus", "Panel1", (80, 40), (40, 72)),
@@ -124,10 +140,30 @@ public sealed class ColourBlindClueTests
         ["the mark on the sign (room 10)"] = new(10, CloseUp("Sign"), "Detail_Sign", [PirateMark("Sign", 400, 178, 1.45f)]),
         ["the mark on the door (room 4)"] = new(4, RoomView, "Room4", [PirateMark("Door", 150, 350, 0.98f)]),
         ["the mark on the flag (room 9)"] = new(9, RoomView, "Room9", [PirateMark("PirateFlag", 200, 150, 1.05f)]),
+        ["the mark on the sail (room 11)"] = new(11, RoomView, "Room11", [PirateMark("Room11_Background", 470, 214, 1.05f)]),
     };
 
     /// <summary>A point of the treasure map's drawing, which is placed in its picture at 1.45 times, moved by (2, -92).</summary>
     private static (float X, float Y) Map(float x, float y) => (2 + 1.45f * x, -92 + 1.45f * y);
+
+    /// <summary>
+    /// A point of what the photo's <paramref name="cat"/>-th cat holds up, in the drawing of the thing
+    /// held, through the photo's groups: the held thing (0.84 times, about the paw), the cat (1.22
+    /// times, 78 apart), the scene (1.62 times) and the print (turned 1.5 degrees, moved 14 down).
+    /// </summary>
+    private static (float X, float Y) Held(int cat, float x, float y)
+        => PhotoScene(84 + 78 * (cat - 1) + 1.22f * 0.84f * x, 352 + 1.22f * (-108 + 0.84f * (y + 108)));
+
+    /// <summary>A point of the photo's scene (its sky from y 86 to 238) in the photo's drawing.</summary>
+    private static (float X, float Y) PhotoScene(float x, float y)
+    {
+        float sx = 32 + 1.62f * (x - 44) - 350, sy = 40 + 1.62f * (y - 86) - 300;
+        float turn = 1.5f * MathF.PI / 180;
+        return (350 + sx * MathF.Cos(turn) - sy * MathF.Sin(turn), 314 + sx * MathF.Sin(turn) + sy * MathF.Cos(turn));
+    }
+
+    /// <summary>The photo's sky, between its two clouds.</summary>
+    private static (float X, float Y) PhotoSky => PhotoScene(240, 96);
 
     public static TheoryData<string> ClueNames() => new(Clues.Keys);
 
