@@ -172,7 +172,7 @@ public sealed class ColourBlindClueTests
     public void EveryClueReadsUnderEachKindOfColourBlindness(string name)
     {
         var clue = Clues[name];
-        var game = Support.GameScreen.Enter("Japanese", clue.Room, clue.Stored ?? []);
+        var game = Support.OnGameScreen.Enter("Japanese", clue.Room, clue.Stored ?? []);
         clue.Open(game);
         var view = game.Engine.FindActive(clue.View) ?? throw new InvalidOperationException($"{name}: no view '{clue.View}' open");
         using var picture = CanvasPainter.Beneath(game.Engine, null);

@@ -13,7 +13,7 @@ public sealed class RecordedWindowTests
     /// <summary>Where the game screen's first clicks land: the start-up advert's close, the tutorial, the cheese and its popup's close.</summary>
     private static (Vector2 Close, Vector2 Tutorial, Vector2 Cheese, Vector2 PopupClose) Points()
     {
-        var game = TestGame.Boot(language: "English", startScene: "GameScene", quietAdverts: false);
+        var game = TestGame.Boot(language: "English", startScreen: "GameScene", quietAdverts: false);
         game.Seconds(SimulatedCompanyNetwork.ReadySeconds + 0.1);
         var close = game.Engine.FindActive("AdCompanyClose")!.WorldPosition;
         game.TapAt(close);
