@@ -49,7 +49,7 @@ public static class Walkthrough
         new("unlock the chain", "12", 6, 6, Progress.UseItemSmallKey) { Spots = ["Chain"] },
         new("open the wooden box", "13", 8, 10, Progress.R10BoxQuestClear)
         {
-            // the marks it asks to count: its own lid and the sign, the mug, the cell wall, the pillar and the lantern
+            // the marks it asks to count (the sign says which: its own, not the box's lid): the sign, the mug, the cell wall, the pillar and the lantern
             Spots = ["Box", "Detail_BoxMystery", "Sign", "Detail_Sign", "1:Dishes", "1:Detail_Dishes", "6:Mark", "6:Detail_Mark",
                 "7:PillarDirt", "7:Detail_PillarMark", "8:Lantern", "8:Detail_Lantern"],
         },

@@ -10,8 +10,8 @@ public sealed class GameOverScreen : Screen
 {
     private const string CannonPicture = "GameOverBackground";
 
-    /// <summary>The picture of the loss in each room that has one of its own; the cannons' is the rest.</summary>
-    private static readonly Dictionary<int, string> LossPictures = new() { [10] = "GameOverSeagull" };
+    /// <summary>The picture of the loss in each room that has one of its own (the cannon below deck, the seagull); the deck cannon's is the rest.</summary>
+    private static readonly Dictionary<int, string> LossPictures = new() { [7] = "GameOverCannonRoom", [10] = "GameOverSeagull" };
 
     public NodeMap canvas = NodeMap.NotTaken;
 

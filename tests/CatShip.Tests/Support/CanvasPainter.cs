@@ -19,7 +19,7 @@ public static class CanvasPainter
     private static readonly ConcurrentDictionary<string, Lazy<SKImage>> Drawn = new();
 
     /// <summary>The canvas as drawn before <paramref name="label"/>'s text: every sprite before it, its own included.</summary>
-    public static SKBitmap Beneath(Engine engine, Node label)
+    public static SKBitmap Beneath(Engine engine, Node? label)
     {
         var bitmap = new SKBitmap(new SKImageInfo((int)(CanvasView.Width * Scale), (int)(CanvasView.Height * Scale), SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
