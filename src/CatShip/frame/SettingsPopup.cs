@@ -13,7 +13,7 @@ public sealed class SettingsPopup : Popup, ILanguageShown
     public const string LabelSection = "settings.";
 
     /// <summary>The labels whose words are the language files' <c>settings.LABEL</c>.</summary>
-    private static readonly string[] Labels = ["Title", "MusicLabel", "EffectsLabel", "LanguageLabel", "FullscreenLabel", "SpotsLabel", "StartOverText"];
+    private static readonly string[] Labels = ["Title", "MusicLabel", "EffectsLabel", "LanguageLabel", "FullscreenLabel", "SpotsLabel", "ControlsLabel", "ControlsText", "StartOverText"];
 
     /// <summary>The keys of the language files the labels read.</summary>
     public static IEnumerable<string> TextKeys => Labels.Select(label => LabelSection + label);
@@ -28,6 +28,7 @@ public sealed class SettingsPopup : Popup, ILanguageShown
         ClickEvent.SetOnClickEvent(Nodes["FullscreenSwitch"], () => Toggle(() => Engine.GameSettings.Fullscreen = !Engine.GameSettings.Fullscreen));
         ClickEvent.SetOnClickEvent(Nodes["SpotsSwitch"], () => Toggle(() => Engine.GameSettings.ShowSpots = !Engine.GameSettings.ShowSpots));
         ClickEvent.SetOnClickEvent(Nodes["ButtonStartOver"], AskToStartOver);
+        ClickEvent.SetOnClickEvent(Nodes["ButtonControls"], OpenControls);
         ShowLanguage();
         ShowSwitches();
         yield break;
@@ -56,6 +57,15 @@ public sealed class SettingsPopup : Popup, ILanguageShown
         Engine.Sound.PlaySE("pyoko", 1.0f);
         change();
         ShowSwitches();
+    }
+
+    /// <summary>The settings give way to the controls (which give way back to them as they close).</summary>
+    private void OpenControls()
+    {
+        Engine.Sound.PlaySE("pyoko", 1.0f);
+        var layer = Node.Parent;
+        Hide();
+        Engine.OpenPopup(PopupNames.Controls, layer);
     }
 
     /// <summary>The settings give way to the question a new game asks (one popup at a time).</summary>
