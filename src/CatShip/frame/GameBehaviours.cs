@@ -31,7 +31,7 @@ public static class GameBehaviours
         Of<OnPointerUpEvent>(), Of<ReviewPopup>(), Of<Room1>(), Of<Room2>(),
         Of<Room3>(), Of<Room4>(), Of<Room5>(), Of<Room6>(),
         Of<Room7>(), Of<Room8>(), Of<Room9>(), Of<Room10>(),
-        Of<Room11>(), Of<SettingsButton>(), Of<SettingsPopup>(), Of<ShareSheetComponent>(), Of<ShowVideoPopup>(), Of<SoundCue>(),
+        Of<Room11>(), Of<SettingsButton>(), Of<SettingsPopup>(), Of<ControlsPopup>(), Of<ShareSheetComponent>(), Of<ShowVideoPopup>(), Of<SoundCue>(),
         Of<SoundPlayer>(), Of<StoreNotice>(), Of<SynopsisPopup>(), Of<RemarkSetting>(),
         Of<TitleScreen>(), Of<TutorialPopup>(), Of<VersionLabel>(), Of<VideoScript>(), Of<VolumeSlider>(),
     ];

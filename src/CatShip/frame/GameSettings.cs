@@ -38,6 +38,7 @@ public sealed class GameSettings(Engine engine)
             settings.SetInt(Sound.EnableKey, engine.Store.GetInt(Sound.EnableKey) == 0 ? 0 : 1);
         engine.GameSettings.fullscreen = fullscreenAsked || settings.GetInt(FullscreenKey) == 1;
         engine.Marks.SpotsKept = settings.GetInt(ShowSpotsKey) == 1;
+        KeptBindings.Restore(engine);
     }
 
     public int MusicVolume

@@ -15,7 +15,7 @@ public sealed class SettingsPopup : Popup, ILanguageShown, INamesButtons
     public const string LabelSection = "settings.";
 
     /// <summary>The labels whose words are the language files' <c>settings.LABEL</c>.</summary>
-    private static readonly string[] Labels = ["Title", "AccessibilityTitle", "MusicLabel", "EffectsLabel", "LanguageLabel", "FullscreenLabel", "SpotsLabel", "StartOverText"];
+    private static readonly string[] Labels = ["Title", "AccessibilityTitle", "MusicLabel", "EffectsLabel", "LanguageLabel", "FullscreenLabel", "SpotsLabel", "ControlsLabel", "ControlsText", "StartOverText"];
 
     /// <summary>The general page's switches, each beside its label.</summary>
     private static readonly (string Switch, string Label)[] GeneralSwitches = [("FullscreenSwitch", "FullscreenLabel"), ("SpotsSwitch", "SpotsLabel")];
@@ -39,6 +39,7 @@ public sealed class SettingsPopup : Popup, ILanguageShown, INamesButtons
         ClickEvent.SetOnClickEvent(Nodes["FullscreenSwitch"], () => Toggle(() => Engine.GameSettings.Fullscreen = !Engine.GameSettings.Fullscreen));
         ClickEvent.SetOnClickEvent(Nodes["SpotsSwitch"], () => Toggle(() => Engine.GameSettings.ShowSpots = !Engine.GameSettings.ShowSpots));
         ClickEvent.SetOnClickEvent(Nodes["ButtonStartOver"], AskToStartOver);
+        ClickEvent.SetOnClickEvent(Nodes["ButtonControls"], OpenControls);
         ShowLanguage();
         yield break;
     }
@@ -90,6 +91,15 @@ public sealed class SettingsPopup : Popup, ILanguageShown, INamesButtons
         Engine.Sound.PlaySE("pyoko", 1.0f);
         change();
         ShowSwitches();
+    }
+
+    /// <summary>The settings give way to the controls (which give way back to them as they close).</summary>
+    private void OpenControls()
+    {
+        Engine.Sound.PlayButtonSound();
+        var layer = Node.Parent;
+        Hide();
+        Engine.OpenPopup(PopupNames.Controls, layer);
     }
 
     /// <summary>

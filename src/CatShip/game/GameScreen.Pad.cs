@@ -19,9 +19,9 @@ public sealed partial class GameScreen : IKeyHandler, IPadGlyphs
     public IEnumerable<PadGlyph> PadGlyphs()
     {
         if (bag is not { IsEmpty: false } || itemButton.Length < ItemBag.Slots || Engine.Keys.ReachablePoint(SlotButton(1)) == null) yield break;
-        if (GamepadInput.ButtonFor(GameKey.PreviousItem) is { } previous)
+        if (Engine.Keys.Bindings.ButtonOf(GameKey.PreviousItem) is { } previous)
             yield return new PadGlyph(previous, SlotButton(1).WorldBounds.Min);
-        if (GamepadInput.ButtonFor(GameKey.NextItem) is { } next)
+        if (Engine.Keys.Bindings.ButtonOf(GameKey.NextItem) is { } next)
         {
             var (min, max) = SlotButton(ItemBag.Slots).WorldBounds;
             yield return new PadGlyph(next, new Vector2(max.X, min.Y));

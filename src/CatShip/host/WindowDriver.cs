@@ -232,17 +232,8 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         }
     }
 
-    /// <summary>The keyboard's keys and what they mean to the game (Tab and F11 have their own ways).</summary>
-    private static readonly Dictionary<KeyboardKey, GameKey> KeyMap = new()
-    {
-        [KeyboardKey.Left] = GameKey.Left, [KeyboardKey.Right] = GameKey.Right, [KeyboardKey.Down] = GameKey.Down,
-        [KeyboardKey.Escape] = GameKey.Back, [KeyboardKey.Backspace] = GameKey.Back,
-        [KeyboardKey.Enter] = GameKey.Enter, [KeyboardKey.KpEnter] = GameKey.Enter, [KeyboardKey.Space] = GameKey.Enter,
-        [KeyboardKey.H] = GameKey.ShowSpots, [KeyboardKey.M] = GameKey.Mute,
-    };
-
-    /// <summary>The keys that repeat while held.</summary>
-    private static readonly KeyboardKey[] RepeatingKeys = { KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Down, KeyboardKey.Tab };
+    /// <summary>The game keys whose keys repeat while held (and Tab, the focus).</summary>
+    private static readonly GameKey[] RepeatingKeys = { GameKey.Left, GameKey.Right, GameKey.Down };
 
     /// <summary>
     /// Every key pressed since the last frame, from raylib's queue of presses: a key pressed and
@@ -256,15 +247,17 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
             shift |= key is KeyboardKey.LeftShift or KeyboardKey.RightShift;
             Press(key, shift);
         }
-        foreach (var key in RepeatingKeys)
-            if (Raylib.IsKeyPressedRepeat(key)) Press(key, shift);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Tab)) Press(KeyboardKey.Tab, shift);
+        foreach (var meaning in RepeatingKeys)
+            foreach (var key in Engine.Keys.Bindings.KeysOf(meaning))
+                if (Raylib.IsKeyPressedRepeat(key)) Press(key, shift);
     }
 
     private void Press(KeyboardKey key, bool shift)
     {
         if (key == KeyboardKey.F11) Engine.GameSettings.Fullscreen = !Raylib.IsWindowFullscreen();
         else if (key == KeyboardKey.Tab) Engine.Keys.Enqueue(shift ? GameKey.PreviousFocus : GameKey.NextFocus);
-        else if (KeyMap.TryGetValue(key, out var meaning)) Engine.Keys.Enqueue(meaning);
+        else Engine.Keys.Press(key);
     }
 
     private static Vector2 DpiScale()

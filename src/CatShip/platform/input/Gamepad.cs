@@ -2,8 +2,12 @@ using System.Numerics;
 
 namespace CatShip.Platform;
 
-/// <summary>A pad's buttons, named by where they sit on the common layout (A at the bottom of the four).</summary>
-public enum PadButton { A, B, X, Y, LB, RB, Start, Up, Down, Left, Right }
+/// <summary>
+/// A pad's buttons, named by where they sit on the common layout (A at the bottom of the four; LT and RT
+/// the triggers, Select the button left of Start, L3 and R3 the sticks pressed in). The settings keep
+/// their numbers: new ones go at the end.
+/// </summary>
+public enum PadButton { A, B, X, Y, LB, RB, Start, Up, Down, Left, Right, LT, RT, Select, L3, R3 }
 
 /// <summary>A game pad as the frame reads it once a frame: the buttons down now and the left stick.</summary>
 public interface IGamepad

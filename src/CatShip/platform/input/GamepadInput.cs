@@ -15,19 +15,16 @@ public sealed class GamepadInput
     public const float RepeatDelay = 0.4f;
     public const float RepeatInterval = 0.15f;
 
-    /// <summary>The key each button sends.</summary>
-    public static readonly IReadOnlyDictionary<PadButton, GameKey> ButtonKeys = new Dictionary<PadButton, GameKey>
+    /// <summary>The focus moves each direction sends (the other buttons send what the bindings give them).</summary>
+    private static readonly Dictionary<PadButton, GameKey> DirectionKeys = new()
     {
-        [PadButton.A] = GameKey.Enter, [PadButton.B] = GameKey.Back, [PadButton.X] = GameKey.ShowSpots,
-        [PadButton.Y] = GameKey.Hints, [PadButton.LB] = GameKey.PreviousItem, [PadButton.RB] = GameKey.NextItem,
-        [PadButton.Start] = GameKey.Settings,
         [PadButton.Up] = GameKey.FocusUp, [PadButton.Down] = GameKey.FocusDown,
         [PadButton.Left] = GameKey.FocusLeft, [PadButton.Right] = GameKey.FocusRight,
     };
 
     private static readonly PadButton[] Directions = { PadButton.Up, PadButton.Down, PadButton.Left, PadButton.Right };
     /// <summary>The buttons that send their key once a push (the directions repeat while held).</summary>
-    private static readonly PadButton[] OncePerPush = ButtonKeys.Keys.Except(Directions).ToArray();
+    private static readonly PadButton[] OncePerPush = ControlBindings.GivableButtons;
 
     private readonly Engine engine;
     private readonly HashSet<PadButton> down = new();
@@ -39,9 +36,6 @@ public sealed class GamepadInput
     /// <summary>The pad read each frame (none: no pad).</summary>
     public IGamepad? Device { get; set; }
 
-    /// <summary>The button that sends the key, when one does.</summary>
-    public static PadButton? ButtonFor(GameKey key)
-        => ButtonKeys.Where(p => p.Value == key).Select(p => (PadButton?)p.Key).FirstOrDefault();
 
     internal void Poll(float seconds)
     {
@@ -93,5 +87,9 @@ public sealed class GamepadInput
         Send(still);
     }
 
-    private void Send(PadButton button) => engine.Keys.EnqueueFromPad(ButtonKeys[button]);
+    private void Send(PadButton button)
+    {
+        if (DirectionKeys.TryGetValue(button, out var focus) && !engine.Keys.IsTakingAPress) engine.Keys.EnqueueFromPad(focus);
+        else engine.Keys.Press(button);
+    }
 }

@@ -20,7 +20,7 @@ public sealed class KeyShortcut : Behaviour, IKeyHandler, IPadGlyphs
         var at = Node.WorldBounds.Min;
         foreach (var key in Keys)
         {
-            if (GamepadInput.ButtonFor(key) is not { } button) continue;
+            if (Engine.Keys.Bindings.ButtonOf(key) is not { } button) continue;
             yield return new PadGlyph(button, at);
             at.X += GlyphSpacing;
         }

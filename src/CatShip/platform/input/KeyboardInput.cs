@@ -1,3 +1,5 @@
+using Raylib_cs;
+
 namespace CatShip.Platform;
 
 /// <summary>
@@ -12,6 +14,42 @@ public sealed class KeyboardInput
     private readonly Queue<(GameKey Key, bool FromPad)> queue = new();
 
     internal KeyboardInput(Engine engine) { this.engine = engine; }
+
+    /// <summary>The keys and pad buttons each game key is given (the settings may change them).</summary>
+    public ControlBindings Bindings { get; } = new();
+
+    /// <summary>Who takes the next key or pad button pressed, in place of the game (the settings, giving it to a game key).</summary>
+    private Action<KeyboardKey?, PadButton?>? taker;
+
+    /// <summary>The next keyboard key or pad button pressed goes to <paramref name="take"/> alone (once), not to the game.</summary>
+    public void TakeNextPress(Action<KeyboardKey?, PadButton?> take) => taker = take;
+
+    /// <summary>No longer waiting for a press (the settings closed).</summary>
+    public void StopTakingPresses() => taker = null;
+
+    public bool IsTakingAPress => taker != null;
+
+    /// <summary>A key pressed on the keyboard: the game key it is given, if any (or, once, to whoever waits for a press).</summary>
+    public void Press(KeyboardKey key)
+    {
+        if (HandedToTaker(key, null)) return;
+        if (Bindings.Meaning(key) is { } meaning) Enqueue(meaning);
+    }
+
+    /// <summary>A pad's button pushed: the game key it is given, if any (or, once, to whoever waits for a press).</summary>
+    internal void Press(PadButton button)
+    {
+        if (HandedToTaker(null, button)) return;
+        if (Bindings.Meaning(button) is { } meaning) EnqueueFromPad(meaning);
+    }
+
+    private bool HandedToTaker(KeyboardKey? key, PadButton? button)
+    {
+        if (taker is not { } take) return false;
+        taker = null;
+        engine.Post(() => take(key, button));
+        return true;
+    }
 
     /// <summary>A key pressed on the keyboard (or sent by a script), recorded in the session's recording.</summary>
     public void Enqueue(GameKey key) => Enqueue(key, fromPad: false);

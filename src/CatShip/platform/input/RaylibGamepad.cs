@@ -16,6 +16,8 @@ public sealed class RaylibGamepad : IGamepad
         [PadButton.Start] = GamepadButton.MiddleRight,
         [PadButton.Up] = GamepadButton.LeftFaceUp, [PadButton.Down] = GamepadButton.LeftFaceDown,
         [PadButton.Left] = GamepadButton.LeftFaceLeft, [PadButton.Right] = GamepadButton.LeftFaceRight,
+        [PadButton.LT] = GamepadButton.LeftTrigger2, [PadButton.RT] = GamepadButton.RightTrigger2,
+        [PadButton.Select] = GamepadButton.MiddleLeft, [PadButton.L3] = GamepadButton.LeftThumb, [PadButton.R3] = GamepadButton.RightThumb,
     };
 
     private static int? Pad()

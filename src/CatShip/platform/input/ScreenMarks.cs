@@ -100,7 +100,7 @@ public sealed class ScreenMarks
     private List<PadGlyph> FindPadGlyphs()
     {
         var found = new List<PadGlyph>();
-        if (Focus is { } f && GamepadInput.ButtonFor(GameKey.Enter) is { } tap)
+        if (Focus is { } f && engine.Keys.Bindings.ButtonOf(GameKey.Enter) is { } tap)
             found.Add(new PadGlyph(tap, new Vector2(f.WorldBounds.Max.X, f.WorldBounds.Min.Y)));
         foreach (var node in engine.DrawOrder().ToArray())
             foreach (var source in node.Behaviours.OfType<IPadGlyphs>())

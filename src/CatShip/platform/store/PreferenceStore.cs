@@ -123,6 +123,12 @@ public sealed class PreferenceStore
         Changed();
     }
 
+    /// <summary>The key goes (a read gives its default again); nothing is written when there is none.</summary>
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) Changed();
+    }
+
     public void DeleteAll()
     {
         values.Clear();
