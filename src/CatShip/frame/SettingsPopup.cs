@@ -15,13 +15,19 @@ public sealed class SettingsPopup : Popup, ILanguageShown, INamesButtons
     public const string LabelSection = "settings.";
 
     /// <summary>The labels whose words are the language files' <c>settings.LABEL</c>.</summary>
-    private static readonly string[] Labels = ["Title", "AccessibilityTitle", "MusicLabel", "EffectsLabel", "LanguageLabel", "FullscreenLabel", "SpotsLabel", "ControlsLabel", "ControlsText", "StartOverText"];
+    private static readonly string[] Labels = ["Title", "AccessibilityTitle", "MusicLabel", "EffectsLabel", "LanguageLabel", "FullscreenLabel", "SpotsLabel", "StartOverText"];
+
+    /// <summary>The labels of the Accessibility page's own rows (the keys and buttons), beside its choices.</summary>
+    private static readonly string[] AccessibilityLabels = ["ControlsLabel", "ControlsText"];
 
     /// <summary>The general page's switches, each beside its label.</summary>
     private static readonly (string Switch, string Label)[] GeneralSwitches = [("FullscreenSwitch", "FullscreenLabel"), ("SpotsSwitch", "SpotsLabel")];
 
     /// <summary>The keys of the language files the general page's labels read (each label is named after its key).</summary>
     public static IEnumerable<string> TextKeys => Labels.Select(label => LabelSection + label);
+
+    /// <summary>The keys the Accessibility page's own rows read.</summary>
+    public static IEnumerable<string> AccessibilityTextKeys => AccessibilityLabels.Select(label => LabelSection + label);
 
     /// <summary>The Accessibility page, made at the set-up.</summary>
     private AccessibilityPage? accessibility;
@@ -118,7 +124,7 @@ public sealed class SettingsPopup : Popup, ILanguageShown, INamesButtons
     public void ShowLanguage()
     {
         bool japanese = Engine.IsJapanese;
-        foreach (var label in Labels) Label(label).Value = Engine.Texts[LabelSection + label];
+        foreach (var label in Labels.Concat(AccessibilityLabels)) Label(label).Value = Engine.Texts[LabelSection + label];
         ShowSwitches();
         accessibility?.ShowLanguage();
         ShowPicture("ButtonJapanese", japanese ? "ChoiceButtonOn" : "ChoiceButton");

@@ -207,7 +207,8 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
             float height = mine.Fit.Lines.Count * mine.Fit.LineHeight - mine.Fit.FontSize * mine.Node.Text.LineSpacing;
             if (box.Y > 0 && height > box.Y + 0.5f) faults.Add($"{where}: '{label}' is {height:0} px tall in a box of {box.Y}");
         });
-        Assert.True(checkedLines > japanese.Keys.Count(), $"only {checkedLines} lines laid out");
+        // every text laid out at least once (the names said aloud under the focus ring are never laid out)
+        Assert.True(checkedLines > japanese.Keys.Count(k => !k.StartsWith(FocusReader.Section, StringComparison.Ordinal)), $"only {checkedLines} lines laid out");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
@@ -281,7 +282,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         game.Seconds(0.4);
         foreach (var key in SettingsPopup.TextKeys) Check(game, "the settings", key[SettingsPopup.LabelSection.Length..], key);
         game.Tap("TabAccessibility");
-        foreach (var key in AccessibilityPage.TextKeys) Check(game, "the settings' Accessibility", key[SettingsPopup.LabelSection.Length..], key);
+        foreach (var key in AccessibilityPage.TextKeys.Concat(SettingsPopup.AccessibilityTextKeys)) Check(game, "the settings' Accessibility", key[SettingsPopup.LabelSection.Length..], key);
     }
 
     /// <summary>Each active label drawn smaller than readable or too faint against what lies beneath it.</summary>

@@ -19,7 +19,7 @@ public sealed class ControlsTests
         game.Tap("ButtonSettings");
         game.Seconds(0.4);
         game.Tap("TabAccessibility");
-        game.Frame();
+        game.Seconds(0.4);
         game.Tap("ButtonControls");
         game.Seconds(0.4);
         Assert.True(game.IsShown("Popup_Controls"));

@@ -11,7 +11,7 @@ public sealed class GameOverPathTests
     {
         // path, language, room, hotspot, item used, progress stored before, the cut-scene's remark, the game-over picture
         { "A: room 7's cannon", "Japanese", 7, "Cannon", 4, new[] { ("Item1", 4), ("ItemCount", 1) }, "ファイニャー！", "GameOverCannonRoom" },
-        { "A: room 7's cannon", "English", 7, "Cannon", 4, new[] { ("Item1", 4), ("ItemCount", 1) }, "I used a match", "GameOverCannonRoom" },
+        { "A: room 7's cannon", "English", 7, "Cannon", 4, new[] { ("Item1", 4), ("ItemCount", 1) }, "Fire-meow!", "GameOverCannonRoom" },
         { "B: the seagull", "Japanese", 10, "Bird1", 5, new[] { ("Item1", 5), ("ItemCount", 1) }, "パンをあげるにゃ！", "GameOverSeagull" },
         { "B: the seagull", "English", 10, "Bird1", 5, new[] { ("Item1", 5), ("ItemCount", 1) }, "Here, have some bread!", "GameOverSeagull" },
         { "C: the deck cannon before the boss was helped", "English", 11, "Cannon", 4, new[] { ("Item1", 4), ("ItemCount", 1), ("UseItemIronRod", 1), ("OnClickLever", 1) }, "Fire-meow!", "GameOverBackground" },
