@@ -86,10 +86,10 @@ public sealed class ControlsTests
     }
 
     [Theory]
-    [InlineData(GameKey.Left, KeyboardKey.H, null, "That one is already “Show the tappable spots”")]
+    [InlineData(GameKey.Left, KeyboardKey.H, null, "That one is already “Show the spots”")]
     [InlineData(GameKey.Left, KeyboardKey.Tab, null, "That key cannot be changed")]
     [InlineData(GameKey.Left, KeyboardKey.F11, null, "That key cannot be changed")]
-    [InlineData(GameKey.Enter, null, PadButton.X, "That one is already “Show the tappable spots”")]
+    [InlineData(GameKey.Enter, null, PadButton.X, "That one is already “Show the spots”")]
     [InlineData(GameKey.Enter, null, PadButton.Up, "That key cannot be changed")]
     public void AKeyOrButtonAnotherHasOrOneThatCannotBeGivenIsRefusedAndNothingChanges(GameKey action, KeyboardKey? key, PadButton? button, string said)
     {
@@ -109,7 +109,7 @@ public sealed class ControlsTests
         var game = TestGame.Boot(language: "English");
         OpenControls(game);
         Give(game, GameKey.Enter, button: PadButton.LT);
-        Assert.Equal("“Press the chosen button” changed", Status(game));
+        Assert.Equal("“Tap the chosen one” changed", Status(game));
         Assert.Equal((int)PadButton.LT, game.Engine.Settings.GetInt("Pad.Enter"));
         var keys = game.RecordKeys();
         game.Press(PadButton.A);
