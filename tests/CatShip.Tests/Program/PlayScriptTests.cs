@@ -48,7 +48,7 @@ public sealed class PlayScriptTests
     [InlineData("wait-screen TitleScene\nexpect-active ButtonStart maybe", 2, "'maybe' is not true or false")]
     [InlineData("wait-screen TitleScene\nwindow 99999x99999", 2, "a window takes each side from 100 to 8192 pixels, not '99999x99999'")]
     [InlineData("window 540", 1, "a window takes WIDTHxHEIGHT such as 540x960, not '540'")]
-    [InlineData("pad Z", 1, "unknown pad button 'Z' (known: A, B, X, Y, LB, RB, Start, Up, Down, Left, Right)")]
+    [InlineData("pad Z", 1, "unknown pad button 'Z' (known: A, B, X, Y, LB, RB, Start, Up, Down, Left, Right, LT, RT, Select, L3, R3)")]
     [InlineData("wait 1\npad-stick 1.5 0", 2, "a stick's axes are from -1 to 1, not 1.5 0")]
     [InlineData("wait 1\noptions --language English", 2, "options come before every other command")]
     [InlineData("wait 1\nprogress {}", 2, "progress comes before every other command")]
