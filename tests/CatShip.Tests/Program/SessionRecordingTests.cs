@@ -212,6 +212,12 @@ public sealed class SessionRecordingTests : IDisposable
         Assert.Equal(Volumes(data), Volumes(replayed));
     }
 
+    private static bool StartedOnDisk(string data)
+    {
+        try { return Progress(data).Replace(" ", "").Contains("\"GameStart\":1", StringComparison.Ordinal); }
+        catch (IOException) { return false; }
+    }
+
     [Fact]
     public void ARecordingCutShortByAKillPlaysBackToTheProgressTheKilledGameLeft()
     {
@@ -221,6 +227,8 @@ public sealed class SessionRecordingTests : IDisposable
         using (var game = ChildGame.Start("--headless", "--language", "English", "--data-dir", data, "--play", script))
         {
             for (var until = DateTime.UtcNow.AddSeconds(60); !game.Lines.Any(l => l.StartsWith("play: hanging", StringComparison.Ordinal)) && DateTime.UtcNow < until;) Thread.Sleep(20);
+            // the game's writer thread hands the file over beside the frames: on a loaded machine it may still be writing
+            for (var until = DateTime.UtcNow.AddSeconds(10); !StartedOnDisk(data) && DateTime.UtcNow < until;) Thread.Sleep(20);
             Assert.True(!game.HasExited, game.Output);
             game.Kill();
         }
