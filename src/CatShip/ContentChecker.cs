@@ -112,7 +112,8 @@ public sealed class ContentChecker
         var popups = registry.All.Where(k => typeof(PopupController).IsAssignableFrom(k.Type))
             .Select(k => ((PopupController)k.Create()).MessageKey).OfType<string>().Select(key => PopupController.Section + key);
         return ItemSetting.TextKeys.Concat(TapTextSetting.TextKeys).Concat(HintSetting.TextKeys).Concat(popups)
-            .Concat(SettingsPopup.TextKeys).Concat(Hints.HintManager.Pages.Select(page => "hintPages." + page));
+            .Concat(SettingsPopup.TextKeys).Concat(Hints.HintManager.Pages.Select(page => "hintPages." + page))
+            .Concat(Screens.MangaSceneManager.TextKeys).Concat(Game.RunTimeText.TextKeys);
     }
 
     private IEnumerable<string> FilesUnder(string folder, string pattern)

@@ -257,11 +257,13 @@ public static class GameHost
         events.CreatingLastingNodes += CreateGameLastingNodes;
     }
 
-    /// <summary>The game's nodes that outlive every screen: the advert and video services.</summary>
+    /// <summary>The game's nodes that outlive every screen: the advert and video services, the escape's timer and the hurry.</summary>
     private static void CreateGameLastingNodes(Engine engine)
     {
         engine.KeepAcrossScenes(Initializer.CreateWith<Services.AdController>(engine, "AdController"));
         engine.KeepAcrossScenes(Initializer.CreateWith<Services.VideoScript>(engine, "VideoScript"));
+        engine.KeepAcrossScenes(Initializer.CreateWith<Game.RunTimer>(engine, "RunTimer"));
+        engine.KeepAcrossScenes(Initializer.CreateWith<Game.Hurry>(engine, "Hurry"));
     }
 }
 

@@ -58,6 +58,11 @@ public static class Progress
     public const string PausedCount = "PausedCount";
     public const string PlayCount = "PlayCount";
     public const string GetNoReviewPopup = "GetNoReviewPopup";
+    /// <summary>The escape's running time so far, in milliseconds of play.</summary>
+    public const string RunTime = "RunTimeMs";
+
+    /// <summary>The part of the running time spent in a room (rooms 1 to 11), in milliseconds.</summary>
+    public static string RoomRunTime(int room) => "RunTimeMsRoom" + room;
 
     /// <summary>The item held in a bag slot (slots 1 to 6).</summary>
     public static string BagSlot(int slot) => "Item" + slot;

@@ -5,7 +5,7 @@ namespace CatShip.Frame;
 
 /// <summary>
 /// The settings over the title or the game screen: music and effects volumes, the language
-/// (switched at once), fullscreen, the tappable spots kept shown, and starting over (asked first,
+/// (switched at once), fullscreen, the tappable spots kept shown, the escape's timer shown, and starting over (asked first,
 /// as a new game asks, in place of the settings). Every control takes its taps through the guarded path; Back closes it.
 /// </summary>
 public sealed class SettingsPopup : PopupController, ILanguageShown
@@ -13,7 +13,7 @@ public sealed class SettingsPopup : PopupController, ILanguageShown
     public const string LabelSection = "settings.";
 
     /// <summary>The labels whose words are the language files' <c>settings.LABEL</c>.</summary>
-    private static readonly string[] Labels = ["Title", "MusicLabel", "EffectsLabel", "LanguageLabel", "FullscreenLabel", "SpotsLabel", "StartOverText"];
+    private static readonly string[] Labels = ["Title", "MusicLabel", "EffectsLabel", "LanguageLabel", "FullscreenLabel", "SpotsLabel", "TimerLabel", "StartOverText"];
 
     /// <summary>The keys of the language files the labels read.</summary>
     public static IEnumerable<string> TextKeys => Labels.Select(label => LabelSection + label);
@@ -27,6 +27,7 @@ public sealed class SettingsPopup : PopupController, ILanguageShown
         ClickEvent.SetOnClickEvent(Nodes["ButtonEnglish"], () => ChooseLanguage(japanese: false));
         ClickEvent.SetOnClickEvent(Nodes["FullscreenSwitch"], () => Toggle(() => Engine.GameSettings.Fullscreen = !Engine.GameSettings.Fullscreen));
         ClickEvent.SetOnClickEvent(Nodes["SpotsSwitch"], () => Toggle(() => Engine.GameSettings.ShowSpots = !Engine.GameSettings.ShowSpots));
+        ClickEvent.SetOnClickEvent(Nodes["TimerSwitch"], () => Toggle(() => Engine.GameSettings.ShowTimer = !Engine.GameSettings.ShowTimer));
         ClickEvent.SetOnClickEvent(Nodes["ButtonStartOver"], AskToStartOver);
         ShowLanguage();
         ShowSwitches();
@@ -79,6 +80,7 @@ public sealed class SettingsPopup : PopupController, ILanguageShown
     {
         ShowPicture("FullscreenSwitch", Engine.GameSettings.Fullscreen ? "SwitchOn" : "SwitchOff");
         ShowPicture("SpotsSwitch", Engine.GameSettings.ShowSpots ? "SwitchOn" : "SwitchOff");
+        ShowPicture("TimerSwitch", Engine.GameSettings.ShowTimer ? "SwitchOn" : "SwitchOff");
     }
 
     private void ShowPicture(string node, string picture)

@@ -25,6 +25,7 @@ public sealed class Engine
         Input = new PointerInput(this);
         Keys = new KeyboardInput(this);
         Pad = new GamepadInput(this);
+        Held = new HeldInput(this);
         Marks = new ScreenMarks(this);
         Sounds = new AudioLibrary(services.Sounds, services.Audio);
         services.Outside.Attach(this);
@@ -40,6 +41,8 @@ public sealed class Engine
     public KeyboardInput Keys { get; }
     /// <summary>The pad, read at the start of each frame into keys.</summary>
     public GamepadInput Pad { get; }
+    /// <summary>Whether a button is held down (the pointer's, Space or the pad's A), settled after each frame's input.</summary>
+    public HeldInput Held { get; }
     /// <summary>What the keyboard helpers draw over the screen.</summary>
     public ScreenMarks Marks { get; }
     public CanvasView View { get; } = new();
@@ -91,6 +94,7 @@ public sealed class Engine
         if (paused == IsPaused) return;
         IsPaused = paused;
         Audio.SetPaused(paused);
+        if (paused) Held.LetGoOfHand();
         DebugLog.Log(paused ? "paused: the window is away" : "resumed");
         foreach (var node in roots.ToArray())
             foreach (var n in node.SelfAndDescendants())
@@ -115,6 +119,7 @@ public sealed class Engine
         Pad.Poll(Time.UnscaledDeltaTime);
         Keys.Dispatch();
         Input.Dispatch();
+        Held.Settle();
         Marks.Advance(Time.UnscaledDeltaTime);
         Tasks.RunFrame();
         Tweens.RunFrame(Time.DeltaTime);
