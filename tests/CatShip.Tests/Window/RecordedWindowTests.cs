@@ -1,4 +1,5 @@
 using System.Numerics;
+using CatShip.Frame;
 using CatShip.Platform;
 using CatShip.Tests.Support;
 
@@ -59,6 +60,54 @@ public sealed class RecordedWindowTests
         Assert.Contains("tap Cheese1", lines);
         var (code, output) = Plays.RunProgram(recording + "expect-item 1 1\nexpect-active ButtonClose false\n", [], dir.At("replayed"));
         Assert.True(code == 0, $"{output}\n{recording}");
-        Assert.Equal(File.ReadAllText(Path.Combine(data, PreferenceStore.FileName)), File.ReadAllText(Path.Combine(dir.At("replayed"), PreferenceStore.FileName)));
+        var (played, replayed) = (Saved(data), Saved(dir.At("replayed")));
+        // the escape's time is the window's frames as long as they took, the replay's fixed ones: the same within a frame
+        // of each stretch, and written once a second, so it may stand a second apart; everything else is the same
+        Assert.InRange(played[Progress.RunTime] - replayed[Progress.RunTime], -1000, 1000);
+        Assert.Equal(WithoutTimes(played), WithoutTimes(replayed));
     }
+
+    [SkippableFact]
+    public void SpaceHeldThroughACutSceneInTheWindowIsRecordedAndPlaysBackToTheSameProgress()
+    {
+        Skip.IfNot(LiveWindow.CanRun, "no display or xvfb-run, or no xdotool (Debian: xdotool)");
+        using var dir = new TempFolder("catship-held-");
+        const string cheeseInHand = """{"GameStart": 1, "TutorialFinish": 1, "Item1": 1, "ItemCount": 1}""";
+        var data = dir.At("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, PreferenceStore.FileName), cheeseInHand);
+        var game = TestGame.Boot(language: "English", startScene: "GameScene", quietAdverts: false);
+        game.Seconds(SimulatedCompanyNetwork.ReadySeconds + 0.1);
+        var (close, slot, mouse) = (game.Engine.FindActive("AdCompanyClose")!.WorldPosition, game.Engine.FindActive("ItemButton1")!.WorldPosition, game.Engine.FindActive("Mouse1")!.WorldPosition);
+        using (var window = new LiveWindow(new[] { "--language", "English", "--data-dir", data, "--start-scene", "GameScene" },
+            new Dictionary<string, string> { ["CATSHIP_REPORT_SAVES"] = "1" }))
+        {
+            window.WaitFor("company full-screen advert shown");
+            Thread.Sleep(300);
+            window.QuickClick(close);
+            window.WaitFor("company full-screen advert closed", 10);
+            foreach (var point in new[] { slot, mouse })
+            {
+                Thread.Sleep(1200);
+                window.QuickClick(point);
+            }
+            window.HoldKey("space", TimeSpan.FromSeconds(1.5));
+            window.WaitFor("\"UseItemCheese\":1", 10);
+            Thread.Sleep(1500);
+        }
+
+        var recording = File.ReadAllText(Path.Combine(data, RecordingFile.KeptName));
+        var lines = recording.Split('\n');
+        Assert.Contains("tap Mouse1", lines);
+        Assert.True(Array.IndexOf(lines, "tap Mouse1") < Array.IndexOf(lines, "hold") && Array.IndexOf(lines, "hold") < Array.IndexOf(lines, "let-go"), recording);
+        var (code, output) = Plays.RunProgram(recording + "expect-flag UseItemCheese 1\n", [], dir.At("replayed"));
+        Assert.True(code == 0, $"{output}\n{recording}");
+        Assert.Equal(WithoutTimes(Saved(data)), WithoutTimes(Saved(dir.At("replayed"))));
+    }
+
+    private static Dictionary<string, int> Saved(string data)
+        => System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(data, PreferenceStore.FileName)))!;
+
+    private static SortedDictionary<string, int> WithoutTimes(Dictionary<string, int> saved)
+        => new(saved.Where(p => !p.Key.StartsWith(Progress.RunTime, StringComparison.Ordinal)).ToDictionary());
 }
