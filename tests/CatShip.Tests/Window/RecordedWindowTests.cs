@@ -37,18 +37,8 @@ public sealed class RecordedWindowTests
         using var dir = new TempFolder("catship-recorded-");
         var (close, tutorial, cheese, popupClose) = Points();
         var data = dir.At("data");
-        using (var game = new LiveWindow(new[] { "--language", "English", "--data-dir", data, "--start-scene", "GameScene" },
-            new Dictionary<string, string> { ["CATSHIP_REPORT_SAVES"] = "1" }))
+        using (var game = GameScreenPastItsAdvert(data, close, tutorial, tutorial, cheese, popupClose))
         {
-            game.WaitFor("company full-screen advert shown");
-            Thread.Sleep(300);
-            game.QuickClick(close);
-            game.WaitFor("company full-screen advert closed", 10);
-            foreach (var point in new[] { tutorial, tutorial, cheese, popupClose })
-            {
-                Thread.Sleep(1200);
-                game.QuickClick(point);
-            }
             game.WaitFor("\"GetItemCheese\":1", 10);
             Thread.Sleep(1500);
         }
@@ -79,18 +69,8 @@ public sealed class RecordedWindowTests
         var game = TestGame.Boot(language: "English", startScene: "GameScene", quietAdverts: false);
         game.Seconds(SimulatedCompanyNetwork.ReadySeconds + 0.1);
         var (close, slot, mouse) = (game.Engine.FindActive("AdCompanyClose")!.WorldPosition, game.Engine.FindActive("ItemButton1")!.WorldPosition, game.Engine.FindActive("Mouse1")!.WorldPosition);
-        using (var window = new LiveWindow(new[] { "--language", "English", "--data-dir", data, "--start-scene", "GameScene" },
-            new Dictionary<string, string> { ["CATSHIP_REPORT_SAVES"] = "1" }))
+        using (var window = GameScreenPastItsAdvert(data, close, slot, mouse))
         {
-            window.WaitFor("company full-screen advert shown");
-            Thread.Sleep(300);
-            window.QuickClick(close);
-            window.WaitFor("company full-screen advert closed", 10);
-            foreach (var point in new[] { slot, mouse })
-            {
-                Thread.Sleep(1200);
-                window.QuickClick(point);
-            }
             window.HoldKey("space", TimeSpan.FromSeconds(1.5));
             window.WaitFor("\"UseItemCheese\":1", 10);
             Thread.Sleep(1500);
@@ -103,6 +83,31 @@ public sealed class RecordedWindowTests
         var (code, output) = Plays.RunProgram(recording + "expect-flag UseItemCheese 1\n", [], dir.At("replayed"));
         Assert.True(code == 0, $"{output}\n{recording}");
         Assert.Equal(WithoutTimes(Saved(data)), WithoutTimes(Saved(dir.At("replayed"))));
+    }
+
+    /// <summary>The game screen in a window on the data folder, its start-up advert closed, then a click on each point a little apart.</summary>
+    private static LiveWindow GameScreenPastItsAdvert(string data, Vector2 advertClose, params Vector2[] points)
+    {
+        var window = new LiveWindow(new[] { "--language", "English", "--data-dir", data, "--start-scene", "GameScene" },
+            new Dictionary<string, string> { ["CATSHIP_REPORT_SAVES"] = "1" });
+        try
+        {
+            window.WaitFor("company full-screen advert shown");
+            Thread.Sleep(300);
+            window.QuickClick(advertClose);
+            window.WaitFor("company full-screen advert closed", 10);
+            foreach (var point in points)
+            {
+                Thread.Sleep(1200);
+                window.QuickClick(point);
+            }
+            return window;
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
     }
 
     private static Dictionary<string, int> Saved(string data)
