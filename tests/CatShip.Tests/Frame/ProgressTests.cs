@@ -27,7 +27,8 @@ public sealed class ProgressTests
             .Select(f => (string)f.GetRawConstantValue()!)
             .Concat(Enumerable.Range(1, 6).Select(Progress.BagSlot))
             .Concat(Enumerable.Range(1, 5).Select(Progress.BoxQuestNumber))
-            .Concat([Progress.HintOpen(1), Progress.HintOpen(12), Progress.LastHintOpen(1), Progress.ItemMade(Item.TreasureMap)]);
+            .Concat([Progress.HintOpen(1), Progress.HintOpen(12), Progress.LastHintOpen(1), Progress.ItemMade(Item.TreasureMap)])
+            .Concat([Progress.RoomRunTime(1), Progress.RoomRunTime(11)]);
 
     [Fact]
     public void EveryKeyTheGameNamesIsInTheOldBuildsFile()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CatShip.Frame;
 using CatShip.Platform;
 using CatShip.Tests.Support;
 
@@ -50,11 +49,7 @@ public sealed class RecordedWindowTests
         Assert.Contains("tap Cheese1", lines);
         var (code, output) = Plays.RunProgram(recording + "expect-item 1 1\nexpect-active ButtonClose false\n", [], dir.At("replayed"));
         Assert.True(code == 0, $"{output}\n{recording}");
-        var (played, replayed) = (Saved(data), Saved(dir.At("replayed")));
-        // the escape's time is the window's frames as long as they took, the replay's fixed ones: the same within a frame
-        // of each stretch, and written once a second, so it may stand a second apart; everything else is the same
-        Assert.InRange(played[Progress.RunTime] - replayed[Progress.RunTime], -1000, 1000);
-        Assert.Equal(WithoutTimes(played), WithoutTimes(replayed));
+        StoredProgress.AssertSameApartFromRunTimes(data, dir.At("replayed"));
     }
 
     [SkippableFact]
@@ -79,10 +74,12 @@ public sealed class RecordedWindowTests
         var recording = File.ReadAllText(Path.Combine(data, RecordingFile.KeptName));
         var lines = recording.Split('\n');
         Assert.Contains("tap Mouse1", lines);
-        Assert.True(Array.IndexOf(lines, "tap Mouse1") < Array.IndexOf(lines, "hold") && Array.IndexOf(lines, "hold") < Array.IndexOf(lines, "let-go"), recording);
+        // a click's own press and release may come frames apart (a hold too short to hurry anything): the Space's come after the scene began
+        int scene = Array.IndexOf(lines, "tap Mouse1"), held = Array.IndexOf(lines, "hold", scene), letGo = Array.IndexOf(lines, "let-go", Math.Max(held, 0));
+        Assert.True(held > scene && letGo > held, recording);
         var (code, output) = Plays.RunProgram(recording + "expect-flag UseItemCheese 1\n", [], dir.At("replayed"));
         Assert.True(code == 0, $"{output}\n{recording}");
-        Assert.Equal(WithoutTimes(Saved(data)), WithoutTimes(Saved(dir.At("replayed"))));
+        StoredProgress.AssertSameApartFromRunTimes(data, dir.At("replayed"));
     }
 
     /// <summary>The game screen in a window on the data folder, its start-up advert closed, then a click on each point a little apart.</summary>
@@ -109,10 +106,4 @@ public sealed class RecordedWindowTests
             throw;
         }
     }
-
-    private static Dictionary<string, int> Saved(string data)
-        => System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(data, PreferenceStore.FileName)))!;
-
-    private static SortedDictionary<string, int> WithoutTimes(Dictionary<string, int> saved)
-        => new(saved.Where(p => !p.Key.StartsWith(Progress.RunTime, StringComparison.Ordinal)).ToDictionary());
 }

@@ -116,10 +116,12 @@ public sealed class Engine
         using var settingsAtFrameEnd = Settings.Hold();
         Time.Advance(seconds);
         while (posted.TryDequeue(out var a)) Guard(null, "posted action", a);
+        // as the last frame's input left it: a hold and its release are recorded in the frame after
+        // the pointer's, so a tap its release made comes first, as in a replay
+        Held.Settle();
         Pad.Poll(Time.UnscaledDeltaTime);
         Keys.Dispatch();
         Input.Dispatch();
-        Held.Settle();
         Marks.Advance(Time.UnscaledDeltaTime);
         Tasks.RunFrame();
         Tweens.RunFrame(Time.DeltaTime);

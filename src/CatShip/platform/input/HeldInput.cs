@@ -17,8 +17,10 @@ public enum HoldSource
 
 /// <summary>
 /// Whether the player holds a button down (the pointer's, Space or the pad's A), settled once a
-/// frame after the input has been delivered. A change is written in the session's recording as
-/// "hold" or "let-go", which a replay plays back as its script's own hold.
+/// frame before its input is delivered, as every source left it by then (the window's keys and a
+/// script's lines come between frames, the pad's and the pointer's in the frame before). A change
+/// is written in the session's recording as "hold" or "let-go", which a replay plays back as its
+/// script's own hold.
 /// </summary>
 public sealed class HeldInput
 {
@@ -29,7 +31,7 @@ public sealed class HeldInput
 
     internal HeldInput(Engine engine) { this.engine = engine; }
 
-    /// <summary>A button was held at this frame's input (every source, as settled after it was delivered).</summary>
+    /// <summary>A button is held in this frame (every source, as settled at its start).</summary>
     public bool IsHeld { get; private set; }
 
     public void Set(HoldSource source, bool down) => holding = down ? holding | source : holding & ~source;
