@@ -12,6 +12,9 @@ public sealed class RunTimeLabel : Behaviour
 {
     private Node Plate => Node.FindDeep("RunTimePlate") ?? throw new ContentException(Node.SourceFile, "RunTimeLabel needs a child 'RunTimePlate'");
 
+    /// <summary>The whole seconds the text shows (none yet: -1), so that it is worded only when they change.</summary>
+    private long secondsShown = -1;
+
     public override void Update()
     {
         var timer = RunTimer.Of(Engine);
@@ -19,8 +22,10 @@ public sealed class RunTimeLabel : Behaviour
         bool shown = Engine.GameSettings.ShowTimer && timer != null;
         if (plate.ActiveSelf != shown) plate.SetActive(shown);
         if (timer == null || !shown) return;
+        long seconds = (long)Math.Floor(timer.TotalSeconds);
+        if (seconds == secondsShown) return;
         var text = plate.FindDeep("RunTimeText")?.Text ?? throw new ContentException(Node.SourceFile, "RunTimeLabel needs a text 'RunTimeText'");
-        var time = RunTimeText.Format(timer.TotalSeconds);
-        if (text.Value != time) text.Value = time;
+        text.Value = RunTimeText.Format(seconds);
+        secondsShown = seconds;
     }
 }

@@ -12,9 +12,10 @@ public sealed class RunTimerTests
     private static RunTimer Timer(TestGame game) => RunTimer.Of(game.Engine) ?? throw new InvalidOperationException("no timer");
 
     [Fact]
-    public void TheTimeIsTheFramesPlayedAndReachesTheStoreAboutOnceASecond()
+    public void TheTimeIsTheFramesPlayedShownInTheCornerAndReachesTheStoreAboutOnceASecond()
     {
         var game = Enter(room: 5);
+        game.Engine.GameSettings.ShowTimer = true;
         double before = Timer(game).TotalSeconds;
         int saves = 0;
         game.Engine.Store.Saving += () => saves++;
@@ -24,6 +25,8 @@ public sealed class RunTimerTests
         Assert.Equal(Timer(game).TotalSeconds, Timer(game).RoomSeconds(5) + Enumerable.Range(1, 11).Where(r => r != 5).Sum(Timer(game).RoomSeconds), 6);
         Assert.InRange(saves, 9, 11);
         Assert.InRange(game.Engine.Store.GetInt(Progress.RunTime), (before + 9.0) * 1000, (before + 10.0) * 1000);
+        // the corner shows it in whole seconds
+        Assert.Equal(RunTimeText.Format(Math.Floor(Timer(game).TotalSeconds)), game.Node("RunTimeText").Text!.Value);
     }
 
     /// <summary>Leaves the escape for a while as asked (true), or comes back to it (false).</summary>
