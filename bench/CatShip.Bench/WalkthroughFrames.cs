@@ -25,7 +25,7 @@ public static class WalkthroughFrames
     private static List<double> Pass(string script)
     {
         DebugLog.EchoToStandardError = false;
-        var options = new GameOptions { Language = "Japanese", InMemoryStore = true, StartScene = "GameScene" };
+        var options = new GameOptions { Language = "Japanese", InMemoryStore = true, StartScreen = "GameScene" };
         var driver = new TimedDriver(new HeadlessDriver(options));
         Plays.Run(driver, script, "walkthrough.play");
         return driver.FrameMs.ToList();

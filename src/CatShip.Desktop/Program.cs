@@ -232,7 +232,7 @@ public static class Cli
                 case "--headless": o.Headless = true; break;
                 case "--play": o.PlayScript = PlayScriptFile(Value()); break;
                 case "--shots": o.ShotsFolder = Folder("--shots", Value(), mustExist: false); break;
-                case "--start-scene": o.StartScene = Value(); break;
+                case "--start-scene": o.StartScreen = Value(); break;
                 case "--start-room":
                     var r = Value();
                     if (!int.TryParse(r, NumberStyles.None, CultureInfo.InvariantCulture, out var room) || !Ship.Has(room))
@@ -248,8 +248,8 @@ public static class Cli
         if (o.ShotsFolder != null && o.PlayScript == null) throw new ArgumentException("--shots goes with --play: it is where a play script's pictures go");
         if (o.RecordFile != null && o.DataFolder is { } dataFolder && OwnFiles.Holds(dataFolder, o.RecordFile))
             throw new ArgumentException($"--record: {o.RecordFile} is one of the game's own files; record into a file of your own");
-        if (o.StartScene != null && AssetsFolder(o) is { } assets && !new Resources(assets).HasScene(o.StartScene))
-            throw new ArgumentException($"--start-scene: there is no screen '{o.StartScene}' (no Scenes/{o.StartScene}.yaml in {assets})");
+        if (o.StartScreen != null && AssetsFolder(o) is { } assets && !new Resources(assets).HasScreen(o.StartScreen))
+            throw new ArgumentException($"--start-scene: there is no screen '{o.StartScreen}' (no Screens/{o.StartScreen}.yaml in {assets})");
         return o;
     }
 

@@ -27,10 +27,10 @@ public static class Checks
         var top = names[0][..names[0].IndexOf('/')];
         string[] files = target.Platform switch
         {
-            Platform.Linux => ["catship", "libraylib.so", "libSkiaSharp.so", "libHarfBuzzSharp.so", "catship.desktop", "catship.png", "assets/Scenes/TitleScene.yaml", "assets/Icon/catship.svg"],
-            Platform.Windows => ["CatShip.exe", "raylib.dll", "libSkiaSharp.dll", "libHarfBuzzSharp.dll", "assets/Scenes/TitleScene.yaml", "assets/Icon/catship.svg"],
+            Platform.Linux => ["catship", "libraylib.so", "libSkiaSharp.so", "libHarfBuzzSharp.so", "catship.desktop", "catship.png", "assets/Screens/TitleScene.yaml", "assets/Icon/catship.svg"],
+            Platform.Windows => ["CatShip.exe", "raylib.dll", "libSkiaSharp.dll", "libHarfBuzzSharp.dll", "assets/Screens/TitleScene.yaml", "assets/Icon/catship.svg"],
             _ => ["Contents/Info.plist", "Contents/PkgInfo", "Contents/MacOS/CatShip", "Contents/MacOS/libraylib.dylib", "Contents/MacOS/libSkiaSharp.dylib",
-                  "Contents/MacOS/libHarfBuzzSharp.dylib", "Contents/Resources/catship.icns", "Contents/Resources/assets/Scenes/TitleScene.yaml"],
+                  "Contents/MacOS/libHarfBuzzSharp.dylib", "Contents/Resources/catship.icns", "Contents/Resources/assets/Screens/TitleScene.yaml"],
         };
         return files.Select(f => top + "/" + f);
     }

@@ -14,7 +14,7 @@ public abstract class ClickEventBase : Behaviour, IPointerHandler
     public const string FirstWaitWarning = "初期タップウェイト";
     public const string ChainWarning = "連続タップ防止";
     public const string HighSpeedWarning = "高速タップ防止";
-    public const string BlackOutWarning = "ブラックアウト中のタップ防止";
+    public const string FaderWarning = "ブラックアウト中のタップ防止";
     public const string CutSceneWarning = "演出中のタップ防止";
 
     private static readonly WaitForSeconds oneSecondWait = new(1f);
@@ -56,7 +56,7 @@ public abstract class ClickEventBase : Behaviour, IPointerHandler
         if (Refuses(TapGuards.FirstTapWait, firstClickWait, FirstWaitWarning)
             || Refuses(TapGuards.RepeatLock, antiChainClick, ChainWarning)
             || Refuses(TapGuards.FastTapLock, antiHighSpeedClick, HighSpeedWarning)
-            || Refuses(TapGuards.NotWhileFading, Engine.IsFading, BlackOutWarning)
+            || Refuses(TapGuards.NotWhileFading, Engine.IsFading, FaderWarning)
             || Refuses(TapGuards.NotDuringCutScene, Session.Of(Engine).CutScene.Playing || pressedDuringCutScene, CutSceneWarning)
             || Refuses(TapGuards.ArrowLock, Session.Of(Engine).ArrowsLocked, ChainWarning)) return;
         if (guards.HasFlag(TapGuards.ArrowLock)) Session.Of(Engine).LockArrows();

@@ -18,10 +18,10 @@ public sealed class Initializer : Behaviour
         StartPushService(engine.Services.Outside.Push);
         session.IsStartedUp = true;
         FrameEvents.Of(engine).RaiseCreatingLastingNodes(engine);
-        engine.KeepAcrossScenes(engine.Instantiate("Prefabs/BlackOut"));
+        engine.KeepAcrossScreens(engine.Instantiate("Templates/BlackOut"));
         Engine.Sound.Initialize();
-        engine.KeepAcrossScenes(CreateWith<DesktopKeys>(engine, "DesktopKeys"));
-        engine.KeepAcrossScenes(CreateWith<StoreNotice>(engine, "StoreNotice"));
+        engine.KeepAcrossScreens(CreateWith<DesktopKeys>(engine, "DesktopKeys"));
+        engine.KeepAcrossScreens(CreateWith<StoreNotice>(engine, "StoreNotice"));
         engine.Destroy(Node);
     }
 

@@ -20,11 +20,11 @@ public static class KeptByEngine
         public GameSettings GameSettings => engine.Kept<GameSettings>() ?? engine.Keep(new GameSettings(engine));
 
         /// <summary>This game's fader, made at start-up.</summary>
-        public BlackOutController Fader
-            => engine.Kept<BlackOutController>() ?? throw new InvalidOperationException("no fader: start-up has not run");
+        public Fader Fader
+            => engine.Kept<Fader>() ?? throw new InvalidOperationException("no fader: start-up has not run");
 
         /// <summary>A fade runs (or the screen was put to black at once): taps are refused. None before start-up.</summary>
-        public bool IsFading => engine.Kept<BlackOutController>()?.IsFading ?? false;
+        public bool IsFading => engine.Kept<Fader>()?.IsFading ?? false;
 
         /// <summary>This game's texts in the language it plays in now (its file under assets/Texts/, else the English).</summary>
         public LanguageTexts Texts

@@ -75,7 +75,7 @@ public sealed class NodeMap
         }
     }
 
-    private static bool IsOtherView(Node node) => node.GetBehaviour<LayoutController>() != null;
+    private static bool IsOtherView(Node node) => node.GetBehaviour<Screen>() != null;
 
     private static string Describe(Node view) => $"the view '{view.PathName}'";
 }

@@ -3,19 +3,19 @@ using CatShip.Platform;
 namespace CatShip.Frame;
 
 /// <summary>
-/// The game's popups by name: each is the template <c>Prefabs/Popup/Popup_NAME</c>, opened with
+/// The game's popups by name: each is the template <c>Templates/Popup/Popup_NAME</c>, opened with
 /// <c>Engine.OpenPopup(PopupNames.Continue, layer)</c>.
 /// </summary>
 public static class PopupNames
 {
-    public const string GetItem = "GetItem", ItemMax = "ItemMax", Tutorial = "Tutorial1", ShowMovie = "ShowMovie",
-        NoMovie = "NoMovie", Continue = "Continue", Review = "Review", Synopsis = "Synopsis", Settings = "Settings";
+    public const string GetItem = "GetItem", ItemMax = "ItemMax", Tutorial = "Tutorial1", ShowVideo = "ShowMovie",
+        NoVideo = "NoMovie", Continue = "Continue", Review = "Review", Synopsis = "Synopsis", Settings = "Settings";
 
     /// <summary>Every popup the code opens.</summary>
-    public static readonly string[] All = [GetItem, ItemMax, Tutorial, ShowMovie, NoMovie, Continue, Review, Synopsis, Settings];
+    public static readonly string[] All = [GetItem, ItemMax, Tutorial, ShowVideo, NoVideo, Continue, Review, Synopsis, Settings];
 
     /// <summary>The popup's template.</summary>
-    public static string Template(string name) => "Prefabs/Popup/Popup_" + name;
+    public static string Template(string name) => "Templates/Popup/Popup_" + name;
 
     extension(Engine engine)
     {

@@ -8,7 +8,7 @@ namespace CatShip.Frame;
 /// (switched at once), fullscreen, the tappable spots kept shown, the escape's timer shown, and starting over (asked first,
 /// as a new game asks, in place of the settings). Every control takes its taps through the guarded path; Back closes it.
 /// </summary>
-public sealed class SettingsPopup : PopupController, ILanguageShown
+public sealed class SettingsPopup : Popup, ILanguageShown
 {
     public const string LabelSection = "settings.";
 

@@ -44,7 +44,7 @@ public sealed class Sound(Engine engine)
     {
         if (Parent != null) return;
         Parent = engine.CreateNode("Sound");
-        engine.KeepAcrossScenes(Parent);
+        engine.KeepAcrossScreens(Parent);
         if (!Settings.SoundOn) engine.Audio.MasterVolume = 0f;
     }
 

@@ -18,7 +18,7 @@ public sealed class Hurry : Behaviour
     private bool hurrying;
 
     /// <summary>What is on the screen plays by itself and may be hurried.</summary>
-    public static bool Hurriable(Engine engine) => Session.Of(engine).CutScene.Playing || engine.CurrentScene == ComicScreen;
+    public static bool Hurriable(Engine engine) => Session.Of(engine).CutScene.Playing || engine.CurrentScreen == ComicScreen;
 
     public override void Update()
     {

@@ -13,7 +13,7 @@ public sealed class ItemBag
     public const int Slots = 6;
 
     /// <summary>The template of one slot, made <see cref="Slots"/> times in a row.</summary>
-    public const string SlotTemplate = "Prefabs/Bag/ItemSlot";
+    public const string SlotTemplate = "Templates/Bag/ItemSlot";
 
     /// <summary>From one slot's left edge to the next one's.</summary>
     private const float SlotSpacing = 170;

@@ -20,8 +20,8 @@ public sealed class Popups
     {
         Hide();
         var popup = engine.OpenPopup(PopupNames.GetItem, layer);
-        var controller = popup.GetBehaviour<GetItemController>()
-            ?? throw new ContentException(popup.SourceFile, "the item popup has no GetItemController");
+        var controller = popup.GetBehaviour<ItemPopup>()
+            ?? throw new ContentException(popup.SourceFile, "the item popup has no ItemPopup");
         controller.item = item;
     }
 

@@ -11,11 +11,11 @@ namespace CatShip.Game;
 public sealed class Remark
 {
     private readonly Engine engine;
-    private readonly TapTextSetting table;
+    private readonly RemarkSetting table;
     private readonly Node area;
     private readonly TextLabel text;
 
-    public Remark(Engine engine, TapTextSetting table, NodeMap canvas)
+    public Remark(Engine engine, RemarkSetting table, NodeMap canvas)
     {
         this.engine = engine;
         this.table = table;
@@ -31,7 +31,7 @@ public sealed class Remark
     /// <summary>Says the remark of that key: its words, if it has any, and its sound, if it has one.</summary>
     public void Show(string key)
     {
-        var row = table.GetTapTextData(key);
+        var row = table.GetRemark(key);
         if (row.text.Length > 0)
         {
             text.Value = row.text;

@@ -17,7 +17,7 @@ public static class RoomPreloader
     /// </summary>
     private static readonly Dictionary<string, string[]> ShownByCode = new()
     {
-        [GameScreen] = new[] { ItemBag.SlotTemplate, PopupNames.Template(PopupNames.Tutorial), PopupNames.Template(PopupNames.GetItem), "Ads/BottomBanner1" },
+        [GameScreenName] = new[] { ItemBag.SlotTemplate, PopupNames.Template(PopupNames.Tutorial), PopupNames.Template(PopupNames.GetItem), "Ads/BottomBanner1" },
         ["MangaScene"] = new[] { PopupNames.Template(PopupNames.Synopsis) },
         ["TitleScene"] = new[] { "Ads/CompanyBanner", "Ads/CompanySpot", "Ads/AdClose" },
     };
@@ -25,10 +25,10 @@ public static class RoomPreloader
     /// <summary>Whole sheets a screen's code takes pictures from, drawn into the art cache with it: every item's bag and found pictures.</summary>
     private static readonly Dictionary<string, string[]> SheetsShownByCode = new()
     {
-        ["Scenes/GameScene"] = new[] { "Images/Item_Texture", "Images/ItemGet_Texture" },
+        ["Screens/GameScene"] = new[] { "Images/Item_Texture", "Images/ItemGet_Texture" },
     };
 
-    private const string GameScreen = "GameScene";
+    private const string GameScreenName = "GameScene";
 
     /// <summary>
     /// The reader of one engine's content that the workers draw ahead with, one list at a time (its
@@ -69,7 +69,7 @@ public static class RoomPreloader
     /// rooms it leads to, and the game screen's own art.
     /// </summary>
     public static void Prepare(Engine engine, int room, string? closeUp = null)
-        => Start(engine, ScreenContent(GameScreen).Concat(Templates(room, closeUp)));
+        => Start(engine, ScreenContent(GameScreenName).Concat(Templates(room, closeUp)));
 
     /// <summary>
     /// Starts drawing ahead a screen about to open (called as the fade to it starts): the game screen
@@ -77,13 +77,13 @@ public static class RoomPreloader
     /// </summary>
     public static void PrepareScreen(Engine engine, string screen)
     {
-        if (screen == GameScreen) Prepare(engine, GameManager.RoomToOpen(engine));
+        if (screen == GameScreenName) Prepare(engine, GameScreen.RoomToOpen(engine));
         else Start(engine, ScreenContent(screen), DrawnLater(engine, screen));
     }
 
     /// <summary>The parts of a screen's file not drawn ahead with it (null: none).</summary>
     private static Func<NodeDef, bool>? DrawnLater(Engine engine, string screen)
-        => screen == "MangaScene" ? ComicPartsLater(Screens.MangaSceneManager.ShowsEnding(engine)) : null;
+        => screen == "MangaScene" ? ComicPartsLater(Screens.ComicScreen.ShowsEnding(engine)) : null;
 
     /// <summary>
     /// What the comic screen does not draw ahead: the comic it does not show, and pages past the
@@ -93,10 +93,10 @@ public static class RoomPreloader
         => node => node.Name == (ending ? "Opening" : "Ending") || IsPagePastTheSecond(node);
 
     private static bool IsPagePastTheSecond(NodeDef node)
-        => node.Name.Contains("Manga_", StringComparison.Ordinal) && node.Position.X > Screens.MangaSceneManager.PageStep * 1.5f;
+        => node.Name.Contains("Manga_", StringComparison.Ordinal) && node.Position.X > Screens.ComicScreen.PageStep * 1.5f;
 
     private static IEnumerable<string> ScreenContent(string screen)
-        => ShownByCode.GetValueOrDefault(screen, Array.Empty<string>()).Prepend("Scenes/" + screen);
+        => ShownByCode.GetValueOrDefault(screen, Array.Empty<string>()).Prepend("Screens/" + screen);
 
     /// <summary>A screen's art with what its code shows (for the first screen, drawn ahead while the window opens).</summary>
     public static List<Sprite> ScreenArt(Resources reader, string screen, bool overseas) => Resolve(reader, ScreenContent(screen), overseas, null);
@@ -122,7 +122,7 @@ public static class RoomPreloader
             yield return Ship.Room(next).Template;
     }
 
-    /// <summary>The art of screens ("Scenes/…"), templates and advert sprites ("Ads/…").</summary>
+    /// <summary>The art of screens ("Screens/…"), templates and advert sprites ("Ads/…").</summary>
     private static List<Sprite> Resolve(Resources reader, IEnumerable<string> content, bool overseas, Func<NodeDef, bool>? hidden)
     {
         reader.EnglishTwins = overseas;
@@ -133,8 +133,8 @@ public static class RoomPreloader
             {
                 if (path.StartsWith("Ads/", StringComparison.Ordinal))
                     sprites.Add(reader.SpriteByReference((overseas ? AdOverlay.EnglishSheet : AdOverlay.JapaneseSheet) + path["Ads".Length..], null));
-                else if (path.StartsWith("Scenes/", StringComparison.Ordinal))
-                    sprites.AddRange(SpriteReferences.Of(reader, reader.LoadScene(path["Scenes/".Length..]), hidden));
+                else if (path.StartsWith("Screens/", StringComparison.Ordinal))
+                    sprites.AddRange(SpriteReferences.Of(reader, reader.LoadScreen(path["Screens/".Length..]), hidden));
                 else
                     sprites.AddRange(SpriteReferences.Of(reader, reader.LoadTemplate(path)));
             }

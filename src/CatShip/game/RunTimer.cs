@@ -42,7 +42,7 @@ public sealed class RunTimer : Behaviour
     public bool InProgress => Saved.GetFlag(Progress.GameStart) && !Saved.GetFlag(Progress.GameClear);
 
     /// <summary>This frame's time is the escape's.</summary>
-    public bool Counting => InProgress && !videoPlaying && Engine.CurrentScene is { } screen && CountedScreens.Contains(screen);
+    public bool Counting => InProgress && !videoPlaying && Engine.CurrentScreen is { } screen && CountedScreens.Contains(screen);
 
     /// <summary>The escape's time so far, in seconds.</summary>
     public double TotalSeconds => Stored(Progress.RunTime) / 1000.0 + unstored.Sum();

@@ -4,22 +4,22 @@ namespace CatShip.Game;
 
 /// <summary>
 /// A doorway hotspot of a room, the room it leads to and the stored flag that opens it (none: always
-/// open). A tap on a doorway that is not open yet is the room's own (<c>RoomController.OnClosedDoorway</c>).
+/// open). A tap on a doorway that is not open yet is the room's own (<c>RoomView.OnClosedDoorway</c>).
 /// </summary>
 public readonly record struct Doorway(string Hotspot, int To, string? OpenedBy = null);
 
 /// <summary>
 /// One room of the ship: where its arrows lead (an arrow is shown when it leads somewhere), its
-/// doorway hotspots and its close-ups. Its template is "Prefabs/Room{n}/Room{n}".
+/// doorway hotspots and its close-ups. Its template is "Templates/Room{n}/Room{n}".
 /// </summary>
 public sealed record ShipRoom(int Number, int? Left = null, int? Right = null, int? Down = null)
 {
     public Doorway[] Doorways { get; init; } = Array.Empty<Doorway>();
     public string[] CloseUps { get; init; } = Array.Empty<string>();
 
-    public string Template => $"Prefabs/Room{Number}/Room{Number}";
+    public string Template => $"Templates/Room{Number}/Room{Number}";
 
-    public string CloseUpTemplate(string name) => $"Prefabs/Room{Number}/Detail_{name}";
+    public string CloseUpTemplate(string name) => $"Templates/Room{Number}/Detail_{name}";
 
     /// <summary>The arrows this room shows: each that leads somewhere.</summary>
     public Arrows Arrows => (Left != null ? Arrows.Left : 0) | (Right != null ? Arrows.Right : 0) | (Down != null ? Arrows.Down : 0);

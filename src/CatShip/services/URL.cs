@@ -19,7 +19,7 @@ public static class URL
 
     public static string OtherAppURL(Engine engine) => Address(engine, LinkSettings.OtherApps);
 
-    public static string Quenvel1URL(Engine engine) => Address(engine, LinkSettings.Series, "cat-island");
+    public static string CatIslandURL(Engine engine) => Address(engine, LinkSettings.Series, "cat-island");
 
     public static string Quenvel3URL(Engine engine) => Address(engine, LinkSettings.Series, "sea-base");
 

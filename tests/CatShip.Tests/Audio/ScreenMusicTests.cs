@@ -19,13 +19,13 @@ public sealed class ScreenMusicTests
             {
                 game.Frame();
                 var music = game.Audio.Playing.Where(n => n.StartsWith("Sounds/BGM/", StringComparison.Ordinal)).ToArray();
-                moments.Add(new Moment(game.FrameCount / 60.0, game.Engine.CurrentScene!, music));
+                moments.Add(new Moment(game.FrameCount / 60.0, game.Engine.CurrentScreen!, music));
             }
         }
         Run(0.5);
         game.Tap("ButtonStart");
         Run(3);
-        while (game.Engine.CurrentScene == "MangaScene")
+        while (game.Engine.CurrentScreen == "MangaScene")
         {
             game.Tap("ButtonNext");
             Run(1);

@@ -66,7 +66,7 @@ public sealed class ItemSettingTests : LanguageScope
     [InlineData("French", "en")]
     public void InTheGameEveryItemHasItsNameFromItsLanguageFileAndBothPicturesFromTheArt(string language, string code)
     {
-        var game = Support.GameScreen.Enter(language: language);
+        var game = Support.OnGameScreen.Enter(language: language);
         var setting = game.Node("ItemSetting").GetBehaviour<ItemSetting>()!;
         var texts = GameTexts.Read(TestAssets.RealAssets, code);
         foreach (var item in Enum.GetValues<Item>().Where(i => i != Item.None))
@@ -149,7 +149,7 @@ public sealed class ItemSettingTests : LanguageScope
         var bag = string.Join(", ", Enumerable.Range(0, 14).Select(i => "Images/Item_Texture/Item" + i));
         var popup = string.Join(", ", Enumerable.Range(0, 14).Select(i => "Images/ItemGet_Texture/ItemGet" + i));
         for (int i = 0; i < 14; i++) assets.Sprite("Images/Item_Texture", "Item" + i).Sprite("Images/ItemGet_Texture", "ItemGet" + i);
-        assets.Write("Scenes/TestScene.yaml", $"""
+        assets.Write("Screens/TestScene.yaml", $"""
             nodes:
               - name: ItemSetting
                 behaviours:

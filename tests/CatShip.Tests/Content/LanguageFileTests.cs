@@ -86,11 +86,11 @@ public sealed class LanguageFileTests : IDisposable
         using var assets = new TestAssets();
         var english = File.ReadAllText(Path.Combine(assets.Root, "Texts", "en.yaml"));
         File.WriteAllText(Path.Combine(assets.Root, "Texts", "fr.yaml"), english.Replace("The rope is tied tight.", "La corde est bien serrée."));
-        assets.Write("Scenes/TestScene.yaml", "nodes:\n  - name: TapTextSetting\n    behaviours: [TapTextSetting]\n");
+        assets.Write("Screens/TestScene.yaml", "nodes:\n  - name: RemarkSetting\n    behaviours: [RemarkSetting]\n");
         foreach (var (language, says) in new[] { ("French", "La corde est bien serrée."), ("fr-CA", "La corde est bien serrée."), ("German", "The rope is tied tight."), ("Japanese", "ロープがかたく結んである") })
         {
             var game = TestGame.Boot(assets.Root, "TestScene", language: language);
-            Assert.Equal(says, game.Node("TapTextSetting").GetBehaviour<CatShip.Content.TapTextSetting>()!.GetTapTextData("OnClickRope").text);
+            Assert.Equal(says, game.Node("RemarkSetting").GetBehaviour<CatShip.Content.RemarkSetting>()!.GetRemark("OnClickRope").text);
         }
     }
 }

@@ -9,9 +9,9 @@ public sealed class ContentTextsTests
     public void EveryTextOfTheFilesReachesTheFontsCatalogAndABrokenFileIsPassedOver()
     {
         using var assets = new TestAssets()
-            .Write("Prefabs/Room1/Detail_Note.yaml", "nodes:\n  - name: Note\n    children:\n      - name: Deep\n        text: { value: \"鷗\U0001F41F\" }\n")
-            .Write("Prefabs/Popup/Popup_Broken.yaml", "nodes: [ {")
-            .Write("Scenes/NoteScene.yaml", "nodes:\n  - name: Title\n    text: { value: \"鰹\" }\n");
+            .Write("Templates/Room1/Detail_Note.yaml", "nodes:\n  - name: Note\n    children:\n      - name: Deep\n        text: { value: \"鷗\U0001F41F\" }\n")
+            .Write("Templates/Popup/Popup_Broken.yaml", "nodes: [ {")
+            .Write("Screens/NoteScene.yaml", "nodes:\n  - name: Title\n    text: { value: \"鰹\" }\n");
         foreach (var text in new[] { "鷗", "\U0001F41F", "鰹" })
             Assert.DoesNotContain(char.ConvertToUtf32(text, 0), TextCatalog.Codepoints());
 

@@ -24,10 +24,10 @@ public sealed class Recorder : Behaviour
 
 public sealed class EngineTests : IDisposable
 {
-    private readonly TestAssets assets = new TestAssets().WithTestScenes()
+    private readonly TestAssets assets = new TestAssets().WithTestScreens()
         .Sprite("Images/Sheet", "Box", 200, 100)
         .Sprite("Images/Sheet", "Other", 50, 50)
-        .Write("Prefabs/Widget.yaml", """
+        .Write("Templates/Widget.yaml", """
             nodes:
               - name: Widget
                 behaviours:
@@ -44,7 +44,7 @@ public sealed class EngineTests : IDisposable
                     size: [1080, 1920]
                     active: false
             """)
-        .Write("Prefabs/Dropper.yaml", """
+        .Write("Templates/Dropper.yaml", """
             nodes:
               - name: Dropper
                 behaviours: [Recorder]
@@ -69,7 +69,7 @@ public sealed class EngineTests : IDisposable
                   - name: Ball
                     sprite: Images/Sheet/Box
             """)
-        .Write("Prefabs/Faulty.yaml", """
+        .Write("Templates/Faulty.yaml", """
             nodes:
               - name: Faulty
                 behaviours: [Recorder]
@@ -92,7 +92,7 @@ public sealed class EngineTests : IDisposable
     public void ATemplateIsBuiltUnderItsParentWithFieldsBoundAndHooksInOrder()
     {
         var parent = game.Node("Canvas");
-        var widget = game.Engine.Instantiate("Prefabs/Widget", parent);
+        var widget = game.Engine.Instantiate("Templates/Widget", parent);
         var recorder = widget.GetBehaviour<Recorder>()!;
         Assert.Same(parent, widget.Parent);
         Assert.Same(widget.Find("Knob"), recorder.target);
@@ -108,7 +108,7 @@ public sealed class EngineTests : IDisposable
     [Fact]
     public void ContentButtonsCallTheNearestMethodAndBlockersSwallowTaps()
     {
-        var widget = game.Engine.Instantiate("Prefabs/Widget", game.Node("Canvas"));
+        var widget = game.Engine.Instantiate("Templates/Widget", game.Node("Canvas"));
         var recorder = widget.GetBehaviour<Recorder>()!;
         game.Tap("Knob");
         Assert.Contains("pressed", recorder.Seen);
@@ -122,7 +122,7 @@ public sealed class EngineTests : IDisposable
     [Fact]
     public void AnimatorPlaysTracksFiresEventsAndFollowsTriggers()
     {
-        var dropper = game.Engine.Instantiate("Prefabs/Dropper", game.Node("Canvas"));
+        var dropper = game.Engine.Instantiate("Templates/Dropper", game.Node("Canvas"));
         var ball = dropper.Find("Ball")!;
         var recorder = dropper.GetBehaviour<Recorder>()!;
         game.Frames(5);
@@ -149,11 +149,11 @@ public sealed class EngineTests : IDisposable
     [Fact]
     public void AFaultStopsOnlyTheWorkItHappensInAndNamesTheFile()
     {
-        var faulty = game.Engine.Instantiate("Prefabs/Faulty");
+        var faulty = game.Engine.Instantiate("Templates/Faulty");
         game.Frames(20);
-        Assert.Contains(TestGame.Log, l => l.StartsWith("[error]") && l.Contains("boom") && l.Contains("Prefabs/Faulty.yaml"));
-        var e = Assert.Throws<ContentException>(() => game.Engine.Instantiate("Prefabs/Nowhere"));
-        Assert.Contains("Prefabs/Nowhere", e.Message);
+        Assert.Contains(TestGame.Log, l => l.StartsWith("[error]") && l.Contains("boom") && l.Contains("Templates/Faulty.yaml"));
+        var e = Assert.Throws<ContentException>(() => game.Engine.Instantiate("Templates/Nowhere"));
+        Assert.Contains("Templates/Nowhere", e.Message);
         game.Frames(5);
         Assert.False(faulty.IsDestroyed);
     }

@@ -30,15 +30,15 @@ public sealed class BootTests
         var driver = new HeadlessDriver(new GameOptions { InMemoryStore = true, Language = "Japanese" });
         var engine = driver.Engine;
         engine.Time.TimeScale = 0.25f;
-        engine.SceneLoaded += name => { if (name == "TitleScene") { titleLoads++; titleFrame = engine.Time.FrameCount; } };
+        engine.ScreenLoaded += name => { if (name == "TitleScene") { titleLoads++; titleFrame = engine.Time.FrameCount; } };
         driver.RunFrames(10);
         Assert.Equal(1, titleLoads);
         Assert.InRange(titleFrame, 1, 2);
         Assert.Equal(1f, engine.Time.TimeScale);
         Assert.True(Session.Of(engine).IsStartedUp);
-        foreach (var kept in new[] { "AdController", "VideoScript", "BlackOut", "Sound" })
-            Assert.True(engine.Roots.Single(r => r.Name == kept).SurvivesSceneChange, kept);
-        Assert.DoesNotContain(engine.Roots, r => r.Name is "Initializer" or "BootManager");
+        foreach (var kept in new[] { "Adverts", "VideoScript", "BlackOut", "Sound" })
+            Assert.True(engine.Roots.Single(r => r.Name == kept).SurvivesScreenChange, kept);
+        Assert.DoesNotContain(engine.Roots, r => r.Name is "Initializer" or "BootScreen");
         Assert.False(engine.Fader.Node.ActiveSelf);
 
         var push = (LocalPushService)engine.Services.Outside.Push;
@@ -47,7 +47,7 @@ public sealed class BootTests
         Assert.Equal(PushDisplayMode.Notification, push.InFocusDisplayMode);
         Assert.NotNull(push.OpenedHandler);
 
-        engine.LoadScene("BootScene");
+        engine.LoadScreen("BootScene");
         driver.RunFrames(5);
         Assert.Equal(2, titleLoads);
         Assert.Single(engine.Roots, r => r.Name == "BlackOut");

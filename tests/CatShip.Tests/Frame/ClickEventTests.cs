@@ -6,7 +6,7 @@ namespace CatShip.Tests.Frame;
 
 public sealed class ClickEventTests : IDisposable
 {
-    private readonly TestAssets assets = new TestAssets().WithTestScenes();
+    private readonly TestAssets assets = new TestAssets().WithTestScreens();
     private readonly TestGame game;
     private readonly Node a, b;
 
@@ -76,7 +76,7 @@ public sealed class ClickEventTests : IDisposable
         game.PastRepeatLock();
         TestGame.ClearLog();
         game.Tap("A");
-        Assert.Equal(new[] { Warn(ClickEventBase.BlackOutWarning) }, TestGame.Log);
+        Assert.Equal(new[] { Warn(ClickEventBase.FaderWarning) }, TestGame.Log);
         Assert.Equal(1, accepted);
     }
 

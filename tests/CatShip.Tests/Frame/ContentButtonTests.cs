@@ -8,8 +8,8 @@ namespace CatShip.Tests.Frame;
 /// <summary>The content's buttons (click:) behind the game's tap guards.</summary>
 public sealed class ContentButtonTests : IDisposable
 {
-    private readonly TestAssets assets = new TestAssets().WithTestScenes()
-        .Write("Prefabs/Buttons.yaml", """
+    private readonly TestAssets assets = new TestAssets().WithTestScreens()
+        .Write("Templates/Buttons.yaml", """
             nodes:
               - name: Buttons
                 behaviours: [Recorder]
@@ -29,7 +29,7 @@ public sealed class ContentButtonTests : IDisposable
                     click: Pressed
                     guards: ArrowLock
             """)
-        .Write("Prefabs/Broken.yaml", """
+        .Write("Templates/Broken.yaml", """
             nodes:
               - name: Broken
                 pos: [500, 1200]
@@ -52,7 +52,7 @@ public sealed class ContentButtonTests : IDisposable
     [Fact]
     public void AButtonRefusesTapsWhileTheScreenFadesAndJustAfterOneItTookAndACopyKeepsItsGuards()
     {
-        var recorder = Build("Prefabs/Buttons");
+        var recorder = Build("Templates/Buttons");
         game.Frame();
         game.Tap("Plain");
         game.Tap("Plain");
@@ -67,7 +67,7 @@ public sealed class ContentButtonTests : IDisposable
         TestGame.ClearLog();
         game.Tap("Plain");
         Assert.Equal(2, Presses(recorder));
-        Assert.Equal(new[] { "[warn] " + ClickEventBase.BlackOutWarning }, TestGame.Log);
+        Assert.Equal(new[] { "[warn] " + ClickEventBase.FaderWarning }, TestGame.Log);
 
         var copy = game.Engine.CloneNode(game.Node("Arrow1"), game.Node("Canvas"));
         game.Frame();
@@ -78,7 +78,7 @@ public sealed class ContentButtonTests : IDisposable
     [Fact]
     public void ButtonsWithTheArrowsLockShareItForPointSevenSeconds()
     {
-        var recorder = Build("Prefabs/Buttons");
+        var recorder = Build("Templates/Buttons");
         game.Frame();
         game.Tap("Arrow1");
         game.Seconds(0.6);
@@ -93,7 +93,7 @@ public sealed class ContentButtonTests : IDisposable
     public void AGuardTheContentNamesThatDoesNotExistIsAContentFault()
     {
         TestGame.ClearLog();
-        var recorder = Build("Prefabs/Broken");
+        var recorder = Build("Templates/Broken");
         game.Frames(30);
         game.Tap("Broken");
         Assert.Equal(0, Presses(recorder));

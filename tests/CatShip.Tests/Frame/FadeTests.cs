@@ -5,7 +5,7 @@ namespace CatShip.Tests.Frame;
 
 public sealed class FadeTests : IDisposable
 {
-    private readonly TestAssets assets = new TestAssets().WithTestScenes();
+    private readonly TestAssets assets = new TestAssets().WithTestScreens();
 
     public void Dispose() => assets.Dispose();
 
@@ -107,18 +107,18 @@ public sealed class FadeTests : IDisposable
         var keeper = game.Engine.CreateNode("Keeper");
         keeper.LocalPosition = new System.Numerics.Vector2(540, 1500);
         keeper.Size = new System.Numerics.Vector2(200, 200);
-        game.Engine.KeepAcrossScenes(keeper);
+        game.Engine.KeepAcrossScreens(keeper);
         int taps = 0;
         ClickEvent.SetOnClickEvent(keeper, () => taps++, TapGuards.ChainTaps);
         game.Seconds(0.5);
 
-        game.InFrame(() => LayoutController.ChangeScene(game.Engine, "OtherScene"));
+        game.InFrame(() => Screen.ChangeScreen(game.Engine, "OtherScene"));
         long f = game.FrameCount;
         game.Frames(13);
-        Assert.Equal("TestScene", game.Engine.CurrentScene);
+        Assert.Equal("TestScene", game.Engine.CurrentScreen);
         game.Frame();
         Assert.Equal(f + 14, game.FrameCount);
-        Assert.Equal("OtherScene", game.Engine.CurrentScene);
+        Assert.Equal("OtherScene", game.Engine.CurrentScreen);
         var probe = game.Node("Probe").GetBehaviour<ProbeController>()!;
         Assert.Empty(probe.SetUps);
         game.Frame();
@@ -134,7 +134,7 @@ public sealed class FadeTests : IDisposable
         game.Tap("Keeper");
         Assert.Equal(f + 31, game.FrameCount);
         Assert.Equal(0, taps);
-        Assert.Equal(new[] { "[warn] " + ClickEventBase.BlackOutWarning }, TestGame.Log);
+        Assert.Equal(new[] { "[warn] " + ClickEventBase.FaderWarning }, TestGame.Log);
         Assert.False(game.Engine.IsFading);
         game.Tap("Keeper");
         Assert.Equal(1, taps);
@@ -144,10 +144,10 @@ public sealed class FadeTests : IDisposable
     public void ChangingToAScreenThatDoesNotExistKeepsTheCurrentOneAndSaysWhy()
     {
         var game = TestGame.Boot(assets.Root, "TestScene");
-        game.InFrame(() => LayoutController.ChangeScene(game.Engine, "NoSuchScene"));
+        game.InFrame(() => Screen.ChangeScreen(game.Engine, "NoSuchScreen"));
         game.Frames(40);
-        Assert.Equal("TestScene", game.Engine.CurrentScene);
+        Assert.Equal("TestScene", game.Engine.CurrentScreen);
         Assert.False(game.Engine.IsFading);
-        Assert.Contains(TestGame.Log, l => l.Contains("NoSuchScene"));
+        Assert.Contains(TestGame.Log, l => l.Contains("NoSuchScreen"));
     }
 }

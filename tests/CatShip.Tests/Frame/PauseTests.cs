@@ -15,9 +15,9 @@ namespace CatShip.Tests.Frame;
 /// </summary>
 public sealed class PauseTests : IDisposable
 {
-    private readonly TestAssets assets = new TestAssets().WithTestScenes()
+    private readonly TestAssets assets = new TestAssets().WithTestScreens()
         .Sprite("Images/Sheet", "Box", 200, 100)
-        .Write("Prefabs/Dropper.yaml", """
+        .Write("Templates/Dropper.yaml", """
             nodes:
               - name: Dropper
                 behaviours: [Recorder]
@@ -63,7 +63,7 @@ public sealed class PauseTests : IDisposable
         public Scene(TestGame game)
         {
             this.game = game;
-            dropper = game.Engine.Instantiate("Prefabs/Dropper", game.Node("Canvas"));
+            dropper = game.Engine.Instantiate("Templates/Dropper", game.Node("Canvas"));
             tweened = game.Engine.CreateNode("Tweened");
             waiter = (Waiter)tweened.AddBehaviour(new Waiter());
             Session.Of(game.Engine).VideoWatched = false;
@@ -73,7 +73,7 @@ public sealed class PauseTests : IDisposable
                 waiter.StartTask(waiter.Routine());
                 Tween.Move(tweened, new Vector2(900, 0), 3f);
                 game.Engine.Sound.PlayBGM("game");
-                AdController.Of(game.Engine)!.ShowMovieAd();
+                Adverts.Of(game.Engine)!.ShowVideoAd();
             });
         }
 

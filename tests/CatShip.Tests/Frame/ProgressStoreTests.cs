@@ -43,12 +43,12 @@ public sealed class ProgressStoreTests : IDisposable
     {
         Directory.CreateDirectory(dir);
         File.WriteAllBytes(StoreFile, content);
-        var game = TestGame.Boot(dataDir: dir, startScene: null);
+        var game = TestGame.Boot(dataDir: dir, startScreen: null);
         var kept = Directory.GetFiles(dir, PreferenceStore.FileName + ".bad-*");
         Assert.True(kept.Length == 1, what);
         Assert.Equal(content, File.ReadAllBytes(kept[0]));
         Assert.Contains(TestGame.Log, l => l.StartsWith("[warn]") && l.Contains(StoreFile) && l.Contains(kept[0]));
-        Assert.Equal("TitleScene", game.Engine.CurrentScene);
+        Assert.Equal("TitleScene", game.Engine.CurrentScreen);
         Writes.Settle();
         Assert.Equal(1, PreferenceStore.Open(dir).GetInt("PlayCount"));
     }

@@ -6,8 +6,8 @@ namespace CatShip.Tests.Frame;
 
 public sealed class ScreenFrameworkTests : IDisposable
 {
-    private readonly TestAssets assets = new TestAssets().WithTestScenes()
-        .Write("Prefabs/Tree.yaml", """
+    private readonly TestAssets assets = new TestAssets().WithTestScreens()
+        .Write("Templates/Tree.yaml", """
             nodes:
               - name: Root
                 children:
@@ -23,14 +23,14 @@ public sealed class ScreenFrameworkTests : IDisposable
                     children:
                       - name: InNested
             """)
-        .Write("Prefabs/Other.yaml", """
+        .Write("Templates/Other.yaml", """
             nodes:
               - name: RootB
                 children:
                   - name: Shared
                   - name: OnlyInA
             """)
-        .Write("Prefabs/Popup.yaml", "nodes:\n  - name: Popup\n    behaviours: [ProbeController]\n")
+        .Write("Templates/Popup.yaml", "nodes:\n  - name: Popup\n    behaviours: [ProbeController]\n")
         .Sprite("Images/Sheet", "Apple").Sprite("Images/Sheet", "Pear")
         .Sprite("Images/Twice", "Apple").Sprite("Images/Twice", "Apple.old");
 
@@ -40,8 +40,8 @@ public sealed class ScreenFrameworkTests : IDisposable
     public void EachViewLooksNamesUpInItsOwnNodesOnly()
     {
         var game = TestGame.Boot(assets.Root, "TestScene");
-        var a = game.Engine.Instantiate("Prefabs/Tree");
-        var b = game.Engine.Instantiate("Prefabs/Other");
+        var a = game.Engine.Instantiate("Templates/Tree");
+        var b = game.Engine.Instantiate("Templates/Other");
         var mapA = new NodeMap(a);
         var mapB = new NodeMap(b);
         var nested = a.Find("Nested")!;
@@ -78,7 +78,7 @@ public sealed class ScreenFrameworkTests : IDisposable
     {
         var game = TestGame.Boot(assets.Root, "TestScene");
         Node? popup = null;
-        game.InFrame(() => popup = game.Engine.Instantiate("Prefabs/Popup"));
+        game.InFrame(() => popup = game.Engine.Instantiate("Templates/Popup"));
         long created = game.FrameCount;
         var probe = popup!.GetBehaviour<ProbeController>()!;
         Assert.Empty(probe.SetUps);

@@ -2,7 +2,7 @@ using CatShip.Frame;
 using CatShip.Game;
 using CatShip.Services;
 using CatShip.Tests.Support;
-using static CatShip.Tests.Support.GameScreen;
+using static CatShip.Tests.Support.OnGameScreen;
 
 namespace CatShip.Tests.Frame;
 
@@ -20,14 +20,14 @@ public sealed class SessionTests
         old.IsCloseUpOpen = true;
         var oldSound = first.Engine.Sound.Parent;
 
-        var second = TestGame.Boot(startScene: "TitleScene");
+        var second = TestGame.Boot(startScreen: "TitleScene");
         var fresh = Session.Of(second.Engine);
         Assert.NotSame(old, fresh);
         Assert.Equal((Ship.First, Item.None, false, false, false),
             (fresh.CurrentRoom, fresh.SelectedItem, fresh.IsCloseUpOpen, fresh.ArrowsLocked, fresh.VideoWatched));
         Assert.False(second.Engine.IsFading);
         Assert.Same(second.Engine, second.Engine.Fader.Node.Engine);
-        Assert.Same(second.Engine, AdController.Of(second.Engine)!.Node.Engine);
+        Assert.Same(second.Engine, Adverts.Of(second.Engine)!.Node.Engine);
         Assert.NotSame(oldSound, second.Engine.Sound.Parent);
         Assert.Equal(Item.Match, old.SelectedItem);
     }

@@ -6,7 +6,7 @@ namespace CatShip.Tests.Frame;
 
 public sealed class SoundTests : IDisposable
 {
-    private readonly TestAssets assets = new TestAssets().WithTestScenes();
+    private readonly TestAssets assets = new TestAssets().WithTestScreens();
     private readonly TestGame game;
 
     public SoundTests() { game = TestGame.Boot(assets.Root, "TestScene"); }

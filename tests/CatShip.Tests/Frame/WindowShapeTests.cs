@@ -28,7 +28,7 @@ public sealed class WindowShapeTests
     public void TheCornerControlsStayInsideTheWindowAndTakeTapsWhereTheyAreDrawn(int startWidth, int startHeight, int width, int height)
     {
         // room 3 has both arrows
-        var game = TestGame.Boot(startScene: "GameScene", language: "English", width: startWidth, height: startHeight, startRoom: 3);
+        var game = TestGame.Boot(startScreen: "GameScene", language: "English", width: startWidth, height: startHeight, startRoom: 3);
         while (game.IsShown("TutorialTap"))
         {
             game.Tap("TutorialTap");

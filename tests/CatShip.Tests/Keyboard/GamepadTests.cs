@@ -2,7 +2,7 @@ using System.Numerics;
 using CatShip.Frame;
 using CatShip.Platform;
 using CatShip.Tests.Support;
-using static CatShip.Tests.Support.GameScreen;
+using static CatShip.Tests.Support.OnGameScreen;
 
 namespace CatShip.Tests.Keyboard;
 
@@ -56,8 +56,8 @@ public sealed class GamepadTests
 
     private static void AssertOpens(TestGame game, string screen)
     {
-        for (int i = 0; i < 120 && game.Engine.CurrentScene != screen; i++) game.Frame();
-        Assert.Equal(screen, game.Engine.CurrentScene);
+        for (int i = 0; i < 120 && game.Engine.CurrentScreen != screen; i++) game.Frame();
+        Assert.Equal(screen, game.Engine.CurrentScreen);
     }
 
     [Fact]
@@ -172,14 +172,14 @@ public sealed class GamepadTests
         game.Tap("RightButton");                   // the arrows and the hint button share a lock after a move
         game.Press(PadButton.Y);
         game.Settle();
-        Assert.Equal("GameScene", game.Engine.CurrentScene);
+        Assert.Equal("GameScene", game.Engine.CurrentScreen);
         Assert.Equal(4, Session.Of(game.Engine).CurrentRoom);
 
         game.InFrame(() => game.Manager().Bag.Get(Item.Bottle));
         game.Seconds(0.35);
         game.Press(PadButton.Y);                   // the popup covers the hint button
         game.Settle();
-        Assert.Equal("GameScene", game.Engine.CurrentScene);
+        Assert.Equal("GameScene", game.Engine.CurrentScreen);
 
         game.Press(PadButton.B);                   // B closes the popup as Esc does
         Assert.Null(game.Engine.FindActive("Popup_GetItem"));

@@ -1,7 +1,7 @@
 using CatShip.Frame;
 using CatShip.Platform;
 using CatShip.Tests.Support;
-using static CatShip.Tests.Support.GameScreen;
+using static CatShip.Tests.Support.OnGameScreen;
 
 namespace CatShip.Tests.Keyboard;
 
@@ -57,7 +57,7 @@ public sealed class KeyboardTests
         Press(game, GameKey.Back);
         Assert.Null(game.Engine.FindActive("Popup_GetItem"));
         Assert.True(Session.Of(game.Engine).IsCloseUpOpen);
-        game.InFrame(() => game.Manager().ShowTapText("GetItemMap1"));
+        game.InFrame(() => game.Manager().ShowRemark("GetItemMap1"));
         Assert.True(game.Node("TextArea").ActiveSelf);
         Press(game, GameKey.Back);               // the remark box goes before the close-up
         Assert.False(game.Node("TextArea").ActiveSelf);
@@ -90,8 +90,8 @@ public sealed class KeyboardTests
         Assert.Equal(seen[(12 - 2) % cycle], game.Engine.Marks.Focus!.Name);
         while (game.Engine.Marks.Focus!.Name != "ButtonStart") Press(game, GameKey.NextFocus);
         Press(game, GameKey.Enter);
-        for (int i = 0; i < 60 && game.Engine.CurrentScene != "MangaScene"; i++) game.Frame();
-        Assert.Equal("MangaScene", game.Engine.CurrentScene);
+        for (int i = 0; i < 60 && game.Engine.CurrentScreen != "MangaScene"; i++) game.Frame();
+        Assert.Equal("MangaScene", game.Engine.CurrentScreen);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ namespace CatShip.Tests.Monkey;
 public sealed record MonkeyStart(
     string Name,
     int Actions,
-    string? StartScene = null,
+    string? StartScreen = null,
     int? StartRoom = null,
     string Language = "Japanese",
     bool VideoAvailable = true,
@@ -74,7 +74,7 @@ public sealed class Monkey
     private long lastLive;
     private long? advertSince;
     private int fadeFrames, cutSceneFrames;
-    private GameManager? manager;
+    private GameScreen? manager;
     private long? lastLoadFrame;
     private string? lastLoaded;
     /// <summary>A fault seen inside the game's own call (a screen load), reported after its frame.</summary>
@@ -108,13 +108,13 @@ public sealed class Monkey
     public void Run()
     {
         StartRoom = start.StartRoom == SeedPicksTheRoom ? random.Next(2, 12) : start.StartRoom;
-        Launch(start.StartScene, StartRoom, start.Stored?.ToDictionary(s => s.Key, s => s.Value));
+        Launch(start.StartScreen, StartRoom, start.Stored?.ToDictionary(s => s.Key, s => s.Value));
         Visited.Add(GameHost.BootScene);
         if (start.Walkthrough != null) PlayWalkthrough(start.Walkthrough);
         phase = "monkey";
         counting = true;
-        Visited.Add(Engine.CurrentScene!);
-        if (Engine.CurrentScene == "MangaScene") Visited.Add(Engine.SavedProgress.GetFlag("GameClear") ? EndingComic : OpeningComic);
+        Visited.Add(Engine.CurrentScreen!);
+        if (Engine.CurrentScreen == "MangaScene") Visited.Add(Engine.SavedProgress.GetFlag("GameClear") ? EndingComic : OpeningComic);
         gameSpots = GameSpots();
         lastLive = Frames;
         for (action = 1; action <= start.Actions; action++)
@@ -164,7 +164,7 @@ public sealed class Monkey
             AssetsDir = TestAssets.RealAssets,
             InMemoryStore = true,
             Language = start.Language,
-            StartScene = scene,
+            StartScreen = scene,
             StartRoom = room,
             VideoAvailable = start.VideoAvailable,
         };
@@ -172,20 +172,20 @@ public sealed class Monkey
         manager = null;
         fadeFrames = cutSceneFrames = 0;
         lastLoadFrame = null;   // the boot screen opens the first screen at once
-        if (Engine.CurrentScene != GameHost.BootScene) Fail("the game did not begin on its boot screen");
+        if (Engine.CurrentScreen != GameHost.BootScene) Fail("the game did not begin on its boot screen");
         if (progress != null) foreach (var (key, value) in progress) Engine.Store.SetInt(key, value);
-        Engine.SceneLoaded += OnSceneLoaded;
+        Engine.ScreenLoaded += OnScreenLoaded;
         var target = scene ?? "TitleScene";
-        for (int i = 0; i < 10 && Engine.CurrentScene != target; i++) Step(1);
-        if (Engine.CurrentScene != target) Fail($"the game did not open {target} at start-up (it shows {Engine.CurrentScene})");
+        for (int i = 0; i < 10 && Engine.CurrentScreen != target; i++) Step(1);
+        if (Engine.CurrentScreen != target) Fail($"the game did not open {target} at start-up (it shows {Engine.CurrentScreen})");
         Step(2);
     }
 
-    private void OnSceneLoaded(string name)
+    private void OnScreenLoaded(string name)
     {
         Note($"  screen {name}");
         // a change fades out for 14 frames before it loads: two loads closer than that are one change run twice
-        if (lastLoadFrame is { } last && Frames - last < BlackOutController.fadeFrameCount)
+        if (lastLoadFrame is { } last && Frames - last < Fader.fadeFrameCount)
             fault ??= $"{name} was loaded {Frames - last} frames after {lastLoaded}: one screen change ran twice";
         lastLoadFrame = Frames;
         lastLoaded = name;
@@ -219,7 +219,7 @@ public sealed class Monkey
             if (fault != null) Fail(fault);
             fadeFrames = Engine.IsFading ? fadeFrames + 1 : 0;
             if (fadeFrames > FadeSeconds * 60) Fail($"a fade has not ended after {FadeSeconds} s");
-            if (manager is { IsDestroyed: true } || Engine.CurrentScene != "GameScene") manager = null;
+            if (manager is { IsDestroyed: true } || Engine.CurrentScreen != "GameScene") manager = null;
             else manager ??= Manager();
             cutSceneFrames = manager is { CutScene.Playing: true } ? cutSceneFrames + 1 : 0;
             if (cutSceneFrames > CutSceneSeconds * 60) Fail($"a cut-scene has not ended after {CutSceneSeconds} s");
@@ -232,7 +232,7 @@ public sealed class Monkey
     {
         // Now and then the player quits and starts the game again; more often when a lost game
         // has no video to go on with, which only a restart leaves.
-        bool deadEnd = !start.VideoAvailable && Engine.CurrentScene == "MovieAdBeforeScene";
+        bool deadEnd = !start.VideoAvailable && Engine.CurrentScreen == "MovieAdBeforeScene";
         if (random.NextDouble() < (deadEnd ? 0.02 : start.Restarts ? 0.0002 : 0))
         {
             Restart();
@@ -341,7 +341,7 @@ public sealed class Monkey
 
     private void Note(string what)
     {
-        recentActions.Enqueue($"#{action} frame {Frames} {Engine.CurrentScene}: {what}");
+        recentActions.Enqueue($"#{action} frame {Frames} {Engine.CurrentScreen}: {what}");
         while (recentActions.Count > 40) recentActions.Dequeue();
     }
 
@@ -398,23 +398,23 @@ public sealed class Monkey
         if (held.Distinct().Count() != held.Count) Fail("an item is in two slots");
         if (Engine.Store.GetInt("ItemCount") != filled) Fail($"ItemCount is {Engine.Store.GetInt("ItemCount")} with {filled} slots filled");
         if ((Engine.Store.GetInt("ItemMax") == 1) != (filled == 6)) Fail($"ItemMax is {Engine.Store.GetInt("ItemMax")} with {filled} slots filled");
-        if (Engine.CurrentScene == "GameScene" && Session.Of(Engine).SelectedItem != Item.None && !held.Contains((int)Session.Of(Engine).SelectedItem))
+        if (Engine.CurrentScreen == "GameScene" && Session.Of(Engine).SelectedItem != Item.None && !held.Contains((int)Session.Of(Engine).SelectedItem))
             Fail($"item {Session.Of(Engine).SelectedItem} is selected but not in the bag");
     }
 
     /// <summary>The game screen shows one room at a time, at most one close-up and one popup.</summary>
     private void CheckViews()
     {
-        if (Engine.CurrentScene != "GameScene" || Manager() is not { } m) return;
+        if (Engine.CurrentScreen != "GameScene" || Manager() is not { } m) return;
         if (m.room!.Children.Count > 1) Fail($"two room views at once: {Names(m.room)}");
         if (m.detail!.Children.Count > 1) Fail($"two close-ups at once: {Names(m.detail)}");
         if (m.popup!.Children.Count > 1) Fail($"two popups at once: {Names(m.popup)}");
     }
 
     /// <summary>The remark box is up (false before the screen's set-up has found it).</summary>
-    private static bool RemarkShown(GameManager m) => m.Engine.FindActive("TextArea") != null;
+    private static bool RemarkShown(GameScreen m) => m.Engine.FindActive("TextArea") != null;
 
-    private GameManager? Manager() => Engine.FindAny("GameManager")?.GetBehaviour<GameManager>();
+    private GameScreen? Manager() => Engine.FindAny("GameScreen")?.GetBehaviour<GameScreen>();
 
     /// <summary>What a tap would reach now, the adverts' own buttons left out.</summary>
     private List<Node> GameSpots()
@@ -471,7 +471,7 @@ public sealed class Monkey
                 Step(2);
                 continue;
             }
-            switch (Engine.CurrentScene)
+            switch (Engine.CurrentScreen)
             {
                 case "GameScene":
                     if (InTheRoom()) return;
@@ -487,7 +487,7 @@ public sealed class Monkey
                     if (!start.VideoAvailable && Engine.FindActive("Popup_NoMovie") != null) return;
                     if (WayOn("ButtonOk")) WatchTheVideo();
                     break;
-                default: Fail($"the route does not know the screen {Engine.CurrentScene}"); break;
+                default: Fail($"the route does not know the screen {Engine.CurrentScreen}"); break;
             }
         }
         Fail("the route did not reach the game screen in 200 steps");
@@ -559,7 +559,7 @@ public sealed class Monkey
 
     private void WatchTheVideo()
     {
-        for (int i = 0; i < 15 * 60 && Engine.CurrentScene == "MovieAdBeforeScene"; i++) Step(1);
+        for (int i = 0; i < 15 * 60 && Engine.CurrentScreen == "MovieAdBeforeScene"; i++) Step(1);
     }
 
     private Node? Reachable(string name)
@@ -576,7 +576,7 @@ public sealed class Monkey
     /// <summary>In the room the route reached, an arrow shown leads on (or rebuilds the room), so the game screen is not dead.</summary>
     private void CheckTheRoomCanBeLeft()
     {
-        if (Engine.CurrentScene != "GameScene") return;
+        if (Engine.CurrentScreen != "GameScene") return;
         var manager = Manager()!;
         Step(70);   // past the arrows' lock
         var arrow = new[] { "LeftButton", "RightButton", "DownButton" }.Select(Reachable).FirstOrDefault(n => n != null);
@@ -597,10 +597,10 @@ public sealed class Monkey
     {
         var text = new StringBuilder();
         text.AppendLine($"monkey run '{start.Name}' (seed {Seed}) failed: {reason}");
-        text.AppendLine($"  during {phase}, at action {action} of {start.Actions}, frame {Frames}, on {Engine.CurrentScene}; room {Session.Of(Engine).CurrentRoom}, close-up open {Session.Of(Engine).IsCloseUpOpen}, item selected {Session.Of(Engine).SelectedItem}, bag [{string.Join(", ", Bag())}]");
+        text.AppendLine($"  during {phase}, at action {action} of {start.Actions}, frame {Frames}, on {Engine.CurrentScreen}; room {Session.Of(Engine).CurrentRoom}, close-up open {Session.Of(Engine).IsCloseUpOpen}, item selected {Session.Of(Engine).SelectedItem}, bag [{string.Join(", ", Bag())}]");
         try
         {
-            if (Engine.CurrentScene == "GameScene" && Manager() is { } m)
+            if (Engine.CurrentScreen == "GameScene" && Manager() is { } m)
                 text.AppendLine($"  open: room [{Names(m.room)}], close-up [{Names(m.detail)}], popup [{Names(m.popup)}], remark {RemarkShown(m)}, cut-scene {m.CutScene.Playing}");
             text.AppendLine($"  a tap reaches: {string.Join(", ", TappableSpots.Find(Engine).Select(n => n.Name))}");
         }

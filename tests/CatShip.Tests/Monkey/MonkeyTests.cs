@@ -22,25 +22,25 @@ public sealed class MonkeyTests
     {
         new("a fresh store from the title", 16_000),
         new("a fresh store from the title, in English, with no videos", 8_000, Language: "English", VideoAvailable: false),
-        new("the game screen on a fresh store, tutorial first", 8_000, StartScene: "GameScene"),
-        new("the key and the match, on the way to room 7's cannon", 14_000, StartScene: "GameScene", Walkthrough: Monkey.StageOf("unlock the door")),
-        new("the bread in room 10, by the seagull", 14_000, StartScene: "GameScene", Walkthrough: Monkey.StageOf("open the wooden box"), Language: "English"),
-        new("the way off the ship ready in room 11", 10_000, StartScene: "GameScene", Walkthrough: Monkey.StageOf("fire the deck cannon"), Restarts: false),
-        new("the cannon fired, the boat waiting in room 11", 6_000, StartScene: "GameScene", Walkthrough: "tap Boat", Language: "English", Restarts: false),
+        new("the game screen on a fresh store, tutorial first", 8_000, StartScreen: "GameScene"),
+        new("the key and the match, on the way to room 7's cannon", 14_000, StartScreen: "GameScene", Walkthrough: Monkey.StageOf("unlock the door")),
+        new("the bread in room 10, by the seagull", 14_000, StartScreen: "GameScene", Walkthrough: Monkey.StageOf("open the wooden box"), Language: "English"),
+        new("the way off the ship ready in room 11", 10_000, StartScreen: "GameScene", Walkthrough: Monkey.StageOf("fire the deck cannon"), Restarts: false),
+        new("the cannon fired, the boat waiting in room 11", 6_000, StartScreen: "GameScene", Walkthrough: "tap Boat", Language: "English", Restarts: false),
         // the ending comic open: it and the clear screen are met whatever the seeds (the runs before
         // may all lose their way, or the game, before they tap the boat)
-        new("the ending comic's first page", 2_000, StartScene: "GameScene", Walkthrough: "shot ending-1.png", Restarts: false),
-        new("a full bag at the chained way to room 10", 8_000, StartScene: "GameScene", Walkthrough: Monkey.StageOf("unlock the chain")),
+        new("the ending comic's first page", 2_000, StartScreen: "GameScene", Walkthrough: "shot ending-1.png", Restarts: false),
+        new("a full bag at the chained way to room 10", 8_000, StartScreen: "GameScene", Walkthrough: Monkey.StageOf("unlock the chain")),
         // a bag filled as the pickups' flags say, so that nothing can be picked twice; room 9 still
         // holds the corkscrew, the photo and the bread, which a full bag refuses
-        new("room 9 with a full bag", 8_000, StartScene: "GameScene", StartRoom: 9, Stored: new[]
+        new("room 9 with a full bag", 8_000, StartScreen: "GameScene", StartRoom: 9, Stored: new[]
         {
             ("TutorialFinish", 1), ("GameStart", 1),
             ("Item1", 1), ("GetItemCheese", 1), ("Item2", 2), ("GetItemRiceBall", 1), ("Item3", 3), ("GetItemKey", 1),
             ("Item4", 4), ("GetItemMatch", 1), ("Item5", 7), ("GetItemBottle", 1), ("Item6", 13), ("GetItemSmallKey", 1),
             ("ItemCount", 6), ("ItemMax", 1),
         }),
-        new("a room the seed picks, on a fresh store", 8_000, StartScene: "GameScene", StartRoom: Monkey.SeedPicksTheRoom),
+        new("a room the seed picks, on a fresh store", 8_000, StartScreen: "GameScene", StartRoom: Monkey.SeedPicksTheRoom),
     };
 
     [Fact]

@@ -24,9 +24,9 @@ public sealed class CheckContentTests
     [Fact]
     public void EveryKindOfFaultIsNamedWithItsFile()
     {
-        using var assets = new TestAssets().WithTestScenes()
+        using var assets = new TestAssets().WithTestScreens()
             .Sprite("Images/Sheet", "Apple")
-            .Write("Scenes/Broken.yaml", """
+            .Write("Screens/Broken.yaml", """
                 nodes:
                   - name: Canvas
                     behaviours: [NoSuchController, ProbeController]
@@ -34,7 +34,7 @@ public sealed class CheckContentTests
                       - name: Pic
                         sprite: Images/Sheet/Banana
                       - name: Inner
-                        template: Prefabs/Missing
+                        template: Templates/Missing
                       - name: Button
                         click: OnClickNowhere
                       - name: Gate
@@ -53,25 +53,25 @@ public sealed class CheckContentTests
                                 - [1, NoSuchEvent]
                   - name: Holder
                     behaviours:
-                      - type: TitleManager
+                      - type: TitleScreen
                         popup: NoSuchNode
                 """)
-            .Write("Prefabs/Bad.yaml", "nodes:\n  - name: X\n    colour: red\n");
+            .Write("Templates/Bad.yaml", "nodes:\n  - name: X\n    colour: red\n");
         File.Delete(Path.Combine(assets.Root, "Sounds/SE/pyoko.recipe"));
         var (code, output) = Run("--check-content", "--assets", assets.Root);
         Assert.Equal(1, code);
         Assert.DoesNotContain("'UseItemCheese'", output);
         foreach (var expected in new[]
         {
-            "Scenes/Broken.yaml:3: no behaviour class named 'NoSuchController'",
+            "Screens/Broken.yaml:3: no behaviour class named 'NoSuchController'",
             "sprite sheet 'Images/Sheet' has no sprite 'Banana'",
-            "template 'Prefabs/Missing'",
+            "template 'Templates/Missing'",
             "click 'OnClickNowhere'",
             "'Gate' is hiddenWhen 'UseItemChese', which is no stored progress key",
             "no node 'Ghost'",
             "animation event 'NoSuchEvent'",
-            "field TitleManager.popup: no node 'NoSuchNode'",
-            "Prefabs/Bad.yaml: line 3: unknown node key 'colour'",
+            "field TitleScreen.popup: no node 'NoSuchNode'",
+            "Templates/Bad.yaml: line 3: unknown node key 'colour'",
             "Sounds/SE/pyoko: no sound file",
         })
             Assert.Contains(expected, output);

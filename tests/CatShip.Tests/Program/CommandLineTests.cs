@@ -22,7 +22,7 @@ public class CommandLineTests
     [InlineData("ja-JP", false)]
     public void AnythingButJapanesePlaysInEnglish(string language, bool english)
     {
-        var game = Support.GameScreen.Enter(language: language);
+        var game = Support.OnGameScreen.Enter(language: language);
         game.Tap("WhiteCat");
         Assert.Equal(english, game.Remark() == "I'm also in prison.");
     }

@@ -105,7 +105,7 @@ public sealed class PlayScriptTests
     [MemberData(nameof(Faults))]
     public void AnErrorTheGameLogsOrBrokenContentItMeetsFailsTheStepItHappenedIn(string steps, bool allowed, int line, string[] said)
     {
-        using var assets = new TestAssets().Write("Scenes/Faulty.yaml", FaultyScene);
+        using var assets = new TestAssets().Write("Screens/Faulty.yaml", FaultyScene);
         var game = TestGame.Boot(assets.Root, "Faulty");
         var output = new StringWriter();
         int code = new PlayScript(game.Driver, output).Run((allowed ? "allow-faults\n" : "# faults fail\n") + steps, "faulty");

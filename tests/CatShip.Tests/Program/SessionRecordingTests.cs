@@ -133,7 +133,7 @@ public sealed class SessionRecordingTests : IDisposable
     public void TapsKeysAndWindowSizesFromTheInputLayerPlayBackToTheSameProgress()
     {
         var data = folder.At("played");
-        var game = TestGame.Boot(startScene: "GameScene", language: "English", dataDir: data, quietAdverts: false);
+        var game = TestGame.Boot(startScreen: "GameScene", language: "English", dataDir: data, quietAdverts: false);
         game.Seconds(SimulatedCompanyNetwork.ReadySeconds + 0.1);
         game.Tap("AdCompanyClose");
         game.Seconds(1);

@@ -34,30 +34,30 @@ public sealed class BadContentTests : IDisposable
     {
         switch (fault)
         {
-            case Fault.MissingTemplate: File.Delete(At("Prefabs/Room1/Detail_Dishes.yaml")); break;
+            case Fault.MissingTemplate: File.Delete(At("Templates/Room1/Detail_Dishes.yaml")); break;
             case Fault.MissingSprite: File.Delete(At("Images/Room1_Texture/Dishes.svg")); break;
             case Fault.BadEnglishTwin: File.WriteAllText(At("Images/Overseas/GameUI_Texture_OverSeas/Tutorial2.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10"); break;
-            case Fault.MissingNode: Rewrite("Prefabs/Room1/Room1.yaml", t => t.Replace("- name: WhiteCat\n", "- name: WhiteKitten\n")); break;
+            case Fault.MissingNode: Rewrite("Templates/Room1/Room1.yaml", t => t.Replace("- name: WhiteCat\n", "- name: WhiteKitten\n")); break;
             case Fault.MissingSound: File.Delete(At("Sounds/SE/item_get.recipe")); break;
-            case Fault.BadYaml: Rewrite("Prefabs/Room1/Detail_Dishes.yaml", t => t.Replace("\n    children:", "\n    children: [ { name: Lid, pos: [1, 2 }\n    more:")); break;
+            case Fault.BadYaml: Rewrite("Templates/Room1/Detail_Dishes.yaml", t => t.Replace("\n    children:", "\n    children: [ { name: Lid, pos: [1, 2 }\n    more:")); break;
             case Fault.BadSvgHead: File.WriteAllText(At("Images/Room1_Texture/Dishes.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10"); break;
             case Fault.BadSvgBody: Rewrite("Images/Room1_Texture/Dishes.svg", t => t[..(t.Length / 2)]); break;
-            case Fault.UnknownDialLock: Rewrite("Prefabs/Room6/Detail_Chest.yaml", t => t.Replace("lockName: Chest\n", "lockName: Chests\n")); break;
+            case Fault.UnknownDialLock: Rewrite("Templates/Room6/Detail_Chest.yaml", t => t.Replace("lockName: Chest\n", "lockName: Chests\n")); break;
         }
     }
 
     /// <summary>Each fault, the language it is met in, what the game says when it meets it (null: nothing, headless) and what the check says.</summary>
     public static TheoryData<Fault, string, string[]?, string[]> Faults => new()
     {
-        { Fault.MissingTemplate, "Japanese", new[] { "[error]", "Prefabs/Room1/Detail_Dishes", "no template file" }, new[] { "Prefabs/Room1/Detail_Dishes.yaml: the game builds this template, but there is no such file" } },
-        { Fault.MissingSprite, "Japanese", new[] { "[error]", "Prefabs/Room1/Room1.yaml:", "sprite sheet 'Images/Room1_Texture' has no sprite 'Dishes'" }, new[] { "Prefabs/Room1/Room1.yaml:", "sprite sheet 'Images/Room1_Texture' has no sprite 'Dishes'" } },
-        { Fault.BadEnglishTwin, "English", new[] { "[error]", "Prefabs/Popup/Popup_Tutorial1.yaml:", "the English twin of 'Images/GameUI_Texture/Tutorial2'", "not a readable SVG" }, new[] { "Images/Overseas/GameUI_Texture_OverSeas/Tutorial2.svg: not a readable SVG" } },
-        { Fault.MissingNode, "Japanese", new[] { "[error]", "Room1Controller.OnActiveLayout", "Prefabs/Room1/Room1.yaml: no node named 'WhiteCat'" }, new[] { "Prefabs/Room1/Room1.yaml: no node named 'WhiteCat'" } },
+        { Fault.MissingTemplate, "Japanese", new[] { "[error]", "Templates/Room1/Detail_Dishes", "no template file" }, new[] { "Templates/Room1/Detail_Dishes.yaml: the game builds this template, but there is no such file" } },
+        { Fault.MissingSprite, "Japanese", new[] { "[error]", "Templates/Room1/Room1.yaml:", "sprite sheet 'Images/Room1_Texture' has no sprite 'Dishes'" }, new[] { "Templates/Room1/Room1.yaml:", "sprite sheet 'Images/Room1_Texture' has no sprite 'Dishes'" } },
+        { Fault.BadEnglishTwin, "English", new[] { "[error]", "Templates/Popup/Popup_Tutorial1.yaml:", "the English twin of 'Images/GameUI_Texture/Tutorial2'", "not a readable SVG" }, new[] { "Images/Overseas/GameUI_Texture_OverSeas/Tutorial2.svg: not a readable SVG" } },
+        { Fault.MissingNode, "Japanese", new[] { "[error]", "Room1.OnActiveLayout", "Templates/Room1/Room1.yaml: no node named 'WhiteCat'" }, new[] { "Templates/Room1/Room1.yaml: no node named 'WhiteCat'" } },
         { Fault.MissingSound, "Japanese", new[] { "[warn]", "no sound 'Sounds/SE/item_get'" }, new[] { "Sounds/SE/item_get: no sound file" } },
-        { Fault.BadYaml, "Japanese", new[] { "[error]", "Prefabs/Room1/Detail_Dishes.yaml: line 7" }, new[] { "Prefabs/Room1/Detail_Dishes.yaml: line 7" } },
+        { Fault.BadYaml, "Japanese", new[] { "[error]", "Templates/Room1/Detail_Dishes.yaml: line 7" }, new[] { "Templates/Room1/Detail_Dishes.yaml: line 7" } },
         { Fault.BadSvgHead, "Japanese", new[] { "[error]", "Room1_Texture/Dishes.svg: not a readable SVG" }, new[] { "Images/Room1_Texture/Dishes.svg: not a readable SVG" } },
         { Fault.BadSvgBody, "Japanese", null, new[] { "Images/Room1_Texture/Dishes.svg: not a readable SVG" } },
-        { Fault.UnknownDialLock, "Japanese", null, new[] { "Prefabs/Room6/Detail_Chest.yaml: no dial lock named 'Chests'" } },
+        { Fault.UnknownDialLock, "Japanese", null, new[] { "Templates/Room6/Detail_Chest.yaml: no dial lock named 'Chests'" } },
     };
 
     [Theory]

@@ -46,7 +46,7 @@ public sealed class BadOptionsTests : IDisposable
         { "a video of no number of seconds", new[] { "--video-seconds", "NaN" }, "--video-seconds" },
         { "room 99", new[] { "--start-room", "99" }, "--start-room" },
         { "room three and a half", new[] { "--start-room", "3.5" }, "--start-room" },
-        { "a screen there is not", new[] { "--start-scene", "NoSuchScene" }, "NoSuchScene" },
+        { "a screen there is not", new[] { "--start-scene", "NoSuchScreen" }, "NoSuchScreen" },
         { "an unknown option", new[] { "--turbo" }, "unknown option '--turbo'" },
         { "an empty argument", new[] { "" }, "unknown option ''" },
         { "a play script that is missing", new[] { "--play", Path.Combine(Scratch, "missing.play") }, "missing.play" },

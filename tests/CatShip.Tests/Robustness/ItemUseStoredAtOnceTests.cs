@@ -1,6 +1,6 @@
 using CatShip.Frame;
 using CatShip.Tests.Support;
-using static CatShip.Tests.Support.GameScreen;
+using static CatShip.Tests.Support.OnGameScreen;
 
 namespace CatShip.Tests.Robustness;
 
@@ -92,7 +92,7 @@ public sealed class ItemUseStoredAtOnceTests : IDisposable
         game.Manager().Popups.Hide();
         game.Seconds(1);
         // mended once: entering again finds nothing to mend
-        game.InFrame(() => game.Engine.LoadScene("GameScene"));
+        game.InFrame(() => game.Engine.LoadScreen("GameScene"));
         game.Seconds(1);
         Assert.Equal(1, TestGame.Warnings(Mended));
     }

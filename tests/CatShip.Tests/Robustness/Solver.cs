@@ -111,13 +111,13 @@ public sealed class Solver
     private readonly bool opensOnTitle;
 
     /// <summary>A game on the data folder, opened on the title as a player starts it, or on the game screen (a fresh run).</summary>
-    public Solver(string dataDir, string? startScene = null, Action<Engine, long>? afterFrame = null)
+    public Solver(string dataDir, string? startScreen = null, Action<Engine, long>? afterFrame = null)
     {
         TestLog.Own();
-        var options = new GameOptions { AssetsDir = Support.TestAssets.RealAssets, DataDir = dataDir, Language = "Japanese", StartScene = startScene };
+        var options = new GameOptions { AssetsDir = Support.TestAssets.RealAssets, DataDir = dataDir, Language = "Japanese", StartScreen = startScreen };
         driver = new HeadlessDriver(options);
         this.afterFrame = afterFrame;
-        opensOnTitle = startScene == null;
+        opensOnTitle = startScreen == null;
         play = new PlayScript(new WatchedDriver(this), said);
     }
 
@@ -148,7 +148,7 @@ public sealed class Solver
             if (missing.Count > 0)
                 throw new InvalidOperationException($"step '{step.Name}' left {string.Join(", ", missing)} unset\nstore: {StoreText()}\nlast commands: {LastCommands()}");
         }
-        if (Engine.CurrentScene != "ClearScene") throw new InvalidOperationException($"the steps ended on {Engine.CurrentScene}, not the clear screen");
+        if (Engine.CurrentScreen != "ClearScene") throw new InvalidOperationException($"the steps ended on {Engine.CurrentScreen}, not the clear screen");
     }
 
     public string StoreText() => string.Join(", ", Engine.Store.Values.Select(p => $"{p.Key}={p.Value}"));
@@ -257,7 +257,7 @@ public sealed class Solver
     /// <summary>A room's cut-scene (room 2's boss, on arrival) locks the arrows until it ends.</summary>
     private void WaitWhileAnimating()
     {
-        for (int i = 0; i < 20 && Engine.CurrentScene == "GameScene" && GameManager.Find(Engine).CutScene.Playing; i++) Do("wait 30");
+        for (int i = 0; i < 20 && Engine.CurrentScreen == "GameScene" && GameScreen.Find(Engine).CutScene.Playing; i++) Do("wait 30");
     }
 
     /// <summary>The engine's frames, each reported to the watcher once it has run.</summary>

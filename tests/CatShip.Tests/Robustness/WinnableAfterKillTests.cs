@@ -17,7 +17,7 @@ namespace CatShip.Tests.Robustness;
 /// </summary>
 public sealed class WinnableAfterKillTests : IDisposable
 {
-    /// <summary>Every cut-scene and timed scene of the escape, as <see cref="SceneAt"/> names them.</summary>
+    /// <summary>Every cut-scene and timed scene of the escape, as <see cref="ScreenAt"/> names them.</summary>
     private static readonly string[] Scenes =
     {
         "room 1: the mouse eats the cheese", "room 2: the boss climbs out", "room 3: the mouse takes the rice ball",
@@ -42,12 +42,12 @@ public sealed class WinnableAfterKillTests : IDisposable
     }
 
     /// <summary>What plays at this frame, by what the player sees: a cut-scene, a timed scene of a close-up, or none.</summary>
-    private static string? SceneAt(Engine engine)
+    private static string? ScreenAt(Engine engine)
     {
-        switch (engine.CurrentScene)
+        switch (engine.CurrentScreen)
         {
             case "GameScene":
-                if (engine.FindAny("GameManager")?.GetBehaviour<GameManager>() is { CutScene.Playing: true })
+                if (engine.FindAny("GameScreen")?.GetBehaviour<GameScreen>() is { CutScene.Playing: true })
                 {
                     return Session.Of(engine).CurrentRoom switch
                     {
@@ -78,9 +78,9 @@ public sealed class WinnableAfterKillTests : IDisposable
 
         // The whole escape, played once in this process from a fresh store: its commands frame by frame and what plays when.
         var scenes = new Dictionary<string, List<long>>();
-        var fresh = new Solver(Path.Combine(NewFolder(), "data"), startScene: "GameScene", afterFrame: (engine, frame) =>
+        var fresh = new Solver(Path.Combine(NewFolder(), "data"), startScreen: "GameScene", afterFrame: (engine, frame) =>
         {
-            if (SceneAt(engine) is { } scene) (scenes.TryGetValue(scene, out var f) ? f : scenes[scene] = new()).Add(frame);
+            if (ScreenAt(engine) is { } scene) (scenes.TryGetValue(scene, out var f) ? f : scenes[scene] = new()).Add(frame);
         });
         fresh.Solve(withDetours: true);
         var transcript = fresh.Transcript;
@@ -142,7 +142,7 @@ public sealed class WinnableAfterKillTests : IDisposable
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var states = new List<Dictionary<string, int>>();
-        var fresh = new Solver(Path.Combine(NewFolder(), "data"), startScene: "GameScene", afterFrame: (engine, _) =>
+        var fresh = new Solver(Path.Combine(NewFolder(), "data"), startScreen: "GameScene", afterFrame: (engine, _) =>
         {
             var now = new Dictionary<string, int>(engine.Store.Values);
             if (states.Count == 0 || !Same(states[^1], now)) states.Add(now);

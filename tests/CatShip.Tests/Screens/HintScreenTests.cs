@@ -9,12 +9,12 @@ public sealed class HintScreenTests
 {
     private static TestGame OpenHints(string language = "Japanese", bool video = true)
     {
-        var game = Support.GameScreen.Enter(language: language, room: 3);
+        var game = Support.OnGameScreen.Enter(language: language, room: 3);
         ((SimulatedRewardedVideo)game.Engine.Services.Outside.Videos).Available = video;
         game.Seconds(0.8);
         game.Tap("ButtonHint");
         game.Frames(40);
-        Assert.Equal("HintScene", game.Engine.CurrentScene);
+        Assert.Equal("HintScene", game.Engine.CurrentScreen);
         game.Seconds(0.4);
         return game;
     }
@@ -110,12 +110,12 @@ public sealed class HintScreenTests
     {
         var game = OpenHints();
         game.Engine.Store.SetInt("showHintCount", 4);
-        game.InFrame(() => game.Engine.LoadScene("HintScene"));
+        game.InFrame(() => game.Engine.LoadScreen("HintScene"));
         game.Frames(3);
         Assert.Equal(5, game.Engine.SavedProgress.GetInt("showHintCount"));
         game.Tap("ButtonBack");
         game.Frames(40);
-        Assert.Equal("GameScene", game.Engine.CurrentScene);
+        Assert.Equal("GameScene", game.Engine.CurrentScreen);
         Assert.Equal(3, Session.Of(game.Engine).CurrentRoom);
         Assert.Equal(0, game.Engine.SavedProgress.GetInt("showHintCount"));
         Assert.NotNull(game.Engine.FindActive("AdInterstitial"));
@@ -124,10 +124,10 @@ public sealed class HintScreenTests
     [Fact]
     public void ATapOnTheArrowBeforeTheScreenIsSetUpLeavesTheListOnItsFirstPage()
     {
-        var game = Support.GameScreen.Enter(room: 3);
+        var game = Support.OnGameScreen.Enter(room: 3);
         game.Seconds(0.8);
         game.Tap("ButtonHint");
-        for (int i = 0; i < 60 && game.Engine.CurrentScene != "HintScene"; i++) game.Frame();
+        for (int i = 0; i < 60 && game.Engine.CurrentScreen != "HintScene"; i++) game.Frame();
         TestGame.ClearLog();
         game.Tap("ButtonLeft");
         game.Seconds(0.5);
@@ -146,7 +146,7 @@ public sealed class HintScreenTests
         game.Frames(2);
         Assert.Null(game.Engine.FindActive("Popup_ShowMovie"));
         game.Frames(40);
-        Assert.Equal("GameScene", game.Engine.CurrentScene);
+        Assert.Equal("GameScene", game.Engine.CurrentScreen);
         Assert.Equal(3, Session.Of(game.Engine).CurrentRoom);
     }
 }

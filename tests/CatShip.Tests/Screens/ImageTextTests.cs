@@ -233,24 +233,24 @@ public sealed class ImageTextTests
         {
             foreach (var screen in new[] { "TitleScene", "MangaScene", "ClearScene", "GameOverScene", "HintScene", "MovieAdBeforeScene" })
             {
-                var shown = TestGame.Boot(startScene: screen, language: language);
+                var shown = TestGame.Boot(startScreen: screen, language: language);
                 shown.Seconds(1);
                 Record(shown);
             }
             foreach (var room in Ship.Rooms)
             {
-                var inRoom = Support.GameScreen.Enter(language, room.Number);
+                var inRoom = Support.OnGameScreen.Enter(language, room.Number);
                 Record(inRoom);
                 foreach (var closeUp in room.CloseUps)
                 {
-                    inRoom.InFrame(() => inRoom.Manager().ShowDetail(closeUp));
+                    inRoom.InFrame(() => inRoom.Manager().ShowCloseUp(closeUp));
                     inRoom.Settle();
                     Record(inRoom);
                 }
             }
-            var game = Support.GameScreen.Enter(language);
+            var game = Support.OnGameScreen.Enter(language);
             var manager = game.Manager();
-            foreach (var popup in RequiredContent.Templates.Where(t => t.StartsWith("Prefabs/Popup/", StringComparison.Ordinal)))
+            foreach (var popup in RequiredContent.Templates.Where(t => t.StartsWith("Templates/Popup/", StringComparison.Ordinal)))
             {
                 game.InFrame(() => { manager.Popups.Hide(); game.Engine.Instantiate(popup, manager.popup!); });
                 game.Seconds(0.5);

@@ -24,7 +24,7 @@ public class LanguageArtTests
     [MemberData(nameof(Screens))]
     public void EveryScreenShowsOnlyItsLanguagesArt(string language, string screen)
     {
-        var game = TestGame.Boot(startScene: screen, language: language);
+        var game = TestGame.Boot(startScreen: screen, language: language);
         game.Seconds(1);
         Assert.Empty(OtherLanguagesArt(game, language == "English"));
     }
@@ -37,11 +37,11 @@ public class LanguageArtTests
         var wrong = new List<string>();
         foreach (var room in Ship.Rooms)
         {
-            var game = Support.GameScreen.Enter(language, room.Number);
+            var game = Support.OnGameScreen.Enter(language, room.Number);
             wrong.AddRange(OtherLanguagesArt(game, language == "English").Select(w => $"room {room.Number}: {w}"));
             foreach (var closeUp in room.CloseUps)
             {
-                game.InFrame(() => game.Manager().ShowDetail(closeUp));
+                game.InFrame(() => game.Manager().ShowCloseUp(closeUp));
                 game.Settle();
                 Assert.Equal("Detail_" + closeUp, game.Manager().detail!.Children.Single().Name);
                 wrong.AddRange(OtherLanguagesArt(game, language == "English").Select(w => $"room {room.Number}, {closeUp}: {w}"));
@@ -55,8 +55,8 @@ public class LanguageArtTests
     [InlineData("English")]
     public void EveryPopupShowsOnlyItsLanguagesArt(string language)
     {
-        var game = Support.GameScreen.Enter(language);
-        var popups = RequiredContent.Templates.Where(t => t.StartsWith("Prefabs/Popup/", StringComparison.Ordinal)).ToList();
+        var game = Support.OnGameScreen.Enter(language);
+        var popups = RequiredContent.Templates.Where(t => t.StartsWith("Templates/Popup/", StringComparison.Ordinal)).ToList();
         game.InFrame(() => popups.ForEach(p => game.Engine.Instantiate(p, game.Manager().popup!)));
         game.Seconds(0.5);
         Assert.Equal(popups.Count, game.Manager().popup!.Children.Count);
@@ -68,7 +68,7 @@ public class LanguageArtTests
     [InlineData("English", "Images/Overseas/Other1_Texture_Overseas")]
     public void ASpriteSetByCodeFollowsTheSameRule(string language, string shownSheet)
     {
-        var game = TestGame.Boot(startScene: "TitleScene", language: language);
+        var game = TestGame.Boot(startScreen: "TitleScene", language: language);
         var sprite = new CatShip.Frame.AtlasSprite(game.Engine, "Images/Other1_Texture").GetSprite("ButtonStart");
         Assert.Equal(shownSheet + "/ButtonStart", sprite?.ToString());
     }

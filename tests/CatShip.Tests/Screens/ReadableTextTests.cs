@@ -41,7 +41,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
     [MemberData(nameof(Screens))]
     public void EveryLabelOnAScreenIsReadable(string language, string screen)
     {
-        var game = TestGame.Boot(startScene: screen, language: language);
+        var game = TestGame.Boot(startScreen: screen, language: language);
         game.Seconds(1);
         Assert.Empty(Unreadable(game));
     }
@@ -54,13 +54,13 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         var small = new List<string>();
         foreach (var room in new[] { 1, 5, 10 })
         {
-            var game = Support.GameScreen.Enter(language, room);
+            var game = Support.OnGameScreen.Enter(language, room);
             small.AddRange(Unreadable(game).Select(s => $"room {room}: {s}"));
         }
-        var remarkGame = Support.GameScreen.Enter(language, 1);
-        foreach (var key in TapTextSetting.Ids)
+        var remarkGame = Support.OnGameScreen.Enter(language, 1);
+        foreach (var key in RemarkSetting.Ids)
         {
-            remarkGame.InFrame(() => remarkGame.Manager().ShowTapText(key));
+            remarkGame.InFrame(() => remarkGame.Manager().ShowRemark(key));
             small.AddRange(Unreadable(remarkGame, "Text").Select(s => $"remark {key}: {s}"));
         }
         Assert.Empty(small);
@@ -71,7 +71,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
     [InlineData("English")]
     public void EveryPageOfTheHintScreenIsReadable(string language)
     {
-        var game = Support.GameScreen.Enter(language, 3);
+        var game = Support.OnGameScreen.Enter(language, 3);
         for (int topic = 1; topic <= 10; topic++)
         {
             game.Engine.Store.SetInt("HintOpen_" + topic, 1);
@@ -80,9 +80,9 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         game.Seconds(0.8);
         game.Tap("ButtonHint");
         game.Frames(40);
-        Assert.Equal("HintScene", game.Engine.CurrentScene);
+        Assert.Equal("HintScene", game.Engine.CurrentScreen);
         game.Seconds(0.4);
-        var hints = game.Engine.FindAny("HintManager")!.GetBehaviour<HintManager>()!;
+        var hints = game.Engine.FindAny("HintScreen")!.GetBehaviour<HintScreen>()!;
         var small = new List<string>();
         void Check(string page, string expected) { game.Frame(); small.AddRange(Unreadable(game, expected).Select(s => $"{page}: {s}")); }
         Check("list page 1", "ListName");
@@ -106,7 +106,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
     [InlineData("English", "GameScene")]
     public void EveryLabelOfTheSettingsIsReadable(string language, string screen)
     {
-        var game = screen == "GameScene" ? Support.GameScreen.Enter(language, 1) : TestGame.Boot(language: language);
+        var game = screen == "GameScene" ? Support.OnGameScreen.Enter(language, 1) : TestGame.Boot(language: language);
         game.Seconds(0.4);
         game.Tap("ButtonSettings");
         game.Seconds(0.4);
@@ -118,7 +118,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
     [InlineData("English")]
     public void EveryPopupIsReadable(string language)
     {
-        var game = Support.GameScreen.Enter(language);
+        var game = Support.OnGameScreen.Enter(language);
         var manager = game.Manager();
         var unreadable = new List<string>();
         foreach (var item in Enum.GetValues<Item>().Where(i => i != Item.None))
@@ -127,7 +127,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
             game.Seconds(0.5);
             unreadable.AddRange(Unreadable(game, "ItemName").Select(s => $"item {item}: {s}"));
         }
-        var popups = RequiredContent.Templates.Where(t => t.StartsWith("Prefabs/Popup/", StringComparison.Ordinal) && !t.EndsWith("GetItem", StringComparison.Ordinal));
+        var popups = RequiredContent.Templates.Where(t => t.StartsWith("Templates/Popup/", StringComparison.Ordinal) && !t.EndsWith("GetItem", StringComparison.Ordinal));
         foreach (var popup in popups)
         {
             game.InFrame(() => { manager.Popups.Hide(); game.Engine.Instantiate(popup, manager.popup!); });
@@ -161,7 +161,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         var hintScreen = TestGame.Boot(pseudo.Root, "HintScene", PseudoLanguage.Language);
         for (int topic = 1; topic <= HintSetting.TopicCount; topic++) hintScreen.Engine.Store.SetInt("LastHintOpen_" + topic, 1);
         hintScreen.Seconds(1);
-        var hints = hintScreen.Engine.FindAny("HintManager")!.GetBehaviour<HintManager>()!;
+        var hints = hintScreen.Engine.FindAny("HintScreen")!.GetBehaviour<HintScreen>()!;
         Check(hintScreen, "the hint list", "PageName", "hintPages.HintList");
         for (int topic = 1; topic <= HintSetting.TopicCount; topic++)
         {
@@ -176,15 +176,15 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
 
         var game = TestGame.Boot(pseudo.Root, "GameScene", PseudoLanguage.Language);
         game.Engine.Store.SetInt("TutorialFinish", 1);
-        game.InFrame(() => game.Engine.LoadScene("GameScene"));
+        game.InFrame(() => game.Engine.LoadScreen("GameScene"));
         game.Frames(3);
         game.Engine.Services.Outside.DismissAll();
         game.Seconds(0.35);
         var manager = game.Manager();
-        foreach (var id in TapTextSetting.Ids)
+        foreach (var id in RemarkSetting.Ids)
         {
-            game.InFrame(() => manager.ShowTapText(id));
-            Check(game, $"remark {id}", "Text", TapTextSetting.Section + id);
+            game.InFrame(() => manager.ShowRemark(id));
+            Check(game, $"remark {id}", "Text", RemarkSetting.Section + id);
         }
         foreach (var item in Enum.GetValues<Item>().Where(i => i != Item.None))
         {
@@ -192,13 +192,13 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
             game.Seconds(0.5);
             Check(game, $"item {item}", "ItemName", ItemSetting.Section + item);
         }
-        foreach (var kind in GameBehaviours.Registry().All.Where(k => typeof(PopupController).IsAssignableFrom(k.Type)))
+        foreach (var kind in GameBehaviours.Registry().All.Where(k => typeof(Popup).IsAssignableFrom(k.Type)))
         {
-            if (((PopupController)kind.Create()).MessageKey is not { } key) continue;
+            if (((Popup)kind.Create()).MessageKey is not { } key) continue;
             var template = PopupNames.Template(key);
             game.InFrame(() => { manager.Popups.Hide(); game.Engine.Instantiate(template, manager.popup!); });
             game.Seconds(0.5);
-            Check(game, template, "Text", PopupController.Section + key, manager.popup);
+            Check(game, template, "Text", Popup.Section + key, manager.popup);
         }
         game.InFrame(manager.Popups.Hide);
         game.Seconds(1.1);

@@ -8,9 +8,9 @@ public sealed class TitleAndStoryTests
 {
     private static void ToScreen(TestGame game, string screen)
     {
-        for (int i = 0; i < 60 && game.Engine.CurrentScene != screen; i++) game.Frame();
+        for (int i = 0; i < 60 && game.Engine.CurrentScreen != screen; i++) game.Frame();
         game.Frames(20);
-        Assert.Equal(screen, game.Engine.CurrentScene);
+        Assert.Equal(screen, game.Engine.CurrentScreen);
         game.Seconds(0.35);
     }
 
@@ -68,7 +68,7 @@ public sealed class TitleAndStoryTests
         var game = TestGame.Boot(quietAdverts: false);
         for (int visit = 1; visit <= 4; visit++)
         {
-            if (visit > 1) { game.InFrame(() => game.Engine.LoadScene("TitleScene")); game.Frames(3); }
+            if (visit > 1) { game.InFrame(() => game.Engine.LoadScreen("TitleScene")); game.Frames(3); }
             game.Seconds(1.5);
             bool review = game.Engine.FindActive("Popup_Review") != null;
             bool advert = game.Engine.FindActive("AdCompanySpot") != null;
@@ -77,7 +77,7 @@ public sealed class TitleAndStoryTests
             if (review) { game.Seconds(0.4); game.Tap("ButtonNotShow"); }
         }
         Assert.True(game.Engine.SavedProgress.IsGetNoReviewPopup());
-        for (int visit = 5; visit <= 6; visit++) { game.InFrame(() => game.Engine.LoadScene("TitleScene")); game.Frames(3); game.Seconds(1.5); game.Engine.Services.Outside.DismissAll(); }
+        for (int visit = 5; visit <= 6; visit++) { game.InFrame(() => game.Engine.LoadScreen("TitleScene")); game.Frames(3); game.Seconds(1.5); game.Engine.Services.Outside.DismissAll(); }
         Assert.Equal(6, game.Engine.SavedProgress.GetPlayCount());
         Assert.Null(game.Engine.FindActive("Popup_Review"));
     }
@@ -85,7 +85,7 @@ public sealed class TitleAndStoryTests
     [Fact]
     public void TheOpeningComicHasSevenPagesAndItsButtonsFollowThePage()
     {
-        var game = TestGame.Boot(startScene: "MangaScene");
+        var game = TestGame.Boot(startScreen: "MangaScene");
         game.Seconds(0.4);
         Assert.Null(game.Engine.FindActive("ButtonReturn"));
         Assert.NotNull(game.Engine.FindActive("ButtonPrevious"));
@@ -105,9 +105,9 @@ public sealed class TitleAndStoryTests
     [Fact]
     public void TheEndingComicHasThreePagesAndLeadsToTheClearScreen()
     {
-        var game = TestGame.Boot(startScene: "MangaScene");
+        var game = TestGame.Boot(startScreen: "MangaScene");
         game.Engine.SavedProgress.SetFlag("GameClear");
-        game.InFrame(() => game.Engine.LoadScene("MangaScene"));
+        game.InFrame(() => game.Engine.LoadScreen("MangaScene"));
         game.Frames(3);
         game.Seconds(0.4);
         Assert.Null(game.Engine.FindActive("Opening"));
@@ -127,7 +127,7 @@ public sealed class TitleAndStoryTests
     [InlineData("English", true, false)]
     public void TheClearScreenShowsTheSeriesBannerOrTheCompanyBannerByLanguage(string language, bool banner, bool company)
     {
-        var game = TestGame.Boot(startScene: "ClearScene", language: language);
+        var game = TestGame.Boot(startScreen: "ClearScene", language: language);
         Assert.Equal(banner, game.Engine.FindActive("Banner") != null);
         Assert.Equal(company, game.Engine.FindActive("AdCompanyBanner") != null);
         var links = (RecordingUrlOpener)game.Engine.Services.Outside.Urls;
@@ -140,9 +140,9 @@ public sealed class TitleAndStoryTests
     [Fact]
     public void GameOverLowersThePauseCountAndContinueReturnsToTheRoom()
     {
-        var game = Support.GameScreen.Enter(room: 7 - 3);
+        var game = Support.OnGameScreen.Enter(room: 7 - 3);
         int paused = game.Engine.SavedProgress.GetInt("PausedCount");
-        game.InFrame(() => game.Engine.LoadScene("GameOverScene"));
+        game.InFrame(() => game.Engine.LoadScreen("GameOverScene"));
         game.Frames(3);
         Assert.Equal(paused - 1, game.Engine.SavedProgress.GetInt("PausedCount"));
         game.Seconds(0.4);
@@ -155,10 +155,10 @@ public sealed class TitleAndStoryTests
     [Fact]
     public void TheGameOverShareOpensTheSharePageAndATapBeforeTheSetUpDoesNothing()
     {
-        var game = Support.GameScreen.Enter(room: 7);
+        var game = Support.OnGameScreen.Enter(room: 7);
         var links = (RecordingUrlOpener)game.Engine.Services.Outside.Urls;
         TestGame.ClearLog();
-        game.InFrame(() => game.Engine.LoadScene("GameOverScene"));
+        game.InFrame(() => game.Engine.LoadScreen("GameOverScene"));
         game.Tap("ButtonTwitter");
         Assert.DoesNotContain(TestGame.Log, l => l.StartsWith("[error]", StringComparison.Ordinal));
         Assert.Empty(links.Opened);
@@ -170,11 +170,11 @@ public sealed class TitleAndStoryTests
     [Fact]
     public void ADoubleTapOnContinueLoadsTheGameOnceAndInTheRoomWhereItWasLost()
     {
-        var game = Support.GameScreen.Enter(room: 7);
-        game.InFrame(() => game.Engine.LoadScene("GameOverScene"));
+        var game = Support.OnGameScreen.Enter(room: 7);
+        game.InFrame(() => game.Engine.LoadScreen("GameOverScene"));
         game.Seconds(0.4);
         int loads = 0;
-        game.Engine.SceneLoaded += name => { if (name == "GameScene") loads++; };
+        game.Engine.ScreenLoaded += name => { if (name == "GameScene") loads++; };
         game.Tap("ButtonContinue");
         game.Frames(2);
         game.Tap("ButtonContinue");
@@ -182,6 +182,6 @@ public sealed class TitleAndStoryTests
         game.Seconds(0.5);
         Assert.Equal(1, loads);
         Assert.Equal(7, Session.Of(game.Engine).CurrentRoom);
-        Assert.Equal("Room7", Support.GameScreen.RoomName(game));
+        Assert.Equal("Room7", Support.OnGameScreen.RoomName(game));
     }
 }

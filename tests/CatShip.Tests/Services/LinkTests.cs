@@ -9,7 +9,7 @@ public sealed class LinkTests
 {
     private static readonly Func<Engine, string>[] Links =
     {
-        URL.GetStoreURL, URL.OtherAppURL, URL.Quenvel1URL, URL.Quenvel3URL, URL.DorrimarURL, URL.SablewickURL, URL.FennoltURL, URL.PrivacyPolicyURL,
+        URL.GetStoreURL, URL.OtherAppURL, URL.CatIslandURL, URL.Quenvel3URL, URL.DorrimarURL, URL.SablewickURL, URL.FennoltURL, URL.PrivacyPolicyURL,
     };
 
     /// <summary>The page a file link names, its anchor left off.</summary>
@@ -30,7 +30,7 @@ public sealed class LinkTests
             Assert.Contains($"<html lang=\"{lang}\">", File.ReadAllText(PageOf(link)));
         }
         Assert.EndsWith($"/Pages/privacy.{lang}.html", URL.PrivacyPolicyURL(game.Engine));
-        Assert.EndsWith($"/Pages/series.{lang}.html#cat-island", URL.Quenvel1URL(game.Engine));
+        Assert.EndsWith($"/Pages/series.{lang}.html#cat-island", URL.CatIslandURL(game.Engine));
         Assert.EndsWith($"/Pages/series.{lang}.html#sea-base", URL.Quenvel3URL(game.Engine));
         Assert.EndsWith($"/Pages/series.{lang}.html#pirate-ship", URL.GetStoreURL(game.Engine));
         // every anchor a link names is on its page

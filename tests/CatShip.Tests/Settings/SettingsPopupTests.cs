@@ -92,7 +92,7 @@ public sealed class SettingsPopupTests
         bool toJapanese = DeviceInfo.SystemLanguage() != DeviceLanguage.Japanese;
         var from = toJapanese ? DeviceLanguage.English : DeviceLanguage.Japanese;
         var to = toJapanese ? DeviceLanguage.Japanese : DeviceLanguage.English;
-        var game = screen == "TitleScene" ? TestGame.Boot(dataDir: data.Root, language: Name(from)) : Support.GameScreen.Enter(data.Root, Name(from), 2);
+        var game = screen == "TitleScene" ? TestGame.Boot(dataDir: data.Root, language: Name(from)) : Support.OnGameScreen.Enter(data.Root, Name(from), 2);
         int overseasBefore = OverseasArt(game);
         Open(game);
         game.Tap(toJapanese ? "ButtonJapanese" : "ButtonEnglish");
@@ -119,7 +119,7 @@ public sealed class SettingsPopupTests
     public void StartingOverAsksFirstThenErasesTheProgressAndKeepsTheSettings()
     {
         using var data = new TempFolder("catship-start-over-");
-        var game = Support.GameScreen.Enter(data.Root, "English", 1, (Progress.GetItemCheese, 1));
+        var game = Support.OnGameScreen.Enter(data.Root, "English", 1, (Progress.GetItemCheese, 1));
         Open(game);
         game.TapAt(OnSlider(game, "Music", 0.5f));
 
@@ -130,7 +130,7 @@ public sealed class SettingsPopupTests
         game.Frame();
         Assert.False(game.IsShown("Popup_Continue"));
         Assert.Equal(1, OnDisk(data.Root, PreferenceStore.FileName)[Progress.GetItemCheese]);
-        Assert.Equal("GameScene", game.Engine.CurrentScene);
+        Assert.Equal("GameScene", game.Engine.CurrentScreen);
 
         game.PastRepeatLock();
         Open(game);
@@ -138,7 +138,7 @@ public sealed class SettingsPopupTests
         game.Seconds(0.4);
         game.Tap("ButtonYes");
         game.Seconds(1.5);
-        Assert.Equal("MangaScene", game.Engine.CurrentScene);
+        Assert.Equal("MangaScene", game.Engine.CurrentScreen);
         Assert.DoesNotContain(Progress.GetItemCheese, OnDisk(data.Root, PreferenceStore.FileName).Keys);
         Assert.Equal(50, OnDisk(data.Root, GameSettings.FileName)[GameSettings.MusicVolumeKey]);
     }
@@ -158,7 +158,7 @@ public sealed class SettingsPopupTests
         game.Seconds(0.4);
         game.Tap("ButtonYes");
         game.Seconds(1.5);
-        Assert.Equal("MangaScene", game.Engine.CurrentScene);
+        Assert.Equal("MangaScene", game.Engine.CurrentScreen);
         Assert.DoesNotContain("GameStart", OnDisk(data.Root, PreferenceStore.FileName).Keys);
 
         var again = TestGame.Boot(dataDir: data.Root);
@@ -208,7 +208,7 @@ public sealed class SettingsPopupTests
         game.Frame();
         game.Tap("ButtonStart");
         game.Seconds(1.5);
-        Assert.Equal("MangaScene", game.Engine.CurrentScene);
+        Assert.Equal("MangaScene", game.Engine.CurrentScreen);
     }
 
     [Fact]
@@ -230,7 +230,7 @@ public sealed class SettingsPopupTests
     public void TheSwitchesAreRememberedAndTheSpotsStayShownWhileOn()
     {
         using var data = new TempFolder("catship-switches-");
-        var game = Support.GameScreen.Enter(data.Root, "English", 1);
+        var game = Support.OnGameScreen.Enter(data.Root, "English", 1);
         Open(game);
         Assert.False(game.IsShown("RunTimePlate"));
         game.Tap("SpotsSwitch");
@@ -246,7 +246,7 @@ public sealed class SettingsPopupTests
 
         Assert.True(game.IsShown("RunTimePlate"));
 
-        var again = Support.GameScreen.Enter(data.Root, "English", 1);
+        var again = Support.OnGameScreen.Enter(data.Root, "English", 1);
         again.Seconds(ScreenMarks.SpotsSeconds + 0.5);
         Assert.NotEmpty(again.Engine.Marks.Spots);
         Assert.True(again.IsShown("RunTimePlate"));
@@ -261,7 +261,7 @@ public sealed class SettingsPopupTests
     [Fact]
     public void BackOpensTheSettingsOnTheGameScreenOnlyWhenNothingIsOpen()
     {
-        var game = Support.GameScreen.Enter("English", 1, (Progress.GetItemCheese, 1));
+        var game = Support.OnGameScreen.Enter("English", 1, (Progress.GetItemCheese, 1));
         // a remark, then a close-up, each take Back first
         game.Tap("Rope");
         game.Frame();
@@ -287,7 +287,7 @@ public sealed class SettingsPopupTests
     [Fact]
     public void BackDuringACloseUpsSceneThatCoversItsCloseButtonOpensNoSettings()
     {
-        var game = Support.GameScreen.Enter("English", 9);
+        var game = Support.OnGameScreen.Enter("English", 9);
         game.TapAndSettle("TableSet");
         game.Tap("Bread1");
         game.Seconds(0.4);
@@ -301,7 +301,7 @@ public sealed class SettingsPopupTests
     [InlineData("GameScene")]
     public void ThePadsStartOpensTheSettingsOnTheTitleAndTheGameScreen(string screen)
     {
-        var game = screen == "TitleScene" ? TestGame.Boot() : Support.GameScreen.Enter();
+        var game = screen == "TitleScene" ? TestGame.Boot() : Support.OnGameScreen.Enter();
         game.Seconds(0.4);
         Press(game, GameKey.Settings);
         game.Frame();
@@ -323,7 +323,7 @@ public sealed class SettingsPopupTests
     [MemberData(nameof(Shapes))]
     public void EveryControlIsInsideTheWindowAndTakesTapsWhereItIsDrawn(string language, int width, int height)
     {
-        var game = Support.GameScreen.Enter(language, 1);
+        var game = Support.OnGameScreen.Enter(language, 1);
         game.Driver.Resize(width, height);
         game.Frame();
         Open(game);

@@ -17,6 +17,6 @@ public static class Scenes
             behaviours: [ProbeController]
         """;
 
-    public static TestAssets WithTestScenes(this TestAssets assets)
-        => assets.Write("Scenes/TestScene.yaml", Test).Write("Scenes/OtherScene.yaml", Test);
+    public static TestAssets WithTestScreens(this TestAssets assets)
+        => assets.Write("Screens/TestScene.yaml", Test).Write("Screens/OtherScene.yaml", Test);
 }

@@ -13,8 +13,8 @@ public sealed class TestAssets : IDisposable
         Root = Path.Combine(Path.GetTempPath(), "catship-assets-" + Guid.NewGuid().ToString("N"));
         var real = RealAssets;
         Directory.CreateDirectory(Root);
-        CopyFile(real, "Scenes/BootScene.yaml");
-        CopyFile(real, "Prefabs/BlackOut.yaml");
+        CopyFile(real, "Screens/BootScene.yaml");
+        CopyFile(real, "Templates/BlackOut.yaml");
         CopyDir(real, "Images/Common_Texture");
         CopyDir(real, "Images/Boot_Texture");
         CopyDir(real, "Sounds");

@@ -18,7 +18,7 @@ public sealed class TestGame
         [BehaviourKind.Of<Core.Recorder>(), BehaviourKind.Of<ProbeController>(), BehaviourKind.Of<Program.FaultyButtons>(), BehaviourKind.Of<KeyRecorder>()];
 
     /// <summary>Boots the game on a data folder and runs until the first screen is open.</summary>
-    public static TestGame Boot(string? assets = null, string? startScene = null, string? language = "Japanese", string? dataDir = null, int width = 540, int height = 960, bool quietAdverts = true, int? startRoom = null)
+    public static TestGame Boot(string? assets = null, string? startScreen = null, string? language = "Japanese", string? dataDir = null, int width = 540, int height = 960, bool quietAdverts = true, int? startRoom = null)
     {
         // a new game starts on what the last one wrote, as a new run of the program does
         Writes.Settle();
@@ -29,15 +29,15 @@ public sealed class TestGame
             InMemoryStore = dataDir == null,
             DataDir = dataDir,
             Language = language,
-            StartScene = startScene,
+            StartScreen = startScreen,
             WindowWidth = width,
             WindowHeight = height,
             StartRoom = startRoom,
         };
         var game = new TestGame(new HeadlessDriver(options, TestBehaviours));
-        var target = startScene ?? "TitleScene";
-        for (int i = 0; i < 5 && game.Engine.CurrentScene != target; i++) game.Frame();
-        Assert.Equal(target, game.Engine.CurrentScene);
+        var target = startScreen ?? "TitleScene";
+        for (int i = 0; i < 5 && game.Engine.CurrentScreen != target; i++) game.Frame();
+        Assert.Equal(target, game.Engine.CurrentScreen);
         game.Frames(2);
         if (quietAdverts) game.PassStartUpAdvert();
         return game;
@@ -114,7 +114,7 @@ public sealed class TestGame
     {
         var node = Engine.CreateNode("KeyRecorder");
         node.Layer = int.MaxValue;
-        Engine.KeepAcrossScenes(node);
+        Engine.KeepAcrossScreens(node);
         return node.AddBehaviour<KeyRecorder>();
     }
 

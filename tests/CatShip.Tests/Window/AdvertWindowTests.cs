@@ -19,18 +19,18 @@ public sealed class AdvertWindowTests : IDisposable
               - name: ShowBanner
                 pos: [540, 500]
                 size: [500, 160]
-                click: AdController.ShowAdXBottomBanner
+                click: Adverts.ShowAdXBottomBanner
               - name: ShowInterstitial
                 pos: [540, 800]
                 size: [500, 160]
-                click: AdController.ShowAdXInterstitial
+                click: Adverts.ShowAdXInterstitial
               - name: ShowVideo
                 pos: [540, 1100]
                 size: [500, 160]
-                click: AdController.ShowMovieAd
+                click: Adverts.ShowVideoAd
         """;
 
-    private readonly TestAssets assets = new TestAssets().Write("Scenes/AdCheck.yaml", AdCheckScene);
+    private readonly TestAssets assets = new TestAssets().Write("Screens/AdCheck.yaml", AdCheckScene);
 
     public AdvertWindowTests() => Directory.CreateDirectory(dir);
 

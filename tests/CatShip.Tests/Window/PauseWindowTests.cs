@@ -15,7 +15,7 @@ public sealed class PauseWindowTests
     {
         Skip.IfNot(LiveWindow.CanRun, "no display or xvfb-run, or no xdotool (Debian: xdotool)");
         using var dir = new TempFolder("catship-pause-");
-        var points = TestGame.Boot(language: "English", startScene: "MovieAdBeforeScene", quietAdverts: false);
+        var points = TestGame.Boot(language: "English", startScreen: "MovieAdBeforeScene", quietAdverts: false);
         points.Seconds(Platform.SimulatedCompanyNetwork.ReadySeconds + 0.1);
         var (ok, close) = (points.Node("ButtonOk").WorldPosition, points.Node("AdCompanyClose").WorldPosition);
         using var game = new LiveWindow(new[]

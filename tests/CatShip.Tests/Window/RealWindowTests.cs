@@ -53,7 +53,7 @@ public sealed class RealWindowTests : IDisposable
         Skip.IfNot(WindowRun.CanRun, "no display and no xvfb-run");
         Skip.IfNot(File.Exists("/usr/bin/pv"), "pv paces the recorded sound; install it (Debian: pv)");
         var (music, _) = Record("wait-screen TitleScene\nwait-s 2.5\n", null);
-        using var assets = new TestAssets().Write("Scenes/SoundCheck.yaml", """
+        using var assets = new TestAssets().Write("Screens/SoundCheck.yaml", """
             nodes:
               - name: Cue
                 behaviours:
@@ -70,7 +70,7 @@ public sealed class RealWindowTests : IDisposable
     {
         Skip.IfNot(WindowRun.CanRun, "no display and no xvfb-run");
         Skip.IfNot(File.Exists("/usr/bin/pv"), "pv paces the recorded sound; install it (Debian: pv)");
-        using var assets = new TestAssets().Write("Scenes/SoundCheck.yaml", """
+        using var assets = new TestAssets().Write("Screens/SoundCheck.yaml", """
             nodes:
               - name: Music
                 behaviours:

@@ -13,7 +13,7 @@ public sealed class RecordedWindowTests
     /// <summary>Where the game screen's first clicks land: the start-up advert's close, the tutorial, the cheese and its popup's close.</summary>
     private static (Vector2 Close, Vector2 Tutorial, Vector2 Cheese, Vector2 PopupClose) Points()
     {
-        var game = TestGame.Boot(language: "English", startScene: "GameScene", quietAdverts: false);
+        var game = TestGame.Boot(language: "English", startScreen: "GameScene", quietAdverts: false);
         game.Seconds(SimulatedCompanyNetwork.ReadySeconds + 0.1);
         var close = game.Engine.FindActive("AdCompanyClose")!.WorldPosition;
         game.TapAt(close);
@@ -61,7 +61,7 @@ public sealed class RecordedWindowTests
         var data = dir.At("data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, PreferenceStore.FileName), cheeseInHand);
-        var game = TestGame.Boot(language: "English", startScene: "GameScene", quietAdverts: false);
+        var game = TestGame.Boot(language: "English", startScreen: "GameScene", quietAdverts: false);
         game.Seconds(SimulatedCompanyNetwork.ReadySeconds + 0.1);
         var (close, slot, mouse) = (game.Engine.FindActive("AdCompanyClose")!.WorldPosition, game.Engine.FindActive("ItemButton1")!.WorldPosition, game.Engine.FindActive("Mouse1")!.WorldPosition);
         using (var window = GameScreenPastItsAdvert(data, close, slot, mouse))

@@ -12,7 +12,7 @@ namespace CatShip.Tests.Window;
 public sealed class RestWindowTests : IDisposable
 {
     private readonly TempFolder dir = new("catship-rest-");
-    private readonly TestAssets assets = new TestAssets().Write("Scenes/AdCheck.yaml", AdvertWindowTests.AdCheckScene);
+    private readonly TestAssets assets = new TestAssets().Write("Screens/AdCheck.yaml", AdvertWindowTests.AdCheckScene);
 
     public void Dispose()
     {
@@ -24,7 +24,7 @@ public sealed class RestWindowTests : IDisposable
     public void TheWindowSleepsWhileNothingChangesWakesForADueTimerAndShowsATapAtOnce()
     {
         Skip.IfNot(LiveWindow.CanRun, "no display or xvfb-run, or no xdotool (Debian: xdotool)");
-        var points = TestGame.Boot(assets: assets.Root, language: "English", startScene: "AdCheck", quietAdverts: false);
+        var points = TestGame.Boot(assets: assets.Root, language: "English", startScreen: "AdCheck", quietAdverts: false);
         points.Seconds(SimulatedCompanyNetwork.ReadySeconds + 0.1);
         var (companyClose, showInterstitial) = (points.Node("AdCompanyClose").WorldPosition, points.Node("ShowInterstitial").WorldPosition);
         var shown = dir.At("shown.txt");

@@ -25,7 +25,7 @@ public sealed class WindowShapeWindowTests : IDisposable
     /// <summary>The corner controls' rectangles on the canvas in room 3 (it has both arrows).</summary>
     private static Dictionary<string, (Vector2 Min, Vector2 Max)> CornerRectangles()
     {
-        var game = TestGame.Boot(startScene: "GameScene", language: "English", startRoom: 3);
+        var game = TestGame.Boot(startScreen: "GameScene", language: "English", startRoom: 3);
         return CornerControls.ToDictionary(n => n, n => game.Node(n).WorldBounds);
     }
 

@@ -9,11 +9,11 @@ namespace CatShip.Game;
 /// </summary>
 public abstract class CutSceneReceiver : Behaviour
 {
-    public GameManager? gameManager;
+    public GameScreen? gameScreen;
 
-    public override void Start() => gameManager = GameManager.Find(Engine);
+    public override void Start() => gameScreen = GameScreen.Find(Engine);
 
-    protected GameManager Manager => gameManager ??= GameManager.Find(Engine);
+    protected GameScreen Manager => gameScreen ??= GameScreen.Find(Engine);
 
     /// <summary>The animation's end: play is handed back to the room.</summary>
     public void FinishAnimation() => Session.Of(Engine).CutScene.End();

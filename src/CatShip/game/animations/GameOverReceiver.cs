@@ -12,16 +12,16 @@ public abstract class GameOverReceiver : CutSceneReceiver
 
     protected virtual string Remark => "UseItemMatch";
 
-    public void ShowText() => Manager.ShowTapText(Remark);
+    public void ShowText() => Manager.ShowRemark(Remark);
 
-    public void HideText() => Manager.HideTapText();
+    public void HideText() => Manager.HideRemark();
 
     public void SetSoundStupid() => Engine.Sound.PlaySE("stupid", 1.0f);
 
     /// <summary>The loss's end: the scene goes with the screen, nothing is handed back.</summary>
-    public void ChangeSceneGameOver()
+    public void ChangeScreenGameOver()
     {
         Session.Of(Engine).CutScene.Abandon();
-        LayoutController.ChangeScene(Engine, GameOverScene);
+        Screen.ChangeScreen(Engine, GameOverScene);
     }
 }

@@ -11,7 +11,7 @@ namespace CatShip.Platform;
 /// </summary>
 public static class ContentBuilder
 {
-    public static void BuildScene(Engine engine, ContentFile scene)
+    public static void BuildScreen(Engine engine, ContentFile scene)
     {
         var built = scene.Nodes.Select(d => Build(engine, d, new HashSet<string>())).ToList();
         Finish(engine, built.Select(b => b.Node).ToList(), built.SelectMany(b => b.Bindings).ToList());
@@ -19,7 +19,7 @@ public static class ContentBuilder
         {
             node.Layer = def.Layer;
             engine.AddRoot(node);
-            if (def.Persist) engine.KeepAcrossScenes(node);
+            if (def.Persist) engine.KeepAcrossScreens(node);
         }
     }
 

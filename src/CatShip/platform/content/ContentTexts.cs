@@ -14,7 +14,7 @@ public static class ContentTexts
         foreach (var path in reader.AllContentPaths())
         {
             ContentFile file;
-            try { file = path.StartsWith("Scenes/", StringComparison.Ordinal) ? reader.LoadScene(path["Scenes/".Length..]) : reader.LoadTemplate(path); }
+            try { file = path.StartsWith("Screens/", StringComparison.Ordinal) ? reader.LoadScreen(path["Screens/".Length..]) : reader.LoadTemplate(path); }
             catch (ContentException) { continue; } // the screen that opens it reports it
             foreach (var node in file.Nodes) Register(node);
         }

@@ -3,7 +3,7 @@ using CatShip.Platform.Audio;
 namespace CatShip.Platform;
 
 /// <summary>
-/// The game's data folder. Resource paths ("Prefabs/Room1/Room1", "Images/Overseas/Other1_Texture_Overseas",
+/// The game's data folder. Resource paths ("Templates/Room1/Room1", "Images/Overseas/Other1_Texture_Overseas",
 /// "Sounds/SE/pyoko") are looked up ignoring letter case. Parsed files and sheets are cached.
 /// </summary>
 public sealed class Resources
@@ -27,9 +27,9 @@ public sealed class Resources
         {
             // beside the program, or in Resources above it (a macOS app: Contents/MacOS and Contents/Resources)
             foreach (var candidate in new[] { Path.Combine(dir.FullName, "assets"), Path.Combine(dir.FullName, "Resources", "assets") })
-                if (Directory.Exists(Path.Combine(candidate, "Scenes"))) return candidate;
+                if (Directory.Exists(Path.Combine(candidate, "Screens"))) return candidate;
         }
-        throw new DirectoryNotFoundException($"no 'assets' folder with 'Scenes' beside or above {start ?? AppContext.BaseDirectory}");
+        throw new DirectoryNotFoundException($"no 'assets' folder with 'Screens' beside or above {start ?? AppContext.BaseDirectory}");
     }
 
     /// <summary>The file or folder at a resource path, case ignored, trying each extension in turn.</summary>
@@ -76,7 +76,7 @@ public sealed class Resources
         return loose;
     }
 
-    public ContentFile LoadScene(string name) => LoadContent("Scenes/" + name, "screen");
+    public ContentFile LoadScreen(string name) => LoadContent("Screens/" + name, "screen");
 
     public ContentFile LoadTemplate(string path) => LoadContent(path, "template");
 
@@ -167,7 +167,7 @@ public sealed class Resources
     /// <summary>The file a sound would be made from (.wav, .ogg or .recipe), or null.</summary>
     public string? LoadSoundSource(string path) => Resolve(path, ".wav", ".ogg", ".recipe");
 
-    public bool HasScene(string name) => Resolve("Scenes/" + name, ".yaml") != null;
+    public bool HasScreen(string name) => Resolve("Screens/" + name, ".yaml") != null;
 
     /// <summary>Where synthesised sounds are kept between runs (null: made at every start).</summary>
     public SoundCache? SoundCache { get; set; }
@@ -203,7 +203,7 @@ public sealed class Resources
     /// <summary>Every screen and template file, as resource paths.</summary>
     public IEnumerable<string> AllContentPaths()
     {
-        foreach (var folder in new[] { "Scenes", "Prefabs" })
+        foreach (var folder in new[] { "Screens", "Templates" })
         {
             var dir = Path.Combine(Root, folder);
             if (!Directory.Exists(dir)) continue;

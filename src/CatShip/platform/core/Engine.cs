@@ -53,11 +53,11 @@ public sealed class Engine
     public PreferenceStore Store => Services.Store;
     /// <summary>The player's settings, kept apart from the progress that a new game erases.</summary>
     public PreferenceStore Settings => Services.Settings;
-    public string? CurrentScene { get; private set; }
+    public string? CurrentScreen { get; private set; }
     /// <summary>The frame in which the current screen was loaded.</summary>
-    public long SceneLoadedFrame { get; private set; }
+    public long ScreenLoadedFrame { get; private set; }
     /// <summary>Raised after a screen has been loaded, with its name.</summary>
-    public event Action<string>? SceneLoaded;
+    public event Action<string>? ScreenLoaded;
     /// <summary>Content faults met while running (file and message), for tools and tests.</summary>
     public List<string> ContentFaults { get; } = new();
 
@@ -234,22 +234,22 @@ public sealed class Engine
     }
 
     /// <summary>Keeps a node (moved to the top level if needed) across screen changes.</summary>
-    public void KeepAcrossScenes(Node node)
+    public void KeepAcrossScreens(Node node)
     {
         if (node.Parent != null) AddRoot(node);
-        node.SurvivesSceneChange = true;
+        node.SurvivesScreenChange = true;
     }
 
     /// <summary>Replaces the current screen with the screen file of that name; kept nodes stay.</summary>
-    public void LoadScene(string sceneName)
+    public void LoadScreen(string sceneName)
     {
-        var scene = Resources.LoadScene(sceneName);
+        var scene = Resources.LoadScreen(sceneName);
         foreach (var root in roots.ToArray())
-            if (!root.SurvivesSceneChange) Destroy(root);
-        CurrentScene = sceneName;
-        SceneLoadedFrame = Time.FrameCount;
-        ContentBuilder.BuildScene(this, scene);
-        SceneLoaded?.Invoke(sceneName);
+            if (!root.SurvivesScreenChange) Destroy(root);
+        CurrentScreen = sceneName;
+        ScreenLoadedFrame = Time.FrameCount;
+        ContentBuilder.BuildScreen(this, scene);
+        ScreenLoaded?.Invoke(sceneName);
     }
 
     /// <summary>Builds an instance of a template under a parent (or at the top level).</summary>

@@ -37,7 +37,7 @@ public sealed class Node
     public bool TapsByPoint { get; set; }
     /// <summary>Swallows pointer events so nothing beneath receives them.</summary>
     public bool Blocks { get; set; }
-    public bool SurvivesSceneChange { get; set; }
+    public bool SurvivesScreenChange { get; set; }
     /// <summary>The conditions its content names for showing or hiding it; the game gives them their meaning.</summary>
     public string? ShownWhen { get; set; }
     public string? HiddenWhen { get; set; }

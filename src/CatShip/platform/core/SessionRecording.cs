@@ -98,7 +98,7 @@ public static class SessionRecording
             Engine = engine;
             this.files = files;
             size = (engine.Device.ScreenWidth, engine.Device.ScreenHeight);
-            engine.SceneLoaded += ScreenOpened;
+            engine.ScreenLoaded += ScreenOpened;
             engine.Store.Saving += CatchUp;
             engine.Device.ScreenResized += Resized;
         }
@@ -164,7 +164,7 @@ public static class SessionRecording
                 Wait(ThisFrame);
                 ended = true;
             }
-            Engine.SceneLoaded -= ScreenOpened;
+            Engine.ScreenLoaded -= ScreenOpened;
             Engine.Store.Saving -= CatchUp;
             Engine.Device.ScreenResized -= Resized;
             foreach (var f in files) f.Dispose();

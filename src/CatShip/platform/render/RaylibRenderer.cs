@@ -101,7 +101,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             if (!ShowEveryFrame) partial = PartialShow.ForCurrentWindow();
         }
         planned.Begin(w, h);
-        if (engine.Time.FrameCount < engine.SceneLoadedFrame + 2)
+        if (engine.Time.FrameCount < engine.ScreenLoadedFrame + 2)
         {
             // The screen's controllers have not set it up yet (its English art is not in):
             // keep what the window shows rather than flash the unprepared screen.

@@ -18,7 +18,7 @@ public sealed class AdOverlay
         Engine = engine;
         Root = engine.CreateNode("AdOverlay");
         Root.Layer = Layer;
-        engine.KeepAcrossScenes(Root);
+        engine.KeepAcrossScreens(Root);
         Clock = Root.AddBehaviour<AdOverlayClock>();
     }
 

@@ -1,9 +1,0 @@
-using CatShip.Frame;
-
-namespace CatShip.Game;
-
-/// <summary>Room 2's cut-scene: the boss cat climbs out of the barrel.</summary>
-public sealed class BossAnimationController : CutSceneReceiver
-{
-    public void PlayBossLaugh() => Engine.Sound.PlaySE("kurohige", 1.0f);
-}

@@ -1,0 +1,13 @@
+using CatShip.Frame;
+
+namespace CatShip.Game;
+
+/// <summary>Room 3's cut-scene: the mouse takes the rice ball and leaves the key.</summary>
+public sealed class MouseAnimation : CutSceneReceiver
+{
+    public void ShowText() => Manager.ShowRemark("UseItemRiceBall");
+
+    public void HideText() => Manager.HideRemark();
+
+    public void SetSoundMouse() => Engine.Sound.PlaySE("mouse", 1.0f);
+}

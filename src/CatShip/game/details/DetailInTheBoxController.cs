@@ -1,7 +1,0 @@
-namespace CatShip.Game;
-
-/// <summary>The inside of room 10's wooden box: the memo with the barrel's numbers. A clue to look at and close again.</summary>
-public sealed class DetailInTheBoxController : DetailController
-{
-    protected override void SetUp() { }
-}

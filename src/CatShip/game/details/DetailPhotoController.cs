@@ -1,7 +1,0 @@
-namespace CatShip.Game;
-
-/// <summary>Room 9's photo on the wall: the five pirate cats; tapping it asks who they are.</summary>
-public sealed class DetailPhotoController : DetailController
-{
-    protected override void SetUp() => OnTap("Photo", () => Manager.ShowTapText("OnClickPicture"));
-}

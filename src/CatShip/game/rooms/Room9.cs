@@ -1,0 +1,18 @@
+using CatShip.Frame;
+
+namespace CatShip.Game;
+
+/// <summary>The cabin behind the locked door: the symbol box, the photo, the diary, the table, the corkscrew.</summary>
+public sealed class Room9 : RoomView
+{
+    protected override void RegisterHotspots()
+    {
+        OnTap("Box", () => Manager.ShowCloseUp("Box"));
+        OnTap("Photo", () => Manager.ShowCloseUp("Photo"));
+        OnTap("Diary", () => Manager.ShowCloseUp("Diary"));
+        OnTap("TableSet", () => Manager.ShowCloseUp("Table"));
+        OnTap("Corkscrew", GetItemCorkscrew);
+    }
+
+    public void GetItemCorkscrew() => Pickup(Item.Corkscrew, Progress.GetItemCorkscrew);
+}

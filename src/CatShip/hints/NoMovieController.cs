@@ -1,9 +1,0 @@
-using CatShip.Frame;
-
-namespace CatShip.Hints;
-
-/// <summary>Tells the player no video can be had just now.</summary>
-public sealed class NoMovieController : PopupController
-{
-    public override string? MessageKey => "NoMovie";
-}
