@@ -25,11 +25,15 @@ public abstract class ClickEventBase : Behaviour, IPointerHandler
     public bool antiChainClick;
     public bool antiHighSpeedClick;
     public bool firstClickWait;
+    /// <summary>The press of the tap in hand came while a cut-scene played: it hurried the scene, and its release taps nothing.</summary>
+    private bool pressedDuringCutScene;
     private FrameTask? chainTask;
     private FrameTask? highSpeedTask;
     private FrameTask? firstWaitTask;
 
     public virtual bool ShowsHand => true;
+
+    void IPointerHandler.OnPointerDown() => pressedDuringCutScene = Session.Of(Engine).CutScene.Playing;
 
     public override void OnEnable()
     {
@@ -53,7 +57,7 @@ public abstract class ClickEventBase : Behaviour, IPointerHandler
             || Refuses(TapGuards.RepeatLock, antiChainClick, ChainWarning)
             || Refuses(TapGuards.FastTapLock, antiHighSpeedClick, HighSpeedWarning)
             || Refuses(TapGuards.NotWhileFading, Engine.IsFading, FaderWarning)
-            || Refuses(TapGuards.NotDuringCutScene, Session.Of(Engine).CutScene.Playing, CutSceneWarning)
+            || Refuses(TapGuards.NotDuringCutScene, Session.Of(Engine).CutScene.Playing || pressedDuringCutScene, CutSceneWarning)
             || Refuses(TapGuards.ArrowLock, Session.Of(Engine).ArrowsLocked, ChainWarning)) return;
         if (guards.HasFlag(TapGuards.ArrowLock)) Session.Of(Engine).LockArrows();
         if (guards.HasFlag(TapGuards.RepeatLock))

@@ -4,7 +4,9 @@ namespace CatShip.Frame;
 
 /// <summary>
 /// The player's settings: music and effects volumes, sound on or off, the language, fullscreen,
-/// whether the tappable spots stay shown, and the accessibility choices (read aloud, captions). Kept in "settings.json" beside the progress, read and
+/// whether the tappable spots stay shown and the escape's timer is shown, the accessibility choices
+/// (read aloud, captions); and what outlasts a game: the opening comic seen to its end, the best
+/// escape's time. Kept in "settings.json" beside the progress, read and
 /// written as robustly as it; a new game erases the progress, never these. One engine's
 /// (it keeps them: <c>engine.GameSettings</c>).
 /// </summary>
@@ -13,7 +15,8 @@ public sealed class GameSettings(Engine engine)
     public const string FileName = "settings.json";
     public const string Kind = "settings";
     public const string MusicVolumeKey = "MusicVolume", EffectsVolumeKey = "EffectsVolume", LanguageKey = "Language",
-        FullscreenKey = "Fullscreen", ShowSpotsKey = "ShowSpots", ReadAloudKey = "ReadAloud", CaptionsKey = "Captions";
+        FullscreenKey = "Fullscreen", ShowSpotsKey = "ShowSpots", ReadAloudKey = "ReadAloud", CaptionsKey = "Captions",
+        ShowTimerKey = "ShowTimer", OpeningSeenKey = "OpeningSeen", BestEscapeKey = "BestEscapeMs";
     public const int MostVolume = 100;
 
     /// <summary>The languages the game plays in, as the file keeps them (0 or none: the system's).</summary>
@@ -111,6 +114,27 @@ public sealed class GameSettings(Engine engine)
             Store.SetInt(ShowSpotsKey, value ? 1 : 0);
             engine.Marks.SpotsKept = value;
         }
+    }
+
+    /// <summary>The time of the escape is shown on the game screen, and each room's on the clear screen.</summary>
+    public bool ShowTimer
+    {
+        get => Store.GetInt(ShowTimerKey) == 1;
+        set => Store.SetInt(ShowTimerKey, value ? 1 : 0);
+    }
+
+    /// <summary>The opening comic has been read to its last page once: from then on it may be skipped.</summary>
+    public bool OpeningSeen
+    {
+        get => Store.GetInt(OpeningSeenKey) == 1;
+        set => Store.SetInt(OpeningSeenKey, value ? 1 : 0);
+    }
+
+    /// <summary>The fastest escape's time in milliseconds, or null before the first (a value that is no time counts as none).</summary>
+    public int? BestEscapeMilliseconds
+    {
+        get => Store.GetInt(BestEscapeKey) is > 0 and var best ? best : null;
+        set => Store.SetInt(BestEscapeKey, value ?? 0);
     }
 
     /// <summary>Remarks, hints, popups' messages and the focused button are read aloud (when the system has a voice for the language).</summary>

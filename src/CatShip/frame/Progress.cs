@@ -58,6 +58,11 @@ public static class Progress
     public const string PausedCount = "PausedCount";
     public const string PlayCount = "PlayCount";
     public const string GetNoReviewPopup = "GetNoReviewPopup";
+    /// <summary>The escape's running time so far, in milliseconds of play.</summary>
+    public const string RunTime = "RunTimeMs";
+
+    /// <summary>The part of the running time spent in a room (rooms 1 to 11), in milliseconds.</summary>
+    public static string RoomRunTime(int room) => "RunTimeMsRoom" + room;
 
     // where the player is, for Continue (an older build's file has neither: it goes on in the first room)
     /// <summary>The room the player is in.</summary>

@@ -6,7 +6,7 @@ namespace CatShip.Frame;
 /// <summary>
 /// The settings over the title or the game screen, on two pages chosen by tabs. The general page:
 /// music and effects volumes, the language (switched at once), fullscreen, the tappable spots kept
-/// shown, and starting over (asked first, as a new game asks, in place of the settings). The
+/// shown, the escape's timer shown, and starting over (asked first, as a new game asks, in place of the settings). The
 /// Accessibility page (<see cref="AccessibilityPage"/>): a row with a switch for each of <see cref="AccessibilityChoices.All"/>.
 /// Every control takes its taps through the guarded path; Back closes it.
 /// </summary>
@@ -15,13 +15,13 @@ public sealed class SettingsPopup : Popup, ILanguageShown, INamesButtons
     public const string LabelSection = "settings.";
 
     /// <summary>The labels whose words are the language files' <c>settings.LABEL</c>.</summary>
-    private static readonly string[] Labels = ["Title", "AccessibilityTitle", "MusicLabel", "EffectsLabel", "LanguageLabel", "FullscreenLabel", "SpotsLabel", "StartOverText"];
+    private static readonly string[] Labels = ["Title", "AccessibilityTitle", "MusicLabel", "EffectsLabel", "LanguageLabel", "FullscreenLabel", "SpotsLabel", "TimerLabel", "StartOverText"];
 
     /// <summary>The labels of the Accessibility page's own rows (the keys and buttons), beside its choices.</summary>
     private static readonly string[] AccessibilityLabels = ["ControlsLabel", "ControlsText"];
 
     /// <summary>The general page's switches, each beside its label.</summary>
-    private static readonly (string Switch, string Label)[] GeneralSwitches = [("FullscreenSwitch", "FullscreenLabel"), ("SpotsSwitch", "SpotsLabel")];
+    private static readonly (string Switch, string Label)[] GeneralSwitches = [("FullscreenSwitch", "FullscreenLabel"), ("SpotsSwitch", "SpotsLabel"), ("TimerSwitch", "TimerLabel")];
 
     /// <summary>The keys of the language files the general page's labels read (each label is named after its key).</summary>
     public static IEnumerable<string> TextKeys => Labels.Select(label => LabelSection + label);
@@ -44,6 +44,7 @@ public sealed class SettingsPopup : Popup, ILanguageShown, INamesButtons
         ClickEvent.SetOnClickEvent(Nodes["ButtonEnglish"], () => ChooseLanguage(japanese: false));
         ClickEvent.SetOnClickEvent(Nodes["FullscreenSwitch"], () => Toggle(() => Engine.GameSettings.Fullscreen = !Engine.GameSettings.Fullscreen));
         ClickEvent.SetOnClickEvent(Nodes["SpotsSwitch"], () => Toggle(() => Engine.GameSettings.ShowSpots = !Engine.GameSettings.ShowSpots));
+        ClickEvent.SetOnClickEvent(Nodes["TimerSwitch"], () => Toggle(() => Engine.GameSettings.ShowTimer = !Engine.GameSettings.ShowTimer));
         ClickEvent.SetOnClickEvent(Nodes["ButtonStartOver"], AskToStartOver);
         ClickEvent.SetOnClickEvent(Nodes["ButtonControls"], OpenControls);
         ShowLanguage();
@@ -135,6 +136,7 @@ public sealed class SettingsPopup : Popup, ILanguageShown, INamesButtons
     {
         ShowSwitch("FullscreenSwitch", Engine.GameSettings.Fullscreen);
         ShowSwitch("SpotsSwitch", Engine.GameSettings.ShowSpots);
+        ShowSwitch("TimerSwitch", Engine.GameSettings.ShowTimer);
     }
 
     private void ShowSwitch(string node, bool on) => ShowPicture(node, on ? "SwitchOn" : "SwitchOff");

@@ -126,8 +126,27 @@ public sealed class Sound(Engine engine)
 
     private static bool IsMusic(Node player) => player.Name.StartsWith(MusicPrefix, StringComparison.Ordinal);
 
-    /// <summary>The level of the channel a player's sound is on: the player's music or effects volume, 0 to 1.</summary>
-    private float LevelOf(Node player) => (IsMusic(player) ? Settings.MusicVolume : Settings.EffectsVolume) / (float)GameSettings.MostVolume;
+    /// <summary>The share of their level the effects keep while a scene is hurried (its sounds come four times as thick).</summary>
+    public const float HurriedEffectsShare = 0.25f;
+
+    private bool hurried;
+
+    /// <summary>A scene plays hurried: the effects go on quieter, until it plays at its own pace again.</summary>
+    public bool Hurried
+    {
+        get => hurried;
+        set
+        {
+            if (hurried == value) return;
+            hurried = value;
+            ApplyChannelLevels();
+        }
+    }
+
+    /// <summary>The level of the channel a player's sound is on: the player's music or effects volume, 0 to 1 (the effects dipped while hurried).</summary>
+    private float LevelOf(Node player)
+        => IsMusic(player) ? Settings.MusicVolume / (float)GameSettings.MostVolume
+            : Settings.EffectsVolume / (float)GameSettings.MostVolume * (hurried ? HurriedEffectsShare : 1f);
 
     /// <summary>Every sound playing goes on at its channel's level now (the player moved a volume).</summary>
     public void ApplyChannelLevels()

@@ -261,12 +261,14 @@ public static class GameHost
         events.CreatingLastingNodes += CreateGameLastingNodes;
     }
 
-    /// <summary>The game's nodes that outlive every screen: the advert and video services (an advert's close button sounds as the game's buttons do).</summary>
+    /// <summary>The game's nodes that outlive every screen: the advert and video services, the escape's timer and the hurry (an advert's close button sounds as the game's buttons do).</summary>
     private static void CreateGameLastingNodes(Engine engine)
     {
         engine.Services.Outside.CloseTapped += engine.Sound.PlayButtonSound;
         engine.KeepAcrossScreens(Initializer.CreateWith<Services.Adverts>(engine, "Adverts"));
         engine.KeepAcrossScreens(Initializer.CreateWith<Services.VideoScript>(engine, "VideoScript"));
+        engine.KeepAcrossScreens(Initializer.CreateWith<Game.RunTimer>(engine, "RunTimer"));
+        engine.KeepAcrossScreens(Initializer.CreateWith<Game.Hurry>(engine, "Hurry"));
     }
 }
 

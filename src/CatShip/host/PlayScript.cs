@@ -6,7 +6,7 @@ namespace CatShip;
 
 /// <summary>
 /// Drives the game through its real input path from a script, one command a line ('#' starts a
-/// comment): options, tap, tap-at, key, pad, pad-stick, window, wait, wait-s, wait-screen, the expect-* checks, dismiss-ads, shot, hang, allow-faults, quit.
+/// comment): options, tap, tap-at, key, pad, pad-stick, hold, let-go, window, wait, wait-s, wait-screen, the expect-* checks, dismiss-ads, shot, hang, allow-faults, quit.
 /// A tap is delivered in the frame that follows it and waits for nothing else. A run fails at the
 /// step in which the game logs an error or meets broken content, unless the script allows faults.
 /// </summary>
@@ -117,6 +117,8 @@ public sealed class PlayScript
             case "key": Key(Arg(args, 0, "KEY")); break;
             case "pad": PadButtonTap(Arg(args, 0, "BUTTON")); break;
             case "pad-stick": PadStick(Num(args, 0), Num(args, 1)); break;
+            case HeldInput.HoldCommand: Engine.Held.Set(HoldSource.Script, true); break;
+            case HeldInput.LetGoCommand: Engine.Held.Set(HoldSource.Script, false); break;
             case "window": Resize(Arg(args, 0, "WIDTHxHEIGHT")); break;
             case "wait": Frames(FrameCount(args, 0)); break;
             case "wait-s": Frames((int)Math.Ceiling(Seconds(args, 0, MostSeconds) / HeadlessDriver.FrameSeconds - 1e-6)); break;

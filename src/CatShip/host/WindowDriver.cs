@@ -242,6 +242,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     private void FeedKeys()
     {
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        Engine.Held.Set(HoldSource.Space, Raylib.IsKeyDown(KeyboardKey.Space));
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             shift |= key is KeyboardKey.LeftShift or KeyboardKey.RightShift;

@@ -1,11 +1,12 @@
 using System.Collections;
 using CatShip.Frame;
+using CatShip.Game;
 using CatShip.Platform;
 using CatShip.Services;
 
 namespace CatShip.Screens;
 
-/// <summary>The clear screen: back to the title, a review, the maker's other apps, the series' next game.</summary>
+/// <summary>The clear screen: back to the title, a review, the maker's other apps, the series' next game; the escape's times when the timer is shown.</summary>
 public sealed class ClearScreen : Screen
 {
     public NodeMap canvas = NodeMap.NotTaken;
@@ -23,7 +24,19 @@ public sealed class ClearScreen : Screen
             canvas["Banner"].SetActive(false);
             Adverts.Of(Engine)?.ShowCompanyBanner();
         }
+        ShowRunTimes();
         yield break;
+    }
+
+    /// <summary>The escape's times, when the player has the timer shown.</summary>
+    private void ShowRunTimes()
+    {
+        bool shown = Engine.GameSettings.ShowTimer && RunTimer.Of(Engine) is not null;
+        canvas["RunTimes"].SetActive(shown);
+        if (!shown) return;
+        var (names, times) = RunTimeText.Board(Engine, RunTimer.Of(Engine)!);
+        canvas["RunTimeNames"].Text!.Value = names;
+        canvas["RunTimeValues"].Text!.Value = times;
     }
 
     private Platform.IUrlOpener Links => Engine.Services.Outside.Urls;

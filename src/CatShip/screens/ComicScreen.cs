@@ -6,7 +6,10 @@ using CatShip.Services;
 
 namespace CatShip.Screens;
 
-/// <summary>The comic screen: the opening story before a new game, or the ending after the escape.</summary>
+/// <summary>
+/// The comic screen: the opening story before a new game, or the ending after the escape. The
+/// opening may be skipped (a tap, then a second to confirm) once it has been read to its end before.
+/// </summary>
 public sealed class ComicScreen : Screen
 {
     public const float SlideSeconds = 0.5f;
@@ -19,6 +22,13 @@ public sealed class ComicScreen : Screen
     public int clickCount;
     public float movePosition;
     public Node? popup;
+    /// <summary>The opening's last page (counted from 0, as <see cref="clickCount"/> is).</summary>
+    public const int OpeningLastPage = 6;
+    public const string SkipSection = "comic.";
+    /// <summary>The keys of the language files the skip button reads.</summary>
+    public static readonly string[] TextKeys = [SkipSection + "Skip", SkipSection + "SkipConfirm"];
+    /// <summary>The skip button was tapped once: the next tap on it leaves the opening.</summary>
+    private bool skipAsked;
 
     /// <summary>The screen shows the ending comic (the escape is done), else the opening.</summary>
     public static bool ShowsEnding(Engine engine) => engine.SavedProgress.GetFlag(Progress.GameClear);
@@ -30,6 +40,7 @@ public sealed class ComicScreen : Screen
         ClickEvent.SetOnClickEvent(canvas["ButtonNext"], OnClickButtonNext, TapGuards.ChainTaps);
         ClickEvent.SetOnClickEvent(canvas["ButtonReturn"], OnClickButtonReturn, TapGuards.ChainTaps);
         ClickEvent.SetOnClickEvent(canvas["ButtonPrevious"], OpenPopupSynopsis, TapGuards.ChainTaps);
+        ClickEvent.SetOnClickEvent(canvas["ButtonSkip"], OnClickButtonSkip, TapGuards.ChainTaps);
         status = ShowsEnding(Engine) ? "Ending" : "Opening";
         bool opening = status == "Opening";
         // the opening comic's music, or the escape's own tune, which plays on into the clear screen
@@ -37,6 +48,8 @@ public sealed class ComicScreen : Screen
         canvas["Opening"].SetActive(opening);
         canvas["Ending"].SetActive(!opening);
         if (!opening) canvas["ButtonPrevious"].SetActive(false);
+        canvas["ButtonSkip"].SetActive(opening && Engine.GameSettings.OpeningSeen);
+        AskSkip(false);
         moveTF = canvas[status];
         moveTF.LocalPosition = Vector2.Zero;
         clickCount = 0;
@@ -48,10 +61,25 @@ public sealed class ComicScreen : Screen
     public void OnClickButtonNext()
     {
         Engine.Sound.PlaySE("pyoko", 1);
-        if (status == "Opening" && clickCount >= 6) { ChangeScreen("GameScene"); return; }
+        if (status == "Opening" && clickCount >= OpeningLastPage) { ChangeScreen("GameScene"); return; }
         if (status == "Ending" && clickCount >= 2) { ChangeScreen("ClearScene"); return; }
         clickCount++;
+        if (status == "Opening" && clickCount == OpeningLastPage) Engine.GameSettings.OpeningSeen = true;
         Slide();
+    }
+
+    /// <summary>The first tap asks (the button says to tap again); the second leaves the opening for the game.</summary>
+    public void OnClickButtonSkip()
+    {
+        Engine.Sound.PlaySE("pyoko", 1);
+        if (!skipAsked) { AskSkip(true); return; }
+        ChangeScreen("GameScene");
+    }
+
+    private void AskSkip(bool asked)
+    {
+        skipAsked = asked;
+        canvas["SkipText"].Text!.Value = Engine.Texts[SkipSection + (asked ? "SkipConfirm" : "Skip")];
     }
 
     public void OnClickButtonReturn()
@@ -64,6 +92,7 @@ public sealed class ComicScreen : Screen
 
     private void Slide()
     {
+        if (skipAsked) AskSkip(false);
         movePosition = moveDistance * clickCount;
         Tween.Move(moveTF!, new Vector2(movePosition, 0), SlideSeconds, Ease.OutQuad);
         SetButtonReturn();

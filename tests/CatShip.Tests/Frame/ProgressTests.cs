@@ -27,10 +27,12 @@ public sealed class ProgressTests
             .Select(f => (string)f.GetRawConstantValue()!)
             .Concat(Enumerable.Range(1, 6).Select(Progress.BagSlot))
             .Concat(Enumerable.Range(1, 5).Select(Progress.BoxQuestNumber))
-            .Concat([Progress.HintOpen(1), Progress.HintOpen(12), Progress.LastHintOpen(1), Progress.ItemMade(Item.TreasureMap)]);
+            .Concat([Progress.HintOpen(1), Progress.HintOpen(12), Progress.LastHintOpen(1), Progress.ItemMade(Item.TreasureMap)])
+            .Concat([Progress.RoomRunTime(1), Progress.RoomRunTime(11)]);
 
     /// <summary>Keys added after the build that wrote the file: a game it saved lacks them and goes on without them.</summary>
-    private static readonly string[] AddedSinceTheOldBuild = [Progress.CurrentRoom, Progress.CurrentCloseUp];
+    private static readonly string[] AddedSinceTheOldBuild =
+        [Progress.CurrentRoom, Progress.CurrentCloseUp, Progress.RunTime, Progress.RoomRunTime(1), Progress.RoomRunTime(11)];
 
     [Fact]
     public void EveryKeyTheGameNamesIsInTheOldBuildsFile()

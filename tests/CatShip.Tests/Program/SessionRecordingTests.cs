@@ -175,7 +175,8 @@ public sealed class SessionRecordingTests : IDisposable
 
         // the room is not stored: the recording, plain text, takes a check at its end
         var replayed = Replay(recording + "expect-room 4\n", "replayed");
-        Assert.Equal(Progress(data), Progress(replayed));
+        // frames of 1/30 s played back in frames of 1/60 s: the escape's time agrees within a frame or two
+        StoredProgress.AssertSameApartFromRunTimes(data, replayed);
     }
 
     [Fact]
@@ -223,7 +224,8 @@ public sealed class SessionRecordingTests : IDisposable
     {
         var data = folder.At("killed");
         // the last input is the comic's last page: the game screen opens, and saves that the game began, after it
-        var script = folder.Write("cut.play", Plays.Read("opening.play") + "\nwait-screen GameScene\nwait-s 1\nhang\n");
+        // (the kill comes before the escape's time has a second to write: a write the kill cuts short is lost)
+        var script = folder.Write("cut.play", Plays.Read("opening.play") + "\nwait-screen GameScene\nwait-s 0.5\nhang\n");
         using (var game = ChildGame.Start("--headless", "--language", "English", "--data-dir", data, "--play", script))
         {
             for (var until = DateTime.UtcNow.AddSeconds(60); !game.Lines.Any(l => l.StartsWith("play: hanging", StringComparison.Ordinal)) && DateTime.UtcNow < until;) Thread.Sleep(20);

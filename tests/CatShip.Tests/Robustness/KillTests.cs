@@ -13,7 +13,7 @@ namespace CatShip.Tests.Robustness;
 [Collection(RunsAlone.Name)]
 public sealed class KillTests : IDisposable
 {
-    /// <summary>What a visit to the title counts; the rest of the store must come through a restart unchanged.</summary>
+    /// <summary>What a visit to the title counts; the rest of the store must come through a restart unchanged (the escape's time only grows).</summary>
     private static readonly HashSet<string> TitleCounters = new() { "PlayCount", "PausedCount", "IsHint" };
 
     /// <summary>The close-up the game goes on in is kept again as it opens: one whose lock was solved, as its room opens it now.</summary>
@@ -140,7 +140,9 @@ public sealed class KillTests : IDisposable
         foreach (var (key, value) in before ?? new Dictionary<string, int>())
         {
             Assert.True(after.ContainsKey(key), $"{context}: '{key}' was lost in the restart");
-            if (!TitleCounters.Contains(key) && key != ReopenedCloseUp)
+            if (StoredProgress.IsRunTime(key))
+                Assert.True(after[key] >= value, $"{context}: the escape's time '{key}' went back from {value} to {after[key]} in the restart");
+            else if (!TitleCounters.Contains(key) && key != ReopenedCloseUp)
                 Assert.True(after[key] == value, $"{context}: '{key}' was {value} before the restart and {after[key]} after it");
         }
     }

@@ -228,8 +228,10 @@ public sealed class SettingsPopupTests
     public void ValuesTheGameNeverWritesAreTakenAtTheirNearestSense()
     {
         using var data = new TempFolder("catship-odd-settings-");
-        File.WriteAllText(Path.Combine(data.Root, GameSettings.FileName), "{\"MusicVolume\": 500, \"EffectsVolume\": -3, \"Language\": 9, \"Sound_enable\": 7}");
+        File.WriteAllText(Path.Combine(data.Root, GameSettings.FileName),
+            "{\"MusicVolume\": 500, \"EffectsVolume\": -3, \"Language\": 9, \"Sound_enable\": 7, \"ShowTimer\": 2, \"OpeningSeen\": -1, \"BestEscapeMs\": -40}");
         var game = TestGame.Boot(dataDir: data.Root, language: null);
+        Assert.Equal((false, false, null), (game.Engine.GameSettings.ShowTimer, game.Engine.GameSettings.OpeningSeen, game.Engine.GameSettings.BestEscapeMilliseconds));
         Assert.Equal((1f, true, DeviceInfo.SystemLanguage() == DeviceLanguage.Japanese), (PlayedAt(game, "Sounds/BGM/Title"), game.Engine.Sound.isEnable, game.Engine.IsJapanese));
         Open(game);
         Assert.Equal(("100", "0"), (Text(game, "MusicValue"), Text(game, "EffectsValue")));
@@ -243,18 +245,24 @@ public sealed class SettingsPopupTests
         using var data = new TempFolder("catship-switches-");
         var game = Support.OnGameScreen.Enter(data.Root, "English", 1);
         Open(game);
+        Assert.False(game.IsShown("RunTimePlate"));
         game.Tap("SpotsSwitch");
         game.Tap("FullscreenSwitch");
+        game.Tap("TimerSwitch");
         game.Frame();
         Assert.Equal("SwitchOn", game.Node("SpotsSwitch").Sprite!.Sprite!.Name);
+        Assert.Equal("SwitchOn", game.Node("TimerSwitch").Sprite!.Sprite!.Name);
         Assert.True(game.Engine.GameSettings.Fullscreen);
         Press(game, GameKey.Back);
         game.Seconds(ScreenMarks.SpotsSeconds + 0.5);
         Assert.Contains(game.Engine.FindActive("ButtonHint")!.WorldBounds, game.Engine.Marks.Spots);
 
+        Assert.True(game.IsShown("RunTimePlate"));
+
         var again = Support.OnGameScreen.Enter(data.Root, "English", 1);
         again.Seconds(ScreenMarks.SpotsSeconds + 0.5);
         Assert.NotEmpty(again.Engine.Marks.Spots);
+        Assert.True(again.IsShown("RunTimePlate"));
         Assert.True(again.Engine.GameSettings.Fullscreen);
         Open(again);
         again.Tap("SpotsSwitch");

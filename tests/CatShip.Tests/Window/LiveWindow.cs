@@ -136,6 +136,14 @@ public sealed class LiveWindow : IDisposable
     /// <summary>A key pressed and released back to back (xdotool key, no delay).</summary>
     public void QuickKey(string key) => XDoTool("key", "--delay", "0", key);
 
+    /// <summary>A key held down for a while, then let go (xdotool keydown, keyup).</summary>
+    public void HoldKey(string key, TimeSpan held)
+    {
+        XDoTool("keydown", key);
+        Thread.Sleep(held);
+        XDoTool("keyup", key);
+    }
+
     private string XDoTool(params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };

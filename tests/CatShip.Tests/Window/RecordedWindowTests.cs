@@ -36,18 +36,8 @@ public sealed class RecordedWindowTests
         using var dir = new TempFolder("catship-recorded-");
         var (close, tutorial, cheese, popupClose) = Points();
         var data = dir.At("data");
-        using (var game = new LiveWindow(new[] { "--language", "English", "--data-dir", data, "--start-scene", "GameScene" },
-            new Dictionary<string, string> { ["CATSHIP_REPORT_SAVES"] = "1" }))
+        using (var game = GameScreenPastItsAdvert(data, close, tutorial, tutorial, cheese, popupClose))
         {
-            game.WaitFor("company full-screen advert shown");
-            Thread.Sleep(300);
-            game.QuickClick(close);
-            game.WaitFor("company full-screen advert closed", 10);
-            foreach (var point in new[] { tutorial, tutorial, cheese, popupClose })
-            {
-                Thread.Sleep(1200);
-                game.QuickClick(point);
-            }
             game.WaitFor("\"GetItemCheese\":1", 10);
             Thread.Sleep(1500);
         }
@@ -59,6 +49,61 @@ public sealed class RecordedWindowTests
         Assert.Contains("tap Cheese1", lines);
         var (code, output) = Plays.RunProgram(recording + "expect-item 1 1\nexpect-active ButtonClose false\n", [], dir.At("replayed"));
         Assert.True(code == 0, $"{output}\n{recording}");
-        Assert.Equal(File.ReadAllText(Path.Combine(data, PreferenceStore.FileName)), File.ReadAllText(Path.Combine(dir.At("replayed"), PreferenceStore.FileName)));
+        StoredProgress.AssertSameApartFromRunTimes(data, dir.At("replayed"));
+    }
+
+    [SkippableFact]
+    public void SpaceHeldThroughACutSceneInTheWindowIsRecordedAndPlaysBackToTheSameProgress()
+    {
+        Skip.IfNot(LiveWindow.CanRun, "no display or xvfb-run, or no xdotool (Debian: xdotool)");
+        using var dir = new TempFolder("catship-held-");
+        const string cheeseInHand = """{"GameStart": 1, "TutorialFinish": 1, "Item1": 1, "ItemCount": 1}""";
+        var data = dir.At("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, PreferenceStore.FileName), cheeseInHand);
+        var game = TestGame.Boot(language: "English", startScreen: "GameScene", quietAdverts: false);
+        game.Seconds(SimulatedCompanyNetwork.ReadySeconds + 0.1);
+        var (close, slot, mouse) = (game.Engine.FindActive("AdCompanyClose")!.WorldPosition, game.Engine.FindActive("ItemButton1")!.WorldPosition, game.Engine.FindActive("Mouse1")!.WorldPosition);
+        using (var window = GameScreenPastItsAdvert(data, close, slot, mouse))
+        {
+            window.HoldKey("space", TimeSpan.FromSeconds(1.5));
+            window.WaitFor("\"UseItemCheese\":1", 10);
+            Thread.Sleep(1500);
+        }
+
+        var recording = File.ReadAllText(Path.Combine(data, RecordingFile.KeptName));
+        var lines = recording.Split('\n');
+        Assert.Contains("tap Mouse1", lines);
+        // a click's own press and release may come frames apart (a hold too short to hurry anything): the Space's come after the scene began
+        int scene = Array.IndexOf(lines, "tap Mouse1"), held = Array.IndexOf(lines, "hold", scene), letGo = Array.IndexOf(lines, "let-go", Math.Max(held, 0));
+        Assert.True(held > scene && letGo > held, recording);
+        var (code, output) = Plays.RunProgram(recording + "expect-flag UseItemCheese 1\n", [], dir.At("replayed"));
+        Assert.True(code == 0, $"{output}\n{recording}");
+        StoredProgress.AssertSameApartFromRunTimes(data, dir.At("replayed"));
+    }
+
+    /// <summary>The game screen in a window on the data folder, its start-up advert closed, then a click on each point a little apart.</summary>
+    private static LiveWindow GameScreenPastItsAdvert(string data, Vector2 advertClose, params Vector2[] points)
+    {
+        var window = new LiveWindow(new[] { "--language", "English", "--data-dir", data, "--start-scene", "GameScene" },
+            new Dictionary<string, string> { ["CATSHIP_REPORT_SAVES"] = "1" });
+        try
+        {
+            window.WaitFor("company full-screen advert shown");
+            Thread.Sleep(300);
+            window.QuickClick(advertClose);
+            window.WaitFor("company full-screen advert closed", 10);
+            foreach (var point in points)
+            {
+                Thread.Sleep(1200);
+                window.QuickClick(point);
+            }
+            return window;
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
     }
 }

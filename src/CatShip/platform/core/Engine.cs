@@ -25,6 +25,7 @@ public sealed class Engine
         Input = new PointerInput(this);
         Keys = new KeyboardInput(this);
         Pad = new GamepadInput(this);
+        Held = new HeldInput(this);
         Marks = new ScreenMarks(this);
         Sounds = new AudioLibrary(services.Sounds, services.Audio);
         services.Outside.Attach(this);
@@ -40,6 +41,8 @@ public sealed class Engine
     public KeyboardInput Keys { get; }
     /// <summary>The pad, read at the start of each frame into keys.</summary>
     public GamepadInput Pad { get; }
+    /// <summary>Whether a button is held down (the pointer's, Space or the pad's A), settled after each frame's input.</summary>
+    public HeldInput Held { get; }
     /// <summary>What the keyboard helpers draw over the screen.</summary>
     public ScreenMarks Marks { get; }
     public CanvasView View { get; } = new();
@@ -91,6 +94,7 @@ public sealed class Engine
         if (paused == IsPaused) return;
         IsPaused = paused;
         Audio.SetPaused(paused);
+        if (paused) Held.LetGoOfHand();
         DebugLog.Log(paused ? "paused: the window is away" : "resumed");
         foreach (var node in roots.ToArray())
             foreach (var n in node.SelfAndDescendants())
@@ -112,6 +116,9 @@ public sealed class Engine
         using var settingsAtFrameEnd = Settings.Hold();
         Time.Advance(seconds);
         while (posted.TryDequeue(out var a)) Guard(null, "posted action", a);
+        // as the last frame's input left it: a hold and its release are recorded in the frame after
+        // the pointer's, so a tap its release made comes first, as in a replay
+        Held.Settle();
         Pad.Poll(Time.UnscaledDeltaTime);
         Keys.Dispatch();
         Input.Dispatch();

@@ -11,6 +11,8 @@ public sealed class GameTime
     public long FrameCount { get; private set; }
     /// <summary>Scaled game time at the start of this frame, in seconds.</summary>
     public double Now { get; private set; }
+    /// <summary>Game time at the start of this frame as the frames ran, whatever the time scale, in seconds.</summary>
+    public double UnscaledNow { get; private set; }
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
     public float TimeScale { get; set; } = 1f;
@@ -22,5 +24,6 @@ public sealed class GameTime
         UnscaledDeltaTime = (float)step;
         DeltaTime = (float)(step * TimeScale);
         Now += step * TimeScale;
+        UnscaledNow += step;
     }
 }

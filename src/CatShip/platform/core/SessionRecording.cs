@@ -46,6 +46,12 @@ public static class SessionRecording
 
     internal static void Key(Engine engine, GameKey key) => Write(engine, "key " + key);
 
+    /// <summary>The player took hold of a button, or let go of every one, in this frame (the line acts between frames).</summary>
+    internal static void Held(Engine engine, bool held)
+    {
+        engine.Kept<Recorder>()?.Input(next: false, held ? HeldInput.HoldCommand : HeldInput.LetGoCommand, 0);
+    }
+
     /// <summary>A tap the pointer input has resolved to the node (null: to none) at a canvas point, in this frame.</summary>
     internal static void Tapped(Engine engine, Node? node, Vector2 point)
     {
@@ -99,8 +105,8 @@ public static class SessionRecording
 
         public Engine Engine { get; }
 
-        /// <summary>The frame being run (or the last one run), counted in fixed frames of game time.</summary>
-        private long ThisFrame => (long)Math.Round(Engine.Time.Now / GameTime.FixedStep);
+        /// <summary>The frame being run (or the last one run), counted in fixed frames of game time (a hurried frame is one frame).</summary>
+        private long ThisFrame => (long)Math.Round(Engine.Time.UnscaledNow / GameTime.FixedStep);
 
         /// <summary>The input's line (reaching the game in this frame, or in the <paramref name="next"/>), after a wait that brings the replay to the frame before its own.</summary>
         public void Input(bool next, string line, int frames)

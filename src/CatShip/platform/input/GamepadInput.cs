@@ -43,11 +43,13 @@ public sealed class GamepadInput
         {
             down.Clear();
             held = null;
+            engine.Held.Set(HoldSource.PadA, false);
             engine.Marks.PadInUse = false;
             return;
         }
         foreach (var button in OncePerPush)
             if (Pushed(button, pad.IsDown(button))) Send(button);
+        engine.Held.Set(HoldSource.PadA, pad.IsDown(PadButton.A));
         FollowDirection(HeldDirection(pad), seconds);
     }
 

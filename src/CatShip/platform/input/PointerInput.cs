@@ -67,10 +67,12 @@ public sealed class PointerInput
             switch (e.Kind)
             {
                 case PointerEventKind.Press:
+                    engine.Held.Set(HoldSource.Pointer, true);
                     pressed = top;
                     if (top != null) Send(top, h => h.OnPointerDown());
                     break;
                 case PointerEventKind.Release:
+                    engine.Held.Set(HoldSource.Pointer, false);
                     var p = pressed;
                     pressed = null;
                     // pressed and released on one node (or on none): a tap, recorded before it acts

@@ -114,6 +114,9 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>A change waits to be saved (held until the frame ends): what else is written goes along with it.</summary>
+    public bool HasUnsavedChanges => unsaved;
+
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) ? v : defaultValue;
 
     public void SetInt(string key, int value)
