@@ -9,10 +9,11 @@ namespace CatShip.Frame;
 public static class PopupNames
 {
     public const string GetItem = "GetItem", ItemMax = "ItemMax", Tutorial = "Tutorial1", ShowVideo = "ShowMovie",
-        NoVideo = "NoMovie", Continue = "Continue", Review = "Review", Synopsis = "Synopsis", Settings = "Settings";
+        NoVideo = "NoMovie", Continue = "Continue", Review = "Review", Synopsis = "Synopsis", Settings = "Settings",
+        Accessibility = "Accessibility";
 
     /// <summary>Every popup the code opens.</summary>
-    public static readonly string[] All = [GetItem, ItemMax, Tutorial, ShowVideo, NoVideo, Continue, Review, Synopsis, Settings];
+    public static readonly string[] All = [GetItem, ItemMax, Tutorial, ShowVideo, NoVideo, Continue, Review, Synopsis, Settings, Accessibility];
 
     /// <summary>The popup's template.</summary>
     public static string Template(string name) => "Templates/Popup/Popup_" + name;

@@ -6,7 +6,8 @@ namespace CatShip.Frame;
 /// <summary>
 /// The settings over the title or the game screen: music and effects volumes, the language
 /// (switched at once), fullscreen, the tappable spots kept shown, and starting over (asked first,
-/// as a new game asks, in place of the settings). Every control takes its taps through the guarded path; Back closes it.
+/// as a new game asks, in place of the settings); below the panel, the button to the accessibility
+/// choices (<see cref="AccessibilityPopup"/>, in the settings' place). Every control takes its taps through the guarded path; Back closes it.
 /// </summary>
 public sealed class SettingsPopup : Popup, ILanguageShown
 {
@@ -28,6 +29,7 @@ public sealed class SettingsPopup : Popup, ILanguageShown
         ClickEvent.SetOnClickEvent(Nodes["FullscreenSwitch"], () => Toggle(() => Engine.GameSettings.Fullscreen = !Engine.GameSettings.Fullscreen));
         ClickEvent.SetOnClickEvent(Nodes["SpotsSwitch"], () => Toggle(() => Engine.GameSettings.ShowSpots = !Engine.GameSettings.ShowSpots));
         ClickEvent.SetOnClickEvent(Nodes["ButtonStartOver"], AskToStartOver);
+        ClickEvent.SetOnClickEvent(Nodes["ButtonAccessibility"], () => GiveWayTo(PopupNames.Accessibility));
         ShowLanguage();
         ShowSwitches();
         yield break;
@@ -59,18 +61,21 @@ public sealed class SettingsPopup : Popup, ILanguageShown
     }
 
     /// <summary>The settings give way to the question a new game asks (one popup at a time).</summary>
-    private void AskToStartOver()
+    private void AskToStartOver() => GiveWayTo(PopupNames.Continue);
+
+    private void GiveWayTo(string popup)
     {
         Engine.Sound.PlaySE("pyoko", 1.0f);
         var layer = Node.Parent;
         Hide();
-        Engine.OpenPopup(PopupNames.Continue, layer);
+        Engine.OpenPopup(popup, layer);
     }
 
     public void ShowLanguage()
     {
         bool japanese = Engine.IsJapanese;
         foreach (var label in Labels) Label(label).Value = Engine.Texts[LabelSection + label];
+        Label("AccessibilityText").Value = Engine.Texts[AccessibilityPopup.LabelSection + "Title"];
         ShowPicture("ButtonJapanese", japanese ? "ChoiceButtonOn" : "ChoiceButton");
         ShowPicture("ButtonEnglish", japanese ? "ChoiceButton" : "ChoiceButtonOn");
     }
