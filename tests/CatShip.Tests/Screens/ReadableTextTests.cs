@@ -10,8 +10,10 @@ namespace CatShip.Tests.Screens;
 
 /// <summary>
 /// Every text a player reads is drawn at 28 canvas pixels or more (14 px in a 540-wide window),
-/// after its label has shrunk to fit its box, and stands out from what is drawn beneath it. The
-/// size is found the way the renderer finds it, with the bundled font's own widths.
+/// after its label has shrunk to fit its box, stands out from what is drawn beneath it, fits its
+/// box whole and overlaps no other text of its screen or popup: at each text size the player may
+/// choose, in both languages. The size is found the way the renderer finds it, with the bundled
+/// font's own widths.
 /// </summary>
 /// <remarks>
 /// Contrast is the WCAG ratio of the text's colour to the colours painted behind its lines: the
@@ -28,36 +30,63 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
     private const float SmallestReadable = 28;
     private const double ShareOfBackground = 0.95;
 
-    public static TheoryData<string, string> Screens()
+    private static readonly string[] Languages = ["Japanese", "English"];
+
+    /// <summary>Each language at each text size the settings offer.</summary>
+    public static TheoryData<string, int> LanguagesAndSizes()
     {
-        var data = new TheoryData<string, string>();
-        foreach (var language in new[] { "Japanese", "English" })
-            foreach (var screen in new[] { "TitleScene", "GameOverScene", "ClearScene", "MovieAdBeforeScene" })
-                data.Add(language, screen);
+        var data = new TheoryData<string, int>();
+        foreach (var language in Languages)
+            foreach (var size in GameSettings.TextSizes) data.Add(language, size);
         return data;
+    }
+
+    public static TheoryData<string, string, int> Screens()
+    {
+        var data = new TheoryData<string, string, int>();
+        foreach (var language in Languages)
+            foreach (var screen in new[] { "TitleScene", "GameOverScene", "ClearScene", "MovieAdBeforeScene" })
+                foreach (var size in GameSettings.TextSizes) data.Add(language, screen, size);
+        return data;
+    }
+
+    public static TheoryData<string, string, int> SettingsScreens()
+    {
+        var data = new TheoryData<string, string, int>();
+        foreach (var language in Languages)
+            foreach (var screen in new[] { "TitleScene", "GameScene" })
+                foreach (var size in GameSettings.TextSizes) data.Add(language, screen, size);
+        return data;
+    }
+
+    /// <summary>The game with the player's text size set, as the settings set it.</summary>
+    private static TestGame AtSize(TestGame game, int size)
+    {
+        game.Engine.GameSettings.TextSize = size;
+        Assert.Equal(size / 100f, TextLook.Of(game.Engine).Scale);
+        return game;
     }
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void EveryLabelOnAScreenIsReadable(string language, string screen)
+    public void EveryLabelOnAScreenIsReadable(string language, string screen, int size)
     {
-        var game = TestGame.Boot(startScreen: screen, language: language);
+        var game = AtSize(TestGame.Boot(startScreen: screen, language: language), size);
         game.Seconds(1);
         Assert.Empty(Unreadable(game));
     }
 
     [Theory]
-    [InlineData("Japanese")]
-    [InlineData("English")]
-    public void EveryLabelInTheRoomsAndEveryRemarkIsReadable(string language)
+    [MemberData(nameof(LanguagesAndSizes))]
+    public void EveryLabelInTheRoomsAndEveryRemarkIsReadable(string language, int size)
     {
         var small = new List<string>();
         foreach (var room in new[] { 1, 5, 10 })
         {
-            var game = Support.OnGameScreen.Enter(language, room);
+            var game = AtSize(Support.OnGameScreen.Enter(language, room), size);
             small.AddRange(Unreadable(game).Select(s => $"room {room}: {s}"));
         }
-        var remarkGame = Support.OnGameScreen.Enter(language, 1);
+        var remarkGame = AtSize(Support.OnGameScreen.Enter(language, 1), size);
         foreach (var key in RemarkSetting.Ids)
         {
             remarkGame.InFrame(() => remarkGame.Manager().ShowRemark(key));
@@ -67,11 +96,10 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
     }
 
     [Theory]
-    [InlineData("Japanese")]
-    [InlineData("English")]
-    public void EveryPageOfTheHintScreenIsReadable(string language)
+    [MemberData(nameof(LanguagesAndSizes))]
+    public void EveryPageOfTheHintScreenIsReadable(string language, int size)
     {
-        var game = Support.OnGameScreen.Enter(language, 3);
+        var game = AtSize(Support.OnGameScreen.Enter(language, 3), size);
         for (int topic = 1; topic <= 10; topic++)
         {
             game.Engine.Store.SetInt("HintOpen_" + topic, 1);
@@ -100,25 +128,24 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
     }
 
     [Theory]
-    [InlineData("Japanese", "TitleScene")]
-    [InlineData("English", "TitleScene")]
-    [InlineData("Japanese", "GameScene")]
-    [InlineData("English", "GameScene")]
-    public void EveryLabelOfTheSettingsIsReadable(string language, string screen)
+    [MemberData(nameof(SettingsScreens))]
+    public void EveryLabelOfTheSettingsAndTheAccessibilityChoicesIsReadable(string language, string screen, int size)
     {
-        var game = screen == "GameScene" ? Support.OnGameScreen.Enter(language, 1) : TestGame.Boot(language: language);
+        var game = AtSize(screen == "GameScene" ? Support.OnGameScreen.Enter(language, 1) : TestGame.Boot(language: language), size);
         game.Seconds(0.4);
         game.Tap("ButtonSettings");
         game.Seconds(0.4);
         Assert.Empty(Unreadable(game, "SpotsLabel"));
+        game.Tap("ButtonAccessibility");
+        game.Seconds(0.4);
+        Assert.Empty(Unreadable(game, "ContrastLabel"));
     }
 
     [Theory]
-    [InlineData("Japanese")]
-    [InlineData("English")]
-    public void EveryPopupIsReadable(string language)
+    [MemberData(nameof(LanguagesAndSizes))]
+    public void EveryPopupIsReadable(string language, int size)
     {
-        var game = Support.OnGameScreen.Enter(language);
+        var game = AtSize(Support.OnGameScreen.Enter(language), size);
         var manager = game.Manager();
         var unreadable = new List<string>();
         foreach (var item in Enum.GetValues<Item>().Where(i => i != Item.None))
@@ -142,8 +169,9 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
     /// hint, popup message, settings label and hint page name shows its text from that file and still fits; no label shows a text
     /// of the English or Japanese file.
     /// </summary>
-    [Fact]
-    public void EveryTextFromTheLanguageFileShowsInALongerLanguageAndStillFits()
+    [Theory]
+    [MemberData(nameof(TextSizes))]
+    public void EveryTextFromTheLanguageFileShowsInALongerLanguageAndStillFits(int size)
     {
         Assert.All(PseudoLanguage.Marks, c => Assert.NotEqual(0, Face.GetGlyphs(c.ToString())[0]));
         var faults = new List<string>();
@@ -158,7 +186,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
             faults.AddRange(Unreadable(game).Select(s => $"{where}: {s}"));
         }
 
-        var hintScreen = TestGame.Boot(pseudo.Root, "HintScene", PseudoLanguage.Language);
+        var hintScreen = AtSize(TestGame.Boot(pseudo.Root, "HintScene", PseudoLanguage.Language), size);
         for (int topic = 1; topic <= HintSetting.TopicCount; topic++) hintScreen.Engine.Store.SetInt("LastHintOpen_" + topic, 1);
         hintScreen.Seconds(1);
         var hints = hintScreen.Engine.FindAny("HintScreen")!.GetBehaviour<HintScreen>()!;
@@ -174,7 +202,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
             Check(hintScreen, $"topic {topic}", "PageName", "hintPages.HintLast");
         }
 
-        var game = TestGame.Boot(pseudo.Root, "GameScene", PseudoLanguage.Language);
+        var game = AtSize(TestGame.Boot(pseudo.Root, "GameScene", PseudoLanguage.Language), size);
         game.Engine.Store.SetInt("TutorialFinish", 1);
         game.InFrame(() => game.Engine.LoadScreen("GameScene"));
         game.Frames(3);
@@ -205,10 +233,19 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         game.Tap("ButtonSettings");
         game.Seconds(0.4);
         foreach (var key in SettingsPopup.TextKeys) Check(game, "the settings", key[SettingsPopup.LabelSection.Length..], key);
+        game.Tap("ButtonAccessibility");
+        game.Seconds(0.4);
+        foreach (var key in AccessibilityPopup.TextKeys) Check(game, "the accessibility choices", key[AccessibilityPopup.LabelSection.Length..], key);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    /// <summary>Each active label drawn smaller than readable or too faint against what lies beneath it.</summary>
+    public static TheoryData<int> TextSizes() => [.. GameSettings.TextSizes];
+
+    /// <summary>
+    /// Each active label drawn smaller than readable, too faint against what lies beneath it, cut by
+    /// its box (its lines wider or taller than the box even at the smallest it shrinks to), or
+    /// overlapping another text of the same screen or popup.
+    /// </summary>
     /// <param name="expected">a label that must be among those shown (the one the step put up)</param>
     private static List<string> Unreadable(TestGame game, string? expected = null)
     {
@@ -221,18 +258,54 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
             double needed = Wcag.RatioNeeded(fit.FontSize);
             if (ContrastBeneath(game.Engine, node, fit) is { } contrast && contrast < needed)
                 faults.Add($"{node.Name} at contrast {contrast:0.0}:1 (needs {needed}:1): \"{text}\"");
+            if (!FitsItsBox(node.Text!, fit)) faults.Add($"{node.Name} is cut by its box at {fit.FontSize:0.#} px: \"{text}\"");
         }
+        faults.AddRange(Overlaps(shown));
         return faults;
     }
 
-    /// <summary>Every drawn label with text, at the size it is drawn after shrinking to its box.</summary>
+    private static bool FitsItsBox(TextLabel label, TextLayout.Result fit)
+    {
+        if (label.Box is not { } box) return true;
+        float height = fit.Lines.Count * fit.LineHeight - fit.FontSize * label.LineSpacing;
+        return fit.Lines.All(line => Measure(line, fit.FontSize) <= box.X + 0.5f) && (box.Y <= 0 || height <= box.Y + 0.5f);
+    }
+
+    /// <summary>Each pair of texts of one screen or popup whose drawn lines run into each other (by more than a pixel).</summary>
+    private static IEnumerable<string> Overlaps(List<(Node Node, TextLayout.Result Fit, string Text)> shown)
+    {
+        var drawn = shown.Select(l => (l.Node, Owner: OwnerOf(l.Node), Lines: LineBoxes(l.Node, l.Fit).ToList())).ToList();
+        for (int i = 0; i < drawn.Count; i++)
+            for (int j = i + 1; j < drawn.Count; j++)
+                if (drawn[i].Owner == drawn[j].Owner && drawn[i].Lines.Any(a => drawn[j].Lines.Any(b => Overlap(a, b))))
+                    yield return $"{drawn[i].Node.Name} overlaps {drawn[j].Node.Name}";
+    }
+
+    /// <summary>The screen or popup a label belongs to: its nearest ancestor run by a screen's behaviour.</summary>
+    private static Node? OwnerOf(Node node)
+    {
+        for (var n = node.Parent; n != null; n = n.Parent)
+            if (n.GetBehaviour<Screen>() != null) return n;
+        return null;
+    }
+
+    private static IEnumerable<SKRect> LineBoxes(Node node, TextLayout.Result fit)
+        => TextLayout.Place(fit, node.Text!, node.WorldPosition, Measure).Select(l => SKRect.Create(l.TopLeft.X, l.TopLeft.Y, l.Width, fit.FontSize));
+
+    private static bool Overlap(SKRect a, SKRect b)
+    {
+        var both = SKRect.Intersect(a, b);
+        return both.Width > 1 && both.Height > 1;
+    }
+
+    /// <summary>Every drawn label with text, at the size it is drawn (the player's text size) after shrinking to its box.</summary>
     private static IEnumerable<(Node Node, TextLayout.Result Fit, string Text)> ShownLabels(TestGame game)
     {
         foreach (var node in game.Engine.Roots.SelectMany(r => r.SelfAndDescendants()))
         {
             if (node.Text is not { } label || !node.ActiveInHierarchy || label.Color.A <= 0.001f) continue;
             var shown = GlyphSubstitutes.Apply(label.Value);
-            if (shown.Trim().Length > 0) yield return (node, TextLayout.Fit(label, shown, Measure), shown);
+            if (shown.Trim().Length > 0) yield return (node, TextLayout.Fit(label, shown, Measure, TextLook.Of(game.Engine).Scale), shown);
         }
     }
 
