@@ -16,7 +16,6 @@ public sealed partial class RaylibRenderer
     {
         var marks = engine.Marks;
         var look = TextLook.Of(engine);
-        if (look.HighContrast) DrawButtonOutlines(engine, look);
         if (marks.SpotsShade > 0)
             foreach (var spot in marks.MarkedSpots) DrawSpot(spot, marks.SpotsShade);
         if (marks.Focus is { } focus)
@@ -35,17 +34,17 @@ public sealed partial class RaylibRenderer
     private static readonly Color OutlineLight = new(255, 250, 237, 255);
     private static readonly Color FocusBright = new(255, 214, 0, 255);
 
-    /// <summary>In high contrast, every button the interface shows (not the rooms' own things) is ringed dark outside and light inside, clear on any art.</summary>
-    private void DrawButtonOutlines(Engine engine, TextLook look)
+    /// <summary>In high contrast, the buttons the interface shows now (not the rooms' own things), each ringed as it is drawn: what is drawn after it (a text's panel) lies over its ring.</summary>
+    private static HashSet<Node> OutlinedButtons(Engine engine, TextLook look)
+        => TappableSpots.Find(engine).Where(button => !look.IsScenery(button)).ToHashSet();
+
+    /// <summary>A button's ring, dark outside and light inside, clear on any art.</summary>
+    private void DrawOutline(Node button)
     {
-        foreach (var button in TappableSpots.Find(engine))
-        {
-            if (look.IsScenery(button)) continue;
-            var (min, max) = button.WorldBounds;
-            var r = OnWindow(min, max, 4f);
-            planned.RoundedLines(r, 0.25f, 8, MathF.Max(3f, 10f * Scale), OutlineDark);
-            planned.RoundedLines(r, 0.25f, 8, MathF.Max(2f, 4f * Scale), OutlineLight);
-        }
+        var (min, max) = button.WorldBounds;
+        var r = OnWindow(min, max, 4f);
+        planned.RoundedLines(r, 0.25f, 8, MathF.Max(3f, 10f * Scale), OutlineDark);
+        planned.RoundedLines(r, 0.25f, 8, MathF.Max(2f, 4f * Scale), OutlineLight);
     }
 
     private static readonly Color SpentFill = new(59, 42, 32, 70);     // the art's dark brown, dimming

@@ -123,10 +123,13 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         DrawBackdrop(engine.Time.FrameCount, w, h);
         planned.Clip((int)MathF.Max(0, Offset.X), (int)MathF.Max(0, Offset.Y),
             (int)MathF.Min(w, CanvasView.Width * Scale), (int)MathF.Min(h, CanvasView.Height * Scale));
+        var look = TextLook.Of(engine);
+        var outlined = look.HighContrast ? OutlinedButtons(engine, look) : null;
         foreach (var node in engine.DrawOrder())
         {
             if (node.Sprite is { Sprite: { } sprite } sr && sr.Color.A > 0.001f) DrawSprite(engine, node, sprite, sr);
-            if (node.Text is { } label && label.Value.Length > 0 && label.Color.A > 0.001f) DrawText(node, label, TextLook.Of(engine));
+            if (outlined != null && outlined.Contains(node)) DrawOutline(node);
+            if (node.Text is { } label && label.Value.Length > 0 && label.Color.A > 0.001f) DrawText(node, label, look);
         }
         DrawMarks(engine);
         planned.EndClip();
