@@ -16,7 +16,7 @@ public static class GameBehaviours
 {
     private static readonly BehaviourKind[] Game =
     [
-        Of<Adverts>(), Of<BackOpensSettings>(), Of<BagSlotName>(), Of<BirdAnimation>(), Of<Fader>(), Of<BootScreen>(),
+        Of<AccessibilityPopup>(), Of<Adverts>(), Of<BackOpensSettings>(), Of<BagSlotName>(), Of<BirdAnimation>(), Of<Fader>(), Of<BootScreen>(),
         Of<BossAnimation>(), Of<CannonAnimation>(), Of<CanvasSizeAdjust>(), Of<Captions>(),
         Of<CheeseAnimation>(), Of<ClearScreen>(), Of<ContinuePopup>(), Of<DeckCannonAnimation>(),
         Of<DesktopKeys>(), Of<DiaryCloseUp>(), Of<DishesCloseUp>(), Of<InTheBoxCloseUp>(),

@@ -5,7 +5,7 @@ namespace CatShip.Frame;
 /// <summary>
 /// The player's settings: music and effects volumes, sound on or off, the language, fullscreen,
 /// whether the tappable spots stay shown and the escape's timer is shown, the accessibility choices
-/// (read aloud, captions); and what outlasts a game: the opening comic seen to its end, the best
+/// (read aloud, captions, the text size and high contrast); and what outlasts a game: the opening comic seen to its end, the best
 /// escape's time. Kept in "settings.json" beside the progress, read and
 /// written as robustly as it; a new game erases the progress, never these. One engine's
 /// (it keeps them: <c>engine.GameSettings</c>).
@@ -16,7 +16,8 @@ public sealed class GameSettings(Engine engine)
     public const string Kind = "settings";
     public const string MusicVolumeKey = "MusicVolume", EffectsVolumeKey = "EffectsVolume", LanguageKey = "Language",
         FullscreenKey = "Fullscreen", ShowSpotsKey = "ShowSpots", ReadAloudKey = "ReadAloud", CaptionsKey = "Captions",
-        ShowTimerKey = "ShowTimer", OpeningSeenKey = "OpeningSeen", BestEscapeKey = "BestEscapeMs";
+        ShowTimerKey = "ShowTimer", OpeningSeenKey = "OpeningSeen", BestEscapeKey = "BestEscapeMs",
+        TextSizeKey = "TextSize", HighContrastKey = "HighContrast";
     public const int MostVolume = 100;
 
     /// <summary>The languages the game plays in, as the file keeps them (0 or none: the system's).</summary>
@@ -42,6 +43,9 @@ public sealed class GameSettings(Engine engine)
         engine.GameSettings.fullscreen = fullscreenAsked || settings.GetInt(FullscreenKey) == 1;
         engine.Marks.SpotsKept = settings.GetInt(ShowSpotsKey) == 1;
         KeptBindings.Restore(engine);
+        var look = TextLook.Of(engine);
+        look.Scale = engine.GameSettings.TextSize / 100f;
+        look.HighContrast = engine.GameSettings.HighContrast;
     }
 
     public int MusicVolume
@@ -159,4 +163,30 @@ public sealed class GameSettings(Engine engine)
     private bool IsOn(string key) => Store.GetInt(key) == 1;
 
     private void SetOn(string key, bool on) => Store.SetInt(key, on ? 1 : 0);
+
+    /// <summary>The text sizes the player may choose, in percent of each text's own.</summary>
+    public static readonly int[] TextSizes = [.. TextLook.Scales.Select(scale => (int)MathF.Round(scale * 100))];
+
+    /// <summary>Every text the game lays out is drawn at this percent of its size (a value not among <see cref="TextSizes"/> gives 100).</summary>
+    public int TextSize
+    {
+        get => Store.GetInt(TextSizeKey, 100) is var size && TextSizes.Contains(size) ? size : 100;
+        set
+        {
+            if (!TextSizes.Contains(value)) return;
+            Store.SetInt(TextSizeKey, value);
+            TextLook.Of(engine).Scale = value / 100f;
+        }
+    }
+
+    /// <summary>Texts on solid panels of the strongest contrast, the buttons and the focus ring outlined (on only for 1 in the file).</summary>
+    public bool HighContrast
+    {
+        get => Store.GetInt(HighContrastKey) == 1;
+        set
+        {
+            Store.SetInt(HighContrastKey, value ? 1 : 0);
+            TextLook.Of(engine).HighContrast = value;
+        }
+    }
 }

@@ -9,10 +9,11 @@ namespace CatShip.Frame;
 public static class PopupNames
 {
     public const string GetItem = "GetItem", ItemMax = "ItemMax", Tutorial = "Tutorial1", ShowVideo = "ShowMovie",
-        NoVideo = "NoMovie", Continue = "Continue", Review = "Review", Synopsis = "Synopsis", Settings = "Settings", Controls = "Controls";
+        NoVideo = "NoMovie", Continue = "Continue", Review = "Review", Synopsis = "Synopsis", Settings = "Settings", Controls = "Controls",
+        Accessibility = "Accessibility";
 
     /// <summary>Every popup the code opens.</summary>
-    public static readonly string[] All = [GetItem, ItemMax, Tutorial, ShowVideo, NoVideo, Continue, Review, Synopsis, Settings, Controls];
+    public static readonly string[] All = [GetItem, ItemMax, Tutorial, ShowVideo, NoVideo, Continue, Review, Synopsis, Settings, Controls, Accessibility];
 
     /// <summary>The popup's template.</summary>
     public static string Template(string name) => "Templates/Popup/Popup_" + name;

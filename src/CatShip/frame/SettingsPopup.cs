@@ -18,7 +18,7 @@ public sealed class SettingsPopup : Popup, ILanguageShown, INamesButtons
     private static readonly string[] Labels = ["Title", "AccessibilityTitle", "MusicLabel", "EffectsLabel", "LanguageLabel", "FullscreenLabel", "SpotsLabel", "TimerLabel", "StartOverText"];
 
     /// <summary>The labels of the Accessibility page's own rows (the keys and buttons), beside its choices.</summary>
-    private static readonly string[] AccessibilityLabels = ["ControlsLabel", "ControlsText"];
+    private static readonly string[] AccessibilityLabels = ["TextLookLabel", "TextLookText", "ControlsLabel", "ControlsText"];
 
     /// <summary>The general page's switches, each beside its label.</summary>
     private static readonly (string Switch, string Label)[] GeneralSwitches = [("FullscreenSwitch", "FullscreenLabel"), ("SpotsSwitch", "SpotsLabel"), ("TimerSwitch", "TimerLabel")];
@@ -47,6 +47,7 @@ public sealed class SettingsPopup : Popup, ILanguageShown, INamesButtons
         ClickEvent.SetOnClickEvent(Nodes["TimerSwitch"], () => Toggle(() => Engine.GameSettings.ShowTimer = !Engine.GameSettings.ShowTimer));
         ClickEvent.SetOnClickEvent(Nodes["ButtonStartOver"], AskToStartOver);
         ClickEvent.SetOnClickEvent(Nodes["ButtonControls"], OpenControls);
+        ClickEvent.SetOnClickEvent(Nodes["ButtonTextLook"], () => GiveWayTo(PopupNames.Accessibility));
         ShowLanguage();
         yield break;
     }
@@ -101,12 +102,15 @@ public sealed class SettingsPopup : Popup, ILanguageShown, INamesButtons
     }
 
     /// <summary>The settings give way to the controls (which give way back to them as they close).</summary>
-    private void OpenControls()
+    private void OpenControls() => GiveWayTo(PopupNames.Controls);
+
+    /// <summary>The settings give way to another popup in their place (one popup at a time).</summary>
+    private void GiveWayTo(string popup)
     {
         Engine.Sound.PlayButtonSound();
         var layer = Node.Parent;
         Hide();
-        Engine.OpenPopup(PopupNames.Controls, layer);
+        Engine.OpenPopup(popup, layer);
     }
 
     /// <summary>

@@ -119,7 +119,7 @@ public sealed class ContentChecker
         var popups = registry.All.Where(k => typeof(Popup).IsAssignableFrom(k.Type))
             .Select(k => ((Popup)k.Create()).MessageKey).OfType<string>().Select(key => Popup.Section + key);
         return ItemSetting.TextKeys.Concat(RemarkSetting.TextKeys).Concat(HintSetting.TextKeys).Concat(popups)
-            .Concat(SettingsPopup.TextKeys).Concat(SettingsPopup.AccessibilityTextKeys).Concat(ControlsPopup.TextKeys).Concat(InterfaceWords.TextKeys).Concat(Hints.HintScreen.Pages.Select(page => "hintPages." + page)).Append(Hints.HintScreen.NowKey)
+            .Concat(SettingsPopup.TextKeys).Concat(SettingsPopup.AccessibilityTextKeys).Concat(ControlsPopup.TextKeys).Concat(AccessibilityPopup.TextKeys).Concat(InterfaceWords.TextKeys).Concat(Hints.HintScreen.Pages.Select(page => "hintPages." + page)).Append(Hints.HintScreen.NowKey)
             .Concat(AccessibilityPage.TextKeys).Concat(Captions.TextKeys).Concat(FocusReader.TextKeys).Concat(Game.BagSlotName.TextKeys).Concat(Game.SpotNames.TextKeys)
             .Concat(Screens.ComicScreen.TextKeys).Concat(Game.RunTimeText.TextKeys);
     }

@@ -71,6 +71,7 @@ public static class GameHost
             StartRoom = options.StartRoom is 0 ? null : options.StartRoom,
         });
         HookGameIntoFrame(FrameEvents.Of(engine));
+        TextLook.Of(engine).IsScenery = Game.RoomView.IsScenery;
         SessionRecording.Begin(engine, RecordingHeader(options, language, store), RecordingFiles(options, data));
         GameSettings.Begin(engine, options.Fullscreen);
         engine.LoadScreen(BootScene);

@@ -10,8 +10,10 @@ namespace CatShip.Tests.Screens;
 
 /// <summary>
 /// Every text a player reads is drawn at 28 canvas pixels or more (14 px in a 540-wide window),
-/// after its label has shrunk to fit its box, and stands out from what is drawn beneath it. The
-/// size is found the way the renderer finds it, with the bundled font's own widths.
+/// after its label has shrunk to fit its box, stands out from what is drawn beneath it, fits its
+/// box whole and overlaps no other text of its screen or popup: at each text size the player may
+/// choose, in both languages. The size is found the way the renderer finds it, with the bundled
+/// font's own widths.
 /// </summary>
 /// <remarks>
 /// Contrast is the WCAG ratio of the text's colour to the colours painted behind its lines: the
@@ -28,36 +30,63 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
     private const float SmallestReadable = 28;
     private const double ShareOfBackground = 0.95;
 
-    public static TheoryData<string, string> Screens()
+    private static readonly string[] Languages = ["Japanese", "English"];
+
+    /// <summary>Each language at each text size the settings offer.</summary>
+    public static TheoryData<string, int> LanguagesAndSizes()
     {
-        var data = new TheoryData<string, string>();
-        foreach (var language in new[] { "Japanese", "English" })
-            foreach (var screen in new[] { "TitleScene", "GameOverScene", "ClearScene", "MovieAdBeforeScene" })
-                data.Add(language, screen);
+        var data = new TheoryData<string, int>();
+        foreach (var language in Languages)
+            foreach (var size in GameSettings.TextSizes) data.Add(language, size);
         return data;
+    }
+
+    public static TheoryData<string, string, int> Screens()
+    {
+        var data = new TheoryData<string, string, int>();
+        foreach (var language in Languages)
+            foreach (var screen in new[] { "TitleScene", "GameOverScene", "ClearScene", "MovieAdBeforeScene" })
+                foreach (var size in GameSettings.TextSizes) data.Add(language, screen, size);
+        return data;
+    }
+
+    public static TheoryData<string, string, int> SettingsScreens()
+    {
+        var data = new TheoryData<string, string, int>();
+        foreach (var language in Languages)
+            foreach (var screen in new[] { "TitleScene", "GameScene" })
+                foreach (var size in GameSettings.TextSizes) data.Add(language, screen, size);
+        return data;
+    }
+
+    /// <summary>The game with the player's text size set, as the settings set it.</summary>
+    private static TestGame AtSize(TestGame game, int size)
+    {
+        game.Engine.GameSettings.TextSize = size;
+        Assert.Equal(size / 100f, TextLook.Of(game.Engine).Scale);
+        return game;
     }
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void EveryLabelOnAScreenIsReadable(string language, string screen)
+    public void EveryLabelOnAScreenIsReadable(string language, string screen, int size)
     {
-        var game = TestGame.Boot(startScreen: screen, language: language);
+        var game = AtSize(TestGame.Boot(startScreen: screen, language: language), size);
         game.Seconds(1);
         Assert.Empty(Unreadable(game));
     }
 
     [Theory]
-    [InlineData("Japanese")]
-    [InlineData("English")]
-    public void EveryLabelInTheRoomsAndEveryRemarkIsReadable(string language)
+    [MemberData(nameof(LanguagesAndSizes))]
+    public void EveryLabelInTheRoomsAndEveryRemarkIsReadable(string language, int size)
     {
         var small = new List<string>();
         foreach (var room in new[] { 1, 5, 10 })
         {
-            var game = Support.OnGameScreen.Enter(language, room);
+            var game = AtSize(Support.OnGameScreen.Enter(language, room), size);
             small.AddRange(Unreadable(game).Select(s => $"room {room}: {s}"));
         }
-        var remarkGame = Support.OnGameScreen.Enter(language, 1);
+        var remarkGame = AtSize(Support.OnGameScreen.Enter(language, 1), size);
         foreach (var key in RemarkSetting.Ids)
         {
             remarkGame.InFrame(() => remarkGame.Manager().ShowRemark(key));
@@ -67,11 +96,10 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
     }
 
     [Theory]
-    [InlineData("Japanese")]
-    [InlineData("English")]
-    public void EveryPageOfTheHintScreenIsReadable(string language)
+    [MemberData(nameof(LanguagesAndSizes))]
+    public void EveryPageOfTheHintScreenIsReadable(string language, int size)
     {
-        var game = Support.OnGameScreen.Enter(language, 3);
+        var game = AtSize(Support.OnGameScreen.Enter(language, 3), size);
         for (int topic = 1; topic <= 10; topic++)
         {
             game.Engine.Store.SetInt("HintOpen_" + topic, 1);
@@ -122,25 +150,27 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
     }
 
     [Theory]
-    [InlineData("Japanese", "TitleScene")]
-    [InlineData("English", "TitleScene")]
-    [InlineData("Japanese", "GameScene")]
-    [InlineData("English", "GameScene")]
-    public void EveryLabelOfTheSettingsIsReadable(string language, string screen)
+    [MemberData(nameof(SettingsScreens))]
+    public void EveryLabelOfTheSettingsAndTheAccessibilityChoicesIsReadable(string language, string screen, int size)
     {
-        var game = screen == "GameScene" ? Support.OnGameScreen.Enter(language, 1) : TestGame.Boot(language: language);
+        var game = AtSize(screen == "GameScene" ? Support.OnGameScreen.Enter(language, 1) : TestGame.Boot(language: language), size);
         game.Seconds(0.4);
         game.Tap("ButtonSettings");
         game.Seconds(0.4);
         Assert.Empty(Unreadable(game, "SpotsLabel"));
+        game.Tap("TabAccessibility");
+        game.Seconds(0.4);
+        Assert.Empty(Unreadable(game, "TextLookLabel"));
+        game.Tap("ButtonTextLook");
+        game.Seconds(0.4);
+        Assert.Empty(Unreadable(game, "ContrastLabel"));
     }
 
     [Theory]
-    [InlineData("Japanese")]
-    [InlineData("English")]
-    public void EveryPopupIsReadable(string language)
+    [MemberData(nameof(LanguagesAndSizes))]
+    public void EveryPopupIsReadable(string language, int size)
     {
-        var game = Support.OnGameScreen.Enter(language);
+        var game = AtSize(Support.OnGameScreen.Enter(language), size);
         var manager = game.Manager();
         var unreadable = new List<string>();
         foreach (var item in Enum.GetValues<Item>().Where(i => i != Item.None))
@@ -164,8 +194,9 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
     /// hint, popup message, settings label and hint page name shows its text from that file and still fits; no label shows a text
     /// of the English or Japanese file.
     /// </summary>
-    [Fact]
-    public void EveryTextFromTheLanguageFileShowsInALongerLanguageAndStillFits()
+    [Theory]
+    [MemberData(nameof(TextSizes))]
+    public void EveryTextFromTheLanguageFileShowsInALongerLanguageAndStillFits(int size)
     {
         Assert.All(PseudoLanguage.Marks, c => Assert.NotEqual(0, Face.GetGlyphs(c.ToString())[0]));
         var faults = new List<string>();
@@ -177,7 +208,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
             else if (mine.Text != GlyphSubstitutes.Apply(shows(pseudo.Texts))) faults.Add($"{where}: '{label}' shows \"{mine.Text}\", not the file's text");
             faults.AddRange(shown.Where(l => pseudo.IsARealLanguagesText(l.Text)).Select(l => $"{where}: '{l.Node.Name}' shows a real language's \"{l.Text}\""));
             faults.AddRange(Unreadable(game).Select(s => $"{where}: {s}"));
-        });
+        }, size);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
@@ -218,7 +249,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
     /// After each, <paramref name="check"/> is given where it is, the label, what the label shows of
     /// a language's texts and the node the label lies under (when its name is not enough).
     /// </summary>
-    private static void ShowEveryText(string root, string language, Action<TestGame, string, string, Func<LanguageTexts, string>, Node?> check)
+    private static void ShowEveryText(string root, string language, Action<TestGame, string, string, Func<LanguageTexts, string>, Node?> check, int size = 100)
     {
         void Check(TestGame game, string where, string label, string key, Node? under = null)
         {
@@ -226,7 +257,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
             check(game, where, label, texts => texts[key], under);
         }
 
-        var hintScreen = TestGame.Boot(root, "HintScene", language);
+        var hintScreen = AtSize(TestGame.Boot(root, "HintScene", language), size);
         for (int topic = 1; topic <= HintSetting.TopicCount; topic++) hintScreen.Engine.Store.SetInt("LastHintOpen_" + topic, 1);
         hintScreen.Seconds(1);
         var hints = hintScreen.Engine.FindAny("HintScreen")!.GetBehaviour<HintScreen>()!;
@@ -250,7 +281,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
             Check(hintScreen, $"topic {topic}", "PageName", "hintPages.HintLast");
         }
 
-        var game = TestGame.Boot(root, "GameScene", language);
+        var game = AtSize(TestGame.Boot(root, "GameScene", language), size);
         game.Engine.Store.SetInt("TutorialFinish", 1);
         game.InFrame(() => game.Engine.LoadScreen("GameScene"));
         game.Frames(3);
@@ -283,9 +314,19 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         foreach (var key in SettingsPopup.TextKeys) Check(game, "the settings", key[SettingsPopup.LabelSection.Length..], key);
         game.Tap("TabAccessibility");
         foreach (var key in AccessibilityPage.TextKeys.Concat(SettingsPopup.AccessibilityTextKeys)) Check(game, "the settings' Accessibility", key[SettingsPopup.LabelSection.Length..], key);
+        game.Seconds(0.4);
+        game.Tap("ButtonTextLook");
+        game.Seconds(0.4);
+        foreach (var key in AccessibilityPopup.TextKeys) Check(game, "the accessibility choices", key[AccessibilityPopup.LabelSection.Length..], key);
     }
 
-    /// <summary>Each active label drawn smaller than readable or too faint against what lies beneath it.</summary>
+    public static TheoryData<int> TextSizes() => [.. GameSettings.TextSizes];
+
+    /// <summary>
+    /// Each active label drawn smaller than readable, too faint against what lies beneath it, cut by
+    /// its box (its lines wider or taller than the box even at the smallest it shrinks to), or
+    /// overlapping another text of the same screen or popup.
+    /// </summary>
     /// <param name="expected">a label that must be among those shown (the one the step put up)</param>
     private static List<string> Unreadable(TestGame game, string? expected = null)
     {
@@ -298,8 +339,44 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
             double needed = Wcag.RatioNeeded(fit.FontSize);
             if (ContrastBeneath(game.Engine, node, fit) is { } contrast && contrast < needed)
                 faults.Add($"{node.Name} at contrast {contrast:0.0}:1 (needs {needed}:1): \"{text}\"");
+            if (!FitsItsBox(node.Text!, fit)) faults.Add($"{node.Name} is cut by its box at {fit.FontSize:0.#} px: \"{text}\"");
         }
+        faults.AddRange(Overlaps(shown));
         return faults;
+    }
+
+    private static bool FitsItsBox(TextLabel label, TextLayout.Result fit)
+    {
+        if (label.Box is not { } box) return true;
+        float height = fit.Lines.Count * fit.LineHeight - fit.FontSize * label.LineSpacing;
+        return fit.Lines.All(line => Measure(line, fit.FontSize) <= box.X + 0.5f) && (box.Y <= 0 || height <= box.Y + 0.5f);
+    }
+
+    /// <summary>Each pair of texts of one screen or popup whose drawn lines run into each other (by more than a pixel).</summary>
+    private static IEnumerable<string> Overlaps(List<(Node Node, TextLayout.Result Fit, string Text)> shown)
+    {
+        var drawn = shown.Select(l => (l.Node, Owner: OwnerOf(l.Node), Lines: LineBoxes(l.Node, l.Fit).ToList())).ToList();
+        for (int i = 0; i < drawn.Count; i++)
+            for (int j = i + 1; j < drawn.Count; j++)
+                if (drawn[i].Owner == drawn[j].Owner && drawn[i].Lines.Any(a => drawn[j].Lines.Any(b => Overlap(a, b))))
+                    yield return $"{drawn[i].Node.Name} overlaps {drawn[j].Node.Name}";
+    }
+
+    /// <summary>The screen or popup a label belongs to: its nearest ancestor run by a screen's behaviour.</summary>
+    private static Node? OwnerOf(Node node)
+    {
+        for (var n = node.Parent; n != null; n = n.Parent)
+            if (n.GetBehaviour<Screen>() != null) return n;
+        return null;
+    }
+
+    private static IEnumerable<SKRect> LineBoxes(Node node, TextLayout.Result fit)
+        => TextLayout.Place(fit, node.Text!, node.WorldPosition, Measure).Select(l => SKRect.Create(l.TopLeft.X, l.TopLeft.Y, l.Width, fit.FontSize));
+
+    private static bool Overlap(SKRect a, SKRect b)
+    {
+        var both = SKRect.Intersect(a, b);
+        return both.Width > 1 && both.Height > 1;
     }
 
     private static IEnumerable<(Node Node, TextLayout.Result Fit, string Text)> ShownLabels(TestGame game) => ShownText.Labels(game);

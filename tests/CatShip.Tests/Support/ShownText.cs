@@ -23,7 +23,7 @@ public static class ShownText
         {
             if (node.Text is not { } label || !node.ActiveInHierarchy || label.Color.A <= 0.001f) continue;
             var shown = GlyphSubstitutes.Apply(label.Value);
-            if (shown.Trim().Length > 0) yield return (node, TextLayout.Fit(label, shown, Measure), shown);
+            if (shown.Trim().Length > 0) yield return (node, TextLayout.Fit(label, shown, Measure, TextLook.Of(game.Engine).Scale), shown);
         }
     }
 

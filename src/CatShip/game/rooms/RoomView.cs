@@ -37,6 +37,14 @@ public abstract class RoomView : GameView
 
     protected abstract void RegisterHotspots();
 
+    /// <summary>Whether a node is one of a room's own things (its hotspots, its doorways), not a button of the interface.</summary>
+    public static bool IsScenery(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (n.GetBehaviour<RoomView>() != null) return true;
+        return false;
+    }
+
     /// <summary>Anything a room does after its set-up (room 2's boss step).</summary>
     protected virtual IEnumerator AfterSetUp()
     {

@@ -15,17 +15,36 @@ public sealed partial class RaylibRenderer
     private void DrawMarks(Engine engine)
     {
         var marks = engine.Marks;
+        var look = TextLook.Of(engine);
         if (marks.SpotsShade > 0)
             foreach (var spot in marks.MarkedSpots) DrawSpot(spot, marks.SpotsShade);
         if (marks.Focus is { } focus)
         {
             var (min, max) = focus.WorldBounds;
             var r = OnWindow(min, max, 10f);
-            planned.RoundedLines(r, 0.2f, 8, MathF.Max(5f, 18f * Scale), FocusShade);
-            planned.RoundedLines(r, 0.2f, 8, MathF.Max(3f, 8f * Scale), FocusEdge);
+            float bold = look.HighContrast ? 1.6f : 1f;
+            planned.RoundedLines(r, 0.2f, 8, MathF.Max(5f, 18f * bold * Scale), look.HighContrast ? OutlineDark : FocusShade);
+            planned.RoundedLines(r, 0.2f, 8, MathF.Max(3f, 8f * bold * Scale), look.HighContrast ? FocusBright : FocusEdge);
         }
         foreach (var glyph in marks.PadGlyphs) DrawPadGlyph(glyph);
         if (marks.Notice is { } notice) DrawNotice(engine, notice, MathF.Min(1f, marks.NoticeLeft / 0.3f));
+    }
+
+    private static readonly Color OutlineDark = new(20, 13, 8, 255);
+    private static readonly Color OutlineLight = new(255, 250, 237, 255);
+    private static readonly Color FocusBright = new(255, 214, 0, 255);
+
+    /// <summary>In high contrast, the buttons the interface shows now (not the rooms' own things), each ringed as it is drawn: what is drawn after it (a text's panel) lies over its ring.</summary>
+    private static HashSet<Node> OutlinedButtons(Engine engine, TextLook look)
+        => TappableSpots.Find(engine).Where(button => !look.IsScenery(button)).ToHashSet();
+
+    /// <summary>A button's ring, dark outside and light inside, clear on any art.</summary>
+    private void DrawOutline(Node button)
+    {
+        var (min, max) = button.WorldBounds;
+        var r = OnWindow(min, max, 4f);
+        planned.RoundedLines(r, 0.25f, 8, MathF.Max(3f, 10f * Scale), OutlineDark);
+        planned.RoundedLines(r, 0.25f, 8, MathF.Max(2f, 4f * Scale), OutlineLight);
     }
 
     private static readonly Color SpentFill = new(59, 42, 32, 70);     // the art's dark brown, dimming

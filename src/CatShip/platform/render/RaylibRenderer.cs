@@ -123,10 +123,13 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         DrawBackdrop(engine.Time.FrameCount, w, h);
         planned.Clip((int)MathF.Max(0, Offset.X), (int)MathF.Max(0, Offset.Y),
             (int)MathF.Min(w, CanvasView.Width * Scale), (int)MathF.Min(h, CanvasView.Height * Scale));
+        var look = TextLook.Of(engine);
+        var outlined = look.HighContrast ? OutlinedButtons(engine, look) : null;
         foreach (var node in engine.DrawOrder())
         {
             if (node.Sprite is { Sprite: { } sprite } sr && sr.Color.A > 0.001f) DrawSprite(engine, node, sprite, sr);
-            if (node.Text is { } label && label.Value.Length > 0 && label.Color.A > 0.001f) DrawText(node, label);
+            if (outlined != null && outlined.Contains(node)) DrawOutline(node);
+            if (node.Text is { } label && label.Value.Length > 0 && label.Color.A > 0.001f) DrawText(node, label, look);
         }
         DrawMarks(engine);
         planned.EndClip();
@@ -266,22 +269,33 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         return Overlaps(canvas) ? CanvasPlace.Near : CanvasPlace.Far;
     }
 
-    private void DrawText(Node node, TextLabel label)
+    /// <summary>A label's lines at the player's text size; in high contrast on a solid panel of their own, in its pair's colour.</summary>
+    private void DrawText(Node node, TextLabel label, TextLook look)
     {
         var shown = GlyphSubstitutes.Apply(label.Value);
         AddCodepoints(shown);
         EnsureFont(shown);
         float scale = Scale * node.WorldScale.Y;
         if (scale <= 0) return;
-        var layout = TextLayout.Fit(label, shown, Measure);
+        var layout = TextLayout.Fit(label, shown, Measure, look.Scale);
+        var lines = TextLayout.Place(layout, label, node.WorldPosition, Measure).ToList();
         var c = label.Color;
-        var colour = new Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255));
-        foreach (var (line, topLeft, _) in TextLayout.Place(layout, label, node.WorldPosition, Measure))
+        if (look.HighContrast)
+        {
+            var (panel, text) = TextLook.ContrastPair(c);
+            var (min, max) = TextLayout.Panel(layout, lines);
+            planned.Rounded(OnWindow(min, max, 0f), 0.2f, 8, ToColor(panel, c.A));
+            c = text.WithAlpha(c.A);
+        }
+        var colour = ToColor(c, c.A);
+        foreach (var (line, topLeft, _) in lines)
         {
             var p = Offset + topLeft * Scale;
             planned.Text(font, line, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), layout.FontSize * Scale, colour);
         }
     }
+
+    private static Color ToColor(Rgba c, float alpha) => new((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(alpha * 255));
 
     /// <summary>Width in canvas pixels of a text at a canvas font size.</summary>
     public float Measure(string text, float size)

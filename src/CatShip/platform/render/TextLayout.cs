@@ -17,9 +17,18 @@ public static class TextLayout
 
     /// <param name="text">the label's text as it is drawn (look-alikes put in)</param>
     /// <param name="measure">width of a text at a font size, in canvas pixels</param>
-    public static Result Fit(TextLabel label, string text, Func<string, float, float> measure)
+    /// <param name="scale">the player's text size (<see cref="TextLook.Scale"/>): the label is laid out
+    /// that much larger, re-flowed in its box, and never drawn smaller than at its own size</param>
+    public static Result Fit(TextLabel label, string text, Func<string, float, float> measure, float scale = 1f)
     {
-        float size = label.FontSize;
+        var fit = FitFrom(label.FontSize * scale, label, text, measure);
+        if (scale <= 1f || fit.FontSize >= label.FontSize) return fit;
+        var plain = FitFrom(label.FontSize, label, text, measure);
+        return plain.FontSize > fit.FontSize ? plain : fit;
+    }
+
+    private static Result FitFrom(float size, TextLabel label, string text, Func<string, float, float> measure)
+    {
         foreach (var other in label.SameSizeAs)
             size = Math.Min(size, Shrink(label, GlyphSubstitutes.Apply(other), size, measure).FontSize);
         return Shrink(label, text, size, measure);
@@ -29,7 +38,7 @@ public static class TextLayout
     private static Result Shrink(TextLabel label, string text, float size, Func<string, float, float> measure)
     {
         var box = label.Box;
-        float minSize = label.FontSize * 0.4f;
+        float minSize = size * 0.4f;
         while (true)
         {
             var lines = Wrap(text, box?.X ?? float.PositiveInfinity, size, measure);
@@ -119,5 +128,14 @@ public static class TextLayout
             };
             yield return (line, new Vector2(x, top + i * r.LineHeight), w);
         }
+    }
+
+    /// <summary>The rectangle a high-contrast panel covers behind placed lines: every line with a margin round it.</summary>
+    public static (Vector2 Min, Vector2 Max) Panel(Result r, IReadOnlyList<(string Line, Vector2 TopLeft, float Width)> lines)
+    {
+        var margin = new Vector2(r.FontSize * TextLook.PanelMargin);
+        var min = new Vector2(lines.Min(l => l.TopLeft.X), lines.Min(l => l.TopLeft.Y));
+        var max = new Vector2(lines.Max(l => l.TopLeft.X + l.Width), lines.Max(l => l.TopLeft.Y) + r.FontSize);
+        return (min - margin, max + margin);
     }
 }
