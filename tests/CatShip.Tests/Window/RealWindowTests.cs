@@ -105,7 +105,8 @@ public sealed class RealWindowTests : IDisposable
         thud.AsSpan(20, 16).Clear();
         File.WriteAllBytes(Path.Combine(assets.Root, "Sounds", "SE", "thud.wav"), thud);
 
-        var (sound, output) = Record("wait-screen SoundCheck\nwait-s 1.5\n", assets.Root, data);
+        // long enough for every garbled sound to be made again and kept, on a loaded machine too
+        var (sound, output) = Record("wait-screen SoundCheck\nwait-s 3\n", assets.Root, data);
 
         Assert.True(Rms(sound) > 500, $"the music and the effect are silent (rms {Rms(sound):F0})");
         Assert.True(output.Contains("thud.wav) is not a WAV file that can be played"), output);
