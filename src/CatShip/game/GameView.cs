@@ -13,7 +13,7 @@ public abstract class GameView : Screen
     public GameScreen? gameScreen;
     public AtlasSprite? atlasSprite;
 
-    protected GameScreen Manager => gameScreen ?? throw new ContentException(Node.SourceFile, $"{GetType().Name} has not been set up");
+    protected GameScreen GameScreen => gameScreen ?? throw new ContentException(Node.SourceFile, $"{GetType().Name} has not been set up");
 
     /// <summary>The view's own nodes, looked up below its node.</summary>
     protected NodeMap Nodes => nodes ??= new NodeMap(Node);
@@ -53,12 +53,12 @@ public abstract class GameView : Screen
     {
         if (Engine.SavedProgress.GetFlag(Progress.ItemMax))
         {
-            Manager.Popups.OpenBagFull();
+            GameScreen.Popups.OpenBagFull();
             return;
         }
-        Manager.Bag.Get(item);
+        GameScreen.Bag.Get(item);
         Engine.SavedProgress.SetFlag(flag);
-        Manager.ShowRemark(remark ?? flag);
+        GameScreen.ShowRemark(remark ?? flag);
         redraw();
     }
 }

@@ -70,7 +70,7 @@ public sealed class ReadAloudTests
         for (int slot = 1; slot <= 6; slot++) game.Engine.SavedProgress.SetItemNumber(slot, slot + 1);
         game.Engine.SavedProgress.SetInt("ItemCount", 6);
         game.Engine.SavedProgress.SetFlag("ItemMax", true);
-        game.Manager().Bag.Redraw();
+        game.GameScreen().Bag.Redraw();
         game.PastRepeatLock();
         game.Tap("Cheese1");
         game.Seconds(0.5);
@@ -173,10 +173,10 @@ public sealed class ReadAloudTests
             Listen(game, "room " + room.Number);
             foreach (var closeUp in room.CloseUps)
             {
-                game.InFrame(() => game.Manager().ShowCloseUp(closeUp));
+                game.InFrame(() => game.GameScreen().ShowCloseUp(closeUp));
                 game.Settle();
                 Listen(game, closeUp);
-                game.InFrame(game.Manager().HideCloseUp);
+                game.InFrame(game.GameScreen().HideCloseUp);
                 game.Settle();
             }
         }

@@ -49,10 +49,10 @@ public sealed class ButtonSoundTests
         game.Engine.SavedProgress.SetItemNumber(1, (int)Item.Bottle);
         game.Engine.SavedProgress.SetInt(Progress.ItemCount, 1);
         if (selected) Session.Of(game.Engine).SelectedItem = Item.Bottle;
-        game.Manager().Bag.Redraw();
+        game.GameScreen().Bag.Redraw();
     }
 
-    private static void Popup(TestGame game, string name) => game.Engine.OpenPopup(name, game.Manager().popup);
+    private static void Popup(TestGame game, string name) => game.Engine.OpenPopup(name, game.GameScreen().popup);
 
     private static readonly Dictionary<string, Case> Cases = new()
     {
@@ -69,7 +69,7 @@ public sealed class ButtonSoundTests
         ["the tutorial's last tap"] = new(() => Tapped(TutorialOpen(), "TutorialTap"), "TutorialTap"),
         ["selecting a bag item"] = new(() => GameWith(g => ItemInFirstSlot(g, selected: false)), "ItemButton1"),
         ["looking at the selected item"] = new(() => GameWith(g => ItemInFirstSlot(g, selected: true)), "ItemButton1"),
-        ["the item popup's close"] = new(() => GameWith(g => g.Manager().Bag.Get(Item.Bottle)), "Popup_GetItem/ButtonClose"),
+        ["the item popup's close"] = new(() => GameWith(g => g.GameScreen().Bag.Get(Item.Bottle)), "Popup_GetItem/ButtonClose"),
         ["the bag-full popup's close"] = new(() => GameWith(g => Popup(g, PopupNames.ItemMax)), "Popup_ItemMax/ButtonClose"),
         ["the video offer's close"] = new(() => GameWith(g => Popup(g, PopupNames.ShowVideo)), "Popup_ShowMovie/ButtonClose"),
         ["the video offer's show"] = new(() => GameWith(g => Popup(g, PopupNames.ShowVideo)), "Popup_ShowMovie/ButtonShow"),
@@ -78,7 +78,7 @@ public sealed class ButtonSoundTests
         ["the review popup's later"] = new(() => GameWith(g => Popup(g, PopupNames.Review)), "Popup_Review/ButtonLater"),
         ["the review popup's never"] = new(() => GameWith(g => Popup(g, PopupNames.Review)), "Popup_Review/ButtonNotShow"),
         ["the review popup's review"] = new(() => GameWith(g => Popup(g, PopupNames.Review)), "Popup_Review/ButtonReview"),
-        ["the remark box"] = new(() => GameWith(g => g.Manager().Remark.Show("GetItemMap1")), "TextArea"),
+        ["the remark box"] = new(() => GameWith(g => g.GameScreen().Remark.Show("GetItemMap1")), "TextArea"),
         ["a close-up's close"] = new(() => Tapped(Support.OnGameScreen.Enter(room: 6), "Mark"), "ButtonBatsu"),
         ["the comic's story so far"] = new(() => TestGame.Boot(startScreen: "MangaScene"), "ButtonPrevious"),
         ["the story so far's close"] = new(() => Tapped(TestGame.Boot(startScreen: "MangaScene"), "ButtonPrevious"), "Popup_Synopsis/ButtonClose"),

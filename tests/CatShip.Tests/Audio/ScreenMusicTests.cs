@@ -88,7 +88,7 @@ public sealed class VideoMusicTests
     public void The_rewarded_video_plays_its_own_tune_alone_and_the_game_music_comes_back_after_it()
     {
         var game = Support.OnGameScreen.Enter();
-        game.Engine.OpenPopup(PopupNames.ShowVideo, game.Manager().popup);
+        game.Engine.OpenPopup(PopupNames.ShowVideo, game.GameScreen().popup);
         game.Seconds(0.4);
         game.Tap("ButtonShow");
         var videos = (SimulatedRewardedVideo)game.Engine.Services.Outside.Videos;

@@ -159,7 +159,7 @@ public sealed class GamepadTests
         Assert.Null(game.Engine.FindActive("Popup_GetItem"));   // a second tap on the slot would open it
 
         Session.Of(game.Engine).SelectedItem = Item.None;
-        game.InFrame(() => game.Manager().Popups.OpenBagFull());        // the bag-full popup covers the bag
+        game.InFrame(() => game.GameScreen().Popups.OpenBagFull());        // the bag-full popup covers the bag
         game.Seconds(0.35);
         game.Press(PadButton.RB);
         Assert.Equal(Item.None, Session.Of(game.Engine).SelectedItem);
@@ -175,7 +175,7 @@ public sealed class GamepadTests
         Assert.Equal("GameScene", game.Engine.CurrentScreen);
         Assert.Equal(4, Session.Of(game.Engine).CurrentRoom);
 
-        game.InFrame(() => game.Manager().Bag.Get(Item.Bottle));
+        game.InFrame(() => game.GameScreen().Bag.Get(Item.Bottle));
         game.Seconds(0.35);
         game.Press(PadButton.Y);                   // the popup covers the hint button
         game.Settle();
@@ -221,7 +221,7 @@ public sealed class GamepadTests
         Assert.Equal("", Shown());                 // a key was pressed
 
         game.Press(PadButton.Right);
-        game.InFrame(() => game.Manager().Bag.Get(Item.Key));
+        game.InFrame(() => game.GameScreen().Bag.Get(Item.Key));
         game.Seconds(0.35);
         Assert.DoesNotContain("Y", Shown());       // covered by the popup, whose close button takes B
         Assert.Contains("B", Shown());

@@ -38,7 +38,7 @@ public sealed class KeyboardTests
         var game = Enter(room: 1);
         PressAndSettle(game, GameKey.Down);      // room 1 has no way down
         Assert.Equal(1, Session.Of(game.Engine).CurrentRoom);
-        game.Manager().Bag.Get(Item.Bottle);
+        game.GameScreen().Bag.Get(Item.Bottle);
         game.Frames(2);
         Assert.NotNull(game.Engine.FindActive("Popup_GetItem"));
         PressAndSettle(game, GameKey.Right);     // the popup covers the arrow
@@ -52,12 +52,12 @@ public sealed class KeyboardTests
         var game = Enter(room: 2);
         game.TapAndSettle("Barrel");
         Assert.True(Session.Of(game.Engine).IsCloseUpOpen);
-        game.InFrame(() => game.Manager().Bag.Get(Item.Bottle));
+        game.InFrame(() => game.GameScreen().Bag.Get(Item.Bottle));
         game.Seconds(0.35);
         Press(game, GameKey.Back);
         Assert.Null(game.Engine.FindActive("Popup_GetItem"));
         Assert.True(Session.Of(game.Engine).IsCloseUpOpen);
-        game.InFrame(() => game.Manager().ShowRemark("GetItemMap1"));
+        game.InFrame(() => game.GameScreen().ShowRemark("GetItemMap1"));
         Assert.True(game.Node("TextArea").ActiveSelf);
         Press(game, GameKey.Back);               // the remark box goes before the close-up
         Assert.False(game.Node("TextArea").ActiveSelf);
@@ -136,7 +136,7 @@ public sealed class KeyboardTests
         Assert.Contains("Mouse", spots);
         foreach (var button in new[] { "LeftButton", "RightButton", "DownButton", "ButtonHint" }) Assert.Contains(button, spots);
         Assert.Equal(spots.Count, game.Engine.Marks.Spots.Count);
-        game.InFrame(() => game.Manager().Bag.Get(Item.Bottle));
+        game.InFrame(() => game.GameScreen().Bag.Get(Item.Bottle));
         game.Frames(2);
         var covered = TappableSpots.Find(game.Engine).Select(n => n.Name).ToList();
         Assert.Contains("ButtonClose", covered);

@@ -220,7 +220,7 @@ public sealed class Monkey
             fadeFrames = Engine.IsFading ? fadeFrames + 1 : 0;
             if (fadeFrames > FadeSeconds * 60) Fail($"a fade has not ended after {FadeSeconds} s");
             if (manager is { IsDestroyed: true } || Engine.CurrentScreen != "GameScene") manager = null;
-            else manager ??= Manager();
+            else manager ??= GameScreen();
             cutSceneFrames = manager is { CutScene.Playing: true } ? cutSceneFrames + 1 : 0;
             if (cutSceneFrames > CutSceneSeconds * 60) Fail($"a cut-scene has not ended after {CutSceneSeconds} s");
         }
@@ -405,7 +405,7 @@ public sealed class Monkey
     /// <summary>The game screen shows one room at a time, at most one close-up and one popup.</summary>
     private void CheckViews()
     {
-        if (Engine.CurrentScreen != "GameScene" || Manager() is not { } m) return;
+        if (Engine.CurrentScreen != "GameScene" || GameScreen() is not { } m) return;
         if (m.room!.Children.Count > 1) Fail($"two room views at once: {Names(m.room)}");
         if (m.detail!.Children.Count > 1) Fail($"two close-ups at once: {Names(m.detail)}");
         if (m.popup!.Children.Count > 1) Fail($"two popups at once: {Names(m.popup)}");
@@ -414,7 +414,7 @@ public sealed class Monkey
     /// <summary>The remark box is up (false before the screen's set-up has found it).</summary>
     private static bool RemarkShown(GameScreen m) => m.Engine.FindActive("TextArea") != null;
 
-    private GameScreen? Manager() => Engine.FindAny("GameScreen")?.GetBehaviour<GameScreen>();
+    private GameScreen? GameScreen() => Engine.FindAny("GameScreen")?.GetBehaviour<GameScreen>();
 
     /// <summary>What a tap would reach now, the adverts' own buttons left out.</summary>
     private List<Node> GameSpots()
@@ -475,7 +475,7 @@ public sealed class Monkey
             {
                 case "GameScene":
                     if (InTheRoom()) return;
-                    if (Manager() is { CutScene.Playing: true }) { Step(30); continue; }
+                    if (GameScreen() is { CutScene.Playing: true }) { Step(30); continue; }
                     CloseWhatIsOpen(step);
                     break;
                 case "TitleScene": WayOn("ButtonContinue"); break;
@@ -505,7 +505,7 @@ public sealed class Monkey
     /// <summary>On the game screen, in a room: no popup, close-up, remark or cut-scene, the room built and its buttons reachable.</summary>
     private bool InTheRoom()
     {
-        var manager = Manager();
+        var manager = GameScreen();
         if (manager == null || manager.CutScene.Playing || Session.Of(Engine).IsCloseUpOpen) return false;
         if (manager.popup!.Children.Count > 0 || manager.detail!.Children.Count > 0) return false;
         if (RemarkShown(manager)) return false;
@@ -525,7 +525,7 @@ public sealed class Monkey
             RouteTap(tutorial);
             return;
         }
-        if (attempt % 3 == 2 && Manager() is { } manager)
+        if (attempt % 3 == 2 && GameScreen() is { } manager)
         {
             var inside = TappableSpots.Find(Engine).Where(n => IsBelow(n, manager.detail) || IsBelow(n, manager.popup)).ToList();
             if (inside.Count > 0)
@@ -577,7 +577,7 @@ public sealed class Monkey
     private void CheckTheRoomCanBeLeft()
     {
         if (Engine.CurrentScreen != "GameScene") return;
-        var manager = Manager()!;
+        var manager = GameScreen()!;
         Step(70);   // past the arrows' lock
         var arrow = new[] { "LeftButton", "RightButton", "DownButton" }.Select(Reachable).FirstOrDefault(n => n != null);
         if (arrow == null) return;   // room 1 has no arrows: its way out is the fence
@@ -600,7 +600,7 @@ public sealed class Monkey
         text.AppendLine($"  during {phase}, at action {action} of {start.Actions}, frame {Frames}, on {Engine.CurrentScreen}; room {Session.Of(Engine).CurrentRoom}, close-up open {Session.Of(Engine).IsCloseUpOpen}, item selected {Session.Of(Engine).SelectedItem}, bag [{string.Join(", ", Bag())}]");
         try
         {
-            if (Engine.CurrentScreen == "GameScene" && Manager() is { } m)
+            if (Engine.CurrentScreen == "GameScene" && GameScreen() is { } m)
                 text.AppendLine($"  open: room [{Names(m.room)}], close-up [{Names(m.detail)}], popup [{Names(m.popup)}], remark {RemarkShown(m)}, cut-scene {m.CutScene.Playing}");
             text.AppendLine($"  a tap reaches: {string.Join(", ", TappableSpots.Find(Engine).Select(n => n.Name))}");
         }

@@ -41,7 +41,7 @@ public sealed class ItemUseStoredAtOnceTests : IDisposable
     {
         var stored = before.Split(' ').Select(k => (k, 1)).Append(("Item1", item)).Append(("ItemCount", 1)).ToArray();
         var game = Enter(Data, "Japanese", room, stored);
-        game.Manager().Bag.Redraw();
+        game.GameScreen().Bag.Redraw();
         if (closeUp != null) game.TapAndSettle(closeUp);
         game.Tap("ItemButton1");
         game.Seconds(1.1);
@@ -55,8 +55,8 @@ public sealed class ItemUseStoredAtOnceTests : IDisposable
         if (afterImage == null) return;
 
         // the scene plays with the before-image; the after-image comes as the scene ends, as it always did
-        Assert.True(game.Manager().CutScene.Playing, $"{name}: no cut-scene started");
-        for (int frame = 0; game.Manager().CutScene.Playing; frame++)
+        Assert.True(game.GameScreen().CutScene.Playing, $"{name}: no cut-scene started");
+        for (int frame = 0; game.GameScreen().CutScene.Playing; frame++)
         {
             Assert.True(frame < 60 * 10, $"{name}: the cut-scene never ended");
             Assert.False(Shown(game, afterImage), $"{name}: '{afterImage}' shows {frame} frames into the cut-scene");
@@ -89,7 +89,7 @@ public sealed class ItemUseStoredAtOnceTests : IDisposable
         game.Tap("Key");
         Assert.Contains(3, game.Bag());
         game.Frames(2);
-        game.Manager().Popups.Hide();
+        game.GameScreen().Popups.Hide();
         game.Seconds(1);
         // mended once: entering again finds nothing to mend
         game.InFrame(() => game.Engine.LoadScreen("GameScene"));

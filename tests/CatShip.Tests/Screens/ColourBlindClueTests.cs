@@ -49,7 +49,7 @@ public sealed class ColourBlindClueTests
 
     private static Action<TestGame> ItemPopup(Item item) => game =>
     {
-        game.InFrame(() => game.Manager().Popups.OpenItemPopup(item));
+        game.InFrame(() => game.GameScreen().Popups.OpenItemPopup(item));
         game.Seconds(0.6);
     };
 

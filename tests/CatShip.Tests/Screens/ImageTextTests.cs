@@ -106,7 +106,7 @@ public sealed class ImageTextTests
         const float narrowWindow = 400, readable = 14;
         float smallest = readable * CanvasView.Width / narrowWindow;
         var game = Support.OnGameScreen.Enter(language, 9);
-        game.InFrame(() => game.Manager().ShowCloseUp("Diary"));
+        game.InFrame(() => game.GameScreen().ShowCloseUp("Diary"));
         game.Settle();
         var diary = game.Engine.FindActive("Detail_Diary")!;
         var read = new List<string>();
@@ -342,13 +342,13 @@ public sealed class ImageTextTests
                 Record(inRoom);
                 foreach (var closeUp in room.CloseUps)
                 {
-                    inRoom.InFrame(() => inRoom.Manager().ShowCloseUp(closeUp));
+                    inRoom.InFrame(() => inRoom.GameScreen().ShowCloseUp(closeUp));
                     inRoom.Settle();
                     Record(inRoom);
                 }
             }
             var game = Support.OnGameScreen.Enter(language);
-            var manager = game.Manager();
+            var manager = game.GameScreen();
             foreach (var popup in RequiredContent.Templates.Where(t => t.StartsWith("Templates/Popup/", StringComparison.Ordinal)))
             {
                 game.InFrame(() => { manager.Popups.Hide(); game.Engine.Instantiate(popup, manager.popup!); });

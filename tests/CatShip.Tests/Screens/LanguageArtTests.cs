@@ -41,9 +41,9 @@ public class LanguageArtTests
             wrong.AddRange(OtherLanguagesArt(game, language == "English").Select(w => $"room {room.Number}: {w}"));
             foreach (var closeUp in room.CloseUps)
             {
-                game.InFrame(() => game.Manager().ShowCloseUp(closeUp));
+                game.InFrame(() => game.GameScreen().ShowCloseUp(closeUp));
                 game.Settle();
-                Assert.Equal("Detail_" + closeUp, game.Manager().detail!.Children.Single().Name);
+                Assert.Equal("Detail_" + closeUp, game.GameScreen().detail!.Children.Single().Name);
                 wrong.AddRange(OtherLanguagesArt(game, language == "English").Select(w => $"room {room.Number}, {closeUp}: {w}"));
             }
         }
@@ -57,9 +57,9 @@ public class LanguageArtTests
     {
         var game = Support.OnGameScreen.Enter(language);
         var popups = RequiredContent.Templates.Where(t => t.StartsWith("Templates/Popup/", StringComparison.Ordinal)).ToList();
-        game.InFrame(() => popups.ForEach(p => game.Engine.Instantiate(p, game.Manager().popup!)));
+        game.InFrame(() => popups.ForEach(p => game.Engine.Instantiate(p, game.GameScreen().popup!)));
         game.Seconds(0.5);
-        Assert.Equal(popups.Count, game.Manager().popup!.Children.Count);
+        Assert.Equal(popups.Count, game.GameScreen().popup!.Children.Count);
         Assert.Empty(OtherLanguagesArt(game, language == "English"));
     }
 

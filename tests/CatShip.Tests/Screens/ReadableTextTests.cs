@@ -89,7 +89,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         var remarkGame = AtSize(Support.OnGameScreen.Enter(language, 1), size);
         foreach (var key in RemarkSetting.Ids)
         {
-            remarkGame.InFrame(() => remarkGame.Manager().ShowRemark(key));
+            remarkGame.InFrame(() => remarkGame.GameScreen().ShowRemark(key));
             small.AddRange(Unreadable(remarkGame, "Text").Select(s => $"remark {key}: {s}"));
         }
         Assert.Empty(small);
@@ -171,7 +171,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
     public void EveryPopupIsReadable(string language, int size)
     {
         var game = AtSize(Support.OnGameScreen.Enter(language), size);
-        var manager = game.Manager();
+        var manager = game.GameScreen();
         var unreadable = new List<string>();
         foreach (var item in Enum.GetValues<Item>().Where(i => i != Item.None))
         {
@@ -287,7 +287,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
         game.Frames(3);
         game.Engine.Services.Outside.DismissAll();
         game.Seconds(0.35);
-        var manager = game.Manager();
+        var manager = game.GameScreen();
         foreach (var id in RemarkSetting.Ids)
         {
             game.InFrame(() => manager.ShowRemark(id));

@@ -31,7 +31,7 @@ public static class OnGameScreen
     }
 
     /// <summary>This game's screen controller (not whichever game screen ran last).</summary>
-    public static GameScreen Manager(this TestGame game)
+    public static GameScreen GameScreen(this TestGame game)
         => game.Engine.FindAny("GameScreen")?.GetBehaviour<GameScreen>() ?? throw new InvalidOperationException("no game screen open");
 
     /// <summary>The text of the remark box, shown or not.</summary>
@@ -60,5 +60,5 @@ public static class OnGameScreen
 
     public static int[] Bag(this TestGame game) => Enumerable.Range(1, 6).Select(game.Engine.SavedProgress.GetItemNumber).ToArray();
 
-    public static string RoomName(this TestGame game) => game.Manager().room!.Children.Single().Name;
+    public static string RoomName(this TestGame game) => game.GameScreen().room!.Children.Single().Name;
 }

@@ -35,13 +35,13 @@ public sealed class ContinueTests : IDisposable
     /// <summary>Runs until the game screen has built its room (and a close-up, if it opens one) and settled.</summary>
     private static void ToTheRoom(TestGame game)
     {
-        for (int i = 0; i < 120 && !(game.Engine.CurrentScreen == "GameScene" && game.Manager().room!.Children.Count > 0); i++) game.Frame();
+        for (int i = 0; i < 120 && !(game.Engine.CurrentScreen == "GameScene" && game.GameScreen().room!.Children.Count > 0); i++) game.Frame();
         game.Frames(5);
         game.Engine.Services.Outside.DismissAll();
         game.Settle();
     }
 
-    private static string? CloseUpShown(TestGame game) => game.Manager().detail!.Children.SingleOrDefault()?.Name;
+    private static string? CloseUpShown(TestGame game) => game.GameScreen().detail!.Children.SingleOrDefault()?.Name;
 
     private static IEnumerable<string> PlaceWarnings()
         => TestGame.Log.Where(l => l.StartsWith("[warn] progress: the ", StringComparison.Ordinal) && l.Contains("kept to go on in", StringComparison.Ordinal));
@@ -166,7 +166,7 @@ public sealed class ContinueTests : IDisposable
         Assert.Equal(("Room" + room, closeUp), (game.RoomName(), CloseUpShown(game)));
         if (closeUp == null && room == 2)
         {
-            for (int i = 0; i < 600 && game.Manager().CutScene.Playing; i++) game.Frame();
+            for (int i = 0; i < 600 && game.GameScreen().CutScene.Playing; i++) game.Frame();
             Assert.True(game.Engine.SavedProgress.GetFlag(Progress.ShowBossCatAnimation));
             Assert.True(game.IsSwitchedOn("RightButton"), "the arrows came back after the boss's scene");
         }

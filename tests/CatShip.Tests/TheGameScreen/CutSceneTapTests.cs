@@ -25,7 +25,7 @@ public sealed class CutSceneTapTests
     public void EveryHotspotOfTheRoomRefusesTapsDuringTheCutScene(string cutScene, int room, string starter, (string, int)[] stored)
     {
         var game = Enter(room: room, stored: stored);
-        var manager = game.Manager();
+        var manager = game.GameScreen();
         manager.Bag.Redraw();
         game.Tap("ItemButton1");
         game.Tap(starter);
@@ -66,7 +66,7 @@ public sealed class CutSceneTapTests
     public void TheRoomShowsItsAfterImageInTheFrameTheAnimationEnds(string cutScene, int room, string starter, string afterImage, (string, int)[] stored)
     {
         var game = Enter(room: room, stored: stored);
-        var manager = game.Manager();
+        var manager = game.GameScreen();
         manager.Bag.Redraw();
         game.Tap("ItemButton1");
         game.Tap(starter);
@@ -84,13 +84,13 @@ public sealed class CutSceneTapTests
     public void AGameScreenOpenedDuringACutSceneStartsWithoutOneAndTakesTaps()
     {
         var game = Enter(room: 3, stored: new[] { ("Item1", 2), ("ItemCount", 1) });
-        game.Manager().Bag.Redraw();
+        game.GameScreen().Bag.Redraw();
         game.Tap("ItemButton1");
         game.Tap("MouseAnim");
-        Assert.True(game.Manager().CutScene.Playing);
+        Assert.True(game.GameScreen().CutScene.Playing);
         game.InFrame(() => { game.Engine.SavedProgress.SetFlag("IsHint"); game.Engine.LoadScreen("GameScene"); });
         game.Frames(3);
-        Assert.False(game.Manager().CutScene.Playing);
+        Assert.False(game.GameScreen().CutScene.Playing);
         game.Seconds(4);
         Assert.DoesNotContain(TestGame.Log, l => l.StartsWith("[error]", StringComparison.Ordinal));
         Assert.True(game.IsShown("MouseObjectAfter"));

@@ -70,7 +70,7 @@ public sealed class DrawingAheadTests : IDisposable
         Session.Of(game.Engine).CurrentRoom = kept;
         Assert.Equal(opens, GameScreen.PlaceToOpen(game.Engine, out _).Room);
         game.InFrame(() => Screen.ChangeScreen(game.Engine, "GameScene"));
-        for (int i = 0; i < 60 && !(game.Engine.CurrentScreen == "GameScene" && game.Manager().room!.Children.Count > 0); i++) game.Frame();
+        for (int i = 0; i < 60 && !(game.Engine.CurrentScreen == "GameScene" && game.GameScreen().room!.Children.Count > 0); i++) game.Frame();
         Assert.Equal($"Room{opens}", game.RoomName());
     }
 

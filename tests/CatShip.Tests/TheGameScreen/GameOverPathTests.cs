@@ -22,14 +22,14 @@ public sealed class GameOverPathTests
     public void ACutSceneEndsTheGameWithItsRemarkAndPictureAndTheItemStaysInTheBag(string path, string language, int room, string hotspot, int item, (string, int)[] stored, string remark, string picture)
     {
         var game = Enter(language, room, stored);
-        game.Manager().Bag.Redraw();
+        game.GameScreen().Bag.Redraw();
         int requests = 0;
         game.Engine.ScreenLoaded += name => { if (name == "MovieAdBeforeScene") requests++; };
         game.Tap("ItemButton1");
         Assert.Equal(item, (int)Session.Of(game.Engine).SelectedItem);
         game.Tap(hotspot);
         game.Frames(10);
-        Assert.True(game.Manager().CutScene.Playing, path);
+        Assert.True(game.GameScreen().CutScene.Playing, path);
         Assert.False(game.Engine.FindAny("LeftButton")!.ActiveSelf || game.Engine.FindAny("RightButton")!.ActiveSelf);
         var remarks = new HashSet<string>();
         for (int i = 0; i < 60 * 12 && requests == 0; i++)
@@ -60,15 +60,15 @@ public sealed class GameOverPathTests
     public void TheDeckCannonAfterTheBossWasHelpedClearsTheWayAndTheBoatEndsTheGame()
     {
         var game = Enter(room: 11, stored: new[] { ("Item1", 4), ("ItemCount", 1), ("UseItemIronRod", 1), ("OnClickLever", 1), ("R2BarrelQuestClear", 1) });
-        game.Manager().Bag.Redraw();
+        game.GameScreen().Bag.Redraw();
         game.Tap("ItemButton1");
         game.Tap("Cannon");
         Assert.True(game.Engine.SavedProgress.GetFlag("UseItemMatch"));   // stored with the tap; the scene shows it at its end
         game.Frames(10);
-        Assert.True(game.Manager().CutScene.Playing);
+        Assert.True(game.GameScreen().CutScene.Playing);
         Assert.False(game.Engine.FindAny("DeckCannonAfterObject")!.ActiveSelf);
-        for (int i = 0; i < 60 * 12 && game.Manager().CutScene.Playing; i++) game.Frame();
-        Assert.False(game.Manager().CutScene.Playing);
+        for (int i = 0; i < 60 * 12 && game.GameScreen().CutScene.Playing; i++) game.Frame();
+        Assert.False(game.GameScreen().CutScene.Playing);
         Assert.True(game.Engine.FindAny("LeftButton")!.ActiveSelf);
         Assert.True(game.Engine.FindAny("DeckCannonAfterObject")!.ActiveSelf);
         Assert.Equal(4, game.Engine.SavedProgress.GetItemNumber(1));

@@ -18,7 +18,7 @@ public sealed class HurryTests
     private static (int Frames, TestGame Game) PlayCheeseScene(Holding? holding)
     {
         var game = Enter(room: 1, stored: [("Item1", 1), ("ItemCount", 1)]);
-        var manager = game.Manager();
+        var manager = game.GameScreen();
         manager.Bag.Redraw();
         game.Tap("ItemButton1");
         game.Tap("Mouse1");
@@ -65,14 +65,14 @@ public sealed class HurryTests
             after.Engine.Store.Values.Where(v => !v.Key.StartsWith(Progress.RunTime, StringComparison.Ordinal)));
         Assert.True(after.IsShown("MouseAfter"));
         // the press that hurried the scene taps nothing as it is let go after it
-        Assert.False(after.Manager().Remark.IsShown, "the release after the scene tapped what lay under it");
+        Assert.False(after.GameScreen().Remark.IsShown, "the release after the scene tapped what lay under it");
     }
 
     [Fact]
     public void TheEffectsOfAHurriedSceneAreQuieterUntilItEnds()
     {
         var game = Enter(room: 1, stored: [("Item1", 1), ("ItemCount", 1)]);
-        game.Manager().Bag.Redraw();
+        game.GameScreen().Bag.Redraw();
         game.Tap("ItemButton1");
         game.Tap("Mouse1");
         game.Engine.Held.Set(HoldSource.Script, true);

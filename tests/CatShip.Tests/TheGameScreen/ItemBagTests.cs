@@ -11,7 +11,7 @@ public sealed class ItemBagTests
         for (int i = 0; i < slots.Length; i++) game.Engine.SavedProgress.SetItemNumber(i + 1, slots[i]);
         game.Engine.SavedProgress.SetInt("ItemCount", slots.Count(s => s != 0));
         game.Engine.SavedProgress.SetFlag("ItemMax", slots.Count(s => s != 0) == 6);
-        game.Manager().Bag.Redraw();
+        game.GameScreen().Bag.Redraw();
     }
 
     [Fact]
@@ -19,11 +19,11 @@ public sealed class ItemBagTests
     {
         var game = Enter();
         Store(game, 1, 2, 0, 4);
-        game.Manager().Bag.Get(Item.Bottle);
+        game.GameScreen().Bag.Get(Item.Bottle);
         Assert.Equal(new[] { 1, 2, 7, 4, 0, 0 }, game.Bag());
         Assert.Equal(4, game.Engine.SavedProgress.GetInt("ItemCount"));
         Assert.NotNull(game.Engine.FindActive("Popup_GetItem"));
-        game.Manager().Bag.Lose(Item.RiceBall);
+        game.GameScreen().Bag.Lose(Item.RiceBall);
         Assert.Equal(new[] { 1, 0, 7, 4, 0, 0 }, game.Bag());
         Assert.Equal(3, game.Engine.SavedProgress.GetInt("ItemCount"));
         Assert.False(game.Engine.FindAny("Item_2")!.ActiveSelf);
@@ -35,7 +35,7 @@ public sealed class ItemBagTests
     {
         var game = Enter(language: "English");
         Store(game, 2, 3, 4, 5, 6);
-        game.Manager().Bag.Get(Item.GoldBar);
+        game.GameScreen().Bag.Get(Item.GoldBar);
         Assert.True(game.Engine.SavedProgress.GetFlag("ItemMax"));
         game.CloseItemPopup();
         game.Tap("Cheese1");
@@ -54,14 +54,14 @@ public sealed class ItemBagTests
         var game = Enter();
         Store(game, 2, 3, 4, 5, 6, 10);
         Session.Of(game.Engine).SelectedItem = (Item)4;
-        game.Manager().Bag.Deselect();
+        game.GameScreen().Bag.Deselect();
         Assert.Equal((0, true), ((int)Session.Of(game.Engine).SelectedItem, game.Engine.SavedProgress.GetFlag("ItemMax")));
         Assert.Equal(new[] { 2, 3, 4, 5, 6, 10 }, game.Bag());
         Session.Of(game.Engine).SelectedItem = (Item)4;
-        game.Manager().Bag.UseUpSelected();
+        game.GameScreen().Bag.UseUpSelected();
         Assert.Equal(new[] { 2, 3, 0, 5, 6, 10 }, game.Bag());
         Assert.False(game.Engine.SavedProgress.GetFlag("ItemMax"));
-        game.Manager().Bag.UseUpSelected();
+        game.GameScreen().Bag.UseUpSelected();
         Assert.Equal(new[] { 2, 3, 0, 5, 6, 10 }, game.Bag());
     }
 

@@ -67,7 +67,7 @@ public sealed class LaterRoomsTests
     public void TheSwitchBoxTakesOnlyTheGoldBarAndItsLeverReadiesTheDeckAndRoomSeven()
     {
         var game = Enter(room: 11, stored: new[] { ("Item1", 10), ("Item2", 4), ("ItemCount", 2) });
-        game.Manager().Bag.Redraw();
+        game.GameScreen().Bag.Redraw();
         game.Tap("Hole");
         Assert.Equal("下の階が見える", game.Remark());
         game.TapAndSettle("SwitchBox");
@@ -144,7 +144,7 @@ public sealed class LaterRoomsTests
     public void RoomSevensDoorOpensWithTheKeyAndThenLeadsOn()
     {
         var game = Enter(room: 7, stored: new[] { ("Item1", 3), ("ItemCount", 1) });
-        game.Manager().Bag.Redraw();
+        game.GameScreen().Bag.Redraw();
         game.Tap("DoorClose");
         Assert.Equal("カギがかかってる", game.Remark());
         game.Tap("ItemButton1");

@@ -160,7 +160,7 @@ public sealed class LockTests
         // the room shows the open cabinet once it is solved; the close-up is still there to open
         var game = Enter(room: 5, stored: new[] { ("R5CabinetQuestClear", 1) });
         Assert.False(game.Engine.FindAny("WallCabinet")!.ActiveSelf);
-        game.InFrame(() => game.Manager().ShowCloseUp("WallCabinet"));
+        game.InFrame(() => game.GameScreen().ShowCloseUp("WallCabinet"));
         game.Settle();
         Assert.Equal("WallCabinet_PanelOpen", game.Node("WallCabinetPanel").Sprite!.Sprite!.Name);
         Assert.Equal(5, LitLamps(game));
@@ -205,7 +205,7 @@ public sealed class LockTests
     public void TheWaterBarrelSoaksTheMapThenThePhotoAndHandsThemBack()
     {
         var game = Open(5, "Barrel", "Barrel", ("Item1", 8), ("Item2", 11), ("ItemCount", 2));
-        game.Manager().Bag.Redraw();
+        game.GameScreen().Bag.Redraw();
         game.Tap("Surface");
         Assert.Equal("水が入ってる", game.Remark());
         game.Tap("ItemButton1");
@@ -239,7 +239,7 @@ public sealed class LockTests
     public void ReopenedDuringTheFadeTheMapShowsItsRouteAtOnce()
     {
         var game = Open(5, "Barrel", "Barrel", ("Item1", 8), ("ItemCount", 1));
-        game.Manager().Bag.Redraw();
+        game.GameScreen().Bag.Redraw();
         game.Tap("ItemButton1");
         game.PastRepeatLock();
         game.Tap("Surface");

@@ -35,12 +35,12 @@ public sealed class RoomsTests
         Assert.True(game.Engine.SavedProgress.GetFlag("UseItemCheese"));
         Assert.Equal(new[] { 0, 0, 0, 0, 0, 0 }, game.Bag());
         game.Frames(10);
-        Assert.True(game.Manager().CutScene.Playing);
+        Assert.True(game.GameScreen().CutScene.Playing);
         // the mouse comes out: what was said of it peeping is no longer so
         Assert.False(game.IsShown("TextArea"));
         Assert.False(game.IsShown("FenceOpenCollider"));
         game.Seconds(3.1);
-        Assert.False(game.Manager().CutScene.Playing);
+        Assert.False(game.GameScreen().CutScene.Playing);
         Assert.True(game.IsShown("FenceOpenCollider"));
         Assert.True(game.IsShown("MouseAfter"));
         game.Seconds(0.35);
@@ -54,13 +54,13 @@ public sealed class RoomsTests
         var game = Enter(room: 2, stored: new[] { ("R2BarrelQuestClear", 1) });
         game.Frames(5);
         Assert.True(game.Engine.SavedProgress.GetFlag("ShowBossCatAnimation"));
-        Assert.True(game.Manager().CutScene.Playing);
+        Assert.True(game.GameScreen().CutScene.Playing);
         Assert.False(game.IsShown("RightButton"));
         game.Tap("Barrel");
         game.Frames(20);
         Assert.Null(game.Engine.FindActive("Detail_Barrel"));
         game.Seconds(4);
-        Assert.False(game.Manager().CutScene.Playing);
+        Assert.False(game.GameScreen().CutScene.Playing);
         Assert.True(game.IsShown("RightButton"));
         game.Tap("Barrel");
         game.Frames(20);
@@ -71,16 +71,16 @@ public sealed class RoomsTests
     public void RoomThreeTheMouseTakesTheRiceBallAndTheKeyCanBeTaken()
     {
         var game = Enter(room: 3, stored: new[] { ("Item1", 2), ("ItemCount", 1) });
-        game.Manager().Bag.Redraw();
+        game.GameScreen().Bag.Redraw();
         game.Tap("Mouse");
         Assert.False(game.IsShown("TextArea"));
         game.Tap("ItemButton1");
         game.Tap("MouseAnim");
         game.Frames(10);
-        Assert.True(game.Manager().CutScene.Playing);
+        Assert.True(game.GameScreen().CutScene.Playing);
         Assert.False(game.IsShown("LeftButton"));
         game.Seconds(4);
-        Assert.False(game.Manager().CutScene.Playing);
+        Assert.False(game.GameScreen().CutScene.Playing);
         Assert.True(game.Engine.SavedProgress.GetFlag("UseItemRiceBall"));
         Assert.True(game.IsShown("MouseObjectAfter"));
         Assert.True(game.IsShown("LeftButton") && game.IsShown("RightButton") && game.IsShown("DownButton"));
@@ -105,7 +105,7 @@ public sealed class RoomsTests
         opened.CloseItemPopup();
 
         var six = Enter(room: 6, stored: new[] { ("Item1", 13), ("ItemCount", 1) });
-        six.Manager().Bag.Redraw();
+        six.GameScreen().Bag.Redraw();
         six.Tap("Sundries");
         six.Frames(30);
         Assert.Equal(6, Session.Of(six.Engine).CurrentRoom);

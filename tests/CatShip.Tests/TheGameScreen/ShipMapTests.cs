@@ -96,13 +96,13 @@ public sealed class ShipMapTests
     public void ACutSceneHidesTheArrowsAndGivesTheRoomsOwnBack(string scene, int room, (string, int)[] stored, string[] taps, double seconds)
     {
         var game = Enter(room: room, stored: stored);
-        game.Manager().Bag.Redraw();
+        game.GameScreen().Bag.Redraw();
         foreach (var node in taps) { game.Tap(node); game.Frames(4); }
         game.Frames(10);
-        Assert.True(game.Manager().CutScene.Playing, scene);
+        Assert.True(game.GameScreen().CutScene.Playing, scene);
         Assert.Equal(new[] { false, false, false }, ArrowsShown(game));
         game.Seconds(seconds);
-        Assert.False(game.Manager().CutScene.Playing, scene);
+        Assert.False(game.GameScreen().CutScene.Playing, scene);
         Assert.Equal(ArrowsOf(room), ArrowsShown(game));
     }
 }

@@ -13,7 +13,7 @@ public abstract class CutSceneReceiver : Behaviour
 
     public override void Start() => gameScreen = GameScreen.Find(Engine);
 
-    protected GameScreen Manager => gameScreen ??= GameScreen.Find(Engine);
+    protected GameScreen GameScreen => gameScreen ??= GameScreen.Find(Engine);
 
     /// <summary>The animation's end: play is handed back to the room.</summary>
     public void FinishAnimation() => Session.Of(Engine).CutScene.End();

@@ -12,9 +12,9 @@ public abstract class GameOverReceiver : CutSceneReceiver
 
     protected virtual string Remark => "UseItemMatch";
 
-    public void ShowText() => Manager.ShowRemark(Remark);
+    public void ShowText() => GameScreen.ShowRemark(Remark);
 
-    public void HideText() => Manager.HideRemark();
+    public void HideText() => GameScreen.HideRemark();
 
     public void SetSoundStupid() => Engine.Sound.PlaySE("stupid", 1.0f);
 

@@ -18,7 +18,7 @@ public abstract class CloseUp : GameView
         Session.IsCloseUpOpen = true;
         FindGameScreen();
         if (SheetPath != null) atlasSprite = new AtlasSprite(Engine, SheetPath);
-        Manager.ArrowButtons.ShowOwn();
+        GameScreen.ArrowButtons.ShowOwn();
         OnTap("ButtonBatsu", Close);
         SetUp();
         yield return null;
@@ -27,7 +27,7 @@ public abstract class CloseUp : GameView
     private void Close()
     {
         Engine.Sound.PlayButtonSound();
-        Manager.HideCloseUp();
+        GameScreen.HideCloseUp();
     }
 
     /// <summary>Registers the close-up's own taps and brings it to its starting state.</summary>

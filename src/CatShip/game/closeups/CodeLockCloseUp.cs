@@ -40,12 +40,12 @@ public abstract class CodeLockCloseUp : CloseUp
         if (Opens(Entries, Combination))
         {
             Engine.SavedProgress.SetFlag(SolvedFlag);
-            Manager.ShowRemark("QuestClear");
+            GameScreen.ShowRemark("QuestClear");
             OnSolved();
         }
         else
         {
-            Manager.ShowRemark("QuestFailure");
+            GameScreen.ShowRemark("QuestFailure");
             Reset();
         }
     }

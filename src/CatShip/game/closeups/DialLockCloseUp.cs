@@ -20,7 +20,7 @@ public sealed class DialLockCloseUp : CodeLockCloseUp
     protected override string SolvedFlag => Design.SolvedFlag;
     protected override IReadOnlyList<int> Combination => Design.Combination;
     public override IReadOnlyList<int> Entries => positions;
-    protected override Action? OkOnceSolved => Design.OkOnceSolved is { } ok ? () => ok(Manager) : null;
+    protected override Action? OkOnceSolved => Design.OkOnceSolved is { } ok ? () => ok(GameScreen) : null;
 
     protected override void SetUp()
     {

@@ -16,12 +16,12 @@ public sealed class SwitchBoxCloseUp : CloseUp
     {
         if (Session.IsSelected(Item.GoldBar))
         {
-            Manager.Bag.UseUpSelected();
+            GameScreen.Bag.UseUpSelected();
             Engine.SavedProgress.SetFlag(Progress.UseItemGoldBar);
             Engine.Sound.PlaySE("mono_in", 1.0f);
             ShowByFlags();
         }
-        else if (!Engine.SavedProgress.GetFlag(Progress.UseItemGoldBar)) Manager.ShowRemark("OnClickPulley");
+        else if (!Engine.SavedProgress.GetFlag(Progress.UseItemGoldBar)) GameScreen.ShowRemark("OnClickPulley");
     }
 
     public void OnClickLever()

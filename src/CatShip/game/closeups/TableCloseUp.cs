@@ -27,7 +27,7 @@ public sealed class TableCloseUp : CloseUp
         Engine.Sound.StopBGM(0.5f);
         Engine.Sound.PlaySE("Katudon", 1.0f);
         Engine.SavedProgress.SetFlag(Progress.OnClickCatAnimation);
-        Manager.ArrowButtons.Hide();
+        GameScreen.ArrowButtons.Hide();
         ShowNode("CatAnimation");
         // The scene covers the close button until it ends: closing it half way would leave the music off.
         CoverCloseButton(true);
@@ -49,7 +49,7 @@ public sealed class TableCloseUp : CloseUp
     {
         HideNode("CatAnimation");
         CoverCloseButton(false);
-        Manager.ArrowButtons.ShowOwn();
+        GameScreen.ArrowButtons.ShowOwn();
         Engine.Sound.PlayBGM("game", 1.0f);
     }
 

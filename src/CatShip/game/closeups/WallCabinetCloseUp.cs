@@ -16,7 +16,7 @@ public sealed class WallCabinetCloseUp : CodeLockCloseUp
     protected override string SolvedFlag => Progress.R5CabinetQuestClear;
     protected override IReadOnlyList<int> Combination => Presses;
     public override IReadOnlyList<int> Entries => pressed;
-    protected override Action OkOnceSolved => Manager.HideCloseUp;
+    protected override Action OkOnceSolved => GameScreen.HideCloseUp;
 
     protected override void SetUp()
     {

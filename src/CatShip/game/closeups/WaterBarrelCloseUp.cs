@@ -42,7 +42,7 @@ public sealed class WaterBarrelCloseUp : CloseUp
         else if (Nodes["PhotoBase"].ActiveSelf) GetItemPhoto2();
         else if (Session.IsSelected(Item.TreasureMap)) UseItemMap();
         else if (Session.IsSelected(Item.Photo)) UseItemPhoto1();
-        else Manager.ShowRemark("OnClickBarrel");
+        else GameScreen.ShowRemark("OnClickBarrel");
     }
 
     public void GetItemMap2() => Pickup(Item.SoakedTreasureMap, Progress.GetItemMap2, ChangeImagesByFlag);
@@ -51,7 +51,7 @@ public sealed class WaterBarrelCloseUp : CloseUp
 
     public void UseItemMap()
     {
-        Manager.Bag.UseUpSelected();
+        GameScreen.Bag.UseUpSelected();
         Engine.SavedProgress.SetFlag(Progress.UseItemMap);
         Engine.Sound.PlaySE("water-drop", 1.0f);
         ChangeImagesByFlag();
@@ -60,7 +60,7 @@ public sealed class WaterBarrelCloseUp : CloseUp
 
     public void UseItemPhoto1()
     {
-        Manager.Bag.UseUpSelected();
+        GameScreen.Bag.UseUpSelected();
         Engine.SavedProgress.SetFlag(Progress.UseItemPhoto1);
         Engine.Sound.PlaySE("water-drop", 1.0f);
         ChangeImagesByFlag();

@@ -9,12 +9,12 @@ public sealed class Room1 : RoomView
     {
         // The mug's mark is one of the eight the wooden box asks about: it can be looked at from the
         // start, cheese or no cheese.
-        OnTap("Dishes", () => Manager.ShowCloseUp("Dishes"));
+        OnTap("Dishes", () => GameScreen.ShowCloseUp("Dishes"));
         OnTap("Cheese1", GetItemCheese);
         OnTap("Mouse1", UseItemCheese);
-        OnTap("WhiteCat", () => Manager.ShowRemark("OnClickWhiteCatR1"));
-        OnTap("Gate", () => { if (!Engine.SavedProgress.GetFlag(Progress.UseItemCheese)) Manager.ShowRemark("OnClickGate"); });
-        OnTap("Rope", () => Manager.ShowRemark("OnClickRope"));
+        OnTap("WhiteCat", () => GameScreen.ShowRemark("OnClickWhiteCatR1"));
+        OnTap("Gate", () => { if (!Engine.SavedProgress.GetFlag(Progress.UseItemCheese)) GameScreen.ShowRemark("OnClickGate"); });
+        OnTap("Rope", () => GameScreen.ShowRemark("OnClickRope"));
     }
 
     // The cheese checks for a full bag like every other pickup: taken into a full bag it would be lost.

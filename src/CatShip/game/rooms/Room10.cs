@@ -7,10 +7,10 @@ public sealed class Room10 : RoomView
 {
     protected override void RegisterHotspots()
     {
-        OnTap("Sign", () => Manager.ShowCloseUp("Sign"));
-        OnTap("Box", () => Manager.ShowCloseUp(BoxCloseUp));
+        OnTap("Sign", () => GameScreen.ShowCloseUp("Sign"));
+        OnTap("Box", () => GameScreen.ShowCloseUp(BoxCloseUp));
         OnTap("Bird1", UseItemBread);
-        OnTap("WhiteCatBack", () => Manager.ShowRemark("OnClickWhiteCatR10"));
+        OnTap("WhiteCatBack", () => GameScreen.ShowRemark("OnClickWhiteCatR10"));
     }
 
     /// <summary>The wooden box's close-up: its lock until it is open, then what lies inside.</summary>

@@ -7,12 +7,12 @@ public sealed class Room11 : RoomView
 {
     protected override void RegisterHotspots()
     {
-        OnTap("SwitchBox", () => Manager.ShowCloseUp("SwitchBox"));
+        OnTap("SwitchBox", () => GameScreen.ShowCloseUp("SwitchBox"));
         OnTap("Cannon", UseItemMatch);
         OnTap("Boat", OnClickBoat);
-        OnTap("Hole", () => { if (!Engine.SavedProgress.GetFlag(Progress.OnClickLever)) Manager.ShowRemark("OnClickHole"); });
-        OnTap("BossAfter", () => Manager.ShowRemark("OnClickBossCatR11"));
-        OnTap("CratesBefore", () => Manager.ShowRemark("OnClickCrates"));
+        OnTap("Hole", () => { if (!Engine.SavedProgress.GetFlag(Progress.OnClickLever)) GameScreen.ShowRemark("OnClickHole"); });
+        OnTap("BossAfter", () => GameScreen.ShowRemark("OnClickBossCatR11"));
+        OnTap("CratesBefore", () => GameScreen.ShowRemark("OnClickCrates"));
     }
 
     public void UseItemMatch()

@@ -8,8 +8,8 @@ public sealed class Room2 : RoomView
 {
     protected override void RegisterHotspots()
     {
-        OnTap("Barrel", () => { if (BarrelOpens) Manager.ShowCloseUp("Barrel"); });
-        OnTap("BossCatBody", () => { if (!Engine.SavedProgress.GetFlag(Progress.ShowBossCatAnimation)) Manager.ShowRemark("QuestClearBefore"); });
+        OnTap("Barrel", () => { if (BarrelOpens) GameScreen.ShowCloseUp("Barrel"); });
+        OnTap("BossCatBody", () => { if (!Engine.SavedProgress.GetFlag(Progress.ShowBossCatAnimation)) GameScreen.ShowRemark("QuestClearBefore"); });
     }
 
     /// <summary>The barrel's lock is looked at until it is solved; then the boss climbs out.</summary>

@@ -9,8 +9,8 @@ public sealed class Room3 : RoomView
     {
         OnTap("MouseAnim", UseItemRiceBall);
         OnTap("Key", GetItemKey);
-        OnTap("Mouse", () => { if (Engine.SavedProgress.GetFlag(Progress.GetItemKey)) Manager.ShowRemark("OnClickMouseAfter"); });
-        OnTap("SwordShelf", () => Manager.ShowRemark("OnClickSwordShelf"));
+        OnTap("Mouse", () => { if (Engine.SavedProgress.GetFlag(Progress.GetItemKey)) GameScreen.ShowRemark("OnClickMouseAfter"); });
+        OnTap("SwordShelf", () => GameScreen.ShowRemark("OnClickSwordShelf"));
     }
 
     public void UseItemRiceBall()

@@ -5,6 +5,6 @@ public sealed class Room4 : RoomView
 {
     protected override void RegisterHotspots()
     {
-        OnTap("WhiteCat", () => Manager.ShowRemark("OnClickWhiteCatR4"));
+        OnTap("WhiteCat", () => GameScreen.ShowRemark("OnClickWhiteCatR4"));
     }
 }

@@ -7,11 +7,11 @@ public sealed class Room5 : RoomView
 {
     protected override void RegisterHotspots()
     {
-        OnTap("Barrel", () => Manager.ShowCloseUp("Barrel"));
-        OnTap("WallCabinet", () => Manager.ShowCloseUp("WallCabinet"));
+        OnTap("Barrel", () => GameScreen.ShowCloseUp("Barrel"));
+        OnTap("WallCabinet", () => GameScreen.ShowCloseUp("WallCabinet"));
         OnTap("RiceBall", GetItemRiceBall);
         OnTap("Bottle", GetItemBottle);
-        OnTap("WhiteCat", () => Manager.ShowRemark("OnClickWhiteCatR5"));
+        OnTap("WhiteCat", () => GameScreen.ShowRemark("OnClickWhiteCatR5"));
     }
 
     // The rice ball checks for a full bag like every other pickup: taken into a full bag it would be lost.

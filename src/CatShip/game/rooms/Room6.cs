@@ -7,17 +7,17 @@ public sealed class Room6 : RoomView
 {
     protected override void RegisterHotspots()
     {
-        OnTap("Mark", () => Manager.ShowCloseUp("Mark"));
-        OnTap("TreasureChest", () => Manager.ShowCloseUp("Chest"));
+        OnTap("Mark", () => GameScreen.ShowCloseUp("Mark"));
+        OnTap("TreasureChest", () => GameScreen.ShowCloseUp("Chest"));
         OnTap("Chain", UseItemSmallKey);
-        OnTap("WhiteCat", () => Manager.ShowRemark("OnClickWhiteCatR6"));
+        OnTap("WhiteCat", () => GameScreen.ShowRemark("OnClickWhiteCatR6"));
     }
 
     public void UseItemSmallKey()
     {
         if (!UseSelected(Item.SmallKey, "OnClickKeyClose")) return;
         Engine.SavedProgress.SetFlag(Progress.UseItemSmallKey);
-        Manager.ShowRemark("KeyOpen");
+        GameScreen.ShowRemark("KeyOpen");
         ShowByFlags();
     }
 }

@@ -7,7 +7,7 @@ public sealed class Room7 : RoomView
 {
     protected override void RegisterHotspots()
     {
-        OnTap("PillarDirt", () => Manager.ShowCloseUp("PillarMark"));
+        OnTap("PillarDirt", () => GameScreen.ShowCloseUp("PillarMark"));
         OnTap("Cannon", UseItemMatch);
     }
 
@@ -18,7 +18,7 @@ public sealed class Room7 : RoomView
     {
         if (!UseSelected(Item.Key, "OnClickDoorClose")) return;
         Engine.SavedProgress.SetFlag(Progress.UseItemKey);
-        Manager.ShowRemark("KeyOpen");
+        GameScreen.ShowRemark("KeyOpen");
         ShowByFlags();
     }
 

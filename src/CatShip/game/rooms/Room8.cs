@@ -7,6 +7,6 @@ public sealed class Room8 : RoomView
 {
     protected override void RegisterHotspots()
     {
-        OnTap("Lantern", () => Manager.ShowCloseUp("Lantern"));
+        OnTap("Lantern", () => GameScreen.ShowCloseUp("Lantern"));
     }
 }

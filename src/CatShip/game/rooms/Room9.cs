@@ -7,10 +7,10 @@ public sealed class Room9 : RoomView
 {
     protected override void RegisterHotspots()
     {
-        OnTap("Box", () => Manager.ShowCloseUp("Box"));
-        OnTap("Photo", () => Manager.ShowCloseUp("Photo"));
-        OnTap("Diary", () => Manager.ShowCloseUp("Diary"));
-        OnTap("TableSet", () => Manager.ShowCloseUp("Table"));
+        OnTap("Box", () => GameScreen.ShowCloseUp("Box"));
+        OnTap("Photo", () => GameScreen.ShowCloseUp("Photo"));
+        OnTap("Diary", () => GameScreen.ShowCloseUp("Diary"));
+        OnTap("TableSet", () => GameScreen.ShowCloseUp("Table"));
         OnTap("Corkscrew", GetItemCorkscrew);
     }
 

@@ -16,7 +16,7 @@ public abstract class RoomView : GameView
     {
         Session.IsCloseUpOpen = false;
         FindGameScreen();
-        var manager = Manager;
+        var manager = GameScreen;
         manager.ArrowButtons.ShowOwn();
         RegisterDoorways();
         RegisterSights();
@@ -29,7 +29,7 @@ public abstract class RoomView : GameView
     /// <summary>The close-up open when the game was left opens again, as this room would open it now.</summary>
     private void ReopenKeptCloseUp()
     {
-        if (Manager.TakeCloseUpToReopen() is { } kept && CloseUpToReopen(kept) is { } closeUp) Manager.OpenCloseUp(closeUp);
+        if (GameScreen.TakeCloseUpToReopen() is { } kept && CloseUpToReopen(kept) is { } closeUp) GameScreen.OpenCloseUp(closeUp);
     }
 
     /// <summary>The close-up a kept one opens again as (null: none, the room alone); the same unless the room says otherwise.</summary>
@@ -74,7 +74,7 @@ public abstract class RoomView : GameView
     /// <summary>Each of the room's sights says its remark.</summary>
     private void RegisterSights()
     {
-        foreach (var (spot, remark) in Sights.Of(Row.Number)) OnTap(spot, () => Manager.ShowRemark(remark));
+        foreach (var (spot, remark) in Sights.Of(Row.Number)) OnTap(spot, () => GameScreen.ShowRemark(remark));
     }
 
     /// <summary>A tap on a doorway whose flag is not stored yet: nothing, unless the room says otherwise.</summary>
@@ -83,7 +83,7 @@ public abstract class RoomView : GameView
     private void GoThrough(int room)
     {
         Session.CurrentRoom = room;
-        Manager.ChangeRoom(room);
+        GameScreen.ChangeRoom(room);
     }
 
     /// <summary>The pickup protocol, the room's images redrawn after it.</summary>
@@ -97,11 +97,11 @@ public abstract class RoomView : GameView
     {
         if (!Session.IsSelected(item))
         {
-            Manager.ShowRemark(refusal);
+            GameScreen.ShowRemark(refusal);
             return false;
         }
-        if (consumed) Manager.Bag.UseUpSelected();
-        else Manager.Bag.Deselect();
+        if (consumed) GameScreen.Bag.UseUpSelected();
+        else GameScreen.Bag.Deselect();
         return true;
     }
 
@@ -120,8 +120,8 @@ public abstract class RoomView : GameView
         if (effectFlag != null) Engine.SavedProgress.SetFlag(effectFlag);
         cutSceneEffect = effectFlag;
         // what was said of the room before the scene ("the mouse peeps out") is no longer so
-        Manager.Remark.Clear();
-        Manager.StartCutScene(redrawsAtEnd ? ShowByFlags : null);
+        GameScreen.Remark.Clear();
+        GameScreen.StartCutScene(redrawsAtEnd ? ShowByFlags : null);
         Trigger(node, trigger);
     }
 
