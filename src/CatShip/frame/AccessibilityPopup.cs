@@ -37,7 +37,7 @@ public sealed class AccessibilityPopup : Popup, ILanguageShown
 
     private void Choose(Action change)
     {
-        Engine.Sound.PlaySE("pyoko", 1.0f);
+        Engine.Sound.PlayButtonSound();
         change();
         ShowChoices();
     }
@@ -51,18 +51,10 @@ public sealed class AccessibilityPopup : Popup, ILanguageShown
     private void ShowChoices()
     {
         foreach (var size in GameSettings.TextSizes)
-            ShowPicture(SizeButton(size), size == Engine.GameSettings.TextSize ? "ChoiceButtonOn" : "ChoiceButton");
-        ShowPicture("ContrastSwitch", Engine.GameSettings.HighContrast ? "SwitchOn" : "SwitchOff");
+            ShowInterfacePicture(SizeButton(size), size == Engine.GameSettings.TextSize ? "ChoiceButtonOn" : "ChoiceButton");
+        ShowInterfacePicture("ContrastSwitch", Engine.GameSettings.HighContrast ? "SwitchOn" : "SwitchOff");
     }
 
     /// <summary>The settings come back in its place (one popup at a time).</summary>
-    public override void Hide()
-    {
-        var layer = Node.Parent;
-        base.Hide();
-        Engine.OpenPopup(PopupNames.Settings, layer);
-    }
-
-    private void ShowPicture(string node, string picture)
-        => Nodes[node].Sprite!.Sprite = Engine.Resources.SpriteByReference("Images/GameUI_Texture/" + picture, Node.SourceFile);
+    public override void Hide() => GiveWayTo(PopupNames.Settings);
 }

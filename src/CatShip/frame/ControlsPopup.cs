@@ -131,16 +131,11 @@ public sealed class ControlsPopup : Popup, ILanguageShown
     private void ShowCap(Node row, string cap, string name, string shown, bool isWaiting)
     {
         TextOf(row, name).Value = shown;
-        Part(row, cap).Sprite!.Sprite = Engine.Resources.SpriteByReference("Images/GameUI_Texture/" + cap + (isWaiting ? "Waiting" : ""), Node.SourceFile);
+        ShowInterfacePicture(Part(row, cap), cap + (isWaiting ? "Waiting" : ""));
     }
 
     /// <summary>Closing the controls goes back to the settings they were opened from.</summary>
-    public override void Hide()
-    {
-        var layer = Node.Parent;
-        base.Hide();
-        Engine.OpenPopup(PopupNames.Settings, layer);
-    }
+    public override void Hide() => GiveWayTo(PopupNames.Settings);
 
     public override void OnDestroy() => Engine.Keys.StopTakingPresses();
 }

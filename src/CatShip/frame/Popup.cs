@@ -34,6 +34,22 @@ public abstract class Popup : Screen
 
     public virtual void Hide() => Engine.Destroy(Node);
 
+    /// <summary>Another popup opens in this one's place, on its layer (one popup at a time).</summary>
+    protected void GiveWayTo(string popup)
+    {
+        var layer = Node.Parent;
+        Engine.Destroy(Node);
+        Engine.OpenPopup(popup, layer);
+    }
+
+    /// <summary>Shows a picture of the interface's sheet (a switch's state, a choice lit or not) on one of the popup's nodes.</summary>
+    protected void ShowInterfacePicture(string node, string picture) => ShowInterfacePicture(Nodes[node], picture);
+
+    protected void ShowInterfacePicture(Node node, string picture)
+        => node.Sprite!.Sprite = Engine.Resources.SpriteByReference(InterfaceSheet + picture, Node.SourceFile);
+
+    private const string InterfaceSheet = "Images/GameUI_Texture/";
+
     /// <summary>The close button's tap (<c>click: Close</c>): the button's sound, then <see cref="Hide"/>.</summary>
     public void Close()
     {

@@ -47,7 +47,7 @@ public sealed class SettingsPopup : Popup, ILanguageShown, INamesButtons
         ClickEvent.SetOnClickEvent(Nodes["TimerSwitch"], () => Toggle(() => Engine.GameSettings.ShowTimer = !Engine.GameSettings.ShowTimer));
         ClickEvent.SetOnClickEvent(Nodes["ButtonStartOver"], AskToStartOver);
         ClickEvent.SetOnClickEvent(Nodes["ButtonControls"], OpenControls);
-        ClickEvent.SetOnClickEvent(Nodes["ButtonTextLook"], () => GiveWayTo(PopupNames.Accessibility));
+        ClickEvent.SetOnClickEvent(Nodes["ButtonTextLook"], () => OpenInstead(PopupNames.Accessibility));
         ShowLanguage();
         yield break;
     }
@@ -55,11 +55,11 @@ public sealed class SettingsPopup : Popup, ILanguageShown, INamesButtons
     /// <summary>The general page, or the Accessibility page, takes the panel.</summary>
     private void ShowPage(bool accessibility)
     {
-        Engine.Sound.PlaySE("pyoko", 1.0f);
+        Engine.Sound.PlayButtonSound();
         Nodes["GeneralPage"].SetActive(!accessibility);
         Nodes["AccessibilityPage"].SetActive(accessibility);
-        ShowPicture("TabGeneral", accessibility ? "ChoiceButton" : "ChoiceButtonOn");
-        ShowPicture("TabAccessibility", accessibility ? "ChoiceButtonOn" : "ChoiceButton");
+        ShowInterfacePicture("TabGeneral", accessibility ? "ChoiceButton" : "ChoiceButtonOn");
+        ShowInterfacePicture("TabAccessibility", accessibility ? "ChoiceButtonOn" : "ChoiceButton");
     }
 
     public override void Update() => accessibility?.Follow();
@@ -90,27 +90,25 @@ public sealed class SettingsPopup : Popup, ILanguageShown, INamesButtons
 
     private void ChooseLanguage(bool japanese)
     {
-        Engine.Sound.PlaySE("pyoko", 1.0f);
+        Engine.Sound.PlayButtonSound();
         if (japanese != Engine.IsJapanese) Engine.GameSettings.SetLanguage(japanese);
     }
 
     private void Toggle(Action change)
     {
-        Engine.Sound.PlaySE("pyoko", 1.0f);
+        Engine.Sound.PlayButtonSound();
         change();
         ShowSwitches();
     }
 
     /// <summary>The settings give way to the controls (which give way back to them as they close).</summary>
-    private void OpenControls() => GiveWayTo(PopupNames.Controls);
+    private void OpenControls() => OpenInstead(PopupNames.Controls);
 
-    /// <summary>The settings give way to another popup in their place (one popup at a time).</summary>
-    private void GiveWayTo(string popup)
+    /// <summary>The settings give way to another popup, with the button's sound.</summary>
+    private void OpenInstead(string popup)
     {
         Engine.Sound.PlayButtonSound();
-        var layer = Node.Parent;
-        Hide();
-        Engine.OpenPopup(popup, layer);
+        GiveWayTo(popup);
     }
 
     /// <summary>
@@ -119,11 +117,14 @@ public sealed class SettingsPopup : Popup, ILanguageShown, INamesButtons
     /// </summary>
     private void AskToStartOver()
     {
-        Engine.Sound.PlaySE("pyoko", 1.0f);
-        var layer = Node.Parent;
+        if (Engine.SavedProgress.GetFlag(Progress.GameStart))
+        {
+            OpenInstead(PopupNames.Continue);
+            return;
+        }
+        Engine.Sound.PlayButtonSound();
         Hide();
-        if (Engine.SavedProgress.GetFlag(Progress.GameStart)) Engine.OpenPopup(PopupNames.Continue, layer);
-        else ChangeScreen("MangaScene");
+        ChangeScreen("MangaScene");
     }
 
     public void ShowLanguage()
@@ -132,8 +133,8 @@ public sealed class SettingsPopup : Popup, ILanguageShown, INamesButtons
         foreach (var label in Labels.Concat(AccessibilityLabels)) Label(label).Value = Engine.Texts[LabelSection + label];
         ShowSwitches();
         accessibility?.ShowLanguage();
-        ShowPicture("ButtonJapanese", japanese ? "ChoiceButtonOn" : "ChoiceButton");
-        ShowPicture("ButtonEnglish", japanese ? "ChoiceButton" : "ChoiceButtonOn");
+        ShowInterfacePicture("ButtonJapanese", japanese ? "ChoiceButtonOn" : "ChoiceButton");
+        ShowInterfacePicture("ButtonEnglish", japanese ? "ChoiceButton" : "ChoiceButtonOn");
     }
 
     private void ShowSwitches()
@@ -143,8 +144,5 @@ public sealed class SettingsPopup : Popup, ILanguageShown, INamesButtons
         ShowSwitch("TimerSwitch", Engine.GameSettings.ShowTimer);
     }
 
-    private void ShowSwitch(string node, bool on) => ShowPicture(node, on ? "SwitchOn" : "SwitchOff");
-
-    private void ShowPicture(string node, string picture)
-        => Nodes[node].Sprite!.Sprite = Engine.Resources.SpriteByReference("Images/GameUI_Texture/" + picture, Node.SourceFile);
+    private void ShowSwitch(string node, bool on) => ShowInterfacePicture(node, on ? "SwitchOn" : "SwitchOff");
 }
