@@ -232,9 +232,6 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         }
     }
 
-    /// <summary>The game keys whose keys repeat while held (and Tab, the focus).</summary>
-    private static readonly GameKey[] RepeatingKeys = { GameKey.Left, GameKey.Right, GameKey.Down };
-
     /// <summary>
     /// Every key pressed since the last frame, from raylib's queue of presses: a key pressed and
     /// released within one frame is in it, though it was never down when the frame looked.
@@ -248,10 +245,8 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
             shift |= key is KeyboardKey.LeftShift or KeyboardKey.RightShift;
             Press(key, shift);
         }
-        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Tab)) Press(KeyboardKey.Tab, shift);
-        foreach (var meaning in RepeatingKeys)
-            foreach (var key in Engine.Keys.Bindings.KeysOf(meaning))
-                if (Raylib.IsKeyPressedRepeat(key)) Press(key, shift);
+        foreach (var key in Engine.Keys.Bindings.RepeatingKeys)
+            if (Raylib.IsKeyPressedRepeat(key)) Press(key, shift);
     }
 
     private void Press(KeyboardKey key, bool shift)

@@ -61,6 +61,8 @@ public sealed class ControlsTests
         Assert.Equal(said, Status(game));
         Assert.Equal("A", game.Engine.FindActive("Row_Left")!.FindDeep("KeyName")!.Text!.Value);
         Assert.Equal((int)KeyboardKey.A, SettingsOnDisk(data.Root)["Key.Left"]);
+        // held, the key given repeats as the arrow key did (the window reads these each frame)
+        Assert.Equal([KeyboardKey.Tab, KeyboardKey.A, KeyboardKey.Right, KeyboardKey.Down], game.Engine.Keys.Bindings.RepeatingKeys);
 
         // back in the game, A goes left and the arrow key no longer does
         game.Tap("ButtonClose");

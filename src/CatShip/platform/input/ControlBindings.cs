@@ -47,13 +47,26 @@ public sealed class ControlBindings
     private static readonly KeyboardKey[] FixedKeys =
         [KeyboardKey.Null, KeyboardKey.Tab, KeyboardKey.LeftShift, KeyboardKey.RightShift, KeyboardKey.F11];
 
+    /// <summary>The game keys whose keys repeat while held.</summary>
+    private static readonly GameKey[] Repeating = [GameKey.Left, GameKey.Right, GameKey.Down];
+
     private readonly Dictionary<KeyboardKey, GameKey> keys = new();
     private readonly Dictionary<PadButton, GameKey> buttons = new();
+    private KeyboardKey[] repeatingKeys = [];
 
     public ControlBindings() => Reset();
 
     /// <summary>Raised after any change, for whoever keeps the bindings or shows them.</summary>
     public event Action? Changed;
+
+    /// <summary>The keys that repeat while held (those of the arrows' game keys, and Tab), read by the window each frame.</summary>
+    public IReadOnlyList<KeyboardKey> RepeatingKeys => repeatingKeys;
+
+    private void Change()
+    {
+        repeatingKeys = [KeyboardKey.Tab, .. Repeating.SelectMany(KeysOf)];
+        Changed?.Invoke();
+    }
 
     public GameKey? Meaning(KeyboardKey key) => keys.TryGetValue(key, out var meaning) ? meaning : null;
 
@@ -78,7 +91,7 @@ public sealed class ControlBindings
         if (Meaning(key) is { } other && other != action) return Rebinding.Refused(other);
         foreach (var old in KeysOf(action)) keys.Remove(old);
         keys[key] = action;
-        Changed?.Invoke();
+        Change();
         return Rebinding.Given;
     }
 
@@ -89,7 +102,7 @@ public sealed class ControlBindings
         if (Meaning(button) is { } other && other != action) return Rebinding.Refused(other);
         if (ButtonOf(action) is { } old) buttons.Remove(old);
         buttons[button] = action;
-        Changed?.Invoke();
+        Change();
         return Rebinding.Given;
     }
 
@@ -100,7 +113,7 @@ public sealed class ControlBindings
         buttons.Clear();
         foreach (var (key, meaning) in DefaultKeys) keys[key] = meaning;
         foreach (var (button, meaning) in DefaultButtons) buttons[button] = meaning;
-        Changed?.Invoke();
+        Change();
     }
 
     /// <summary>Whether the action is sent by its keys and button of a fresh install.</summary>
