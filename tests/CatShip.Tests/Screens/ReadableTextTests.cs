@@ -235,7 +235,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
                 if (LineBreakTests.BrokenRule(line) is { } rule) faults.Add($"{where}: '{label}' line \"{line}\" {rule}");
                 if (Measure(line, mine.Fit.FontSize) > box.X + 0.5f) faults.Add($"{where}: '{label}' line \"{line}\" is wider than its box ({box.X})");
             }
-            float height = mine.Fit.Lines.Count * mine.Fit.LineHeight - mine.Fit.FontSize * mine.Node.Text.LineSpacing;
+            float height = mine.Fit.Height(mine.Node.Text);
             if (box.Y > 0 && height > box.Y + 0.5f) faults.Add($"{where}: '{label}' is {height:0} px tall in a box of {box.Y}");
         });
         // every text laid out at least once (the names said aloud under the focus ring are never laid out)
@@ -348,8 +348,7 @@ public sealed class ReadableTextTests : IClassFixture<PseudoLanguage>
     private static bool FitsItsBox(TextLabel label, TextLayout.Result fit)
     {
         if (label.Box is not { } box) return true;
-        float height = fit.Lines.Count * fit.LineHeight - fit.FontSize * label.LineSpacing;
-        return fit.Lines.All(line => Measure(line, fit.FontSize) <= box.X + 0.5f) && (box.Y <= 0 || height <= box.Y + 0.5f);
+        return fit.Lines.All(line => Measure(line, fit.FontSize) <= box.X + 0.5f) && (box.Y <= 0 || fit.Height(label) <= box.Y + 0.5f);
     }
 
     /// <summary>Each pair of texts of one screen or popup whose drawn lines run into each other (by more than a pixel).</summary>

@@ -13,7 +13,11 @@ namespace CatShip.Platform;
 /// </summary>
 public static class TextLayout
 {
-    public sealed record Result(float FontSize, IReadOnlyList<string> Lines, float LineHeight);
+    public sealed record Result(float FontSize, IReadOnlyList<string> Lines, float LineHeight)
+    {
+        /// <summary>How tall the lines stand, from the first line's top to the last line's foot (no spacing after it).</summary>
+        public float Height(TextLabel label) => Lines.Count * LineHeight - FontSize * label.LineSpacing;
+    }
 
     /// <param name="text">the label's text as it is drawn (look-alikes put in)</param>
     /// <param name="measure">width of a text at a font size, in canvas pixels</param>
@@ -41,12 +45,10 @@ public static class TextLayout
         float minSize = size * 0.4f;
         while (true)
         {
-            var lines = Wrap(text, box?.X ?? float.PositiveInfinity, size, measure);
-            float lineHeight = size * (1 + label.LineSpacing);
-            float height = lines.Count * lineHeight - size * label.LineSpacing;
-            bool widthOk = box == null || lines.All(l => measure(l, size) <= box.Value.X + 0.5f);
-            bool heightOk = box == null || box.Value.Y <= 0 || height <= box.Value.Y + 0.5f;
-            if ((widthOk && heightOk) || size <= minSize) return new Result(size, lines, lineHeight);
+            var fit = new Result(size, Wrap(text, box?.X ?? float.PositiveInfinity, size, measure), size * (1 + label.LineSpacing));
+            bool widthOk = box == null || fit.Lines.All(l => measure(l, size) <= box.Value.X + 0.5f);
+            bool heightOk = box == null || box.Value.Y <= 0 || fit.Height(label) <= box.Value.Y + 0.5f;
+            if ((widthOk && heightOk) || size <= minSize) return fit;
             size = Math.Max(minSize, size * 0.92f);
         }
     }
@@ -113,7 +115,7 @@ public static class TextLayout
     /// <summary>Top-left corner of each line on the canvas for a label on a node.</summary>
     public static IEnumerable<(string Line, Vector2 TopLeft, float Width)> Place(Result r, TextLabel label, Vector2 centre, Func<string, float, float> measure)
     {
-        float total = r.Lines.Count * r.LineHeight - r.FontSize * label.LineSpacing;
+        float total = r.Height(label);
         float boxW = label.Box?.X ?? 0;
         float top = centre.Y - total / 2f;
         for (int i = 0; i < r.Lines.Count; i++)
