@@ -60,6 +60,11 @@ public static class Ship
     public static ShipRoom Room(int number)
         => Rooms.FirstOrDefault(r => r.Number == number) ?? throw new ArgumentOutOfRangeException(nameof(number), number, "no such room on the ship");
 
+    /// <summary>The room whose view is the node of that name (its template's top node, "Room4"), or null.</summary>
+    public static ShipRoom? RoomNamed(string nodeName) => ByNodeName.GetValueOrDefault(nodeName);
+
+    private static readonly Dictionary<string, ShipRoom> ByNodeName = Rooms.ToDictionary(r => $"Room{r.Number}", StringComparer.Ordinal);
+
     /// <summary>Every room and close-up template of the ship.</summary>
     public static IEnumerable<string> Templates
         => Rooms.SelectMany(r => r.CloseUps.Select(r.CloseUpTemplate).Prepend(r.Template));

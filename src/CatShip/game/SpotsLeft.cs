@@ -21,7 +21,7 @@ public static class SpotsLeft
         {
             if (view.Name.StartsWith(CloseUpPrefix, StringComparison.Ordinal))
                 return spot.Name == "ButtonBatsu" ? SpotState.Plain : StateIn(engine, Session.Of(engine).CurrentRoom, view.Name, isWay: false);
-            if (Ship.Rooms.FirstOrDefault(r => view.Name == $"Room{r.Number}") is { } room)
+            if (Ship.RoomNamed(view.Name) is { } room)
                 return StateIn(engine, room.Number, spot.Name, isWay: room.Doorways.Any(d => d.Hotspot == spot.Name));
         }
         return SpotState.Plain;

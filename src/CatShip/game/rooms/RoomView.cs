@@ -57,7 +57,7 @@ public abstract class RoomView : GameView
 
     /// <summary>This room's row of the ship.</summary>
     protected ShipRoom Row
-        => Ship.Rooms.FirstOrDefault(r => Node.Name == $"Room{r.Number}")
+        => Ship.RoomNamed(Node.Name)
            ?? throw new ContentException(Node.SourceFile, $"'{Node.Name}' is not a room of the ship");
 
     /// <summary>Each doorway of the row leads where the row says once its flag is stored; before, the tap is the room's own.</summary>
