@@ -10,18 +10,23 @@ namespace CatShip.Game;
 /// </summary>
 public sealed class Standing
 {
+    private readonly Func<string, bool> isStored;
     private readonly bool[] done;
+    private bool? placed;
 
     public Standing(Func<string, bool> isStored)
     {
+        this.isStored = isStored;
         done = Walkthrough.Steps.Select(step => step.DoneWhen.All(isStored)).ToArray();
-        var reachable = ReachableRooms(isStored);
-        IsPlaced = Walkthrough.Steps.Except(StepsLeft).All(step => step.Room == 0 || reachable.Contains(step.Room));
     }
 
     public static Standing Of(SavedProgress progress) => new(progress.GetFlag);
 
-    public bool IsPlaced { get; }
+    /// <summary>Found when first asked (the spots aid, asking only what is left, never needs it).</summary>
+    public bool IsPlaced => placed ??= PlacedIn(ReachableRooms(isStored));
+
+    private bool PlacedIn(HashSet<int> reachable)
+        => Walkthrough.Steps.Except(StepsLeft).All(step => step.Room == 0 || reachable.Contains(step.Room));
 
     /// <summary>The steps not done yet, in the walkthrough's order.</summary>
     public IEnumerable<WalkthroughStep> StepsLeft => Walkthrough.Steps.Where((step, i) => !done[i]);
